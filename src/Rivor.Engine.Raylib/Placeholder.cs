@@ -1,0 +1,2 @@
+namespace Rivor.Engine.Raylib;
+internal static class Placeholder { }

@@ -1,0 +1,2 @@
+namespace Rivor.Engine;
+internal static class Placeholder { }

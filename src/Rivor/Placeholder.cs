@@ -1,0 +1,2 @@
+namespace Rivor;
+internal static class Placeholder { }
