@@ -20,7 +20,12 @@ internal static class ScenarioTestContext
     public static void EnsureReady()
     {
         if (!GameVars.Initialized)
+        {
             GameVars.Initialize().GetAwaiter().GetResult();
+            GameVars.SetGlobalVarsNames(new[] { "lp_mira", "route" });
+            GameVars.SetVarValue("lp_mira", 0.0);
+            GameVars.SetVarValue("route", "");
+        }
         if (s_ready)
             return;
         ScenarioParser.Initialized = true;
