@@ -35,24 +35,11 @@ public static partial class SavesManager
                 slot = 1;
             s_lastAutosaveId = slot;
         }
-        await WaitForSaveSlot(picture);
-        try
+        return await CreateSlotSave(s_autosaves, AutoSavePrefix, slot, state, picture, save =>
         {
-            AutoSave? existing;
-            lock (s_listsLock)
-                s_autosaves.TryGetValue(slot, out existing);
-            return await CreateSave(GetFullSavePath(SlotName(AutoSavePrefix, slot)), state, picture, existing,
-                save =>
-                {
-                    s_autosaves.Remove(slot);
-                    s_autosaves.Insert(0, slot, save);
-                },
-                () => s_autosaves.Remove(slot));
-        }
-        finally
-        {
-            s_saveMutex.Release();
-        }
+            s_autosaves.Remove(slot);
+            s_autosaves.Insert(0, slot, save);
+        });
     }
 
     /// <summary>Writes the player's slot 1 to 240, replacing what it held.</summary>
@@ -63,14 +50,19 @@ public static partial class SavesManager
             EngineObject.Destroy(picture);
             throw new ArgumentException("id");
         }
+        return await CreateSlotSave(s_usersaves, UserSavePrefix, id, state, picture, save => s_usersaves[id] = save);
+    }
+
+    private static async Task<T?> CreateSlotSave<T>(OrderedList<int, T> list, string prefix, int slot, SaveState state,
+        Texture2D picture, Action<T> store) where T : SaveWithScreenshot, new()
+    {
         await WaitForSaveSlot(picture);
         try
         {
-            UserSave? existing;
+            T? existing;
             lock (s_listsLock)
-                s_usersaves.TryGetValue(id, out existing);
-            return await CreateSave(GetFullSavePath(SlotName(UserSavePrefix, id)), state, picture, existing,
-                save => s_usersaves[id] = save, () => s_usersaves.Remove(id));
+                list.TryGetValue(slot, out existing);
+            return await CreateSave(GetFullSavePath(SlotName(prefix, slot)), state, picture, existing, store, () => list.Remove(slot));
         }
         finally
         {
