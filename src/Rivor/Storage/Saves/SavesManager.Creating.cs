@@ -155,6 +155,9 @@ public static partial class SavesManager
         var written = picture;
         try
         {
+            // Pictures of another size are scaled here, spread over frames, before the file is touched.
+            if (written != null && (written.Width != SaveWithScreenshot.ScreenshotW || written.Height != SaveWithScreenshot.ScreenshotH))
+                written = await written.ScaleAsync(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH, destroySource: true);
             await using (var stream = await DataManager.CreateFileAsync(fullPath, s_saveSettings))
             {
                 ZipArchive archive;

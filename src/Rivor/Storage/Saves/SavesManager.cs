@@ -13,13 +13,13 @@ namespace Rivor;
 /// </summary>
 public static partial class SavesManager
 {
-    public const int AutoSavesCapacity = 24;
-    public const int UserSavesCapacity = 240;
-    public const string AutoSavePrefix = "autosave_";
-    public const string UserSavePrefix = "usersave_";
-    public const string ContinueSaveName = "continue";
-    public const string SavesFolderName = "saves";
-    public const string SaveExt = ".sav";
+    public const int AutoSavesCapacity = GlobalConsts.AutoSavesCapacity;
+    public const int UserSavesCapacity = GlobalConsts.UserSavesCapacity;
+    public const string AutoSavePrefix = GlobalConsts.AutoSavePrefix;
+    public const string UserSavePrefix = GlobalConsts.UserSavePrefix;
+    public const string ContinueSaveName = GlobalConsts.ContinueSaveName;
+    public const string SavesFolderName = GlobalConsts.SavesFolder;
+    public const string SaveExt = GlobalConsts.SaveExt;
 
     /// <summary>Cap on a save file and on its decrypted archive.</summary>
     public const long MaxSaveFileBytes = 64L * 1024 * 1024;

@@ -276,4 +276,27 @@ public sealed class SavesManagerTests : IAsyncLifetime
         Assert.Equal(s_saves, SavesManager.CurrentSaveFolder);
         Assert.Equal([1], SavesManager.Usersaves.Keys);
     }
+
+    [Fact]
+    public async Task LargePicture_IsStoredScaledAndBothPicturesAreGivenUp()
+    {
+        await SavesManager.Initialize();
+        var picture = ScreenshotSaveTests.Picture(1920, 1080);
+        var loop = Rivor.Engine.Loop.FrameLoop.Current;
+
+        var writing = SavesManager.CreateAutoSave(SaveRecords.Sample(), picture);
+        for (var frame = 0; frame < 500 && !writing.IsCompleted; frame++)
+        {
+            loop.RunFrame(0.016f);
+            await Task.Delay(1);
+        }
+        var save = await writing.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.NotNull(save);
+        Assert.True(picture.IsDestroyPending || picture.IsDestroyed);
+        var shown = await save.GetScreenshot(false);
+        Assert.Equal((640, 360), (shown.Width, shown.Height));
+        Assert.InRange(shown.GetPixel32(100, 180).R, 185, 215);
+        Assert.InRange(shown.GetPixel32(540, 180).B, 205, 235);
+    }
 }
