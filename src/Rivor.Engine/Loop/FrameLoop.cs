@@ -1,0 +1,210 @@
+using Rivor.Engine.Platform;
+using Rivor.Engine.Scenes;
+
+namespace Rivor.Engine.Loop;
+
+/// <summary>
+/// The frame loop: one world of scenes, components, tweens and waiting tasks, advanced one frame at a time by
+/// <see cref="RunFrame"/>. The static facades (<see cref="Time"/>, <see cref="Frame"/>, <see cref="SceneManager"/>,
+/// act on <see cref="Current"/>.
+/// </summary>
+public sealed class FrameLoop
+{
+    private static FrameLoop? s_current;
+    private static int s_unobservedHooked;
+
+    private readonly FramePointQueue[] m_points;
+    private FramePoint? m_currentPoint;
+
+    public FrameLoop()
+    {
+        HookUnobservedTaskFailures();
+        Context = new FrameSynchronizationContext();
+        m_points = new FramePointQueue[Enum.GetValues<FramePoint>().Length];
+        for (int i = 0; i < m_points.Length; i++)
+        {
+            m_points[i] = new FramePointQueue();
+        }
+
+        Components = new ComponentRunner(this);
+        Scenes = new SceneRegistry(this);
+    }
+
+    /// <summary>The loop the static facades use; made on first use when none was set.</summary>
+    public static FrameLoop Current
+    {
+        get
+        {
+            var loop = Volatile.Read(ref s_current);
+            if (loop != null)
+            {
+                return loop;
+            }
+
+            Interlocked.CompareExchange(ref s_current, new FrameLoop(), null);
+            return s_current!;
+        }
+    }
+
+    public FrameClock Clock { get; } = new();
+
+    public FrameSynchronizationContext Context { get; }
+
+    /// <summary>Called first in every frame: the host polls its input devices here.</summary>
+    public Action? InputHook { get; set; }
+
+    /// <summary>Called after the update phase: the host draws the frame here.</summary>
+    public Action? RenderHook { get; set; }
+
+    /// <summary>The point the loop is running now, or null between frames.</summary>
+    public FramePoint? CurrentPoint => m_currentPoint;
+
+    /// <summary>Whether a frame is running.</summary>
+    public bool IsInFrame { get; private set; }
+
+    internal ComponentRunner Components { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    /// <summary>Makes this loop the one the static facades use.</summary>
+    public FrameLoop MakeCurrent()
+    {
+        Volatile.Write(ref s_current, this);
+        return this;
+    }
+
+    /// <summary>
+    /// Runs one frame: input hook, update-point waiters, components' Start and Update, tweens, late-update waiters,
+    /// components' LateUpdate, end-of-update waiters, deferred destruction, render hook, end-of-frame waiters,
+    /// deferred destruction.
+    /// </summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        if (IsInFrame)
+        {
+            throw new InvalidOperationException("A frame is already running.");
+        }
+
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Context.BindToCurrentThread();
+        IsInFrame = true;
+        try
+        {
+            Clock.BeginFrame(unscaledDelta);
+            Context.Pump();
+            RunHook(InputHook);
+
+            RunPoint(FramePoint.Update);
+            Components.StartPending();
+            Components.RunUpdate();
+
+            RunPoint(FramePoint.LateUpdate);
+            Components.RunLateUpdate();
+
+            RunPoint(FramePoint.EndOfUpdate);
+            Components.FlushDestroyed();
+
+            m_currentPoint = null;
+            RunHook(RenderHook);
+
+            RunPoint(FramePoint.EndOfFrame);
+            Components.FlushDestroyed();
+        }
+        finally
+        {
+            m_currentPoint = null;
+            IsInFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="unscaledDelta"/> seconds each.</summary>
+    public void RunFrames(int frames, float unscaledDelta)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            RunFrame(unscaledDelta);
+        }
+    }
+
+    /// <summary>Starts asynchronous work on the loop's context, so that its continuations run on the loop.</summary>
+    public Task Run(Func<Task> work) => OnContext(work);
+
+    /// <inheritdoc cref="Run(Func{Task})"/>
+    public Task<T> Run<T>(Func<Task<T>> work) => OnContext(work);
+
+    /// <summary>A task that completes at the next time the loop passes <paramref name="point"/>.</summary>
+    public Task WaitFor(FramePoint point, CancellationToken token = default)
+    {
+        if (token.IsCancellationRequested)
+        {
+            return Task.FromCanceled(token);
+        }
+
+        var waiter = new FrameWaiter(token);
+        m_points[(int)point].Add(waiter);
+        return waiter.Task;
+    }
+
+    /// <summary>Number of tasks waiting for the point.</summary>
+    public int WaitingCount(FramePoint point) => m_points[(int)point].Count;
+
+    private T OnContext<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunPoint(FramePoint point)
+    {
+        m_currentPoint = point;
+        Context.Pump();
+        m_points[(int)point].Run();
+    }
+
+    private static void RunHook(Action? hook)
+    {
+        if (hook == null)
+        {
+            return;
+        }
+
+        try
+        {
+            hook();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private static void HookUnobservedTaskFailures()
+    {
+        if (Interlocked.Exchange(ref s_unobservedHooked, 1) != 0)
+        {
+            return;
+        }
+
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            var failures = e.Exception.Flatten().InnerExceptions.Where(x => x is not OperationCanceledException).ToList();
+            foreach (var failure in failures)
+            {
+                Log.Exception(failure);
+            }
+
+            e.SetObserved();
+        };
+    }
+}

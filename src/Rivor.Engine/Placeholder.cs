@@ -1,2 +1,0 @@
-namespace Rivor.Engine;
-internal static class Placeholder { }

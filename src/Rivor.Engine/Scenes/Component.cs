@@ -1,0 +1,111 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Rivor.Engine.Scenes;
+
+/// <summary>
+/// A part of a scene object. Lifecycle: <see cref="Awake"/> when the object is first active, <see cref="OnEnable"/>
+/// each time it becomes active and enabled, <see cref="Start"/> before its first <see cref="Update"/>, then
+/// <see cref="Update"/> and <see cref="LateUpdate"/> every frame while active and enabled, <see cref="OnDisable"/>,
+/// and <see cref="OnDestroy"/> when destroyed (only if it was awoken).
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_overrides = new();
+
+    private bool m_enabled = true;
+    private GameObject? m_gameObject;
+
+    internal bool m_awoken;
+    internal bool m_enableApplied;
+    internal bool m_started;
+    internal bool m_startQueued;
+
+    /// <summary>The object this component belongs to.</summary>
+    public GameObject GameObject => m_gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public override string Name
+    {
+        get => m_gameObject?.Name ?? string.Empty;
+        set => GameObject.Name = value;
+    }
+
+    /// <summary>Whether the component takes part in the lifecycle while its object is active.</summary>
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+            {
+                return;
+            }
+
+            m_enabled = value;
+            if (m_gameObject != null && !IsDestroyed)
+            {
+                m_gameObject.World.Components.ApplyEnabledState(this);
+            }
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_gameObject != null && m_gameObject.ActiveInHierarchy;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
+        GameObject.GetComponentInParent<T>(includeInactive);
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    internal bool OverridesUpdate => Overrides.Update;
+
+    internal bool OverridesLateUpdate => Overrides.LateUpdate;
+
+    private (bool Update, bool LateUpdate) Overrides => s_overrides.GetOrAdd(GetType(), static type => (
+        IsOverridden(type, nameof(Update)),
+        IsOverridden(type, nameof(LateUpdate))));
+
+    internal void Attach(GameObject gameObject) => m_gameObject = gameObject;
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal override void DestroyNow()
+    {
+        if (this is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed apart from its object; destroy the object.");
+        }
+
+        GameObject.World.Components.DestroyComponent(this);
+    }
+
+    private static bool IsOverridden(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return info != null && info.DeclaringType != typeof(Component);
+    }
+}

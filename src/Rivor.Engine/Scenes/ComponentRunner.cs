@@ -1,0 +1,287 @@
+using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
+
+namespace Rivor.Engine.Scenes;
+
+/// <summary>
+/// Drives the lifecycle of the components of one loop. A failing callback is logged with its component and
+/// never stops the others.
+/// </summary>
+internal sealed class ComponentRunner
+{
+    private readonly FrameLoop m_loop;
+    private readonly List<Component> m_updaters = new();
+    private readonly List<Component> m_lateUpdaters = new();
+    private List<Component> m_pendingStart = new();
+    private List<Component> m_startBatch = new();
+    private readonly List<EngineObject> m_destroyQueue = new();
+    private readonly List<EngineObject> m_destroyBatch = new();
+    private bool m_needsCompaction;
+
+    public ComponentRunner(FrameLoop loop) => m_loop = loop;
+
+    private enum Callback
+    {
+        Awake,
+        OnEnable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDisable,
+        OnDestroy,
+    }
+
+    public int UpdaterCount => m_updaters.Count;
+
+    public void OnAdded(Component component)
+    {
+        if (component.OverridesUpdate)
+        {
+            m_updaters.Add(component);
+        }
+
+        if (component.OverridesLateUpdate)
+        {
+            m_lateUpdaters.Add(component);
+        }
+
+        if (component.GameObject.ActiveInHierarchy)
+        {
+            component.m_awoken = true;
+            Call(component, Callback.Awake);
+            ApplyEnabledState(component);
+        }
+    }
+
+    /// <summary>Calls OnEnable or OnDisable when the component's effective state changed.</summary>
+    public void ApplyEnabledState(Component component)
+    {
+        bool shouldRun = component.m_awoken && component.Enabled && !component.IsDestroyed
+            && component.GameObject.ActiveInHierarchy;
+        if (shouldRun == component.m_enableApplied)
+        {
+            return;
+        }
+
+        component.m_enableApplied = shouldRun;
+        if (shouldRun)
+        {
+            Call(component, Callback.OnEnable);
+            if (!component.m_started && !component.m_startQueued)
+            {
+                component.m_startQueued = true;
+                m_pendingStart.Add(component);
+            }
+        }
+        else
+        {
+            Call(component, Callback.OnDisable);
+        }
+    }
+
+    public void UpdateActiveInHierarchy(GameObject go, bool parentActive)
+    {
+        bool active = parentActive && go.ActiveSelf && !go.IsDestroyed;
+        if (active == go.m_activeInHierarchy)
+        {
+            return;
+        }
+
+        go.m_activeInHierarchy = active;
+        foreach (var component in go.m_components.ToArray())
+        {
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (go.m_activeInHierarchy && !component.m_awoken)
+            {
+                component.m_awoken = true;
+                Call(component, Callback.Awake);
+            }
+
+            ApplyEnabledState(component);
+        }
+
+        foreach (var child in go.Transform.m_children.ToArray())
+        {
+            UpdateActiveInHierarchy(child.GameObject, go.m_activeInHierarchy);
+        }
+    }
+
+    /// <summary>Starts the components that became active and enabled before this update phase.</summary>
+    public void StartPending()
+    {
+        if (m_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        (m_startBatch, m_pendingStart) = (m_pendingStart, m_startBatch);
+        foreach (var component in m_startBatch)
+        {
+            component.m_startQueued = false;
+            if (component.m_started || !component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            component.m_started = true;
+            Call(component, Callback.Start);
+        }
+
+        m_startBatch.Clear();
+    }
+
+    public void RunUpdate() => RunEach(m_updaters, Callback.Update);
+
+    public void RunLateUpdate() => RunEach(m_lateUpdaters, Callback.LateUpdate);
+
+    public void QueueDestroy(EngineObject obj) => m_destroyQueue.Add(obj);
+
+    /// <summary>Destroys what <see cref="EngineObject.Destroy"/> queued, including what those destructions queue.</summary>
+    public void FlushDestroyed()
+    {
+        while (m_destroyQueue.Count > 0)
+        {
+            m_destroyBatch.AddRange(m_destroyQueue);
+            m_destroyQueue.Clear();
+            foreach (var obj in m_destroyBatch)
+            {
+                if (!obj.IsDestroyed)
+                {
+                    obj.DestroyNow();
+                }
+            }
+
+            m_destroyBatch.Clear();
+        }
+
+        if (m_needsCompaction)
+        {
+            m_updaters.RemoveAll(static c => c.IsDestroyed);
+            m_lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            m_needsCompaction = false;
+        }
+    }
+
+    public void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.m_enableApplied)
+        {
+            component.m_enableApplied = false;
+            Call(component, Callback.OnDisable);
+        }
+
+        if (component.m_awoken)
+        {
+            Call(component, Callback.OnDestroy);
+        }
+
+        component.GameObject.m_components.Remove(component);
+        component.MarkDestroyed();
+        m_needsCompaction = true;
+    }
+
+    public void DestroyObject(GameObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var subtree = new List<GameObject>();
+        Collect(root, subtree);
+
+        foreach (var go in subtree)
+        {
+            foreach (var component in go.m_components.ToArray())
+            {
+                if (component.m_enableApplied)
+                {
+                    component.m_enableApplied = false;
+                    Call(component, Callback.OnDisable);
+                }
+            }
+        }
+
+        foreach (var go in subtree)
+        {
+            foreach (var component in go.m_components.ToArray())
+            {
+                if (component.m_awoken && component is not Transform)
+                {
+                    Call(component, Callback.OnDestroy);
+                }
+            }
+        }
+
+        if (!root.IsDestroyed)
+        {
+            root.Transform.Detach();
+        }
+
+        foreach (var go in subtree)
+        {
+            foreach (var component in go.m_components)
+            {
+                component.MarkDestroyed();
+            }
+
+            go.m_activeInHierarchy = false;
+            go.MarkDestroyed();
+        }
+
+        m_needsCompaction = true;
+    }
+
+    private static void Collect(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.m_children)
+        {
+            Collect(child.GameObject, into);
+        }
+    }
+
+    private static void RunEach(List<Component> components, Callback callback)
+    {
+        // Components added meanwhile are not started yet, so counting only the ones present at the start is enough.
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = components[i];
+            if (component.m_started && component.IsActiveAndEnabled)
+            {
+                Call(component, callback);
+            }
+        }
+    }
+
+    private static void Call(Component component, Callback callback)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.Awake: component.Awake(); break;
+                case Callback.OnEnable: component.OnEnable(); break;
+                case Callback.Start: component.Start(); break;
+                case Callback.Update: component.Update(); break;
+                case Callback.LateUpdate: component.LateUpdate(); break;
+                case Callback.OnDisable: component.OnDisable(); break;
+                case Callback.OnDestroy: component.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, component);
+        }
+    }
+}
