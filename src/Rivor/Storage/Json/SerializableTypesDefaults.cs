@@ -1,0 +1,9 @@
+namespace Rivor.Json;
+
+/// <summary>The record types of this assembly that data files hold.</summary>
+internal static class SerializableTypesDefaults
+{
+    public static void Register()
+    {
+    }
+}
