@@ -1,0 +1,18 @@
+using Rivor.Engine.Assets;
+
+namespace Rivor.AssetsManagment.Keys;
+
+/// <summary>A catalog key whose asset type is chosen at run time.</summary>
+public class CatalogAssetKey : CatalogAssetKey<object>
+{
+    public readonly Type AssetType;
+
+    public CatalogAssetKey(string assetKey, Type? assetType = null) : base(assetKey)
+    {
+        assetType ??= AssetTypeTable.BaseObjectType;
+        AssetTypeCheck.EnsureAssetType(assetType);
+        AssetType = assetType;
+    }
+
+    public override Type GetAssetType() => AssetType;
+}
