@@ -1,3 +1,5 @@
+using Rivor.Engine.Scenes;
+
 namespace Rivor.Engine.Assets;
 
 public sealed partial class AssetSystem
@@ -75,7 +77,11 @@ public sealed partial class AssetSystem
             if (m_loaded.TryGetValue(key, out var current) && ReferenceEquals(current, loaded))
                 m_loaded.Remove(key);
         }
-        if (loaded.Task.IsCompletedSuccessfully && loaded.Task.Result is IDisposable disposable)
+        if (!loaded.Task.IsCompletedSuccessfully)
+            return;
+        if (loaded.Task.Result is EngineObject engineObject)
+            EngineObject.DestroyImmediate(engineObject);
+        else if (loaded.Task.Result is IDisposable disposable)
             disposable.Dispose();
     }
 

@@ -1,3 +1,5 @@
+using Rivor.Engine.Scenes;
+
 namespace Rivor.Engine.Assets;
 
 /// <summary>
@@ -28,7 +30,7 @@ public static class AssetTypeTable
     }
 
     /// <summary>The engine's base object type: every asset type derives from it.</summary>
-    public static Type BaseObjectType => typeof(object);
+    public static Type BaseObjectType => typeof(EngineObject);
 
     /// <summary>Adds a kind, or replaces the kind of the same word (a later subsystem giving the real loader).</summary>
     public static void Register(AssetKind kind)

@@ -3,16 +3,13 @@ namespace Rivor.Engine.Assets;
 /// <summary>
 /// A sound as it is stored: its encoded bytes and their format. Decoding into samples is the mixer's job.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : Asset
 {
-    public AudioClip(string name, byte[] bytes, AudioFormat format)
+    public AudioClip(string name, byte[] bytes, AudioFormat format) : base(name)
     {
-        Name = name;
         Bytes = bytes;
         Format = format;
     }
-
-    public string Name { get; }
 
     public byte[] Bytes { get; }
 
@@ -27,6 +24,4 @@ public sealed class AudioClip
             return AudioFormat.OggVorbis;
         return AudioFormat.Unknown;
     }
-
-    public override string ToString() => Name;
 }

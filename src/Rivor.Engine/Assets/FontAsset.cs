@@ -1,17 +1,12 @@
 namespace Rivor.Engine.Assets;
 
 /// <summary>A TrueType or OpenType face as its file bytes; the text renderer builds glyphs from it.</summary>
-public sealed class FontAsset
+public sealed class FontAsset : Asset
 {
-    public FontAsset(string name, byte[] bytes)
+    public FontAsset(string name, byte[] bytes) : base(name)
     {
-        Name = name;
         Bytes = bytes;
     }
 
-    public string Name { get; }
-
     public byte[] Bytes { get; }
-
-    public override string ToString() => Name;
 }

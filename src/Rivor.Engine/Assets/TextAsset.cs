@@ -3,24 +3,20 @@ using System.Text;
 namespace Rivor.Engine.Assets;
 
 /// <summary>A text file of the content: scenarios, presets, translations, descriptors.</summary>
-public sealed class TextAsset
+public sealed class TextAsset : Asset
 {
     private string? m_text;
 
-    public TextAsset(string name, byte[] bytes)
+    public TextAsset(string name, byte[] bytes) : base(name)
     {
-        Name = name;
         Bytes = bytes;
     }
 
-    public TextAsset(string name, string text)
+    public TextAsset(string name, string text) : base(name)
     {
-        Name = name;
         m_text = text;
         Bytes = Encoding.UTF8.GetBytes(text);
     }
-
-    public string Name { get; }
 
     public byte[] Bytes { get; }
 
@@ -33,6 +29,4 @@ public sealed class TextAsset
         var start = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
-
-    public override string ToString() => Name;
 }

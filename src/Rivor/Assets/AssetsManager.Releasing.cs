@@ -69,7 +69,7 @@ public static partial class AssetsManager
     public static bool KeyIsValid<T>(string key) =>
         TryGetAssetsProvider<AssetsManagment.Providers.CatalogAssetsProvider>(out var catalog) && catalog.KeyIsValid(new CatalogAssetKey<T>(key));
 
-    public static bool KeyIsValid(string key) => KeyIsValid<object>(key);
+    public static bool KeyIsValid(string key) => KeyIsValid<Engine.Scenes.EngineObject>(key);
 
     private static void AddHashToGroupCache(string group, HandleMeta meta)
     {

@@ -31,6 +31,12 @@ public static partial class AssetsManager
     private static readonly Dictionary<CacheKey, SemaphoreSlim> s_keysMutexes = [];
     private static readonly SemaphoreSlim s_initMutex = new(1, 1);
 
+    static AssetsManager()
+    {
+        // The game's own asset kinds must be known before the first catalog file naming them is read.
+        Game.TracksPlaylist.RegisterAssetKind();
+    }
+
     public static bool Initialized { get; private set; }
 
     internal static CancellationToken GlobalToken => CancellationToken.None;

@@ -34,6 +34,28 @@ public class AssetsManagerContentTests
     }
 
     [Fact]
+    public async Task Playlist_LoadsItsTracksInOrder()
+    {
+        await AssetsManager.Initialize();
+
+        var playlist = await AssetsManager.LoadAssetAsync<Game.TracksPlaylist>("game_scene/trackslist/main.asset", "content_playlist");
+
+        Assert.Equal(["theme", "calm"], playlist.Tracks.Select(t => t.Name));
+        AssetsManager.ReleaseGroup("content_playlist");
+        Assert.False(playlist);
+    }
+
+    [Fact]
+    public async Task GetLocations_RefusesTypesOutsideTheEngineObjects()
+    {
+        await AssetsManager.Initialize();
+
+        var error = Assert.Throws<InvalidCastException>(() => AssetsManager.GetLocations<string>("scenario"));
+
+        Assert.Equal("Type 'String' is not assignable from type 'EngineObject'", error.Message);
+    }
+
+    [Fact]
     public async Task UnknownLabel_GivesAnEmptyList()
     {
         await AssetsManager.Initialize();

@@ -1,9 +1,10 @@
 using Rivor.Engine.Assets;
+using Rivor.Engine.Scenes;
 
 namespace Rivor.AssetsManagment.Keys;
 
 /// <summary>A catalog key whose asset type is chosen at run time.</summary>
-public class CatalogAssetKey : CatalogAssetKey<object>
+public class CatalogAssetKey : CatalogAssetKey<EngineObject>
 {
     public readonly Type AssetType;
 

@@ -146,8 +146,6 @@ public static class SerializableTypes
             return;
         if (s_types.Contains(type) || s_genericDefinitions.Contains(type))
             return;
-        if (!type.IsGenericTypeDefinition && !type.IsEnum && !type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null)
-            throw new ArgumentException($"Type '{type.FullName}' has no parameterless constructor and cannot be read from a data file", nameof(type));
         Add(type);
         if (type.IsEnum || type.IsGenericTypeDefinition)
             return;
