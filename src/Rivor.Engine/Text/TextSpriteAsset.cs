@@ -1,0 +1,37 @@
+namespace Rivor.Engine.Text;
+
+/// <summary>Pictures drawn inline by sprite tags, found by name or index, all from one texture.</summary>
+public sealed class TextSpriteAsset
+{
+    private readonly List<TextSprite> m_sprites = new();
+
+    public TextSpriteAsset(string name, int textureWidth, int textureHeight)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        Name = name;
+        TextureWidth = textureWidth;
+        TextureHeight = textureHeight;
+    }
+
+    public string Name { get; }
+    public int TextureWidth { get; }
+    public int TextureHeight { get; }
+    public IReadOnlyList<TextSprite> Sprites => m_sprites;
+
+    public TextSpriteAsset Add(TextSprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        m_sprites.Add(sprite);
+        return this;
+    }
+
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < m_sprites.Count; i++)
+            if (string.Equals(m_sprites[i].Name, name, StringComparison.OrdinalIgnoreCase))
+                return i;
+        return -1;
+    }
+
+    public override string ToString() => Name;
+}
