@@ -1,12 +1,13 @@
 using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.Tweening;
 
 namespace Rivor.Engine.Loop;
 
 /// <summary>
 /// The frame loop: one world of scenes, components, tweens and waiting tasks, advanced one frame at a time by
 /// <see cref="RunFrame"/>. The static facades (<see cref="Time"/>, <see cref="Frame"/>, <see cref="SceneManager"/>,
-/// act on <see cref="Current"/>.
+/// <see cref="Tween"/>) act on <see cref="Current"/>.
 /// </summary>
 public sealed class FrameLoop
 {
@@ -28,6 +29,7 @@ public sealed class FrameLoop
 
         Components = new ComponentRunner(this);
         Scenes = new SceneRegistry(this);
+        Tweens = new TweenRunner(this);
     }
 
     /// <summary>The loop the static facades use; made on first use when none was set.</summary>
@@ -66,6 +68,8 @@ public sealed class FrameLoop
 
     internal SceneRegistry Scenes { get; }
 
+    internal TweenRunner Tweens { get; }
+
     /// <summary>Makes this loop the one the static facades use.</summary>
     public FrameLoop MakeCurrent()
     {
@@ -98,6 +102,7 @@ public sealed class FrameLoop
             RunPoint(FramePoint.Update);
             Components.StartPending();
             Components.RunUpdate();
+            Tweens.Update();
 
             RunPoint(FramePoint.LateUpdate);
             Components.RunLateUpdate();

@@ -1,3 +1,5 @@
+using Rivor.Engine.Platform;
+
 namespace Rivor.EventBus;
 
 public sealed partial class EventsDispatcher<V>
@@ -31,7 +33,7 @@ public sealed partial class EventsDispatcher<V>
                 meta.InvokeTaskAwaiter(sender, completion.Task);
             }
             if (meta.InvokePreInvoke(sender, evnt) is { } preFailure)
-                SystemLog.Exception(preFailure, $"Pre-invoke listener of {type.Name} failed");
+                Log.Exception(preFailure, $"Pre-invoke listener of {type.Name}");
             main = meta.Handler.Invoke(sender, evnt);
         }
         catch (Exception ex)
