@@ -1,14 +1,20 @@
+using Rivor.Engine.Scenes;
+
 namespace Rivor.Engine.Assets;
 
 /// <summary>The raw content of one asset handed to its kind's loader.</summary>
 public sealed class AssetSource
 {
-    public AssetSource(string address, byte[] bytes, IAssetResolver? resolver = null)
+    public AssetSource(string address, byte[] bytes, IAssetResolver? resolver = null, TemplateRegistry? templates = null)
     {
         Address = address;
         Bytes = bytes;
         Resolver = resolver;
+        Templates = templates ?? TemplateRegistry.Shared;
     }
+
+    /// <summary>The templates registered in code that this load sees.</summary>
+    public TemplateRegistry Templates { get; }
 
     /// <summary>The asset's address ("text/scenario/intro.txt").</summary>
     public string Address { get; }

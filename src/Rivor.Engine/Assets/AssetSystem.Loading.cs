@@ -60,7 +60,7 @@ public sealed partial class AssetSystem
         {
             if (!m_loaded.TryGetValue(key, out loaded!))
             {
-                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type) };
+                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates) };
                 m_loaded.Add(key, loaded);
             }
             loaded.References++;
@@ -85,15 +85,15 @@ public sealed partial class AssetSystem
             disposable.Dispose();
     }
 
-    private static async Task<object> LoadEntryAsync(CatalogEntry entry, Type type)
+    private static async Task<object> LoadEntryAsync(CatalogEntry entry, Type type, TemplateRegistry templates)
     {
         var bytes = await entry.Store.ReadAsync(entry.Address);
-        return LoadFromBytes(entry, bytes, type);
+        return LoadFromBytes(entry, bytes, type, templates);
     }
 
-    internal static object LoadFromBytes(CatalogEntry entry, byte[] bytes, Type type)
+    internal static object LoadFromBytes(CatalogEntry entry, byte[] bytes, Type type, TemplateRegistry templates)
     {
-        var source = new AssetSource(entry.Address, bytes, new StoreResolver(entry.Store));
+        var source = new AssetSource(entry.Address, bytes, new StoreResolver(entry.Store, templates), templates);
         try
         {
             return entry.Kind.Loader(source, type);
@@ -114,7 +114,7 @@ public sealed partial class AssetSystem
     }
 
     /// <summary>Descriptors name other assets of the same store; those load directly and are owned by the descriptor.</summary>
-    private sealed class StoreResolver(IContentStore store) : IAssetResolver
+    private sealed class StoreResolver(IContentStore store, TemplateRegistry templates) : IAssetResolver
     {
         public object Resolve(string address, Type type)
         {
@@ -124,7 +124,7 @@ public sealed partial class AssetSystem
             if (kind is null || !kind.Suits(type))
                 throw new InvalidKeyException(address, type);
             var entry = new CatalogEntry(address, kind, [], store);
-            return LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type));
+            return LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type), templates);
         }
     }
 }

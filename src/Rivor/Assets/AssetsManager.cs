@@ -59,6 +59,7 @@ public static partial class AssetsManager
                     init.Initialize();
             }
             await Task.WhenAll(tasks);
+            MakePool();
             Initialized = true;
         }
         finally
