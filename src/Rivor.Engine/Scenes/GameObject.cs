@@ -64,6 +64,23 @@ public sealed class GameObject : EngineObject
     /// <summary>The components in the order they were added; the transform is first.</summary>
     public IReadOnlyList<Component> Components => m_components;
 
+    /// <summary>The first active object with this name in the loaded scenes, in hierarchy order.</summary>
+    public static GameObject? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var transform in FrameLoop.Current.Scenes.FindAll<Transform>(includeInactive: false))
+        {
+            if (transform.GameObject.Name == name)
+            {
+                return transform.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
     public void SetActive(bool value)
     {
         if (m_activeSelf == value || IsDestroyed)
