@@ -7,20 +7,5 @@ public class ContinueSave : Save
 {
     private readonly SemaphoreSlim _initMutex = new(1, 1);
 
-    public override async Task Initialize(ZipArchive archive)
-    {
-        await _initMutex.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            if (Initialized)
-                return;
-            SetSource(archive);
-            await DoInitialize().ConfigureAwait(false);
-            Initialized = true;
-        }
-        finally
-        {
-            _initMutex.Release();
-        }
-    }
+    public override Task Initialize(ZipArchive archive) => InitializeOnce(_initMutex, archive);
 }

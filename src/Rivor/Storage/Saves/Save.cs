@@ -59,6 +59,24 @@ public abstract partial class Save
 
     public abstract Task Initialize(ZipArchive archive);
 
+    /// <summary>Attaches the archive and reads the version and date, once; a later call keeps the first archive.</summary>
+    protected async Task InitializeOnce(SemaphoreSlim initMutex, ZipArchive archive)
+    {
+        await initMutex.WaitAsync();
+        try
+        {
+            if (Initialized)
+                return;
+            SetSource(archive);
+            await DoInitialize();
+            Initialized = true;
+        }
+        finally
+        {
+            initMutex.Release();
+        }
+    }
+
     public virtual void Uninitialize()
     {
         _source?.Dispose();
