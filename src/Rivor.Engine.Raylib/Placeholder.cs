@@ -1,2 +1,0 @@
-namespace Rivor.Engine.Raylib;
-internal static class Placeholder { }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Rivor.Engine.Backend;
+using RL = Raylib_cs;
+
+namespace Rivor.Engine.Raylib;
+
+/// <summary>
+/// Reads raylib's devices once per frame. Key presses come from raylib's press queue (<c>GetKeyPressed</c>), which keeps
+/// presses that were released before the frame was read; typed text comes from the character queue.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (RL.MouseButton Native, MouseButton Button)[] s_mouseButtons =
+    [
+        (RL.MouseButton.Left, MouseButton.Left), (RL.MouseButton.Right, MouseButton.Right),
+        (RL.MouseButton.Middle, MouseButton.Middle), (RL.MouseButton.Back, MouseButton.Back),
+        (RL.MouseButton.Forward, MouseButton.Forward),
+    ];
+
+    private static readonly (RL.GamepadButton Native, GamepadButton Button)[] s_padButtons =
+    [
+        (RL.GamepadButton.LeftFaceUp, GamepadButton.DpadUp), (RL.GamepadButton.LeftFaceRight, GamepadButton.DpadRight),
+        (RL.GamepadButton.LeftFaceDown, GamepadButton.DpadDown), (RL.GamepadButton.LeftFaceLeft, GamepadButton.DpadLeft),
+        (RL.GamepadButton.RightFaceUp, GamepadButton.ButtonNorth), (RL.GamepadButton.RightFaceRight, GamepadButton.ButtonEast),
+        (RL.GamepadButton.RightFaceDown, GamepadButton.ButtonSouth), (RL.GamepadButton.RightFaceLeft, GamepadButton.ButtonWest),
+        (RL.GamepadButton.LeftTrigger1, GamepadButton.LeftShoulder), (RL.GamepadButton.LeftTrigger2, GamepadButton.LeftTriggerButton),
+        (RL.GamepadButton.RightTrigger1, GamepadButton.RightShoulder), (RL.GamepadButton.RightTrigger2, GamepadButton.RightTriggerButton),
+        (RL.GamepadButton.MiddleLeft, GamepadButton.Select), (RL.GamepadButton.Middle, GamepadButton.Guide),
+        (RL.GamepadButton.MiddleRight, GamepadButton.Start), (RL.GamepadButton.LeftThumb, GamepadButton.LeftStick),
+        (RL.GamepadButton.RightThumb, GamepadButton.RightStick),
+    ];
+
+    private readonly Dictionary<int, Vector2> m_lastTouches = new();
+    private readonly HashSet<int> m_seenTouches = new();
+    private readonly List<int> m_goneTouches = new();
+    private Vector2 m_lastMouse;
+
+    public RawInputState State { get; } = new();
+
+    public void Poll()
+    {
+        var state = State;
+        state.BeginFrame();
+        state.Focused = RL.Raylib.IsWindowFocused();
+        PollKeyboard(state);
+        PollMouse(state);
+        PollGamepads(state);
+        PollTouches(state);
+    }
+
+    public string GetClipboardText() => RL.Raylib.GetClipboardText_() ?? "";
+
+    public void SetClipboardText(string text) => RL.Raylib.SetClipboardText(text ?? "");
+
+    private static void PollKeyboard(RawInputState state)
+    {
+        int code;
+        while ((code = RL.Raylib.GetKeyPressed()) != 0)
+        {
+            var key = RaylibKeyMap.FromNative(code);
+            if (key != Key.None)
+                state.AddKeyPress(key);
+        }
+
+        foreach (var (native, key) in RaylibKeyMap.Pairs)
+        {
+            var down = RL.Raylib.IsKeyDown(native);
+            if (!down && state.IsKeyDown(key))
+                state.AddKeyRelease(key);
+            state.SetKeyDown(key, down);
+        }
+
+        int ch;
+        while ((ch = RL.Raylib.GetCharPressed()) != 0)
+            state.AddCharacter(ch);
+    }
+
+    private void PollMouse(RawInputState state)
+    {
+        state.MousePresent = RL.Raylib.IsCursorOnScreen();
+        var position = RL.Raylib.GetMousePosition();
+        state.MousePosition = position;
+        state.MouseDelta = position - m_lastMouse;
+        m_lastMouse = position;
+        state.MouseWheel = RL.Raylib.GetMouseWheelMoveV();
+        foreach (var (native, button) in s_mouseButtons)
+        {
+            if (RL.Raylib.IsMouseButtonPressed(native))
+                state.AddMouseButtonPress(button);
+            if (RL.Raylib.IsMouseButtonReleased(native))
+                state.AddMouseButtonRelease(button);
+            state.SetMouseButtonDown(button, RL.Raylib.IsMouseButtonDown(native));
+        }
+    }
+
+    private static void PollGamepads(RawInputState state)
+    {
+        for (var i = 0; i < RawInputState.MaxGamepads; i++)
+        {
+            var pad = state.GetGamepad(i);
+            if (!RL.Raylib.IsGamepadAvailable(i))
+            {
+                if (pad.Connected)
+                    pad.Reset();
+                continue;
+            }
+
+            if (!pad.Connected)
+            {
+                pad.Connected = true;
+                pad.Name = RL.Raylib.GetGamepadName_(i) ?? "";
+            }
+
+            foreach (var (native, button) in s_padButtons)
+            {
+                if (RL.Raylib.IsGamepadButtonPressed(i, native))
+                    pad.AddButtonPress(button);
+                pad.SetButton(button, RL.Raylib.IsGamepadButtonDown(i, native));
+            }
+
+            pad.SetAxis(GamepadAxis.LeftX, RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.LeftX));
+            pad.SetAxis(GamepadAxis.LeftY, -RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.LeftY));
+            pad.SetAxis(GamepadAxis.RightX, RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.RightX));
+            pad.SetAxis(GamepadAxis.RightY, -RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.RightY));
+            pad.SetAxis(GamepadAxis.LeftTrigger, TriggerValue(RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.LeftTrigger)));
+            pad.SetAxis(GamepadAxis.RightTrigger, TriggerValue(RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.RightTrigger)));
+        }
+    }
+
+    // raylib reports triggers from -1 (released) to 1; the engine uses 0 to 1.
+    private static float TriggerValue(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private void PollTouches(RawInputState state)
+    {
+        m_seenTouches.Clear();
+        var count = RL.Raylib.GetTouchPointCount();
+        for (var i = 0; i < count; i++)
+        {
+            var id = RL.Raylib.GetTouchPointId(i);
+            var position = RL.Raylib.GetTouchPosition(i);
+            var phase = m_lastTouches.TryGetValue(id, out var last)
+                ? (last == position ? TouchPhase.Stationary : TouchPhase.Moved)
+                : TouchPhase.Began;
+            state.AddTouch(new TouchPoint(id, position, phase));
+            m_lastTouches[id] = position;
+            m_seenTouches.Add(id);
+        }
+
+        m_goneTouches.Clear();
+        foreach (var (id, position) in m_lastTouches)
+        {
+            if (m_seenTouches.Contains(id))
+                continue;
+            state.AddTouch(new TouchPoint(id, position, TouchPhase.Ended));
+            m_goneTouches.Add(id);
+        }
+
+        foreach (var id in m_goneTouches)
+            m_lastTouches.Remove(id);
+    }
+}

@@ -1,0 +1,87 @@
+using Rivor.Engine.Backend;
+using RL = Raylib_cs;
+
+namespace Rivor.Engine.Raylib;
+
+/// <summary>The desktop window. Only one can exist per process.</summary>
+public sealed class RaylibWindow : IWindow
+{
+    private string m_title = "Rivor";
+    private bool m_resizable = true;
+
+    public bool IsOpen { get; private set; }
+
+    public void Open(WindowSettings settings)
+    {
+        if (IsOpen)
+            throw new InvalidOperationException("The window is already open.");
+        var why = DisplayCheck.WhyUnavailable();
+        if (why is not null)
+            throw new DisplayUnavailableException(why);
+
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var flags = (RL.ConfigFlags)0;
+        if (settings.Resizable)
+            flags |= RL.ConfigFlags.ResizableWindow;
+        if (settings.VSync)
+            flags |= RL.ConfigFlags.VSyncHint;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!RL.Raylib.IsWindowReady())
+            throw new DisplayUnavailableException("The window could not be opened: the display refused an OpenGL 3.3 context.");
+        // Escape belongs to the game (menus close with it); quitting goes through the quit hook.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
+        m_title = settings.Title;
+        m_resizable = settings.Resizable;
+        IsOpen = true;
+    }
+
+    public void Close()
+    {
+        if (!IsOpen)
+            return;
+        RL.Raylib.CloseWindow();
+        IsOpen = false;
+    }
+
+    public bool CloseRequested => IsOpen && RL.Raylib.WindowShouldClose();
+
+    public int Width => IsOpen ? RL.Raylib.GetScreenWidth() : 0;
+
+    public int Height => IsOpen ? RL.Raylib.GetScreenHeight() : 0;
+
+    public string Title
+    {
+        get => m_title;
+        set
+        {
+            m_title = value ?? "";
+            if (IsOpen)
+                RL.Raylib.SetWindowTitle(m_title);
+        }
+    }
+
+    public bool Resizable
+    {
+        get => m_resizable;
+        set
+        {
+            m_resizable = value;
+            if (!IsOpen)
+                return;
+            if (value)
+                RL.Raylib.SetWindowState(RL.ConfigFlags.ResizableWindow);
+            else
+                RL.Raylib.ClearWindowState(RL.ConfigFlags.ResizableWindow);
+        }
+    }
+
+    public bool Focused => IsOpen && RL.Raylib.IsWindowFocused();
+
+    public void SetSize(int width, int height)
+    {
+        if (IsOpen)
+            RL.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+}

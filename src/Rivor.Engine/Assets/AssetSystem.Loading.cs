@@ -1,0 +1,130 @@
+using Rivor.Engine.Scenes;
+
+namespace Rivor.Engine.Assets;
+
+public sealed partial class AssetSystem
+{
+    private readonly record struct LoadKey(string LocatorId, string Address, Type Type);
+
+    private sealed class LoadedAsset
+    {
+        public required Task<object> Task { get; init; }
+        public int References;
+    }
+
+    /// <summary>Loads the asset at an address of any locator as <typeparamref name="T"/>.</summary>
+    public AssetOperation<T> Load<T>(string address)
+    {
+        if (Locate(address, typeof(T), out var locations))
+            foreach (var location in locations)
+                if (location.PrimaryKey == address)
+                    return Load<T>(location);
+        throw new InvalidKeyException(address, typeof(T));
+    }
+
+    /// <summary>Loads the asset at a location as <typeparamref name="T"/>.</summary>
+    public AssetOperation<T> Load<T>(AssetLocation location)
+    {
+        var (task, release) = Acquire(location, typeof(T));
+        return new AssetOperation<T>(Cast<T>(task, location), release);
+    }
+
+    /// <summary>Loads the asset at a location as <paramref name="loadAs"/> (none: the kind's own type).</summary>
+    public AssetOperation<object> Load(AssetLocation location, Type? loadAs)
+    {
+        var (task, release) = Acquire(location, loadAs);
+        return new AssetOperation<object>(task, release);
+    }
+
+    /// <summary>Loads every location as <typeparamref name="T"/>, in the given order, as one list.</summary>
+    public AssetOperation<IList<T>> LoadMany<T>(IList<AssetLocation> locations)
+    {
+        var parts = locations.Select(l => Acquire(l, typeof(T))).ToArray();
+        var releases = parts.Select(p => p.release).ToArray();
+        var tasks = parts.Select((p, i) => Cast<T>(p.task, locations[i])).ToArray();
+        return new AssetOperation<IList<T>>(WhenAllList(tasks), () =>
+        {
+            foreach (var release in releases)
+                release();
+        });
+    }
+
+    private static async Task<IList<T>> WhenAllList<T>(Task<T>[] tasks) => await Task.WhenAll(tasks);
+
+    private (Task<object> task, Action release) Acquire(AssetLocation location, Type? loadAs)
+    {
+        var type = location.Entry.Kind.ResolveLoadType(loadAs);
+        var key = new LoadKey(location.Locator.Id, location.PrimaryKey, type);
+        LoadedAsset loaded;
+        lock (m_lock)
+        {
+            if (!m_loaded.TryGetValue(key, out loaded!))
+            {
+                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates) };
+                m_loaded.Add(key, loaded);
+            }
+            loaded.References++;
+        }
+        return (loaded.Task, () => ReleaseLoad(key, loaded));
+    }
+
+    private void ReleaseLoad(LoadKey key, LoadedAsset loaded)
+    {
+        lock (m_lock)
+        {
+            if (--loaded.References > 0)
+                return;
+            if (m_loaded.TryGetValue(key, out var current) && ReferenceEquals(current, loaded))
+                m_loaded.Remove(key);
+        }
+        if (!loaded.Task.IsCompletedSuccessfully)
+            return;
+        if (loaded.Task.Result is EngineObject engineObject)
+            EngineObject.DestroyImmediate(engineObject);
+        else if (loaded.Task.Result is IDisposable disposable)
+            disposable.Dispose();
+    }
+
+    private static async Task<object> LoadEntryAsync(CatalogEntry entry, Type type, TemplateRegistry templates)
+    {
+        var bytes = await entry.Store.ReadAsync(entry.Address);
+        return LoadFromBytes(entry, bytes, type, templates);
+    }
+
+    internal static object LoadFromBytes(CatalogEntry entry, byte[] bytes, Type type, TemplateRegistry templates)
+    {
+        var source = new AssetSource(entry.Address, bytes, new StoreResolver(entry.Store, templates), templates);
+        try
+        {
+            return entry.Kind.Loader(source, type);
+        }
+        catch (Exception e) when (e is not AssetLoadException)
+        {
+            throw new AssetLoadException(entry.Store.Describe(entry.Address), e);
+        }
+    }
+
+    private static async Task<T> Cast<T>(Task<object> task, AssetLocation location)
+    {
+        var asset = await task;
+        if (asset is T typed)
+            return typed;
+        throw new InvalidCastException(
+            $"Asset '{location.PrimaryKey}' is a '{asset.GetType().Name}', not a '{typeof(T).Name}'");
+    }
+
+    /// <summary>Descriptors name other assets of the same store; those load directly and are owned by the descriptor.</summary>
+    private sealed class StoreResolver(IContentStore store, TemplateRegistry templates) : IAssetResolver
+    {
+        public object Resolve(string address, Type type)
+        {
+            if (!AssetAddress.IsSafe(address))
+                throw new ArgumentException($"'{address}' is not a valid asset address");
+            var kind = AssetTypeTable.FindByExtension(address);
+            if (kind is null || !kind.Suits(type))
+                throw new InvalidKeyException(address, type);
+            var entry = new CatalogEntry(address, kind, [], store);
+            return LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type), templates);
+        }
+    }
+}

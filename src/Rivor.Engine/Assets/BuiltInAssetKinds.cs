@@ -1,0 +1,46 @@
+using Rivor.Engine.Scenes;
+
+namespace Rivor.Engine.Assets;
+
+/// <summary>The asset kinds the engine layer loads by itself.</summary>
+internal static class BuiltInAssetKinds
+{
+    internal static void RegisterAll()
+    {
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Text, typeof(TextAsset),
+            (src, _) => new TextAsset(src.Name, src.Bytes),
+            [".txt", ".xml", ".json", ".yaml", ".yml", ".csv", ".md"]));
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Audio, typeof(AudioClip), LoadAudio, [".wav", ".ogg"]));
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Animation, typeof(AnimationClip),
+            (src, _) => new AnimationClip(src.Name, new TextAsset(src.Name, src.Bytes).Text), [".anim"]));
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Font, typeof(FontAsset),
+            (src, _) => new FontAsset(src.Name, src.Bytes), [".ttf", ".otf"]));
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
+            [".prefab", ".template"], [typeof(GameObject)]));
+    }
+
+    /// <summary>
+    /// A builder registered in code wins over a descriptor file of the same address. Loaded as a scene object
+    /// (not instantiated), a template gives an inactive prototype owned by the load.
+    /// </summary>
+    private static object LoadTemplate(AssetSource source, Type loadAs)
+    {
+        var builder = source.Templates.TryGetBuilder(source.Address, out var registered)
+            ? registered
+            : TemplateDescriptor.Parse(source);
+        var template = new ObjectTemplate(source.Address, builder);
+        if (loadAs != typeof(GameObject))
+            return template;
+        var prototype = template.Instantiate();
+        prototype.SetActive(false);
+        return prototype;
+    }
+
+    private static object LoadAudio(AssetSource source, Type loadAs)
+    {
+        var format = AudioClip.DetectFormat(source.Bytes);
+        if (format == AudioFormat.Unknown)
+            throw new InvalidDataException($"'{source.Address}' is neither a WAV nor an Ogg Vorbis file");
+        return new AudioClip(source.Name, source.Bytes, format);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Rivor.Engine.Backend;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

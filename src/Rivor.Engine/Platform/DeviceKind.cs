@@ -1,0 +1,9 @@
+namespace Rivor.Engine.Platform;
+
+public enum DeviceKind
+{
+    Unknown,
+    Handheld,
+    Console,
+    Desktop,
+}

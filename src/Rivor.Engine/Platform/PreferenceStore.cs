@@ -1,0 +1,244 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Rivor.Engine.Platform;
+
+/// <summary>
+/// Integers, floats and texts by key, kept in one JSON file. A key holds one kind of value; reading it as
+/// another kind gives the default. <see cref="Save"/> writes a temporary file and renames it over the old one,
+/// so the file on disk is always either the old or the new whole. A corrupt file is logged and read as empty,
+/// and stays as it is until the next <see cref="Save"/>.
+/// </summary>
+public sealed class PreferenceStore
+{
+    private static readonly JsonSerializerOptions s_json = new()
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        WriteIndented = true,
+    };
+
+    private readonly object m_lock = new();
+    private readonly object m_saveLock = new();
+    private readonly Dictionary<string, object> m_values = new(StringComparer.Ordinal);
+    private bool m_dirty;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, reading it if it exists.</summary>
+    public PreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Whether there are changes not saved yet.</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (m_lock)
+            {
+                return m_dirty;
+            }
+        }
+    }
+
+    /// <summary>Whether the file could not be read when the store was opened.</summary>
+    public bool LoadFailed { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? throw new ArgumentNullException(nameof(value)));
+
+    public bool HasKey(string key)
+    {
+        lock (m_lock)
+        {
+            return m_values.ContainsKey(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (m_lock)
+        {
+            m_dirty |= m_values.Remove(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (m_lock)
+        {
+            m_dirty |= m_values.Count > 0;
+            m_values.Clear();
+        }
+    }
+
+    /// <summary>Writes all values to the file; returns false (and logs) when the file cannot be written.</summary>
+    public bool Save()
+    {
+        // One writer at a time: two saves must not share the temporary file.
+        lock (m_saveLock)
+        {
+            return SaveLocked();
+        }
+    }
+
+    private bool SaveLocked()
+    {
+        string json;
+        lock (m_lock)
+        {
+            json = JsonSerializer.Serialize(ToFile(), s_json);
+            m_dirty = false;
+        }
+
+        string temporary = FilePath + ".tmp";
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(json);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, FilePath, overwrite: true);
+            LoadFailed = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (m_lock)
+            {
+                m_dirty = true;
+            }
+
+            Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            TryDelete(temporary);
+            return false;
+        }
+    }
+
+    private T Get<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (m_lock)
+        {
+            return m_values.TryGetValue(key, out var value) && value is T typed ? typed : defaultValue;
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (m_lock)
+        {
+            if (m_values.TryGetValue(key, out var old) && old.Equals(value))
+            {
+                return;
+            }
+
+            m_values[key] = value;
+            m_dirty = true;
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        try
+        {
+            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), s_json)
+                ?? throw new JsonException("The file holds no preferences object.");
+            Fill(file.Int);
+            Fill(file.Float);
+            Fill(file.String);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            m_values.Clear();
+            LoadFailed = true;
+            Log.Error($"Preferences file '{FilePath}' cannot be read ({e.Message}); starting with empty preferences.");
+        }
+    }
+
+    private void Fill<T>(Dictionary<string, T>? values) where T : notnull
+    {
+        if (values == null)
+        {
+            return;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            if (value is null)
+            {
+                throw new JsonException($"The preference '{key}' has no value.");
+            }
+
+            m_values[key] = value;
+        }
+    }
+
+    private PreferenceFile ToFile()
+    {
+        var file = new PreferenceFile { Int = new(), Float = new(), String = new() };
+        foreach (var (key, value) in m_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            switch (value)
+            {
+                case int i: file.Int[key] = i; break;
+                case float f: file.Float[key] = f; break;
+                case string s: file.String[key] = s; break;
+            }
+        }
+
+        return file;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The leftover is never read; the next save overwrites it.
+        }
+    }
+
+    private sealed class PreferenceFile
+    {
+        [JsonPropertyName("int")]
+        public Dictionary<string, int>? Int { get; set; }
+
+        [JsonPropertyName("float")]
+        public Dictionary<string, float>? Float { get; set; }
+
+        [JsonPropertyName("string")]
+        public Dictionary<string, string>? String { get; set; }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rivor;
+
+public enum DictionaryItemChangedType
+{
+    Added = 0,
+    Changed = 1,
+    Removed = 2,
+}

@@ -1,0 +1,3 @@
+namespace Rivor.EventBus;
+
+public readonly record struct EventInfo(Type type, int prewarmCount);

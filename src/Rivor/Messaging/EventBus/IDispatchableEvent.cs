@@ -1,0 +1,6 @@
+namespace Rivor.EventBus;
+
+/// <summary>Marker of every event class of a bus.</summary>
+public interface IDispatchableEvent
+{
+}

@@ -1,2 +1,0 @@
-namespace Rivor;
-internal static class Placeholder { }
