@@ -1,19 +1,19 @@
+using Rivor.Engine.Assets;
+
 namespace Rivor.Engine.Text;
 
 /// <summary>Pictures drawn inline by sprite tags, found by name or index, all from one texture.</summary>
-public sealed class TextSpriteAsset
+public sealed class TextSpriteAsset : Asset
 {
     private readonly List<TextSprite> m_sprites = new();
 
-    public TextSpriteAsset(string name, int textureWidth, int textureHeight)
+    public TextSpriteAsset(string name, int textureWidth, int textureHeight) : base(name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        Name = name;
         TextureWidth = textureWidth;
         TextureHeight = textureHeight;
     }
 
-    public string Name { get; }
     public int TextureWidth { get; }
     public int TextureHeight { get; }
     public IReadOnlyList<TextSprite> Sprites => m_sprites;
