@@ -1,4 +1,4 @@
-using Rivor.Engine.Scenes;
+using Rivor.Engine.Rendering;
 
 namespace Rivor.Engine.Text;
 
@@ -8,7 +8,7 @@ namespace Rivor.Engine.Text;
 /// <see cref="TextInfo"/> gives the layout record, whose vertex colours may be changed and pushed with
 /// <see cref="UpdateVertexData"/> without a new layout.
 /// </summary>
-public sealed partial class TextLabel : Component
+public sealed partial class TextLabel : Renderer
 {
     private readonly TextGenerationSettings m_settings = new();
     private readonly TextGenerator m_generator = new();

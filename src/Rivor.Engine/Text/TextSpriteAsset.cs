@@ -1,4 +1,5 @@
 using Rivor.Engine.Assets;
+using Rivor.Engine.Rendering;
 
 namespace Rivor.Engine.Text;
 
@@ -7,15 +8,15 @@ public sealed class TextSpriteAsset : Asset
 {
     private readonly List<TextSprite> m_sprites = new();
 
-    public TextSpriteAsset(string name, int textureWidth, int textureHeight) : base(name)
+    public TextSpriteAsset(string name, Texture2D texture) : base(name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        TextureWidth = textureWidth;
-        TextureHeight = textureHeight;
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
     }
 
-    public int TextureWidth { get; }
-    public int TextureHeight { get; }
+    public Texture2D Texture { get; }
+    public int TextureWidth => Texture.Width;
+    public int TextureHeight => Texture.Height;
     public IReadOnlyList<TextSprite> Sprites => m_sprites;
 
     public TextSpriteAsset Add(TextSprite sprite)
