@@ -72,12 +72,15 @@ public sealed unsafe class FontFace : IDisposable
     public int GetGlyphIndex(int codepoint)
     {
         ThrowIfDisposed();
-        if (!m_glyphByCodepoint.TryGetValue(codepoint, out var glyph))
+        lock (m_glyphByCodepoint)
         {
-            glyph = StbTrueType.stbtt_FindGlyphIndex(m_info, codepoint);
-            m_glyphByCodepoint[codepoint] = glyph;
+            if (!m_glyphByCodepoint.TryGetValue(codepoint, out var glyph))
+            {
+                glyph = StbTrueType.stbtt_FindGlyphIndex(m_info, codepoint);
+                m_glyphByCodepoint[codepoint] = glyph;
+            }
+            return glyph;
         }
-        return glyph;
     }
 
     public bool HasGlyph(int codepoint) => GetGlyphIndex(codepoint) != 0;
@@ -86,14 +89,17 @@ public sealed unsafe class FontFace : IDisposable
     public float GetAdvance(int glyph)
     {
         ThrowIfDisposed();
-        if (!m_advanceByGlyph.TryGetValue(glyph, out var advance))
+        lock (m_advanceByGlyph)
         {
-            int adv, lsb;
-            StbTrueType.stbtt_GetGlyphHMetrics(m_info, glyph, &adv, &lsb);
-            advance = adv * m_emScale;
-            m_advanceByGlyph[glyph] = advance;
+            if (!m_advanceByGlyph.TryGetValue(glyph, out var advance))
+            {
+                int adv, lsb;
+                StbTrueType.stbtt_GetGlyphHMetrics(m_info, glyph, &adv, &lsb);
+                advance = adv * m_emScale;
+                m_advanceByGlyph[glyph] = advance;
+            }
+            return advance;
         }
-        return advance;
     }
 
     /// <summary>Kerning between two glyphs of this face, per em.</summary>

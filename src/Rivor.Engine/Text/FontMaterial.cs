@@ -1,23 +1,22 @@
 using System.Numerics;
 
+using Rivor.Engine.Assets;
+
 namespace Rivor.Engine.Text;
 
 /// <summary>
 /// How the glyphs of a font are drawn: a face tint, an optional outline and an optional underlay (drop
 /// shadow). Tags name materials through <see cref="TextResources"/>, by the hash of <see cref="Name"/>.
 /// </summary>
-public sealed class FontMaterial
+public sealed class FontMaterial : Asset
 {
-    public FontMaterial(string name)
+    public FontMaterial(string name) : base(name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        Name = name;
-        NameHash = TextResources.GetNameHash(name);
     }
 
-    public string Name { get; }
-
-    public int NameHash { get; }
+    /// <summary>The key of the material registry: the renderer's hash of <see cref="EngineObject.Name"/>.</summary>
+    public int NameHash => TextResources.GetNameHash(Name);
 
     /// <summary>The font whose atlas the material is meant for; none draws any font.</summary>
     public RichTextFont? Font { get; set; }

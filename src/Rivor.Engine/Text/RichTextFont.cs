@@ -1,3 +1,5 @@
+using Rivor.Engine.Assets;
+
 namespace Rivor.Engine.Text;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Rivor.Engine.Text;
 /// an atlas their glyphs are rasterised into on demand, and a list of fallback fonts asked in order for code
 /// points the family lacks. Tags name fonts by <see cref="Name"/> through <see cref="TextResources"/>.
 /// </summary>
-public sealed class RichTextFont
+public sealed class RichTextFont : Asset
 {
     private readonly List<RichTextFont> m_fallbacks = new();
     private static int s_fallbackVersion;
@@ -13,10 +15,9 @@ public sealed class RichTextFont
     private int m_resolvedVersion;
 
     public RichTextFont(string name, FontFace regular, FontFace? bold = null, FontFace? italic = null,
-        FontFace? boldItalic = null, GlyphAtlas? atlas = null)
+        FontFace? boldItalic = null, GlyphAtlas? atlas = null) : base(name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        Name = name;
         Regular = regular ?? throw new ArgumentNullException(nameof(regular));
         Bold = bold;
         Italic = italic;
@@ -24,7 +25,6 @@ public sealed class RichTextFont
         Atlas = atlas ?? new GlyphAtlas();
     }
 
-    public string Name { get; }
     public FontFace Regular { get; }
     public FontFace? Bold { get; }
     public FontFace? Italic { get; }

@@ -59,7 +59,7 @@ public sealed partial class TextInfo
         for (var i = 0; i < MeshCount; i++)
         {
             var m = m_meshes[i];
-            if (m.AtlasPage == page && m.SpriteAsset == sprite && m.Material == material)
+            if (m.AtlasPage == page && ReferenceEquals(m.SpriteAsset, sprite) && ReferenceEquals(m.Material, material))
                 return m;
         }
         if (MeshCount == m_meshes.Length)

@@ -1,3 +1,5 @@
+using Rivor.Engine.Assets;
+
 namespace Rivor.Engine.Text;
 
 /// <summary>
@@ -18,6 +20,15 @@ public static class TextResources
     private static readonly Dictionary<string, TextStyleSheet> s_styleSheets = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<string, TextSpriteAsset> s_sprites = new(StringComparer.OrdinalIgnoreCase);
     private static readonly List<RichTextFont> s_fallbacks = new();
+
+    private static TextResourceStore? s_builtIn;
+
+    /// <summary>Where <see cref="DefaultFontAssetPath"/> and <see cref="StyleSheetPath"/> are read from: the content folder beside the program unless set.</summary>
+    public static TextResourceStore BuiltIn
+    {
+        get => s_builtIn ??= new TextResourceStore(new FolderContentStore(AssetSystem.DefaultContentRoot));
+        set => s_builtIn = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The font of labels that name none.</summary>
     public static RichTextFont? DefaultFont { get; set; }

@@ -1,21 +1,22 @@
+using Rivor.Engine.Assets;
+using Rivor.Engine.Rendering;
+
 namespace Rivor.Engine.Text;
 
 /// <summary>Pictures drawn inline by sprite tags, found by name or index, all from one texture.</summary>
-public sealed class TextSpriteAsset
+public sealed class TextSpriteAsset : Asset
 {
     private readonly List<TextSprite> m_sprites = new();
 
-    public TextSpriteAsset(string name, int textureWidth, int textureHeight)
+    public TextSpriteAsset(string name, Texture2D texture) : base(name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        Name = name;
-        TextureWidth = textureWidth;
-        TextureHeight = textureHeight;
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
     }
 
-    public string Name { get; }
-    public int TextureWidth { get; }
-    public int TextureHeight { get; }
+    public Texture2D Texture { get; }
+    public int TextureWidth => Texture.Width;
+    public int TextureHeight => Texture.Height;
     public IReadOnlyList<TextSprite> Sprites => m_sprites;
 
     public TextSpriteAsset Add(TextSprite sprite)

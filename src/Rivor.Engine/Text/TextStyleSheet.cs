@@ -1,17 +1,16 @@
+using Rivor.Engine.Assets;
+
 namespace Rivor.Engine.Text;
 
 /// <summary>Named styles that style tags expand to. Names are compared without regard to case.</summary>
-public sealed class TextStyleSheet
+public sealed class TextStyleSheet : Asset
 {
     private readonly Dictionary<string, TextStyle> m_styles = new(StringComparer.OrdinalIgnoreCase);
 
-    public TextStyleSheet(string name)
+    public TextStyleSheet(string name) : base(name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        Name = name;
     }
-
-    public string Name { get; }
 
     public IEnumerable<TextStyle> Styles => m_styles.Values;
 
