@@ -26,8 +26,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
     {
         if (!IsAvailable)
             return null;
-        if (channels is < 1 or > 2)
-            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A stream has one or two channels.");
+        AudioStreamSettings.Validate(sampleRate, channels, bufferFrames);
         var stream = new RaylibAudioStream(sampleRate, channels, bufferFrames);
         m_streams.Add(stream);
         return stream;

@@ -12,10 +12,7 @@ public sealed unsafe class RaylibAudioStream : IAudioStream
 
     internal RaylibAudioStream(int sampleRate, int channels, int bufferFrames)
     {
-        if (sampleRate <= 0)
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
-        if (bufferFrames <= 0)
-            throw new ArgumentOutOfRangeException(nameof(bufferFrames), bufferFrames, "The buffer must hold at least one frame.");
+        AudioStreamSettings.Validate(sampleRate, channels, bufferFrames);
         SampleRate = sampleRate;
         Channels = channels;
         BufferFrames = bufferFrames;

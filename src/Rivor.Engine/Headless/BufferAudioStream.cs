@@ -9,12 +9,7 @@ public sealed class BufferAudioStream : IAudioStream
 
     public BufferAudioStream(int sampleRate, int channels, int bufferFrames)
     {
-        if (sampleRate <= 0)
-            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
-        if (channels is < 1 or > 2)
-            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A stream has one or two channels.");
-        if (bufferFrames <= 0)
-            throw new ArgumentOutOfRangeException(nameof(bufferFrames), bufferFrames, "The buffer must hold at least one frame.");
+        AudioStreamSettings.Validate(sampleRate, channels, bufferFrames);
         SampleRate = sampleRate;
         Channels = channels;
         BufferFrames = bufferFrames;

@@ -1,0 +1,8 @@
+namespace Rivor.Engine.Backend;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

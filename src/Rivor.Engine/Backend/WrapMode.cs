@@ -1,0 +1,8 @@
+namespace Rivor.Engine.Backend;
+
+public enum WrapMode
+{
+    Clamp,
+    Repeat,
+    Mirror,
+}

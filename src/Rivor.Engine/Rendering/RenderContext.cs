@@ -1,0 +1,88 @@
+using System.Numerics;
+using Rivor.Engine.Backend;
+
+namespace Rivor.Engine.Rendering;
+
+/// <summary>
+/// What renderers draw through while a camera renders: quads are gathered into runs that share texture, shader,
+/// material and blend mode, and each run goes to the device as one call.
+/// </summary>
+public sealed class RenderContext
+{
+    private Quad[] m_quads = new Quad[256];
+    private int m_count;
+    private DrawCall m_call;
+
+    internal RenderContext(IGraphicsDevice device) => Device = device;
+
+    public IGraphicsDevice Device { get; }
+
+    /// <summary>The camera being drawn.</summary>
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>The render texture being drawn into, or null for the screen.</summary>
+    public RenderTexture? Target { get; internal set; }
+
+    /// <summary>The world rectangle in view.</summary>
+    public (Vector2 Min, Vector2 Max) View { get; internal set; }
+
+    /// <summary>Number of device calls made for the current frame.</summary>
+    public int DrawCalls { get; internal set; }
+
+    /// <summary>Queues one quad; a null texture draws the device's white texture (plain colour).</summary>
+    public void DrawQuad(Texture? texture, Material? material, in Quad quad)
+    {
+        var call = MakeCall(texture, material);
+        if (m_count > 0 && (call != m_call || m_count == m_quads.Length))
+            Flush();
+        m_call = call;
+        m_quads[m_count++] = quad;
+    }
+
+    /// <summary>Queues several quads drawn with the same texture and material (glyphs of a label, for example).</summary>
+    public void DrawQuads(Texture? texture, Material? material, ReadOnlySpan<Quad> quads)
+    {
+        if (quads.IsEmpty)
+            return;
+        var call = MakeCall(texture, material);
+        if (m_count > 0 && call != m_call)
+            Flush();
+        m_call = call;
+        if (m_count + quads.Length > m_quads.Length)
+        {
+            Flush();
+            if (quads.Length > m_quads.Length)
+                Array.Resize(ref m_quads, quads.Length);
+        }
+
+        quads.CopyTo(m_quads.AsSpan(m_count));
+        m_count += quads.Length;
+    }
+
+    /// <summary>Draws a line of debug text (see <see cref="IDebugTextDevice"/>); ignored by devices without text.</summary>
+    public void DrawDebugText(FontHandle font, string text, Vector2 topLeft, float height, Color32 color)
+    {
+        Flush();
+        if (Device is IDebugTextDevice textDevice)
+            textDevice.DrawText(font, text, topLeft, height, color);
+    }
+
+    /// <summary>Sends the queued run to the device.</summary>
+    public void Flush()
+    {
+        if (m_count == 0)
+            return;
+        Device.Draw(in m_call, m_quads.AsSpan(0, m_count));
+        DrawCalls++;
+        m_count = 0;
+    }
+
+    private DrawCall MakeCall(Texture? texture, Material? material)
+    {
+        var handle = TextureHandle.None;
+        if (texture is not null && !ReferenceEquals(texture, Target))
+            handle = texture.GetHandle(Device);
+        var shader = material is null ? ShaderHandle.Default : material.Shader.GetHandle(Device);
+        return new DrawCall(handle, texture, shader, material, material?.Blend ?? BlendMode.Alpha);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Rivor.Engine.Rendering;
+
+public enum ShaderPropertyType
+{
+    Float,
+    Vector,
+    Color,
+    Texture,
+}

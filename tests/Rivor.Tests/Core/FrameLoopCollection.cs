@@ -1,0 +1,42 @@
+using Rivor.Engine.Loop;
+
+namespace Rivor.Tests;
+
+/// <summary>
+/// Tests that create scene objects or wait for frames use the process-wide current loop; they run in this
+/// collection, one at a time, each on a fresh loop of its own.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class FrameLoopCollection
+{
+    public const string Name = "Frame loop";
+}
+
+/// <summary>A fresh current loop stepped with a fixed delta.</summary>
+public sealed class TestFrames
+{
+    public const float Delta = 0.25f;
+
+    public TestFrames() => Loop = new FrameLoop().MakeCurrent();
+
+    public FrameLoop Loop { get; }
+
+    public void Step(int frames = 1, float delta = Delta) => Loop.RunFrames(frames, delta);
+
+    /// <summary>Starts work on the loop's context so that its awaits resume on the loop.</summary>
+    public Task Run(Func<Task> work) => Loop.Run(work);
+
+    public Task<T> Run<T>(Func<Task<T>> work) => Loop.Run(work);
+
+    /// <summary>Steps frames until the task ends, at most <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Task task, int maxFrames = 1000, float delta = Delta)
+    {
+        int frames = 0;
+        while (!task.IsCompleted && frames < maxFrames)
+        {
+            Step(1, delta);
+            frames++;
+        }
+        return frames;
+    }
+}
