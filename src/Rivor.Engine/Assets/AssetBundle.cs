@@ -150,8 +150,7 @@ public sealed class AssetBundle
         {
             try
             {
-                if (await task is EngineObject asset)
-                    EngineObject.DestroyImmediate(asset);
+                LoadedAssets.Unload(await task);
             }
             catch (Exception)
             {
