@@ -77,12 +77,8 @@ public sealed partial class AssetSystem
             if (m_loaded.TryGetValue(key, out var current) && ReferenceEquals(current, loaded))
                 m_loaded.Remove(key);
         }
-        if (!loaded.Task.IsCompletedSuccessfully)
-            return;
-        if (loaded.Task.Result is EngineObject engineObject)
-            EngineObject.DestroyImmediate(engineObject);
-        else if (loaded.Task.Result is IDisposable disposable)
-            disposable.Dispose();
+        if (loaded.Task.IsCompletedSuccessfully)
+            LoadedAssets.Unload(loaded.Task.Result);
     }
 
     private static async Task<object> LoadEntryAsync(CatalogEntry entry, Type type, TemplateRegistry templates)
@@ -93,10 +89,14 @@ public sealed partial class AssetSystem
 
     internal static object LoadFromBytes(CatalogEntry entry, byte[] bytes, Type type, TemplateRegistry templates)
     {
-        var source = new AssetSource(entry.Address, bytes, new StoreResolver(entry.Store, templates), templates);
+        var resolver = new StoreResolver(entry.Store, templates);
+        var source = new AssetSource(entry.Address, bytes, resolver, templates);
         try
         {
-            return entry.Kind.Loader(source, type);
+            var asset = entry.Kind.Loader(source, type);
+            source.Owned.AddRange(resolver.Resolved);
+            LoadedAssets.SetOwned(asset, source.Owned);
+            return asset;
         }
         catch (Exception e) when (e is not AssetLoadException)
         {
@@ -116,6 +116,8 @@ public sealed partial class AssetSystem
     /// <summary>Descriptors name other assets of the same store; those load directly and are owned by the descriptor.</summary>
     private sealed class StoreResolver(IContentStore store, TemplateRegistry templates) : IAssetResolver
     {
+        public List<object> Resolved { get; } = [];
+
         public object Resolve(string address, Type type)
         {
             if (!AssetAddress.IsSafe(address))
@@ -124,7 +126,9 @@ public sealed partial class AssetSystem
             if (kind is null || !kind.Suits(type))
                 throw new InvalidKeyException(address, type);
             var entry = new CatalogEntry(address, kind, [], store);
-            return LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type), templates);
+            var asset = LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type), templates);
+            Resolved.Add(asset);
+            return asset;
         }
     }
 }

@@ -17,6 +17,7 @@ internal static class BuiltInAssetKinds
             (src, _) => new FontAsset(src.Name, src.Bytes), [".ttf", ".otf"]));
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
             [".prefab", ".template"], [typeof(GameObject)]));
+        RenderingAssetKinds.RegisterAll();
     }
 
     /// <summary>
