@@ -131,6 +131,35 @@ public sealed class FrameLoop
         }
     }
 
+    /// <summary>
+    /// Ends the world when the application quits: every object of every scene, those kept across loads included,
+    /// is destroyed (components get OnDisable and OnDestroy), and pending destructions run.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsInFrame)
+        {
+            throw new InvalidOperationException("The loop cannot shut down inside a frame.");
+        }
+
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            Components.FlushDestroyed();
+            Scenes.DestroyAll();
+            Components.FlushDestroyed();
+            IsShutDown = true;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Whether <see cref="Shutdown"/> ran.</summary>
+    public bool IsShutDown { get; private set; }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="unscaledDelta"/> seconds each.</summary>
     public void RunFrames(int frames, float unscaledDelta)
     {

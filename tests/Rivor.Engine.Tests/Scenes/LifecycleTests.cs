@@ -159,6 +159,23 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Shutting_the_loop_down_destroys_every_object_including_those_kept_across_loads()
+    {
+        var kept = new GameObject("kept");
+        LifecycleRecorder.On(kept, "kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        LifecycleRecorder.On(new GameObject("plain"), "plain");
+        m_test.Step();
+        TakeEvents();
+
+        m_test.Loop.Shutdown();
+
+        Assert.Equal(["plain:OnDisable", "plain:OnDestroy", "kept:OnDisable", "kept:OnDestroy"], TakeEvents());
+        Assert.True(kept == null);
+        Assert.True(m_test.Loop.IsShutDown);
+    }
+
+    [Fact]
     public void A_failing_callback_is_logged_and_the_other_components_still_run()
     {
         var faulty = LifecycleRecorder.On(new GameObject("faulty"), "faulty");
