@@ -156,6 +156,10 @@ public sealed class LifecycleTests
         Assert.True(child == null);
         Assert.True(childRecorder == null);
         Assert.Throws<InvalidOperationException>(() => child!.AddComponent<LifecycleRecorder>());
+
+        var survivor = new GameObject("survivor");
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(survivor.Transform));
+        Assert.Throws<InvalidOperationException>(() => EngineObject.DestroyImmediate(survivor.Transform));
     }
 
     [Fact]
