@@ -152,6 +152,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public async Task Killing_a_sequence_ends_the_waits_on_its_children()
+    {
+        var child = Linear(10f, 1f);
+        var sequence = Tween.Sequence().Append(child);
+        var waiting = child.AwaitCompletion();
+        m_test.Step(3);
+        sequence.Kill();
+        await waiting;
+        Assert.False(child.IsAlive);
+        Assert.Equal(3f, m_value, 3);
+    }
+
+    [Fact]
     public void A_tween_of_a_destroyed_object_dies_quietly()
     {
         var go = new GameObject("moved");
