@@ -12,6 +12,7 @@ public sealed class GameObject : EngineObject
     private bool m_activeSelf = true;
     internal bool m_activeInHierarchy;
     internal Scene? m_scene;
+    private int m_layer;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -53,7 +54,16 @@ public sealed class GameObject : EngineObject
     public bool ActiveInHierarchy => m_activeInHierarchy && !IsDestroyed;
 
     /// <summary>A number from 0 to 31 that cameras use to pick what they draw.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            m_layer = value;
+        }
+    }
 
     /// <summary>A free tag text.</summary>
     public string Tag { get; set; } = "Untagged";
