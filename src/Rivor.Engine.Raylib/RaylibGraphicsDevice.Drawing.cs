@@ -163,7 +163,9 @@ public sealed unsafe partial class RaylibGraphicsDevice
                 RL.Rlgl.SetBlendMode(RL.BlendMode.Custom);
                 break;
             default:
-                RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+                // Straight alpha for colour, "over" for alpha, so pictures drawn into render targets keep their coverage.
+                RL.Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                RL.Rlgl.SetBlendMode(RL.BlendMode.CustomSeparate);
                 break;
         }
     }
