@@ -28,7 +28,6 @@ public sealed class BackendInputFeed : IInputFeed
     {
         m_source = source;
         m_windowHeight = windowHeight;
-        Clipboard.Attach(source);
     }
 
     public void Poll(InputSystem system, double time)

@@ -157,12 +157,4 @@ public class InputEnableAndDeviceTests
         rig.Frame();
         Assert.Equal(3, log.Count);
     }
-
-    [Fact]
-    public void The_clipboard_goes_through_the_backend_source()
-    {
-        var rig = new InputRig();
-        Clipboard.SetText("report");
-        Assert.Equal("report", rig.Source.GetClipboardText());
-    }
 }
