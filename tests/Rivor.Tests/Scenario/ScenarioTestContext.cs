@@ -59,4 +59,16 @@ internal static class ScenarioTestContext
     }
 
     public static string Lines(params string[] lines) => string.Join("\n", lines);
+
+    /// <summary>The folder of fixture scenarios in the source tree (tests run from their build folder below it).</summary>
+    public static string FixturesDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Rivor.Tests", "Scenario", "Fixtures");
+            if (Directory.Exists(candidate))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException("The scenario fixtures folder was not found above " + AppContext.BaseDirectory);
+    }
 }
