@@ -17,30 +17,46 @@ public class FileWriterTests : IDisposable
         Assert.Equal(0, writer.PendingTasks);
     }
 
+    /// <summary>Serialises only once its gate opens, so a test can hold a write while it asks for more.</summary>
+    public sealed class GatedRecord(long value, ManualResetEventSlim gate)
+    {
+        public long N
+        {
+            get
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return value;
+            }
+        }
+    }
+
     [Fact]
     public async Task BurstOfRequests_EndsInOneMoreWriteOfTheLatestContent()
     {
-        var table = new Dictionary<string, object?>();
+        var table = new Dictionary<string, long>();
         var snapshots = 0;
+        using var gate = new ManualResetEventSlim(false);
         var path = m_temp.File("burst");
         using var writer = new FileWriter(path, table, t =>
         {
             Interlocked.Increment(ref snapshots);
-            return new Dictionary<string, object?>((Dictionary<string, object?>)t);
+            return new GatedRecord(((Dictionary<string, long>)t)["n"], gate);
         }) { SaveSettings = s_settings };
 
         var requests = new List<Task>();
         for (var i = 0; i < 10; i++)
         {
-            table["n"] = (long)i;
+            table["n"] = i;
             requests.Add(writer.Save());
         }
+        Assert.Equal(1, snapshots);
+        gate.Set();
         await Task.WhenAll(requests);
         await Settle(writer);
 
         Assert.Equal(2, snapshots);
-        var stored = await DataManager.Load<Dictionary<string, object?>>(path, s_load);
-        Assert.Equal(9L, stored!["n"]);
+        var stored = await DataManager.Load<Dictionary<string, long>>(path, s_load);
+        Assert.Equal(9L, stored!["N"]);
         Assert.Null(writer.LastWriteError);
     }
 

@@ -54,6 +54,8 @@ public sealed class PersistentVarsTests : IDisposable
         PersistentVars.Set("ending_good", true);
         PersistentVars.Set("plays", 3.0);
         PersistentVars.Set("name", "Anna");
+        PersistentVars.Set("seen", false);
+        PersistentVars.Set("zero", 0.0);
         await Written();
 
         var stored = await DataManager.Load<Dictionary<string, object?>>(s_path, s_load);
@@ -65,6 +67,8 @@ public sealed class PersistentVarsTests : IDisposable
         await PersistentVars.Initialize();
         Assert.Equal("Anna", PersistentVars.Get("name"));
         Assert.True(PersistentVars.Exists("plays"));
+        Assert.Equal(false, PersistentVars.Get("seen"));
+        Assert.Equal(0.0, PersistentVars.Get("zero"));
         Assert.Null(PersistentVars.Get("missing"));
     }
 
