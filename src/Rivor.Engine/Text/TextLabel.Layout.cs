@@ -18,6 +18,9 @@ public sealed partial class TextLabel
         }
     }
 
+    /// <summary>The layout record as last laid out, without laying the text out again when something changed.</summary>
+    public TextInfo LastTextInfo => m_info;
+
     /// <summary>Number of pages of the current layout (1 outside page mode).</summary>
     public int PageCount => TextInfo.PageCount;
 
