@@ -1,0 +1,117 @@
+using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
+
+namespace Rivor;
+
+/// <summary>
+/// Writes one in-memory object to one data file whenever its owner says it changed. Writes never overlap, a
+/// request that has not started yet is dropped as soon as a newer one arrives, and a failed write is logged
+/// instead of reaching the owner.
+/// </summary>
+public class FileWriter : IDisposable
+{
+    private readonly string m_filePath;
+    private readonly object m_obj;
+    private readonly Func<object, object>? m_snapshot;
+    private readonly SemaphoreSlim m_writingMutex = new(1, 1);
+    private readonly object m_tokenLock = new();
+    private int m_pendingTasks;
+    private CancellationTokenSource? m_writingToken;
+
+    /// <summary>How the file is written; every flag is off until the owner sets it.</summary>
+    public DataManager.SaveSettings SaveSettings;
+
+    public FileWriter(string filePath, object obj)
+        : this(filePath, obj, null)
+    {
+    }
+
+    /// <param name="snapshot">
+    /// Makes the copy that is written, on the thread that asked for the write; lets the owner go on changing
+    /// its object while the copy is serialised on a worker thread.
+    /// </param>
+    public FileWriter(string filePath, object obj, Func<object, object>? snapshot)
+    {
+        m_filePath = filePath;
+        m_obj = obj;
+        m_snapshot = snapshot;
+    }
+
+    public int PendingTasks => Volatile.Read(ref m_pendingTasks);
+
+    /// <summary>The failure of the last write that ran, or none when it succeeded.</summary>
+    public Exception? LastWriteError { get; private set; }
+
+    /// <summary>One write request; it never fails.</summary>
+    public async Task Save()
+    {
+        var token = CancelAndGetWritingToken();
+        Interlocked.Increment(ref m_pendingTasks);
+        bool entered;
+        try
+        {
+            entered = await m_writingMutex.WaitAsyncSuppressThrow(token);
+        }
+        catch (ObjectDisposedException)
+        {
+            entered = false;
+        }
+        if (!entered)
+        {
+            Interlocked.Decrement(ref m_pendingTasks);
+            return;
+        }
+        try
+        {
+            var content = m_snapshot != null ? m_snapshot(m_obj) : m_obj;
+            await DataManager.Save(m_filePath, content, SaveSettings);
+            LastWriteError = null;
+        }
+        catch (Exception e)
+        {
+            LastWriteError = e;
+            Log.Exception(new IOException("Unable to save file at '" + m_filePath + "'", e));
+        }
+        finally
+        {
+            Interlocked.Decrement(ref m_pendingTasks);
+            m_writingMutex.Release();
+        }
+    }
+
+    /// <summary>Yields one frame at a time until no request is waiting or writing.</summary>
+    public async Task WaitForTasksCompletion(CancellationToken token)
+    {
+        while (PendingTasks > 0)
+            await Frame.NextUpdate(token);
+    }
+
+    public void Dispose()
+    {
+        lock (m_tokenLock)
+        {
+            m_writingToken?.Cancel();
+            m_writingToken?.Dispose();
+            m_writingToken = null;
+        }
+        m_writingMutex.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // Every waiting request shares one source, so the newest request cancels all of them at once; the write
+    // that already runs takes no token and always completes.
+    private CancellationToken CancelAndGetWritingToken()
+    {
+        lock (m_tokenLock)
+        {
+            if (PendingTasks > 0 && m_writingToken != null)
+            {
+                m_writingToken.Cancel();
+                m_writingToken.Dispose();
+                m_writingToken = null;
+            }
+            m_writingToken ??= TaskKiller.CreateSource();
+            return m_writingToken.Token;
+        }
+    }
+}

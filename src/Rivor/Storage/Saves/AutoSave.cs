@@ -1,0 +1,6 @@
+namespace Rivor;
+
+/// <summary>A save in one slot of the ring of automatic saves.</summary>
+public class AutoSave : UserSave
+{
+}

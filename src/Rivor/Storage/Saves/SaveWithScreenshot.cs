@@ -1,0 +1,88 @@
+using System.IO.Compression;
+using Rivor.Engine;
+using Rivor.Engine.Platform;
+using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
+
+namespace Rivor;
+
+/// <summary>A save with a 640 x 360 picture of the screen, decoded on first request and owned by the save.</summary>
+public abstract class SaveWithScreenshot : Save
+{
+    public const int ScreenshotW = 640;
+    public const int ScreenshotH = 360;
+    public const string ScreenEntry = "screen";
+    public const int ScreenshotQuality = 100;
+
+    /// <summary>Mipmap levels of a save picture: the full chain of a 640-pixel-wide picture.</summary>
+    public static int MipCount = 10;
+
+    protected Texture2D? _screen;
+
+    /// <summary>The cached picture without decoding.</summary>
+    internal Texture2D? Screen => _screen;
+
+    public new class SaveParams : Save.SaveParams
+    {
+        public Texture2D? Screenshot;
+    }
+
+    /// <summary>Checks the picture size, writes the common entries, then adds "screen" as a JPEG.</summary>
+    public static async Task<ZipArchive> CreateSource(Stream stream, SaveParams saveParams, bool leaveOpen)
+    {
+        var screenshot = saveParams.Screenshot;
+        if (screenshot == null || screenshot.Width != ScreenshotW || screenshot.Height != ScreenshotH)
+            throw new ArgumentException("Invalid screenshot resolution");
+        // Textures live on the main thread: encode before any worker-thread step.
+        var jpeg = screenshot.EncodeToJpg(ScreenshotQuality);
+        var archive = await Save.CreateSource(stream, saveParams, leaveOpen);
+        try
+        {
+            await using var entry = archive.CreateEntry(ScreenEntry, CompressionLevel.Optimal).Open();
+            await entry.WriteAsync(jpeg);
+            return archive;
+        }
+        catch
+        {
+            archive.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The cached picture, or the "screen" entry decoded and cached. A picture that cannot be decoded is logged
+    /// and shown as a black placeholder. Texture compression is left to the renderer, so <paramref name="compress"/>
+    /// changes nothing here.
+    /// </summary>
+    public async Task<Texture2D> GetScreenshot(bool compress)
+    {
+        if (_screen != null)
+            return _screen;
+        var bytes = await GetEntryBytes(ScreenEntry);
+        var texture = new Texture2D(ScreenshotW, ScreenshotH) { Name = ScreenEntry };
+        if (!texture.LoadImage(bytes))
+        {
+            Log.Warning("The picture of a save could not be decoded; a blank one is shown");
+            var black = new Color32[ScreenshotW * ScreenshotH];
+            Array.Fill(black, new Color32(0, 0, 0, 255));
+            texture.SetPixels32(black);
+            texture.Apply();
+        }
+        _screen = texture;
+        return texture;
+    }
+
+    public void DestroyScreenshot()
+    {
+        if (_screen == null)
+            return;
+        EngineObject.Destroy(_screen);
+        _screen = null;
+    }
+
+    public override void Uninitialize()
+    {
+        DestroyScreenshot();
+        base.Uninitialize();
+    }
+}
