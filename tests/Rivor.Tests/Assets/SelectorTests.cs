@@ -1,6 +1,6 @@
 using Rivor.Engine.Assets;
 using Rivor.Game;
-using Preset = Rivor.Game.ResolutionAssetSelector.ResolutionPreset;
+using ResolutionPreset = Rivor.Game.ResolutionAssetSelector.ResolutionPreset;
 
 namespace Rivor.Tests.Assets;
 
@@ -11,8 +11,8 @@ public class SelectorTests
         DefaultReference = new AssetReference("fx/default.mat"),
         ResolutionReferences =
         [
-            new(new Preset { Width = 1280, Height = 720 }, new AssetReference("fx/720.mat")),
-            new(new Preset { Width = 1920, Height = 1080 }, new AssetReference("fx/1080.mat")),
+            new(new ResolutionPreset { Width = 1280, Height = 720 }, new AssetReference("fx/720.mat")),
+            new(new ResolutionPreset { Width = 1920, Height = 1080 }, new AssetReference("fx/1080.mat")),
         ],
     };
 
