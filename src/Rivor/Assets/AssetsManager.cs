@@ -60,6 +60,11 @@ public static partial class AssetsManager
             }
             await Task.WhenAll(tasks);
             MakePool();
+            if (QuitManager.Instance is { } quitManager)
+            {
+                quitManager.OnQuitAsync -= OnAppQuit;
+                quitManager.OnQuitAsync += OnAppQuit;
+            }
             Initialized = true;
         }
         finally

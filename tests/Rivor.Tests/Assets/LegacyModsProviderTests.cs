@@ -124,4 +124,19 @@ public class LegacyModsProviderTests
         Assert.True(builtIn.Bytes.Length > 100);
         AssetsManager.ReleaseGroup("override_test");
     }
+
+    [Fact]
+    public async Task QuitListener_UninitialisesTheProviders()
+    {
+        await AssetsManager.Initialize();
+        using var folder = new ModsFolder().Bundle("quit.mod", ("text/scenario/quit_test.txt", "x"));
+        var provider = await Start(folder);
+        AssetsManager.AddProvider(provider);
+
+        await AssetsManager.OnAppQuit(null);
+
+        Assert.False(provider.Initialized);
+        Assert.Empty(provider.LoadedBundles);
+        Assert.True(AssetsManager.Initialized);
+    }
 }

@@ -13,7 +13,7 @@ public partial class LegacyModsProvider : IAssetsProvider, IAsyncInitializable, 
 {
     public const string ModsExt = ".mod";
 
-    private static readonly Lazy<string> s_modsRoot = new(() => Path.Combine(Application.DataPath, "Mods"));
+    private static readonly Lazy<string> s_modsRoot = new(() => PlatformInfo.GetDataPath("/Mods"));
     private static IReadOnlyList<IAssetKey>? s_emptyList;
 
     private readonly object m_keysExistanceLock = new();
@@ -80,10 +80,11 @@ public partial class LegacyModsProvider : IAssetsProvider, IAsyncInitializable, 
 
     private async Task LoadBundles()
     {
-        if (!Directory.Exists(m_modsRoot))
+        if (!DataManager.Exists(m_modsRoot, DataManager.PathType.Directory))
             return;
         // Sorted, so the bundle that wins an address is the same on every machine.
-        var files = Directory.GetFiles(m_modsRoot, "*" + ModsExt, SearchOption.TopDirectoryOnly)
+        var files = DataManager.GetFiles(m_modsRoot, "*" + ModsExt)
+            .Select(f => f.FullName)
             .Where(f => f.EndsWith(ModsExt, StringComparison.OrdinalIgnoreCase))
             .Order(StringComparer.Ordinal);
         foreach (var file in files)
