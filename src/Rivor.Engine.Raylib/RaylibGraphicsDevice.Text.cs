@@ -15,7 +15,10 @@ public sealed unsafe partial class RaylibGraphicsDevice : IDebugTextDevice
         if (path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
             throw new NotSupportedException($"Font '{path}' is a font collection; load a single-face .ttf or .otf file instead.");
         var points = codePoints.ToArray();
+        // raylib warns about every glyph taller than the size asked for (accents, combining marks): not worth a line each.
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
         var font = RL.Raylib.LoadFontEx(path, pixelSize, points, points.Length);
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == RL.Raylib.GetFontDefault().Texture.Id)
             throw new InvalidDataException($"Font '{path}' could not be read.");
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Bilinear);

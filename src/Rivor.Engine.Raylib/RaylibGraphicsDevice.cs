@@ -13,6 +13,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private const int GlOne = 1;
     private const int GlZero = 0;
     private const int GlFuncAdd = 0x8006;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
     private const int QuadsMode = 0x0007;
 
     private readonly Dictionary<int, RL.Texture2D> m_textures = new();
