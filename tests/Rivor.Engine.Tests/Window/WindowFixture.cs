@@ -1,44 +1,57 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Raylib;
-using RL = Raylib_cs;
 
 namespace Rivor.Engine.Tests.Window;
 
 /// <summary>
-/// Opens the raylib window once (when a display exists) and lets tests draw one frame and read it back with
-/// raylib's <c>LoadImageFromScreen</c> before it is shown.
+/// Opens the raylib window once (when a display exists) on a thread of its own, because an OpenGL context belongs to
+/// the thread that made it; every call that touches the device goes through <see cref="Run{T}"/>.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public const int Width = 320;
     public const int Height = 180;
 
+    private readonly BlockingCollection<Action> m_work = new();
+    private Thread? m_thread;
     private RaylibBackend? m_backend;
 
-    public RaylibGraphicsDevice Device => Backend.Graphics;
-
-    private RaylibBackend Backend
+    /// <summary>Runs <paramref name="work"/> on the window's thread with its device and returns the result.</summary>
+    public T Run<T>(Func<RaylibGraphicsDevice, T> work)
     {
-        get
+        EnsureStarted();
+        T result = default!;
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        m_work.Add(() =>
         {
-            if (m_backend is null)
+            try
             {
-                m_backend = new RaylibBackend();
-                m_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
+                result = work(m_backend!.Graphics);
             }
-
-            return m_backend;
-        }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        done.Wait();
+        if (failure is not null)
+            throw new AggregateException(failure).Flatten().InnerException!;
+        return result;
     }
 
     /// <summary>
     /// Draws a frame: <paramref name="draw"/> runs with the screen as target, cleared to <paramref name="background"/>
     /// and a view of 32x18 world units (10 pixels per unit, origin at the bottom-left); the picture is returned.
     /// </summary>
-    public ScreenPicture DrawFrame(Color background, Action<RaylibGraphicsDevice> draw)
+    public ScreenPicture DrawFrame(Color background, Action<RaylibGraphicsDevice> draw) => Run(device =>
     {
-        var device = Device;
         device.BeginFrame();
         try
         {
@@ -54,7 +67,46 @@ public sealed class WindowFixture : IDisposable
         {
             device.EndFrame();
         }
+    });
+
+    public void Dispose()
+    {
+        if (m_thread is null)
+            return;
+        m_work.Add(() => m_backend?.Dispose());
+        m_work.CompleteAdding();
+        m_thread.Join();
     }
 
-    public void Dispose() => m_backend?.Dispose();
+    private void EnsureStarted()
+    {
+        if (m_thread is not null)
+            return;
+        using var opened = new ManualResetEventSlim();
+        Exception? failure = null;
+        m_thread = new Thread(() =>
+        {
+            try
+            {
+                m_backend = new RaylibBackend();
+                m_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                opened.Set();
+            }
+
+            foreach (var work in m_work.GetConsumingEnumerable())
+                work();
+        })
+        { IsBackground = true, Name = "Window tests" };
+        m_thread.Start();
+        opened.Wait();
+        if (failure is not null)
+            throw new InvalidOperationException("The test window did not open.", failure);
+    }
 }
