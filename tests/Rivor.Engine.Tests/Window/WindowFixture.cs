@@ -6,17 +6,19 @@ using Rivor.Engine.Raylib;
 namespace Rivor.Engine.Tests.Window;
 
 /// <summary>
-/// Opens the raylib window once (when a display exists) on a thread of its own, because an OpenGL context belongs to
-/// the thread that made it; every call that touches the device goes through <see cref="Run{T}"/>.
+/// The test window: raylib allows one per process, so every fixture shares one, opened on first use (when a display
+/// exists) on a thread of its own, because an OpenGL context belongs to the thread that made it. Every call that
+/// touches the device goes through <see cref="Run{T}"/>, one at a time; the window closes when the process ends.
 /// </summary>
-public sealed class WindowFixture : IDisposable
+public sealed class WindowFixture
 {
     public const int Width = 320;
     public const int Height = 180;
 
-    private readonly BlockingCollection<Action> m_work = new();
-    private Thread? m_thread;
-    private RaylibBackend? m_backend;
+    private static readonly object s_startLock = new();
+    private static readonly BlockingCollection<Action> s_work = new();
+    private static Thread? s_thread;
+    private static RaylibBackend? s_backend;
 
     /// <summary>Runs <paramref name="work"/> on the window's thread with its device and returns the result.</summary>
     public T Run<T>(Func<RaylibGraphicsDevice, T> work)
@@ -25,11 +27,11 @@ public sealed class WindowFixture : IDisposable
         T result = default!;
         Exception? failure = null;
         using var done = new ManualResetEventSlim();
-        m_work.Add(() =>
+        s_work.Add(() =>
         {
             try
             {
-                result = work(m_backend!.Graphics);
+                result = work(s_backend!.Graphics);
             }
             catch (Exception e)
             {
@@ -69,27 +71,25 @@ public sealed class WindowFixture : IDisposable
         }
     });
 
-    public void Dispose()
+    private static void EnsureStarted()
     {
-        if (m_thread is null)
-            return;
-        m_work.Add(() => m_backend?.Dispose());
-        m_work.CompleteAdding();
-        m_thread.Join();
+        lock (s_startLock)
+        {
+            if (s_thread is null)
+                Start();
+        }
     }
 
-    private void EnsureStarted()
+    private static void Start()
     {
-        if (m_thread is not null)
-            return;
         using var opened = new ManualResetEventSlim();
         Exception? failure = null;
-        m_thread = new Thread(() =>
+        s_thread = new Thread(() =>
         {
             try
             {
-                m_backend = new RaylibBackend();
-                m_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
+                s_backend = new RaylibBackend();
+                s_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
             }
             catch (Exception e)
             {
@@ -100,11 +100,11 @@ public sealed class WindowFixture : IDisposable
                 opened.Set();
             }
 
-            foreach (var work in m_work.GetConsumingEnumerable())
+            foreach (var work in s_work.GetConsumingEnumerable())
                 work();
         })
         { IsBackground = true, Name = "Window tests" };
-        m_thread.Start();
+        s_thread.Start();
         opened.Wait();
         if (failure is not null)
             throw new InvalidOperationException("The test window did not open.", failure);
