@@ -57,6 +57,26 @@ public class ParserFuzzTests
         Assert.NotEmpty(texts);
     }
 
+    [Fact]
+    public void HandReadAssignmentsMatchTheirPattern()
+    {
+        var random = new Random(11);
+        string[] pieces = { "$", "a", "B", "_", ".", "1", " ", "+", "-", "=", "*", "x y", "\"q\"", "é" };
+        for (int i = 0; i < 20000; i++)
+        {
+            var sb = new StringBuilder("$");
+            int count = random.Next(0, 10);
+            for (int k = 0; k < count; k++)
+                sb.Append(pieces[random.Next(pieces.Length)]);
+            var text = sb.ToString().Trim();
+            var match = Regexes.VarAssignRegex.Match(text);
+            bool read = ScenarioParser.TryReadAssignment(text, out var name, out var op, out var value);
+            Assert.True(match.Success == read, text);
+            if (read)
+                Assert.Equal((match.Groups["name"].Value, match.Groups["operator"].Value, match.Groups["value"].Value), (name, op, value));
+        }
+    }
+
     private static void AssertParsesOrFailsCleanly(string text)
     {
         ScenarioTestContext.EnsureReady();

@@ -4,9 +4,14 @@ namespace Rivor.Game.Commands;
 
 public sealed class ElseIf : Command, IConditionBranch, IParentCommand
 {
-    public ElseIf(int line, string condition, CommandsCollection? nested) : base(line)
+    public ElseIf(int line, string condition, CommandsCollection? nested)
+        : this(line, GameVars.CreateExpression(condition, null), nested)
     {
-        Condition = GameVars.CreateExpression(condition, null);
+    }
+
+    internal ElseIf(int line, Expression condition, CommandsCollection? nested) : base(line)
+    {
+        Condition = condition;
         Nested = nested ?? CommandsCollection.Empty;
     }
 

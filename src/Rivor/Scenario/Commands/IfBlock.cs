@@ -6,9 +6,14 @@ namespace Rivor.Game.Commands;
 /// <summary>An if block with its else-if branches and its else branch.</summary>
 public sealed class IfBlock : Command, IParentCommand, ICommandWithHash
 {
-    public IfBlock(int line, string condition, Hash128 hash, CommandsCollection? nested) : base(line)
+    public IfBlock(int line, string condition, Hash128 hash, CommandsCollection? nested)
+        : this(line, GameVars.CreateExpression(condition, null), hash, nested)
     {
-        Condition = GameVars.CreateExpression(condition, null);
+    }
+
+    internal IfBlock(int line, Expression condition, Hash128 hash, CommandsCollection? nested) : base(line)
+    {
+        Condition = condition;
         Hash = hash;
         IfCommands = nested ?? CommandsCollection.Empty;
     }

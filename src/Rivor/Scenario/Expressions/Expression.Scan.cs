@@ -36,7 +36,7 @@ public sealed partial class Expression
 
     private void ScanText(string text)
     {
-        var options = m_params ?? new ExpressionParsingParams();
+        var options = m_params ?? s_defaultParams;
         int n = text.Length;
         int i = 0;
         while (i < n)
@@ -122,18 +122,16 @@ public sealed partial class Expression
         int j = start + 1;
         while (j < text.Length)
         {
-            char c = text[j];
-            if (c == Escape)
-            {
-                m_hasEscapes = true;
-                if (j + 1 < text.Length && text[j + 1] == quote)
-                    m_hasEscapedQuotes = true;
-                j += 2;
-                continue;
-            }
-            if (c == quote)
+            int stop = text.AsSpan(j).IndexOfAny(quote, Escape);
+            if (stop < 0)
+                return text.Length;
+            j += stop;
+            if (text[j] == quote)
                 return j + 1;
-            j++;
+            m_hasEscapes = true;
+            if (j + 1 < text.Length && text[j + 1] == quote)
+                m_hasEscapedQuotes = true;
+            j += 2;
         }
         return text.Length;
     }
@@ -168,7 +166,7 @@ public sealed partial class Expression
             throw new ParsingException("Variable name must start with a letter: '$" + name + "'", start);
         if (dots > 0 && name[^1] == '.')
             throw new ParsingException("Unexpected dot at the end of variable's name", start);
-        AddSorted(m_parsedVariables, name);
+        AddSorted(ref m_parsedVariables, name);
         return j;
     }
 
@@ -261,7 +259,7 @@ public sealed partial class Expression
             throw new ParsingException("Illegal method call: " + name, start + 1);
         if (k > open + 1)
             Scan(text.Substring(open + 1, k - open - 1), open + 1);
-        AddSorted(m_parsedMethods, name);
+        AddSorted(ref m_parsedMethods, name);
         return k + 1;
     }
 
@@ -275,8 +273,9 @@ public sealed partial class Expression
         return false;
     }
 
-    private static void AddSorted(List<string> list, string name)
+    private static void AddSorted(ref List<string>? list, string name)
     {
+        list ??= new List<string>(2);
         int index = list.BinarySearch(name, StringComparer.Ordinal);
         if (index < 0)
             list.Insert(~index, name);

@@ -32,8 +32,9 @@ public sealed partial class Expression : IDisposable
     private bool m_hasCachedResult;
     private string? m_text;
     private ExpressionParsingParams? m_params;
-    private readonly List<string> m_parsedVariables = new();
-    private readonly List<string> m_parsedMethods = new();
+    // Most texts name no variable and call nothing: the lists are made on the first name found.
+    private List<string>? m_parsedVariables;
+    private List<string>? m_parsedMethods;
     private bool m_isQuoted;
     private bool m_hasAssignments;
     private bool m_hasInterpolations;
@@ -50,9 +51,12 @@ public sealed partial class Expression : IDisposable
     /// <summary>When true, evaluation does not call the on-evaluated callback; the owner raises it later.</summary>
     public bool PreventOnEvaluatedEvent;
 
+    // Read by scans of expressions made without parameters; never handed out, so nobody changes it.
+    private static readonly ExpressionParsingParams s_defaultParams = new();
+
     public Expression(string? text, ExpressionParsingParams? parameters = null)
     {
-        m_params = parameters ?? new ExpressionParsingParams();
+        m_params = parameters;
         m_text = text;
         Parse();
     }
@@ -77,11 +81,12 @@ public sealed partial class Expression : IDisposable
 
     public Expression(ExpressionParsingParams? parameters)
     {
-        m_params = parameters ?? new ExpressionParsingParams();
+        m_params = parameters;
     }
 
     public string? Text => m_text;
-    public ExpressionParsingParams? Parameters => m_params;
+    /// <summary>The switches of this expression (defaults when it was made without any).</summary>
+    public ExpressionParsingParams? Parameters => m_disposed ? null : m_params ??= new ExpressionParsingParams();
     public Action<Expression>? OnEvaluated => m_onEvaluated;
     public Action<Expression>? OnPreEvaluated => m_onPreEvaluated;
     public bool HasCachedResult => m_hasCachedResult;
@@ -89,9 +94,9 @@ public sealed partial class Expression : IDisposable
     public bool HasInterpolations => m_hasInterpolations;
     public bool HasDeviations => m_hasDeviations;
     public bool HasCalculations => m_hasCalculations;
-    public IReadOnlyList<string> ParsedVariablesNames => m_parsedVariables;
-    public IReadOnlyList<string> ParsedMethodsNames => m_parsedMethods;
-    public bool HasVariables => m_parsedVariables.Count > 0;
+    public IReadOnlyList<string> ParsedVariablesNames => (IReadOnlyList<string>?)m_parsedVariables ?? Array.Empty<string>();
+    public IReadOnlyList<string> ParsedMethodsNames => (IReadOnlyList<string>?)m_parsedMethods ?? Array.Empty<string>();
+    public bool HasVariables => m_parsedVariables is { Count: > 0 };
     public JsEngine? Evaluator => m_evaluator ?? m_evaluatorGetter?.Invoke();
 
     /// <summary>False for a plain string literal, whose value is taken without the interpreter.</summary>
@@ -99,7 +104,7 @@ public sealed partial class Expression : IDisposable
         HasVariables || m_hasCalculations || m_hasInterpolations || !m_isQuoted || m_hasEscapedQuotes || m_hasEscapes;
 
     /// <summary>The result may change between evaluations without any variable changing.</summary>
-    private bool IsVolatile => HasVariables || m_parsedMethods.Count > 0 || m_readsClock;
+    private bool IsVolatile => HasVariables || m_parsedMethods is { Count: > 0 } || m_readsClock;
 
     public Expression SetText(string? text, bool parse = true)
     {

@@ -1,4 +1,5 @@
 using Rivor.Game.Commands;
+using Rivor.Game.Expressions;
 
 namespace Rivor.Game.Parsing;
 
@@ -17,14 +18,19 @@ public static partial class ScenarioParser
         // The hash keeps the historical wrapped form; the condition itself is tested for JavaScript truthiness.
         string condition = "(" + rest + ")";
         string hashText = condition + " == true";
+        Expression? expression = null;
         if (word != "else")
+        {
+            // Checked as written, so a refused construct is shown at its place in the writer's text.
             ValidateExpression(rest, line);
+            expression = GameVars.CreateExpression(condition, null);
+        }
 
         if (word == "if")
         {
             var hash = ComputeChildHash(hashText, parentHash);
             var nested = ParseLines(line.NestedLines, hash);
-            parsed.Add(new IfBlock(line.Id, condition, hash, nested));
+            parsed.Add(new IfBlock(line.Id, expression!, hash, nested));
             return true;
         }
 
@@ -34,7 +40,7 @@ public static partial class ScenarioParser
         if (word == "else if")
         {
             var hash = ComputeChildHash(hashText, ifBlock.Hash);
-            ifBlock.ElseIfCommands.Add(new ElseIf(line.Id, condition, ParseLines(line.NestedLines, hash)));
+            ifBlock.ElseIfCommands.Add(new ElseIf(line.Id, expression!, ParseLines(line.NestedLines, hash)));
         }
         else
         {

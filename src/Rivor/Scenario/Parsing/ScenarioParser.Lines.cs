@@ -24,6 +24,17 @@ public static partial class ScenarioParser
         return sb.ToString();
     }
 
+    /// <summary>
+    /// The physical lines of a script as <see cref="FormatText"/> and a split at line feeds give
+    /// them, without copying the text when there is nothing to normalize (the two appended empty
+    /// lines carry nothing, so they are left out).
+    /// </summary>
+    internal static string[] SplitPhysicalLines(string text)
+    {
+        var normalized = text.AsSpan().IndexOfAny('\r', '\uFEFF', '\u200B') >= 0 ? FormatText(text) : text;
+        return normalized.Split('\n');
+    }
+
     /// <summary>Joins, normalizes and nests physical lines into logical lines.</summary>
     public static List<Line> CreateLines(IReadOnlyList<string> lines, Line? parentLine, int parentOffset)
     {
@@ -39,6 +50,8 @@ public static partial class ScenarioParser
         return depth;
     }
 
+    private static readonly System.Buffers.SearchValues<char> s_structure = System.Buffers.SearchValues.Create("\"'`{}");
+
     /// <summary>One pass over the physical lines of one block level.</summary>
     private sealed class LineBuilder
     {
@@ -50,6 +63,7 @@ public static partial class ScenarioParser
         private readonly StringBuilder m_text = new();
 
         private int m_blockDepth;
+        private bool m_previousWhitespace;
         private int m_blockStart = -1;
         private int m_blockEnd = -1;
         private string? m_pendingTranslationId;
@@ -114,76 +128,115 @@ public static partial class ScenarioParser
             if (text.Length == 0 || text[0] == '#')
                 return;
 
-            bool inQuote = false, escaped = false, previousWhitespace = false;
-            char quote = '\0';
+            int textStart = m_text.Length;
             int last = text.Length - 1;
-            for (int i = 0; i < text.Length; i++)
+            m_previousWhitespace = false;
+            int i = 0;
+            while (i < text.Length)
             {
-                char c = text[i];
-                bool whitespace = char.IsWhiteSpace(c);
-                // Runs of whitespace outside quotes become one space; quoted text stays as written.
-                if (whitespace && previousWhitespace && !inQuote)
-                    continue;
-                previousWhitespace = whitespace;
-                bool top = m_blockDepth == 0;
+                // Outside quotes: a run of ordinary characters up to the next quote or brace.
+                int stop = text.AsSpan(i).IndexOfAny(s_structure);
+                int runEnd = stop < 0 ? text.Length : i + stop;
+                if (m_blockDepth == 0)
+                    AppendOutsideQuotes(text, i, runEnd);
+                if (runEnd == text.Length)
+                    break;
 
-                if (inQuote)
-                {
-                    if (escaped)
-                        escaped = false;
-                    else if (c == '\\')
-                        escaped = true;
-                    else if (c == quote)
-                        inQuote = false;
-                    if (top)
-                        m_text.Append(c);
-                    continue;
-                }
-                if (c == '"' || c == '\'' || c == '`')
-                {
-                    inQuote = true;
-                    quote = c;
-                    if (top)
-                        m_text.Append(c);
-                    continue;
-                }
+                char c = text[runEnd];
                 if (c == '{')
                 {
-                    if (i != last)
+                    if (runEnd != last)
                         throw new FormatException("Nested command blocks must start on a new line.");
-                    if (top)
-                    {
+                    if (m_blockDepth == 0)
                         m_blockStart = k + 1;
-                    }
                     m_blockDepth++;
                     if (m_depth + m_blockDepth > MaxBlockDepth)
                         throw new FormatException($"Blocks can't be nested deeper than {MaxBlockDepth} levels");
-                    continue;
+                    i = runEnd + 1;
                 }
-                if (c == '}')
+                else if (c == '}')
                 {
                     if (m_blockDepth == 0)
                         throw new FormatException("Unexpected closing parenthesis");
                     m_blockDepth--;
                     if (m_blockDepth == 0)
                     {
-                        if (i != last)
+                        if (runEnd != last)
                             throw new FormatException("Closing parenthesis must be the last character in line");
                         m_blockEnd = k;
                     }
-                    continue;
+                    i = runEnd + 1;
                 }
-                if (top)
-                    m_text.Append(whitespace ? ' ' : char.ToLowerInvariant(c));
+                else
+                {
+                    i = SkipQuoted(text, runEnd);
+                }
             }
-            if (inQuote)
-                throw new FormatException("Unclosed quote " + m_text);
 
             if (m_blockDepth == 0 && (m_text.Length > 0 || m_blockStart >= 0))
-                CompleteLine(k);
+            {
+                // Most lines come out as they were written: keep the script's own string then.
+                bool unchanged = textStart == 0 && m_text.Length == text.Length && m_text.Equals(text.AsSpan());
+                CompleteLine(k, unchanged ? text : null);
+            }
         }
 
-        private void CompleteLine(int k)
+        /// <summary>
+        /// Copies a quoted part as written (whitespace and case kept) and returns the index after
+        /// its closing quote; a backslash escapes the character after it.
+        /// </summary>
+        private int SkipQuoted(string text, int open)
+        {
+            char quote = text[open];
+            int i = open + 1;
+            while (true)
+            {
+                int stop = text.AsSpan(i).IndexOfAny(quote, '\\');
+                if (stop < 0)
+                {
+                    if (m_blockDepth == 0)
+                        m_text.Append(text, open, text.Length - open);
+                    throw new FormatException("Unclosed quote " + m_text);
+                }
+                i += stop;
+                if (text[i] == '\\')
+                {
+                    i += 2;
+                    if (i > text.Length)
+                    {
+                        if (m_blockDepth == 0)
+                            m_text.Append(text, open, text.Length - open);
+                        throw new FormatException("Unclosed quote " + m_text);
+                    }
+                    continue;
+                }
+                i++;
+                if (m_blockDepth == 0)
+                    m_text.Append(text, open, i - open);
+                m_previousWhitespace = false;
+                return i;
+            }
+        }
+
+        /// <summary>Outside quotes: lower-case, and every run of whitespace becomes one space.</summary>
+        private void AppendOutsideQuotes(string text, int start, int end)
+        {
+            for (int i = start; i < end; i++)
+            {
+                char c = text[i];
+                if (char.IsWhiteSpace(c))
+                {
+                    if (!m_previousWhitespace)
+                        m_text.Append(' ');
+                    m_previousWhitespace = true;
+                    continue;
+                }
+                m_previousWhitespace = false;
+                m_text.Append(char.IsAsciiLetterUpper(c) ? (char)(c | 0x20) : c < 128 ? c : char.ToLowerInvariant(c));
+            }
+        }
+
+        private void CompleteLine(int k, string? sameText)
         {
             List<string>? blockLines = m_blockStart >= 0 ? TakeBlockLines() : null;
 
@@ -199,7 +252,7 @@ public static partial class ScenarioParser
             else
             {
                 int id = m_blockStart >= 0 ? m_base + m_blockStart : m_base + k + 1;
-                var line = new Line(id, m_parent, m_pendingTranslationId, m_text.ToString().Trim());
+                var line = new Line(id, m_parent, m_pendingTranslationId, sameText ?? m_text.ToString().Trim());
                 if (blockLines is { Count: > 0 })
                     line.NestedLines = CreateLines(blockLines, line, 0);
                 m_result.Add(line);

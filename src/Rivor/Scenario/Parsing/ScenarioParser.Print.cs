@@ -11,33 +11,38 @@ public static partial class ScenarioParser
     public static Print ParsePrint(Line line, Hash128 parentHash)
     {
         var text = line.Text;
-        string? narratorId = null;
         string expression = text;
         int space = text.IndexOf(' ');
-        var firstWord = space < 0 ? text : text.Substring(0, space);
-        if (Regexes.IsName(firstWord))
+        var firstWord = space < 0 ? text.AsSpan() : text.AsSpan(0, space);
+        bool hasNarratorWord = Regexes.IsName(firstWord);
+        Narrator? narrator = null;
+        if (hasNarratorWord)
         {
-            narratorId = firstWord;
+            TryGetNarrator(firstWord, out narrator);
             // Outside quotes the line holds single spaces only, so the rest is already its words joined by spaces.
             expression = space < 0 ? string.Empty : text.Substring(space + 1);
         }
-
-        Narrator? narrator = null;
-        if (narratorId is not null && !TryGetNarrator(narratorId, out narrator))
-            narrator = null;
         if (expression.Length == 0)
         {
-            if (narrator is not null || narratorId is null)
+            if (narrator is not null || !hasNarratorWord)
                 throw new ArgumentException("Text is required");
-            expression = narratorId;
+            expression = text;
         }
 
-        ValidateExpression(expression, line);
         var hash = ComputeChildHash(expression, parentHash);
-        return new Print(line.Id, expression, hash, narrator, line.TranslationId);
+        var print = new Print(line.Id, expression, hash, narrator, line.TranslationId);
+        // The print's own expression was scanned from the same text: its names are the ones to check.
+        if (print.Expression.Text == expression)
+            ValidateExpression(print.Expression, line);
+        else
+            ValidateExpression(expression, line);
+        return print;
     }
 
     /// <summary>The active package's narrators first, then the built-in ones.</summary>
-    public static bool TryGetNarrator(string id, out Narrator narrator) =>
-        ModNarrators.TryGetValue(id, out narrator!) || DefaultNarrators.TryGetValue(id, out narrator!);
+    public static bool TryGetNarrator(string id, out Narrator narrator) => TryGetNarrator(id.AsSpan(), out narrator);
+
+    private static bool TryGetNarrator(ReadOnlySpan<char> id, out Narrator narrator) =>
+        ModNarrators.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(id, out narrator!)
+        || DefaultNarrators.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(id, out narrator!);
 }

@@ -8,16 +8,8 @@ public static partial class ScenarioParser
     /// <summary>"$name op value": an assignment to a declared, global or persistent variable.</summary>
     public static bool ParseVarAssign(Line line, List<ICommand> parsed, Hash128 parentHash)
     {
-        var text = line.Text;
-        if (text.Length == 0 || text[0] != '$')
+        if (!TryReadAssignment(line.Text, out var name, out var op, out var value))
             return false;
-        var match = Regexes.VarAssignRegex.Match(text);
-        if (!match.Success)
-            return false;
-
-        var name = match.Groups["name"].Value;
-        var op = match.Groups["operator"].Value;
-        var value = match.Groups["value"].Value;
         if (!VarAssigmentOperators.TryGetValue(op, out var type))
             throw new FormatException("Invalid var assignment operator: " + op);
         GameVars.ThrowIfInvalidName(name);
@@ -29,6 +21,35 @@ public static partial class ScenarioParser
             throw new FormatException("Value for variable assigment operation expected");
         ValidateExpression(value, line);
         parsed.Add(new Assign(line.Id, name, value, type, $"{VarSymb}{name} {op} {value}"));
+        return true;
+    }
+
+    /// <summary>
+    /// The shape of <see cref="Regexes.VarAssignRegex"/> read by hand (it runs on every line that
+    /// begins with "$"): "$", a name, optional spaces, one or two of + - = *, optional spaces, the value.
+    /// </summary>
+    internal static bool TryReadAssignment(string text, out string name, out string op, out string value)
+    {
+        name = op = value = string.Empty;
+        if (text.Length < 3 || text[0] != '$' || !char.IsAsciiLetter(text[1]))
+            return false;
+        int i = 2;
+        while (i < text.Length && (char.IsAsciiLetterOrDigit(text[i]) || text[i] == '_' || text[i] == '.'))
+            i++;
+        int nameEnd = i;
+        while (i < text.Length && char.IsWhiteSpace(text[i]))
+            i++;
+        int opStart = i;
+        while (i < text.Length && i - opStart < 2 && text[i] is '+' or '-' or '=' or '*')
+            i++;
+        if (i == opStart)
+            return false;
+        int opEnd = i;
+        while (i < text.Length && char.IsWhiteSpace(text[i]))
+            i++;
+        name = text.Substring(1, nameEnd - 1);
+        op = text.Substring(opStart, opEnd - opStart);
+        value = text.Substring(i);
         return true;
     }
 
@@ -60,6 +81,12 @@ public static partial class ScenarioParser
     public static void ValidateExpression(string text, Line line)
     {
         using var expression = new Expression(text, (ExpressionParsingParams?)null);
+        ValidateExpression(expression, line);
+    }
+
+    /// <summary>Checks the variables of an expression a command already holds (its text was scanned when it was made).</summary>
+    internal static void ValidateExpression(Expression expression, Line line)
+    {
         foreach (var name in expression.ParsedVariablesNames)
         {
             GameVars.ThrowIfInvalidName(name);

@@ -47,7 +47,7 @@ public static partial class ScenarioParser
         try
         {
             var hash = ComputeHash(text);
-            var physical = FormatText(text).Split('\n');
+            var physical = SplitPhysicalLines(text);
             var lines = CreateLines(physical, null, 0);
             var groups = GroupLinesByLabels(lines);
             var labels = new LabelsCollection();

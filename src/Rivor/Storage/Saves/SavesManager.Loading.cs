@@ -25,7 +25,7 @@ public static partial class SavesManager
         {
             if (!TryGetSlotNumber(file.Name, out var number) || number > capacity)
                 continue;
-            loads.Add(GetAndPreserveSave(file.FullName, number, target));
+            loads.Add(GetAndPreserveSave(CurrentSaveFolder + "/" + file.Name, number, target));
         }
         await Task.WhenAll(loads);
     }
