@@ -18,6 +18,9 @@ public static class RichTextAssetsManager
     /// <summary>The catalog system the preload list and its entries are loaded from (the main one unless set, for tests).</summary>
     internal static AssetSystem Catalog { get; set; } = AssetSystem.Main;
 
+    /// <summary>Forgets a completed start-up, so tests can run it again over other content.</summary>
+    internal static void ResetForTests() => Initialized = false;
+
     /// <summary>
     /// Loads the preload list and registers its fonts and materials, all requested at once. A failure leaves
     /// <see cref="Initialized"/> false, so a later call tries again. A quit ends the wait for a running call.
