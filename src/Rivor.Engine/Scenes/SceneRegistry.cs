@@ -56,11 +56,12 @@ internal sealed class SceneRegistry
             throw new KeyNotFoundException($"No scene named '{name}' is registered.");
         }
 
+        var activeBefore = m_active;
         if (mode == LoadSceneMode.Single)
         {
             foreach (var scene in m_loaded.ToArray())
             {
-                UnloadNow(scene, allowLast: true);
+                UnloadNow(scene, allowLast: true, announceActiveChange: false);
             }
         }
 
@@ -76,21 +77,27 @@ internal sealed class SceneRegistry
         catch
         {
             m_active = previousActive;
-            UnloadNow(loaded, allowLast: true);
+            UnloadNow(loaded, allowLast: true, announceActiveChange: false);
             throw;
         }
 
-        m_active = previousActive;
         if (mode == LoadSceneMode.Single || previousActive is null)
         {
-            SetActive(loaded);
+            if (activeBefore is not null && !ReferenceEquals(activeBefore, loaded))
+            {
+                ActiveSceneChanged?.Invoke(activeBefore, loaded);
+            }
+        }
+        else
+        {
+            m_active = previousActive;
         }
 
         SceneLoaded?.Invoke(loaded, mode);
         return loaded;
     }
 
-    public void Unload(Scene scene) => UnloadNow(scene, allowLast: false);
+    public void Unload(Scene scene) => UnloadNow(scene, allowLast: false, announceActiveChange: true);
 
     public void SetActive(Scene scene)
     {
@@ -132,6 +139,18 @@ internal sealed class SceneRegistry
 
         root.Transform.Detach();
         DontDestroyOnLoadScene.AddRoot(root, -1);
+    }
+
+    /// <summary>Destroys the objects of every scene, the one kept across loads last; the scenes stay loaded.</summary>
+    public void DestroyAll()
+    {
+        foreach (var scene in SearchOrder().ToArray())
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                EngineObject.DestroyImmediate(root);
+            }
+        }
     }
 
     /// <summary>Loaded scenes first in load order, then the scene that survives loads.</summary>
@@ -186,7 +205,7 @@ internal sealed class SceneRegistry
         return scene;
     }
 
-    private void UnloadNow(Scene scene, bool allowLast)
+    private void UnloadNow(Scene scene, bool allowLast, bool announceActiveChange)
     {
         if (!m_loaded.Contains(scene))
         {
@@ -208,7 +227,7 @@ internal sealed class SceneRegistry
         if (ReferenceEquals(m_active, scene))
         {
             m_active = m_loaded.Count > 0 ? m_loaded[0] : null;
-            if (m_active is not null)
+            if (m_active is not null && announceActiveChange)
             {
                 ActiveSceneChanged?.Invoke(scene, m_active);
             }

@@ -18,4 +18,11 @@ public sealed class TestLoop
 
     /// <summary>Starts work on the loop's context so its awaits resume on the loop.</summary>
     public Task Run(Func<Task> work) => Loop.Run(work);
+
+    /// <summary>Runs an action as code on the loop thread would, with the loop's context current.</summary>
+    public void OnLoop(Action action) => Loop.Run(() =>
+    {
+        action();
+        return Task.CompletedTask;
+    });
 }
