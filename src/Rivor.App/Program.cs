@@ -1,10 +1,62 @@
+using Rivor.Engine.Backend;
+using Rivor.Engine.Headless;
+using Rivor.Engine.Hosting;
+using Rivor.Engine.Platform;
+using Rivor.Engine.Raylib;
+
 namespace Rivor.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Rivor");
+        AppOptions options;
+        try
+        {
+            options = AppOptions.Parse(args);
+            Application.Configure(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"Rivor: {e.Message}");
+            return 64;
+        }
+
+        Log.WriteToConsole = true;
+        try
+        {
+            return Run(options);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"Rivor: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Run(AppOptions options)
+    {
+        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        var hostOptions = new HostOptions
+        {
+            Window = new WindowSettings { Title = Application.ProductName, Width = 1280, Height = 720, Resizable = true },
+            FrameLimit = options.Frames,
+            FixedDelta = options.Headless ? 1f / 60f : null,
+        };
+        using var host = new GameHost(backend, hostOptions);
+        host.Start();
+        host.InputPolled += input =>
+        {
+            foreach (var key in input.KeyPresses)
+                if (key == Key.Escape)
+                    Application.Quit();
+        };
+        if (options.ScreenshotPath is { } path)
+            ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
+
+        StartPicture.Build(Path.Combine(AppContext.BaseDirectory, "content"));
+        var frames = host.Run();
+        Log.Info($"Rivor ran {frames} frames on the {backend.Name} backend.");
         return 0;
     }
 }

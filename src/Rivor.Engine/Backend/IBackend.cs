@@ -1,3 +1,5 @@
+using Rivor.Engine.Platform;
+
 namespace Rivor.Engine.Backend;
 
 /// <summary>Everything the engine needs of a machine, one narrow interface per area.</summary>
@@ -17,6 +19,9 @@ public interface IBackend : IDisposable
     IAudioOutput Audio { get; }
 
     IClock Clock { get; }
+
+    /// <summary>Screen facts and modes; the host registers it as <see cref="Screen.Display"/>.</summary>
+    IDisplay Display { get; }
 
     /// <summary>Opens the window and the devices behind it; throws <see cref="DisplayUnavailableException"/> without a display.</summary>
     void Start(WindowSettings settings);

@@ -1,4 +1,5 @@
 using Rivor.Engine.Backend;
+using Rivor.Engine.Platform;
 
 namespace Rivor.Engine.Headless;
 
@@ -8,6 +9,7 @@ public sealed class HeadlessBackend : IBackend
     public HeadlessBackend()
     {
         Graphics = new HeadlessGraphicsDevice(Window);
+        Display = new HeadlessDisplay(Window);
     }
 
     public string Name => "headless";
@@ -23,6 +25,10 @@ public sealed class HeadlessBackend : IBackend
     public BufferAudioOutput Audio { get; } = new();
 
     public SteppedClock Clock { get; } = new();
+
+    public HeadlessDisplay Display { get; }
+
+    IDisplay IBackend.Display => Display;
 
     IWindow IBackend.Window => Window;
 

@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
 {
     private readonly HostOptions m_options;
     private bool m_quit;
+    private bool m_closeAsked;
     private bool m_disposed;
 
     public GameHost(IBackend backend, HostOptions? options = null, FrameLoop? loop = null)
@@ -39,17 +40,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised in every frame right after the devices were read, before any update.</summary>
     public event Action<RawInputState>? InputPolled;
 
-    /// <summary>
-    /// Asked when the player closes the window; returning false keeps the game running (for example to show a
-    /// confirmation first). With no handler the window closes.
-    /// </summary>
-    public Func<bool>? CloseRequested { get; set; }
+    /// <summary>Whether <see cref="Stop"/> was called or a quit was accepted.</summary>
+    public bool IsStopping => m_quit || Application.IsQuitting;
 
-    /// <summary>Whether <see cref="Quit"/> was called.</summary>
-    public bool IsQuitting => m_quit;
-
-    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
-    public void Quit() => m_quit = true;
+    /// <summary>Ends <see cref="Run"/> after the current frame without asking the quit handlers.</summary>
+    public void Stop() => m_quit = true;
 
     /// <summary>Opens the window (once) without running frames.</summary>
     public void Start()
@@ -57,7 +52,9 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(m_disposed, this);
         if (!Backend.Window.IsOpen)
             Backend.Start(m_options.Window);
-        Loop.MakeCurrent();
+        Screen.Display = Backend.Display;
+        if (m_options.MakeLoopCurrent)
+            Loop.MakeCurrent();
     }
 
     /// <summary>Runs frames until quit; returns the number of frames run.</summary>
@@ -67,10 +64,20 @@ public sealed class GameHost : IDisposable
         var limit = m_options.FrameLimit;
         var last = Backend.Clock.Now;
         var run = 0;
-        while (!m_quit && (limit is null || run < limit))
+        while (!IsStopping && (limit is null || run < limit))
         {
-            if (Backend.Window.CloseRequested && (CloseRequested?.Invoke() ?? true))
-                break;
+            // Closing the window is a quit request: the quit handlers may refuse it (to confirm first).
+            if (Backend.Window.CloseRequested && !m_closeAsked)
+            {
+                m_closeAsked = true;
+                if (Application.Quit())
+                    break;
+            }
+            else if (!Backend.Window.CloseRequested)
+            {
+                m_closeAsked = false;
+            }
+
             var delta = NextDelta(ref last);
             RunFrame(delta);
             run++;
@@ -106,9 +113,10 @@ public sealed class GameHost : IDisposable
 
     private void Pace(double frameStart)
     {
-        if (m_options.FixedDelta is not null || m_options.TargetFrameRate <= 0)
+        var rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : m_options.TargetFrameRate;
+        if (m_options.FixedDelta is not null || rate <= 0)
             return;
-        var budget = 1.0 / m_options.TargetFrameRate;
+        var budget = 1.0 / rate;
         var remaining = budget - (Backend.Clock.Now - frameStart);
         if (remaining > 0.002)
             Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
@@ -117,6 +125,7 @@ public sealed class GameHost : IDisposable
     private void PollInput()
     {
         Backend.Input.Poll();
+        Application.SetFocused(Backend.Input.State.Focused);
         var handlers = InputPolled;
         if (handlers is null)
             return;

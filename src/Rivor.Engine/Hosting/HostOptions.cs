@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// </summary>
     public float? FixedDelta { get; init; }
 
+    /// <summary>Whether starting makes the host's loop the one the static facades use (tests of the host alone turn it off).</summary>
+    public bool MakeLoopCurrent { get; init; } = true;
+
     /// <summary>Longest frame time handed to the loop, so a stall does not jump animations.</summary>
     public float MaxDelta { get; init; } = 0.25f;
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Headless;
-using Rivor.Engine.Hosting;
 using Rivor.Engine.Rendering;
-using Rivor.Engine.Scenes;
 using Rivor.Engine.Tests.Loop;
 using Rivor.Engine.Tests.Rendering;
 
@@ -64,51 +62,5 @@ public sealed class HeadlessRecordingTests
         Assert.Equal(6, world.Device.LastFrameDraws.Count());
         Assert.Equal(2, world.Renderer.LastDrawCalls);
         Assert.Equal(6, world.Renderer.LastRenderersDrawn);
-    }
-
-    [Fact]
-    public void Host_runs_a_fixed_number_of_frames_on_a_stepped_clock()
-    {
-        using var host = new GameHost(new HeadlessBackend(), new HostOptions { FrameLimit = 5, FixedDelta = 0.1f });
-        var polls = 0;
-        host.InputPolled += _ => polls++;
-
-        var frames = host.Run();
-
-        Assert.Equal(5, frames);
-        Assert.Equal(5, polls);
-        var backend = (HeadlessBackend)host.Backend;
-        Assert.Equal(0.5, backend.Clock.Now, 6);
-        Assert.Equal(5, backend.Graphics.Frame);
-        Assert.True(backend.Window.IsOpen);
-        Assert.Equal(5, host.Loop.Clock.FrameCount);
-    }
-
-    [Fact]
-    public void Host_stops_when_the_window_closes_unless_the_handler_refuses()
-    {
-        var backend = new HeadlessBackend();
-        using var host = new GameHost(backend, new HostOptions { FrameLimit = 10, FixedDelta = 0.1f });
-        var asked = 0;
-        host.CloseRequested = () => ++asked > 1;
-        host.Start();
-        var go = new GameObject("closer");
-        go.AddComponent<CloseOnThirdFrame>().Window = backend.Window;
-
-        var frames = host.Run();
-
-        Assert.Equal(4, frames);
-        Assert.Equal(2, asked);
-    }
-
-    private sealed class CloseOnThirdFrame : Component
-    {
-        public HeadlessWindow? Window { get; set; }
-
-        protected internal override void Update()
-        {
-            if (Rivor.Engine.Loop.Time.FrameCount == 3)
-                Window?.RequestClose();
-        }
     }
 }

@@ -28,6 +28,13 @@ public sealed class TestFrames
 
     public Task<T> Run<T>(Func<Task<T>> work) => Loop.Run(work);
 
+    /// <summary>The result of a task that must have ended by now.</summary>
+    public static T Result<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompleted, "The task has not ended.");
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Steps frames until the task ends, at most <paramref name="maxFrames"/>.</summary>
     public int StepUntil(Task task, int maxFrames = 1000, float delta = Delta)
     {

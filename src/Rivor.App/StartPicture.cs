@@ -1,0 +1,116 @@
+using System.Numerics;
+using Rivor.Engine;
+using Rivor.Engine.Backend;
+using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
+
+namespace Rivor.App;
+
+/// <summary>
+/// The picture shown at start-up: the emblem as a sprite, a little scene drawn into a render texture and shown
+/// enlarged, a band drawn with a gradient shader, and lines of text in Latin and Cyrillic.
+/// </summary>
+internal static class StartPicture
+{
+    private const int OffscreenLayer = 31;
+
+    private const string GradientShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _ColorA;
+        uniform vec4 _ColorB;
+        uniform float _Time;
+        out vec4 finalColor;
+        void main()
+        {
+            float t = clamp(fragTexCoord.x + 0.12 * sin(_Time * 1.5 + fragTexCoord.y * 6.2831), 0.0, 1.0);
+            finalColor = texture(texture0, fragTexCoord) * fragColor * mix(_ColorA, _ColorB, t);
+        }
+        """;
+
+    public static void Build(string contentFolder)
+    {
+        var startup = Path.Combine(contentFolder, "startup");
+        var fonts = Path.Combine(contentFolder, "fonts");
+
+        var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.Transform.Position = new Vector3(0, 0, -10);
+        var camera = main.AddComponent<Camera>();
+        camera.OrthographicSize = 3.6f;
+        camera.BackgroundColor = new Color(0.07f, 0.08f, 0.13f);
+        camera.CullingMask = ~(1 << OffscreenLayer);
+
+        var emblem = Texture2D.FromFile(Path.Combine(startup, "emblem.png"));
+        var emblemSprite = Sprite.Create(emblem, 100);
+        Place("Emblem", emblemSprite, new Vector3(-4.1f, 0.9f, 0), 1.6f);
+
+        var view = BuildOffscreenView(startup, emblemSprite);
+        var screen = Place("Render texture view", Sprite.Create(view, 40), new Vector3(2.9f, 0.9f, 0), 1f);
+        screen.SortingOrder = 1;
+
+        var white = new Texture2D(4, 4, Enumerable.Repeat(new Color32(255, 255, 255), 16).ToArray()) { Name = "white" };
+        white.Apply();
+        var material = new Material(Shader.Create("Startup/Gradient", GradientShader));
+        material.SetColor("_ColorA", new Color(0.95f, 0.55f, 0.25f));
+        material.SetColor("_ColorB", new Color(0.25f, 0.45f, 0.95f));
+        var band = Place("Gradient band", Sprite.Create(white, 4), new Vector3(0, -1.55f, 0), 1f);
+        band.Transform.LocalScale = new Vector3(11f, 0.5f, 1);
+        band.Material = material;
+        band.GameObject.AddComponent<ShaderClock>().Material = material;
+
+        var sans = new DebugFont(Path.Combine(fonts, "DejaVuSans.ttf"), 40);
+        var bold = new DebugFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 64);
+        Text("Title", bold, "Rivor", new Vector3(-5.9f, 3.3f, 0), 0.6f, new Color(0.96f, 0.8f, 0.4f));
+        Text("Greeting", sans, "Latin and Cyrillic: Съешь же ещё этих мягких французских булок, да выпей чаю.",
+            new Vector3(-5.9f, -2.2f, 0), 0.3f, Color.White);
+        Text("Hint", sans, "Esc quits.", new Vector3(-5.9f, -2.8f, 0), 0.22f, new Color(0.7f, 0.72f, 0.8f));
+    }
+
+    /// <summary>A small scene far to the right, seen only by its own camera, which draws it into a 160x90 texture.</summary>
+    private static RenderTexture BuildOffscreenView(string startup, Sprite emblemSprite)
+    {
+        var target = new RenderTexture(160, 90) { Name = "Offscreen view", FilterMode = FilterMode.Point };
+        var cameraObject = new GameObject("Offscreen Camera") { Layer = OffscreenLayer };
+        cameraObject.Transform.Position = new Vector3(100, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Depth = -5;
+        camera.OrthographicSize = 0.45f;
+        camera.TargetTexture = target;
+        camera.CullingMask = 1 << OffscreenLayer;
+        camera.BackgroundColor = new Color(0.15f, 0.2f, 0.3f);
+
+        var card = Texture2D.FromFile(Path.Combine(startup, "card.png"));
+        card.FilterMode = FilterMode.Point;
+        var landscape = Place("Card", Sprite.Create(card, 100), new Vector3(100, 0, 0), 2.6f);
+        landscape.GameObject.Layer = OffscreenLayer;
+        var spinner = Place("Spinner", emblemSprite, new Vector3(100.45f, 0.12f, 0), 0.35f);
+        spinner.GameObject.Layer = OffscreenLayer;
+        spinner.SortingOrder = 1;
+        spinner.GameObject.AddComponent<Spin>();
+        return target;
+    }
+
+    private static SpriteRenderer Place(string name, Sprite sprite, Vector3 position, float scale)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        return renderer;
+    }
+
+    private static void Text(string name, DebugFont font, string text, Vector3 position, float height, Color color)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        var label = go.AddComponent<DebugText>();
+        label.Font = font;
+        label.Text = text;
+        label.Height = height;
+        label.Color = color;
+        label.SortingLayerName = "UI";
+    }
+}

@@ -1,0 +1,103 @@
+using Rivor.Engine.Platform;
+using RL = Raylib_cs;
+
+namespace Rivor.Engine.Raylib;
+
+/// <summary>
+/// The window's monitor as raylib sees it. raylib lists no display modes, so the resolutions offered are the usual
+/// sizes that fit the monitor, at its refresh rate, plus the monitor's own size.
+/// </summary>
+public sealed class RaylibDisplay : IDisplay
+{
+    private static readonly (int Width, int Height)[] s_commonSizes =
+    [
+        (800, 600), (1024, 768), (1280, 720), (1280, 800), (1366, 768), (1440, 900), (1600, 900),
+        (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
+    ];
+
+    private readonly RaylibWindow m_window;
+    private FullScreenMode m_mode = FullScreenMode.Windowed;
+
+    public RaylibDisplay(RaylibWindow window) => m_window = window;
+
+    public int Width => m_window.IsOpen ? m_window.Width : 1280;
+
+    public int Height => m_window.IsOpen ? m_window.Height : 720;
+
+    public Resolution CurrentResolution
+    {
+        get
+        {
+            if (!m_window.IsOpen)
+                return new Resolution(1280, 720, 60);
+            var monitor = RL.Raylib.GetCurrentMonitor();
+            return new Resolution(RL.Raylib.GetMonitorWidth(monitor), RL.Raylib.GetMonitorHeight(monitor), RefreshRateOf(monitor));
+        }
+    }
+
+    public IReadOnlyList<Resolution> Resolutions
+    {
+        get
+        {
+            var current = CurrentResolution;
+            var list = s_commonSizes
+                .Where(s => s.Width <= current.Width && s.Height <= current.Height)
+                .Select(s => new Resolution(s.Width, s.Height, current.RefreshRate))
+                .ToList();
+            if (!list.Contains(current))
+                list.Add(current);
+            return list.OrderBy(r => r.Width).ThenBy(r => r.Height).ToList();
+        }
+    }
+
+    public FullScreenMode FullScreenMode => m_window.IsOpen && RL.Raylib.IsWindowFullscreen() ? FullScreenMode.ExclusiveFullScreen : m_mode;
+
+    public float Dpi => m_window.IsOpen ? RL.Raylib.GetWindowScaleDPI().X * 96f : 96f;
+
+    public int SleepTimeout { get; private set; } = Platform.SleepTimeout.SystemSetting;
+
+    /// <summary>Applies size and mode; raylib cannot choose a refresh rate, so the display keeps its own.</summary>
+    public void SetResolution(int width, int height, FullScreenMode mode, int refreshRate)
+    {
+        if (!m_window.IsOpen)
+            return;
+        LeaveFullScreen();
+        switch (mode)
+        {
+            case FullScreenMode.ExclusiveFullScreen:
+                RL.Raylib.SetWindowSize(width, height);
+                RL.Raylib.ToggleFullscreen();
+                break;
+            case FullScreenMode.FullScreenWindow:
+                RL.Raylib.ToggleBorderlessWindowed();
+                break;
+            case FullScreenMode.MaximizedWindow:
+                RL.Raylib.MaximizeWindow();
+                break;
+            default:
+                RL.Raylib.SetWindowSize(width, height);
+                break;
+        }
+
+        m_mode = mode;
+    }
+
+    /// <summary>raylib has no screen-saver control; the value is kept for those who read it.</summary>
+    public void SetSleepTimeout(int timeout) => SleepTimeout = timeout;
+
+    private void LeaveFullScreen()
+    {
+        if (RL.Raylib.IsWindowFullscreen())
+            RL.Raylib.ToggleFullscreen();
+        if (m_mode == FullScreenMode.FullScreenWindow)
+            RL.Raylib.ToggleBorderlessWindowed();
+        if (m_mode == FullScreenMode.MaximizedWindow)
+            RL.Raylib.RestoreWindow();
+    }
+
+    private static int RefreshRateOf(int monitor)
+    {
+        var rate = RL.Raylib.GetMonitorRefreshRate(monitor);
+        return rate > 0 ? rate : 60;
+    }
+}

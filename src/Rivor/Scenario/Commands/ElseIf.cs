@@ -1,0 +1,18 @@
+using Rivor.Game.Expressions;
+
+namespace Rivor.Game.Commands;
+
+public sealed class ElseIf : Command, IConditionBranch, IParentCommand
+{
+    public ElseIf(int line, string condition, CommandsCollection? nested) : base(line)
+    {
+        Condition = GameVars.CreateExpression(condition, null);
+        Nested = nested ?? CommandsCollection.Empty;
+    }
+
+    public Expression Condition { get; }
+    public CommandsCollection Nested { get; }
+
+    public CommandsCollection GetNested() => Nested;
+    public CommandsCollection GetNext() => Nested;
+}
