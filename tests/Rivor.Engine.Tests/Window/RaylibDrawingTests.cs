@@ -128,7 +128,7 @@ public sealed class RaylibDrawingTests
     public void Debug_text_puts_glyphs_on_the_screen_and_collections_are_refused()
     {
         var fontPath = ContentFile("fonts", "DejaVuSans.ttf");
-        var font = m_window.Device.LoadFont(fontPath, 32, DebugFont.LatinAndCyrillic().ToArray());
+        var font = m_window.Run(device => device.LoadFont(fontPath, 32, DebugFont.LatinAndCyrillic().ToArray()));
         try
         {
             var picture = m_window.DrawFrame(Color.Black, device => device.DrawText(font, "Привет, Rivor", new Vector2(1, 17), 3f, new Color32(255, 255, 255)));
@@ -139,14 +139,18 @@ public sealed class RaylibDrawingTests
         }
         finally
         {
-            m_window.Device.UnloadFont(font);
+            m_window.Run(device =>
+            {
+                device.UnloadFont(font);
+                return true;
+            });
         }
 
         var collection = Path.Combine(Path.GetTempPath(), $"rivor-{Guid.NewGuid():N}.ttc");
         File.WriteAllBytes(collection, [0, 1, 0, 0]);
         try
         {
-            Assert.Throws<NotSupportedException>(() => m_window.Device.LoadFont(collection, 16, [65]));
+            Assert.Throws<NotSupportedException>(() => m_window.Run(device => device.LoadFont(collection, 16, [65])));
         }
         finally
         {
@@ -158,7 +162,7 @@ public sealed class RaylibDrawingTests
     public void A_shader_that_does_not_compile_is_reported()
     {
         var error = Assert.Throws<ShaderCompileException>(() =>
-            m_window.Device.CompileShader("window-test/broken", Shader.DefaultVertexSource, "#version 330\nvoid main() { nonsense; }"));
+            m_window.Run(device => device.CompileShader("window-test/broken", Shader.DefaultVertexSource, "#version 330\nvoid main() { nonsense; }")));
         Assert.Equal("window-test/broken", error.ShaderName);
     }
 
