@@ -202,6 +202,7 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         var paint = CurrentTarget.IsScreen ? RasterizeScreen : RasterizeTargets;
         var surface = paint ? SurfaceOf(CurrentTarget) : null;
         var source = call.Texture.IsNone ? null : m_textures.GetValueOrDefault(call.Texture.Id);
+        IReadOnlyList<MaterialProperty> values = call.Material is { } material ? material.Properties.ToArray() : [];
         foreach (var quad in quads)
         {
             m_draws.Add(new DrawRecord
@@ -212,6 +213,7 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
                 Texture = call.Source,
                 TextureHandle = call.Texture,
                 Material = call.Material,
+                MaterialValues = values,
                 Shader = call.Shader,
                 Blend = call.Blend,
                 Quad = quad,
