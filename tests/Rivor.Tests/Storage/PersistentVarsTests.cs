@@ -35,7 +35,7 @@ public sealed class PersistentVarsTests : IDisposable
     [Fact]
     public async Task FirstStart_GivesAnEmptyTableAndWritesNothing()
     {
-        Assert.StartsWith(TestDataFolder.Path, s_path);
+        Assert.True(TestDataFolder.IsRedirected(s_path), s_path);
         using var log = new LogCapture();
 
         await PersistentVars.Initialize();
