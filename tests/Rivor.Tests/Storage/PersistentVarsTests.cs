@@ -22,8 +22,12 @@ public sealed class PersistentVarsTests : IDisposable
     {
         PersistentVars.Reset();
         var profile = Path.GetDirectoryName(s_path)!;
-        if (Directory.Exists(profile))
-            Directory.Delete(profile, recursive: true);
+        if (!Directory.Exists(profile))
+            return;
+        if (Directory.Exists(s_path))
+            Directory.Delete(s_path, recursive: true);
+        foreach (var file in Directory.GetFiles(profile, Path.GetFileName(s_path) + "*"))
+            File.Delete(file);
     }
 
     private static async Task Written()
