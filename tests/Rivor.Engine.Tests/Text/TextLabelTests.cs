@@ -10,11 +10,13 @@ namespace Rivor.Engine.Tests.Text;
 public class TextLabelTests
 {
     private readonly RenderWorld m_world = new(320, 180);
+    private Rivor.Engine.Rendering.Camera? m_camera;
 
     private TextLabel AddLabel(string text, float width = 300, float height = 100)
     {
         var camera = m_world.AddCamera();
         camera.OrthographicSize = 90;
+        m_camera = camera;
         var go = new GameObject("label");
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(width, height);
@@ -125,6 +127,9 @@ public class TextLabelTests
         Assert.Equal(0, label.FindLinkAt(world));
         Assert.Equal(0, label.FindCharacterAt(world));
         Assert.Equal(-1, label.FindLinkAt(world + new Vector2(0, 200)));
+        var camera = m_camera!;
+        var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
+        Assert.Equal(0, label.FindLinkAt(new Vector2(screen.X, screen.Y), camera));
     }
 
     [Fact]
