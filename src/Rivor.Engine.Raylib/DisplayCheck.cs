@@ -4,12 +4,14 @@ namespace Rivor.Engine.Raylib;
 public static class DisplayCheck
 {
     /// <summary>Null when a display is reachable, otherwise why not.</summary>
-    public static string? WhyUnavailable()
+    public static string? WhyUnavailable() =>
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? WhyUnavailable(Environment.GetEnvironmentVariable) : null;
+
+    /// <summary>The check for X11 and Wayland systems, with the environment given.</summary>
+    public static string? WhyUnavailable(Func<string, string?> environment)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;
-        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var x11 = environment("DISPLAY");
+        var wayland = environment("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland))
             return "No display is available: neither DISPLAY nor WAYLAND_DISPLAY is set. Start the game on a desktop session, under Xvfb, or with --headless.";
         return null;

@@ -82,6 +82,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         m_stateBlend = blend;
         m_stateValid = true;
 
+        // Changing the blend mode draws raylib's batch, which also forgets bound samplers: blend first, then samplers.
+        ApplyBlend(blend);
         if (shader.IsDefault || !m_shaders.TryGetValue(shader.Id, out var program))
         {
             RL.Rlgl.SetShader(RL.Rlgl.GetShaderIdDefault(), RL.Rlgl.GetShaderLocsDefault());
@@ -92,8 +94,6 @@ public sealed unsafe partial class RaylibGraphicsDevice
             if (material is not null)
                 UploadUniforms(program, material);
         }
-
-        ApplyBlend(blend);
     }
 
     private void UploadUniforms(ShaderProgram program, Material material)

@@ -24,12 +24,37 @@ public struct Color : IEquatable<Color>
     public static Color Red => new(1f, 0f, 0f, 1f);
     public static Color Green => new(0f, 1f, 0f, 1f);
     public static Color Blue => new(0f, 0f, 1f, 1f);
-    public static Color Yellow => new(1f, 1f, 0f, 1f);
+    public static Color Yellow => new(1f, 235f / 255f, 4f / 255f, 1f);
     public static Color Cyan => new(0f, 1f, 1f, 1f);
     public static Color Magenta => new(1f, 0f, 1f, 1f);
     public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
     public static Color Grey => Gray;
     public static Color Clear => new(0f, 0f, 0f, 0f);
+
+    /// <summary>
+    /// The named colour ("red", "green", "blue", "white", "black", "yellow", "cyan", "magenta", "gray", "grey",
+    /// "clear"), compared without regard to case.
+    /// </summary>
+    public static bool TryGetNamed(string name, out Color color)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        Color? found = name.ToLowerInvariant() switch
+        {
+            "red" => Red,
+            "green" => Green,
+            "blue" => Blue,
+            "white" => White,
+            "black" => Black,
+            "yellow" => Yellow,
+            "cyan" => Cyan,
+            "magenta" => Magenta,
+            "gray" or "grey" => Gray,
+            "clear" => Clear,
+            _ => null,
+        };
+        color = found.GetValueOrDefault();
+        return found.HasValue;
+    }
 
     /// <summary>The same colour with another alpha.</summary>
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);

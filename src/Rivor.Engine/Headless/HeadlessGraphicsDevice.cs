@@ -46,7 +46,13 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     /// <summary>Whether draws to render targets are painted (on by default).</summary>
     public bool RasterizeTargets { get; set; } = true;
 
-    /// <summary>Every quad drawn, in order.</summary>
+    /// <summary>
+    /// Keep the records of earlier frames too; off by default, so a long headless run does not grow without bound
+    /// (each <see cref="BeginFrame"/> then starts a fresh record).
+    /// </summary>
+    public bool KeepAllFrames { get; set; }
+
+    /// <summary>Every quad drawn, in order (since the current frame began, unless <see cref="KeepAllFrames"/>).</summary>
     public IReadOnlyList<DrawRecord> Draws => m_draws;
 
     public IReadOnlyList<TextRecord> Texts => m_texts;
@@ -153,6 +159,8 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public void BeginFrame()
     {
+        if (!KeepAllFrames)
+            ClearRecords();
         Frame++;
         InFrame = true;
         if (m_screen.Width != ScreenWidth || m_screen.Height != ScreenHeight)

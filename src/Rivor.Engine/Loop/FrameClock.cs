@@ -32,9 +32,9 @@ public sealed class FrameClock
         get => m_timeScale;
         set
         {
-            if (float.IsNaN(value) || value < 0f)
+            if (!float.IsFinite(value) || value < 0f)
             {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or positive.");
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be a finite number, zero or more.");
             }
 
             m_timeScale = value;

@@ -15,6 +15,7 @@ public sealed class FrameLoop
     private static int s_unobservedHooked;
 
     private readonly FramePointQueue[] m_points;
+    private readonly Action[][] m_tickers;
     private FramePoint? m_currentPoint;
 
     public FrameLoop()
@@ -25,6 +26,12 @@ public sealed class FrameLoop
         for (int i = 0; i < m_points.Length; i++)
         {
             m_points[i] = new FramePointQueue();
+        }
+
+        m_tickers = new Action[m_points.Length][];
+        for (int i = 0; i < m_tickers.Length; i++)
+        {
+            m_tickers[i] = [];
         }
 
         Components = new ComponentRunner(this);
@@ -124,6 +131,35 @@ public sealed class FrameLoop
         }
     }
 
+    /// <summary>
+    /// Ends the world when the application quits: every object of every scene, those kept across loads included,
+    /// is destroyed (components get OnDisable and OnDestroy), and pending destructions run.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsInFrame)
+        {
+            throw new InvalidOperationException("The loop cannot shut down inside a frame.");
+        }
+
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try
+        {
+            Components.FlushDestroyed();
+            Scenes.DestroyAll();
+            Components.FlushDestroyed();
+            IsShutDown = true;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Whether <see cref="Shutdown"/> ran.</summary>
+    public bool IsShutDown { get; private set; }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="unscaledDelta"/> seconds each.</summary>
     public void RunFrames(int frames, float unscaledDelta)
     {
@@ -152,6 +188,21 @@ public sealed class FrameLoop
         return waiter.Task;
     }
 
+    /// <summary>
+    /// Calls <paramref name="tick"/> every frame at <paramref name="point"/>, before the tasks waiting there,
+    /// until the returned handle is disposed. For engine services that work every frame (audio, animation).
+    /// </summary>
+    public IDisposable AddTicker(FramePoint point, Action tick)
+    {
+        ArgumentNullException.ThrowIfNull(tick);
+        lock (m_tickers)
+        {
+            m_tickers[(int)point] = [.. m_tickers[(int)point], tick];
+        }
+
+        return new TickerHandle(this, point, tick);
+    }
+
     /// <summary>Number of tasks waiting for the point.</summary>
     public int WaitingCount(FramePoint point) => m_points[(int)point].Count;
 
@@ -174,7 +225,35 @@ public sealed class FrameLoop
     {
         m_currentPoint = point;
         Context.Pump();
+        foreach (var tick in m_tickers[(int)point])
+        {
+            RunHook(tick);
+        }
+
         m_points[(int)point].Run();
+    }
+
+    private void RemoveTicker(FramePoint point, Action tick)
+    {
+        lock (m_tickers)
+        {
+            var list = m_tickers[(int)point].ToList();
+            list.Remove(tick);
+            m_tickers[(int)point] = [.. list];
+        }
+    }
+
+    private sealed class TickerHandle(FrameLoop loop, FramePoint point, Action tick) : IDisposable
+    {
+        private int m_disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref m_disposed, 1) == 0)
+            {
+                loop.RemoveTicker(point, tick);
+            }
+        }
     }
 
     private static void RunHook(Action? hook)

@@ -44,16 +44,19 @@ internal sealed class FramePointQueue
             m_running = batch;
         }
 
-        try
+        foreach (var waiter in batch)
         {
-            foreach (var waiter in batch)
+            try
             {
                 waiter.Fire();
             }
+            catch (Exception e)
+            {
+                // A continuation that runs inline and throws must not strand the waiters after it.
+                Platform.Log.Exception(e);
+            }
         }
-        finally
-        {
-            batch.Clear();
-        }
+
+        batch.Clear();
     }
 }

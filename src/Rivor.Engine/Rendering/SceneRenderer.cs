@@ -128,6 +128,7 @@ public sealed class SceneRenderer
         m_context.Camera = camera;
         m_context.Target = target;
         m_context.View = view;
+        m_context.Viewport = viewport;
 
         var count = SelectVisible(camera, view.Min, view.Max);
         Array.Sort(m_keys, m_order, 0, count);
@@ -146,6 +147,7 @@ public sealed class SceneRenderer
 
         LastRenderersDrawn += count;
         m_context.Flush();
+        Device.SetScissor(null);
         if (target is not null)
             target.HasContents = true;
     }

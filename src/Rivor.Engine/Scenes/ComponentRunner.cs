@@ -149,9 +149,16 @@ internal sealed class ComponentRunner
             m_destroyQueue.Clear();
             foreach (var obj in m_destroyBatch)
             {
-                if (!obj.IsDestroyed)
+                try
                 {
-                    obj.DestroyNow();
+                    if (!obj.IsDestroyed)
+                    {
+                        obj.DestroyNow();
+                    }
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, obj);
                 }
             }
 

@@ -28,11 +28,17 @@ public abstract class EngineObject
     public bool IsDestroyPending { get; internal set; }
 
     /// <summary>Destroys the object at the end of the current frame (or at the next frame when called between frames).</summary>
+    /// <exception cref="InvalidOperationException">The object is a transform, which lives as long as its object.</exception>
     public static void Destroy(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed || obj.IsDestroyPending)
         {
             return;
+        }
+
+        if (obj is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed apart from its object; destroy the object.");
         }
 
         obj.IsDestroyPending = true;

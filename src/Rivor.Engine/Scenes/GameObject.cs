@@ -12,6 +12,7 @@ public sealed class GameObject : EngineObject
     private bool m_activeSelf = true;
     internal bool m_activeInHierarchy;
     internal Scene? m_scene;
+    private int m_layer;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -53,7 +54,16 @@ public sealed class GameObject : EngineObject
     public bool ActiveInHierarchy => m_activeInHierarchy && !IsDestroyed;
 
     /// <summary>A number from 0 to 31 that cameras use to pick what they draw.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            m_layer = value;
+        }
+    }
 
     /// <summary>A free tag text.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -63,6 +73,23 @@ public sealed class GameObject : EngineObject
 
     /// <summary>The components in the order they were added; the transform is first.</summary>
     public IReadOnlyList<Component> Components => m_components;
+
+    /// <summary>The first active object with this name in the loaded scenes, in hierarchy order.</summary>
+    public static GameObject? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var transform in FrameLoop.Current.Scenes.FindAll<Transform>(includeInactive: false))
+        {
+            if (transform.GameObject.Name == name)
+            {
+                return transform.GameObject;
+            }
+        }
+
+        return null;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
     {

@@ -141,6 +141,18 @@ internal sealed class SceneRegistry
         DontDestroyOnLoadScene.AddRoot(root, -1);
     }
 
+    /// <summary>Destroys the objects of every scene, the one kept across loads last; the scenes stay loaded.</summary>
+    public void DestroyAll()
+    {
+        foreach (var scene in SearchOrder().ToArray())
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                EngineObject.DestroyImmediate(root);
+            }
+        }
+    }
+
     /// <summary>Loaded scenes first in load order, then the scene that survives loads.</summary>
     public IEnumerable<Scene> SearchOrder()
     {

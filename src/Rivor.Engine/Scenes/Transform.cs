@@ -37,7 +37,10 @@ public partial class Transform : Component
 
     public int ChildCount => m_children.Count;
 
-    /// <summary>Set whenever this transform or a parent moves; cleared by whoever watches it.</summary>
+    /// <summary>
+    /// Set whenever this transform or a parent moves; cleared by whoever watches it. A watcher clears it after
+    /// reading the world values, which also keeps later moves of the parents visible here.
+    /// </summary>
     public bool HasChanged { get; set; } = true;
 
     public virtual Vector3 LocalPosition

@@ -99,6 +99,15 @@ public sealed class Sequence : Tween
 
     private protected override void OnRestart() => Rewind();
 
+    /// <summary>The children die with the sequence, so nobody waits for them for ever.</summary>
+    private protected override void OnKilled()
+    {
+        foreach (var (tween, _, _) in m_entries)
+        {
+            tween?.Kill();
+        }
+    }
+
     private void Rewind()
     {
         if (m_local > 0f)

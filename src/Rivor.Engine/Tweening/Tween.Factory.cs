@@ -58,6 +58,41 @@ public abstract partial class Tween
         return tween;
     }
 
+    /// <summary>
+    /// Shakes a vector about its start value and back to it: <paramref name="vibrato"/> jolts per second in the
+    /// x/y plane, each turned about half a circle from the last, give or take <paramref name="randomness"/> degrees,
+    /// as far as <paramref name="strength"/> on each axis; with <paramref name="fadeOut"/> the jolts shrink to nothing.
+    /// </summary>
+    public static Tweener<Vector3> Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
+        int vibrato = 10, float randomness = 90f, bool fadeOut = true, int? seed = null)
+    {
+        var random = seed.HasValue ? new Random(seed.Value) : Random.Shared;
+        int points = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Math.Max(duration, 0f)));
+        var offsets = new Vector3[points + 1];
+        float spread = Math.Clamp(randomness, 0f, 180f);
+        float angle = random.NextSingle() * 360f;
+        for (int i = 1; i < points; i++)
+        {
+            if (i > 1)
+            {
+                angle += 180f + (random.NextSingle() * 2f - 1f) * spread;
+            }
+
+            float decay = fadeOut ? 1f - i / (float)points : 1f;
+            float radians = angle * (MathF.PI / 180f);
+            offsets[i] = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f) * strength * decay;
+        }
+
+        var tween = To(getter, setter, Vector3.Zero, duration, (start, _, t) =>
+        {
+            float at = Math.Clamp(t, 0f, 1f) * points;
+            int index = Math.Min((int)at, points - 1);
+            return start + Vector3.Lerp(offsets[index], offsets[index + 1], at - index);
+        });
+        tween.Ease = Ease.Linear;
+        return tween;
+    }
+
     /// <summary>An empty sequence to which tweens and callbacks are added.</summary>
     public static Sequence Sequence()
     {

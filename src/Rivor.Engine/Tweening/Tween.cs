@@ -136,6 +136,7 @@ public abstract partial class Tween
 
         IsAlive = false;
         IsPlaying = false;
+        OnKilled();
         Invoke(m_onKill);
         m_done?.TrySetResult();
     }
@@ -271,6 +272,9 @@ public abstract partial class Tween
     private protected virtual void OnLoopRestart() { }
 
     private protected virtual void OnRestart() { }
+
+    /// <summary>Called when the tween is killed, before its kill callback.</summary>
+    private protected virtual void OnKilled() { }
 
     private void ComputeLoop(float time, out int loop, out float normalized)
     {

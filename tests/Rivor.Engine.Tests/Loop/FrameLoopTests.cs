@@ -53,4 +53,24 @@ public sealed class FrameLoopTests
             ["input", "update point", "component update", "late update point", "component late update", "end of update", "render", "end of frame"],
             events);
     }
+
+    [Fact]
+    public void Tickers_run_every_frame_before_the_waiters_of_their_point_until_disposed()
+    {
+        var test = new TestLoop();
+        var events = new List<string>();
+        var ticker = test.Loop.AddTicker(FramePoint.EndOfUpdate, () => events.Add("tick"));
+        _ = test.Run(async () =>
+        {
+            await Frame.EndOfUpdate();
+            events.Add("waiter");
+        });
+
+        test.Step(2);
+        ticker.Dispose();
+        ticker.Dispose();
+        test.Step();
+
+        Assert.Equal(["tick", "waiter", "tick"], events);
+    }
 }

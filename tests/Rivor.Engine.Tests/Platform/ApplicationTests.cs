@@ -79,6 +79,34 @@ public sealed class ApplicationTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("https://example.org/help", true)]
+    [InlineData("mailto:team@example.org", true)]
+    [InlineData("HTTP://EXAMPLE.ORG", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("example.org", false)]
+    public void Only_web_and_mail_addresses_are_opened(string url, bool opened)
+    {
+        var previous = Application.UrlOpener;
+        var handed = new List<Uri>();
+        Application.UrlOpener = uri =>
+        {
+            handed.Add(uri);
+            return true;
+        };
+        try
+        {
+            Assert.Equal(opened, Application.OpenUrl(url));
+            Assert.Equal(opened ? 1 : 0, handed.Count);
+        }
+        finally
+        {
+            Application.UrlOpener = previous;
+        }
+    }
+
     [Fact]
     public void The_screen_reads_the_registered_display()
     {

@@ -100,8 +100,12 @@ public sealed class HierarchyTests
         Assert.Equal(2, EngineObject.FindObjectsOfType<Marker>().Count);
         Assert.Equal(3, EngineObject.FindObjectsOfType<Marker>(includeInactive: true).Count);
 
+        Assert.Same(last, GameObject.Find("last"));
+        Assert.Null(GameObject.Find("hidden"));
+
         EngineObject.DestroyImmediate(first);
         Assert.Same(last, EngineObject.FindObjectOfType<Marker>()!.GameObject);
+        Assert.Null(GameObject.Find("first"));
     }
 
     [Fact]

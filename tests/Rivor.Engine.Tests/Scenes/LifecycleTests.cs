@@ -156,6 +156,27 @@ public sealed class LifecycleTests
         Assert.True(child == null);
         Assert.True(childRecorder == null);
         Assert.Throws<InvalidOperationException>(() => child!.AddComponent<LifecycleRecorder>());
+
+        var survivor = new GameObject("survivor");
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(survivor.Transform));
+        Assert.Throws<InvalidOperationException>(() => EngineObject.DestroyImmediate(survivor.Transform));
+    }
+
+    [Fact]
+    public void Shutting_the_loop_down_destroys_every_object_including_those_kept_across_loads()
+    {
+        var kept = new GameObject("kept");
+        LifecycleRecorder.On(kept, "kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        LifecycleRecorder.On(new GameObject("plain"), "plain");
+        m_test.Step();
+        TakeEvents();
+
+        m_test.Loop.Shutdown();
+
+        Assert.Equal(["plain:OnDisable", "plain:OnDestroy", "kept:OnDisable", "kept:OnDestroy"], TakeEvents());
+        Assert.True(kept == null);
+        Assert.True(m_test.Loop.IsShutDown);
     }
 
     [Fact]

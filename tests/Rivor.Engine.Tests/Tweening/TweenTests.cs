@@ -152,6 +152,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public async Task Killing_a_sequence_ends_the_waits_on_its_children()
+    {
+        var child = Linear(10f, 1f);
+        var sequence = Tween.Sequence().Append(child);
+        var waiting = child.AwaitCompletion();
+        m_test.Step(3);
+        sequence.Kill();
+        await waiting;
+        Assert.False(child.IsAlive);
+        Assert.Equal(3f, m_value, 3);
+    }
+
+    [Fact]
     public void A_tween_of_a_destroyed_object_dies_quietly()
     {
         var go = new GameObject("moved");
@@ -171,5 +184,29 @@ public sealed class TweenTests
         Assert.Equal(1, Tween.Kill(a));
         Assert.False(tweenA.IsAlive);
         Assert.True(tweenB.IsAlive);
+    }
+
+    [Fact]
+    public void Punch_and_shake_move_away_from_the_start_and_end_back_on_it()
+    {
+        var start = new Vector3(3f, 4f, 0f);
+        var punched = start;
+        var shaken = start;
+        var punch = Tween.Punch(() => punched, v => punched = v, new Vector3(1f, 0f, 0f), 1f);
+        var shake = Tween.Shake(() => shaken, v => shaken = v, 1f, new Vector3(2f, 2f, 0f), seed: 7);
+        float punchReach = 0f, shakeReach = 0f;
+        for (int i = 0; i < 22; i++)
+        {
+            m_test.Step(delta: 0.05f);
+            punchReach = MathF.Max(punchReach, Vector3.Distance(start, punched));
+            shakeReach = MathF.Max(shakeReach, Vector3.Distance(start, shaken));
+            Assert.InRange(Vector3.Distance(start, shaken), 0f, 2f * MathF.Sqrt(2f) + 1e-4f);
+        }
+
+        Assert.True(punchReach > 0.3f);
+        Assert.True(shakeReach > 0.5f);
+        Assert.Equal(start, punched);
+        Assert.Equal(start, shaken);
+        Assert.True(punch.IsComplete && shake.IsComplete);
     }
 }
