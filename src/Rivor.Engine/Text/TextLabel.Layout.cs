@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 
@@ -98,6 +99,16 @@ public sealed partial class TextLabel
         if (!force && !m_dirty && m_settings.Rect == rect)
             return;
         m_settings.Rect = rect;
+        if (m_settings.Font == null && TextResources.DefaultFont == null)
+        {
+            // Nothing can be drawn yet (fonts register during start-up): show nothing rather than fail every frame.
+            if (!m_warnedNoFont)
+                Log.Warning($"Label '{Name}' has no font and no default font is registered", this);
+            m_warnedNoFont = true;
+            m_generator.Generate(string.Empty, m_settings, m_info);
+            m_dirty = true;
+            return;
+        }
         m_generator.Generate(m_text, m_settings, m_info);
         m_dirty = false;
     }
