@@ -1,3 +1,5 @@
+using Rivor.Engine.Scenes;
+
 namespace Rivor.Engine.Assets;
 
 /// <summary>
@@ -18,9 +20,12 @@ public sealed partial class AssetSystem
     private readonly SemaphoreSlim m_initMutex = new(1, 1);
     private string m_contentRoot;
 
-    public AssetSystem(string contentRoot)
+    private readonly TemplateRegistry m_templates;
+
+    public AssetSystem(string contentRoot, TemplateRegistry? templates = null)
     {
         m_contentRoot = contentRoot;
+        m_templates = templates ?? TemplateRegistry.Shared;
     }
 
     /// <summary>The asset system of the running game, over <see cref="DefaultContentRoot"/> unless changed first.</summary>
@@ -52,7 +57,7 @@ public sealed partial class AssetSystem
             if (Initialized)
                 return;
             var root = m_contentRoot;
-            var locator = await Task.Run(() => ContentCatalogBuilder.Build(MainLocatorId, new FolderContentStore(root)), token);
+            var locator = await Task.Run(() => ContentCatalogBuilder.Build(MainLocatorId, new FolderContentStore(root), templates: m_templates), token);
             AddLocator(locator);
             Initialized = true;
         }

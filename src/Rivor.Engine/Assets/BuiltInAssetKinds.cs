@@ -1,3 +1,5 @@
+using Rivor.Engine.Scenes;
+
 namespace Rivor.Engine.Assets;
 
 /// <summary>The asset kinds the engine layer loads by itself.</summary>
@@ -13,6 +15,33 @@ internal static class BuiltInAssetKinds
             (src, _) => new AnimationClip(src.Name, new TextAsset(src.Name, src.Bytes).Text), [".anim"]));
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Font, typeof(FontAsset),
             (src, _) => new FontAsset(src.Name, src.Bytes), [".ttf", ".otf"]));
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
+            [".prefab", ".template"], [typeof(GameObject)]));
+        RenderingAssetKinds.RegisterAll();
+        // The game registers the playlist type itself; the word is known from the start so catalog files
+        // naming it read the same whichever side touches the catalog first.
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Playlist, typeof(UnregisteredAsset), (src, _) =>
+            throw new InvalidOperationException($"No loader is registered for the asset kind '{AssetTypeTable.Playlist}'")));
+    }
+
+    /// <summary>Stands for the type of a kind whose loader is registered later; no request asks for it.</summary>
+    private sealed class UnregisteredAsset() : Asset("");
+
+    /// <summary>
+    /// A builder registered in code wins over a descriptor file of the same address. Loaded as a scene object
+    /// (not instantiated), a template gives an inactive prototype owned by the load.
+    /// </summary>
+    private static object LoadTemplate(AssetSource source, Type loadAs)
+    {
+        var builder = source.Templates.TryGetBuilder(source.Address, out var registered)
+            ? registered
+            : TemplateDescriptor.Parse(source);
+        var template = new ObjectTemplate(source.Address, builder);
+        if (loadAs != typeof(GameObject))
+            return template;
+        var prototype = template.Instantiate();
+        prototype.SetActive(false);
+        return prototype;
     }
 
     private static object LoadAudio(AssetSource source, Type loadAs)

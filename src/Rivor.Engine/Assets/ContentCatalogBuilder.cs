@@ -7,7 +7,8 @@ namespace Rivor.Engine.Assets;
 /// </summary>
 public static class ContentCatalogBuilder
 {
-    public static ContentLocator Build(string locatorId, IContentStore store, IEnumerable<string>? skip = null)
+    public static ContentLocator Build(string locatorId, IContentStore store, IEnumerable<string>? skip = null,
+        Scenes.TemplateRegistry? templates = null)
     {
         var addresses = store.ListAddresses();
         var skipped = new HashSet<string>(skip ?? [], StringComparer.Ordinal);
@@ -30,7 +31,7 @@ public static class ContentCatalogBuilder
             if (entry is not null)
                 entries.Add(entry);
         }
-        return new ContentLocator(locatorId, entries);
+        return new ContentLocator(locatorId, entries, templates);
     }
 
     private static int Depth(string folder) => folder.Length == 0 ? 0 : folder.Count(c => c == '/') + 1;

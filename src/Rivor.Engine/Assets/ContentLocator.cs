@@ -1,3 +1,5 @@
+using Rivor.Engine.Scenes;
+
 namespace Rivor.Engine.Assets;
 
 /// <summary>
@@ -9,8 +11,13 @@ public sealed class ContentLocator
     private readonly Dictionary<string, CatalogEntry> m_byAddress;
     private readonly Dictionary<string, CatalogEntry[]> m_byLabel;
 
-    public ContentLocator(string id, IEnumerable<CatalogEntry> entries)
+    private readonly TemplateRegistry? m_templates;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, CatalogEntry> m_registeredTemplates = new(StringComparer.Ordinal);
+
+    /// <param name="templates">Templates registered in code that this catalog also lists, under their addresses.</param>
+    public ContentLocator(string id, IEnumerable<CatalogEntry> entries, TemplateRegistry? templates = null)
     {
+        m_templates = templates;
         ArgumentException.ThrowIfNullOrWhiteSpace(id);
         Id = id;
         m_byAddress = new Dictionary<string, CatalogEntry>(StringComparer.Ordinal);
@@ -29,7 +36,16 @@ public sealed class ContentLocator
 
     public int Count => m_byAddress.Count;
 
-    public bool TryGetEntry(string address, out CatalogEntry entry) => m_byAddress.TryGetValue(address, out entry!);
+    public bool TryGetEntry(string address, out CatalogEntry entry)
+    {
+        if (m_byAddress.TryGetValue(address, out entry!))
+            return true;
+        if (m_templates is null || !m_templates.Contains(address))
+            return false;
+        entry = m_registeredTemplates.GetOrAdd(address,
+            a => new CatalogEntry(a, AssetTypeTable.GetByName(AssetTypeTable.Template), [], RegisteredTemplateStore.Instance));
+        return true;
+    }
 
     /// <summary>
     /// The locations of <paramref name="key"/>: the asset at that address, then the assets carrying that label
@@ -38,7 +54,7 @@ public sealed class ContentLocator
     public bool Locate(string key, Type? type, out IList<AssetLocation> locations)
     {
         List<AssetLocation>? found = null;
-        if (m_byAddress.TryGetValue(key, out var entry) && entry.Kind.Suits(type))
+        if (TryGetEntry(key, out var entry) && entry.Kind.Suits(type))
             (found ??= []).Add(new AssetLocation(this, entry, entry.Kind.ResolveLoadType(type)));
         if (m_byLabel.TryGetValue(key, out var labelled))
         {
@@ -51,6 +67,5 @@ public sealed class ContentLocator
     }
 
     /// <summary>Whether an asset of a kind that can be loaded as <paramref name="type"/> sits at the address.</summary>
-    public bool Contains(string address, Type? type) =>
-        m_byAddress.TryGetValue(address, out var entry) && entry.Kind.Suits(type);
+    public bool Contains(string address, Type? type) => TryGetEntry(address, out var entry) && entry.Kind.Suits(type);
 }

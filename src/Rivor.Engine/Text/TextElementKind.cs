@@ -1,0 +1,8 @@
+namespace Rivor.Engine.Text;
+
+internal enum TextElementKind
+{
+    Glyph,
+    LineBreak,
+    Sprite,
+}

@@ -1,0 +1,68 @@
+namespace Rivor.Engine.Text;
+
+/// <summary>Everything besides the text that a layout depends on. Labels keep one and change it as their properties change.</summary>
+public sealed class TextGenerationSettings
+{
+    /// <summary>The font; none uses <see cref="TextResources.DefaultFont"/>.</summary>
+    public RichTextFont? Font { get; set; }
+
+    /// <summary>The shared material of the font's glyphs; none draws them plain.</summary>
+    public FontMaterial? Material { get; set; }
+
+    /// <summary>Font size in pixels per em.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public FontStyles FontStyle { get; set; }
+
+    public Color32 Color { get; set; } = new(255, 255, 255, 255);
+
+    public HorizontalTextAlignment HorizontalAlignment { get; set; }
+
+    public VerticalTextAlignment VerticalAlignment { get; set; }
+
+    public bool WordWrap { get; set; } = true;
+
+    public TextOverflowMode Overflow { get; set; }
+
+    /// <summary>The page shown in page mode, counted from 1.</summary>
+    public int PageToDisplay { get; set; } = 1;
+
+    /// <summary>The layout rectangle in the label's local space (y up).</summary>
+    public Rect Rect { get; set; } = new(0, 0, 1000, 1000);
+
+    /// <summary>Space kept free inside the rectangle, in pixels.</summary>
+    public float MarginLeft { get; set; }
+    public float MarginTop { get; set; }
+    public float MarginRight { get; set; }
+    public float MarginBottom { get; set; }
+
+    /// <summary>Extra space between lines, in hundredths of an em of the font size.</summary>
+    public float LineSpacing { get; set; }
+
+    /// <summary>Extra space after a line break, in hundredths of an em.</summary>
+    public float ParagraphSpacing { get; set; }
+
+    /// <summary>Extra space after every character, in hundredths of an em.</summary>
+    public float CharacterSpacing { get; set; }
+
+    /// <summary>Extra space after every space character, in hundredths of an em.</summary>
+    public float WordSpacing { get; set; }
+
+    /// <summary>Whether tags are read; false shows the text as written.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>The style sheet style tags look in; none uses <see cref="TextResources.DefaultStyleSheet"/>.</summary>
+    public TextStyleSheet? StyleSheet { get; set; }
+
+    /// <summary>Characters from this index on are laid out but hidden.</summary>
+    public int MaxVisibleCharacters { get; set; } = int.MaxValue;
+
+    /// <summary>Picks the largest font size between the minimum and the maximum at which the text fits the rectangle.</summary>
+    public bool AutoSize { get; set; }
+    public float FontSizeMin { get; set; } = 18f;
+    public float FontSizeMax { get; set; } = 72f;
+
+    public bool Kerning { get; set; } = true;
+
+    public TextGenerationSettings Clone() => (TextGenerationSettings)MemberwiseClone();
+}

@@ -1,0 +1,101 @@
+namespace Rivor.Engine.Text;
+
+/// <summary>
+/// Lays a text out: reads its tags, measures its characters through the font and its fallbacks, breaks
+/// lines, splits pages, aligns, and writes the layout record with its meshes. One generator is reused by a
+/// label so that a layout allocates nothing once its buffers have grown. Main thread only.
+/// </summary>
+public sealed partial class TextGenerator
+{
+    private const float AutoSizePrecision = 0.25f;
+
+    private TextElement[] m_elements = new TextElement[64];
+    private int m_elementCount;
+
+    /// <summary>Lays <paramref name="text"/> out into <paramref name="info"/> and builds its meshes, rasterising new glyphs.</summary>
+    public TextInfo Generate(string? text, TextGenerationSettings settings, TextInfo? info = null) =>
+        Run(text, settings, info ?? new TextInfo(), buildMesh: true);
+
+    /// <summary>Lays a text out without meshes: the layout record only, nothing rasterised.</summary>
+    public TextInfo Measure(string? text, TextGenerationSettings settings, TextInfo? info = null) =>
+        Run(text, settings, info ?? new TextInfo(), buildMesh: false);
+
+    /// <summary>
+    /// The size the text would take: the widest line without wrapping beyond <paramref name="width"/>
+    /// and the height of its lines, margins included.
+    /// </summary>
+    public (float Width, float Height) GetPreferredSize(string? text, TextGenerationSettings settings, float width = float.PositiveInfinity)
+    {
+        var copy = settings.Clone();
+        copy.Overflow = TextOverflowMode.Overflow;
+        copy.AutoSize = false;
+        var r = settings.Rect;
+        var w = float.IsInfinity(width) ? 1e7f : width;
+        copy.Rect = new Rect(r.X, r.YMax - 1e7f, w, 1e7f);
+        var info = Run(text, copy, new TextInfo(), buildMesh: false);
+        return (info.TextWidth + settings.MarginLeft + settings.MarginRight, info.TextHeight + settings.MarginTop + settings.MarginBottom);
+    }
+
+    private TextInfo Run(string? text, TextGenerationSettings settings, TextInfo info, bool buildMesh)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        text ??= string.Empty;
+        m_settings = settings;
+        var font = settings.Font ?? TextResources.DefaultFont
+            ?? throw new InvalidOperationException("The label has no font and no default font is registered");
+        var rect = settings.Rect;
+        var contentWidth = Math.Max(0f, rect.Width - settings.MarginLeft - settings.MarginRight);
+        var contentHeight = Math.Max(0f, rect.Height - settings.MarginTop - settings.MarginBottom);
+        m_rectWidth = contentWidth;
+
+        var size = settings.FontSize;
+        if (settings.AutoSize)
+            size = FindAutoSize(text, font, contentWidth, contentHeight);
+        LayOut(text, font, size, contentWidth);
+
+        info.LayoutVersion++;
+        info.FontSize = size;
+        WriteCharacters(info, contentWidth, contentHeight);
+        WriteLinksAndWords(info);
+        info.MeshCount = 0;
+        info.DecorationCount = 0;
+        if (buildMesh)
+            BuildMeshes(info);
+        return info;
+    }
+
+    private void LayOut(string text, RichTextFont font, float size, float contentWidth)
+    {
+        m_baseSize = size;
+        Parse(text, font);
+        MeasureElements();
+        BreakLines(contentWidth);
+        StackLines();
+    }
+
+    /// <summary>The largest size from the range whose layout fits the rectangle, by bisection.</summary>
+    private float FindAutoSize(string text, RichTextFont font, float contentWidth, float contentHeight)
+    {
+        var min = Math.Max(1f, Math.Min(m_settings.FontSizeMin, m_settings.FontSizeMax));
+        var max = Math.Max(min, m_settings.FontSizeMax);
+        if (Fits(text, font, max, contentWidth, contentHeight))
+            return max;
+        var lo = min;
+        var hi = max;
+        while (hi - lo > AutoSizePrecision)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (Fits(text, font, mid, contentWidth, contentHeight))
+                lo = mid;
+            else
+                hi = mid;
+        }
+        return lo;
+    }
+
+    private bool Fits(string text, RichTextFont font, float size, float contentWidth, float contentHeight)
+    {
+        LayOut(text, font, size, contentWidth);
+        return m_totalHeight <= contentHeight + 0.01f && (m_settings.WordWrap || m_maxLineWidth <= contentWidth + 0.01f);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Rivor.Engine.Backend;
+using Rivor.Engine.Rendering;
+
+namespace Rivor.Engine.Text;
+
+public sealed partial class TextLabel
+{
+    private static readonly Vector2[] s_outlineDirections =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private Quad[] m_quads = new Quad[64];
+
+    public override bool IsVisible => base.IsVisible && m_text.Length > 0;
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            var rect = CurrentRect();
+            var m = Transform.LocalToWorldMatrix;
+            var a = Vector2.Transform(rect.Min, m);
+            var b = Vector2.Transform(rect.Max, m);
+            var c = Vector2.Transform(new Vector2(rect.XMin, rect.YMax), m);
+            var d = Vector2.Transform(new Vector2(rect.XMax, rect.YMin), m);
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            var center = (min + max) * 0.5f;
+            return new Bounds(new Vector3(center, Transform.Position.Z), new Vector3(max - min, 0));
+        }
+    }
+
+    /// <summary>
+    /// Draws marks, then for each mesh its underlay, outline and glyphs, then underlines and strike-throughs.
+    /// Colours come straight from the mesh, so an alpha written by a reveal shows without a new layout.
+    /// </summary>
+    protected internal override void Draw(RenderContext context)
+    {
+        var info = TextInfo;
+        var m = Transform.LocalToWorldMatrix;
+        DrawDecorations(context, info, m, TextDecorationKind.Mark);
+        for (var i = 0; i < info.MeshCount; i++)
+        {
+            var mesh = info.Meshes[i];
+            if (mesh.VertexCount == 0)
+                continue;
+            var texture = mesh.AtlasPage != null ? GlyphAtlasTextures.Get(mesh.AtlasPage) : (Texture?)mesh.SpriteAsset?.Texture;
+            var material = mesh.Material;
+            if (material != null && material.HasUnderlay)
+                DrawMesh(context, texture, mesh, m, material.UnderlayOffset, material.UnderlayColor, replace: true);
+            if (material != null && material.HasOutline)
+            {
+                foreach (var direction in s_outlineDirections)
+                    DrawMesh(context, texture, mesh, m, direction * material.OutlineWidth, material.OutlineColor, replace: true);
+            }
+            DrawMesh(context, texture, mesh, m, Vector2.Zero, material?.FaceColor ?? new Color32(255, 255, 255, 255), replace: false);
+        }
+        DrawDecorations(context, info, m, TextDecorationKind.Underline);
+        DrawDecorations(context, info, m, TextDecorationKind.Strikethrough);
+    }
+
+    private void DrawMesh(RenderContext context, Texture? texture, TextMeshInfo mesh, in Matrix3x2 m, Vector2 offset, Color32 tint, bool replace)
+    {
+        var quads = mesh.VertexCount / 4;
+        EnsureQuads(quads);
+        var v = mesh.Vertices;
+        var uv = mesh.Uvs;
+        var colors = mesh.Colors;
+        for (var q = 0; q < quads; q++)
+        {
+            var i = q * 4;
+            // Mesh order is bottom-left, top-left, top-right, bottom-right; quads go counter-clockwise.
+            m_quads[q] = new Quad(
+                Vertex(v[i] + offset, uv[i], colors[i], tint, replace, m),
+                Vertex(v[i + 3] + offset, uv[i + 3], colors[i + 3], tint, replace, m),
+                Vertex(v[i + 2] + offset, uv[i + 2], colors[i + 2], tint, replace, m),
+                Vertex(v[i + 1] + offset, uv[i + 1], colors[i + 1], tint, replace, m));
+        }
+        context.DrawQuads(texture, Material, m_quads.AsSpan(0, quads));
+    }
+
+    private void DrawDecorations(RenderContext context, TextInfo info, in Matrix3x2 m, TextDecorationKind kind)
+    {
+        var count = 0;
+        for (var i = 0; i < info.DecorationCount; i++)
+        {
+            ref var d = ref info.Decorations[i];
+            if (d.Kind != kind)
+                continue;
+            var alpha = info.GetCharacterAlpha(d.CharacterIndex);
+            if (alpha <= 0)
+                continue;
+            var color = d.Color;
+            color.A = (byte)(color.A * alpha / 255);
+            EnsureQuads(count + 1);
+            m_quads[count++] = Quad.Transformed(m, d.Rect, new Rect(0, 0, 1, 1), color);
+        }
+        if (count > 0)
+            context.DrawQuads(null, Material, m_quads.AsSpan(0, count));
+    }
+
+    private static QuadVertex Vertex(Vector2 position, Vector2 uv, Color32 color, Color32 tint, bool replace, in Matrix3x2 m)
+    {
+        var c = replace
+            ? new Color32(tint.R, tint.G, tint.B, (byte)(tint.A * color.A / 255))
+            : new Color32((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), (byte)(color.A * tint.A / 255));
+        return new QuadVertex(Vector2.Transform(position, m), uv, c);
+    }
+
+    private void EnsureQuads(int count)
+    {
+        if (m_quads.Length < count)
+            Array.Resize(ref m_quads, Math.Max(count, m_quads.Length * 2));
+    }
+}

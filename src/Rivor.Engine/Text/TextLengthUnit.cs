@@ -1,0 +1,8 @@
+namespace Rivor.Engine.Text;
+
+public enum TextLengthUnit
+{
+    Pixels,
+    Em,
+    Percent,
+}

@@ -1,0 +1,125 @@
+using Rivor.Engine.Assets;
+
+namespace Rivor.Engine.Text;
+
+/// <summary>
+/// The renderer's global registries: font assets and sprite assets by name, font materials by the hash of
+/// their name, style sheets by name, the default font and style sheet, and the fonts every label falls back
+/// to. Tags (font, material, style, sprite) look their names up here. Main thread only, like all labels.
+/// </summary>
+public static class TextResources
+{
+    /// <summary>Resource path under which font assets and their materials are found by name.</summary>
+    public const string DefaultFontAssetPath = "fonts/";
+
+    /// <summary>Resource path under which style sheets are found by name.</summary>
+    public const string StyleSheetPath = "fonts/stylesheets/";
+
+    private static readonly Dictionary<string, RichTextFont> s_fonts = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<int, FontMaterial> s_materials = new();
+    private static readonly Dictionary<string, TextStyleSheet> s_styleSheets = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, TextSpriteAsset> s_sprites = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly List<RichTextFont> s_fallbacks = new();
+
+    private static TextResourceStore? s_builtIn;
+
+    /// <summary>Where <see cref="DefaultFontAssetPath"/> and <see cref="StyleSheetPath"/> are read from: the content folder beside the program unless set.</summary>
+    public static TextResourceStore BuiltIn
+    {
+        get => s_builtIn ??= new TextResourceStore(new FolderContentStore(AssetSystem.DefaultContentRoot));
+        set => s_builtIn = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The font of labels that name none.</summary>
+    public static RichTextFont? DefaultFont { get; set; }
+
+    /// <summary>The style sheet of labels that name none.</summary>
+    public static TextStyleSheet? DefaultStyleSheet { get; set; }
+
+    /// <summary>The sprite asset of sprite tags that name none.</summary>
+    public static TextSpriteAsset? DefaultSpriteAsset { get; set; }
+
+    /// <summary>Fonts asked, in order, after a font and its own fallbacks lack a code point.</summary>
+    public static IReadOnlyList<RichTextFont> FallbackFonts => s_fallbacks;
+
+    public static IEnumerable<RichTextFont> Fonts => s_fonts.Values;
+
+    /// <summary>
+    /// A stable, case-insensitive hash of a name (32-bit FNV-1a over the upper-case text), the key of the
+    /// material registry. Stable across runs, unlike <see cref="string.GetHashCode()"/>.
+    /// </summary>
+    public static int GetNameHash(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        unchecked
+        {
+            var hash = (int)2166136261;
+            foreach (var c in name)
+            {
+                hash ^= char.ToUpperInvariant(c);
+                hash *= 16777619;
+            }
+            return hash;
+        }
+    }
+
+    /// <summary>Registers a font under its name, replacing one of the same name. The first font becomes the default.</summary>
+    public static void RegisterFont(RichTextFont font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        s_fonts[font.Name] = font;
+        DefaultFont ??= font;
+    }
+
+    public static RichTextFont? FindFont(string name) => s_fonts.GetValueOrDefault(name);
+
+    /// <summary>Registers a material under the hash of its name, replacing one with the same hash.</summary>
+    public static void RegisterMaterial(FontMaterial material)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        s_materials[material.NameHash] = material;
+    }
+
+    public static FontMaterial? FindMaterial(int nameHash) => s_materials.GetValueOrDefault(nameHash);
+
+    public static FontMaterial? FindMaterial(string name) => FindMaterial(GetNameHash(name));
+
+    public static void RegisterStyleSheet(TextStyleSheet sheet)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        s_styleSheets[sheet.Name] = sheet;
+    }
+
+    public static TextStyleSheet? FindStyleSheet(string name) => s_styleSheets.GetValueOrDefault(name);
+
+    public static void RegisterSpriteAsset(TextSpriteAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        s_sprites[asset.Name] = asset;
+        DefaultSpriteAsset ??= asset;
+    }
+
+    public static TextSpriteAsset? FindSpriteAsset(string name) => s_sprites.GetValueOrDefault(name);
+
+    public static void AddFallbackFont(RichTextFont font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        if (!s_fallbacks.Contains(font))
+            s_fallbacks.Add(font);
+    }
+
+    public static bool RemoveFallbackFont(RichTextFont font) => s_fallbacks.Remove(font);
+
+    /// <summary>Forgets every registration (tests and a full restart of the content).</summary>
+    public static void Clear()
+    {
+        s_fonts.Clear();
+        s_materials.Clear();
+        s_styleSheets.Clear();
+        s_sprites.Clear();
+        s_fallbacks.Clear();
+        DefaultFont = null;
+        DefaultStyleSheet = null;
+        DefaultSpriteAsset = null;
+    }
+}

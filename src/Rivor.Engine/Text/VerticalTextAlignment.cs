@@ -1,0 +1,8 @@
+namespace Rivor.Engine.Text;
+
+public enum VerticalTextAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,8 @@
+using Rivor.Engine.Assets;
+
+namespace Rivor.Game;
+
+/// <summary>A sound, by name.</summary>
+public interface ISoundAssetKey : IAssetKeyWithID<string, AudioClip>, IAssetsPreloadType
+{
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Rivor.Engine.Scenes;
+using Rivor.Engine.Tests.Loop;
+using Rivor.Engine.Tests.Rendering;
+using Rivor.Engine.Text;
+
+namespace Rivor.Engine.Tests.Text;
+
+[Collection(EngineCollection.Name)]
+public class TextLabelTests
+{
+    private readonly RenderWorld m_world = new(320, 180);
+
+    private TextLabel AddLabel(string text, float width = 300, float height = 100)
+    {
+        var camera = m_world.AddCamera();
+        camera.OrthographicSize = 90;
+        var go = new GameObject("label");
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(width, height);
+        var label = go.AddComponent<TextLabel>();
+        label.Font = Layout.Font();
+        label.FontSize = 20;
+        label.Text = text;
+        return label;
+    }
+
+    private Rivor.Engine.Rendering.Texture2D? AtlasTexture(TextLabel label) =>
+        label.TextInfo.Meshes[0].AtlasPage is { } page ? GlyphAtlasTextures.Get(page) : null;
+
+    [Fact]
+    public void Lays_out_in_its_rect_and_again_when_the_rect_changes()
+    {
+        var label = AddLabel("one two three four five six", width: 120);
+        var lines = label.TextInfo.LineCount;
+        Assert.True(lines > 1);
+        // The rect is centred on the pivot: the first line starts at its left edge.
+        Assert.Equal(-60, label.TextInfo.Characters[0].Origin, 2);
+        label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1000, 100);
+        Assert.True(label.IsLayoutDirty);
+        Assert.Equal(1, label.TextInfo.LineCount);
+    }
+
+    [Fact]
+    public void Draws_one_quad_per_visible_character_with_the_atlas_texture()
+    {
+        var label = AddLabel("Hi there");
+        m_world.Frame();
+        var atlas = AtlasTexture(label);
+        var glyphs = m_world.Device.LastFrameDraws.Where(d => ReferenceEquals(d.Texture, atlas)).ToArray();
+        Assert.Equal(7, glyphs.Length);
+        Assert.All(glyphs, d => Assert.Equal(new Color32(255, 255, 255, 255), d.Color));
+    }
+
+    [Fact]
+    public void Vertex_colours_change_without_a_new_layout_and_show_in_the_next_frame()
+    {
+        var label = AddLabel("abc");
+        var info = label.TextInfo;
+        var version = info.LayoutVersion;
+        info.SetCharacterAlpha(1, 0);
+        info.SetCharacterColor(2, new Color32(255, 0, 0, 128));
+        label.UpdateVertexData();
+        m_world.Frame();
+        Assert.Equal(version, label.TextInfo.LayoutVersion);
+        var atlas = AtlasTexture(label);
+        var colours = m_world.Device.LastFrameDraws.Where(d => ReferenceEquals(d.Texture, atlas)).Select(d => d.Color).ToArray();
+        Assert.Equal(new[] { new Color32(255, 255, 255, 255), new Color32(255, 255, 255, 0), new Color32(255, 0, 0, 128) }, colours);
+    }
+
+    [Fact]
+    public void Max_visible_characters_limits_the_drawn_quads()
+    {
+        var label = AddLabel("abcdef");
+        label.MaxVisibleCharacters = 2;
+        m_world.Frame();
+        var atlas = AtlasTexture(label);
+        Assert.Equal(2, m_world.Device.LastFrameDraws.Count(d => ReferenceEquals(d.Texture, atlas)));
+    }
+
+    [Fact]
+    public void Marks_underlines_and_material_effects_are_drawn_around_the_glyphs()
+    {
+        var label = AddLabel("<mark=#FFFF0080>ab</mark> <u>cd</u>");
+        var material = new FontMaterial("shadowed") { UnderlayColor = new Color32(0, 0, 0, 255), UnderlayOffset = new Vector2(2, -2) };
+        label.FontMaterial = material;
+        m_world.Frame();
+        var draws = m_world.Device.LastFrameDraws.ToArray();
+        var atlas = AtlasTexture(label);
+        var marks = draws.TakeWhile(d => d.Texture == null).ToArray();
+        Assert.Equal(2, marks.Length);
+        Assert.All(marks, d => Assert.Equal(new Color32(255, 255, 0, 128), d.Color));
+        var glyphs = draws.Where(d => ReferenceEquals(d.Texture, atlas)).ToArray();
+        Assert.Equal(8, glyphs.Length); // four shadows then four faces
+        Assert.All(glyphs.Take(4), d => Assert.Equal(new Color32(0, 0, 0, 255), d.Color));
+        Assert.Equal(glyphs[0].Rect.X - 2, glyphs[4].Rect.X, 2);
+        var underline = draws.SkipWhile(d => d.Texture == null).Where(d => d.Texture == null).ToArray();
+        Assert.Equal(2, underline.Length);
+    }
+
+    [Fact]
+    public void Atlas_texture_holds_the_rasterised_glyphs()
+    {
+        var label = AddLabel("W");
+        m_world.Frame();
+        var texture = AtlasTexture(label)!;
+        var c = label.TextInfo.Characters[0];
+        var mesh = label.TextInfo.Meshes[0];
+        var uvMid = (mesh.Uvs[c.VertexIndex] + mesh.Uvs[c.VertexIndex + 2]) * 0.5f;
+        var covered = 0;
+        for (var dx = -3; dx <= 3; dx++)
+            for (var dy = -3; dy <= 3; dy++)
+                if (texture.GetPixel32((int)(uvMid.X * texture.Width) + dx, (int)(uvMid.Y * texture.Height) + dy).A > 128)
+                    covered++;
+        Assert.True(covered > 5, $"only {covered} covered pixels around the glyph's middle");
+    }
+
+    [Fact]
+    public void Hit_tests_take_world_points()
+    {
+        var label = AddLabel("<link=a>go</link> on");
+        label.Transform.Position = new Vector3(100, 50, 0);
+        var c = label.TextInfo.Characters[0];
+        var world = new Vector2(100 + (c.Origin + c.XAdvance) / 2, 50 + c.Baseline + 3);
+        Assert.Equal(0, label.FindLinkAt(world));
+        Assert.Equal(0, label.FindCharacterAt(world));
+        Assert.Equal(-1, label.FindLinkAt(world + new Vector2(0, 200)));
+    }
+
+    [Fact]
+    public void Get_text_info_lays_out_another_text_without_touching_the_label()
+    {
+        var label = AddLabel("abc");
+        var version = label.TextInfo.LayoutVersion;
+        var other = label.GetTextInfo("a\nb\nc");
+        Assert.Equal(3, other.LineCount);
+        Assert.Equal(0, other.MeshCount);
+        Assert.Equal(version, label.TextInfo.LayoutVersion);
+        Assert.Equal(3, label.TextInfo.CharacterCount);
+    }
+}

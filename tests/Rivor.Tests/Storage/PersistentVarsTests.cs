@@ -1,0 +1,130 @@
+using Rivor.Engine.Platform;
+
+namespace Rivor.Tests.Storage;
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PersistentVarsCollection
+{
+    public const string Name = "Persistent variables";
+}
+
+[Collection(PersistentVarsCollection.Name)]
+public sealed class PersistentVarsTests : IDisposable
+{
+    private static readonly string s_path = PlatformInfo.GetDataPath("profile", "persistent");
+    private static readonly DataManager.LoadSettings s_load = new(true, true);
+
+    public PersistentVarsTests() => Clean();
+
+    public void Dispose() => Clean();
+
+    private static void Clean()
+    {
+        PersistentVars.Reset();
+        var profile = Path.GetDirectoryName(s_path)!;
+        if (!Directory.Exists(profile))
+            return;
+        if (Directory.Exists(s_path))
+            Directory.Delete(s_path, recursive: true);
+        foreach (var file in Directory.GetFiles(profile, Path.GetFileName(s_path) + "*"))
+            File.Delete(file);
+    }
+
+    private static async Task Written()
+    {
+        if (PersistentVars.Writer is { } writer)
+            await FileWriterTests.Settle(writer);
+    }
+
+    [Fact]
+    public async Task FirstStart_GivesAnEmptyTableAndWritesNothing()
+    {
+        Assert.True(TestDataFolder.IsRedirected(s_path), s_path);
+        using var log = new LogCapture();
+
+        await PersistentVars.Initialize();
+        await PersistentVars.Initialize();
+
+        Assert.True(PersistentVars.Initialized);
+        Assert.Empty(PersistentVars.GetDictionary());
+        Assert.False(File.Exists(s_path));
+        Assert.DoesNotContain(log.Entries, e => e.Type == LogType.Exception);
+    }
+
+    [Fact]
+    public async Task QuickChanges_EndInAFileHoldingAllOfThem()
+    {
+        await PersistentVars.Initialize();
+        PersistentVars.Set("ending_good", true);
+        PersistentVars.Set("plays", 3.0);
+        PersistentVars.Set("name", "Anna");
+        PersistentVars.Set("seen", false);
+        PersistentVars.Set("zero", 0.0);
+        await Written();
+
+        var stored = await DataManager.Load<Dictionary<string, object?>>(s_path, s_load);
+        Assert.Equal(true, stored!["ending_good"]);
+        Assert.Equal(3.0, stored["plays"]);
+        Assert.Equal("Anna", stored["name"]);
+
+        PersistentVars.Reset();
+        await PersistentVars.Initialize();
+        Assert.Equal("Anna", PersistentVars.Get("name"));
+        Assert.True(PersistentVars.Exists("plays"));
+        Assert.Equal(false, PersistentVars.Get("seen"));
+        Assert.Equal(0.0, PersistentVars.Get("zero"));
+        Assert.Null(PersistentVars.Get("missing"));
+    }
+
+    [Fact]
+    public async Task SettingTheSameObject_WritesNothing()
+    {
+        await PersistentVars.Initialize();
+        var value = "same";
+        PersistentVars.Set("a", value);
+        await Written();
+        File.Delete(s_path);
+
+        PersistentVars.Set("a", value);
+        await Written();
+
+        Assert.False(File.Exists(s_path));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("foreign")]
+    public async Task UnreadableFile_IsReportedAndKeptAside(string kind)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
+        if (kind == "garbage")
+            await File.WriteAllBytesAsync(s_path, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
+        else
+            await DataManager.SaveBytes(s_path, "{\"x\":{\"$type\":\"System.IO.FileInfo, System.IO.FileSystem\"}}"u8.ToArray(),
+                new DataManager.SaveSettings(true, true, false));
+        var original = await File.ReadAllBytesAsync(s_path);
+        using var log = new LogCapture();
+
+        await PersistentVars.Initialize();
+        PersistentVars.Set("after", 1.0);
+        await Written();
+
+        Assert.True(log.Has(LogType.Exception, "Unable to load persistent variables"));
+        Assert.Equal(original, await File.ReadAllBytesAsync(s_path + ".bad"));
+        Assert.Equal(["after"], PersistentVars.GetDictionary().Keys);
+        var stored = await DataManager.Load<Dictionary<string, object?>>(s_path, s_load);
+        Assert.Equal(1.0, stored!["after"]);
+    }
+
+    [Fact]
+    public async Task DirectoryInPlaceOfTheFile_GivesAnEmptyTableWithoutError()
+    {
+        Directory.CreateDirectory(s_path);
+        using var log = new LogCapture();
+
+        await PersistentVars.Initialize();
+
+        Assert.Empty(PersistentVars.GetDictionary());
+        Assert.DoesNotContain(log.Entries, e => e.Type == LogType.Exception);
+    }
+}
