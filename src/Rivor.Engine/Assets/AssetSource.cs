@@ -24,6 +24,11 @@ public sealed class AssetSource
     /// <summary>Where a descriptor finds the other assets it names; none when it may name none.</summary>
     public IAssetResolver? Resolver { get; }
 
+    internal List<object> Owned { get; } = [];
+
+    /// <summary>Marks an object the loader made as part of the asset: it is destroyed when the asset unloads.</summary>
+    public void Own(object part) => Owned.Add(part);
+
     /// <summary>The file name without folder and extension, which names the loaded asset.</summary>
     public string Name => Path.GetFileNameWithoutExtension(Address);
 

@@ -23,9 +23,15 @@ public sealed partial class AssetSystem
     }
 
     /// <summary>Loads the asset at a location as <typeparamref name="T"/>.</summary>
-    public AssetOperation<T> Load<T>(AssetLocation location)
+    public AssetOperation<T> Load<T>(AssetLocation location) => Load<T>(location, typeof(T));
+
+    /// <summary>
+    /// Loads the asset at a location as <paramref name="loadAs"/> and hands it out as <typeparamref name="T"/>
+    /// (a key typed as the base object type may still ask for a sprite).
+    /// </summary>
+    public AssetOperation<T> Load<T>(AssetLocation location, Type loadAs)
     {
-        var (task, release) = Acquire(location, typeof(T));
+        var (task, release) = Acquire(location, loadAs);
         return new AssetOperation<T>(Cast<T>(task, location), release);
     }
 
@@ -77,12 +83,8 @@ public sealed partial class AssetSystem
             if (m_loaded.TryGetValue(key, out var current) && ReferenceEquals(current, loaded))
                 m_loaded.Remove(key);
         }
-        if (!loaded.Task.IsCompletedSuccessfully)
-            return;
-        if (loaded.Task.Result is EngineObject engineObject)
-            EngineObject.DestroyImmediate(engineObject);
-        else if (loaded.Task.Result is IDisposable disposable)
-            disposable.Dispose();
+        if (loaded.Task.IsCompletedSuccessfully)
+            LoadedAssets.Unload(loaded.Task.Result);
     }
 
     private static async Task<object> LoadEntryAsync(CatalogEntry entry, Type type, TemplateRegistry templates)
@@ -93,10 +95,14 @@ public sealed partial class AssetSystem
 
     internal static object LoadFromBytes(CatalogEntry entry, byte[] bytes, Type type, TemplateRegistry templates)
     {
-        var source = new AssetSource(entry.Address, bytes, new StoreResolver(entry.Store, templates), templates);
+        var resolver = new StoreResolver(entry.Store, templates);
+        var source = new AssetSource(entry.Address, bytes, resolver, templates);
         try
         {
-            return entry.Kind.Loader(source, type);
+            var asset = entry.Kind.Loader(source, type);
+            source.Owned.AddRange(resolver.Resolved);
+            LoadedAssets.SetOwned(asset, source.Owned);
+            return asset;
         }
         catch (Exception e) when (e is not AssetLoadException)
         {
@@ -116,6 +122,8 @@ public sealed partial class AssetSystem
     /// <summary>Descriptors name other assets of the same store; those load directly and are owned by the descriptor.</summary>
     private sealed class StoreResolver(IContentStore store, TemplateRegistry templates) : IAssetResolver
     {
+        public List<object> Resolved { get; } = [];
+
         public object Resolve(string address, Type type)
         {
             if (!AssetAddress.IsSafe(address))
@@ -124,7 +132,9 @@ public sealed partial class AssetSystem
             if (kind is null || !kind.Suits(type))
                 throw new InvalidKeyException(address, type);
             var entry = new CatalogEntry(address, kind, [], store);
-            return LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type), templates);
+            var asset = LoadFromBytes(entry, store.Read(address), kind.ResolveLoadType(type), templates);
+            Resolved.Add(asset);
+            return asset;
         }
     }
 }

@@ -107,6 +107,19 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public void UpdateTexture(TextureHandle texture, ReadOnlySpan<Color32> pixels) => CopyPixels(Get(texture.Id), pixels);
 
+    public void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels)
+    {
+        var surface = Get(texture.Id);
+        if (area.X < 0 || area.Y < 0 || area.XMax > surface.Width || area.YMax > surface.Height || pixels.Length < area.Width * area.Height)
+            throw new ArgumentOutOfRangeException(nameof(area), $"The region {area} does not fit the {surface.Width}x{surface.Height} texture or its pixels.");
+        for (var row = 0; row < area.Height; row++)
+            pixels.Slice(row * area.Width, area.Width).CopyTo(surface.Pixels.AsSpan((area.Y + row) * surface.Width + area.X, area.Width));
+        RegionUpdates++;
+    }
+
+    /// <summary>Number of partial texture uploads so far.</summary>
+    public int RegionUpdates { get; private set; }
+
     public void SetSampler(TextureHandle texture, SamplerState sampler) => Get(texture.Id).Sampler = sampler;
 
     public void DestroyTexture(TextureHandle texture) => m_textures.Remove(texture.Id);
@@ -202,6 +215,7 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         var paint = CurrentTarget.IsScreen ? RasterizeScreen : RasterizeTargets;
         var surface = paint ? SurfaceOf(CurrentTarget) : null;
         var source = call.Texture.IsNone ? null : m_textures.GetValueOrDefault(call.Texture.Id);
+        IReadOnlyList<MaterialProperty> values = call.Material is { } material ? material.Properties.ToArray() : [];
         foreach (var quad in quads)
         {
             m_draws.Add(new DrawRecord
@@ -212,6 +226,7 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
                 Texture = call.Source,
                 TextureHandle = call.Texture,
                 Material = call.Material,
+                MaterialValues = values,
                 Shader = call.Shader,
                 Blend = call.Blend,
                 Quad = quad,

@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         if (!Backend.Window.IsOpen)
-            Backend.Start(m_options.Window);
+            Backend.Start(m_options.Window with { VSync = m_options.Window.VSync || Application.VSyncCount > 0 });
         Screen.Display = Backend.Display;
         if (m_options.MakeLoopCurrent)
             Loop.MakeCurrent();

@@ -5,32 +5,36 @@ namespace Rivor;
 
 public static partial class AssetsManager
 {
-    /// <summary>Loads one asset into a group.</summary>
-    public static async Task<object?> LoadAssetAsync(IAssetKey key, string group = DefaultGroup)
+    /// <summary>How a request loads its handle and what it checks of it.</summary>
+    private enum LoadMode
     {
-        var meta = await AcquireAsync(new CacheKey(key, null), () => LoadAssetHandleAsync_internal(key), null,
-            m => AddHashToGroupCache(group, m));
-        return meta.Handle.GetAsset();
+        Untyped,
+        Typed,
+        List,
     }
 
+    /// <summary>Loads one asset into a group.</summary>
+    public static async Task<object?> LoadAssetAsync(IAssetKey key, string group = DefaultGroup) =>
+        (await AcquireAsync<object>(new CacheKey(key, null), LoadMode.Untyped, group)).Handle.GetAsset();
+
     /// <summary>Loads one asset of type <typeparamref name="T"/> into a group.</summary>
-    public static async Task<T> LoadAssetAsync<T>(IAssetKey<T> key, string group = DefaultGroup)
+    public static Task<T> LoadAssetAsync<T>(IAssetKey<T> key, string group = DefaultGroup)
     {
-        var meta = await AcquireAsync(new CacheKey(key, null), async () => await LoadAssetHandleAsync_internal(key),
-            CheckAssetIs<T>, m => AddHashToGroupCache(group, m));
-        return (T)meta.Handle.GetAsset()!;
+        var cacheKey = new CacheKey(key, null);
+        if (TryAcquireCached<T>(cacheKey, LoadMode.Typed, group, out var cached))
+            return Task.FromResult((T)cached.Handle.GetAsset()!);
+        return LoadSlowAsync(cacheKey, group);
+
+        static async Task<T> LoadSlowAsync(CacheKey cacheKey, string group) =>
+            (T)(await AcquireAsync<T>(cacheKey, LoadMode.Typed, group)).Handle.GetAsset()!;
     }
 
     public static Task<T> LoadAssetAsync<T>(string key, string group = DefaultGroup) =>
         LoadAssetAsync(GetOrCreateCatalogKey<T>(key), group);
 
     /// <summary>Loads every asset under a key (an address or a label) into a group, as one list.</summary>
-    public static async Task<IList<T>> LoadAssetsAsync<T>(IAssetKey<T> key, string group = DefaultGroup)
-    {
-        var meta = await AcquireAsync(new CacheKey(key, typeof(IList<T>)),
-            async () => await LoadAssetsHandleAsync_internal(key), CheckAssetIs<IList<T>>, m => AddHashToGroupCache(group, m));
-        return (IList<T>)meta.Handle.GetAsset()!;
-    }
+    public static async Task<IList<T>> LoadAssetsAsync<T>(IAssetKey<T> key, string group = DefaultGroup) =>
+        (IList<T>)(await AcquireAsync<T>(new CacheKey(key, typeof(IList<T>)), LoadMode.List, group)).Handle.GetAsset()!;
 
     public static Task<IList<T>> LoadAssetsAsync<T>(string key, string group = DefaultGroup) =>
         LoadAssetsAsync(GetOrCreateCatalogKey<T>(key), group);
@@ -39,15 +43,14 @@ public static partial class AssetsManager
     public static async Task<IAssetHandle> LoadAssetHandleAsync(IAssetKey key)
     {
         var cacheKey = new CacheKey(key, null);
-        var meta = await AcquireAsync(cacheKey, () => LoadAssetHandleAsync_internal(key), null, m => m.IncrementCounter());
+        var meta = await AcquireAsync<object>(cacheKey, LoadMode.Untyped, null);
         return new HandleWrapper(meta.Handle, cacheKey, DecrementHandleCounter);
     }
 
     public static async Task<IAssetHandle<T>> LoadAssetHandleAsync<T>(IAssetKey<T> key)
     {
         var cacheKey = new CacheKey(key, null);
-        var meta = await AcquireAsync(cacheKey, async () => await LoadAssetHandleAsync_internal(key), CheckAssetIs<T>,
-            m => m.IncrementCounter());
+        var meta = await AcquireAsync<T>(cacheKey, LoadMode.Typed, null);
         return new HandleWrapper<T>(meta.Handle, cacheKey, DecrementHandleCounter);
     }
 
@@ -57,11 +60,7 @@ public static partial class AssetsManager
     public static async Task<IAssetHandle<IList<T>>> LoadAssetsHandleAsync<T>(IAssetKey<T> key)
     {
         var cacheKey = new CacheKey(key, typeof(IList<T>));
-        var meta = await AcquireAsync(cacheKey, async () => await LoadAssetsHandleAsync_internal(key),
-            m => m.Handle is IAssetHandle<IList<T>>
-                ? null
-                : new InvalidCastException($"Handle of '{key.GetAssetKey()}' does not hold a list of '{typeof(T).Name}'"),
-            m => m.IncrementCounter());
+        var meta = await AcquireAsync<T>(cacheKey, LoadMode.List, null);
         return new HandleWrapper<IList<T>>((IAssetHandle<IList<T>>)meta.Handle, cacheKey, DecrementHandleCounter);
     }
 
@@ -71,10 +70,9 @@ public static partial class AssetsManager
     /// <summary>
     /// The check-load-cache-count sequence of one key, made atomic across awaits by the key's semaphore, so
     /// concurrent loads of one key ask the provider once. A type check that fails counts nothing, and a handle
-    /// loaded only for that failed request is released again.
+    /// loaded only for that failed request is released again. A null group counts a wrapper.
     /// </summary>
-    private static async Task<HandleMeta> AcquireAsync(CacheKey cacheKey, Func<Task<IAssetHandle>> load,
-        Func<HandleMeta, Exception?>? check, Action<HandleMeta> count)
+    private static async Task<HandleMeta> AcquireAsync<T>(CacheKey cacheKey, LoadMode mode, string? group)
     {
         var mutex = GetMutexForHash(cacheKey);
         await mutex.WaitAsync(GlobalToken);
@@ -84,18 +82,22 @@ public static partial class AssetsManager
             var meta = TryGetHandleMeta(cacheKey);
             if (meta is null)
             {
-                var handle = await load();
+                var handle = mode switch
+                {
+                    LoadMode.Typed => await LoadAssetHandleAsync_internal((IAssetKey<T>)cacheKey.Key),
+                    LoadMode.List => await LoadAssetsHandleAsync_internal((IAssetKey<T>)cacheKey.Key),
+                    _ => await LoadAssetHandleAsync_internal(cacheKey.Key),
+                };
                 meta = CacheHandle(cacheKey, handle);
                 fresh = true;
             }
-            if (check?.Invoke(meta) is { } error)
+            if (Check<T>(meta, mode) is { } error)
             {
                 if (fresh)
                     DropIfUnused(cacheKey, meta);
                 throw error;
             }
-            lock (s_stateLock)
-                count(meta);
+            Count(meta, group);
             return meta;
         }
         finally
@@ -103,6 +105,47 @@ public static partial class AssetsManager
             mutex.Release();
         }
     }
+
+    /// <summary>The same for an entry that is already cached and whose semaphore is free, without awaiting.</summary>
+    private static bool TryAcquireCached<T>(CacheKey cacheKey, LoadMode mode, string? group, out HandleMeta meta)
+    {
+        var mutex = GetMutexForHash(cacheKey);
+        meta = null!;
+        if (!mutex.Wait(0))
+            return false;
+        try
+        {
+            var found = TryGetHandleMeta(cacheKey);
+            if (found is null || Check<T>(found, mode) is not null)
+                return false;
+            Count(found, group);
+            meta = found;
+            return true;
+        }
+        finally
+        {
+            mutex.Release();
+        }
+    }
+
+    private static void Count(HandleMeta meta, string? group)
+    {
+        if (group is null)
+        {
+            lock (s_stateLock)
+                meta.IncrementCounter();
+        }
+        else
+            AddHashToGroupCache(group, meta);
+    }
+
+    private static Exception? Check<T>(HandleMeta meta, LoadMode mode) => mode switch
+    {
+        LoadMode.Typed => CheckAssetIs<T>(meta),
+        LoadMode.List when meta.Handle is not IAssetHandle<IList<T>> =>
+            new InvalidCastException($"Handle of '{meta.AssetKey.GetAssetKey()}' does not hold a list of '{typeof(T).Name}'"),
+        _ => null,
+    };
 
     private static Exception? CheckAssetIs<T>(HandleMeta meta)
     {

@@ -16,7 +16,7 @@ public static partial class AssetsManager
     public const string DefaultGroup = "default";
 
     // The provider classes of the system; the set is fixed at build time, never found by scanning assemblies.
-    private static readonly Type[] s_providerClasses = [typeof(CatalogAssetsProvider)];
+    private static readonly Type[] s_providerClasses = [typeof(LegacyModsProvider), typeof(CatalogAssetsProvider)];
 
     private static readonly object s_providersLock = new();
     // One lock for the cache and the groups together, so no two paths can take them in opposite orders.
@@ -39,7 +39,7 @@ public static partial class AssetsManager
 
     public static bool Initialized { get; private set; }
 
-    internal static CancellationToken GlobalToken => CancellationToken.None;
+    internal static CancellationToken GlobalToken => TaskKiller.GlobalToken;
 
     /// <summary>Registers and initialises the providers once; a failure leaves it to be tried again.</summary>
     public static async Task Initialize()
@@ -60,6 +60,11 @@ public static partial class AssetsManager
             }
             await Task.WhenAll(tasks);
             MakePool();
+            if (QuitManager.Instance is { } quitManager)
+            {
+                quitManager.OnQuitAsync -= OnAppQuit;
+                quitManager.OnQuitAsync += OnAppQuit;
+            }
             Initialized = true;
         }
         finally

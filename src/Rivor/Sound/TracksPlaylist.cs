@@ -18,13 +18,6 @@ public sealed class TracksPlaylist : Asset
 
     public AudioClip[] Tracks { get; }
 
-    /// <summary>The tracks were loaded for this playlist alone, so they go with it.</summary>
-    protected override void OnUnload()
-    {
-        foreach (var track in Tracks)
-            Engine.Scenes.EngineObject.DestroyImmediate(track);
-    }
-
     /// <summary>Makes "playlist" a kind of the asset table; catalog files name it for ".asset" files.</summary>
     public static void RegisterAssetKind() =>
         AssetTypeTable.Register(new AssetKind(KindName, typeof(TracksPlaylist), Load));

@@ -9,7 +9,7 @@ namespace Rivor;
 /// </summary>
 public static class PersistentVars
 {
-    public const string ProfileFolder = "profile";
+    public const string ProfileFolder = GlobalConsts.ProfileFolder;
     public const string FileName = "persistent";
 
     /// <summary>Extension of a file that could not be read and was moved aside so that it is never overwritten.</summary>

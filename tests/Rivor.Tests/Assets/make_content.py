@@ -66,6 +66,8 @@ def main():
     png("game_scene/background/bg/room.png", 64, 36, gradient((180, 160, 130), (90, 70, 60), 64, 36))
     png("game_scene/background/cg/sunset.png", 64, 36, gradient((250, 180, 80), (120, 40, 90), 64, 36))
 
+    png("game_scene/background/color/white.png", 4, 4, lambda x, y: b"\xff\xff\xff\xff")
+
     def circle(x, y):
         inside = (x - 15.5) ** 2 + (y - 15.5) ** 2 <= 15 ** 2
         return bytes((255, 240, 200, 255)) if inside else bytes((0, 0, 0, 0))

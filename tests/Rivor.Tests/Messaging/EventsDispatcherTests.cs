@@ -114,6 +114,13 @@ public class EventsDispatcherTests
     }
 
     [Fact]
+    public void Untyped_raise_needs_an_event_of_the_bus()
+    {
+        Assert.Throws<ArgumentNullException>(() => { _ = m_bus.Invoke(null, null!); });
+        Assert.Throws<InvalidCastException>(() => { _ = m_bus.Invoke(null, new object()); });
+    }
+
+    [Fact]
     public async Task Freeing_during_the_own_dispatch_is_refused()
     {
         Exception? failure = null;

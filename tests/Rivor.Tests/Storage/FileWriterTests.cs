@@ -17,30 +17,46 @@ public class FileWriterTests : IDisposable
         Assert.Equal(0, writer.PendingTasks);
     }
 
+    /// <summary>Serialises only once its gate opens, so a test can hold a write while it asks for more.</summary>
+    public sealed class GatedRecord(long value, ManualResetEventSlim gate)
+    {
+        public long N
+        {
+            get
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+                return value;
+            }
+        }
+    }
+
     [Fact]
     public async Task BurstOfRequests_EndsInOneMoreWriteOfTheLatestContent()
     {
-        var table = new Dictionary<string, object?>();
+        var table = new Dictionary<string, long>();
         var snapshots = 0;
+        using var gate = new ManualResetEventSlim(false);
         var path = m_temp.File("burst");
         using var writer = new FileWriter(path, table, t =>
         {
             Interlocked.Increment(ref snapshots);
-            return new Dictionary<string, object?>((Dictionary<string, object?>)t);
+            return new GatedRecord(((Dictionary<string, long>)t)["n"], gate);
         }) { SaveSettings = s_settings };
 
         var requests = new List<Task>();
         for (var i = 0; i < 10; i++)
         {
-            table["n"] = (long)i;
+            table["n"] = i;
             requests.Add(writer.Save());
         }
+        Assert.Equal(1, snapshots);
+        gate.Set();
         await Task.WhenAll(requests);
         await Settle(writer);
 
         Assert.Equal(2, snapshots);
-        var stored = await DataManager.Load<Dictionary<string, object?>>(path, s_load);
-        Assert.Equal(9L, stored!["n"]);
+        var stored = await DataManager.Load<Dictionary<string, long>>(path, s_load);
+        Assert.Equal(9L, stored!["N"]);
         Assert.Null(writer.LastWriteError);
     }
 
@@ -69,5 +85,45 @@ public class FileWriterTests : IDisposable
     {
         using var writer = new FileWriter(m_temp.File("idle"), new object());
         await writer.WaitForTasksCompletion(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5));
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StorageFrameLoopCollection
+{
+    public const string Name = "Storage frame loop";
+}
+
+[Collection(StorageFrameLoopCollection.Name)]
+public sealed class FileWriterFrameTests : IDisposable
+{
+    private readonly TempFolder m_temp = new();
+
+    public void Dispose() => m_temp.Dispose();
+
+    [Fact]
+    public async Task WaitForTasksCompletion_EndsInAFrameAfterTheWriteFinished()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var path = m_temp.File("waited");
+        using var writer = new FileWriter(path, new object(), _ => new FileWriterTests.GatedRecord(1, gate));
+        var loop = Rivor.Engine.Loop.FrameLoop.Current;
+
+        var write = writer.Save();
+        var waiting = writer.WaitForTasksCompletion(CancellationToken.None);
+        for (var i = 0; i < 3; i++)
+            loop.RunFrame(0.016f);
+        Assert.False(waiting.IsCompleted);
+
+        gate.Set();
+        await write;
+        for (var i = 0; i < 100 && !waiting.IsCompleted; i++)
+        {
+            loop.RunFrame(0.016f);
+            await Task.Delay(1);
+        }
+
+        await waiting.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(File.Exists(path));
     }
 }

@@ -22,8 +22,12 @@ public sealed class PersistentVarsTests : IDisposable
     {
         PersistentVars.Reset();
         var profile = Path.GetDirectoryName(s_path)!;
-        if (Directory.Exists(profile))
-            Directory.Delete(profile, recursive: true);
+        if (!Directory.Exists(profile))
+            return;
+        if (Directory.Exists(s_path))
+            Directory.Delete(s_path, recursive: true);
+        foreach (var file in Directory.GetFiles(profile, Path.GetFileName(s_path) + "*"))
+            File.Delete(file);
     }
 
     private static async Task Written()
@@ -35,7 +39,7 @@ public sealed class PersistentVarsTests : IDisposable
     [Fact]
     public async Task FirstStart_GivesAnEmptyTableAndWritesNothing()
     {
-        Assert.StartsWith(TestDataFolder.Path, s_path);
+        Assert.True(TestDataFolder.IsRedirected(s_path), s_path);
         using var log = new LogCapture();
 
         await PersistentVars.Initialize();
@@ -54,6 +58,8 @@ public sealed class PersistentVarsTests : IDisposable
         PersistentVars.Set("ending_good", true);
         PersistentVars.Set("plays", 3.0);
         PersistentVars.Set("name", "Anna");
+        PersistentVars.Set("seen", false);
+        PersistentVars.Set("zero", 0.0);
         await Written();
 
         var stored = await DataManager.Load<Dictionary<string, object?>>(s_path, s_load);
@@ -65,6 +71,8 @@ public sealed class PersistentVarsTests : IDisposable
         await PersistentVars.Initialize();
         Assert.Equal("Anna", PersistentVars.Get("name"));
         Assert.True(PersistentVars.Exists("plays"));
+        Assert.Equal(false, PersistentVars.Get("seen"));
+        Assert.Equal(0.0, PersistentVars.Get("zero"));
         Assert.Null(PersistentVars.Get("missing"));
     }
 

@@ -16,4 +16,7 @@ public class CatalogAssetKey : CatalogAssetKey<EngineObject>
     }
 
     public override Type GetAssetType() => AssetType;
+
+    public static implicit operator CatalogAssetKey(AssetReference reference) =>
+        new(reference.AssetGUID, AssetTypeTable.BaseObjectType);
 }

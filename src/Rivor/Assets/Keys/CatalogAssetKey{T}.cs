@@ -1,3 +1,5 @@
+using Rivor.Engine.Assets;
+
 namespace Rivor.AssetsManagment.Keys;
 
 /// <summary>A key into the built-in content catalog by address.</summary>
@@ -11,4 +13,8 @@ public class CatalogAssetKey<T> : AssetKey<T>
     }
 
     public override string GetAssetKey() => AssetKey;
+
+    public static implicit operator CatalogAssetKey<T>(AssetReference<T> reference) => new(reference.AssetGUID);
+
+    public static implicit operator CatalogAssetKey<T>(AssetReference reference) => new(reference.AssetGUID);
 }

@@ -79,12 +79,18 @@ public sealed partial class EventsDispatcher<V>
                 result = TaskResults.FromException(ex);
             }
         }
-        else if (completion is not null)
+        else
         {
+            if (main.Exception is { InnerExceptions.Count: > 1 } failures)
+            {
+                // The raiser sees the first failure; the others would be lost without a trace.
+                foreach (var extra in failures.InnerExceptions.Skip(1))
+                    Log.Exception(extra, $"Listener of {evnt.GetType().Name}");
+            }
             if (main.IsCanceled)
-                completion.TrySetCanceled();
+                completion?.TrySetCanceled();
             else
-                completion.TrySetException(main.Exception!.InnerExceptions);
+                completion?.TrySetException(main.Exception!.InnerExceptions);
         }
 
         RemoveActive(evnt);

@@ -15,7 +15,7 @@ public abstract class SaveWithScreenshot : Save
     public const int ScreenshotQuality = 100;
 
     /// <summary>Mipmap levels of a save picture: the full chain of a 640-pixel-wide picture.</summary>
-    public static int MipCount = 10;
+    public static readonly int MipCount = 10;
 
     protected Texture2D? _screen;
 

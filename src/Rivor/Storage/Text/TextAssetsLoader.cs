@@ -6,7 +6,7 @@ namespace Rivor;
 /// <summary>Loads every text file of one kind together and files each parsed result under its name.</summary>
 internal static class TextAssetsLoader
 {
-    public const string Extension = ".xml";
+    public const string Extension = GlobalConsts.XmlExt;
 
     /// <summary>How one kind of text file is named, read and reported.</summary>
     public sealed record Kind<T>(string Label, string Root, string Noun, Func<string, T> Parse);

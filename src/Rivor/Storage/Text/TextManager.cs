@@ -12,10 +12,10 @@ public static class TextManager
 {
     public const string PresetsLabel = "preset";
     public const string PresetsRoot = "text/presets";
-    public const string PresetsExt = TextAssetsLoader.Extension;
+    public const string PresetsExt = GlobalConsts.PresetsExt;
     public const string TranslationsLabel = "translation";
     public const string TranslationsRoot = "text/translations";
-    public const string TranslationsExt = TextAssetsLoader.Extension;
+    public const string TranslationsExt = GlobalConsts.TranslationsExt;
 
     private static readonly TextAssetsLoader.Kind<Preset> s_presetKind =
         new(PresetsLabel, PresetsRoot, "preset", PresetParser.Parse);

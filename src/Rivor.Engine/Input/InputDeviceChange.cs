@@ -1,0 +1,7 @@
+namespace Rivor.Engine.Input;
+
+public enum InputDeviceChange
+{
+    Added,
+    Removed,
+}

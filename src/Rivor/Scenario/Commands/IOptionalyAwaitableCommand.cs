@@ -1,0 +1,6 @@
+namespace Rivor.Game.Commands;
+
+public interface IOptionalyAwaitableCommand : ICommand
+{
+    bool AwaitExecution();
+}

@@ -1,0 +1,5 @@
+namespace Rivor.Game.Commands;
+
+public interface ISuitableSequenceCommand : ICommand
+{
+}

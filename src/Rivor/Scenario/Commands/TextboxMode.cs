@@ -1,0 +1,7 @@
+namespace Rivor.Game.Commands;
+
+public enum TextboxMode
+{
+    adv = 0,
+    nvl = 1,
+}

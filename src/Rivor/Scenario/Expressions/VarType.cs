@@ -1,0 +1,8 @@
+namespace Rivor.Game.Expressions;
+
+public enum VarType
+{
+    Runtime = 0,
+    Persistent = 1,
+    Global = 2,
+}

@@ -1,0 +1,25 @@
+namespace Rivor.Game.Parsing;
+
+/// <summary>One logical line of a scenario script.</summary>
+public sealed class Line
+{
+    public Line(int id, Line? parentLine, string? translationId, string text)
+    {
+        Id = id;
+        ParentLine = parentLine;
+        TranslationId = translationId;
+        Text = text;
+    }
+
+    /// <summary>1-based number of the physical line where the line begins (for a block opener: the line with "{").</summary>
+    public int Id { get; }
+    public Line? ParentLine { get; }
+    /// <summary>The translation id written in front of the line, in its written letter case.</summary>
+    public string? TranslationId { get; }
+    /// <summary>Normalized text without the block braces.</summary>
+    public string Text { get; }
+    /// <summary>The lines of the block that belongs to this line; empty when there is none.</summary>
+    public IReadOnlyList<Line> NestedLines { get; internal set; } = Array.Empty<Line>();
+
+    public override string ToString() => $"{Id}: {Text}";
+}

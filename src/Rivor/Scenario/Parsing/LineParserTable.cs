@@ -1,0 +1,56 @@
+using Rivor.Game.Commands;
+
+namespace Rivor.Game.Parsing;
+
+/// <summary>
+/// The keyword parsers in dispatch order. Each entry names the first words that can start its
+/// lines, so a line is offered only to the parsers that may claim it (and to those that declared
+/// no word, which are offered every line), always in dispatch order.
+/// </summary>
+public sealed class LineParserTable
+{
+    private readonly List<Entry> m_entries = new();
+    private Dictionary<string, LineParser[]>? m_byFirstWord;
+    private LineParser[] m_always = Array.Empty<LineParser>();
+
+    public readonly record struct Entry(int Order, string Name, LineParser Parser, string[] FirstWords);
+
+    public IReadOnlyList<Entry> Entries => m_entries;
+
+    /// <summary>
+    /// Adds a parser at its place in the dispatch order. <paramref name="firstWords"/> are the
+    /// words a line of this parser begins with; none means the parser is tried on every line.
+    /// </summary>
+    public void Register(int order, string name, LineParser parser, params string[] firstWords)
+    {
+        if (m_entries.Exists(e => e.Order == order))
+            throw new ArgumentException($"A line parser already has the place {order}", nameof(order));
+        m_entries.Add(new Entry(order, name, parser, firstWords));
+        m_entries.Sort((a, b) => a.Order.CompareTo(b.Order));
+        m_byFirstWord = null;
+    }
+
+    /// <summary>The parsers to try for a line of this text, in dispatch order.</summary>
+    public LineParser[] CandidatesFor(string text)
+    {
+        var table = m_byFirstWord ??= Build();
+        int space = text.IndexOf(' ');
+        var first = space < 0 ? text.AsSpan() : text.AsSpan(0, space);
+        var lookup = table.GetAlternateLookup<ReadOnlySpan<char>>();
+        return lookup.TryGetValue(first, out var parsers) ? parsers : m_always;
+    }
+
+    private Dictionary<string, LineParser[]> Build()
+    {
+        m_always = m_entries.Where(e => e.FirstWords.Length == 0).Select(e => e.Parser).ToArray();
+        var table = new Dictionary<string, LineParser[]>(StringComparer.Ordinal);
+        foreach (var word in m_entries.SelectMany(e => e.FirstWords).Distinct())
+        {
+            table[word] = m_entries
+                .Where(e => e.FirstWords.Length == 0 || e.FirstWords.Contains(word))
+                .Select(e => e.Parser)
+                .ToArray();
+        }
+        return table;
+    }
+}

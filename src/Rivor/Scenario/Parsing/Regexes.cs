@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+
+namespace Rivor.Game.Parsing;
+
+/// <summary>The shared patterns of the scenario language, compiled once.</summary>
+public static partial class Regexes
+{
+    [GeneratedRegex("^[~a-zA-Z][a-zA-Z0-9_]*$")]
+    public static partial Regex NameRegex { get; }
+
+    [GeneratedRegex("^([~a-zA-Z][a-zA-Z0-9_]*):")]
+    public static partial Regex TranslationIdRegex { get; }
+
+    // The dot is escaped: "1x5" is not a number.
+    [GeneratedRegex(@"^-?[0-9]+(?:\.[0-9]+)?$")]
+    public static partial Regex NumberRegex { get; }
+
+    [GeneratedRegex("^-?[0-9.]+$")]
+    public static partial Regex NumberFloatRegex { get; }
+
+    [GeneratedRegex("^(?<x>-?[0-9.]+) (?<y>-?[0-9.]+)$")]
+    public static partial Regex VectorParamsRegex { get; }
+
+    [GeneratedRegex(@"^\$(?<name>[a-zA-Z][a-zA-Z0-9_.]*)\s*(?<operator>[\+\-\=\*]{1,2})\s*(?<value>.*)$")]
+    public static partial Regex VarAssignRegex { get; }
+
+    [GeneratedRegex(@"^(?<name>[a-zA-Z][a-zA-Z0-9_.]*)(?:\s*=\s*(?<value>.+))?$")]
+    public static partial Regex VarDeclareRegex { get; }
+
+    [GeneratedRegex("<w>")]
+    public static partial Regex WTagRegex { get; }
+
+    [GeneratedRegex(@"<seq\s([^>\s]+)>")]
+    public static partial Regex SeqTagRegex { get; }
+
+    [GeneratedRegex("<note=\"?([~a-zA-Z][a-zA-Z0-9_]*)\"?>(.*?)</note>")]
+    public static partial Regex NoteTagRegex { get; }
+
+    [GeneratedRegex("<link=\"?(?<id>[^\"<>]+?)\"?>(?<text>.+?)</link>", RegexOptions.ExplicitCapture)]
+    public static partial Regex LinkTagRegex { get; }
+
+    [GeneratedRegex("<color=\"?([^<>\"]+)\"?>")]
+    public static partial Regex ColorTagRegex { get; }
+
+    /// <summary>The same test as <see cref="NameRegex"/> without a regular expression, for the hot paths.</summary>
+    public static bool IsName(ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty || !(text[0] == '~' || char.IsAsciiLetter(text[0])))
+            return false;
+        for (int i = 1; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '_'))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The same test as <see cref="NumberRegex"/> or <see cref="NumberFloatRegex"/>.</summary>
+    public static bool IsNumberWord(string word) => NumberRegex.IsMatch(word) || NumberFloatRegex.IsMatch(word);
+}

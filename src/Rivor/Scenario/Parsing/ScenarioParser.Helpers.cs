@@ -1,0 +1,80 @@
+using Rivor.Game.Commands;
+
+namespace Rivor.Game.Parsing;
+
+public static partial class ScenarioParser
+{
+    public static Hash128 ComputeHash(string text) => Hash128.Compute(text);
+
+    /// <summary>
+    /// The hash of a command text under one parent: the first occurrence is the text's own hash,
+    /// the n-th repeat has n appended, so repeated lines stay apart in the read-lines record.
+    /// </summary>
+    public static Hash128 ComputeChildHash(string text, Hash128 parentHash)
+    {
+        var hash = ComputeHash(text);
+        var key = (parentHash, hash);
+        if (Hashes.TryGetValue(key, out int count))
+        {
+            Hashes[key] = count + 1;
+            return hash.Append(count);
+        }
+        Hashes[key] = 1;
+        return hash;
+    }
+
+    /// <summary>True when the text is the word, or begins with it and a whitespace; rest is the trimmed remainder.</summary>
+    public static bool StartsWithCmd(string text, string cmd, out string rest)
+    {
+        if (text.StartsWith(cmd, StringComparison.Ordinal)
+            && (text.Length == cmd.Length || char.IsWhiteSpace(text[cmd.Length])))
+        {
+            rest = text.Length == cmd.Length ? string.Empty : text.Substring(cmd.Length).Trim();
+            return true;
+        }
+        rest = null!;
+        return false;
+    }
+
+    /// <summary>The first word of <paramref name="cmds"/> that begins the text (so "else if" goes before "else").</summary>
+    public static bool StartsWithCmd(string text, string[] cmds, out string cmd, out string rest)
+    {
+        foreach (var word in cmds)
+        {
+            if (StartsWithCmd(text, word, out rest))
+            {
+                cmd = word;
+                return true;
+            }
+        }
+        cmd = null!;
+        rest = null!;
+        return false;
+    }
+
+    public static bool TryGetLastCommand<T>(List<ICommand> commands, out T command) where T : class, ICommand
+    {
+        if (TryGetLastCommand(commands, typeof(T), out var found))
+        {
+            command = (T)found;
+            return true;
+        }
+        command = null!;
+        return false;
+    }
+
+    public static bool TryGetLastCommand(List<ICommand> commands, Type? type, out ICommand command)
+    {
+        command = null!;
+        if (commands.Count == 0)
+            return false;
+        var last = commands[^1];
+        if (type is not null && last.CmdType != type)
+            return false;
+        command = last;
+        return true;
+    }
+
+    public static InvalidNameException InvalidNameException(string? name) =>
+        new(name, Parsing.InvalidNameException.StandardDescription);
+}

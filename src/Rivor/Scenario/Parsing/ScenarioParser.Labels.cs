@@ -1,0 +1,104 @@
+using Rivor.Game.Commands;
+
+namespace Rivor.Game.Parsing;
+
+public static partial class ScenarioParser
+{
+    /// <summary>Splits the top-level lines into labels; the lines before the first label form "init".</summary>
+    public static List<LinesGroup> GroupLinesByLabels(List<Line> lines)
+    {
+        DefinedLabels.Clear();
+        DefinedLabels.Add(DefaultLabel);
+        var current = new LinesGroup(DefaultLabel);
+        var groups = new List<LinesGroup> { current };
+        foreach (var line in lines)
+        {
+            if (!StartsWithCmd(line.Text, "label", out _))
+            {
+                current.Lines.Add(line);
+                continue;
+            }
+            try
+            {
+                current = new LinesGroup(ReadLabelName(line.Text));
+            }
+            catch (Exception e)
+            {
+                throw new LineParsingException(line, e);
+            }
+            current.Lines.AddRange(line.NestedLines);
+            groups.Add(current);
+            DefinedLabels.Add(current.Name);
+        }
+        return groups;
+    }
+
+    private static string ReadLabelName(string text)
+    {
+        var pieces = text.Split(' ');
+        if (pieces.Length == 1)
+            throw new FormatException("Label must have a name");
+        if (pieces.Length > 2)
+            throw new FormatException("Label name can't contain spaces");
+        var name = pieces[1].ToLowerInvariant().TrimEnd(':');
+        if (!Regexes.IsName(name))
+            throw InvalidNameException(name);
+        if (name == DefaultLabel)
+            throw new FormatException("Label \"init\" is reserved by the engine. Please use another name.");
+        if (DefinedLabels.Contains(name))
+            throw new FormatException("Label \"" + name + "\" was already declared");
+        return name;
+    }
+
+    /// <summary>Offers each line to the keyword parsers in dispatch order; unclaimed lines are sequences or text.</summary>
+    public static CommandsCollection ParseLines(IReadOnlyList<Line> lines, Hash128 parentHash)
+    {
+        if (lines.Count == 0)
+            return CommandsCollection.Empty;
+        var parsed = new List<ICommand>(lines.Count);
+        foreach (var line in lines)
+        {
+            try
+            {
+                ParseLine(line, parsed, parentHash);
+            }
+            catch (Exception e)
+            {
+                throw new LineParsingException(line, e);
+            }
+        }
+        try
+        {
+            return new CommandsCollection(parsed, true);
+        }
+        catch (Exception e)
+        {
+            throw new LineParsingException(lines[0], e);
+        }
+    }
+
+    private static void ParseLine(Line line, List<ICommand> parsed, Hash128 parentHash)
+    {
+        foreach (var parser in LineParsers.CandidatesFor(line.Text))
+        {
+            if (parser(line, parsed, parentHash))
+                return;
+        }
+        if (!ParseSequence(line))
+            parsed.Add(ParsePrint(line, parentHash));
+    }
+
+    /// <summary>A sequence definition: kept in the scenario's sequences, not among the commands.</summary>
+    public static bool ParseSequence(Line line)
+    {
+        if (!StartsWithCmd(line.Text, "sequence", out var name))
+            return false;
+        if (!Regexes.IsName(name))
+            throw InvalidNameException(name);
+        if (Sequences.ContainsKey(name))
+            throw new FormatException("Sequence '" + name + "' is already defined");
+        var commands = ParseLines(line.NestedLines, ComputeHash(name));
+        Sequences[name] = new Sequence(line.Id, name, commands);
+        return true;
+    }
+}

@@ -1,0 +1,61 @@
+using Rivor.Game.Commands;
+
+namespace Rivor.Game.Parsing;
+
+public static partial class ScenarioParser
+{
+    /// <summary>"menu [if condition]" with a block of options: "caption [if condition]", each with an optional block.</summary>
+    public static bool ParseMenu(Line line, List<ICommand> parsed, Hash128 parentHash)
+    {
+        if (!StartsWithCmd(line.Text, "menu", out var rest))
+            return false;
+        string? condition = null;
+        if (rest.Length > 0)
+        {
+            if (!StartsWithCmd(rest, "if", out var afterIf))
+                throw new UnexpectedExpression(rest);
+            condition = afterIf;
+            if (condition.Length > 0)
+                ValidateExpression(condition, line);
+        }
+
+        var menuHash = ComputeChildHash(condition ?? "menu", parentHash);
+        var options = new List<MenuOption>(line.NestedLines.Count);
+        foreach (var optionLine in line.NestedLines)
+        {
+            try
+            {
+                options.Add(ParseMenuOption(optionLine, menuHash));
+            }
+            catch (Exception e)
+            {
+                throw new LineParsingException(optionLine, e);
+            }
+        }
+        parsed.Add(new Menu(line.Id, condition, options));
+        return true;
+    }
+
+    private static MenuOption ParseMenuOption(Line optionLine, Hash128 menuHash)
+    {
+        string caption = optionLine.Text;
+        string? condition = null;
+        // Only a text that holds the letters "if" can hold the word.
+        var words = caption.Contains("if", StringComparison.Ordinal) ? StringSplitter.SplitBySpace(caption, true) : null;
+        int ifIndex = words?.IndexOf("if") ?? -1;
+        if (words is not null && ifIndex >= 0)
+        {
+            if (ifIndex == 0)
+                throw new FormatException($"A caption is required for the menu option on line {optionLine.Id}.");
+            if (ifIndex == words.Count - 1)
+                throw new FormatException($"A condition is required for the menu option on line {optionLine.Id}.");
+            caption = string.Join(' ', words.GetRange(0, ifIndex)).Trim();
+            condition = string.Join(' ', words.GetRange(ifIndex + 1, words.Count - ifIndex - 1));
+            ValidateExpression(condition, optionLine);
+        }
+        ValidateExpression(caption, optionLine);
+        var optionHash = ComputeChildHash(caption, menuHash);
+        var nested = ParseLines(optionLine.NestedLines, optionHash);
+        return new MenuOption(optionLine.Id, caption, nested, condition, optionLine.TranslationId);
+    }
+}

@@ -1,0 +1,90 @@
+using Rivor.AssetsManagment;
+using Rivor.Game.Commands;
+using Rivor.Game.Parsing.Arguments;
+
+namespace Rivor.Game.Parsing;
+
+/// <summary>
+/// Turns the text of one scenario script into a <see cref="Scenario"/>. Its scratch tables are
+/// process-wide and emptied after every parse, so one parse runs at a time, on the main thread.
+/// </summary>
+public static partial class ScenarioParser
+{
+    public const string CommentSymb = "#";
+    public const string VarSymb = "$";
+    public static readonly char[] QuotesSymbArray = { '"', '\'', '`' };
+    public const string DefaultLabel = "init";
+    public const string DefaultScenarioName = "scenario";
+
+    /// <summary>Blocks deeper than this are refused, so a malformed text cannot exhaust the stack.</summary>
+    public const int MaxBlockDepth = 100;
+
+    // Per-parse scratch tables, emptied by ClearFields.
+    internal static readonly List<string> DefinedLabels = new() { DefaultLabel };
+    internal static readonly Dictionary<string, ISequence> Sequences = new(StringComparer.Ordinal);
+    internal static readonly Dictionary<(Hash128 Parent, Hash128 Text), int> Hashes = new();
+    internal static readonly Dictionary<string, Line> DeclaredRuntimeVars = new(StringComparer.Ordinal);
+    internal static readonly HashSet<IAssetKey> UnlistedResources = new();
+
+    /// <summary>The shared arguments parser; every keyword parser clears it before declaring its arguments.</summary>
+    public static ArgumentsParser ArgumentsParser { get; } = new();
+
+    /// <summary>True between Initialize and Uninitialize; set by the parser's set-up.</summary>
+    public static bool Initialized { get; internal set; }
+
+    public static LineParserTable LineParsers { get; } = CreateLineParsers();
+
+    public static Scenario Parse(string text) => Parse(text, DefaultScenarioName);
+
+    /// <summary>
+    /// Parses one script. Any failure is raised as a <see cref="ScenarioParsingException"/> that
+    /// names <paramref name="scenarioName"/>, the line and the reason, with the line chain inside.
+    /// </summary>
+    public static Scenario Parse(string text, string scenarioName)
+    {
+        ThrowIfNotInitialized();
+        ArgumentNullException.ThrowIfNull(text);
+        try
+        {
+            var hash = ComputeHash(text);
+            var physical = SplitPhysicalLines(text);
+            var lines = CreateLines(physical, null, 0);
+            var groups = GroupLinesByLabels(lines);
+            var labels = new LabelsCollection();
+            foreach (var group in groups)
+                labels.Add(new Label(group.Name, ParseLines(group.Lines, ComputeHash(group.Name))));
+            var sequences = Sequences.Count == 0 ? null : new Dictionary<string, ISequence>(Sequences);
+            return new Scenario(hash, labels, sequences, UnlistedResources, null);
+        }
+        catch (Exception e) when (e is not ScenarioParsingException and not OutOfMemoryException)
+        {
+            throw ScenarioParsingException.From(scenarioName, e);
+        }
+        finally
+        {
+            ClearFields();
+        }
+    }
+
+    /// <summary>Empties the per-parse scratch tables.</summary>
+    public static void ClearFields()
+    {
+        UnlistedResources.Clear();
+        DefinedLabels.Clear();
+        DefinedLabels.Add(DefaultLabel);
+        DeclaredRuntimeVars.Clear();
+        Sequences.Clear();
+        Hashes.Clear();
+        ArgumentsParser.ClearArguments();
+        ClearStageFields();
+    }
+
+    public static void ThrowIfNotInitialized()
+    {
+        if (!Initialized)
+            throw new InvalidOperationException("Initialization is required!");
+    }
+
+    /// <summary>Lets the stage keywords empty their own per-parse tables with the others.</summary>
+    static partial void ClearStageFields();
+}

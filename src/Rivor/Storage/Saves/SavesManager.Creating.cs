@@ -1,0 +1,196 @@
+using System.IO.Compression;
+using Rivor.Engine.Platform;
+using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
+
+namespace Rivor;
+
+public static partial class SavesManager
+{
+    private static readonly string[] s_requiredEntries = [Save.DateEntry, Save.AppVerEntry, Save.StateEntry];
+
+    /// <summary>Writes the continue save; none (and a logged error) when it could not be written.</summary>
+    public static async Task<ContinueSave?> CreateContinueSave(SaveState state)
+    {
+        await s_saveMutex.WaitAsync(TaskKiller.GlobalToken);
+        try
+        {
+            return await CreateSave(GetFullSavePath(ContinueSaveName), state, null, s_continueSave,
+                save => s_continueSave = save, () => s_continueSave = null);
+        }
+        finally
+        {
+            s_saveMutex.Release();
+        }
+    }
+
+    /// <summary>Writes the next slot of the automatic ring (1 to 24, then 1 again) and lists it first.</summary>
+    public static async Task<AutoSave?> CreateAutoSave(SaveState state, Texture2D picture)
+    {
+        int slot;
+        lock (s_listsLock)
+        {
+            slot = s_lastAutosaveId + 1;
+            if (slot > AutoSavesCapacity)
+                slot = 1;
+            s_lastAutosaveId = slot;
+        }
+        return await CreateSlotSave(s_autosaves, AutoSavePrefix, slot, state, picture, save =>
+        {
+            s_autosaves.Remove(slot);
+            s_autosaves.Insert(0, slot, save);
+        });
+    }
+
+    /// <summary>Writes the player's slot 1 to 240, replacing what it held.</summary>
+    public static async Task<UserSave?> CreateUserSave(int id, SaveState state, Texture2D picture)
+    {
+        if (id < 1 || id > UserSavesCapacity)
+        {
+            EngineObject.Destroy(picture);
+            throw new ArgumentException("id");
+        }
+        return await CreateSlotSave(s_usersaves, UserSavePrefix, id, state, picture, save => s_usersaves[id] = save);
+    }
+
+    private static async Task<T?> CreateSlotSave<T>(OrderedList<int, T> list, string prefix, int slot, SaveState state,
+        Texture2D picture, Action<T> store) where T : SaveWithScreenshot, new()
+    {
+        await WaitForSaveSlot(picture);
+        try
+        {
+            T? existing;
+            lock (s_listsLock)
+                list.TryGetValue(slot, out existing);
+            return await CreateSave(GetFullSavePath(SlotName(prefix, slot)), state, picture, existing, store, () => list.Remove(slot));
+        }
+        finally
+        {
+            s_saveMutex.Release();
+        }
+    }
+
+    // The picture belongs to the manager from the call on, also when the call ends before writing.
+    private static async Task WaitForSaveSlot(Texture2D picture)
+    {
+        try
+        {
+            await s_saveMutex.WaitAsync(TaskKiller.GlobalToken);
+        }
+        catch
+        {
+            EngineObject.Destroy(picture);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes and verifies the new file before it replaces the old one; until then the previous save, its file
+    /// and its list entry stay as they were. Only a failure after the replacement drops the slot's entry.
+    /// </summary>
+    private static async Task<T?> CreateSave<T>(string path, SaveState state, Texture2D? picture, T? existing,
+        Action<T> store, Action forget) where T : Save, new()
+    {
+        ZipArchive archive;
+        try
+        {
+            archive = await WriteVerifiedSave(path, state, picture);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(UnableToCreateSave(path, e));
+            return null;
+        }
+        var save = existing ?? new T();
+        existing?.Uninitialize();
+        try
+        {
+            await save.Initialize(archive);
+            lock (s_listsLock)
+                store(save);
+            return save;
+        }
+        catch (Exception e)
+        {
+            save.Uninitialize();
+            lock (s_listsLock)
+                forget();
+            Log.Exception(UnableToCreateSave(path, e));
+            return null;
+        }
+    }
+
+    private static async Task<ZipArchive> WriteVerifiedSave(string path, SaveState state, Texture2D? picture)
+    {
+        var temporary = path + DataManager.TemporaryFileExt;
+        try
+        {
+            await CreateAndWriteSaveToDisk(temporary, state, picture);
+            var archive = await LoadSaveArchive(temporary);
+            try
+            {
+                foreach (var entry in picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
+                {
+                    if (archive.GetEntry(entry) == null)
+                        throw new InvalidDataException("Entry \"" + entry + "\" is not found");
+                }
+                await DataManager.ReplaceFileAsync(temporary, path);
+                return archive;
+            }
+            catch
+            {
+                archive.Dispose();
+                throw;
+            }
+        }
+        catch
+        {
+            TryRemoveFile(temporary);
+            throw;
+        }
+    }
+
+    private static async Task CreateAndWriteSaveToDisk(string fullPath, SaveState state, Texture2D? picture)
+    {
+        var written = picture;
+        try
+        {
+            // Pictures of another size are scaled here, spread over frames, before the file is touched.
+            if (written != null && (written.Width != SaveWithScreenshot.ScreenshotW || written.Height != SaveWithScreenshot.ScreenshotH))
+                written = await written.ScaleAsync(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH, destroySource: true);
+            await using (var stream = await DataManager.CreateFileAsync(fullPath, s_saveSettings))
+            {
+                ZipArchive archive;
+                if (written != null)
+                {
+                    var saveParams = new SaveWithScreenshot.SaveParams { AppVer = PlatformInfo.AppVer, State = state, Screenshot = written };
+                    archive = await SaveWithScreenshot.CreateSource(stream, saveParams, leaveOpen: true);
+                }
+                else
+                {
+                    archive = await Save.CreateSource(stream, new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = state }, leaveOpen: true);
+                }
+                archive.Dispose();
+                await stream.FlushAsync();
+            }
+            await Task.Run(() => DataManager.FlushToDisk(fullPath));
+        }
+        finally
+        {
+            EngineObject.Destroy(picture);
+            EngineObject.Destroy(written);
+        }
+    }
+
+    private static void TryRemoveFile(string fullPath)
+    {
+        try
+        {
+            DataManager.RemoveFile(fullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Unable to remove the unfinished save '{fullPath}': {e.Message}");
+        }
+    }
+}

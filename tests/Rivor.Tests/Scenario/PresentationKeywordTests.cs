@@ -1,0 +1,98 @@
+using Rivor.Game.Commands;
+using static Rivor.Tests.Scenario.ScenarioTestContext;
+
+namespace Rivor.Tests.Scenario;
+
+[Collection(ScenarioCollection.Name)]
+public class PresentationKeywordTests
+{
+    [Theory]
+    [InlineData("time day", DayTime.day)]
+    [InlineData("time sunset", DayTime.sunset)]
+    [InlineData("time night", DayTime.night)]
+    public void TimeOfDay(string line, DayTime time) => Assert.Equal(time, Single<Daytime>(line).Time);
+
+    [Theory]
+    [InlineData("window show", true)]
+    [InlineData("window hide", false)]
+    public void WindowState(string line, bool state) => Assert.Equal(state, Single<Window>(line).State);
+
+    [Theory]
+    [InlineData("mode adv", TextboxMode.adv)]
+    [InlineData("mode nvl", TextboxMode.nvl)]
+    public void TextboxLayout(string line, TextboxMode mode) => Assert.Equal(mode, Single<Mode>(line).TextboxMode);
+
+    [Theory]
+    [InlineData("creditsmode", true)]
+    [InlineData("creditsmode true", true)]
+    [InlineData("creditsmode FALSE", false)]
+    public void CreditsModeState(string line, bool state) => Assert.Equal(state, Single<CreditsMode>(line).State);
+
+    [Fact]
+    public void RollsHaveDefaultDurationsAndKeepTheirBlock()
+    {
+        var credits = Single<RollCredits>("rollcredits");
+        Assert.Equal(60f, credits.Duration);
+        Assert.Same(CommandsCollection.Empty, credits.Nested);
+        Assert.Equal(3000f, Single<RollBackers>("rollbackers").Duration);
+        Assert.Equal(0f, Single<RollCredits>("rollcredits 0").Duration);
+
+        var withBlock = Single<RollCredits>(Lines("rollcredits 90 {", "\"thanks\"", "}"));
+        Assert.Equal(90f, withBlock.Duration);
+        Assert.IsType<Print>(withBlock.Nested.Single());
+        Assert.Same(CommandsCollection.Empty, withBlock.GetNext());
+    }
+
+    [Theory]
+    [InlineData("ach first_steps", "first_steps")]
+    public void AchievementId(string line, string id) => Assert.Equal(id, Single<Ach>(line).Id);
+
+    [Fact]
+    public void EndingId() => Assert.Equal("good", Single<UnlockEnding>("unlock_ending good").EndingId);
+
+    [Theory]
+    [InlineData("chibi a", new[] { "a" }, true)]
+    [InlineData("chibi mute a b", new[] { "a", "b" }, false)]
+    [InlineData("chibi a mute", new[] { "a", "mute" }, true)]
+    public void ChibiNamesAndSound(string line, string[] names, bool sound)
+    {
+        var chibi = Single<Chibi>(line);
+        Assert.Equal(names, chibi.SpritesNames);
+        Assert.Equal(sound, chibi.PlaySound);
+    }
+
+    [Theory]
+    [InlineData("time", "Value cannot be null. (Parameter 'time')")]
+    [InlineData("time dusk", "dusk")]
+    [InlineData("time day night", "day night")]
+    [InlineData("window", "Value cannot be null. (Parameter 'window')")]
+    [InlineData("window maybe", "maybe")]
+    [InlineData("mode", "Value cannot be null. (Parameter 'mode')")]
+    [InlineData("mode wide", "wide")]
+    [InlineData("creditsmode off", "String 'off' was not recognized as a valid Boolean.")]
+    [InlineData("rollcredits 90 fast", "Value must be type of Single: 90 fast -> The input string '90 fast' was not in a correct format.")]
+    [InlineData("rollcredits -1", "Value for \"scroll duration\" must be positive")]
+    [InlineData("ach", "Value cannot be null. (Parameter 'ach')")]
+    [InlineData("ach two words", "Invalid name: 'two words'.The name can contain only latin letters, numbers and underscores and must start with a letter.")]
+    [InlineData("unlock_ending", "Value cannot be null. (Parameter 'unlock_ending')")]
+    [InlineData("chibi", "Value cannot be null. (Parameter 'chibi')")]
+    [InlineData("chibi mute", "Value cannot be null. (Parameter 'chibi')")]
+    public void InvalidPresentationLines(string line, string reason)
+    {
+        var error = Fail(Lines("# heading", line));
+        Assert.Equal(2, error.LineNumber);
+        Assert.Equal(reason, error.Reason);
+    }
+
+    [Theory]
+    [InlineData("if true {\nrollcredits\n}", 2)]
+    [InlineData("label end {\nrollbackers\n}", 2)]
+    [InlineData("menu\n{\n\"take\" {\nrollcredits\n}\n}", 4)]
+    [InlineData("sequence s {\nrollcredits\n}", 2)]
+    public void RollsCannotBeNested(string text, int line)
+    {
+        var error = Fail(text);
+        Assert.Equal(line, error.LineNumber);
+        Assert.Equal("This command can't be nested", error.Reason);
+    }
+}

@@ -1,0 +1,302 @@
+using Rivor.Engine.Platform;
+using Rivor.Mods;
+using Rivor.Tests.Mods;
+
+namespace Rivor.Tests.Storage.Saves;
+
+[Collection(ActivePackageCollection.Name)]
+public sealed class SavesManagerTests : IAsyncLifetime
+{
+    private static readonly string s_saves = PlatformInfo.GetDataPath("saves");
+
+    public SavesManagerTests() => _ = SaveRecords.Sample();
+
+    public async Task InitializeAsync() => await Clean();
+
+    public async Task DisposeAsync() => await Clean();
+
+    private static async Task Clean()
+    {
+        await ModsManager.SetActivePackage(null);
+        await SavesManager.Uninitialize();
+        if (Directory.Exists(s_saves))
+            Directory.Delete(s_saves, recursive: true);
+    }
+
+    private static string SavePath(string name) => Path.Combine(s_saves, name + ".sav");
+
+    private static async Task Restart()
+    {
+        await SavesManager.Uninitialize();
+        await SavesManager.Initialize();
+    }
+
+    [Fact]
+    public async Task FirstStart_CreatesTheFolderAndTheFirstAutoSaveGoesToSlotOne()
+    {
+        Assert.True(TestDataFolder.IsRedirected(s_saves), s_saves);
+        await SavesManager.Initialize();
+
+        Assert.True(Directory.Exists(s_saves));
+        Assert.Null(SavesManager.ContinueSave);
+        Assert.Empty(SavesManager.Autosaves.Keys);
+        Assert.Empty(SavesManager.Usersaves.Keys);
+
+        var save = await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+
+        Assert.NotNull(save);
+        Assert.True(File.Exists(SavePath("autosave_1")));
+        Assert.Equal([1], SavesManager.Autosaves.Keys);
+        Assert.False(File.Exists(SavePath("autosave_1") + ".tmp"));
+        SaveRecords.AssertSample(await save.GetSaveState());
+    }
+
+    [Fact]
+    public async Task ContinueSave_IsWrittenWithoutAPictureAndFoundAgain()
+    {
+        await SavesManager.Initialize();
+        var written = await SavesManager.CreateContinueSave(SaveRecords.Sample());
+        Assert.Same(written, SavesManager.ContinueSave);
+        Assert.Equal(PlatformInfo.AppVer, written!.AppVer);
+        using (var archive = SaveFiles.Open(SavePath("continue")))
+            Assert.Equal(["date", "ver", "state"], archive.Entries.Select(e => e.FullName));
+
+        await Restart();
+
+        SaveRecords.AssertSample(await SavesManager.ContinueSave!.GetSaveState());
+        Assert.True(SavesManager.RemoveContinueSave());
+        Assert.False(File.Exists(SavePath("continue")));
+        Assert.Null(SavesManager.ContinueSave);
+    }
+
+    [Fact]
+    public async Task AutoSaves_AreListedNewestFirstAndTheRingGoesOnAfterTheNewest()
+    {
+        Directory.CreateDirectory(s_saves);
+        SaveFiles.Write(SavePath("autosave_5"), 1_700_000_000);
+        SaveFiles.Write(SavePath("autosave_3"), 1_700_000_300);
+        SaveFiles.Write(SavePath("autosave_9"), 1_700_000_100);
+
+        await SavesManager.Initialize();
+        Assert.Equal([3, 9, 5], SavesManager.Autosaves.Keys);
+
+        await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        Assert.Equal([4, 3, 9, 5], SavesManager.Autosaves.Keys);
+    }
+
+    [Fact]
+    public async Task AfterSlot24_TheRingReusesSlotOneAndItsObject()
+    {
+        Directory.CreateDirectory(s_saves);
+        SaveFiles.Write(SavePath("autosave_1"), 1_600_000_000);
+        SaveFiles.Write(SavePath("autosave_24"), 1_700_000_000);
+        await SavesManager.Initialize();
+        var slotOne = SavesManager.Autosaves[1];
+
+        var save = await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+
+        Assert.Same(slotOne, save);
+        Assert.Equal([1, 24], SavesManager.Autosaves.Keys);
+        Assert.Equal(PlatformInfo.AppVer, save!.AppVer);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(241)]
+    public async Task UserSlotOutsideTheRange_IsRefusedAndNothingIsWritten(int slot)
+    {
+        await SavesManager.Initialize();
+        var picture = ScreenshotSaveTests.Picture();
+
+        var error = await Assert.ThrowsAsync<ArgumentException>(() => SavesManager.CreateUserSave(slot, SaveRecords.Sample(), picture));
+
+        Assert.Equal("id", error.Message);
+        Assert.Empty(Directory.GetFiles(s_saves));
+        Assert.True(picture.IsDestroyPending || picture.IsDestroyed);
+    }
+
+    [Fact]
+    public async Task UserSave_OfTheLastSlotIsWrittenAndThePictureGivenUp()
+    {
+        await SavesManager.Initialize();
+        var picture = ScreenshotSaveTests.Picture();
+
+        var save = await SavesManager.CreateUserSave(240, SaveRecords.Sample(), picture);
+
+        Assert.True(File.Exists(SavePath("usersave_240")));
+        Assert.Same(save, SavesManager.Usersaves[240]);
+        Assert.True(picture.IsDestroyPending || picture.IsDestroyed);
+        var shown = await save!.GetScreenshot(false);
+        Assert.Equal((640, 360), (shown.Width, shown.Height));
+    }
+
+    [Fact]
+    public async Task Scan_SkipsStrayNamesWithoutLosingTheOtherSaves()
+    {
+        Directory.CreateDirectory(s_saves);
+        foreach (var name in new[] { "usersave_300", "autosave_25", "usersave_0", "usersave_99999999999", "usersave_2", "usersave_x", "autosave_2" })
+            SaveFiles.Write(SavePath(name), 1_700_000_000);
+        SaveFiles.Write(SavePath("usersave_007"), 1_700_000_000, version: "older");
+        SaveFiles.Write(SavePath("usersave_7"), 1_700_000_500, version: "newer");
+        using var log = new LogCapture();
+
+        await SavesManager.Initialize();
+
+        Assert.True(SavesManager.Initialized);
+        Assert.Equal([0, 2, 7], SavesManager.Usersaves.Keys.Order());
+        Assert.Equal([2], SavesManager.Autosaves.Keys);
+        Assert.Equal("newer", SavesManager.Usersaves[7].AppVer);
+        Assert.True(log.Has(LogType.Warning, "usersave_99999999999.sav"));
+        Assert.True(log.Has(LogType.Warning, "Two save files name slot 7"));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("no version")]
+    [InlineData("oversized")]
+    public async Task UnreadableSave_IsSkippedWithAWarningAndCanBeOverwritten(string damage)
+    {
+        Directory.CreateDirectory(s_saves);
+        var path = SavePath("usersave_7");
+        SaveFiles.Write(path, 1_700_000_000);
+        switch (damage)
+        {
+            case "garbage":
+                await File.WriteAllBytesAsync(path, Enumerable.Repeat((byte)0x5A, 4096).ToArray());
+                break;
+            case "truncated":
+                var bytes = await File.ReadAllBytesAsync(path);
+                await File.WriteAllBytesAsync(path, bytes[..(bytes.Length / 2)]);
+                break;
+            case "no version":
+                await using (var file = DataManager.CreateFile(path, SaveFiles.Encrypted))
+                using (var archive = new System.IO.Compression.ZipArchive(file, System.IO.Compression.ZipArchiveMode.Create))
+                    archive.CreateEntry("date");
+                break;
+            case "oversized":
+                await using (var file = File.OpenWrite(path))
+                    file.SetLength(SavesManager.MaxSaveFileBytes + 1);
+                break;
+        }
+        SaveFiles.Write(SavePath("usersave_8"), 1_700_000_000);
+        using var log = new LogCapture();
+
+        await SavesManager.Initialize();
+
+        Assert.Equal([8], SavesManager.Usersaves.Keys);
+        Assert.True(log.Has(LogType.Warning, "Unable to load save \"" + s_saves + "/usersave_7.sav\""));
+        Assert.True(File.Exists(path));
+
+        Assert.NotNull(await SavesManager.CreateUserSave(7, SaveRecords.Sample(), ScreenshotSaveTests.Picture()));
+        await Restart();
+        Assert.Equal([7, 8], SavesManager.Usersaves.Keys.Order());
+    }
+
+    [Fact]
+    public async Task FailedWrite_KeepsThePreviousSaveFileAndEntry()
+    {
+        await SavesManager.Initialize();
+        var first = await SavesManager.CreateUserSave(3, SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        var before = await File.ReadAllBytesAsync(SavePath("usersave_3"));
+        var broken = SaveRecords.Sample();
+        broken.Current!.SceneStates = [new UnregisteredState { Value = "x" }];
+        using var log = new LogCapture();
+
+        var result = await SavesManager.CreateUserSave(3, broken, ScreenshotSaveTests.Picture());
+
+        Assert.Null(result);
+        Assert.True(log.Has(LogType.Exception, "Unable to create save"));
+        Assert.Equal(before, await File.ReadAllBytesAsync(SavePath("usersave_3")));
+        Assert.False(File.Exists(SavePath("usersave_3") + ".tmp"));
+        Assert.Same(first, SavesManager.Usersaves[3]);
+        Assert.True(first!.Initialized);
+        SaveRecords.AssertSample(await first.GetSaveState());
+    }
+
+    [Fact]
+    public async Task CrashMidWrite_LeavesTheOldSaveReadable()
+    {
+        Directory.CreateDirectory(s_saves);
+        SaveFiles.Write(SavePath("usersave_3"), 1_700_000_000, version: "kept");
+        var full = await File.ReadAllBytesAsync(SavePath("usersave_3"));
+        await File.WriteAllBytesAsync(SavePath("usersave_3") + ".tmp", full[..(full.Length / 3)]);
+
+        await SavesManager.Initialize();
+
+        Assert.Equal("kept", SavesManager.Usersaves[3].AppVer);
+        Assert.NotNull(await SavesManager.CreateUserSave(3, SaveRecords.Sample(), ScreenshotSaveTests.Picture()));
+        Assert.Equal(PlatformInfo.AppVer, SavesManager.Usersaves[3].AppVer);
+        Assert.False(File.Exists(SavePath("usersave_3") + ".tmp"));
+    }
+
+    [Fact]
+    public async Task Removing_KnowsOnlyListedSaves()
+    {
+        await SavesManager.Initialize();
+        var save = await SavesManager.CreateUserSave(5, SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+
+        Assert.True(SavesManager.RemoveUserSave(6));
+        Assert.False(SavesManager.RemoveSave(new UserSave()));
+        Assert.True(SavesManager.RemoveSave(save!));
+        Assert.False(File.Exists(SavePath("usersave_5")));
+        Assert.False(save!.Initialized);
+        Assert.Empty(SavesManager.Usersaves.Keys);
+
+        var auto = await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        Assert.True(SavesManager.RemoveSave(auto!));
+        Assert.Empty(SavesManager.Autosaves.Keys);
+    }
+
+    [Theory]
+    [InlineData("Story", "Story")]
+    [InlineData("../outside", null)]
+    [InlineData("a/b", null)]
+    [InlineData("..", null)]
+    [InlineData("", null)]
+    public async Task ActivePackage_KeepsItsSavesInItsOwnFolderInsideSaves(string packageName, string? folder)
+    {
+        await SavesManager.Initialize();
+        await SavesManager.CreateUserSave(1, SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+
+        await ModsManager.SetActivePackage(new ModPackage(new PackageInfo(packageName)));
+
+        var current = SavesManager.CurrentSaveFolder;
+        Assert.Equal(s_saves, Path.GetDirectoryName(current));
+        if (folder != null)
+            Assert.Equal(folder, Path.GetFileName(current));
+        else
+            Assert.StartsWith("package_", Path.GetFileName(current));
+        Assert.Empty(SavesManager.Usersaves.Keys);
+        await SavesManager.CreateUserSave(2, SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        Assert.True(File.Exists(Path.Combine(current, "usersave_2.sav")));
+
+        await ModsManager.SetActivePackage(null);
+
+        Assert.Equal(s_saves, SavesManager.CurrentSaveFolder);
+        Assert.Equal([1], SavesManager.Usersaves.Keys);
+    }
+
+    [Fact]
+    public async Task LargePicture_IsStoredScaledAndBothPicturesAreGivenUp()
+    {
+        await SavesManager.Initialize();
+        var picture = ScreenshotSaveTests.Picture(1920, 1080);
+        var loop = Rivor.Engine.Loop.FrameLoop.Current;
+
+        var writing = SavesManager.CreateAutoSave(SaveRecords.Sample(), picture);
+        for (var frame = 0; frame < 500 && !writing.IsCompleted; frame++)
+        {
+            loop.RunFrame(0.016f);
+            await Task.Delay(1);
+        }
+        var save = await writing.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.NotNull(save);
+        Assert.True(picture.IsDestroyPending || picture.IsDestroyed);
+        var shown = await save.GetScreenshot(false);
+        Assert.Equal((640, 360), (shown.Width, shown.Height));
+        Assert.InRange(shown.GetPixel32(100, 180).R, 185, 215);
+        Assert.InRange(shown.GetPixel32(540, 180).B, 205, 235);
+    }
+}
