@@ -11,8 +11,10 @@ namespace Rivor;
 /// opacity (0 clear, 1 black), moved over the fade time on unscaled frame time. The fader's own camera
 /// draws the overlay after every other camera; it sits far from the scene and sees only its layer.
 /// </summary>
-public sealed class ScreenFader : Component
+[Template(TemplateAddress, containsComponent: true, nameIsAddress: true)]
+public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>
 {
+    public const string TemplateAddress = "gui/screenfader/screenfader.template";
     public const float DefaultFadeDuration = 0.7f;
     /// <summary>The layer of the overlay, seen by the fader's camera alone.</summary>
     public const int OverlayLayer = 31;
@@ -20,13 +22,7 @@ public sealed class ScreenFader : Component
     private static readonly Vector3 s_farAway = new(100000, 100000, 0);
     private SpriteRenderer? m_overlay;
 
-    private static ScreenFader? s_instance;
     private CancellationTokenSource? m_fade;
-
-    /// <summary>The fader once the start scene has made it; none before.</summary>
-    public static ScreenFader? Instance => s_instance.IsAlive() ? s_instance : null;
-
-    public static bool HasInstance => Instance is not null;
 
     public float Alpha
     {
@@ -78,14 +74,17 @@ public sealed class ScreenFader : Component
 
     public void EnableCullCamera(bool state) => CullCameraEnabled = true;
 
-    protected override void Awake()
+    /// <summary>
+    /// Registers the fader's template under <see cref="TemplateAddress"/>, for <see cref="CatalogComponentSingleton{T}.SpawnInstance"/>;
+    /// a template already registered there (a package's, say) stays.
+    /// </summary>
+    public static void RegisterTemplate()
     {
-        if (Instance is not null && Instance != this)
-            return;
-        s_instance = this;
-        DontDestroyOnLoad(GameObject);
-        BuildOverlay();
+        if (!TemplateRegistry.Shared.Contains(TemplateAddress))
+            TemplateRegistry.Shared.Register(TemplateAddress, parent => new GameObject("ScreenFader", parent).AddComponent<ScreenFader>().GameObject);
     }
+
+    protected override void Awake() => BuildOverlay();
 
     private void BuildOverlay()
     {
@@ -110,7 +109,6 @@ public sealed class ScreenFader : Component
     protected override void OnDestroy()
     {
         m_fade?.Cancel();
-        if (s_instance == this)
-            s_instance = null;
+        base.OnDestroy();
     }
 }

@@ -18,12 +18,10 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
 
     public void Dispose()
     {
-        NotificationManager.Instance.Pending?.Answer(false);
+        NotificationManager.Instance!.Pending?.Answer(false);
         m_frames.Step(2);
         foreach (var device in m_devices)
             m_input.RemoveDevice(device);
-        if (ScreenFader.Instance is { } fader)
-            EngineObject.DestroyImmediate(fader.GameObject);
     }
 
     private T Add<T>(T device) where T : InputDevice
@@ -35,9 +33,7 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
     [Fact]
     public void A_fade_covers_the_screen_over_its_duration_and_a_new_fade_cancels_the_running_one()
     {
-        Assert.False(ScreenFader.HasInstance);
         var fader = new GameObject("fader").AddComponent<ScreenFader>();
-        Assert.Same(fader, ScreenFader.Instance);
         var overlay = fader.GetComponentsInChildren<SpriteRenderer>().Single();
         Assert.False(overlay.Enabled);
 
@@ -57,12 +53,25 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
         fader.EnableCullCamera(false);
         Assert.True(fader.CullCameraEnabled);
         Assert.Equal(1 << ScreenFader.OverlayLayer, fader.GetComponentInChildren<Camera>()!.CullingMask);
+        EngineObject.DestroyImmediate(fader.GameObject);
+    }
+
+    [Fact]
+    public async Task The_start_scene_spawns_the_one_fader_from_its_template()
+    {
+        ScreenFader.RegisterTemplate();
+        await m_frames.Run(ScreenFader.SpawnInstance);
+        var fader = ScreenFader.Instance;
+        Assert.True(ScreenFader.HasInstance);
+        await m_frames.Run(ScreenFader.SpawnInstance);
+        Assert.Same(fader, ScreenFader.Instance);
+        Assert.Equal(0f, fader!.Alpha);
     }
 
     [Fact]
     public async Task A_confirmation_is_answered_by_the_window_and_closes()
     {
-        var notifications = NotificationManager.Instance;
+        var notifications = NotificationManager.Instance!;
         await notifications.Initialize();
         NotificationConfirmation? opened = null;
         notifications.ConfirmationOpened += c => opened = c;
@@ -82,7 +91,7 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
     [InlineData(false)]
     public async Task The_notification_map_answers_apply_with_yes_and_close_with_no(bool apply)
     {
-        var notifications = NotificationManager.Instance;
+        var notifications = NotificationManager.Instance!;
         await notifications.Initialize();
         var pad = Add(new Gamepad());
         var keyboard = Add(new Keyboard());
@@ -101,7 +110,7 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
     [Fact]
     public async Task A_timed_confirmation_answers_no_when_the_time_runs_out_and_cancelling_fails_it()
     {
-        var notifications = NotificationManager.Instance;
+        var notifications = NotificationManager.Instance!;
         var timed = m_frames.Run(() => notifications.Confirm("Hurry", 0.5f, CancellationToken.None));
         m_frames.Step(4);
         Assert.False(await timed);

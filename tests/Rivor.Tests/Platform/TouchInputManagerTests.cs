@@ -23,7 +23,7 @@ public sealed class TouchInputManagerTests : IDisposable
         m_screen = m_input.AddDevice(new Touchscreen());
         // On a desktop the input handler turns the touch map on; here the test does.
         InputManager.Controls.TouchInputUI.Enable();
-        m_manager = TouchInputManager.Instance;
+        m_manager = new GameObject("touch").AddComponent<TouchInputManager>();
         m_manager.OnSwipe += (d, s, e) => m_swipes.Add($"{d} {s.X},{s.Y} {e.X},{e.Y}");
         m_manager.OnTap += (f, second, other) => m_taps.Add((f, second, other));
         m_frames.Step();

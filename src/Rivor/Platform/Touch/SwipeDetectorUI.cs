@@ -28,12 +28,16 @@ public sealed class SwipeDetectorUI : Component
         m_rectTransform = GameObject.RectTransform;
     }
 
-    protected override void OnEnable() => TouchInputManager.Instance.OnSwipe += HandleSwipe;
+    protected override void OnEnable()
+    {
+        if (TouchInputManager.Instance is { } manager)
+            manager.OnSwipe += HandleSwipe;
+    }
 
     protected override void OnDisable()
     {
         if (TouchInputManager.HasInstance)
-            TouchInputManager.Instance.OnSwipe -= HandleSwipe;
+            TouchInputManager.Instance!.OnSwipe -= HandleSwipe;
     }
 
     /// <summary>The UI event system's pointer-down on the element.</summary>

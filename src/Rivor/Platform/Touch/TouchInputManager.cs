@@ -9,7 +9,7 @@ namespace Rivor;
 /// Turns the TouchInputUI actions into swipes (one finger moved far and fast enough) and taps of either
 /// of the first two fingers. Off the desktop it enables the touch actions itself.
 /// </summary>
-public sealed class TouchInputManager : Component
+public sealed class TouchInputManager : ComponentSingleton<TouchInputManager>
 {
     public const float SwipeMinDistance = 30;
     public const float SwipeMaxTime = 1;
@@ -23,7 +23,6 @@ public sealed class TouchInputManager : Component
         (new Vector2(1, 0), SwipeDirecton.Right),
     };
 
-    private static TouchInputManager? s_instance;
     private static TouchInputUIActions s_input;
 
     private bool m_firstContact = true;
@@ -31,23 +30,6 @@ public sealed class TouchInputManager : Component
     private Vector2 m_swipeStartPos, m_swipeEndPos;
     private double m_swipeStartTime, m_swipeEndTime;
     private bool m_primaryFingerTouch, m_secondFingerTouch;
-
-    /// <summary>The manager, made on first use on an object that survives level changes.</summary>
-    public static TouchInputManager Instance
-    {
-        get
-        {
-            if (!s_instance.IsAlive())
-            {
-                var owner = new GameObject(nameof(TouchInputManager));
-                s_instance = owner.AddComponent<TouchInputManager>();
-                DontDestroyOnLoad(owner);
-            }
-            return s_instance;
-        }
-    }
-
-    public static bool HasInstance => s_instance.IsAlive();
 
     public event SwipeCallback? OnSwipe;
 
@@ -58,7 +40,6 @@ public sealed class TouchInputManager : Component
 
     protected override void Awake()
     {
-        s_instance ??= this;
         s_input = InputManager.Controls.TouchInputUI;
         if (!EnablesTouchActions)
             return;
@@ -91,12 +72,6 @@ public sealed class TouchInputManager : Component
         s_input.Tap.performed -= HandleTapPerformed;
         m_primaryFingerTouch = false;
         m_secondFingerTouch = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (s_instance == this)
-            s_instance = null;
     }
 
     private async void HandleSwipeTouchStarted(InputActionContext context)
