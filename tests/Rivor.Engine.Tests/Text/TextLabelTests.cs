@@ -71,6 +71,23 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Glyphs_raster_at_the_pixel_size_they_cover_and_keep_their_colours()
+    {
+        var label = AddLabel("ab");
+        m_camera!.OrthographicSize = 45; // two pixels per unit
+        label.TextInfo.SetCharacterAlpha(0, 0);
+        label.UpdateVertexData();
+        m_world.Frame();
+        var info = label.TextInfo;
+        var c = info.Characters[1];
+        var mesh = info.Meshes[c.MaterialIndex];
+        var texelsHigh = (mesh.Uvs[c.VertexIndex + 1].Y - mesh.Uvs[c.VertexIndex].Y) * mesh.AtlasPage!.Size;
+        Assert.Equal(2 * (c.TopLeft.Y - c.BottomLeft.Y), texelsHigh, 0);
+        Assert.Equal(0, info.GetCharacterAlpha(0));
+        Assert.Equal(255, info.GetCharacterAlpha(1));
+    }
+
+    [Fact]
     public void Max_visible_characters_limits_the_drawn_quads()
     {
         var label = AddLabel("abcdef");
