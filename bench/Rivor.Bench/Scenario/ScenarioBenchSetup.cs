@@ -11,6 +11,7 @@ internal static class ScenarioBenchSetup
     {
         if (!GameVars.Initialized)
         {
+            PersistentStore.UseMemory();
             GameVars.Initialize().GetAwaiter().GetResult();
             GameVars.SetGlobalVarsNames(new[] { "lp_mira" });
             GameVars.SetVarValue("lp_mira", 1.0);

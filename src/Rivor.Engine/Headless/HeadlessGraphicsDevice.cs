@@ -40,6 +40,9 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public int ScreenHeight => m_window?.Height ?? 720;
 
+    /// <summary>Whether quads are recorded in <see cref="Draws"/> (benchmarks turn it off to measure the engine alone).</summary>
+    public bool Record { get; set; } = true;
+
     /// <summary>Whether draws to the screen are painted too (off by default: recording is enough for most tests).</summary>
     public bool RasterizeScreen { get; set; }
 
@@ -214,27 +217,14 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     {
         var paint = CurrentTarget.IsScreen ? RasterizeScreen : RasterizeTargets;
         var surface = paint ? SurfaceOf(CurrentTarget) : null;
+        if (!Record && surface is null)
+            return;
         var source = call.Texture.IsNone ? null : m_textures.GetValueOrDefault(call.Texture.Id);
-        IReadOnlyList<MaterialProperty> values = call.Material is { } material ? material.Properties.ToArray() : [];
+        IReadOnlyList<MaterialProperty> values = Record && call.Material is { } material ? material.Properties.ToArray() : [];
         foreach (var quad in quads)
         {
-            m_draws.Add(new DrawRecord
-            {
-                Order = m_order++,
-                Frame = Frame,
-                Target = CurrentTarget,
-                Texture = call.Source,
-                TextureHandle = call.Texture,
-                Material = call.Material,
-                MaterialValues = values,
-                Shader = call.Shader,
-                Blend = call.Blend,
-                Quad = quad,
-                Viewport = m_viewport,
-                ViewMin = m_viewMin,
-                ViewMax = m_viewMax,
-                Scissor = m_scissor,
-            });
+            if (Record)
+                m_draws.Add(RecordOf(call, quad, values));
             if (surface is not null)
                 Paint(surface, source, quad, call.Blend);
         }
@@ -243,6 +233,24 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     public void Flush()
     {
     }
+
+    private DrawRecord RecordOf(in DrawCall call, in Quad quad, IReadOnlyList<MaterialProperty> values) => new()
+    {
+        Order = m_order++,
+        Frame = Frame,
+        Target = CurrentTarget,
+        Texture = call.Source,
+        TextureHandle = call.Texture,
+        Material = call.Material,
+        MaterialValues = values,
+        Shader = call.Shader,
+        Blend = call.Blend,
+        Quad = quad,
+        Viewport = m_viewport,
+        ViewMin = m_viewMin,
+        ViewMax = m_viewMax,
+        Scissor = m_scissor,
+    };
 
     public void Dispose()
     {

@@ -85,6 +85,9 @@ public sealed partial class TextLabel
     private void DrawDecorations(RenderContext context, TextInfo info, in Matrix3x2 m, TextDecorationKind kind)
     {
         var count = 0;
+        var open = false;
+        var run = default(Rect);
+        var runColor = default(Color32);
         for (var i = 0; i < info.DecorationCount; i++)
         {
             ref var d = ref info.Decorations[i];
@@ -95,11 +98,29 @@ public sealed partial class TextLabel
                 continue;
             var color = d.Color;
             color.A = (byte)(color.A * alpha / 255);
-            EnsureQuads(count + 1);
-            m_quads[count++] = Quad.Transformed(m, d.Rect, new Rect(0, 0, 1, 1), color);
+            // Segments of one colour that touch on one line are drawn as one rectangle: overlapping translucent
+            // quads would show a seam where they meet.
+            if (open && color == runColor && d.Rect.Y == run.Y && d.Rect.Height == run.Height && MathF.Abs(d.Rect.XMin - run.XMax) < 0.5f)
+            {
+                run = Rect.MinMaxRect(run.XMin, run.YMin, Math.Max(run.XMax, d.Rect.XMax), run.YMax);
+                continue;
+            }
+            if (open)
+                AddDecorationQuad(ref count, m, run, runColor);
+            run = d.Rect;
+            runColor = color;
+            open = true;
         }
+        if (open)
+            AddDecorationQuad(ref count, m, run, runColor);
         if (count > 0)
             context.DrawQuads(null, Material, m_quads.AsSpan(0, count));
+    }
+
+    private void AddDecorationQuad(ref int count, in Matrix3x2 m, Rect rect, Color32 color)
+    {
+        EnsureQuads(count + 1);
+        m_quads[count++] = Quad.Transformed(m, rect, new Rect(0, 0, 1, 1), color);
     }
 
     private static QuadVertex Vertex(Vector2 position, Vector2 uv, Color32 color, Color32 tint, bool replace, in Matrix3x2 m)

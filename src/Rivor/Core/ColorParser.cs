@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rivor.Engine;
 
 namespace Rivor;
@@ -97,7 +96,7 @@ public static class ColorParser
             var piece = pieces[i].Trim();
             if (piece.Length == 0)
                 throw new FormatException("Empty channel");
-            int value = int.Parse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture);
+            int value = piece.ConvertTo<int>();
             channels[i] = Math.Clamp(value, 0, 255);
         }
         return new Color(channels[0] / 255f, channels[1] / 255f, channels[2] / 255f, channels[3] / 255f);

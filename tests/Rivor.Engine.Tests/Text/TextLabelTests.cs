@@ -10,11 +10,13 @@ namespace Rivor.Engine.Tests.Text;
 public class TextLabelTests
 {
     private readonly RenderWorld m_world = new(320, 180);
+    private Rivor.Engine.Rendering.Camera? m_camera;
 
     private TextLabel AddLabel(string text, float width = 300, float height = 100)
     {
         var camera = m_world.AddCamera();
         camera.OrthographicSize = 90;
+        m_camera = camera;
         var go = new GameObject("label");
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(width, height);
@@ -88,14 +90,23 @@ public class TextLabelTests
         var draws = m_world.Device.LastFrameDraws.ToArray();
         var atlas = AtlasTexture(label);
         var marks = draws.TakeWhile(d => d.Texture == null).ToArray();
-        Assert.Equal(2, marks.Length);
-        Assert.All(marks, d => Assert.Equal(new Color32(255, 255, 0, 128), d.Color));
+        // One rectangle for the run, from the first character's pen position to the last one's advance.
+        var mark = Assert.Single(marks);
+        Assert.Equal(new Color32(255, 255, 0, 128), mark.Color);
+        var info = label.TextInfo;
+        Assert.Equal(info.Characters[1].XAdvance - info.Characters[0].Origin, mark.Rect.Width, 2);
         var glyphs = draws.Where(d => ReferenceEquals(d.Texture, atlas)).ToArray();
         Assert.Equal(8, glyphs.Length); // four shadows then four faces
         Assert.All(glyphs.Take(4), d => Assert.Equal(new Color32(0, 0, 0, 255), d.Color));
         Assert.Equal(glyphs[0].Rect.X - 2, glyphs[4].Rect.X, 2);
-        var underline = draws.SkipWhile(d => d.Texture == null).Where(d => d.Texture == null).ToArray();
-        Assert.Equal(2, underline.Length);
+        Assert.Single(draws.SkipWhile(d => d.Texture == null), d => d.Texture == null);
+
+        // Half revealed: the run splits where the alphas differ, and a hidden character's segment is not drawn.
+        info.SetCharacterAlpha(1, 0);
+        label.UpdateVertexData();
+        m_world.Frame();
+        var halfMark = Assert.Single(m_world.Device.LastFrameDraws.TakeWhile(d => d.Texture == null));
+        Assert.Equal(info.Characters[0].XAdvance - info.Characters[0].Origin, halfMark.Rect.Width, 2);
     }
 
     [Fact]
@@ -125,6 +136,9 @@ public class TextLabelTests
         Assert.Equal(0, label.FindLinkAt(world));
         Assert.Equal(0, label.FindCharacterAt(world));
         Assert.Equal(-1, label.FindLinkAt(world + new Vector2(0, 200)));
+        var camera = m_camera!;
+        var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
+        Assert.Equal(0, label.FindLinkAt(new Vector2(screen.X, screen.Y), camera));
     }
 
     [Fact]

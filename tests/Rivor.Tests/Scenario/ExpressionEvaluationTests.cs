@@ -2,11 +2,18 @@ using Rivor.Game.Expressions;
 
 namespace Rivor.Tests.Scenario;
 
+[Collection(ScenarioCollection.Name)]
 public class ExpressionEvaluationTests
 {
-    private static readonly Jint.Engine s_engine = GameVars.CreateEngine(new Dictionary<string, object?> { ["a"] = 2.0, ["name"] = "Mira" });
+    private readonly Jint.Engine m_engine;
 
-    private static Expression Make(string text) => new(text, s_engine, null, null);
+    public ExpressionEvaluationTests()
+    {
+        ScenarioTestContext.EnsureReady();
+        m_engine = GameVars.CreateEngine(new Dictionary<string, object?> { ["a"] = 2.0, ["name"] = "Mira" });
+    }
+
+    private Expression Make(string text) => new(text, m_engine, null, null);
 
     [Theory]
     [InlineData("\"Hello\"", "Hello")]
@@ -45,7 +52,7 @@ public class ExpressionEvaluationTests
     public void ConstantTextsAreEvaluatedOnce()
     {
         int calls = 0;
-        var e = new Expression("1 + 1", s_engine, _ => calls++, null);
+        var e = new Expression("1 + 1", m_engine, _ => calls++, null);
         Assert.Equal(2.0, e.Evaluate());
         Assert.Equal(2.0, e.Evaluate());
         Assert.Equal(1, calls);
@@ -58,7 +65,7 @@ public class ExpressionEvaluationTests
         int calls = 0;
         foreach (var text in new[] { "$a + 1", "Math.random()", "datetime.second" })
         {
-            var e = new Expression(text, s_engine, _ => calls++, null);
+            var e = new Expression(text, m_engine, _ => calls++, null);
             e.Evaluate();
             e.Evaluate();
         }
@@ -69,7 +76,7 @@ public class ExpressionEvaluationTests
     public void PreventedEventIsRaisedOnlyByTheOwner()
     {
         int calls = 0;
-        var e = new Expression("$a", s_engine, _ => calls++, null) { PreventOnEvaluatedEvent = true };
+        var e = new Expression("$a", m_engine, _ => calls++, null) { PreventOnEvaluatedEvent = true };
         e.Evaluate();
         Assert.Equal(0, calls);
         e.RaiseOnEvaluatedEvent();
@@ -83,6 +90,7 @@ public class ExpressionEvaluationTests
         Assert.StartsWith(Expression.JsErrorMessage + " at 1:0", error.Message);
         Assert.EndsWith(".", error.Message);
         Assert.Throws<ExpressionEvaluationException>(() => Make("1 +").Evaluate());
+        Assert.Throws<ExpressionEvaluationException>(() => Make(new string('(', 100_000) + "1" + new string(')', 100_000)).Evaluate());
         Assert.Throws<ExpressionEvaluationException>(() => Make("(function f() { while (true) {} })()").Evaluate());
         Assert.Equal("Evaluator", Assert.Throws<ArgumentNullException>(() => new Expression("1").Evaluate()).ParamName);
     }
@@ -101,7 +109,7 @@ public class ExpressionEvaluationTests
     public void DatetimeIsReadOnly()
     {
         Assert.Equal((double)DateTime.Now.Year, Make("datetime.year").Evaluate());
-        Assert.ThrowsAny<Exception>(() => new Expression("datetime = 1", s_engine, null, null,
+        Assert.ThrowsAny<Exception>(() => new Expression("datetime = 1", m_engine, null, null,
             new ExpressionParsingParams { AllowAssignments = true }).Evaluate());
     }
 

@@ -21,6 +21,7 @@ internal static class ScenarioTestContext
     {
         if (!GameVars.Initialized)
         {
+            PersistentStore.UseMemory();
             GameVars.Initialize().GetAwaiter().GetResult();
             GameVars.SetGlobalVarsNames(new[] { "lp_mira", "route" });
             GameVars.SetVarValue("lp_mira", 0.0);

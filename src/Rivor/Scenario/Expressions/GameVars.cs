@@ -39,7 +39,7 @@ public static partial class GameVars
 
     public static async Task Initialize()
     {
-        await InitMutex.WaitAsync().ConfigureAwait(false);
+        await InitMutex.WaitAsync(TaskKiller.GlobalToken).ConfigureAwait(false);
         try
         {
             if (Initialized)
@@ -57,7 +57,7 @@ public static partial class GameVars
 
     public static async Task Uninitialize()
     {
-        await InitMutex.WaitAsync().ConfigureAwait(false);
+        await InitMutex.WaitAsync(TaskKiller.GlobalToken).ConfigureAwait(false);
         try
         {
             if (!Initialized)

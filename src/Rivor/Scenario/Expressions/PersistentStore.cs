@@ -1,28 +1,32 @@
 namespace Rivor.Game.Expressions;
 
 /// <summary>
-/// The persistent variables as the game variables see them: shared by all saves and kept across
-/// scenes. Kept in memory here; the storage layer's persistent-variables file is its backing store.
+/// The persistent variables as the game variables see them: the persistent-variables file, shared
+/// by all saves. Tests and benchmarks keep them in memory instead, so they never touch the
+/// player's profile or each other's files.
 /// </summary>
 internal static class PersistentStore
 {
-    private static readonly Dictionary<string, object?> s_values = new(StringComparer.Ordinal);
+    private static Dictionary<string, object?>? s_memory;
 
-    public static bool Initialized { get; private set; }
+    public static bool Initialized => s_memory is not null || PersistentVars.Initialized;
 
-    public static Task Initialize()
+    public static Task Initialize() => s_memory is not null ? Task.CompletedTask : PersistentVars.Initialize();
+
+    public static IReadOnlyDictionary<string, object?> GetDictionary() => s_memory ?? PersistentVars.GetDictionary();
+
+    public static object? Get(string name) =>
+        s_memory is not null ? s_memory.GetValueOrDefault(name) : PersistentVars.Get(name);
+
+    public static bool Exists(string name) => s_memory?.ContainsKey(name) ?? PersistentVars.Exists(name);
+
+    public static void Set(string name, object? value)
     {
-        Initialized = true;
-        return Task.CompletedTask;
+        if (s_memory is not null)
+            s_memory[name] = value;
+        else
+            PersistentVars.Set(name, value);
     }
 
-    public static IReadOnlyDictionary<string, object?> GetDictionary() => s_values;
-
-    public static object? Get(string name) => s_values.TryGetValue(name, out var value) ? value : null;
-
-    public static bool Exists(string name) => s_values.ContainsKey(name);
-
-    public static void Set(string name, object? value) => s_values[name] = value;
-
-    internal static void ClearForTests() => s_values.Clear();
+    internal static void UseMemory() => s_memory ??= new Dictionary<string, object?>(StringComparer.Ordinal);
 }

@@ -38,11 +38,12 @@ public static partial class ScenarioParser
 
     private static MenuOption ParseMenuOption(Line optionLine, Hash128 menuHash)
     {
-        var words = StringSplitter.SplitBySpace(optionLine.Text, true);
-        int ifIndex = words.IndexOf("if");
         string caption = optionLine.Text;
         string? condition = null;
-        if (ifIndex >= 0)
+        // Only a text that holds the letters "if" can hold the word.
+        var words = caption.Contains("if", StringComparison.Ordinal) ? StringSplitter.SplitBySpace(caption, true) : null;
+        int ifIndex = words?.IndexOf("if") ?? -1;
+        if (words is not null && ifIndex >= 0)
         {
             if (ifIndex == 0)
                 throw new FormatException($"A caption is required for the menu option on line {optionLine.Id}.");
