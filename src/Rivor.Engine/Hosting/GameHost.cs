@@ -144,6 +144,9 @@ public sealed class GameHost : IDisposable
         if (m_disposed)
             return;
         m_disposed = true;
+        // Objects are destroyed while the graphics device still lives, so their OnDestroy can free what they hold.
+        if (!Loop.IsShutDown && !Loop.IsInFrame)
+            Loop.Shutdown();
         Loop.InputHook = null;
         Loop.RenderHook = null;
         Backend.Dispose();
