@@ -1,35 +1,64 @@
 using BenchmarkDotNet.Attributes;
+using Rivor.Engine.Headless;
+using Rivor.Engine.Hosting;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Scenes;
 
 namespace Rivor.Bench;
 
-/// <summary>Cost of one frame of the loop with many objects, each with a component that does a little work in Update.</summary>
+/// <summary>
+/// Cost of one frame with many objects, each with a component that does a little work in Update: the loop alone,
+/// and the whole frame of the host on the headless backend (input poll, loop, scene rendering).
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
+    private const float Delta = 1f / 60f;
+
     private FrameLoop m_loop = null!;
+    private GameHost m_host = null!;
 
     [Params(1000)]
     public int Objects { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(LoopFrame))]
+    public void SetupLoop()
     {
         m_loop = new FrameLoop().MakeCurrent();
+        Populate();
+        m_loop.RunFrame(Delta);
+    }
+
+    [GlobalSetup(Target = nameof(HeadlessHostFrame))]
+    public void SetupHost()
+    {
+        m_host = new GameHost(new HeadlessBackend(), new HostOptions { FixedDelta = Delta });
+        m_host.Start();
+        Populate();
+        m_host.RunFrame(Delta);
+    }
+
+    [GlobalCleanup(Target = nameof(HeadlessHostFrame))]
+    public void CleanupHost() => m_host.Dispose();
+
+    /// <summary>The loop alone, without input or rendering hooks.</summary>
+    [Benchmark(Baseline = true)]
+    public void LoopFrame() => m_loop.RunFrame(Delta);
+
+    /// <summary>A whole frame of the host: input poll, the loop, and rendering the scenes on the headless device.</summary>
+    [Benchmark]
+    public void HeadlessHostFrame() => m_host.RunFrame(Delta);
+
+    // The first frame (run by the setups) starts every component; the benchmarks measure the steady frames after it.
+    private void Populate()
+    {
         var root = new GameObject("root");
         for (int i = 0; i < Objects; i++)
         {
             var go = new GameObject("object " + i, i % 10 == 0 ? null : root.Transform);
             go.AddComponent<Spinner>();
         }
-
-        // The first frame starts every component; the benchmark measures the steady frames after it.
-        m_loop.RunFrame(1f / 60f);
     }
-
-    [Benchmark]
-    public void OneFrame() => m_loop.RunFrame(1f / 60f);
 
     private sealed class Spinner : Component
     {

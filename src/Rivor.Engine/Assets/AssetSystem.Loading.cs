@@ -23,9 +23,15 @@ public sealed partial class AssetSystem
     }
 
     /// <summary>Loads the asset at a location as <typeparamref name="T"/>.</summary>
-    public AssetOperation<T> Load<T>(AssetLocation location)
+    public AssetOperation<T> Load<T>(AssetLocation location) => Load<T>(location, typeof(T));
+
+    /// <summary>
+    /// Loads the asset at a location as <paramref name="loadAs"/> and hands it out as <typeparamref name="T"/>
+    /// (a key typed as the base object type may still ask for a sprite).
+    /// </summary>
+    public AssetOperation<T> Load<T>(AssetLocation location, Type loadAs)
     {
-        var (task, release) = Acquire(location, typeof(T));
+        var (task, release) = Acquire(location, loadAs);
         return new AssetOperation<T>(Cast<T>(task, location), release);
     }
 
@@ -58,10 +64,11 @@ public sealed partial class AssetSystem
         LoadedAsset loaded;
         lock (m_lock)
         {
-            if (!m_loaded.TryGetValue(key, out loaded!))
+            // A load that failed is tried again by the next request rather than failing for good.
+            if (!m_loaded.TryGetValue(key, out loaded!) || loaded.Task.IsFaulted || loaded.Task.IsCanceled)
             {
                 loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates) };
-                m_loaded.Add(key, loaded);
+                m_loaded[key] = loaded;
             }
             loaded.References++;
         }

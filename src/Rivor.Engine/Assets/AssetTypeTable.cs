@@ -13,6 +13,7 @@ public static class AssetTypeTable
     private static readonly Dictionary<string, AssetKind> s_byName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, AssetKind> s_byExtension = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, AssetKind> s_byType = new();
+    private static int s_version;
 
     public const string Text = "text";
     public const string Texture = "texture";
@@ -32,6 +33,9 @@ public static class AssetTypeTable
     /// <summary>The engine's base object type: every asset type derives from it.</summary>
     public static Type BaseObjectType => typeof(EngineObject);
 
+    /// <summary>Changes whenever a kind is added or replaced.</summary>
+    public static int Version => Volatile.Read(ref s_version);
+
     /// <summary>Adds a kind, or replaces the kind of the same word (a later subsystem giving the real loader).</summary>
     public static void Register(AssetKind kind)
     {
@@ -48,6 +52,7 @@ public static class AssetTypeTable
             foreach (var ext in kind.Extensions)
                 s_byExtension[ext] = kind;
             s_byType[kind.AssetType] = kind;
+            Interlocked.Increment(ref s_version);
         }
     }
 

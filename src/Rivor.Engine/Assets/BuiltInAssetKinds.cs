@@ -18,7 +18,14 @@ internal static class BuiltInAssetKinds
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
             [".prefab", ".template"], [typeof(GameObject)]));
         RenderingAssetKinds.RegisterAll();
+        // The game registers the playlist type itself; the word is known from the start so catalog files
+        // naming it read the same whichever side touches the catalog first.
+        AssetTypeTable.Register(new AssetKind(AssetTypeTable.Playlist, typeof(UnregisteredAsset), (src, _) =>
+            throw new InvalidOperationException($"No loader is registered for the asset kind '{AssetTypeTable.Playlist}'")));
     }
+
+    /// <summary>Stands for the type of a kind whose loader is registered later; no request asks for it.</summary>
+    private sealed class UnregisteredAsset() : Asset("");
 
     /// <summary>
     /// A builder registered in code wins over a descriptor file of the same address. Loaded as a scene object

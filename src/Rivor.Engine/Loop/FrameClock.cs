@@ -5,6 +5,8 @@ namespace Rivor.Engine.Loop;
 /// <summary>The frame time of one loop: deltas, accumulated times, time scale and frame count.</summary>
 public sealed class FrameClock
 {
+    private const float SmoothingWeight = 0.2f;
+
     private readonly Stopwatch m_realTime = Stopwatch.StartNew();
     private float m_timeScale = 1f;
 
@@ -13,6 +15,12 @@ public sealed class FrameClock
 
     /// <summary>Seconds of the current frame, not scaled.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// The scaled delta smoothed over recent frames (an exponential average, each frame weighing a fifth), so a
+    /// single slow frame does not jolt what follows it.
+    /// </summary>
+    public float SmoothDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since the loop started.</summary>
     public double Time { get; private set; }
@@ -51,6 +59,7 @@ public sealed class FrameClock
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * m_timeScale;
+        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * SmoothingWeight;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
     }

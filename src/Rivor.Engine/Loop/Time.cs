@@ -5,6 +5,7 @@ public static class Time
 {
     public static float DeltaTime => FrameLoop.Current.Clock.DeltaTime;
     public static float UnscaledDeltaTime => FrameLoop.Current.Clock.UnscaledDeltaTime;
+    public static float SmoothDeltaTime => FrameLoop.Current.Clock.SmoothDeltaTime;
     public static double TimeSinceStart => FrameLoop.Current.Clock.Time;
     public static double UnscaledTime => FrameLoop.Current.Clock.UnscaledTime;
     public static int FrameCount => FrameLoop.Current.Clock.FrameCount;

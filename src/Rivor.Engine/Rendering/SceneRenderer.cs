@@ -128,6 +128,7 @@ public sealed class SceneRenderer
         m_context.Camera = camera;
         m_context.Target = target;
         m_context.View = view;
+        m_context.Viewport = viewport;
 
         var count = SelectVisible(camera, view.Min, view.Max);
         Array.Sort(m_keys, m_order, 0, count);
@@ -146,6 +147,7 @@ public sealed class SceneRenderer
 
         LastRenderersDrawn += count;
         m_context.Flush();
+        Device.SetScissor(null);
         if (target is not null)
             target.HasContents = true;
     }
@@ -181,8 +183,9 @@ public sealed class SceneRenderer
         m_rendererCount = 0;
         m_collectedFrame = m_world.Clock.FrameCount;
         var scenes = m_world.Scenes;
-        foreach (var scene in scenes.Loaded)
-            CollectScene(scene);
+        var loaded = scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
+            CollectScene(loaded[i]);
         CollectScene(scenes.DontDestroyOnLoadScene);
     }
 

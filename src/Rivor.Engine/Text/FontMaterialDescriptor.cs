@@ -3,7 +3,7 @@ using Rivor.Engine.Assets;
 namespace Rivor.Engine.Text;
 
 /// <summary>
-/// A font material file: <c>{ "font": "Arsenal-Regular.fontasset", "faceColor": "#FFFFFF", "outlineWidth": 1.5,
+/// A font material file: <c>{ "font": "fonts/Arsenal-Regular.fontasset", "faceColor": "#FFFFFF", "outlineWidth": 1.5,
 /// "outlineColor": "#000000", "underlayColor": "#00000080", "underlayOffset": [2, -2] }</c>, every member optional.
 /// The material is named after the file.
 /// </summary>

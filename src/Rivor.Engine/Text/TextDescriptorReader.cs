@@ -69,13 +69,10 @@ internal static class TextDescriptorReader
         return new System.Numerics.Vector2(value[0].GetSingle(), value[1].GetSingle());
     }
 
-    /// <summary>An address written relative to the descriptor's folder.</summary>
-    public static string Relative(AssetSource source, string path)
+    public static string CheckAddress(AssetSource source, string address)
     {
-        var folder = source.Address.Contains('/') ? source.Address[..source.Address.LastIndexOf('/')] : string.Empty;
-        var address = folder.Length == 0 ? path : folder + "/" + path;
         if (!AssetAddress.IsSafe(address))
-            throw Error(source, $"'{path}' is not a valid asset address");
+            throw Error(source, $"'{address}' is not a valid asset address");
         return address;
     }
 
@@ -83,7 +80,7 @@ internal static class TextDescriptorReader
     {
         if (source.Resolver == null)
             throw Error(source, "it names other assets but is loaded without a resolver");
-        var address = Relative(source, path);
+        var address = CheckAddress(source, path);
         return source.Resolver.Resolve(address, typeof(T)) is T found
             ? found
             : throw Error(source, $"'{address}' is not a {typeof(T).Name}");

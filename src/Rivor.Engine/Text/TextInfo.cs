@@ -72,7 +72,8 @@ public sealed partial class TextInfo
 
     internal int IndexOfMesh(TextMeshInfo mesh) => Array.IndexOf(m_meshes, mesh, 0, MeshCount);
 
-    internal void MarkColorsChanged() => ColorVersion++;
+    /// <summary>Tells drawers that vertex colours were written (what <see cref="TextLabel.UpdateVertexData"/> does).</summary>
+    public void MarkColorsChanged() => ColorVersion++;
 
     internal static void Ensure<T>(ref T[] array, int count)
     {

@@ -42,6 +42,9 @@ public static partial class InputManager
         }
     }
 
+    /// <summary>True while a selection change runs or waits for its turn.</summary>
+    internal static bool SelectionPending => s_selectionMutex.CurrentCount == 0;
+
     public static void ResetSelection() => RedirectSelection(null, true);
 
     public static Task ResetSelection_Task() => RedirectSelection_Task(null, true);
@@ -73,12 +76,12 @@ public static partial class InputManager
     public static async Task RedirectSelection_Task(GameObject? target, bool allowNullGO)
     {
         var token = s_tokenSource.Token;
-        try
+        // Waited on without the token so the turn passes straight back to the frame loop; a change whose
+        // turn comes after the quit gives it up at once.
+        await s_selectionMutex.WaitAsync();
+        if (token.IsCancellationRequested)
         {
-            await s_selectionMutex.WaitAsync(token);
-        }
-        catch (OperationCanceledException)
-        {
+            s_selectionMutex.Release();
             return;
         }
         AlreadySelecting = true;

@@ -90,4 +90,19 @@ public class ContentCatalogBuilderTests
         Assert.Throws<UnknownAssetKindException>(() => AssetTypeTable.GetByName(typeof(TextAsset).AssemblyQualifiedName!));
         Assert.Throws<UnknownAssetKindException>(() => AssetTypeTable.GetByName("Text"));
     }
+
+    [Fact]
+    public void KindsRegisteredAfterTheCatalogWasBuilt_ApplyToItsEntries()
+    {
+        AssetTypeTable.Register(new AssetKind("test_late", typeof(TextAsset), (src, _) => new TextAsset(src.Name, src.Bytes)));
+        using var content = new TempContent()
+            .Add("catalog.json", """{ "rules": [ { "files": "*.late", "kind": "test_late" } ] }""").Add("a.late", "x");
+        var locator = ContentCatalogBuilder.Build("test", new FolderContentStore(content.Root));
+        Assert.False(locator.Contains("a.late", typeof(AudioClip)));
+
+        AssetTypeTable.Register(new AssetKind("test_late", typeof(AudioClip), (src, _) => new AudioClip(src.Name, src.Bytes, AudioFormat.Wav)));
+
+        Assert.True(locator.Contains("a.late", typeof(AudioClip)));
+        Assert.Contains(AssetTypeTable.Playlist, AssetTypeTable.Names);
+    }
 }

@@ -130,6 +130,11 @@ public sealed class FrameWaitTests
         Assert.Equal(0.05f, Time.DeltaTime, 5);
         Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
         Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = -1f);
+
+        Time.TimeScale = 1f;
+        m_test.Step(20);
+        m_test.Step(delta: 1f);
+        Assert.InRange(Time.SmoothDeltaTime, 0.1f, 0.5f);
     }
 
     [Fact]

@@ -119,6 +119,27 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
+    public void Render_draws_a_disabled_camera_once_into_its_target()
+    {
+        var world = new RenderWorld();
+        var target = new RenderTexture(10, 10);
+        var camera = world.AddCamera();
+        camera.TargetTexture = target;
+        camera.BackgroundColor = s_red;
+        camera.Enabled = false;
+        world.Frame();
+        Assert.Empty(world.Device.DrawsInto(target));
+        Assert.False(target.IsCreated);
+
+        world.AddSprite("s", RenderWorld.Solid(s_blue, name: "s"), Vector2.Zero);
+        camera.Render();
+
+        Assert.Single(world.Device.DrawsInto(target));
+        Assert.Equal(s_red, target.ReadPixels()[0]);
+        Assert.Equal(s_blue, target.ReadPixels()[5 * 10 + 5]);
+    }
+
+    [Fact]
     public void Viewport_rect_limits_where_a_camera_draws()
     {
         var world = new RenderWorld();

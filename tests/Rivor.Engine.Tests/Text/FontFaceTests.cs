@@ -7,7 +7,7 @@ public class FontFaceTests
     [Fact]
     public void Loads_metrics_and_rasterises_a_glyph_on_demand()
     {
-        var face = TestFonts.Face("DroidSansFallbackFull.ttf");
+        var face = TestFonts.Face(Layout.CjkFile);
         Assert.True(face.Ascender > 0);
         Assert.True(face.Descender < 0);
         var glyph = face.GetGlyphIndex('漢');

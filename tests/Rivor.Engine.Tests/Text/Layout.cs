@@ -5,7 +5,8 @@ namespace Rivor.Engine.Tests.Text;
 /// <summary>Builds layouts with a private font, so tests do not share registries.</summary>
 internal static class Layout
 {
-    public const string LatinFile = "DroidSansFallbackFull.ttf";
+    public const string LatinFile = "DejaVuSans.ttf";
+    public const string CjkFile = "DroidSansFallbackFull.ttf";
 
     public static RichTextFont Font() => TestFonts.Font("Main", LatinFile);
 

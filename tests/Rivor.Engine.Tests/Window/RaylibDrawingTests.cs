@@ -45,6 +45,24 @@ public sealed class RaylibDrawingTests
     }
 
     [WindowFact]
+    public void A_partial_texture_update_changes_only_its_region()
+    {
+        var texture = new Texture2D(4, 4, Enumerable.Repeat(s_red, 16).ToArray()) { FilterMode = FilterMode.Point };
+        var quad = Quad.FromRect(new Rect(0, 0, 8, 8), s_fullUv, new Color32(255, 255, 255));
+        m_window.DrawFrame(Color.Black, device => Draw(device, texture, null, quad));
+
+        texture.SetPixels32(2, 2, 2, 2, [s_green, s_green, s_green, s_green]);
+        texture.Apply();
+        var picture = m_window.DrawFrame(Color.Black, device => Draw(device, texture, null, quad));
+
+        // The quad fills pixels 0..79 from the left and screen rows 100..179 from the top.
+        Assert.Equal(s_green, picture[60, 120]);
+        Assert.Equal(s_red, picture[20, 120]);
+        Assert.Equal(s_red, picture[60, 160]);
+        Assert.Equal(s_red, picture[20, 160]);
+    }
+
+    [WindowFact]
     public void A_material_drives_its_shader_uniforms_and_changes_between_draws()
     {
         var shader = Shader.Create("window-test/level", """
@@ -128,7 +146,7 @@ public sealed class RaylibDrawingTests
     public void Debug_text_puts_glyphs_on_the_screen_and_collections_are_refused()
     {
         var fontPath = ContentFile("fonts", "DejaVuSans.ttf");
-        var font = m_window.Device.LoadFont(fontPath, 32, DebugFont.LatinAndCyrillic().ToArray());
+        var font = m_window.Run(device => device.LoadFont(fontPath, 32, DebugFont.LatinAndCyrillic().ToArray()));
         try
         {
             var picture = m_window.DrawFrame(Color.Black, device => device.DrawText(font, "Привет, Rivor", new Vector2(1, 17), 3f, new Color32(255, 255, 255)));
@@ -139,14 +157,18 @@ public sealed class RaylibDrawingTests
         }
         finally
         {
-            m_window.Device.UnloadFont(font);
+            m_window.Run(device =>
+            {
+                device.UnloadFont(font);
+                return true;
+            });
         }
 
         var collection = Path.Combine(Path.GetTempPath(), $"rivor-{Guid.NewGuid():N}.ttc");
         File.WriteAllBytes(collection, [0, 1, 0, 0]);
         try
         {
-            Assert.Throws<NotSupportedException>(() => m_window.Device.LoadFont(collection, 16, [65]));
+            Assert.Throws<NotSupportedException>(() => m_window.Run(device => device.LoadFont(collection, 16, [65])));
         }
         finally
         {
@@ -158,7 +180,7 @@ public sealed class RaylibDrawingTests
     public void A_shader_that_does_not_compile_is_reported()
     {
         var error = Assert.Throws<ShaderCompileException>(() =>
-            m_window.Device.CompileShader("window-test/broken", Shader.DefaultVertexSource, "#version 330\nvoid main() { nonsense; }"));
+            m_window.Run(device => device.CompileShader("window-test/broken", Shader.DefaultVertexSource, "#version 330\nvoid main() { nonsense; }")));
         Assert.Equal("window-test/broken", error.ShaderName);
     }
 

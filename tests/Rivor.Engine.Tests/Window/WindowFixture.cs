@@ -1,44 +1,62 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Raylib;
-using RL = Raylib_cs;
 
 namespace Rivor.Engine.Tests.Window;
 
 /// <summary>
-/// Opens the raylib window once (when a display exists) and lets tests draw one frame and read it back with
-/// raylib's <c>LoadImageFromScreen</c> before it is shown.
+/// The test window: raylib allows one per process, so every fixture shares one, opened on first use (when a display
+/// exists) on a thread of its own, because an OpenGL context belongs to the thread that made it. Every call that
+/// touches the device goes through <see cref="Run{T}"/>, one at a time; the window closes when the process ends.
 /// </summary>
-public sealed class WindowFixture : IDisposable
+public sealed class WindowFixture
 {
     public const int Width = 320;
     public const int Height = 180;
 
-    private RaylibBackend? m_backend;
+    private static readonly object s_startLock = new();
+    private static readonly BlockingCollection<Action> s_work = new();
+    private static Thread? s_thread;
+    private static RaylibBackend? s_backend;
 
-    public RaylibGraphicsDevice Device => Backend.Graphics;
+    /// <summary>Runs <paramref name="work"/> on the window's thread with its device and returns the result.</summary>
+    public T Run<T>(Func<RaylibGraphicsDevice, T> work) => RunWithBackend(backend => work(backend.Graphics));
 
-    private RaylibBackend Backend
+    /// <summary>Runs <paramref name="work"/> on the window's thread with the whole backend.</summary>
+    public T RunWithBackend<T>(Func<RaylibBackend, T> work)
     {
-        get
+        EnsureStarted();
+        T result = default!;
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        s_work.Add(() =>
         {
-            if (m_backend is null)
+            try
             {
-                m_backend = new RaylibBackend();
-                m_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
+                result = work(s_backend!);
             }
-
-            return m_backend;
-        }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        done.Wait();
+        if (failure is not null)
+            throw new AggregateException(failure).Flatten().InnerException!;
+        return result;
     }
 
     /// <summary>
     /// Draws a frame: <paramref name="draw"/> runs with the screen as target, cleared to <paramref name="background"/>
     /// and a view of 32x18 world units (10 pixels per unit, origin at the bottom-left); the picture is returned.
     /// </summary>
-    public ScreenPicture DrawFrame(Color background, Action<RaylibGraphicsDevice> draw)
+    public ScreenPicture DrawFrame(Color background, Action<RaylibGraphicsDevice> draw) => Run(device =>
     {
-        var device = Device;
         device.BeginFrame();
         try
         {
@@ -54,7 +72,44 @@ public sealed class WindowFixture : IDisposable
         {
             device.EndFrame();
         }
+    });
+
+    private static void EnsureStarted()
+    {
+        lock (s_startLock)
+        {
+            if (s_thread is null)
+                Start();
+        }
     }
 
-    public void Dispose() => m_backend?.Dispose();
+    private static void Start()
+    {
+        using var opened = new ManualResetEventSlim();
+        Exception? failure = null;
+        s_thread = new Thread(() =>
+        {
+            try
+            {
+                s_backend = new RaylibBackend();
+                s_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                opened.Set();
+            }
+
+            foreach (var work in s_work.GetConsumingEnumerable())
+                work();
+        })
+        { IsBackground = true, Name = "Window tests" };
+        s_thread.Start();
+        opened.Wait();
+        if (failure is not null)
+            throw new InvalidOperationException("The test window did not open.", failure);
+    }
 }

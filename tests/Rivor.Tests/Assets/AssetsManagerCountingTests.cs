@@ -138,4 +138,39 @@ public class AssetsManagerCountingTests
         Assert.Empty(AssetsManager.GetLoadedKeys("x"));
         Assert.False(AssetsManager.ReleaseAsset<TextAsset>("no/such/file.txt", "x"));
     }
+
+    [Fact]
+    public async Task SelfLoadingKeys_LoadThemselves_AndAreCountedLikeOthers()
+    {
+        await AssetsManager.Initialize();
+        var key = new SelfLoadingKey($"self/{Guid.NewGuid():N}.txt");
+
+        var first = await AssetsManager.LoadAssetAsync(key, "self");
+        var second = await AssetsManager.LoadAssetAsync(key, "self2");
+
+        Assert.Same(first, second);
+        Assert.Equal(1, key.Loads);
+        Assert.True(AssetsManager.KeyIsValid(key));
+        AssetsManager.ReleaseGroup("self");
+        AssetsManager.ReleaseGroup("self2");
+        Assert.Equal(1, key.Handle!.Releases);
+    }
+
+    private sealed class SelfLoadingKey(string path) : CatalogAssetKey<TextAsset>(path), ISelfLoadingKey<TextAsset>
+    {
+        public int Loads { get; private set; }
+
+        public FakeHandle<TextAsset>? Handle { get; private set; }
+
+        public bool KeyIsValid() => true;
+
+        public Task<IAssetHandle<TextAsset>> LoadAssetAsync()
+        {
+            Loads++;
+            Handle = new FakeHandle<TextAsset>(new TextAsset("self", "self"));
+            return Task.FromResult<IAssetHandle<TextAsset>>(Handle);
+        }
+
+        async Task<IAssetHandle> ISelfLoadingKey.LoadAssetAsync() => await LoadAssetAsync();
+    }
 }

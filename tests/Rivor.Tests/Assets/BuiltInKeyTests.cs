@@ -18,7 +18,20 @@ public class BuiltInKeyTests
         { new BuildParticleKey("snow"), "game_scene/particles/snow.prefab", typeof(GameObject) },
         { new BuildSoundKey("rain", AudioClipType.ambience), "sounds/ambience/rain.wav", typeof(AudioClip) },
         { new BuildTracksPlaylistKey("main"), "game_scene/trackslist/main.asset", typeof(TracksPlaylist) },
+        { new BuildBackdropBgRef("default"), "game_scene/backdrop/default.png", typeof(Engine.Rendering.Sprite) },
     };
+
+    [Theory]
+    [InlineData(CharacterAnimationType.additive, "game_scene/characters/anims/hero/casual/additive/blink.anim")]
+    [InlineData(CharacterAnimationType.emotions, "game_scene/characters/anims/hero/casual/emotions/blink.anim")]
+    public void AnimationRefs_PutTheTypeNameInThePath(CharacterAnimationType type, string path)
+    {
+        var key = new CharacterAnimationRef("hero", "casual", type, "blink");
+
+        Assert.Equal(path, key.GetAssetKey());
+        Assert.Equal(path, CharacterAnimationRef.GetAssetKey("hero", "casual", type, "blink"));
+        Assert.Equal(typeof(AnimationClip), key.GetAssetType());
+    }
 
     [Theory]
     [MemberData(nameof(Paths))]

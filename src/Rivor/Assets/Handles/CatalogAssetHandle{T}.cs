@@ -6,11 +6,16 @@ namespace Rivor.AssetsManagment.Handles;
 public class CatalogAssetHandle<T> : AssetHandle<T>
 {
     public readonly AssetOperation<T> Handle;
+    private readonly Type m_assetType;
 
-    public CatalogAssetHandle(AssetOperation<T> handle)
+    /// <param name="assetType">The type the handle reports: the key's asset type, which may be narrower than T.</param>
+    public CatalogAssetHandle(AssetOperation<T> handle, Type? assetType = null)
     {
         Handle = handle;
+        m_assetType = assetType ?? typeof(T);
     }
+
+    public override Type GetAssetType() => m_assetType;
 
     public static implicit operator CatalogAssetHandle<T>(AssetOperation<T> operation) => new(operation);
 

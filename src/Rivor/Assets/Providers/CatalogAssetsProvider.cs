@@ -103,9 +103,9 @@ public partial class CatalogAssetsProvider : IAssetsProvider, IAsyncInitializabl
     public virtual async Task<IAssetHandle<T>> LoadAsync<T>(IAssetKey<T> key)
     {
         var location = LocateFirst(key);
-        var operation = m_system.Load<T>(location);
+        var operation = m_system.Load<T>(location, key.GetAssetType());
         await ReleaseOnFailure(operation.Task, operation.Release);
-        return new CatalogAssetHandle<T>(operation);
+        return new CatalogAssetHandle<T>(operation, key.GetAssetType());
     }
 
     public virtual async Task<IAssetHandle<IList<T>>> LoadAssetsAsync<T>(IAssetKey<T> key)

@@ -174,4 +174,32 @@ public class SaveFormatTests
         var date = new DateTime(2023, 11, 14, 22, 13, 20);
         Assert.Equal(date, Save.GetDateFromString(date.ToString(CultureInfo.CurrentCulture)));
     }
+
+    public static TheoryData<Type> SystemSceneStateKinds()
+    {
+        var data = new TheoryData<Type>();
+        foreach (var type in typeof(SaveState).Assembly.GetTypes())
+        {
+            if (type.IsClass && !type.IsAbstract && typeof(Rivor.Game.ISaveStateItem).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) != null)
+                data.Add(type);
+        }
+        if (data.Count == 0)
+            data.Add(typeof(TestBgState));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SystemSceneStateKinds))]
+    public void EverySceneStateKind_IsListedAndComesBackAsItself(Type kind)
+    {
+        Assert.True(SerializableTypes.IsAllowed(kind));
+        var state = new SaveState { Current = new ScenarioState { SceneStates = [(Rivor.Game.ISaveStateItem)Activator.CreateInstance(kind)!] } };
+        using var memory = new MemoryStream();
+        DataManager.Serialize(state, memory, leaveOpen: true);
+        memory.Position = 0;
+
+        var read = DataManager.Deserialize<SaveState>(memory);
+
+        Assert.IsType(kind, read!.Current!.SceneStates![0]);
+    }
 }
