@@ -56,8 +56,9 @@ public static partial class ScenarioParser
         if (lines.Count == 0)
             return CommandsCollection.Empty;
         var parsed = new List<ICommand>(lines.Count);
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             try
             {
                 ParseLine(line, parsed, parentHash);

@@ -59,7 +59,7 @@ public static partial class ScenarioParser
         private readonly Line? m_parent;
         private readonly int m_base;
         private readonly int m_depth;
-        private readonly List<Line> m_result = new();
+        private readonly List<Line> m_result;
         private readonly StringBuilder m_text = new();
 
         private int m_blockDepth;
@@ -74,6 +74,8 @@ public static partial class ScenarioParser
             m_parent = parent;
             m_base = baseNumber;
             m_depth = depth;
+            // Every physical line gives at most one logical line.
+            m_result = new List<Line>(lines.Count);
         }
 
         public List<Line> Build()

@@ -92,8 +92,10 @@ public static partial class ScenarioParser
     /// <summary>Checks the variables of an expression a command already holds (its text was scanned when it was made).</summary>
     internal static void ValidateExpression(Expression expression, Line line)
     {
-        foreach (var name in expression.ParsedVariablesNames)
+        var names = expression.ParsedVariablesNames;
+        for (int i = 0; i < names.Count; i++)
         {
+            var name = names[i];
             GameVars.ThrowIfInvalidName(name);
             ThrowIfVariableIsNotDeclared(name);
             if (IsRuntimeVariable(name))
