@@ -80,7 +80,7 @@ public sealed partial class TextLabel
         var scale = context.Camera.PixelHeight / unitsHigh * MathF.Abs(Transform.LossyScale.Y);
         if (!(scale > 0) || float.IsInfinity(scale))
             return;
-        scale = MathF.Pow(2f, MathF.Round(MathF.Log2(Math.Clamp(scale, 0.125f, 8f)) * 4f) / 4f);
+        scale = MathF.Pow(2f, MathF.Round(MathF.Log2(Math.Clamp(scale, 1f / 1024f, 4096f)) * 4f) / 4f);
         if (scale == m_generator.RasterScale)
             return;
         var frame = Time.FrameCount;

@@ -169,4 +169,25 @@ public class TextLabelTests
         Assert.Equal(version, label.TextInfo.LayoutVersion);
         Assert.Equal(3, label.TextInfo.CharacterCount);
     }
+
+    [Theory]
+    [InlineData(90f, 20f)]     // a canvas-like camera: two pixels per unit
+    [InlineData(0.9f, 0.3f)]   // a world camera: a hundred pixels per unit, small font sizes in units
+    [InlineData(0.09f, 0.02f)] // a thousand pixels per unit
+    public void Glyphs_are_rasterised_at_the_size_they_cover_on_screen(float orthographicSize, float fontSize)
+    {
+        var label = AddLabel("H", width: fontSize * 10, height: fontSize * 4);
+        m_camera!.OrthographicSize = orthographicSize;
+        label.FontSize = fontSize;
+        m_world.Frame();
+        m_world.Frame();
+
+        var atlas = AtlasTexture(label)!;
+        var glyph = m_world.Device.LastFrameDraws.Single(d => ReferenceEquals(d.Texture, atlas));
+        var pixelsPerUnit = 180f / (2 * orthographicSize);
+        var onScreen = glyph.Rect.Height * pixelsPerUnit;
+        var inAtlas = MathF.Abs(glyph.Quad.TopLeft.Uv.Y - glyph.Quad.BottomLeft.Uv.Y) * atlas.Height;
+        // Raster sizes come in quarter steps of a power of two, so they may differ by up to a fifth.
+        Assert.InRange(inAtlas / onScreen, 0.8f, 1.25f);
+    }
 }
