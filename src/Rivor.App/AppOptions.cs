@@ -36,6 +36,9 @@ public sealed record AppOptions
             }
         }
 
+        // Nothing can end a headless run but its frame count.
+        if (options.Headless && options.Frames is null)
+            throw new ArgumentException("--headless needs --frames N: without a window nothing else can end the run.");
         return options;
     }
 

@@ -44,6 +44,12 @@ public static class Program
             FixedDelta = options.Headless ? 1f / 60f : null,
         };
         using var host = new GameHost(backend, hostOptions);
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Ctrl+C ends the run after the current frame, so the window and devices close in order.
+            e.Cancel = true;
+            host.Stop();
+        };
         host.Start();
         host.InputPolled += input =>
         {

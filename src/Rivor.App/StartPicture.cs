@@ -3,6 +3,7 @@ using Rivor.Engine;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.Text;
 
 namespace Rivor.App;
 
@@ -60,12 +61,15 @@ internal static class StartPicture
         band.Material = material;
         band.GameObject.AddComponent<ShaderClock>().Material = material;
 
-        var sans = new DebugFont(Path.Combine(fonts, "DejaVuSans.ttf"), 40);
-        var bold = new DebugFont(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), 64);
-        Text("Title", bold, "Rivor", new Vector3(-5.9f, 3.3f, 0), 0.6f, new Color(0.96f, 0.8f, 0.4f));
-        Text("Greeting", sans, "Latin and Cyrillic: Съешь же ещё этих мягких французских булок, да выпей чаю.",
-            new Vector3(-5.9f, -2.2f, 0), 0.3f, Color.White);
-        Text("Hint", sans, "Esc quits.", new Vector3(-5.9f, -2.8f, 0), 0.22f, new Color(0.7f, 0.72f, 0.8f));
+        var sans = new RichTextFont("DejaVu Sans", FontFace.FromFile(Path.Combine(fonts, "DejaVuSans.ttf")),
+            bold: FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Bold.ttf")),
+            italic: FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Oblique.ttf")));
+        sans.AddFallback(new RichTextFont("CJK fallback", FontFace.FromFile(Path.Combine(fonts, "DroidSansFallbackFull.ttf"))));
+        Text("Title", sans, "<b>Rivor</b>", new Vector3(0, 2.85f, 0), 0.6f, new Color(0.96f, 0.8f, 0.4f));
+        Text("Greeting", sans,
+            "Latin, <i>Cyrillic</i> and CJK: Съешь же ещё этих мягких французских булок, да выпей чаю. <color=#F2C45A>漢字かな</color>",
+            new Vector3(0, -2.35f, 0), 0.28f, Color.White);
+        Text("Hint", sans, "<alpha=#B0>Esc quits.</alpha>", new Vector3(0, -3.2f, 0), 0.2f, new Color(0.7f, 0.72f, 0.8f));
     }
 
     /// <summary>A small scene far to the right, seen only by its own camera, which draws it into a 160x90 texture.</summary>
@@ -102,14 +106,16 @@ internal static class StartPicture
         return renderer;
     }
 
-    private static void Text(string name, DebugFont font, string text, Vector3 position, float height, Color color)
+    /// <summary>A rich-text line in a box 11.8 units wide, centred on <paramref name="position"/>, left aligned.</summary>
+    private static void Text(string name, RichTextFont font, string text, Vector3 position, float size, Color color)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;
-        var label = go.AddComponent<DebugText>();
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(11.8f, size * 2.6f);
+        var label = go.AddComponent<TextLabel>();
         label.Font = font;
+        label.FontSize = size;
         label.Text = text;
-        label.Height = height;
         label.Color = color;
         label.SortingLayerName = "UI";
     }

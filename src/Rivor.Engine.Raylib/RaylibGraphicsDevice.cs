@@ -67,6 +67,16 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             RL.Raylib.UpdateTexture(native, data);
     }
 
+    public void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels)
+    {
+        var native = GetTexture(texture);
+        if (area.X < 0 || area.Y < 0 || area.XMax > native.Width || area.YMax > native.Height || pixels.Length < area.Width * area.Height)
+            throw new ArgumentOutOfRangeException(nameof(area), $"The region {area} does not fit the {native.Width}x{native.Height} texture or its pixels.");
+        RL.Rlgl.DrawRenderBatchActive();
+        fixed (Color32* data = pixels)
+            RL.Raylib.UpdateTextureRec(native, new RL.Rectangle(area.X, area.Y, area.Width, area.Height), data);
+    }
+
     public void SetSampler(TextureHandle texture, SamplerState sampler) => ApplySampler(GetTexture(texture), sampler);
 
     public void DestroyTexture(TextureHandle texture)

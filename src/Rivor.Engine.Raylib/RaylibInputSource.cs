@@ -70,6 +70,15 @@ public sealed class RaylibInputSource : IInputSource
             state.SetKeyDown(key, down);
         }
 
+        // A key pressed and let go between two frames is in the press queue but was never seen down: release it too.
+        var presses = state.KeyPresses;
+        for (var i = 0; i < presses.Count; i++)
+        {
+            var key = presses[i];
+            if (!state.IsKeyDown(key) && !Contains(state.KeyReleases, key))
+                state.AddKeyRelease(key);
+        }
+
         int ch;
         while ((ch = RL.Raylib.GetCharPressed()) != 0)
             state.AddCharacter(ch);
@@ -125,6 +134,14 @@ public sealed class RaylibInputSource : IInputSource
             pad.SetAxis(GamepadAxis.LeftTrigger, TriggerValue(RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.LeftTrigger)));
             pad.SetAxis(GamepadAxis.RightTrigger, TriggerValue(RL.Raylib.GetGamepadAxisMovement(i, RL.GamepadAxis.RightTrigger)));
         }
+    }
+
+    private static bool Contains(IReadOnlyList<Key> keys, Key key)
+    {
+        for (var i = 0; i < keys.Count; i++)
+            if (keys[i] == key)
+                return true;
+        return false;
     }
 
     // raylib reports triggers from -1 (released) to 1; the engine uses 0 to 1.

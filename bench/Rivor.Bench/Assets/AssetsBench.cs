@@ -45,6 +45,15 @@ public class AssetsBench
     public TextAsset CachedLoad() => AssetsManager.LoadAssetAsync(m_key, "bench").GetAwaiter().GetResult();
 
     [Benchmark]
+    public TextAsset? CachedHandleLoadAndRelease()
+    {
+        var handle = AssetsManager.LoadAssetHandleAsync(m_key).GetAwaiter().GetResult();
+        var asset = handle.GetAsset();
+        handle.ReleaseHandle();
+        return asset;
+    }
+
+    [Benchmark]
     public int LoadThousandTextsByLabel()
     {
         m_labelSystem.Locate("bench", typeof(TextAsset), out var locations);

@@ -64,10 +64,11 @@ public sealed partial class AssetSystem
         LoadedAsset loaded;
         lock (m_lock)
         {
-            if (!m_loaded.TryGetValue(key, out loaded!))
+            // A load that failed is tried again by the next request rather than failing for good.
+            if (!m_loaded.TryGetValue(key, out loaded!) || loaded.Task.IsFaulted || loaded.Task.IsCanceled)
             {
                 loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates) };
-                m_loaded.Add(key, loaded);
+                m_loaded[key] = loaded;
             }
             loaded.References++;
         }

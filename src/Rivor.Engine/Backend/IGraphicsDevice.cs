@@ -21,6 +21,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Replaces all pixels of a texture (same size as when it was made).</summary>
     void UpdateTexture(TextureHandle texture, ReadOnlySpan<Color32> pixels);
 
+    /// <summary>Replaces the pixels of one rectangle of a texture; <paramref name="pixels"/> holds its rows, bottom-up.</summary>
+    void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels);
+
     void SetSampler(TextureHandle texture, SamplerState sampler);
 
     void DestroyTexture(TextureHandle texture);

@@ -21,6 +21,9 @@ public sealed record DrawRecord
 
     public required Material? Material { get; init; }
 
+    /// <summary>The material's values as they were when the quad was drawn (empty without a material).</summary>
+    public required IReadOnlyList<MaterialProperty> MaterialValues { get; init; }
+
     public required ShaderHandle Shader { get; init; }
 
     public required BlendMode Blend { get; init; }

@@ -40,6 +40,9 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public int ScreenHeight => m_window?.Height ?? 720;
 
+    /// <summary>Whether quads are recorded in <see cref="Draws"/> (benchmarks turn it off to measure the engine alone).</summary>
+    public bool Record { get; set; } = true;
+
     /// <summary>Whether draws to the screen are painted too (off by default: recording is enough for most tests).</summary>
     public bool RasterizeScreen { get; set; }
 
@@ -106,6 +109,19 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     }
 
     public void UpdateTexture(TextureHandle texture, ReadOnlySpan<Color32> pixels) => CopyPixels(Get(texture.Id), pixels);
+
+    public void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels)
+    {
+        var surface = Get(texture.Id);
+        if (area.X < 0 || area.Y < 0 || area.XMax > surface.Width || area.YMax > surface.Height || pixels.Length < area.Width * area.Height)
+            throw new ArgumentOutOfRangeException(nameof(area), $"The region {area} does not fit the {surface.Width}x{surface.Height} texture or its pixels.");
+        for (var row = 0; row < area.Height; row++)
+            pixels.Slice(row * area.Width, area.Width).CopyTo(surface.Pixels.AsSpan((area.Y + row) * surface.Width + area.X, area.Width));
+        RegionUpdates++;
+    }
+
+    /// <summary>Number of partial texture uploads so far.</summary>
+    public int RegionUpdates { get; private set; }
 
     public void SetSampler(TextureHandle texture, SamplerState sampler) => Get(texture.Id).Sampler = sampler;
 
@@ -201,25 +217,14 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     {
         var paint = CurrentTarget.IsScreen ? RasterizeScreen : RasterizeTargets;
         var surface = paint ? SurfaceOf(CurrentTarget) : null;
+        if (!Record && surface is null)
+            return;
         var source = call.Texture.IsNone ? null : m_textures.GetValueOrDefault(call.Texture.Id);
+        IReadOnlyList<MaterialProperty> values = Record && call.Material is { } material ? material.Properties.ToArray() : [];
         foreach (var quad in quads)
         {
-            m_draws.Add(new DrawRecord
-            {
-                Order = m_order++,
-                Frame = Frame,
-                Target = CurrentTarget,
-                Texture = call.Source,
-                TextureHandle = call.Texture,
-                Material = call.Material,
-                Shader = call.Shader,
-                Blend = call.Blend,
-                Quad = quad,
-                Viewport = m_viewport,
-                ViewMin = m_viewMin,
-                ViewMax = m_viewMax,
-                Scissor = m_scissor,
-            });
+            if (Record)
+                m_draws.Add(RecordOf(call, quad, values));
             if (surface is not null)
                 Paint(surface, source, quad, call.Blend);
         }
@@ -228,6 +233,24 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     public void Flush()
     {
     }
+
+    private DrawRecord RecordOf(in DrawCall call, in Quad quad, IReadOnlyList<MaterialProperty> values) => new()
+    {
+        Order = m_order++,
+        Frame = Frame,
+        Target = CurrentTarget,
+        Texture = call.Source,
+        TextureHandle = call.Texture,
+        Material = call.Material,
+        MaterialValues = values,
+        Shader = call.Shader,
+        Blend = call.Blend,
+        Quad = quad,
+        Viewport = m_viewport,
+        ViewMin = m_viewMin,
+        ViewMax = m_viewMax,
+        Scissor = m_scissor,
+    };
 
     public void Dispose()
     {

@@ -51,7 +51,7 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
         if (!Backend.Window.IsOpen)
-            Backend.Start(m_options.Window);
+            Backend.Start(m_options.Window with { VSync = m_options.Window.VSync || Application.VSyncCount > 0 });
         Screen.Display = Backend.Display;
         if (m_options.MakeLoopCurrent)
             Loop.MakeCurrent();
@@ -144,6 +144,9 @@ public sealed class GameHost : IDisposable
         if (m_disposed)
             return;
         m_disposed = true;
+        // Objects are destroyed while the graphics device still lives, so their OnDestroy can free what they hold.
+        if (!Loop.IsShutDown && !Loop.IsInFrame)
+            Loop.Shutdown();
         Loop.InputHook = null;
         Loop.RenderHook = null;
         Backend.Dispose();

@@ -27,16 +27,16 @@ internal static class InputActionSetParser
                 throw new InputActionSetFormatException("Action set text is not a JSON object");
             string setName = Text(root, "name", "action set");
             string where = $"Action set '{setName}'";
-            var maps = Items(root, "maps", where).Select((m, i) => ParseMap(m, $"{where}, map #{i + 1}")).ToList();
+            var maps = Items(root, "maps", where).Select((m, i) => ParseMap(m, where, i + 1)).ToList();
             var schemes = Items(root, "controlSchemes", where).Select((s, i) => ParseScheme(s, $"{where}, control scheme #{i + 1}")).ToList();
             return new InputActionAsset(setName, maps, schemes, system);
         }
     }
 
-    private static InputActionMap ParseMap(JsonElement map, string where)
+    private static InputActionMap ParseMap(JsonElement map, string set, int number)
     {
-        string name = Text(map, "name", where, required: true);
-        where = $"{where[..where.LastIndexOf(',')]}, map '{name}'";
+        string name = Text(map, "name", $"{set}, map #{number}", required: true);
+        string where = $"{set}, map '{name}'";
         var actions = Items(map, "actions", where).Select((a, i) => ParseAction(a, $"{where}, action #{i + 1}")).ToList();
         var bindings = Items(map, "bindings", where).Select((b, i) => ParseBinding(b, $"{where}, binding #{i + 1}")).ToList();
         AttachBindings(actions, bindings, where);

@@ -12,6 +12,7 @@ public sealed class RenderContext
     private Quad[] m_quads = new Quad[256];
     private int m_count;
     private DrawCall m_call;
+    private int m_callVersion;
 
     internal RenderContext(IGraphicsDevice device) => Device = device;
 
@@ -35,9 +36,9 @@ public sealed class RenderContext
         if (IsCurrentTarget(texture))
             return;
         var call = MakeCall(texture, material);
-        if (m_count > 0 && (call != m_call || m_count == m_quads.Length))
+        if (m_count > 0 && (!Continues(call) || m_count == m_quads.Length))
             Flush();
-        m_call = call;
+        Begin(call);
         m_quads[m_count++] = quad;
     }
 
@@ -47,9 +48,9 @@ public sealed class RenderContext
         if (quads.IsEmpty || IsCurrentTarget(texture))
             return;
         var call = MakeCall(texture, material);
-        if (m_count > 0 && call != m_call)
+        if (m_count > 0 && !Continues(call))
             Flush();
-        m_call = call;
+        Begin(call);
         if (m_count + quads.Length > m_quads.Length)
         {
             Flush();
@@ -104,7 +105,10 @@ public sealed class RenderContext
             textDevice.DrawText(font, text, topLeft, height, color);
     }
 
-    /// <summary>Sends the queued run to the device.</summary>
+    /// <summary>
+    /// Sends the queued run to the device. A material's values are read when its run is sent, so a renderer that
+    /// changes a material between its own draws flushes before each change.
+    /// </summary>
     public void Flush()
     {
         if (m_count == 0)
@@ -112,6 +116,15 @@ public sealed class RenderContext
         Device.Draw(in m_call, m_quads.AsSpan(0, m_count));
         DrawCalls++;
         m_count = 0;
+    }
+
+    // Runs are split where a material's values changed, so the device uploads them again.
+    private bool Continues(in DrawCall call) => call == m_call && (call.Material?.Version ?? 0) == m_callVersion;
+
+    private void Begin(in DrawCall call)
+    {
+        m_call = call;
+        m_callVersion = call.Material?.Version ?? 0;
     }
 
     // A target cannot be sampled while it is drawn into; such draws are dropped.

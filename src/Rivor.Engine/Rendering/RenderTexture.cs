@@ -51,7 +51,7 @@ public sealed partial class RenderTexture : Texture
         m_height = height;
     }
 
-    /// <summary>Asks for device memory now; otherwise it is made on first use.</summary>
+    /// <summary>Whether the texture can be drawn into; its device memory is made by the first device that uses it.</summary>
     public bool Create() => !IsDestroyed;
 
     /// <summary>Frees the device memory; the object stays usable and makes new memory when drawn into again.</summary>

@@ -183,8 +183,9 @@ public sealed class SceneRenderer
         m_rendererCount = 0;
         m_collectedFrame = m_world.Clock.FrameCount;
         var scenes = m_world.Scenes;
-        foreach (var scene in scenes.Loaded)
-            CollectScene(scene);
+        var loaded = scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
+            CollectScene(loaded[i]);
         CollectScene(scenes.DontDestroyOnLoadScene);
     }
 

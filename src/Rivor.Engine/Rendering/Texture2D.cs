@@ -16,6 +16,9 @@ public sealed partial class Texture2D : Texture
     private bool m_uploadPending = true;
     private bool m_samplerPending;
     private bool m_dropAfterUpload;
+    private PixelRect? m_written;
+    private PixelRect? m_applied;
+    private Color32[]? m_regionScratch;
 
     public Texture2D(int width, int height)
     {
@@ -95,6 +98,7 @@ public sealed partial class Texture2D : Texture
         if ((uint)x >= (uint)m_width || (uint)y >= (uint)m_height)
             return;
         pixels[y * m_width + x] = color;
+        MarkWritten(new PixelRect(x, y, 1, 1));
     }
 
     public void SetPixels32(ReadOnlySpan<Color32> pixels)
@@ -102,6 +106,7 @@ public sealed partial class Texture2D : Texture
         if (pixels.Length != m_width * m_height)
             throw new ArgumentException($"Expected {m_width * m_height} pixels for {m_width}x{m_height}, got {pixels.Length}.", nameof(pixels));
         pixels.CopyTo(WritablePixels());
+        MarkWritten(Whole);
     }
 
     public void SetPixels(ReadOnlySpan<Color> pixels)
@@ -111,6 +116,7 @@ public sealed partial class Texture2D : Texture
         var target = WritablePixels();
         for (var i = 0; i < pixels.Length; i++)
             target[i] = pixels[i];
+        MarkWritten(Whole);
     }
 
     /// <summary>Fills a block of pixels; <paramref name="pixels"/> holds <paramref name="blockWidth"/> x <paramref name="blockHeight"/> values.</summary>
@@ -123,6 +129,7 @@ public sealed partial class Texture2D : Texture
         var target = WritablePixels();
         for (var row = 0; row < blockHeight; row++)
             pixels.Slice(row * blockWidth, blockWidth).CopyTo(target.AsSpan((y + row) * m_width + x, blockWidth));
+        MarkWritten(new PixelRect(x, y, blockWidth, blockHeight));
     }
 
     /// <summary>
@@ -152,12 +159,19 @@ public sealed partial class Texture2D : Texture
         m_pixels = new Color32[width * height];
         ReleaseDeviceResources();
         m_uploadPending = true;
+        m_written = null;
+        m_applied = null;
     }
 
-    /// <summary>Sends the CPU pixels to the device at the next draw; optionally drops the CPU copy after that upload.</summary>
+    /// <summary>
+    /// Sends the CPU pixels to the device at the next draw (only the part written since the last upload, when that is
+    /// known); optionally drops the CPU copy after that upload.
+    /// </summary>
     public void Apply(bool makeNoLongerReadable = false)
     {
         ReadablePixels();
+        m_applied = Union(m_applied, m_written ?? Whole);
+        m_written = null;
         m_uploadPending = true;
         m_dropAfterUpload = makeNoLongerReadable;
         Version++;
@@ -175,12 +189,13 @@ public sealed partial class Texture2D : Texture
             m_device = device;
             m_handle = device.CreateTexture(m_width, m_height, m_pixels, Sampler);
             m_uploadPending = false;
+            m_applied = null;
             m_samplerPending = false;
         }
         else
         {
             if (m_uploadPending && m_pixels is not null)
-                device.UpdateTexture(m_handle, m_pixels);
+                Upload(device);
             if (m_samplerPending)
                 device.SetSampler(m_handle, Sampler);
             m_uploadPending = false;
@@ -197,6 +212,39 @@ public sealed partial class Texture2D : Texture
     }
 
     private protected override void OnSamplerChanged() => m_samplerPending = true;
+
+    private PixelRect Whole => new(0, 0, m_width, m_height);
+
+    private void MarkWritten(PixelRect area) => m_written = Union(m_written, area);
+
+    private static PixelRect Union(PixelRect? a, PixelRect b)
+    {
+        if (a is not { } r)
+            return b;
+        var x0 = Math.Min(r.X, b.X);
+        var y0 = Math.Min(r.Y, b.Y);
+        return new PixelRect(x0, y0, Math.Max(r.XMax, b.XMax) - x0, Math.Max(r.YMax, b.YMax) - y0);
+    }
+
+    // Glyph atlases grow a few rows at a time: sending only the applied part keeps those uploads small.
+    private void Upload(IGraphicsDevice device)
+    {
+        var area = m_applied ?? Whole;
+        m_applied = null;
+        if ((long)area.Width * area.Height * 2 > (long)m_width * m_height)
+        {
+            device.UpdateTexture(m_handle, m_pixels);
+            return;
+        }
+
+        var count = area.Width * area.Height;
+        if (m_regionScratch is null || m_regionScratch.Length < count)
+            m_regionScratch = new Color32[count];
+        var pixels = m_pixels!;
+        for (var row = 0; row < area.Height; row++)
+            pixels.AsSpan((area.Y + row) * m_width + area.X, area.Width).CopyTo(m_regionScratch.AsSpan(row * area.Width, area.Width));
+        device.UpdateTextureRegion(m_handle, area, m_regionScratch.AsSpan(0, count));
+    }
 
     private protected override void ReleaseDeviceResources()
     {

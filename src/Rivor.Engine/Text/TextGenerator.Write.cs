@@ -144,6 +144,7 @@ public sealed partial class TextGenerator
             Width = line.Width + (justify ? extra : 0),
             X = left + x,
             Alignment = align,
+            IsTruncated = line.Hidden,
         };
 
         var pen = left + x;

@@ -41,8 +41,13 @@ public sealed partial class TextGenerator
         ArgumentNullException.ThrowIfNull(settings);
         text ??= string.Empty;
         m_settings = settings;
-        var font = settings.Font ?? TextResources.DefaultFont
-            ?? throw new InvalidOperationException("The label has no font and no default font is registered");
+        var font = settings.Font ?? TextResources.DefaultFont;
+        if (font == null)
+        {
+            if (text.Length > 0)
+                throw new InvalidOperationException("The label has no font and no default font is registered");
+            return Empty(info, settings);
+        }
         var rect = settings.Rect;
         var contentWidth = Math.Max(0f, rect.Width - settings.MarginLeft - settings.MarginRight);
         var contentHeight = Math.Max(0f, rect.Height - settings.MarginTop - settings.MarginBottom);
@@ -61,6 +66,21 @@ public sealed partial class TextGenerator
         info.DecorationCount = 0;
         if (buildMesh)
             BuildMeshes(info);
+        return info;
+    }
+
+    private static TextInfo Empty(TextInfo info, TextGenerationSettings settings)
+    {
+        info.LayoutVersion++;
+        info.FontSize = settings.FontSize;
+        info.CharacterCount = info.LineCount = info.LinkCount = info.WordCount = info.MeshCount = info.DecorationCount = 0;
+        TextInfo.Ensure(ref info.m_pages, 1);
+        var top = settings.Rect.YMax - settings.MarginTop;
+        info.m_pages[0] = new TextPageInfo { FirstCharacterIndex = 0, LastCharacterIndex = -1, Ascender = top, Baseline = top, Descender = top };
+        info.PageCount = 1;
+        info.DisplayedPage = 1;
+        info.TextWidth = info.TextHeight = 0;
+        info.IsOverflowing = false;
         return info;
     }
 

@@ -6,15 +6,15 @@ public sealed partial class TextInfo
 {
     /// <summary>
     /// The character whose cell (from its pen position to the next, from its line's top to its bottom)
-    /// holds <paramref name="point"/> (label-local, y up), or -1. Only characters of the displayed page count,
-    /// and with <paramref name="visibleOnly"/> only visible ones.
+    /// holds <paramref name="point"/> (label-local, y up), or -1. Only characters of the displayed page and of
+    /// lines not cut by truncation count, and with <paramref name="visibleOnly"/> only visible ones.
     /// </summary>
     public int FindCharacterAt(Vector2 point, bool visibleOnly = true)
     {
         for (var n = 0; n < LineCount; n++)
         {
             ref var line = ref m_lines[n];
-            if (line.PageNumber != DisplayedPage - 1 || point.Y > line.Ascender || point.Y < line.Descender)
+            if (line.PageNumber != DisplayedPage - 1 || line.IsTruncated || point.Y > line.Ascender || point.Y < line.Descender)
                 continue;
             for (var k = line.FirstCharacterIndex; k <= line.LastCharacterIndex; k++)
             {

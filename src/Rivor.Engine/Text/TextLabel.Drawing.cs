@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rivor.Engine.Backend;
+using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 
 namespace Rivor.Engine.Text;
@@ -13,6 +14,8 @@ public sealed partial class TextLabel
     };
 
     private Quad[] m_quads = new Quad[64];
+    private Color32[] m_savedColors = Array.Empty<Color32>();
+    private int m_rasterFrame = -1;
 
     public override bool IsVisible => base.IsVisible && m_text.Length > 0;
 
@@ -39,6 +42,7 @@ public sealed partial class TextLabel
     /// </summary>
     protected internal override void Draw(RenderContext context)
     {
+        AdaptRasterScale(context);
         var info = TextInfo;
         var m = Transform.LocalToWorldMatrix;
         DrawDecorations(context, info, m, TextDecorationKind.Mark);
@@ -60,6 +64,58 @@ public sealed partial class TextLabel
         }
         DrawDecorations(context, info, m, TextDecorationKind.Underline);
         DrawDecorations(context, info, m, TextDecorationKind.Strikethrough);
+    }
+
+    /// <summary>
+    /// Glyphs are rasterised at the size they cover on the target (font size times pixels per unit times the
+    /// object's scale), in quarter steps of a power of two. When that changes the meshes are rebuilt, keeping the
+    /// vertex colours a reveal wrote; at most once a frame, so two cameras of different scales cannot thrash.
+    /// </summary>
+    private void AdaptRasterScale(RenderContext context)
+    {
+        var (min, max) = context.View;
+        var unitsHigh = max.Y - min.Y;
+        if (unitsHigh <= 0 || context.Camera == null)
+            return;
+        var scale = context.Camera.PixelHeight / unitsHigh * MathF.Abs(Transform.LossyScale.Y);
+        if (!(scale > 0) || float.IsInfinity(scale))
+            return;
+        scale = MathF.Pow(2f, MathF.Round(MathF.Log2(Math.Clamp(scale, 1f / 1024f, 4096f)) * 4f) / 4f);
+        if (scale == m_generator.RasterScale)
+            return;
+        var frame = Time.FrameCount;
+        if (frame == m_rasterFrame)
+            return;
+        m_rasterFrame = frame;
+        m_generator.RasterScale = scale;
+        if (IsLayoutDirty)
+            return;
+        var saved = SaveColors();
+        EnsureLayout(force: true);
+        RestoreColors(saved);
+    }
+
+    private int SaveColors()
+    {
+        if (m_savedColors.Length < m_info.CharacterCount * 4)
+            m_savedColors = new Color32[m_info.CharacterCount * 4];
+        for (var k = 0; k < m_info.CharacterCount; k++)
+        {
+            ref var c = ref m_info.Characters[k];
+            if (c.IsVisible)
+                Array.Copy(m_info.Meshes[c.MaterialIndex].Colors, c.VertexIndex, m_savedColors, k * 4, 4);
+        }
+        return m_info.CharacterCount;
+    }
+
+    private void RestoreColors(int characters)
+    {
+        for (var k = 0; k < Math.Min(characters, m_info.CharacterCount); k++)
+        {
+            ref var c = ref m_info.Characters[k];
+            if (c.IsVisible)
+                Array.Copy(m_savedColors, k * 4, m_info.Meshes[c.MaterialIndex].Colors, c.VertexIndex, 4);
+        }
     }
 
     private void DrawMesh(RenderContext context, Texture? texture, TextMeshInfo mesh, in Matrix3x2 m, Vector2 offset, Color32 tint, bool replace)
@@ -85,6 +141,9 @@ public sealed partial class TextLabel
     private void DrawDecorations(RenderContext context, TextInfo info, in Matrix3x2 m, TextDecorationKind kind)
     {
         var count = 0;
+        var open = false;
+        var run = default(Rect);
+        var runColor = default(Color32);
         for (var i = 0; i < info.DecorationCount; i++)
         {
             ref var d = ref info.Decorations[i];
@@ -95,11 +154,29 @@ public sealed partial class TextLabel
                 continue;
             var color = d.Color;
             color.A = (byte)(color.A * alpha / 255);
-            EnsureQuads(count + 1);
-            m_quads[count++] = Quad.Transformed(m, d.Rect, new Rect(0, 0, 1, 1), color);
+            // Segments of one colour that touch on one line are drawn as one rectangle: overlapping translucent
+            // quads would show a seam where they meet.
+            if (open && color == runColor && d.Rect.Y == run.Y && d.Rect.Height == run.Height && MathF.Abs(d.Rect.XMin - run.XMax) < 0.5f)
+            {
+                run = Rect.MinMaxRect(run.XMin, run.YMin, Math.Max(run.XMax, d.Rect.XMax), run.YMax);
+                continue;
+            }
+            if (open)
+                AddDecorationQuad(ref count, m, run, runColor);
+            run = d.Rect;
+            runColor = color;
+            open = true;
         }
+        if (open)
+            AddDecorationQuad(ref count, m, run, runColor);
         if (count > 0)
             context.DrawQuads(null, Material, m_quads.AsSpan(0, count));
+    }
+
+    private void AddDecorationQuad(ref int count, in Matrix3x2 m, Rect rect, Color32 color)
+    {
+        EnsureQuads(count + 1);
+        m_quads[count++] = Quad.Transformed(m, rect, new Rect(0, 0, 1, 1), color);
     }
 
     private static QuadVertex Vertex(Vector2 position, Vector2 uv, Color32 color, Color32 tint, bool replace, in Matrix3x2 m)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rivor.Engine.Platform;
+using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 
 namespace Rivor.Engine.Text;
@@ -72,6 +74,23 @@ public sealed partial class TextLabel
     /// <summary>The character under a world-space point, or -1; with <paramref name="visibleOnly"/> visible characters only.</summary>
     public int FindCharacterAt(Vector2 worldPoint, bool visibleOnly = true) => TextInfo.FindCharacterAt(ToLocal(worldPoint), visibleOnly);
 
+    /// <summary>The link under a screen point seen through <paramref name="camera"/>, or -1.</summary>
+    public int FindLinkAt(Vector2 screenPoint, Camera camera) => FindLinkAt(ToWorld(screenPoint, camera));
+
+    /// <summary>The word under a screen point seen through <paramref name="camera"/>, or -1.</summary>
+    public int FindWordAt(Vector2 screenPoint, Camera camera) => FindWordAt(ToWorld(screenPoint, camera));
+
+    /// <summary>The character under a screen point seen through <paramref name="camera"/>, or -1.</summary>
+    public int FindCharacterAt(Vector2 screenPoint, Camera camera, bool visibleOnly = true) =>
+        FindCharacterAt(ToWorld(screenPoint, camera), visibleOnly);
+
+    private static Vector2 ToWorld(Vector2 screenPoint, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
+        return new Vector2(world.X, world.Y);
+    }
+
     private Vector2 ToLocal(Vector2 worldPoint) => Transform.InverseTransformPoint(worldPoint);
 
     private void EnsureLayout(bool force = false)
@@ -80,6 +99,16 @@ public sealed partial class TextLabel
         if (!force && !m_dirty && m_settings.Rect == rect)
             return;
         m_settings.Rect = rect;
+        if (m_settings.Font == null && TextResources.DefaultFont == null)
+        {
+            // Nothing can be drawn yet (fonts register during start-up): show nothing rather than fail every frame.
+            if (!m_warnedNoFont)
+                Log.Warning($"Label '{Name}' has no font and no default font is registered", this);
+            m_warnedNoFont = true;
+            m_generator.Generate(string.Empty, m_settings, m_info);
+            m_dirty = true;
+            return;
+        }
         m_generator.Generate(m_text, m_settings, m_info);
         m_dirty = false;
     }

@@ -15,6 +15,7 @@ public sealed partial class TextLabel : Renderer
     private readonly TextInfo m_info = new();
     private string m_text = string.Empty;
     private bool m_dirty = true;
+    private bool m_warnedNoFont;
 
     /// <summary>The text with its tags.</summary>
     public string Text

@@ -24,4 +24,7 @@ public struct TextLineInfo
     public float X;
 
     public HorizontalTextAlignment Alignment;
+
+    /// <summary>Hidden because it did not fit the rectangle under truncation.</summary>
+    public bool IsTruncated;
 }

@@ -5,7 +5,8 @@ namespace Rivor.Engine.Text;
 /// <summary>
 /// The renderer's global registries: font assets and sprite assets by name, font materials by the hash of
 /// their name, style sheets by name, the default font and style sheet, and the fonts every label falls back
-/// to. Tags (font, material, style, sprite) look their names up here. Main thread only, like all labels.
+/// to. Tags (font, material, style, sprite) look their names up here. The registries take a lock, so start-up
+/// tasks may register from any thread while labels read.
 /// </summary>
 public static class TextResources
 {
@@ -19,7 +20,8 @@ public static class TextResources
     private static readonly Dictionary<int, FontMaterial> s_materials = new();
     private static readonly Dictionary<string, TextStyleSheet> s_styleSheets = new(StringComparer.OrdinalIgnoreCase);
     private static readonly Dictionary<string, TextSpriteAsset> s_sprites = new(StringComparer.OrdinalIgnoreCase);
-    private static readonly List<RichTextFont> s_fallbacks = new();
+    private static readonly object s_lock = new();
+    private static RichTextFont[] s_fallbacks = Array.Empty<RichTextFont>();
 
     private static TextResourceStore? s_builtIn;
 
@@ -42,7 +44,14 @@ public static class TextResources
     /// <summary>Fonts asked, in order, after a font and its own fallbacks lack a code point.</summary>
     public static IReadOnlyList<RichTextFont> FallbackFonts => s_fallbacks;
 
-    public static IEnumerable<RichTextFont> Fonts => s_fonts.Values;
+    public static IReadOnlyList<RichTextFont> Fonts
+    {
+        get
+        {
+            lock (s_lock)
+                return s_fonts.Values.ToArray();
+        }
+    }
 
     /// <summary>
     /// A stable, case-insensitive hash of a name (32-bit FNV-1a over the upper-case text), the key of the
@@ -67,59 +76,89 @@ public static class TextResources
     public static void RegisterFont(RichTextFont font)
     {
         ArgumentNullException.ThrowIfNull(font);
-        s_fonts[font.Name] = font;
-        DefaultFont ??= font;
+        lock (s_lock)
+        {
+            s_fonts[font.Name] = font;
+            DefaultFont ??= font;
+        }
     }
 
-    public static RichTextFont? FindFont(string name) => s_fonts.GetValueOrDefault(name);
+    public static RichTextFont? FindFont(string name) => Find(s_fonts, name);
 
     /// <summary>Registers a material under the hash of its name, replacing one with the same hash.</summary>
     public static void RegisterMaterial(FontMaterial material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        s_materials[material.NameHash] = material;
+        lock (s_lock)
+            s_materials[material.NameHash] = material;
     }
 
-    public static FontMaterial? FindMaterial(int nameHash) => s_materials.GetValueOrDefault(nameHash);
+    public static FontMaterial? FindMaterial(int nameHash) => Find(s_materials, nameHash);
 
     public static FontMaterial? FindMaterial(string name) => FindMaterial(GetNameHash(name));
 
     public static void RegisterStyleSheet(TextStyleSheet sheet)
     {
         ArgumentNullException.ThrowIfNull(sheet);
-        s_styleSheets[sheet.Name] = sheet;
+        lock (s_lock)
+            s_styleSheets[sheet.Name] = sheet;
     }
 
-    public static TextStyleSheet? FindStyleSheet(string name) => s_styleSheets.GetValueOrDefault(name);
+    public static TextStyleSheet? FindStyleSheet(string name) => Find(s_styleSheets, name);
 
     public static void RegisterSpriteAsset(TextSpriteAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        s_sprites[asset.Name] = asset;
-        DefaultSpriteAsset ??= asset;
+        lock (s_lock)
+        {
+            s_sprites[asset.Name] = asset;
+            DefaultSpriteAsset ??= asset;
+        }
     }
 
-    public static TextSpriteAsset? FindSpriteAsset(string name) => s_sprites.GetValueOrDefault(name);
+    public static TextSpriteAsset? FindSpriteAsset(string name) => Find(s_sprites, name);
 
+    /// <summary>Adds a font to the end of the global fallbacks (the list is replaced, so layouts in progress keep theirs).</summary>
     public static void AddFallbackFont(RichTextFont font)
     {
         ArgumentNullException.ThrowIfNull(font);
-        if (!s_fallbacks.Contains(font))
-            s_fallbacks.Add(font);
+        lock (s_lock)
+        {
+            if (!s_fallbacks.Contains(font))
+                s_fallbacks = [.. s_fallbacks, font];
+        }
     }
 
-    public static bool RemoveFallbackFont(RichTextFont font) => s_fallbacks.Remove(font);
+    public static bool RemoveFallbackFont(RichTextFont font)
+    {
+        lock (s_lock)
+        {
+            if (!s_fallbacks.Contains(font))
+                return false;
+            s_fallbacks = s_fallbacks.Where(f => !ReferenceEquals(f, font)).ToArray();
+            return true;
+        }
+    }
+
+    private static TValue? Find<TKey, TValue>(Dictionary<TKey, TValue> registry, TKey key) where TKey : notnull where TValue : class
+    {
+        lock (s_lock)
+            return registry.GetValueOrDefault(key);
+    }
 
     /// <summary>Forgets every registration (tests and a full restart of the content).</summary>
     public static void Clear()
     {
-        s_fonts.Clear();
-        s_materials.Clear();
-        s_styleSheets.Clear();
-        s_sprites.Clear();
-        s_fallbacks.Clear();
-        DefaultFont = null;
-        DefaultStyleSheet = null;
-        DefaultSpriteAsset = null;
+        lock (s_lock)
+        {
+            s_fonts.Clear();
+            s_materials.Clear();
+            s_styleSheets.Clear();
+            s_sprites.Clear();
+            s_fallbacks = Array.Empty<RichTextFont>();
+            DefaultFont = null;
+            DefaultStyleSheet = null;
+            DefaultSpriteAsset = null;
+        }
     }
 }

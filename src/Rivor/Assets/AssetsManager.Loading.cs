@@ -47,11 +47,18 @@ public static partial class AssetsManager
         return new HandleWrapper(meta.Handle, cacheKey, DecrementHandleCounter);
     }
 
-    public static async Task<IAssetHandle<T>> LoadAssetHandleAsync<T>(IAssetKey<T> key)
+    public static Task<IAssetHandle<T>> LoadAssetHandleAsync<T>(IAssetKey<T> key)
     {
         var cacheKey = new CacheKey(key, null);
-        var meta = await AcquireAsync<T>(cacheKey, LoadMode.Typed, null);
-        return new HandleWrapper<T>(meta.Handle, cacheKey, DecrementHandleCounter);
+        if (TryAcquireCached<T>(cacheKey, LoadMode.Typed, null, out var cached))
+            return Task.FromResult<IAssetHandle<T>>(new HandleWrapper<T>(cached.Handle, cacheKey, DecrementHandleCounter));
+        return LoadSlowAsync(cacheKey);
+
+        static async Task<IAssetHandle<T>> LoadSlowAsync(CacheKey cacheKey)
+        {
+            var meta = await AcquireAsync<T>(cacheKey, LoadMode.Typed, null);
+            return new HandleWrapper<T>(meta.Handle, cacheKey, DecrementHandleCounter);
+        }
     }
 
     public static Task<IAssetHandle<T>> LoadAssetHandleAsync<T>(string key) =>

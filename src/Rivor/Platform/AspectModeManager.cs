@@ -12,11 +12,10 @@ public static class AspectModeManager
 {
     public const float FixedAspectRatio = 1.7777778f;
     public const float FixedAspectRatioTolerance = 0.001f;
-    public const string AspectModePref = "scalemode_strips";
 
     private static readonly object s_lock = new();
     private static readonly CancellationTokenSourceReusable s_cts = new();
-    private static AspectMode s_aspectMode = (AspectMode)PlayerPrefs.GetInt(AspectModePref, (int)AspectMode.Fixed);
+    private static AspectMode s_aspectMode = (AspectMode)PrefsManager.GetInt(GlobalConsts.AspectModePref);
 
     static AspectModeManager() => Rect = ComputeRect();
 

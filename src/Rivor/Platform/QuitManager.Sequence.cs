@@ -36,7 +36,7 @@ public sealed partial class QuitManager
 
         try
         {
-            if (ScreenFader.Instance is { } fader)
+            if (Fader() is { } fader)
                 await fader.Fade(true, FadeDuration);
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
@@ -72,7 +72,7 @@ public sealed partial class QuitManager
         OnQuitPrompt?.Invoke(this, true);
         try
         {
-            var notifications = NotificationManager.Instance;
+            var notifications = NotificationManager.Instance ?? throw new InvalidOperationException("The notification manager is gone");
             if (!notifications.Initialized)
                 await notifications.Initialize();
             string text = await PromptText();

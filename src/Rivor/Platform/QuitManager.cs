@@ -9,32 +9,15 @@ namespace Rivor;
 /// reaches <see cref="OnWantsToQuit"/>. A quit asks for confirmation where wanted, fades to black, lets
 /// the quit listeners finish their work, and only then lets the engine quit, cancelling the global token.
 /// </summary>
-public sealed partial class QuitManager : Component
+public sealed partial class QuitManager : ComponentSingleton<QuitManager>
 {
     public const string TranslationAsset = "notificationWindow/notificationWindow";
     public const string PromptKey = "quit";
     public const float FadeDuration = 0.7f;
 
-    private static QuitManager? s_instance;
-    private static bool s_applicationQuitting;
     private bool m_allowQuit;
     private bool m_promptActive;
     private Task<bool>? m_promptTask;
-
-    /// <summary>The manager, made on first use on an object that survives level changes; none once the application is quitting.</summary>
-    public static QuitManager? Instance
-    {
-        get
-        {
-            if (!s_instance.IsAlive() && !s_applicationQuitting)
-            {
-                var owner = new GameObject(nameof(QuitManager));
-                s_instance = owner.AddComponent<QuitManager>();
-                DontDestroyOnLoad(owner);
-            }
-            return s_instance.OrNull();
-        }
-    }
 
     /// <summary>A quit has been decided (confirmed or unprompted); never cleared.</summary>
     public bool IsQuitting { get; private set; }
@@ -57,6 +40,9 @@ public sealed partial class QuitManager : Component
 
     /// <summary>When the manager's object is destroyed, at the very end.</summary>
     public event Action? OnDestroying;
+
+    /// <summary>The fader of the quit's fade; none before the start scene has made it, and then the quit goes on unfaded.</summary>
+    internal Func<ScreenFader?> Fader { get; set; } = () => ScreenFader.Instance;
 
     /// <summary>Asks the engine to quit; the seam lets tests stand in for the engine.</summary>
     internal Func<bool> RequestEngineQuit { get; set; } = Application.Quit;
@@ -103,13 +89,10 @@ public sealed partial class QuitManager : Component
 
     protected override void OnDisable() => Application.WantsToQuit -= OnWantsToQuit;
 
+    /// <summary>Forgets the instance for good (the singleton is not made again), then tells the last listeners.</summary>
     protected override void OnDestroy()
     {
-        if (s_instance == this)
-        {
-            s_instance = null;
-            s_applicationQuitting = true;
-        }
+        base.OnDestroy();
         OnDestroying?.Invoke();
     }
 }

@@ -56,6 +56,13 @@ public class FileWriter : IDisposable
         {
             entered = false;
         }
+        // The semaphore may hand its slot to a waiter whose token was cancelled an instant before; such a
+        // request has been superseded and must not write.
+        if (entered && token.IsCancellationRequested)
+        {
+            m_writingMutex.Release();
+            entered = false;
+        }
         if (!entered)
         {
             Interlocked.Decrement(ref m_pendingTasks);

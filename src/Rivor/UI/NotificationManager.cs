@@ -9,26 +9,10 @@ namespace Rivor;
 /// buttons answer it through <see cref="Pending"/>, and while it is open the Notifications input map
 /// answers too: Apply is yes, Close is no.
 /// </summary>
-public sealed class NotificationManager : Component, INotificationsActions
+public sealed class NotificationManager : ComponentSingleton<NotificationManager>, INotificationsActions
 {
-    private static NotificationManager? s_instance;
     private readonly SemaphoreSlim m_initLock = new(1, 1);
     private readonly SemaphoreSlim m_windowLock = new(1, 1);
-
-    /// <summary>The manager, made on first use on an object that survives level changes.</summary>
-    public static NotificationManager Instance
-    {
-        get
-        {
-            if (!s_instance.IsAlive())
-            {
-                var owner = new GameObject(nameof(NotificationManager));
-                s_instance = owner.AddComponent<NotificationManager>();
-                DontDestroyOnLoad(owner);
-            }
-            return s_instance;
-        }
-    }
 
     public bool Initialized { get; private set; }
 
@@ -103,8 +87,7 @@ public sealed class NotificationManager : Component, INotificationsActions
         if (Initialized)
             InputManager.Controls.Notifications.RemoveCallbacks(this);
         Pending?.Answer(false);
-        if (s_instance == this)
-            s_instance = null;
+        base.OnDestroy();
     }
 
     private static async Task AnswerNoAfter(NotificationConfirmation confirmation, float seconds, CancellationToken token)

@@ -51,6 +51,8 @@ public class AssetSystemTests
         var error = await Assert.ThrowsAsync<AssetLoadException>(async () => await system.Load<AudioClip>("s.wav"));
 
         Assert.EndsWith("s.wav", error.File);
+        File.WriteAllBytes(Path.Combine(content.Root, "s.wav"), TempContent.Wav);
+        Assert.Equal(AudioFormat.Wav, (await system.Load<AudioClip>("s.wav")).Format);
     }
 
     [Fact]

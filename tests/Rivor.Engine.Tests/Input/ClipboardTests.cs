@@ -3,6 +3,7 @@ using Rivor.Engine.Input;
 
 namespace Rivor.Engine.Tests.Input;
 
+[Collection(Rivor.Engine.Tests.Platform.ApplicationCollection.Name)]
 public class ClipboardTests
 {
     [Fact]

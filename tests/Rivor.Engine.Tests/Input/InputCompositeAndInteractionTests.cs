@@ -149,4 +149,29 @@ public class InputCompositeAndInteractionTests
         rig.Frame();
         Assert.True(sticks.triggered);
     }
+
+    [Fact]
+    public void A_value_action_starts_when_moved_performs_on_each_change_and_cancels_at_rest()
+    {
+        const string json = """
+        { "name": "V", "maps": [ { "name": "M", "actions": [ { "name": "Look", "type": "Value" } ],
+          "bindings": [ { "path": "<Gamepad>/leftStick", "action": "Look" } ] } ] }
+        """;
+        var rig = new InputRig(json);
+        rig.Source.ConnectGamepad(0, "pad");
+        rig.Frame();
+        var look = rig.Action("Look");
+        look.Enable();
+        var log = InputRig.Record(look);
+
+        rig.Source.SetGamepadAxis(0, GamepadAxis.LeftX, 0.2f);
+        rig.Frame();
+        rig.Source.SetGamepadAxis(0, GamepadAxis.LeftX, 0.4f);
+        rig.Frame();
+        Assert.Equal(0.4f, look.ReadValue<Vector2>().X, 5);
+        rig.Source.SetGamepadAxis(0, GamepadAxis.LeftX, 0);
+        rig.Frame();
+
+        Assert.Equal(new[] { "started", "performed", "performed", "canceled" }, log);
+    }
 }

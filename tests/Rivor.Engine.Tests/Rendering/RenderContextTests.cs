@@ -38,6 +38,36 @@ public sealed class RenderContextTests
         Assert.Empty(world.Device.LastFrameDraws);
     }
 
+    [Fact]
+    public void A_material_changed_after_a_flush_shows_each_value_in_its_own_run()
+    {
+        var world = new RenderWorld();
+        world.AddCamera();
+        var material = new Material(Shader.Default);
+        var tinted = new GameObject("tinted").AddComponent<TintingQuads>();
+        tinted.Material = material;
+
+        world.Frame();
+
+        Assert.Equal(2, world.Renderer.LastDrawCalls);
+        Assert.Equal([1f, 0.5f], world.Device.LastFrameDraws.Select(d => Assert.Single(d.MaterialValues).Float));
+    }
+
+    private sealed class TintingQuads : Renderer
+    {
+        public override Bounds Bounds => new(Vector3.Zero, new Vector3(1, 1, 0));
+
+        protected internal override void Draw(RenderContext context)
+        {
+            var quad = Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255));
+            Material!.SetFloat("_Alpha", 1f);
+            context.DrawQuad(null, Material, in quad);
+            context.Flush();
+            Material.SetFloat("_Alpha", 0.5f);
+            context.DrawQuad(null, Material, in quad);
+        }
+    }
+
     private sealed class ClippedQuad : Renderer
     {
         public override Bounds Bounds => new(Vector3.Zero, new Vector3(4, 4, 0));

@@ -68,6 +68,28 @@ public sealed class TextureTests
     }
 
     [Fact]
+    public void Applying_a_small_change_uploads_only_that_region()
+    {
+        var device = new HeadlessGraphicsDevice();
+        var texture = new Texture2D(8, 8);
+        var handle = texture.GetHandle(device);
+
+        texture.SetPixels32(2, 5, 3, 2, Enumerable.Repeat(s_green, 6).ToArray());
+        texture.Apply();
+        texture.GetHandle(device);
+
+        Assert.Equal(1, device.RegionUpdates);
+        Assert.Equal(texture.GetPixels32(), device.GetTexturePixels(handle));
+        Assert.Equal(s_green, device.GetTexturePixels(handle)[6 * 8 + 4]);
+
+        texture.SetPixels32(new Color32[64]);
+        texture.Apply();
+        texture.GetHandle(device);
+        Assert.Equal(1, device.RegionUpdates);
+        Assert.Equal(default(Color32), device.GetTexturePixels(handle)[6 * 8 + 4]);
+    }
+
+    [Fact]
     public void Filter_and_wrap_changes_reach_the_device()
     {
         var device = new HeadlessGraphicsDevice();

@@ -57,6 +57,9 @@ public class OverflowTests
         Assert.True(info.Characters[info.Lines[2].FirstCharacterIndex].IsVisible);
         Assert.False(info.Characters[info.Lines[3].FirstCharacterIndex].IsVisible);
         Assert.False(info.Characters[info.Lines[9].FirstCharacterIndex].IsVisible);
+        Assert.True(info.Lines[3].IsTruncated);
+        var hidden = info.Characters[info.Lines[3].FirstCharacterIndex];
+        Assert.Equal(-1, info.FindCharacterAt(new System.Numerics.Vector2(hidden.Origin + 1, hidden.Baseline + 2), visibleOnly: false));
     }
 
     [Fact]

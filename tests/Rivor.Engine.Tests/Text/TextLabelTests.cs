@@ -10,11 +10,13 @@ namespace Rivor.Engine.Tests.Text;
 public class TextLabelTests
 {
     private readonly RenderWorld m_world = new(320, 180);
+    private Rivor.Engine.Rendering.Camera? m_camera;
 
     private TextLabel AddLabel(string text, float width = 300, float height = 100)
     {
         var camera = m_world.AddCamera();
         camera.OrthographicSize = 90;
+        m_camera = camera;
         var go = new GameObject("label");
         var rect = go.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(width, height);
@@ -69,6 +71,23 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Glyphs_raster_at_the_pixel_size_they_cover_and_keep_their_colours()
+    {
+        var label = AddLabel("ab");
+        m_camera!.OrthographicSize = 45; // two pixels per unit
+        label.TextInfo.SetCharacterAlpha(0, 0);
+        label.UpdateVertexData();
+        m_world.Frame();
+        var info = label.TextInfo;
+        var c = info.Characters[1];
+        var mesh = info.Meshes[c.MaterialIndex];
+        var texelsHigh = (mesh.Uvs[c.VertexIndex + 1].Y - mesh.Uvs[c.VertexIndex].Y) * mesh.AtlasPage!.Size;
+        Assert.Equal(2 * (c.TopLeft.Y - c.BottomLeft.Y), texelsHigh, 0);
+        Assert.Equal(0, info.GetCharacterAlpha(0));
+        Assert.Equal(255, info.GetCharacterAlpha(1));
+    }
+
+    [Fact]
     public void Max_visible_characters_limits_the_drawn_quads()
     {
         var label = AddLabel("abcdef");
@@ -88,14 +107,23 @@ public class TextLabelTests
         var draws = m_world.Device.LastFrameDraws.ToArray();
         var atlas = AtlasTexture(label);
         var marks = draws.TakeWhile(d => d.Texture == null).ToArray();
-        Assert.Equal(2, marks.Length);
-        Assert.All(marks, d => Assert.Equal(new Color32(255, 255, 0, 128), d.Color));
+        // One rectangle for the run, from the first character's pen position to the last one's advance.
+        var mark = Assert.Single(marks);
+        Assert.Equal(new Color32(255, 255, 0, 128), mark.Color);
+        var info = label.TextInfo;
+        Assert.Equal(info.Characters[1].XAdvance - info.Characters[0].Origin, mark.Rect.Width, 2);
         var glyphs = draws.Where(d => ReferenceEquals(d.Texture, atlas)).ToArray();
         Assert.Equal(8, glyphs.Length); // four shadows then four faces
         Assert.All(glyphs.Take(4), d => Assert.Equal(new Color32(0, 0, 0, 255), d.Color));
         Assert.Equal(glyphs[0].Rect.X - 2, glyphs[4].Rect.X, 2);
-        var underline = draws.SkipWhile(d => d.Texture == null).Where(d => d.Texture == null).ToArray();
-        Assert.Equal(2, underline.Length);
+        Assert.Single(draws.SkipWhile(d => d.Texture == null), d => d.Texture == null);
+
+        // Half revealed: the run splits where the alphas differ, and a hidden character's segment is not drawn.
+        info.SetCharacterAlpha(1, 0);
+        label.UpdateVertexData();
+        m_world.Frame();
+        var halfMark = Assert.Single(m_world.Device.LastFrameDraws.TakeWhile(d => d.Texture == null));
+        Assert.Equal(info.Characters[0].XAdvance - info.Characters[0].Origin, halfMark.Rect.Width, 2);
     }
 
     [Fact]
@@ -125,6 +153,9 @@ public class TextLabelTests
         Assert.Equal(0, label.FindLinkAt(world));
         Assert.Equal(0, label.FindCharacterAt(world));
         Assert.Equal(-1, label.FindLinkAt(world + new Vector2(0, 200)));
+        var camera = m_camera!;
+        var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
+        Assert.Equal(0, label.FindLinkAt(new Vector2(screen.X, screen.Y), camera));
     }
 
     [Fact]
@@ -137,5 +168,26 @@ public class TextLabelTests
         Assert.Equal(0, other.MeshCount);
         Assert.Equal(version, label.TextInfo.LayoutVersion);
         Assert.Equal(3, label.TextInfo.CharacterCount);
+    }
+
+    [Theory]
+    [InlineData(90f, 20f)]     // a canvas-like camera: two pixels per unit
+    [InlineData(0.9f, 0.3f)]   // a world camera: a hundred pixels per unit, small font sizes in units
+    [InlineData(0.09f, 0.02f)] // a thousand pixels per unit
+    public void Glyphs_are_rasterised_at_the_size_they_cover_on_screen(float orthographicSize, float fontSize)
+    {
+        var label = AddLabel("H", width: fontSize * 10, height: fontSize * 4);
+        m_camera!.OrthographicSize = orthographicSize;
+        label.FontSize = fontSize;
+        m_world.Frame();
+        m_world.Frame();
+
+        var atlas = AtlasTexture(label)!;
+        var glyph = m_world.Device.LastFrameDraws.Single(d => ReferenceEquals(d.Texture, atlas));
+        var pixelsPerUnit = 180f / (2 * orthographicSize);
+        var onScreen = glyph.Rect.Height * pixelsPerUnit;
+        var inAtlas = MathF.Abs(glyph.Quad.TopLeft.Uv.Y - glyph.Quad.BottomLeft.Uv.Y) * atlas.Height;
+        // Raster sizes come in quarter steps of a power of two, so they may differ by up to a fifth.
+        Assert.InRange(inAtlas / onScreen, 0.8f, 1.25f);
     }
 }

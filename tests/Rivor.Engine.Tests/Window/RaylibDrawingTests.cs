@@ -45,6 +45,24 @@ public sealed class RaylibDrawingTests
     }
 
     [WindowFact]
+    public void A_partial_texture_update_changes_only_its_region()
+    {
+        var texture = new Texture2D(4, 4, Enumerable.Repeat(s_red, 16).ToArray()) { FilterMode = FilterMode.Point };
+        var quad = Quad.FromRect(new Rect(0, 0, 8, 8), s_fullUv, new Color32(255, 255, 255));
+        m_window.DrawFrame(Color.Black, device => Draw(device, texture, null, quad));
+
+        texture.SetPixels32(2, 2, 2, 2, [s_green, s_green, s_green, s_green]);
+        texture.Apply();
+        var picture = m_window.DrawFrame(Color.Black, device => Draw(device, texture, null, quad));
+
+        // The quad fills pixels 0..79 from the left and screen rows 100..179 from the top.
+        Assert.Equal(s_green, picture[60, 120]);
+        Assert.Equal(s_red, picture[20, 120]);
+        Assert.Equal(s_red, picture[60, 160]);
+        Assert.Equal(s_red, picture[20, 160]);
+    }
+
+    [WindowFact]
     public void A_material_drives_its_shader_uniforms_and_changes_between_draws()
     {
         var shader = Shader.Create("window-test/level", """

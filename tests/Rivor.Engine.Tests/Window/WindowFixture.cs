@@ -21,7 +21,10 @@ public sealed class WindowFixture
     private static RaylibBackend? s_backend;
 
     /// <summary>Runs <paramref name="work"/> on the window's thread with its device and returns the result.</summary>
-    public T Run<T>(Func<RaylibGraphicsDevice, T> work)
+    public T Run<T>(Func<RaylibGraphicsDevice, T> work) => RunWithBackend(backend => work(backend.Graphics));
+
+    /// <summary>Runs <paramref name="work"/> on the window's thread with the whole backend.</summary>
+    public T RunWithBackend<T>(Func<RaylibBackend, T> work)
     {
         EnsureStarted();
         T result = default!;
@@ -31,7 +34,7 @@ public sealed class WindowFixture
         {
             try
             {
-                result = work(s_backend!.Graphics);
+                result = work(s_backend!);
             }
             catch (Exception e)
             {

@@ -1,9 +1,11 @@
 using Rivor.AssetsManagment;
 using Rivor.Engine.Assets;
+using Rivor.Engine.Scenes;
 
 namespace Rivor.Tests.Assets;
 
 /// <summary>The manager over the game's own content, as the storage and sound subsystems use it.</summary>
+[Collection(FrameLoopCollection.Name)]
 public class AssetsManagerContentTests
 {
     [Fact]
@@ -18,6 +20,18 @@ public class AssetsManagerContentTests
         Assert.StartsWith("label start", text.Text);
         AssetsManager.ReleaseGroup("content_test");
         Assert.False(AssetsManager.KeyIsLoaded<TextAsset>("text/scenario/intro.txt", "content_test"));
+    }
+
+    [Fact]
+    public async Task ListLoadByLabel_GetsEveryLabelledAsset()
+    {
+        await AssetsManager.Initialize();
+
+        var music = await AssetsManager.LoadAssetsAsync<AudioClip>("music", "content_list");
+
+        Assert.Equal(["calm", "theme"], music.Select(c => c.Name).Order());
+        Assert.True(AssetsManager.ReleaseAssets<AudioClip>("music", "content_list"));
+        Assert.All(music, c => Assert.False(c.IsAlive()));
     }
 
     [Fact]

@@ -46,6 +46,30 @@ public class InstancingTests
         Assert.False(handle.IsValid());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public async Task InstanceMadeUnderTheInactivePool_ReleasesItsHandleWhenDestroyed(bool wokenFirst, bool destroyComponentOnly)
+    {
+        await AssetsManager.Initialize();
+        var instance = await AssetsManager.InstantiateAsync(RegisterTemplate(), AssetsManager.Pool!.Transform);
+        var component = instance!.GetComponent<InstantiatedAsset>()!;
+        var handle = component.Handle!;
+        if (wokenFirst)
+        {
+            instance.Transform.SetParent(null);
+            Assert.True(instance.ActiveInHierarchy);
+        }
+
+        EngineObject.Destroy(destroyComponentOnly ? component : instance);
+        FrameLoop.Current.RunFrames(2, 0.1f);
+
+        Assert.False(handle.IsValid());
+        Assert.False(instance.IsAlive());
+    }
+
     [Fact]
     public async Task ReleasedComponent_RefusesAnotherHandle_AndReleasesNothingTwice()
     {

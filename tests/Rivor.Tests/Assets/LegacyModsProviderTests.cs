@@ -107,11 +107,14 @@ public class LegacyModsProviderTests
     public async Task ABundle_OverridesABuiltInAsset_ThroughTheManager()
     {
         await AssetsManager.Initialize();
-        using var folder = new ModsFolder().Bundle("override.mod", ("sounds/sfx/click.wav", "RIFF\0\0\0\0WAVEmodded"));
+        using var folder = new ModsFolder().Bundle("override.mod",
+            ("sounds/sfx/click.wav", "RIFF\0\0\0\0WAVEmodded"), ("text/scenario/only_in_mod.txt", "x"));
         var provider = await Start(folder);
         AssetsManager.AddProvider(provider);
         try
         {
+            Assert.True(AssetsManager.KeyIsValid(new CatalogAssetKey<TextAsset>("text/scenario/only_in_mod.txt")));
+            Assert.False(AssetsManager.KeyIsValid<TextAsset>("text/scenario/only_in_mod.txt"));
             var clip = await AssetsManager.LoadAssetAsync<AudioClip>("sounds/sfx/click.wav", "override_test");
             Assert.EndsWith("modded", System.Text.Encoding.ASCII.GetString(clip.Bytes));
             AssetsManager.ReleaseGroup("override_test");

@@ -23,6 +23,7 @@ public sealed class QuitManagerTests : IDisposable
         };
         m_quit.KillTasks = () => { m_kills++; m_log.Add("kill"); };
         m_quit.PromptText = () => Task.FromResult("Quit?");
+        m_quit.Fader = () => null;
         m_quit.OnQuitPrompt += (_, state) => m_log.Add("prompt " + state);
         m_quit.OnQuit += _ => m_log.Add("quit");
     }
@@ -32,7 +33,7 @@ public sealed class QuitManagerTests : IDisposable
         EngineObject.DestroyImmediate(m_owner);
         if (m_fader is not null)
             EngineObject.DestroyImmediate(m_fader.GameObject);
-        NotificationManager.Instance.Pending?.Answer(false);
+        NotificationManager.Instance!.Pending?.Answer(false);
     }
 
     private static T Done<T>(Task<T> task)
@@ -52,11 +53,16 @@ public sealed class QuitManagerTests : IDisposable
         return answer;
     }
 
-    private ScreenFader AddFader() => m_fader = new GameObject("fader").AddComponent<ScreenFader>();
+    private ScreenFader AddFader()
+    {
+        var fader = m_fader = new GameObject("fader").AddComponent<ScreenFader>();
+        m_quit.Fader = () => fader;
+        return fader;
+    }
 
     private void Answer(bool yes)
     {
-        var pending = NotificationManager.Instance.Pending;
+        var pending = NotificationManager.Instance!.Pending;
         Assert.NotNull(pending);
         Assert.Equal("Quit?", pending!.Message);
         pending.Answer(yes);

@@ -90,6 +90,7 @@ public class ExpressionEvaluationTests
         Assert.StartsWith(Expression.JsErrorMessage + " at 1:0", error.Message);
         Assert.EndsWith(".", error.Message);
         Assert.Throws<ExpressionEvaluationException>(() => Make("1 +").Evaluate());
+        Assert.Throws<ExpressionEvaluationException>(() => Make(new string('(', 100_000) + "1" + new string(')', 100_000)).Evaluate());
         Assert.Throws<ExpressionEvaluationException>(() => Make("(function f() { while (true) {} })()").Evaluate());
         Assert.Equal("Evaluator", Assert.Throws<ArgumentNullException>(() => new Expression("1").Evaluate()).ParamName);
     }

@@ -55,6 +55,15 @@ public class ExpressionScanTests
     }
 
     [Fact]
+    public void DeepNestingIsRefusedNotOverflowed()
+    {
+        var calls = string.Concat(Enumerable.Repeat("f(", 100_000)) + new string(')', 100_000);
+        Assert.Equal("Expression is nested too deeply", ScanError(calls).Message);
+        var templates = string.Concat(Enumerable.Repeat("`${", 10_000)) + string.Concat(Enumerable.Repeat("}`", 10_000));
+        Assert.Equal("Expression is nested too deeply", ScanError(templates).Message);
+    }
+
+    [Fact]
     public void SwitchesTurnConstructsOff()
     {
         Assert.Equal("Illegal deviation", ScanError("$a++", new ExpressionParsingParams { AllowDeviations = false }).Message);

@@ -87,3 +87,43 @@ public class FileWriterTests : IDisposable
         await writer.WaitForTasksCompletion(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5));
     }
 }
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StorageFrameLoopCollection
+{
+    public const string Name = "Storage frame loop";
+}
+
+[Collection(StorageFrameLoopCollection.Name)]
+public sealed class FileWriterFrameTests : IDisposable
+{
+    private readonly TempFolder m_temp = new();
+
+    public void Dispose() => m_temp.Dispose();
+
+    [Fact]
+    public async Task WaitForTasksCompletion_EndsInAFrameAfterTheWriteFinished()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var path = m_temp.File("waited");
+        using var writer = new FileWriter(path, new object(), _ => new FileWriterTests.GatedRecord(1, gate));
+        var loop = Rivor.Engine.Loop.FrameLoop.Current;
+
+        var write = writer.Save();
+        var waiting = writer.WaitForTasksCompletion(CancellationToken.None);
+        for (var i = 0; i < 3; i++)
+            loop.RunFrame(0.016f);
+        Assert.False(waiting.IsCompleted);
+
+        gate.Set();
+        await write;
+        for (var i = 0; i < 100 && !waiting.IsCompleted; i++)
+        {
+            loop.RunFrame(0.016f);
+            await Task.Delay(1);
+        }
+
+        await waiting.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.True(File.Exists(path));
+    }
+}

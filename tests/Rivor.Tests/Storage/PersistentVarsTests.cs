@@ -22,8 +22,12 @@ public sealed class PersistentVarsTests : IDisposable
     {
         PersistentVars.Reset();
         var profile = Path.GetDirectoryName(s_path)!;
-        if (Directory.Exists(profile))
-            Directory.Delete(profile, recursive: true);
+        if (!Directory.Exists(profile))
+            return;
+        if (Directory.Exists(s_path))
+            Directory.Delete(s_path, recursive: true);
+        foreach (var file in Directory.GetFiles(profile, Path.GetFileName(s_path) + "*"))
+            File.Delete(file);
     }
 
     private static async Task Written()
@@ -35,7 +39,7 @@ public sealed class PersistentVarsTests : IDisposable
     [Fact]
     public async Task FirstStart_GivesAnEmptyTableAndWritesNothing()
     {
-        Assert.StartsWith(TestDataFolder.Path, s_path);
+        Assert.True(TestDataFolder.IsRedirected(s_path), s_path);
         using var log = new LogCapture();
 
         await PersistentVars.Initialize();

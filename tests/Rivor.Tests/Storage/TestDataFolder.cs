@@ -25,4 +25,8 @@ internal static class TestDataFolder
         }
         Path = current;
     }
+
+    /// <summary>Whether a path of the system lies in this folder or at least in the temporary folder.</summary>
+    public static bool IsRedirected(string path) =>
+        path.StartsWith(Path, StringComparison.Ordinal) || path.StartsWith(System.IO.Path.GetTempPath(), StringComparison.Ordinal);
 }

@@ -11,8 +11,11 @@ public sealed class Assign : Command
         Value = value;
         Type = type;
         ExpressionString = expression;
-        Expression = GameVars.CreateExpression(expression, new ExpressionParsingParams { AllowAssignments = true });
+        Expression = GameVars.CreateExpression(expression, AssignmentParams);
     }
+
+    /// <summary>The switches of every assignment: the defaults with assignments allowed.</summary>
+    internal static readonly ExpressionParsingParams AssignmentParams = new() { AllowAssignments = true };
 
     public string Name { get; }
     public string Value { get; }

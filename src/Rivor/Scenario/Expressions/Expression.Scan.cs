@@ -22,8 +22,16 @@ public sealed partial class Expression
         return this;
     }
 
+    /// <summary>Calls and interpolations nested deeper than this are refused, so no text can exhaust the stack.</summary>
+    public const int MaxNesting = 64;
+
+    private int m_scanDepth;
+
     private void Scan(string text, int offset)
     {
+        if (m_scanDepth >= MaxNesting)
+            throw new ParsingException("Expression is nested too deeply", offset);
+        m_scanDepth++;
         try
         {
             ScanText(text);
@@ -31,6 +39,10 @@ public sealed partial class Expression
         catch (ParsingException p)
         {
             throw p.Shifted(offset);
+        }
+        finally
+        {
+            m_scanDepth--;
         }
     }
 

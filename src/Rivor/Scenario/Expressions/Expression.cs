@@ -118,6 +118,18 @@ public sealed partial class Expression : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Scans a new text from scratch, forgetting the names of earlier scans: lets one scratch
+    /// expression check many texts without making an object per text.
+    /// </summary>
+    internal Expression Rescan(string text)
+    {
+        m_parsedVariables?.Clear();
+        m_parsedMethods?.Clear();
+        m_hasEscapedQuotes = false;
+        return SetText(text);
+    }
+
     public Expression SetParameters(ExpressionParsingParams parameters)
     {
         ThrowIfDisposed();

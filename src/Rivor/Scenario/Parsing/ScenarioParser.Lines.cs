@@ -59,7 +59,7 @@ public static partial class ScenarioParser
         private readonly Line? m_parent;
         private readonly int m_base;
         private readonly int m_depth;
-        private readonly List<Line> m_result = new();
+        private readonly List<Line> m_result;
         private readonly StringBuilder m_text = new();
 
         private int m_blockDepth;
@@ -74,23 +74,37 @@ public static partial class ScenarioParser
             m_parent = parent;
             m_base = baseNumber;
             m_depth = depth;
+            // Every physical line gives at most one logical line.
+            m_result = new List<Line>(lines.Count);
         }
 
         public List<Line> Build()
         {
             for (int k = 0; k < m_lines.Count; k++)
             {
-                string text = m_lines[k].Trim();
-                if (text.Length == 0)
+                var raw = m_lines[k];
+                int start = 0, end = raw.Length;
+                while (start < end && char.IsWhiteSpace(raw[start]))
+                    start++;
+                while (end > start && char.IsWhiteSpace(raw[end - 1]))
+                    end--;
+                if (start == end)
                     continue;
                 try
                 {
+                    if (m_blockDepth > 0)
+                    {
+                        // Inside a block only the braces are followed here: no text is kept, so none is copied.
+                        ReadLine(raw, start, end, k);
+                        continue;
+                    }
+                    var text = start == 0 && end == raw.Length ? raw : raw.Substring(start, end - start);
                     text = ReadTranslationId(text);
-                    ReadLine(text, k);
+                    ReadLine(text, 0, text.Length, k);
                 }
                 catch (Exception e)
                 {
-                    throw new LineParsingException(m_base + k + 1, text, e);
+                    throw new LineParsingException(m_base + k + 1, raw.Substring(start, end - start), e);
                 }
             }
             if (m_blockDepth > 0)
@@ -123,23 +137,23 @@ public static partial class ScenarioParser
             return i < text.Length && text[i] == ':' ? i : -1;
         }
 
-        private void ReadLine(string text, int k)
+        private void ReadLine(string text, int start, int end, int k)
         {
-            if (text.Length == 0 || text[0] == '#')
+            if (start == end || text[start] == '#')
                 return;
 
             int textStart = m_text.Length;
-            int last = text.Length - 1;
+            int last = end - 1;
             m_previousWhitespace = false;
-            int i = 0;
-            while (i < text.Length)
+            int i = start;
+            while (i < end)
             {
                 // Outside quotes: a run of ordinary characters up to the next quote or brace.
-                int stop = text.AsSpan(i).IndexOfAny(s_structure);
-                int runEnd = stop < 0 ? text.Length : i + stop;
+                int stop = text.AsSpan(i, end - i).IndexOfAny(s_structure);
+                int runEnd = stop < 0 ? end : i + stop;
                 if (m_blockDepth == 0)
                     AppendOutsideQuotes(text, i, runEnd);
-                if (runEnd == text.Length)
+                if (runEnd == end)
                     break;
 
                 char c = text[runEnd];
@@ -169,14 +183,15 @@ public static partial class ScenarioParser
                 }
                 else
                 {
-                    i = SkipQuoted(text, runEnd);
+                    i = SkipQuoted(text, runEnd, end);
                 }
             }
 
             if (m_blockDepth == 0 && (m_text.Length > 0 || m_blockStart >= 0))
             {
                 // Most lines come out as they were written: keep the script's own string then.
-                bool unchanged = textStart == 0 && m_text.Length == text.Length && m_text.Equals(text.AsSpan());
+                bool whole = start == 0 && end == text.Length;
+                bool unchanged = whole && textStart == 0 && m_text.Length == text.Length && m_text.Equals(text.AsSpan());
                 CompleteLine(k, unchanged ? text : null);
             }
         }
@@ -185,29 +200,23 @@ public static partial class ScenarioParser
         /// Copies a quoted part as written (whitespace and case kept) and returns the index after
         /// its closing quote; a backslash escapes the character after it.
         /// </summary>
-        private int SkipQuoted(string text, int open)
+        private int SkipQuoted(string text, int open, int end)
         {
             char quote = text[open];
             int i = open + 1;
             while (true)
             {
-                int stop = text.AsSpan(i).IndexOfAny(quote, '\\');
+                int stop = i >= end ? -1 : text.AsSpan(i, end - i).IndexOfAny(quote, '\\');
                 if (stop < 0)
                 {
                     if (m_blockDepth == 0)
-                        m_text.Append(text, open, text.Length - open);
+                        m_text.Append(text, open, end - open);
                     throw new FormatException("Unclosed quote " + m_text);
                 }
                 i += stop;
                 if (text[i] == '\\')
                 {
                     i += 2;
-                    if (i > text.Length)
-                    {
-                        if (m_blockDepth == 0)
-                            m_text.Append(text, open, text.Length - open);
-                        throw new FormatException("Unclosed quote " + m_text);
-                    }
                     continue;
                 }
                 i++;

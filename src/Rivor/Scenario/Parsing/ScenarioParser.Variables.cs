@@ -80,15 +80,22 @@ public static partial class ScenarioParser
     /// <summary>Checks an expression's scan and that every variable it names is declared and reachable from the line.</summary>
     public static void ValidateExpression(string text, Line line)
     {
-        using var expression = new Expression(text, (ExpressionParsingParams?)null);
-        ValidateExpression(expression, line);
+        if (text.Length == 0)
+            return;
+        // One scratch expression serves every check: parses run one at a time on the main thread.
+        s_validator ??= new Expression((ExpressionParsingParams?)null);
+        ValidateExpression(s_validator.Rescan(text), line);
     }
+
+    private static Expression? s_validator;
 
     /// <summary>Checks the variables of an expression a command already holds (its text was scanned when it was made).</summary>
     internal static void ValidateExpression(Expression expression, Line line)
     {
-        foreach (var name in expression.ParsedVariablesNames)
+        var names = expression.ParsedVariablesNames;
+        for (int i = 0; i < names.Count; i++)
         {
+            var name = names[i];
             GameVars.ThrowIfInvalidName(name);
             ThrowIfVariableIsNotDeclared(name);
             if (IsRuntimeVariable(name))

@@ -44,6 +44,11 @@ public static partial class ScenarioParser
     {
         ThrowIfNotInitialized();
         ArgumentNullException.ThrowIfNull(text);
+        // A parse is one burst of allocations that all stay alive: background collections running
+        // beside it only slow it down (about twofold on a large script), so it runs in batch mode.
+        var latency = System.Runtime.GCSettings.LatencyMode;
+        if (latency == System.Runtime.GCLatencyMode.Interactive)
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
         try
         {
             var hash = ComputeHash(text);
@@ -63,6 +68,8 @@ public static partial class ScenarioParser
         finally
         {
             ClearFields();
+            if (System.Runtime.GCSettings.LatencyMode != latency)
+                System.Runtime.GCSettings.LatencyMode = latency;
         }
     }
 

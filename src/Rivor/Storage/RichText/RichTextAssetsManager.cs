@@ -51,21 +51,31 @@ public static class RichTextAssetsManager
         }
     }
 
-    private static Task LoadAssets(RichTextAssetsPreload preloadAsset)
+    private static async Task LoadAssets(RichTextAssetsPreload preloadAsset)
     {
+        var hadDefault = TextResources.DefaultFont != null;
+        var fonts = new List<Task<RichTextFont?>>();
         var tasks = new List<Task>();
         foreach (var font in preloadAsset.Fonts)
-            tasks.Add(LoadAndRegisterFont(font));
+        {
+            var task = LoadAndRegisterFont(font);
+            fonts.Add(task);
+            tasks.Add(task);
+        }
         foreach (var material in preloadAsset.Materials)
             tasks.Add(LoadAndRegisterMaterial(material));
-        return Task.WhenAll(tasks);
+        await Task.WhenAll(tasks);
+        // The loads finish in any order; the first font of the list is the labels' default.
+        if (!hadDefault && fonts.Select(t => t.Result).FirstOrDefault(f => f != null) is { } first)
+            TextResources.DefaultFont = first;
     }
 
-    private static async Task LoadAndRegisterFont(string fontReference)
+    private static async Task<RichTextFont?> LoadAndRegisterFont(string fontReference)
     {
         var font = await Catalog.Load<RichTextFont>(fontReference);
         if (font != null)
             TextResources.RegisterFont(font);
+        return font;
     }
 
     private static async Task LoadAndRegisterMaterial(string materialReference)

@@ -27,6 +27,7 @@ public sealed class RichTextAssetsManagerTests : IDisposable
         Assert.True(RichTextAssetsManager.Initialized);
         var font = TextResources.FindFont("Arsenal-Regular");
         Assert.NotNull(font);
+        Assert.Same(font, TextResources.DefaultFont);
         Assert.Equal("NotoSansCJKsc-Regular", font!.Resolve('漢', false, false).Font.Name);
         Assert.Equal("DejaVuSans-Bold", font.Resolve('Ж', bold: true, italic: false).Face.Name);
         Assert.NotNull(TextResources.FindFont("RobotoCondensed-Bold"));

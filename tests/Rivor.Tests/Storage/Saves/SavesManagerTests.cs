@@ -34,7 +34,7 @@ public sealed class SavesManagerTests : IAsyncLifetime
     [Fact]
     public async Task FirstStart_CreatesTheFolderAndTheFirstAutoSaveGoesToSlotOne()
     {
-        Assert.StartsWith(TestDataFolder.Path, s_saves);
+        Assert.True(TestDataFolder.IsRedirected(s_saves), s_saves);
         await SavesManager.Initialize();
 
         Assert.True(Directory.Exists(s_saves));

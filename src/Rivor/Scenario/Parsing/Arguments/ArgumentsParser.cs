@@ -11,7 +11,6 @@ public sealed class ArgumentsParser
     private readonly List<Argument> _args = new();
     private readonly List<KeywordArgument> _keyArgs = new();
     private readonly List<string> _keyArgsKeys = new();
-    private readonly Dictionary<Argument, int> _argsMatchIndex = new(ReferenceEqualityComparer.Instance);
 
     public Argument<T> Arg<T>(string name) => AddArgument(new Argument<T>(name));
 
@@ -38,7 +37,6 @@ public sealed class ArgumentsParser
         _args.Clear();
         _keyArgs.Clear();
         _keyArgsKeys.Clear();
-        _argsMatchIndex.Clear();
         return this;
     }
 
@@ -53,6 +51,8 @@ public sealed class ArgumentsParser
     public List<string> Parse(List<string> words, string? cmdName = null, bool throwOnLeftOvers = true)
     {
         words.RemoveAll(w => w.Length == 0);
+        foreach (var argument in _args)
+            argument.MatchIndex = -1;
         var result = new List<string>();
         int boundary = KeywordBoundary(words);
 
@@ -127,7 +127,7 @@ public sealed class ArgumentsParser
         }
 
         argument.Assign(words[index]);
-        _argsMatchIndex[argument] = index;
+        argument.MatchIndex = index;
         int taken = 1;
         switch (argument)
         {
@@ -148,7 +148,7 @@ public sealed class ArgumentsParser
                 if (!sequence.IsFull)
                 {
                     sequence.Reset();
-                    _argsMatchIndex.Remove(argument);
+                    argument.MatchIndex = -1;
                     if (argument.IsRequired)
                         throw new ArgumentException("Argument is required");
                     return 0;
@@ -167,7 +167,7 @@ public sealed class ArgumentsParser
             {
                 if (argument.EreArg is null)
                     return i;
-                int expected = _argsMatchIndex.TryGetValue(argument.EreArg, out int match) ? match : 0;
+                int expected = argument.EreArg.MatchIndex >= 0 ? argument.EreArg.MatchIndex : 0;
                 if (i == expected)
                     return i;
             }
