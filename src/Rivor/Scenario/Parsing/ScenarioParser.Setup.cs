@@ -146,6 +146,12 @@ public static partial class ScenarioParser
     public static void LoadModResources(ResourcesInfo resources)
     {
         ThrowIfNotInitialized();
+        if (ReferenceEquals(resources, ModResources))
+        {
+            var copy = new ResourcesInfo();
+            copy.CopyFrom(resources);
+            resources = copy;
+        }
         UnloadModResources();
         try
         {
