@@ -1,3 +1,4 @@
+using Rivor.AssetsManagment;
 using Rivor.Engine;
 using Rivor.Mods;
 
@@ -156,6 +157,7 @@ public static partial class ScenarioParser
             foreach (var variable in ModResources.Variables)
                 ModGlobalVars[variable.Id] = variable.Value;
             PackageNoteText = id => ModResources.Notes.TryGetValue(id, out var note) ? note.Text : null;
+            PackageScenarioLocalization = PackageScenarioTranslation;
             CreatePackageTransitions(TransitionType.Background, ModResources.BgTransitions);
             CreatePackageTransitions(TransitionType.Character, ModResources.CharactersTransitions);
             CreatePackageTransitions(TransitionType.Screen, ModResources.ScreenTransitions);
@@ -165,6 +167,13 @@ public static partial class ScenarioParser
             UnloadModResources();
             throw;
         }
+    }
+
+    private static (bool Found, IAssetKey? Key)? PackageScenarioTranslation(string langCode, string scenarioName)
+    {
+        if (!ModResources.Scenarios.TryGetValue(scenarioName, out var scenario))
+            return null;
+        return scenario.Localizations.TryGetValue(langCode, out var key) ? (true, key) : (false, null);
     }
 
     private static void CreatePackageTransitions(TransitionType kind, MetaCollection<TransitionMeta> entries)
@@ -184,6 +193,7 @@ public static partial class ScenarioParser
         ModNarrators.Clear();
         ModResources.Clear();
         PackageNoteText = null;
+        PackageScenarioLocalization = null;
         TransitionsCache.Clear();
         CharactersPersistentLayersCache.Clear();
     }
