@@ -65,4 +65,39 @@ public sealed class TextGenerationSettings
     public bool Kerning { get; set; } = true;
 
     public TextGenerationSettings Clone() => (TextGenerationSettings)MemberwiseClone();
+
+    /// <summary>
+    /// Copies these settings into <paramref name="target"/> with every number made finite and brought into the
+    /// range a layout can work with, so a NaN, an infinity or an absurd size cannot reach the positions.
+    /// </summary>
+    internal TextGenerationSettings CopySafeTo(TextGenerationSettings target)
+    {
+        target.Font = Font;
+        target.Material = Material;
+        target.FontStyle = FontStyle;
+        target.Color = Color;
+        target.HorizontalAlignment = HorizontalAlignment;
+        target.VerticalAlignment = VerticalAlignment;
+        target.WordWrap = WordWrap;
+        target.Overflow = Overflow;
+        target.PageToDisplay = PageToDisplay;
+        target.RichText = RichText;
+        target.StyleSheet = StyleSheet;
+        target.MaxVisibleCharacters = MaxVisibleCharacters;
+        target.AutoSize = AutoSize;
+        target.Kerning = Kerning;
+        target.FontSize = TextLimits.Size(FontSize);
+        target.FontSizeMin = TextLimits.Size(FontSizeMin);
+        target.FontSizeMax = TextLimits.Size(FontSizeMax);
+        target.MarginLeft = TextLimits.Length(MarginLeft);
+        target.MarginTop = TextLimits.Length(MarginTop);
+        target.MarginRight = TextLimits.Length(MarginRight);
+        target.MarginBottom = TextLimits.Length(MarginBottom);
+        target.LineSpacing = TextLimits.Spacing(LineSpacing);
+        target.ParagraphSpacing = TextLimits.Spacing(ParagraphSpacing);
+        target.CharacterSpacing = TextLimits.Spacing(CharacterSpacing);
+        target.WordSpacing = TextLimits.Spacing(WordSpacing);
+        target.Rect = TextLimits.Rect(Rect);
+        return target;
+    }
 }

@@ -3,6 +3,9 @@ namespace Rivor.Engine.Text;
 public sealed partial class TextGenerator
 {
     private const int MaxStyleDepth = 8;
+
+    /// <summary>Styles opened or closed in one layout; a sheet whose styles open each other cannot multiply the text without end.</summary>
+    private const int MaxStyleExpansions = 4096;
     private const float SmallCapsScale = 0.8f;
     private const float ScriptScale = 0.6f;
 
@@ -33,6 +36,7 @@ public sealed partial class TextGenerator
     private float m_marginRight;
     private float m_lineWidth;
     private int m_openLink;
+    private int m_styleExpansions;
 
     private void Parse(string text, RichTextFont font)
     {
@@ -65,6 +69,7 @@ public sealed partial class TextGenerator
         m_alphaOverride = -1;
         m_indent = m_cspace = m_mspace = m_marginLeft = m_marginRight = m_lineWidth = 0;
         m_openLink = -1;
+        m_styleExpansions = 0;
 
         ProcessText(text, -1, 0);
         CloseLink();
@@ -298,7 +303,7 @@ public sealed partial class TextGenerator
         var size = length.IsRelative && length.Unit == TextLengthUnit.Pixels
             ? current + length.Value
             : length.ToPixels(m_baseSize, m_baseSize);
-        m_sizeStack.Add(Math.Max(0f, size));
+        m_sizeStack.Add(TextLimits.Size(size));
         return true;
     }
 
@@ -311,7 +316,7 @@ public sealed partial class TextGenerator
         }
         if (!TextLength.TryParse(tag.Value, out var length))
             return false;
-        target = length.ToPixels(m_sizeStack[^1], reference);
+        target = TextLimits.Length(length.ToPixels(m_sizeStack[^1], reference));
         return true;
     }
 
@@ -370,7 +375,7 @@ public sealed partial class TextGenerator
 
     private bool ApplyStyle(in RichTextTag tag, bool closing, int source, int depth)
     {
-        if (depth >= MaxStyleDepth)
+        if (depth >= MaxStyleDepth || ++m_styleExpansions > MaxStyleExpansions)
             return true;
         if (closing)
         {

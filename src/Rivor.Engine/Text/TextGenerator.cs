@@ -9,6 +9,9 @@ public sealed partial class TextGenerator
 {
     private const float AutoSizePrecision = 0.25f;
 
+    private readonly TextGenerationSettings m_safeSettings = new();
+    private readonly TextGenerationSettings m_preferredSettings = new();
+    private readonly TextInfo m_preferredInfo = new();
     private TextElement[] m_elements = new TextElement[64];
     private int m_elementCount;
 
@@ -26,21 +29,22 @@ public sealed partial class TextGenerator
     /// </summary>
     public (float Width, float Height) GetPreferredSize(string? text, TextGenerationSettings settings, float width = float.PositiveInfinity)
     {
-        var copy = settings.Clone();
+        ArgumentNullException.ThrowIfNull(settings);
+        var copy = settings.CopySafeTo(m_preferredSettings);
         copy.Overflow = TextOverflowMode.Overflow;
         copy.AutoSize = false;
-        var r = settings.Rect;
-        var w = float.IsInfinity(width) ? 1e7f : width;
+        var r = copy.Rect;
+        var w = float.IsNaN(width) || width > 1e7f ? 1e7f : Math.Max(0f, width);
         copy.Rect = new Rect(r.X, r.YMax - 1e7f, w, 1e7f);
-        var info = Run(text, copy, new TextInfo(), buildMesh: false);
-        return (info.TextWidth + settings.MarginLeft + settings.MarginRight, info.TextHeight + settings.MarginTop + settings.MarginBottom);
+        var info = Run(text, copy, m_preferredInfo, buildMesh: false);
+        return (info.TextWidth + copy.MarginLeft + copy.MarginRight, info.TextHeight + copy.MarginTop + copy.MarginBottom);
     }
 
     private TextInfo Run(string? text, TextGenerationSettings settings, TextInfo info, bool buildMesh)
     {
         ArgumentNullException.ThrowIfNull(settings);
         text ??= string.Empty;
-        m_settings = settings;
+        m_settings = settings = settings.CopySafeTo(m_safeSettings);
         var font = settings.Font ?? TextResources.DefaultFont;
         if (font == null)
         {
