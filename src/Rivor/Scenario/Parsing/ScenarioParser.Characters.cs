@@ -113,7 +113,9 @@ public static partial class ScenarioParser
 
         if (parameters.AssetKey is not null)
         {
-            if (parameters.AssetKey.Equals(stored.AssetKey))
+            // The same model again is no change for a name already on stage. An alias is a new name on stage: a
+            // record without a model would show it in the default model, so it keeps the model it was copied with.
+            if (reShow && parameters.AssetKey.Equals(stored.AssetKey))
                 parameters.AssetKey = null;
             else
                 stored.AssetKey = parameters.AssetKey;
