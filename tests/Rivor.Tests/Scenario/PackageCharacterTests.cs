@@ -45,6 +45,17 @@ public class PackageCharacterTests
     }
 
     [Fact]
+    public void APoseChangeKeepsOnlyTheChoicesTheNewPoseCanShow()
+    {
+        WithCharacters(() =>
+        {
+            var shows = Shows("show kit casual shirt2 blue", "show kit formal", "show kit casual");
+            Assert.Equal("formal top=suit", Parts(shows[1]));
+            Assert.Equal("casual top=shirt2 hat=blue", Parts(shows[2]));
+        });
+    }
+
+    [Fact]
     public void PartChoicesDoNotLeakIntoTheNextParse()
     {
         WithCharacters(() =>
