@@ -7,7 +7,7 @@ using static Rivor.Tests.Scenario.ScenarioTestContext;
 
 namespace Rivor.Tests.Scenario;
 
-/// <summary>Show and hide of the built-in characters of the content: Mira (sprite parts) and Ren (layered model).</summary>
+/// <summary>Show and hide of the built-in characters of the content: Mira and Ren, layered models with skins and short names.</summary>
 [Collection(ScenarioCollection.Name)]
 public class ShowKeywordTests
 {
