@@ -71,7 +71,7 @@ public static partial class ScenarioParser
         if (rest.Length > 0)
         {
             duration = rest.ConvertTo<float>();
-            Arguments.Validator.FloatIsPositive(duration.Value, "scroll duration");
+            ValidateDuration(duration.Value, "scroll duration");
         }
         var nested = ParseLines(line.NestedLines, parentHash);
         parsed.Add(word == "rollcredits"

@@ -1,0 +1,65 @@
+using Rivor.Game.Expressions;
+
+namespace Rivor.Tests.Scenario;
+
+[Collection(ScenarioCollection.Name)]
+public class ExpressionReviewTests
+{
+    private readonly Jint.Engine m_engine;
+
+    public ExpressionReviewTests()
+    {
+        ScenarioTestContext.EnsureReady();
+        m_engine = GameVars.CreateEngine(new Dictionary<string, object?> { ["zero"] = -0.0, ["big"] = 1e21 });
+    }
+
+    private Expression Make(string text) => new(text, m_engine, null, null);
+
+    [Theory]
+    [InlineData("-0", "0")]
+    [InlineData("Math.round(-0.4)", "0")]
+    [InlineData("$zero", "0")]
+    [InlineData("1e21", "1e+21")]
+    [InlineData("$big", "1e+21")]
+    [InlineData("2**31", "2147483648")]
+    [InlineData("0.1 + 0.2", "0.30000000000000004")]
+    [InlineData("1 / 0", "Infinity")]
+    public void NumbersReadAsTheScriptPrintsThem(string text, string expected)
+    {
+        Assert.Equal(expected, Make(text).Evaluate<string>());
+        var cached = Make(text);
+        cached.Evaluate();
+        Assert.Equal(expected, cached.GetCachedResult<string>());
+    }
+
+    [Theory]
+    [InlineData("0", "0", false)]
+    [InlineData("''", "", false)]
+    [InlineData("NaN", "NaN", false)]
+    [InlineData("1", "1", true)]
+    public void AConstantShownAsTextIsStillTestedForTruth(string text, string shown, bool truth)
+    {
+        var asTextFirst = Make(text);
+        Assert.Equal(shown, asTextFirst.Evaluate<string>());
+        Assert.Equal(truth, asTextFirst.Evaluate<bool>());
+        Assert.Equal(shown, asTextFirst.Evaluate<string>());
+
+        var asTruthFirst = Make(text);
+        Assert.Equal(truth, asTruthFirst.Evaluate<bool>());
+        Assert.Equal(shown, asTruthFirst.Evaluate<string>());
+
+        var plainFirst = Make(text);
+        plainFirst.Evaluate();
+        Assert.Equal(truth, plainFirst.Evaluate<bool>());
+    }
+
+    [Fact]
+    public void ASameTypeEvaluationOfAConstantIsStillServedFromTheCache()
+    {
+        int calls = 0;
+        var e = new Expression("0", m_engine, _ => calls++, null);
+        e.Evaluate<bool>();
+        e.Evaluate<bool>();
+        Assert.Equal(1, calls);
+    }
+}
