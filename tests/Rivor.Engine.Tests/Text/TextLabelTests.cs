@@ -27,7 +27,7 @@ public class TextLabelTests
         return label;
     }
 
-    private Rivor.Engine.Rendering.Texture2D? AtlasTexture(TextLabel label) =>
+    private GlyphPageTexture? AtlasTexture(TextLabel label) =>
         label.TextInfo.Meshes[0].AtlasPage is { } page ? GlyphAtlasTextures.Get(page) : null;
 
     [Fact]
@@ -127,20 +127,32 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void Atlas_texture_holds_the_rasterised_glyphs()
+    public void Atlas_texture_holds_the_rasterised_glyphs_as_white_coverage()
     {
         var label = AddLabel("W");
         m_world.Frame();
         var texture = AtlasTexture(label)!;
+        var pixels = m_world.Device.GetTexturePixels(texture.GetHandle(m_world.Device));
         var c = label.TextInfo.Characters[0];
         var mesh = label.TextInfo.Meshes[0];
         var uvMid = (mesh.Uvs[c.VertexIndex] + mesh.Uvs[c.VertexIndex + 2]) * 0.5f;
         var covered = 0;
         for (var dx = -3; dx <= 3; dx++)
             for (var dy = -3; dy <= 3; dy++)
-                if (texture.GetPixel32((int)(uvMid.X * texture.Width) + dx, (int)(uvMid.Y * texture.Height) + dy).A > 128)
+            {
+                var pixel = pixels[((int)(uvMid.Y * texture.Height) + dy) * texture.Width + (int)(uvMid.X * texture.Width) + dx];
+                Assert.Equal((255, 255, 255), (pixel.R, pixel.G, pixel.B));
+                if (pixel.A > 128)
                     covered++;
+            }
         Assert.True(covered > 5, $"only {covered} covered pixels around the glyph's middle");
+
+        // A glyph added later reaches the device as a region of rows, not a new texture.
+        var uploads = m_world.Device.RegionUpdates;
+        label.Text = "W\u0416";
+        m_world.Frame();
+        Assert.Same(texture, AtlasTexture(label));
+        Assert.Equal(uploads + 1, m_world.Device.RegionUpdates);
     }
 
     [Fact]
