@@ -168,6 +168,9 @@ public class TextLabelTests
         var camera = m_camera!;
         var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
         Assert.Equal(0, label.FindLinkAt(new Vector2(screen.X, screen.Y), camera));
+        // Without a camera (a label over the screen in pixels) the point is already in world units.
+        Assert.Equal(0, label.FindLinkAt(world, null));
+        Assert.Equal(0, label.FindWordAt(world, null));
     }
 
     [Fact]
