@@ -74,12 +74,14 @@ public sealed class RaylibDrawingTests
     {
         var picture = m_window.DrawFrame(Color.Blue, device =>
         {
-            device.SetScissor(new PixelRect(0, 0, 40, 180));
+            // Scissor pixels count from the bottom-left, like the rest of the device: this is the lower-left quarter.
+            device.SetScissor(new PixelRect(0, 0, 40, 90));
             Draw(device, null, null, Quad.FromRect(new Rect(0, 0, 8, 18), s_fullUv, s_red));
             device.SetScissor(null);
         });
-        Assert.Equal(s_red, picture[20, 90]);
-        Assert.Equal(s_blue, picture[60, 90]);
+        Assert.Equal(s_red, picture[20, 150]);
+        Assert.Equal(s_blue, picture[60, 150]);
+        Assert.Equal(s_blue, picture[20, 30]);
     }
 
     [WindowFact]
