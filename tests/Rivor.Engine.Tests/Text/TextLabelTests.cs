@@ -156,6 +156,17 @@ public class TextLabelTests
     }
 
     [Fact]
+    public void Lines_that_overflow_into_view_keep_a_label_whose_rect_is_out_of_view_drawn()
+    {
+        // The view spans y -90..90; the rect sits above it and its eight lines hang down into it.
+        var label = AddLabel("one\ntwo\nthree\nfour\nfive\nsix\nseven\neight", width: 200, height: 10);
+        label.Transform.Position = new Vector3(0, 100, 0);
+        m_world.Frame();
+        Assert.True(label.TextInfo.Lines[7].Descender + 100 < 90);
+        Assert.Contains(m_world.Device.LastFrameDraws, d => ReferenceEquals(d.Texture, AtlasTexture(label)));
+    }
+
+    [Fact]
     public void Hit_tests_take_world_points()
     {
         var label = AddLabel("<link=a>go</link> on");
