@@ -13,6 +13,8 @@ public sealed partial class TextLabel
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
+    private static readonly Color32 s_white = new(255, 255, 255, 255);
+
     private Quad[] m_quads = new Quad[64];
     private Color32[] m_savedColors = Array.Empty<Color32>();
     private int m_rasterFrame = -1;
@@ -60,7 +62,7 @@ public sealed partial class TextLabel
                 foreach (var direction in s_outlineDirections)
                     DrawMesh(context, texture, mesh, m, direction * material.OutlineWidth, material.OutlineColor, replace: true);
             }
-            DrawMesh(context, texture, mesh, m, Vector2.Zero, material?.FaceColor ?? new Color32(255, 255, 255, 255), replace: false);
+            DrawMesh(context, texture, mesh, m, Vector2.Zero, material?.FaceColor ?? s_white, replace: false);
         }
         DrawDecorations(context, info, m, TextDecorationKind.Underline);
         DrawDecorations(context, info, m, TextDecorationKind.Strikethrough);
@@ -181,7 +183,7 @@ public sealed partial class TextLabel
 
     private static QuadVertex Vertex(Vector2 position, Vector2 uv, Color32 color, Color32 tint, bool replace, in Matrix3x2 m)
     {
-        var c = replace
+        var c = !replace && tint == s_white ? color : replace
             ? new Color32(tint.R, tint.G, tint.B, (byte)(tint.A * color.A / 255))
             : new Color32((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), (byte)(color.A * tint.A / 255));
         return new QuadVertex(Vector2.Transform(position, m), uv, c);

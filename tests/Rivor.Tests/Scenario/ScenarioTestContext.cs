@@ -26,6 +26,9 @@ internal static class ScenarioTestContext
 
     public static void EnsureReady()
     {
+        // Texts by language need the languages; other tests may have reset them.
+        if (!LangManager.Initialized)
+            LangManager.Initialize().GetAwaiter().GetResult();
         if (!GameVars.Initialized)
         {
             PersistentStore.UseMemory();

@@ -98,9 +98,17 @@ public static partial class ScenarioParser
         return true;
     }
 
-    /// <summary>The package's backdrop texts first, then the built-in backdrop translation.</summary>
-    public static bool BackdropTextIdExists(string id) =>
-        ModResources.BackdropText.ContainsKey(id) || BackdropTexts().ContainsKey(id);
+    /// <summary>
+    /// The package's backdrop texts first, then the built-in backdrop translation in any language, so that
+    /// whether a scenario parses does not hang on the language chosen.
+    /// </summary>
+    public static bool BackdropTextIdExists(string id)
+    {
+        if (ModResources.BackdropText.ContainsKey(id))
+            return true;
+        var texts = BackdropTexts();
+        return texts.ContainsKey(id) || texts.GetDictionaryForKey(id).Count > 0;
+    }
 
     /// <summary>The backdrop text of an id in the current language (before its tags are turned into markup).</summary>
     public static string? GetBackdropText(string id) =>

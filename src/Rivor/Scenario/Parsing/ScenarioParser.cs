@@ -57,7 +57,11 @@ public static partial class ScenarioParser
             var groups = GroupLinesByLabels(lines);
             var labels = new LabelsCollection();
             foreach (var group in groups)
+            {
                 labels.Add(new Label(group.Name, ParseLines(group.Lines, ComputeHash(group.Name))));
+                // The commands hold what they need of their lines: the parse goes on without them.
+                group.Lines.Clear();
+            }
             var sequences = Sequences.Count == 0 ? null : new Dictionary<string, ISequence>(Sequences);
             return new Scenario(hash, labels, sequences, UnlistedResources, null);
         }
