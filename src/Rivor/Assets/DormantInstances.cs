@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
 
 namespace Rivor.AssetsManagment;
 
@@ -55,8 +56,19 @@ internal sealed class DormantInstances
             }
         }
         // Outside the lock: releasing an instance handle destroys objects, which may make further instances.
-        if (destroyed is not null)
-            foreach (var instance in destroyed)
+        if (destroyed is null)
+            return;
+        foreach (var instance in destroyed)
+        {
+            try
+            {
                 instance.ReleaseHandle();
+            }
+            catch (Exception e)
+            {
+                // One failing release must not keep the others from being given back.
+                Log.Exception(e);
+            }
+        }
     }
 }

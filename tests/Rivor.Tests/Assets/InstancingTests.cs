@@ -71,6 +71,34 @@ public class InstancingTests
     }
 
     [Fact]
+    public async Task DormantInstances_AreAllReleased_WhenOneReleaseFails()
+    {
+        await AssetsManager.Initialize();
+        var failing = new GameObject("failing", AssetsManager.Pool!.Transform);
+        failing.AddComponent<InstantiatedAsset>().SetHandle(new FailingHandle());
+        var fine = new GameObject("fine", AssetsManager.Pool.Transform);
+        var handle = new FakeHandle<GameObject>(fine);
+        fine.AddComponent<InstantiatedAsset>().SetHandle(handle);
+
+        EngineObject.Destroy(failing);
+        EngineObject.Destroy(fine);
+        FrameLoop.Current.RunFrames(2, 0.1f);
+
+        Assert.Equal(1, handle.Releases);
+    }
+
+    private sealed class FailingHandle : IAssetHandle
+    {
+        public object? GetAsset() => null;
+
+        public Type GetAssetType() => typeof(GameObject);
+
+        public bool IsValid() => true;
+
+        public void ReleaseHandle() => throw new InvalidOperationException("release failed on purpose");
+    }
+
+    [Fact]
     public async Task ReleasedComponent_RefusesAnotherHandle_AndReleasesNothingTwice()
     {
         await AssetsManager.Initialize();

@@ -125,4 +125,20 @@ public class ParserSetupTests : IDisposable
         ScenarioParser.UnloadModResources();
         Assert.StartsWith("An old umbrella", ScenarioParser.GetNoteText("umbrella"));
     }
+
+    [Fact]
+    public void PackageScenariosAndTheirTranslations()
+    {
+        Initialize();
+        var package = new ResourcesInfo();
+        var translation = AssetsManager.CreateCatalogKey<Rivor.Engine.Assets.TextAsset>("pkg/ru/story.csv");
+        package.Scenarios.Add(new ScenarioMeta("story", new BuildScenarioKey("story"),
+            new Dictionary<string, Rivor.AssetsManagment.IAssetKey> { ["ru"] = translation }));
+        ScenarioParser.LoadModResources(package);
+        Assert.True(ScenarioParser.TryGetScenarioLocalizationKey("ru", "story", out var ru));
+        Assert.Same(translation, ru);
+        Assert.False(ScenarioParser.TryGetScenarioLocalizationKey("en", "story", out _));
+        ScenarioParser.UnloadModResources();
+        Assert.False(ScenarioParser.TryGetScenarioLocalizationKey("ru", "story", out _));
+    }
 }

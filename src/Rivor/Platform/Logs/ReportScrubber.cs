@@ -8,7 +8,7 @@ namespace Rivor.Logs;
 /// </summary>
 public static class ReportScrubber
 {
-    private static readonly Regex s_hookUrl = new(@"(https?://(?:127\.0\.0\.1|localhost)(?::\d+)?/)[0-9a-fA-F]{32}", RegexOptions.Compiled);
+    private static readonly Regex s_hookUrl = new(@"(https?://(?:127\.0\.0\.1|localhost|\[::1\])(?::\d+)?/)[0-9a-fA-F]{32}", RegexOptions.Compiled);
 
     public static string Scrub(string text) => Scrub(text, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 

@@ -1,3 +1,4 @@
+using Rivor.AssetsManagment;
 using Rivor.Engine;
 using Rivor.Mods;
 
@@ -145,6 +146,12 @@ public static partial class ScenarioParser
     public static void LoadModResources(ResourcesInfo resources)
     {
         ThrowIfNotInitialized();
+        if (ReferenceEquals(resources, ModResources))
+        {
+            var copy = new ResourcesInfo();
+            copy.CopyFrom(resources);
+            resources = copy;
+        }
         UnloadModResources();
         try
         {
@@ -156,6 +163,7 @@ public static partial class ScenarioParser
             foreach (var variable in ModResources.Variables)
                 ModGlobalVars[variable.Id] = variable.Value;
             PackageNoteText = id => ModResources.Notes.TryGetValue(id, out var note) ? note.Text : null;
+            PackageScenarioLocalization = PackageScenarioTranslation;
             CreatePackageTransitions(TransitionType.Background, ModResources.BgTransitions);
             CreatePackageTransitions(TransitionType.Character, ModResources.CharactersTransitions);
             CreatePackageTransitions(TransitionType.Screen, ModResources.ScreenTransitions);
@@ -165,6 +173,13 @@ public static partial class ScenarioParser
             UnloadModResources();
             throw;
         }
+    }
+
+    private static (bool Found, IAssetKey? Key)? PackageScenarioTranslation(string langCode, string scenarioName)
+    {
+        if (!ModResources.Scenarios.TryGetValue(scenarioName, out var scenario))
+            return null;
+        return scenario.Localizations.TryGetValue(langCode, out var key) ? (true, key) : (false, null);
     }
 
     private static void CreatePackageTransitions(TransitionType kind, MetaCollection<TransitionMeta> entries)
@@ -184,6 +199,7 @@ public static partial class ScenarioParser
         ModNarrators.Clear();
         ModResources.Clear();
         PackageNoteText = null;
+        PackageScenarioLocalization = null;
         TransitionsCache.Clear();
         CharactersPersistentLayersCache.Clear();
     }
