@@ -122,6 +122,34 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         RegionUpdates++;
     }
 
+    public TextureHandle CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage, SamplerState sampler)
+    {
+        var handle = CreateTexture(width, height, ReadOnlySpan<Color32>.Empty, sampler);
+        if (!coverage.IsEmpty)
+            WriteCoverage(Get(handle.Id), new PixelRect(0, 0, width, height), coverage);
+        return handle;
+    }
+
+    public void UpdateCoverageRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<byte> coverage)
+    {
+        WriteCoverage(Get(texture.Id), area, coverage);
+        RegionUpdates++;
+    }
+
+    // The device keeps coverage as white pixels with that alpha, which is what sampling the texture gives.
+    private static void WriteCoverage(Surface surface, PixelRect area, ReadOnlySpan<byte> coverage)
+    {
+        if (area.X < 0 || area.Y < 0 || area.XMax > surface.Width || area.YMax > surface.Height || coverage.Length < area.Width * area.Height)
+            throw new ArgumentOutOfRangeException(nameof(area), $"The region {area} does not fit the {surface.Width}x{surface.Height} texture or its coverage.");
+        for (var row = 0; row < area.Height; row++)
+        {
+            var target = surface.Pixels.AsSpan((area.Y + row) * surface.Width + area.X, area.Width);
+            var source = coverage.Slice(row * area.Width, area.Width);
+            for (var x = 0; x < target.Length; x++)
+                target[x] = new Color32(255, 255, 255, source[x]);
+        }
+    }
+
     /// <summary>Number of partial texture uploads so far.</summary>
     public int RegionUpdates { get; private set; }
 

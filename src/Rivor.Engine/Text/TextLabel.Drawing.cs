@@ -25,7 +25,7 @@ public sealed partial class TextLabel
     {
         get
         {
-            var rect = CurrentRect();
+            var rect = ContentExtent();
             var m = Transform.LocalToWorldMatrix;
             var a = Vector2.Transform(rect.Min, m);
             var b = Vector2.Transform(rect.Max, m);
@@ -36,6 +36,23 @@ public sealed partial class TextLabel
             var center = (min + max) * 0.5f;
             return new Bounds(new Vector3(center, Transform.Position.Z), new Vector3(max - min, 0));
         }
+    }
+
+    /// <summary>The rectangle with the lines that run out of it (overflow mode, long words), in local space.</summary>
+    private Rect ContentExtent()
+    {
+        var rect = CurrentRect();
+        var info = TextInfo;
+        float x0 = rect.XMin, y0 = rect.YMin, x1 = rect.XMax, y1 = rect.YMax;
+        for (var n = 0; n < info.LineCount; n++)
+        {
+            ref var line = ref info.Lines[n];
+            x0 = Math.Min(x0, line.X);
+            x1 = Math.Max(x1, line.X + line.Width);
+            y0 = Math.Min(y0, line.Descender);
+            y1 = Math.Max(y1, line.Ascender);
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
     /// <summary>
