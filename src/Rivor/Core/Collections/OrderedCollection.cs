@@ -81,8 +81,17 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
             m_orderedValues.EnsureCapacity(m_orderedValues.Count + sized.Count);
             m_values.EnsureCapacity(m_values.Count + sized.Count);
         }
-        foreach (var item in items)
-            Add(item);
+        if (items is List<TValue> list)
+        {
+            // Without the boxed enumerator an interface loop would make.
+            for (int i = 0; i < list.Count; i++)
+                Add(list[i]);
+        }
+        else
+        {
+            foreach (var item in items)
+                Add(item);
+        }
         TrimExcess();
     }
 

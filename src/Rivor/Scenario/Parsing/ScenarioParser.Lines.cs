@@ -29,10 +29,11 @@ public static partial class ScenarioParser
     /// them, as ranges of one text: no line is copied until it becomes a logical line. The text is
     /// copied only when there is something to normalize (the two empty lines that adds carry nothing).
     /// </summary>
-    internal static PhysicalLines SplitPhysicalLines(string text)
+    internal static PhysicalLines SplitPhysicalLines(string text, List<LineRange>? into = null)
     {
         var normalized = text.AsSpan().IndexOfAny('\r', '\uFEFF', '\u200B') >= 0 ? FormatText(text) : text;
-        var ranges = new List<LineRange>(normalized.AsSpan().Count('\n') + 1);
+        var ranges = into ?? new List<LineRange>();
+        ranges.EnsureCapacity(normalized.AsSpan().Count('\n') + 1);
         int start = 0;
         while (true)
         {
@@ -60,13 +61,13 @@ public static partial class ScenarioParser
         return CreateLines(new PhysicalLines(joined.ToString(), ranges), parentLine, parentOffset);
     }
 
-    internal static List<Line> CreateLines(PhysicalLines lines, Line? parentLine, int parentOffset)
+    internal static List<Line> CreateLines(PhysicalLines lines, Line? parentLine, int parentOffset, List<Line>? into = null)
     {
         int baseNumber = parentLine is null ? parentOffset : parentLine.Id + parentOffset;
         var builder = s_lineBuilders.Count > 0 ? s_lineBuilders.Pop() : new LineBuilder();
         try
         {
-            return builder.Build(lines, parentLine, baseNumber, Depth(parentLine));
+            return builder.Build(lines, parentLine, baseNumber, Depth(parentLine), into);
         }
         finally
         {
@@ -134,7 +135,7 @@ public static partial class ScenarioParser
                 m_text.Capacity = 256;
         }
 
-        public List<Line> Build(PhysicalLines lines, Line? parent, int baseNumber, int depth)
+        public List<Line> Build(PhysicalLines lines, Line? parent, int baseNumber, int depth, List<Line>? into)
         {
             m_source = lines.Source;
             m_lines = lines.Ranges;
@@ -142,7 +143,8 @@ public static partial class ScenarioParser
             m_base = baseNumber;
             m_depth = depth;
             // Every physical line gives at most one logical line.
-            m_result = new List<Line>(m_lines.Count);
+            m_result = into ?? new List<Line>(m_lines.Count);
+            m_result.EnsureCapacity(m_lines.Count);
             var source = m_source;
             for (int k = 0; k < m_lines.Count; k++)
             {
