@@ -11,7 +11,8 @@ namespace Rivor.Bench.Text;
 
 /// <summary>
 /// One frame of a full text box (400 characters with tags) being revealed letter by letter, drawn on the headless
-/// device with recording off: by vertex alpha (the text box's way: one character more per frame, no new layout)
+/// device with recording off: by vertex alpha (the text box's way through <see cref="RichTextExt"/>: one character more
+/// per frame, no new layout)
 /// and by the visible-character limit (a new layout per frame). Neither should allocate once the glyphs are in the atlas.
 /// </summary>
 [MemoryDiagnoser]
@@ -49,8 +50,7 @@ public class TextBoxRevealBenchmark
         var info = m_label.TextInfo;
         if (m_revealed >= info.CharacterCount)
             HideAll();
-        info.SetCharacterAlpha(m_revealed++, 255);
-        m_label.UpdateVertexData();
+        RichTextExt.SetCharsAlpha(m_label, 1f, m_revealed++, 1);
         m_renderer.RenderFrame();
     }
 

@@ -74,19 +74,23 @@ public sealed partial class TextLabel
     /// <summary>The character under a world-space point, or -1; with <paramref name="visibleOnly"/> visible characters only.</summary>
     public int FindCharacterAt(Vector2 worldPoint, bool visibleOnly = true) => TextInfo.FindCharacterAt(ToLocal(worldPoint), visibleOnly);
 
-    /// <summary>The link under a screen point seen through <paramref name="camera"/>, or -1.</summary>
-    public int FindLinkAt(Vector2 screenPoint, Camera camera) => FindLinkAt(ToWorld(screenPoint, camera));
+    /// <summary>
+    /// The link under a screen point seen through <paramref name="camera"/>, or -1. Without a camera (a label drawn
+    /// over the screen in pixels) the screen point is taken as the world point.
+    /// </summary>
+    public int FindLinkAt(Vector2 screenPoint, Camera? camera) => FindLinkAt(ToWorld(screenPoint, camera));
 
-    /// <summary>The word under a screen point seen through <paramref name="camera"/>, or -1.</summary>
-    public int FindWordAt(Vector2 screenPoint, Camera camera) => FindWordAt(ToWorld(screenPoint, camera));
+    /// <summary>The word under a screen point seen through <paramref name="camera"/> (or none), or -1.</summary>
+    public int FindWordAt(Vector2 screenPoint, Camera? camera) => FindWordAt(ToWorld(screenPoint, camera));
 
-    /// <summary>The character under a screen point seen through <paramref name="camera"/>, or -1.</summary>
-    public int FindCharacterAt(Vector2 screenPoint, Camera camera, bool visibleOnly = true) =>
+    /// <summary>The character under a screen point seen through <paramref name="camera"/> (or none), or -1.</summary>
+    public int FindCharacterAt(Vector2 screenPoint, Camera? camera, bool visibleOnly = true) =>
         FindCharacterAt(ToWorld(screenPoint, camera), visibleOnly);
 
-    private static Vector2 ToWorld(Vector2 screenPoint, Camera camera)
+    private static Vector2 ToWorld(Vector2 screenPoint, Camera? camera)
     {
-        ArgumentNullException.ThrowIfNull(camera);
+        if (camera == null)
+            return screenPoint;
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
         return new Vector2(world.X, world.Y);
     }

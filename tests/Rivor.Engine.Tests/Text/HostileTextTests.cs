@@ -127,6 +127,17 @@ public class HostileTextTests
     }
 
     [Fact]
+    public void A_text_asking_for_every_glyph_size_fills_the_atlas_up_to_its_cap_and_no_further()
+    {
+        var font = new RichTextFont("Capped", TestFonts.Face(Layout.LatinFile), atlas: new GlyphAtlas(pageSize: 128, maxPages: 2));
+        var text = string.Concat(Enumerable.Range(1, 256).Select(size => $"<size={size}>Wm"));
+        var info = Layout.Run(text, Layout.Settings(2000, 2000, font));
+        Assert.Equal(2, font.Atlas.Pages.Count);
+        Assert.Equal(512, info.CharacterCount);
+        AssertSound(info, text);
+    }
+
+    [Fact]
     public void A_label_with_hostile_settings_draws_a_frame()
     {
         var world = new RenderWorld(160, 90);

@@ -64,14 +64,14 @@ public class InstancingTests
         }
 
         EngineObject.Destroy(destroyComponentOnly ? component : instance);
-        FrameLoop.Current.RunFrames(2, 0.1f);
+        FrameLoop.Current.RunFrame(0.1f);
 
         Assert.False(handle.IsValid());
         Assert.False(instance.IsAlive());
     }
 
     [Fact]
-    public async Task DormantInstances_AreAllReleased_WhenOneReleaseFails()
+    public async Task InstancesUnderThePool_AreAllReleased_WhenOneReleaseFails()
     {
         await AssetsManager.Initialize();
         var failing = new GameObject("failing", AssetsManager.Pool!.Transform);
@@ -82,7 +82,7 @@ public class InstancingTests
 
         EngineObject.Destroy(failing);
         EngineObject.Destroy(fine);
-        FrameLoop.Current.RunFrames(2, 0.1f);
+        FrameLoop.Current.RunFrame(0.1f);
 
         Assert.Equal(1, handle.Releases);
     }
