@@ -119,6 +119,14 @@ public class ShowKeywordTests
     }
 
     [Fact]
+    public void AnAliasNeverTakesAnotherCharactersId_EvenWithoutModelWords()
+    {
+        var error = Fail(Lines("show ren", "show ren as mira"));
+        Assert.Equal(2, error.LineNumber);
+        Assert.Equal("Alias 'mira' cannot be used because it belongs to another character", error.Reason);
+    }
+
+    [Fact]
     public void HideAndSceneEndTheStoredRecords()
     {
         Assert.Equal("left", Shows("show ren at left", "show ren as b")[^1].Parameters.PositionName);

@@ -107,9 +107,11 @@ public static partial class ScenarioParser
                 throw new ArgumentException("Character '" + parameters.CharId + "' is not defined");
             if (!reShow && parameters.AssetKey is null)
                 throw new CharacterDefaultModelNotFoundException(parameters.Name, parameters.CharId);
-            if (!noAlias && charId != state.Alias && IsCharacterId(state.Alias!))
-                throw new ArgumentException("Alias '" + state.Alias + "' cannot be used because it belongs to another character");
         }
+        // Also when no model words are read: a name on stage that is another character's id would make a later
+        // show of that character change this one instead.
+        if (!noAlias && charId != state.Alias && IsCharacterId(state.Alias!))
+            throw new ArgumentException("Alias '" + state.Alias + "' cannot be used because it belongs to another character");
         if (leftovers.Count > 0)
             throw new UnexpectedExpression(leftovers[0]);
 
