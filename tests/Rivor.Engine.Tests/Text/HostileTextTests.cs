@@ -51,6 +51,15 @@ public class HostileTextTests
             settings.MaxVisibleCharacters = random.Next(0, 2) == 0 ? int.MaxValue : random.Next(0, 50);
             generator.Generate(text, settings, info);
             AssertSound(info, text);
+            for (var probe = 0; probe < 10; probe++)
+            {
+                var point = new Vector2(random.NextSingle() * 400 - 50, -random.NextSingle() * 200 + 20);
+                var link = info.FindLinkAt(point);
+                Assert.InRange(link, -1, info.LinkCount - 1);
+                Assert.InRange(info.FindWordAt(point), -1, info.WordCount - 1);
+                Assert.InRange(info.FindCharacterAt(point, visibleOnly: false), -1, info.CharacterCount - 1);
+                info.SetCharacterAlpha(random.Next(-2, info.CharacterCount + 2), (byte)random.Next(256));
+            }
         }
     }
 
