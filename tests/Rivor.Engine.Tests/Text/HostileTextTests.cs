@@ -119,10 +119,13 @@ public class HostileTextTests
         Assert.Equal(5000, info.CharacterCount);
         AssertSound(info, text);
 
-        var plain = new string('x', 200_000);
+        // Past a fixed number of characters (or links) the rest of a text is left out, so a layout's memory has a bound.
+        var plain = new string('x', 1_000_000);
         info = Layout.Run(plain, Layout.Settings(300, 120));
-        Assert.Equal(plain.Length, info.CharacterCount);
-        Assert.True(info.Characters.Length <= plain.Length * 2);
+        Assert.Equal(TextLimits.MaxCharacters, info.CharacterCount);
+        Assert.True(info.Characters.Length <= TextLimits.MaxCharacters * 2);
+        info = Layout.Run(string.Concat(Enumerable.Repeat("<link=x>", 50_000)), Layout.Settings(300, 120));
+        Assert.Equal(TextLimits.MaxLinks, info.LinkCount);
     }
 
     [Fact]
