@@ -3,12 +3,14 @@ using Rivor.Engine.Headless;
 using Rivor.Engine.Hosting;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.Tweening;
 
 namespace Rivor.Bench;
 
 /// <summary>
 /// Cost of one frame with many objects, each with a component that does a little work in Update: the loop alone,
-/// and the whole frame of the host on the headless backend (input poll, loop, scene rendering).
+/// and the whole frame of the host on the headless backend (input poll, loop, scene rendering). Beside them, the
+/// same number of tasks waiting for a frame point every frame, and of endless tweens, in the steady state.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
@@ -29,6 +31,35 @@ public class FrameLoopBenchmark
         m_loop.RunFrame(Delta);
     }
 
+    [GlobalSetup(Target = nameof(WaitingTasksFrame))]
+    public void SetupWaits()
+    {
+        m_loop = new FrameLoop().MakeCurrent();
+        for (int i = 0; i < Objects; i++)
+        {
+            _ = m_loop.Run(WaitEveryFrame);
+        }
+
+        m_loop.RunFrame(Delta);
+    }
+
+    [GlobalSetup(Target = nameof(TweensFrame))]
+    public void SetupTweens()
+    {
+        m_loop = new FrameLoop().MakeCurrent();
+        var values = new float[Objects];
+        for (int i = 0; i < Objects; i++)
+        {
+            int index = i;
+            Tween.To(() => values[index], v => values[index] = v, 1f, 1f).SetLoops(-1, LoopType.Yoyo);
+        }
+
+        m_loop.RunFrame(Delta);
+    }
+
+    [GlobalCleanup(Targets = [nameof(WaitingTasksFrame), nameof(TweensFrame), nameof(LoopFrame)])]
+    public void CleanupLoop() => m_loop.Shutdown();
+
     [GlobalSetup(Target = nameof(HeadlessHostFrame))]
     public void SetupHost()
     {
@@ -48,6 +79,22 @@ public class FrameLoopBenchmark
     /// <summary>A whole frame of the host: input poll, the loop, and rendering the scenes on the headless device.</summary>
     [Benchmark]
     public void HeadlessHostFrame() => m_host.RunFrame(Delta);
+
+    /// <summary>Tasks that each wait for the update point of every frame.</summary>
+    [Benchmark]
+    public void WaitingTasksFrame() => m_loop.RunFrame(Delta);
+
+    /// <summary>Endless yoyo tweens of a float.</summary>
+    [Benchmark]
+    public void TweensFrame() => m_loop.RunFrame(Delta);
+
+    private static async Task WaitEveryFrame()
+    {
+        while (true)
+        {
+            await Frame.NextUpdate();
+        }
+    }
 
     // The first frame (run by the setups) starts every component; the benchmarks measure the steady frames after it.
     private void Populate()

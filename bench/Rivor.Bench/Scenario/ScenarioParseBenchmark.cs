@@ -4,25 +4,23 @@ using Rivor.Game.Parsing;
 namespace Rivor.Bench.Scenario;
 
 /// <summary>
-/// Parse throughput of a generated 100,000-line scenario. Lines per second = Lines / Mean; the
-/// allocation per line = Allocated / Lines (both printed once in the global setup as well).
+/// Parse of a generated 100,000-line scenario that uses every keyword of the front end. One
+/// operation is one line, so Mean is the time per line (lines per second = 1 / Mean) and
+/// Allocated is the allocation per line.
 /// </summary>
 [MemoryDiagnoser]
 public class ScenarioParseBenchmark
 {
+    private const int Lines = 100_000;
     private string m_text = "";
-
-    public int Lines { get; private set; }
 
     [GlobalSetup]
     public void Setup()
     {
         ScenarioBenchSetup.EnsureReady();
-        m_text = ScenarioTextGenerator.Generate(100_000, out var lines);
-        Lines = lines;
-        Console.WriteLine($"// scenario of {Lines} lines, {m_text.Length} characters");
+        m_text = ScenarioTextGenerator.Generate(Lines);
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = Lines)]
     public int Parse() => ScenarioParser.Parse(m_text, "bench").Labels.Count;
 }

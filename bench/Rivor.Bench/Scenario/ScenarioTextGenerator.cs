@@ -5,9 +5,10 @@ namespace Rivor.Bench.Scenario;
 /// <summary>Writes a large scenario that uses every keyword of the front end, with unique labels and variables.</summary>
 public static class ScenarioTextGenerator
 {
-    public static string Generate(int targetLines, out int lineCount)
+    /// <summary>A scenario of exactly <paramref name="lineCount"/> lines.</summary>
+    public static string Generate(int lineCount)
     {
-        var sb = new StringBuilder(targetLines * 24);
+        var sb = new StringBuilder(lineCount * 24);
         int lines = 0;
         void Line(string text)
         {
@@ -18,7 +19,8 @@ public static class ScenarioTextGenerator
         Line("sequence door {");
         Line("    \"The door creaks.\"");
         Line("}");
-        for (int i = 0; lines < targetLines; i++)
+        const int partLines = 36;
+        for (int i = 0; lines + partLines <= lineCount; i++)
         {
             Line($"label part{i}");
             Line($"# part {i}");
@@ -57,7 +59,8 @@ public static class ScenarioTextGenerator
             Line("$persistent.visits += 1");
             Line(i % 2 == 0 ? $"goto part{i}" : "load chapter2 start");
         }
-        lineCount = lines;
+        while (lines < lineCount)
+            Line("mira \"And one more thing.\"");
         return sb.ToString();
     }
 }

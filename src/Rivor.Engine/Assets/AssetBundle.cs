@@ -72,7 +72,7 @@ public sealed class AssetBundle
     {
         try
         {
-            using var json = JsonDocument.Parse(bytes, new JsonDocumentOptions
+            using var json = JsonDocument.Parse(Utf8Bom.Strip(bytes), new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,

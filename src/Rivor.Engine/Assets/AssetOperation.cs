@@ -24,6 +24,9 @@ public sealed class AssetOperation<T>
     /// <summary>True until <see cref="Release"/>.</summary>
     public bool IsValid => m_release is not null;
 
+    /// <summary>Whether the load produced an engine object that has since been destroyed.</summary>
+    public bool ResultDestroyed => m_task.IsCompletedSuccessfully && m_task.Result is Scenes.EngineObject { IsDestroyed: true };
+
     /// <summary>The loaded asset; default while the load runs or when it failed.</summary>
     public T? Result => m_task.IsCompletedSuccessfully ? m_task.Result : default;
 

@@ -64,8 +64,9 @@ public sealed partial class AssetSystem
         LoadedAsset loaded;
         lock (m_lock)
         {
-            // A load that failed is tried again by the next request rather than failing for good.
-            if (!m_loaded.TryGetValue(key, out loaded!) || loaded.Task.IsFaulted || loaded.Task.IsCanceled)
+            // A load that failed, or whose asset was destroyed meanwhile, is made again by the next request.
+            if (!m_loaded.TryGetValue(key, out loaded!) || loaded.Task.IsFaulted || loaded.Task.IsCanceled
+                || loaded.Task is { IsCompletedSuccessfully: true, Result: EngineObject { IsDestroyed: true } })
             {
                 loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates) };
                 m_loaded[key] = loaded;

@@ -29,7 +29,8 @@ internal static class BuiltInAssetKinds
 
     /// <summary>
     /// A builder registered in code wins over a descriptor file of the same address. Loaded as a scene object
-    /// (not instantiated), a template gives an inactive prototype owned by the load.
+    /// (not instantiated), a template gives an inactive prototype owned by the load, built where nothing of it
+    /// wakes and scene loads do not reach.
     /// </summary>
     private static object LoadTemplate(AssetSource source, Type loadAs)
     {
@@ -39,7 +40,7 @@ internal static class BuiltInAssetKinds
         var template = new ObjectTemplate(source.Address, builder);
         if (loadAs != typeof(GameObject))
             return template;
-        var prototype = template.Instantiate();
+        var prototype = template.Instantiate(TemplatePrototypes.Holder);
         prototype.SetActive(false);
         return prototype;
     }

@@ -26,6 +26,7 @@ public static class CatalogFile
     /// <summary>Parses the rules of one catalog file; <paramref name="folder"/> is the address of its folder.</summary>
     public static IReadOnlyList<CatalogRule> Parse(byte[] json, string folder, string sourceFile)
     {
+        json = Utf8Bom.Strip(json);
         var reader = new Utf8JsonReader(json, s_options);
         var rules = new List<CatalogRule>();
         try

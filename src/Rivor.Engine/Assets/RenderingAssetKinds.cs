@@ -38,7 +38,7 @@ internal static class RenderingAssetKinds
 
     private static object LoadMaterial(AssetSource source, Type loadAs)
     {
-        using var json = JsonDocument.Parse(source.Bytes, new JsonDocumentOptions
+        using var json = JsonDocument.Parse(Utf8Bom.Strip(source.Bytes), new JsonDocumentOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,

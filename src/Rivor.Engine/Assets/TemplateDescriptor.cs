@@ -26,7 +26,7 @@ public static class TemplateDescriptor
 
     public static TemplateBuilder Parse(AssetSource source)
     {
-        using var json = JsonDocument.Parse(source.Bytes, s_options);
+        using var json = JsonDocument.Parse(Utf8Bom.Strip(source.Bytes), s_options);
         var resolver = source.Resolver ?? throw new InvalidOperationException("A template needs the store of its assets");
         var root = ParseNode(json.RootElement, source.Name, resolver, "$");
         return parent => root.Build(parent);

@@ -25,8 +25,7 @@ public sealed class TextAsset : Asset
 
     private static string Decode(byte[] bytes)
     {
-        var preamble = Encoding.UTF8.Preamble;
-        var start = bytes.AsSpan().StartsWith(preamble) ? preamble.Length : 0;
+        var start = Utf8Bom.LengthAt(bytes);
         return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
 }

@@ -133,7 +133,8 @@ public sealed class FrameLoop
 
     /// <summary>
     /// Ends the world when the application quits: every object of every scene, those kept across loads included,
-    /// is destroyed (components get OnDisable and OnDestroy), and pending destructions run.
+    /// is destroyed (components get OnDisable, OnDestroy and OnDestroyed), and pending destructions run. Then every
+    /// frame wait, and every wait started later, is cancelled: no frame will come to resume them.
     /// </summary>
     public void Shutdown()
     {
@@ -150,6 +151,12 @@ public sealed class FrameLoop
             Scenes.DestroyAll();
             Components.FlushDestroyed();
             IsShutDown = true;
+            foreach (var queue in m_points)
+            {
+                queue.Close();
+            }
+
+            Context.Pump();
         }
         finally
         {
@@ -183,9 +190,7 @@ public sealed class FrameLoop
             return Task.FromCanceled(token);
         }
 
-        var waiter = new FrameWaiter(token);
-        m_points[(int)point].Add(waiter);
-        return waiter.Task;
+        return m_points[(int)point].Add(token);
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ internal sealed class FramePointQueue
     private readonly object m_lock = new();
     private List<FrameWaiter> m_pending = new();
     private List<FrameWaiter> m_running = new();
+    private bool m_closed;
 
     public int Count
     {
@@ -21,27 +22,32 @@ internal sealed class FramePointQueue
         }
     }
 
-    public void Add(FrameWaiter waiter)
+    /// <summary>A task that completes at the next run of the point; cancelled at once once the queue is closed.</summary>
+    public Task Add(CancellationToken token)
     {
+        // One source per wait: awaits sharing one task would not all resume inline at the point.
+        var waiter = new FrameWaiter(token);
         lock (m_lock)
         {
-            m_pending.Add(waiter);
+            if (m_closed)
+            {
+                waiter.Cancel();
+            }
+            else
+            {
+                m_pending.Add(waiter);
+            }
         }
+
+        return waiter.Task;
     }
 
     public void Run()
     {
-        List<FrameWaiter> batch;
-        lock (m_lock)
+        var batch = TakeBatch();
+        if (batch is null)
         {
-            if (m_pending.Count == 0)
-            {
-                return;
-            }
-
-            batch = m_pending;
-            m_pending = m_running;
-            m_running = batch;
+            return;
         }
 
         foreach (var waiter in batch)
@@ -58,5 +64,41 @@ internal sealed class FramePointQueue
         }
 
         batch.Clear();
+    }
+
+    /// <summary>Cancels every waiter and every later wait: the loop that would resume them has ended.</summary>
+    public void Close()
+    {
+        lock (m_lock)
+        {
+            m_closed = true;
+        }
+
+        List<FrameWaiter>? batch;
+        while ((batch = TakeBatch()) is not null)
+        {
+            foreach (var waiter in batch)
+            {
+                waiter.Cancel();
+            }
+
+            batch.Clear();
+        }
+    }
+
+    private List<FrameWaiter>? TakeBatch()
+    {
+        lock (m_lock)
+        {
+            if (m_pending.Count == 0)
+            {
+                return null;
+            }
+
+            var batch = m_pending;
+            m_pending = m_running;
+            m_running = batch;
+            return batch;
+        }
     }
 }

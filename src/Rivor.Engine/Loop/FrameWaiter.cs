@@ -22,4 +22,10 @@ internal sealed class FrameWaiter : TaskCompletionSource
         m_registration.Dispose();
         TrySetResult();
     }
+
+    public void Cancel()
+    {
+        m_registration.Dispose();
+        TrySetCanceled();
+    }
 }

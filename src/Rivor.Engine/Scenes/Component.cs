@@ -7,7 +7,8 @@ namespace Rivor.Engine.Scenes;
 /// A part of a scene object. Lifecycle: <see cref="Awake"/> when the object is first active, <see cref="OnEnable"/>
 /// each time it becomes active and enabled, <see cref="Start"/> before its first <see cref="Update"/>, then
 /// <see cref="Update"/> and <see cref="LateUpdate"/> every frame while active and enabled, <see cref="OnDisable"/>,
-/// and <see cref="OnDestroy"/> when destroyed (only if it was awoken).
+/// and <see cref="OnDestroy"/> when destroyed (only if it was awoken). <see cref="OnDestroyed"/> follows for every
+/// destroyed component, awoken or not, so what a component holds is given back even if its object never woke.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -20,6 +21,7 @@ public abstract class Component : EngineObject
     internal bool m_enableApplied;
     internal bool m_started;
     internal bool m_startQueued;
+    internal bool m_destroying;
 
     /// <summary>The object this component belongs to.</summary>
     public GameObject GameObject => m_gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
@@ -81,6 +83,12 @@ public abstract class Component : EngineObject
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Called once when the component is destroyed, after <see cref="OnDestroy"/>, whether it woke or not (a
+    /// component of an object that was never active gets only this). The place to release what it owns.
+    /// </summary>
+    protected internal virtual void OnDestroyed() { }
+
     internal bool OverridesUpdate => Overrides.Update;
 
     internal bool OverridesLateUpdate => Overrides.LateUpdate;
@@ -88,6 +96,9 @@ public abstract class Component : EngineObject
     private (bool Update, bool LateUpdate) Overrides => s_overrides.GetOrAdd(GetType(), static type => (
         IsOverridden(type, nameof(Update)),
         IsOverridden(type, nameof(LateUpdate))));
+
+    /// <summary>Destroyed, or its destruction (or its object's) is running its callbacks.</summary>
+    internal bool IsGoing => IsDestroyed || m_destroying || (m_gameObject is not null && m_gameObject.IsGoing);
 
     internal void Attach(GameObject gameObject) => m_gameObject = gameObject;
 

@@ -29,6 +29,7 @@ internal sealed class ComponentRunner
         LateUpdate,
         OnDisable,
         OnDestroy,
+        OnDestroyed,
     }
 
     public int UpdaterCount => m_updaters.Count;
@@ -56,7 +57,7 @@ internal sealed class ComponentRunner
     /// <summary>Calls OnEnable or OnDisable when the component's effective state changed.</summary>
     public void ApplyEnabledState(Component component)
     {
-        bool shouldRun = component.m_awoken && component.Enabled && !component.IsDestroyed
+        bool shouldRun = component.m_awoken && component.Enabled && !component.IsGoing
             && component.GameObject.ActiveInHierarchy;
         if (shouldRun == component.m_enableApplied)
         {
@@ -81,7 +82,8 @@ internal sealed class ComponentRunner
 
     public void UpdateActiveInHierarchy(GameObject go, bool parentActive)
     {
-        bool active = parentActive && go.ActiveSelf && !go.IsDestroyed;
+        // An object being destroyed stays inactive, whatever its callbacks do to its flag.
+        bool active = parentActive && go.ActiveSelf && !go.IsDestroyed && !go.m_destroying;
         if (active == go.m_activeInHierarchy)
         {
             return;
@@ -175,30 +177,33 @@ internal sealed class ComponentRunner
 
     public void DestroyComponent(Component component)
     {
-        if (component.IsDestroyed)
+        // A component of an object being destroyed ends with the object; one already ending ends once.
+        if (component.IsGoing)
         {
             return;
         }
 
+        component.m_destroying = true;
         if (component.m_enableApplied)
         {
             component.m_enableApplied = false;
             Call(component, Callback.OnDisable);
         }
 
-        if (component.m_awoken)
-        {
-            Call(component, Callback.OnDestroy);
-        }
-
+        End(component);
         component.GameObject.m_components.Remove(component);
         component.MarkDestroyed();
         m_needsCompaction = true;
     }
 
+    /// <summary>
+    /// Destroys an object and its descendants: OnDisable for all, then OnDestroy and OnDestroyed for all. While
+    /// that runs the objects take no new components or children, and one moved out of the subtree by a callback
+    /// is still destroyed, so nothing is left half alive.
+    /// </summary>
     public void DestroyObject(GameObject root)
     {
-        if (root.IsDestroyed)
+        if (root.IsDestroyed || root.m_destroying)
         {
             return;
         }
@@ -222,20 +227,21 @@ internal sealed class ComponentRunner
         {
             foreach (var component in go.m_components.ToArray())
             {
-                if (component.m_awoken && component is not Transform)
+                if (component is not Transform)
                 {
-                    Call(component, Callback.OnDestroy);
+                    End(component);
                 }
             }
         }
 
-        if (!root.IsDestroyed)
-        {
-            root.Transform.Detach();
-        }
-
         foreach (var go in subtree)
         {
+            var parent = go.Transform.Parent;
+            if (ReferenceEquals(go, root) || parent is null || !parent.GameObject.m_destroying)
+            {
+                go.Transform.Detach();
+            }
+
             foreach (var component in go.m_components)
             {
                 component.MarkDestroyed();
@@ -248,8 +254,20 @@ internal sealed class ComponentRunner
         m_needsCompaction = true;
     }
 
+    /// <summary>Runs the last callbacks of a component: OnDestroy when it woke, OnDestroyed always.</summary>
+    private static void End(Component component)
+    {
+        if (component.m_awoken)
+        {
+            Call(component, Callback.OnDestroy);
+        }
+
+        Call(component, Callback.OnDestroyed);
+    }
+
     private static void Collect(GameObject go, List<GameObject> into)
     {
+        go.m_destroying = true;
         into.Add(go);
         foreach (var child in go.Transform.m_children)
         {
@@ -284,6 +302,7 @@ internal sealed class ComponentRunner
                 case Callback.LateUpdate: component.LateUpdate(); break;
                 case Callback.OnDisable: component.OnDisable(); break;
                 case Callback.OnDestroy: component.OnDestroy(); break;
+                case Callback.OnDestroyed: component.OnDestroyed(); break;
             }
         }
         catch (Exception e)

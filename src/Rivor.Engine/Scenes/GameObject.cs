@@ -11,6 +11,7 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> m_components = new();
     private bool m_activeSelf = true;
     internal bool m_activeInHierarchy;
+    internal bool m_destroying;
     internal Scene? m_scene;
     private int m_layer;
 
@@ -24,7 +25,7 @@ public sealed class GameObject : EngineObject
         Transform = transform;
         if (parent is not null)
         {
-            if (parent.IsDestroyed)
+            if (parent.GameObject.IsGoing)
             {
                 throw new ArgumentException("The parent has been destroyed.", nameof(parent));
             }
@@ -107,7 +108,7 @@ public sealed class GameObject : EngineObject
     /// <summary>Adds a new component. A rect transform replaces the plain transform.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
-        if (IsDestroyed)
+        if (IsGoing)
         {
             throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
         }
@@ -220,6 +221,9 @@ public sealed class GameObject : EngineObject
             child.GameObject.CollectInChildren(result, includeInactive);
         }
     }
+
+    /// <summary>Destroyed, or its destruction is running its callbacks.</summary>
+    internal bool IsGoing => IsDestroyed || m_destroying;
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

@@ -8,6 +8,9 @@ internal sealed class SceneRegistry
 {
     public const string DontDestroyOnLoadName = "DontDestroyOnLoad";
 
+    // Passes over a scene being emptied: each destroys what the OnDestroy of the one before spawned there.
+    private const int MaxEmptyingPasses = 16;
+
     private readonly FrameLoop m_loop;
     private readonly List<Scene> m_loaded = new();
     private readonly Dictionary<string, Action<Scene>> m_builders = new(StringComparer.Ordinal);
@@ -146,10 +149,7 @@ internal sealed class SceneRegistry
     {
         foreach (var scene in SearchOrder().ToArray())
         {
-            foreach (var root in scene.GetRootGameObjects())
-            {
-                EngineObject.DestroyImmediate(root);
-            }
+            DestroyRoots(scene);
         }
     }
 
@@ -198,6 +198,26 @@ internal sealed class SceneRegistry
         return result;
     }
 
+    /// <summary>
+    /// Destroys every root of the scene, and the objects that OnDestroy callbacks spawn into it meanwhile, so an
+    /// unloaded scene keeps no live object behind.
+    /// </summary>
+    private static void DestroyRoots(Scene scene)
+    {
+        for (int pass = 0; pass < MaxEmptyingPasses && scene.RootCount > 0; pass++)
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                EngineObject.DestroyImmediate(root);
+            }
+        }
+
+        if (scene.RootCount > 0)
+        {
+            Log.Error($"{scene} still has {scene.RootCount} objects after {MaxEmptyingPasses} passes: OnDestroy callbacks keep making new ones.");
+        }
+    }
+
     private Scene CreateLoaded(string name)
     {
         var scene = new Scene(name, ++m_nextHandle);
@@ -217,11 +237,7 @@ internal sealed class SceneRegistry
             throw new InvalidOperationException($"{scene} is the only loaded scene and cannot be unloaded.");
         }
 
-        foreach (var root in scene.GetRootGameObjects())
-        {
-            EngineObject.DestroyImmediate(root);
-        }
-
+        DestroyRoots(scene);
         scene.IsLoaded = false;
         m_loaded.Remove(scene);
         if (ReferenceEquals(m_active, scene))

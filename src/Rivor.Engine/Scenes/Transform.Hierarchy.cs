@@ -15,7 +15,7 @@ public partial class Transform
 
         if (parent is not null)
         {
-            if (parent.IsDestroyed)
+            if (parent.GameObject.IsGoing)
             {
                 throw new ArgumentException("The parent has been destroyed.", nameof(parent));
             }

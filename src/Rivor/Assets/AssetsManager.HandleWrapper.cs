@@ -4,18 +4,19 @@ namespace Rivor;
 
 public static partial class AssetsManager
 {
-    /// <summary>A counted reference to a cached handle; each release gives back one reference.</summary>
+    /// <summary>
+    /// A counted reference to a cached handle. The first release gives the reference back; later releases do
+    /// nothing, so releasing one wrapper twice cannot free an asset that a group or another wrapper still holds.
+    /// </summary>
     public sealed class HandleWrapper : IAssetHandle
     {
         private readonly IAssetHandle m_handle;
-        private readonly CacheKey m_keyHash;
-        private readonly Action<CacheKey> m_onRelease;
+        private WrapperRelease m_release;
 
-        internal HandleWrapper(IAssetHandle handle, CacheKey keyHash, Action<CacheKey> onRelease)
+        internal HandleWrapper(HandleMeta meta, Action<HandleMeta> onRelease)
         {
-            m_handle = handle;
-            m_keyHash = keyHash;
-            m_onRelease = onRelease;
+            m_handle = meta.Handle;
+            m_release = new WrapperRelease(meta, onRelease);
         }
 
         public object? GetAsset() => m_handle.GetAsset();
@@ -24,6 +25,18 @@ public static partial class AssetsManager
 
         public bool IsValid() => m_handle.IsValid();
 
-        public void ReleaseHandle() => m_onRelease(m_keyHash);
+        public void ReleaseHandle() => m_release.Release();
+    }
+
+    /// <summary>The once-only release of a wrapper, bound to the cache entry it counted in; kept in a mutable field.</summary>
+    internal struct WrapperRelease(HandleMeta meta, Action<HandleMeta> onRelease)
+    {
+        private int m_released;
+
+        public void Release()
+        {
+            if (Interlocked.Exchange(ref m_released, 1) == 0)
+                onRelease(meta);
+        }
     }
 }

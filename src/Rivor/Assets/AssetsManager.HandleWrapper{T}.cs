@@ -9,21 +9,18 @@ public static partial class AssetsManager
     {
         private readonly IAssetHandle<T>? m_handleGeneric;
         private readonly IAssetHandle? m_handle;
-        private readonly CacheKey m_keyHash;
-        private readonly Action<CacheKey> m_onRelease;
+        private WrapperRelease m_release;
 
-        internal HandleWrapper(IAssetHandle<T> handle, CacheKey keyHash, Action<CacheKey> onRelease)
+        internal HandleWrapper(IAssetHandle<T> handle, HandleMeta meta, Action<HandleMeta> onRelease)
         {
             m_handleGeneric = handle;
-            m_keyHash = keyHash;
-            m_onRelease = onRelease;
+            m_release = new WrapperRelease(meta, onRelease);
         }
 
-        internal HandleWrapper(IAssetHandle handle, CacheKey keyHash, Action<CacheKey> onRelease)
+        internal HandleWrapper(IAssetHandle handle, HandleMeta meta, Action<HandleMeta> onRelease)
         {
             m_handle = handle;
-            m_keyHash = keyHash;
-            m_onRelease = onRelease;
+            m_release = new WrapperRelease(meta, onRelease);
         }
 
         public IAssetHandle Handle => (IAssetHandle?)m_handleGeneric ?? m_handle!;
@@ -46,6 +43,6 @@ public static partial class AssetsManager
 
         public bool IsValid() => Handle.IsValid();
 
-        public void ReleaseHandle() => m_onRelease(m_keyHash);
+        public void ReleaseHandle() => m_release.Release();
     }
 }

@@ -44,20 +44,20 @@ public static partial class AssetsManager
     {
         var cacheKey = new CacheKey(key, null);
         var meta = await AcquireAsync<object>(cacheKey, LoadMode.Untyped, null);
-        return new HandleWrapper(meta.Handle, cacheKey, DecrementHandleCounter);
+        return new HandleWrapper(meta, ReleaseWrapped);
     }
 
     public static Task<IAssetHandle<T>> LoadAssetHandleAsync<T>(IAssetKey<T> key)
     {
         var cacheKey = new CacheKey(key, null);
         if (TryAcquireCached<T>(cacheKey, LoadMode.Typed, null, out var cached))
-            return Task.FromResult<IAssetHandle<T>>(new HandleWrapper<T>(cached.Handle, cacheKey, DecrementHandleCounter));
+            return Task.FromResult<IAssetHandle<T>>(new HandleWrapper<T>(cached.Handle, cached, ReleaseWrapped));
         return LoadSlowAsync(cacheKey);
 
         static async Task<IAssetHandle<T>> LoadSlowAsync(CacheKey cacheKey)
         {
             var meta = await AcquireAsync<T>(cacheKey, LoadMode.Typed, null);
-            return new HandleWrapper<T>(meta.Handle, cacheKey, DecrementHandleCounter);
+            return new HandleWrapper<T>(meta.Handle, meta, ReleaseWrapped);
         }
     }
 
@@ -68,7 +68,7 @@ public static partial class AssetsManager
     {
         var cacheKey = new CacheKey(key, typeof(IList<T>));
         var meta = await AcquireAsync<T>(cacheKey, LoadMode.List, null);
-        return new HandleWrapper<IList<T>>((IAssetHandle<IList<T>>)meta.Handle, cacheKey, DecrementHandleCounter);
+        return new HandleWrapper<IList<T>>((IAssetHandle<IList<T>>)meta.Handle, meta, ReleaseWrapped);
     }
 
     public static Task<IAssetHandle<IList<T>>> LoadAssetsHandleAsync<T>(string key) =>
@@ -209,8 +209,27 @@ public static partial class AssetsManager
                 return null;
             if (meta.Handle.IsValid())
                 return meta;
-            s_handlesCache.Remove(cacheKey);
+            Forget(meta);
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Drops an entry whose handle went invalid from the cache and from every group, so neither a group nor
+    /// a wrapper that held the old handle can give back a reference of the one loaded in its place.
+    /// </summary>
+    private static void Forget(HandleMeta meta)
+    {
+        lock (s_stateLock)
+        {
+            s_handlesCache.Remove(meta.CacheKey);
+            List<string>? emptied = null;
+            foreach (var (group, members) in s_groupsHandles)
+                if (members.Remove(meta.CacheKey) && members.Count == 0)
+                    (emptied ??= []).Add(group);
+            if (emptied is not null)
+                foreach (var group in emptied)
+                    s_groupsHandles.Remove(group);
         }
     }
 

@@ -100,13 +100,27 @@ public static partial class AssetsManager
     {
         lock (s_stateLock)
         {
-            if (TryGetHandleMeta(cacheKey) is not { } meta)
-                return;
-            meta.DecrementCounter();
-            if (meta.Counter > 0)
-                return;
-            s_handlesCache.Remove(cacheKey);
-            meta.Handle.ReleaseHandle();
+            if (TryGetHandleMeta(cacheKey) is { } meta)
+                Decrement(meta);
         }
+    }
+
+    /// <summary>A wrapper's reference goes back to the entry it was counted in, and only while that entry is cached.</summary>
+    private static void ReleaseWrapped(HandleMeta meta)
+    {
+        lock (s_stateLock)
+        {
+            if (TryGetHandleMeta(meta.CacheKey) == meta)
+                Decrement(meta);
+        }
+    }
+
+    private static void Decrement(HandleMeta meta)
+    {
+        meta.DecrementCounter();
+        if (meta.Counter > 0)
+            return;
+        s_handlesCache.Remove(meta.CacheKey);
+        meta.Handle.ReleaseHandle();
     }
 }

@@ -2,7 +2,10 @@ using Rivor.Engine.Scenes;
 
 namespace Rivor.AssetsManagment;
 
-/// <summary>Ties an instance to the handle that owns it: destroying the instance releases the handle.</summary>
+/// <summary>
+/// Ties an instance to the handle that owns it: destroying the instance releases the handle, whether or not
+/// the instance was ever active (one made under the inactive pool never wakes, but is still told it is destroyed).
+/// </summary>
 public sealed class InstantiatedAsset : Component
 {
     private bool m_released;
@@ -27,7 +30,7 @@ public sealed class InstantiatedAsset : Component
             handle.ReleaseHandle();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (!m_released)
             ReleaseHandle();

@@ -35,10 +35,29 @@ public sealed class Scenario
         CommandsTypes.Add(command.CmdType);
         if (command is IPreloadableCommand preloadable)
             Resources.UnionWith(preloadable.UsingResources());
-        if (command is IParentCommand parent)
+        switch (command)
         {
-            foreach (var nested in parent.GetNested())
-                Register(nested);
+            // The branching commands build their nested collection on each call: walk their parts instead.
+            case IfBlock ifBlock:
+                RegisterAll(ifBlock.IfCommands);
+                foreach (var branch in ifBlock.ElseIfCommands)
+                    Register(branch);
+                if (ifBlock.ElseCommand is { } elseBranch)
+                    Register(elseBranch);
+                break;
+            case Menu menu:
+                foreach (var option in menu.Options)
+                    Register(option);
+                break;
+            case IParentCommand parent:
+                RegisterAll(parent.GetNested());
+                break;
         }
+    }
+
+    private void RegisterAll(CommandsCollection commands)
+    {
+        foreach (var command in commands)
+            Register(command);
     }
 }

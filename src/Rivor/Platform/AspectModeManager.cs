@@ -15,12 +15,30 @@ public static class AspectModeManager
 
     private static readonly object s_lock = new();
     private static readonly CancellationTokenSourceReusable s_cts = new();
-    private static AspectMode s_aspectMode = (AspectMode)PrefsManager.GetInt(GlobalConsts.AspectModePref);
+    private static AspectMode s_aspectMode;
+    private static Rect s_rect;
+    /// <summary>Counts the update checks started, so that a check ending late leaves a newer one alone.</summary>
+    private static int s_checkGeneration;
 
-    static AspectModeManager() => Rect = ComputeRect();
+    static AspectModeManager() => Load(PrefsManager.GetInt(GlobalConsts.AspectModePref));
+
+    /// <summary>
+    /// Takes the stored mode. An unknown one is kept (everything that needs it then fails with a not-implemented error)
+    /// without failing here: a bad preference must not make the class unusable, so the start scene can still set a mode.
+    /// </summary>
+    internal static void Load(int storedMode)
+    {
+        s_aspectMode = (AspectMode)storedMode;
+        if (IsKnown(s_aspectMode))
+            s_rect = ComputeRect();
+    }
 
     /// <summary>The game picture's viewport, normalised to the screen (0 to 1).</summary>
-    public static Rect Rect { get; private set; }
+    public static Rect Rect
+    {
+        get => IsKnown(s_aspectMode) ? s_rect : throw Unknown();
+        private set => s_rect = value;
+    }
 
     public static bool OnUpdateCheckActive { get; private set; }
 
@@ -50,7 +68,7 @@ public static class AspectModeManager
     {
         AspectMode.Fixed => FixedAspectRatio,
         AspectMode.Dynamic => ScreenAspectRatio,
-        _ => throw new NotImplementedException($"Aspect mode {(int)s_aspectMode} is not implemented"),
+        _ => throw Unknown(),
     };
 
     public static void ForceRecalculate()
@@ -85,26 +103,31 @@ public static class AspectModeManager
     public static void StartOnUpdateCheck()
     {
         CancellationToken token;
+        int generation;
         lock (s_lock)
         {
             if (OnUpdateCheckActive)
                 return;
             token = s_cts.GetToken();
             OnUpdateCheckActive = true;
+            generation = ++s_checkGeneration;
         }
-        _ = FrameLoop.Current.Run(() => RunUpdateCheck(token));
+        _ = FrameLoop.Current.Run(() => RunUpdateCheck(token, generation));
     }
 
+    /// <summary>Ends the update check; a start right after it begins a new one even before the old one has wound down.</summary>
     public static void StopOnUpdateCheck()
     {
         lock (s_lock)
         {
-            if (OnUpdateCheckActive)
-                s_cts.CancelToken();
+            if (!OnUpdateCheckActive)
+                return;
+            s_cts.CancelToken();
+            OnUpdateCheckActive = false;
         }
     }
 
-    private static async Task RunUpdateCheck(CancellationToken token)
+    private static async Task RunUpdateCheck(CancellationToken token, int generation)
     {
         if (ScreenFader.HasInstance)
             ScreenFader.Instance!.EnableCullCamera(true);
@@ -127,11 +150,22 @@ public static class AspectModeManager
         }
         finally
         {
-            OnUpdateCheckActive = false;
-            if (ScreenFader.HasInstance)
+            bool newest;
+            lock (s_lock)
+            {
+                newest = generation == s_checkGeneration;
+                if (newest)
+                    OnUpdateCheckActive = false;
+            }
+            // A newer check has turned the camera on for itself; only the last one turns it off.
+            if (newest && ScreenFader.HasInstance)
                 ScreenFader.Instance!.EnableCullCamera(false);
         }
     }
+
+    private static bool IsKnown(AspectMode mode) => mode is AspectMode.Dynamic or AspectMode.Fixed;
+
+    private static NotImplementedException Unknown() => new($"Aspect mode {(int)s_aspectMode} is not implemented");
 
     private static Rect ComputeRect()
     {
@@ -143,7 +177,7 @@ public static class AspectModeManager
                 float r = ScreenAspectRatio / FixedAspectRatio;
                 return r < 1 ? new Rect(0, (1 - r) / 2, 1, r) : new Rect((1 - 1 / r) / 2, 0, 1 / r, 1);
             default:
-                throw new NotImplementedException($"Aspect mode {(int)s_aspectMode} is not implemented");
+                throw Unknown();
         }
     }
 }

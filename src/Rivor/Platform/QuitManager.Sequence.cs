@@ -4,34 +4,32 @@ namespace Rivor;
 
 public sealed partial class QuitManager
 {
-    private async Task QuitAsync(bool prompt, TaskCompletionSource<bool>? decided)
+    private async Task QuitAsync(bool prompt, TaskCompletionSource<bool> decided)
     {
         if (prompt)
         {
             bool confirmed;
             try
             {
-                var answer = Prompt();
-                m_promptTask = answer;
-                confirmed = await answer;
+                confirmed = await Prompt();
             }
             catch (Exception ex)
             {
                 // A confirmation that cannot be shown must not leave the game unable to quit later.
                 if (ex is not OperationCanceledException)
                     Log.Exception(ex, this);
-                decided?.TrySetResult(false);
+                decided.TrySetResult(false);
                 return;
             }
             if (!confirmed)
             {
-                decided?.TrySetResult(false);
+                decided.TrySetResult(false);
                 return;
             }
         }
 
         IsQuitting = true;
-        decided?.TrySetResult(true);
+        decided.TrySetResult(true);
         Application.RunInBackground = true;
 
         try
@@ -39,31 +37,67 @@ public sealed partial class QuitManager
             if (Fader() is { } fader)
                 await fader.Fade(true, FadeDuration);
         }
-        catch (Exception ex) when (ex is not OperationCanceledException)
+        catch (OperationCanceledException)
+        {
+            // Another fade took the overlay over: the quit is decided all the same and must not stop here.
+        }
+        catch (Exception ex)
         {
             Log.Exception(ex, this);
         }
 
-        // A failing listener is logged and the quit goes on: the others still finish their work.
-        try
-        {
-            OnQuit?.Invoke(this);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, this);
-        }
-        try
-        {
-            await OnQuitAsync.InvokeAll(this);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, this);
-        }
+        RaiseQuit();
+        await RunQuitListeners();
 
         m_allowQuit = true;
         RequestEngineQuit();
+    }
+
+    /// <summary>Tells every <see cref="OnQuit"/> listener; one that throws is logged and the others still hear it.</summary>
+    private void RaiseQuit()
+    {
+        foreach (var listener in OnQuit.GetSubscribers())
+        {
+            try
+            {
+                listener(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, this);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts every <see cref="OnQuitAsync"/> listener in subscription order, then awaits them all. Each failure, thrown
+    /// at the start or by the task, is logged on its own: one broken listener must not keep the others from their work.
+    /// </summary>
+    private async Task RunQuitListeners()
+    {
+        var running = new List<Task>();
+        foreach (var listener in OnQuitAsync.GetSubscribers())
+        {
+            try
+            {
+                running.Add(listener(this) ?? Task.CompletedTask);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, this);
+            }
+        }
+        foreach (var task in running)
+        {
+            try
+            {
+                await task;
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, this);
+            }
+        }
     }
 
     private async Task<bool> Prompt()
@@ -81,7 +115,6 @@ public sealed partial class QuitManager
         finally
         {
             m_promptActive = false;
-            m_promptTask = null;
             OnQuitPrompt?.Invoke(this, false);
         }
     }

@@ -17,7 +17,8 @@ public sealed partial class QuitManager : ComponentSingleton<QuitManager>
 
     private bool m_allowQuit;
     private bool m_promptActive;
-    private Task<bool>? m_promptTask;
+    /// <summary>The answer of the running sequence: false when declined or failed, true once decided.</summary>
+    private Task<bool>? m_decision;
 
     /// <summary>A quit has been decided (confirmed or unprompted); never cleared.</summary>
     public bool IsQuitting { get; private set; }
@@ -62,11 +63,9 @@ public sealed partial class QuitManager : ComponentSingleton<QuitManager>
     {
         if (IsQuitting)
             return Task.FromResult(true);
-        if (m_promptActive && m_promptTask is not null)
-            return m_promptTask;
-        var decided = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        _ = FrameLoop.Current.Run(() => QuitAsync(prompt, decided));
-        return decided.Task;
+        if (m_promptActive && m_decision is { } pending)
+            return pending;
+        return StartSequence(prompt);
     }
 
     /// <summary>
@@ -81,8 +80,16 @@ public sealed partial class QuitManager : ComponentSingleton<QuitManager>
             return true;
         }
         if (CanPrompt)
-            _ = FrameLoop.Current.Run(() => QuitAsync(true, null));
+            _ = StartSequence(true);
         return false;
+    }
+
+    private Task<bool> StartSequence(bool prompt)
+    {
+        var decided = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        m_decision = decided.Task;
+        _ = FrameLoop.Current.Run(() => QuitAsync(prompt, decided));
+        return decided.Task;
     }
 
     protected override void OnEnable() => Application.WantsToQuit += OnWantsToQuit;

@@ -26,7 +26,7 @@ public sealed class TracksPlaylist : Asset
     {
         if (source.Resolver is null)
             throw new InvalidOperationException("A playlist needs the store of its tracks");
-        using var json = JsonDocument.Parse(source.Bytes, new JsonDocumentOptions
+        using var json = JsonDocument.Parse(Utf8Bom.Strip(source.Bytes), new JsonDocumentOptions
         {
             CommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,

@@ -52,6 +52,19 @@ public class AssetBundleTests
     }
 
     [Fact]
+    public async Task Manifest_SavedWithAByteOrderMark_IsRead()
+    {
+        using var folder = new TempContent();
+        var path = BundleFile.Write(folder.Root, "bom.mod",
+            [("manifest.json", [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("""{ "name": "Bom" }""")])]);
+
+        var bundle = await AssetBundle.LoadFromFileAsync(path);
+
+        Assert.Equal("Bom", bundle.Name);
+        await bundle.UnloadAsync();
+    }
+
+    [Fact]
     public async Task NotAZipFile_FailsNamingTheFile()
     {
         using var folder = new TempContent().Add("broken.mod", "not a zip");

@@ -42,6 +42,28 @@ public class AssetSystemTests
     }
 
     [Fact]
+    public async Task JsonFiles_SavedWithAByteOrderMark_AreRead()
+    {
+        static byte[] Bom(string json) => [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(json)];
+        using var content = new TempContent()
+            .Add("catalog.json", Bom("""{ "rules": [ { "files": "*.template", "labels": "bom" } ] }"""))
+            .Add("a.template", Bom("""{ "name": "made" }"""))
+            .Add("b.mat", Bom("{ }"));
+        var system = new AssetSystem(content.Root);
+        await system.InitializeAsync();
+
+        Assert.True(system.Locate("bom", typeof(ObjectTemplate), out var located));
+        var template = system.Load<ObjectTemplate>("a.template");
+        var material = system.Load<Rivor.Engine.Rendering.Material>("b.mat");
+
+        Assert.Equal("a.template", located.Single().PrimaryKey);
+        Assert.NotNull(await template);
+        Assert.NotNull(await material);
+        template.Release();
+        material.Release();
+    }
+
+    [Fact]
     public async Task BrokenAsset_FailsNamingItsFile()
     {
         using var content = new TempContent().Add("s.wav", "not a sound");

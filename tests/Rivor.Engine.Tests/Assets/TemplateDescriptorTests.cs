@@ -13,6 +13,13 @@ public class TemplateDescriptorTests
         public string Text = "";
     }
 
+    private sealed class WakeCounter : Component
+    {
+        public int Wakes;
+
+        protected internal override void Awake() => Wakes++;
+    }
+
     static TemplateDescriptorTests()
     {
         TemplateComponentTable.Register("test_marker", (props, _) =>
@@ -67,6 +74,35 @@ public class TemplateDescriptorTests
         Assert.Equal("fader", (await system.Instantiate(fader[0])).Name);
         Assert.True(system.Locate("bg/room.prefab", typeof(GameObject), out var room));
         Assert.Equal("from code", (await system.Instantiate(room[0])).Name);
+    }
+
+    [Fact]
+    public async Task TemplateLoadedAsASceneObject_IsADormantPrototype_ThatSceneLoadsDoNotDestroy()
+    {
+        var loop = new TestLoop();
+        var registry = new TemplateRegistry();
+        registry.Register("bg/proto.prefab", parent =>
+        {
+            var go = new GameObject("proto", parent);
+            go.AddComponent<WakeCounter>();
+            return go;
+        });
+        using var content = new TempContent();
+        var system = new AssetSystem(content.Root, registry);
+        await system.InitializeAsync();
+        SceneManager.RegisterScene("prototype_test_next", _ => { });
+
+        var operation = system.Load<GameObject>("bg/proto.prefab");
+        var prototype = await operation;
+        SceneManager.LoadScene("prototype_test_next");
+        loop.Step();
+
+        Assert.True(prototype.IsAlive());
+        Assert.False(prototype.ActiveInHierarchy);
+        Assert.Equal(0, prototype.GetComponent<WakeCounter>()!.Wakes);
+        Assert.Same(SceneManager.DontDestroyOnLoadScene, prototype.Scene);
+        operation.Release();
+        Assert.False(prototype.IsAlive());
     }
 
     [Theory]

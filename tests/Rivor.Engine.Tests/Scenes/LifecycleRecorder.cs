@@ -7,6 +7,14 @@ public sealed class LifecycleRecorder : Component
 {
     public static List<string> Events { get; } = new();
 
+    /// <summary>The events recorded so far, leaving the record empty.</summary>
+    public static List<string> Take()
+    {
+        var copy = Events.ToList();
+        Events.Clear();
+        return copy;
+    }
+
     public string Label { get; set; } = "?";
 
     public Action<LifecycleRecorder>? OnUpdate { get; set; }

@@ -14,12 +14,7 @@ public sealed class LifecycleTests
 
     private static List<string> Events => LifecycleRecorder.Events;
 
-    private List<string> TakeEvents()
-    {
-        var copy = Events.ToList();
-        Events.Clear();
-        return copy;
-    }
+    private static List<string> TakeEvents() => LifecycleRecorder.Take();
 
     /// <summary>Arranges for <paramref name="action"/> to run inside a component's Update in the next frame.</summary>
     private void DuringNextUpdate(Action action)

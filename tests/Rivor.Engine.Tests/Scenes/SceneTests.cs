@@ -118,6 +118,50 @@ public sealed class SceneTests
         Assert.Throws<ArgumentException>(() => SceneManager.MoveGameObjectToScene(child, menu));
     }
 
+    [Fact]
+    public void Objects_spawned_by_OnDestroy_into_a_scene_being_unloaded_are_destroyed_with_it()
+    {
+        SceneManager.RegisterScene("spawning", _ =>
+        {
+            var go = new GameObject("spawner");
+            HookComponent.On(go, "spawner", ("OnDestroy", _ =>
+            {
+                var effect = new GameObject("effect");
+                HookComponent.On(effect, "effect", ("OnDestroy", _ => new GameObject("effect of the effect")));
+            }));
+        });
+        var spawning = SceneManager.LoadScene("spawning");
+
+        SceneManager.LoadScene("menu");
+
+        Assert.False(spawning.IsLoaded);
+        Assert.Equal(0, spawning.RootCount);
+        Assert.Null(GameObject.Find("effect"));
+        Assert.Null(GameObject.Find("effect of the effect"));
+        Assert.NotNull(GameObject.Find("menu root"));
+    }
+
+    [Fact]
+    public void A_component_awaiting_a_frame_point_when_its_scene_unloads_resumes_and_sees_itself_destroyed()
+    {
+        var menu = SceneManager.LoadScene("menu");
+        SceneManager.LoadScene("game", LoadSceneMode.Additive);
+        var waiting = menu.RootObjects[0].AddComponent<KeptComponent>();
+        bool? aliveAfter = null;
+        var task = m_test.Loop.Run(async () =>
+        {
+            await Frame.EndOfUpdate();
+            aliveAfter = waiting;
+            waiting.Transform.LocalPosition += System.Numerics.Vector3.One;
+        });
+
+        SceneManager.UnloadScene(menu);
+        m_test.Step();
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.False(aliveAfter);
+    }
+
     private sealed class KeptComponent : Component
     {
     }

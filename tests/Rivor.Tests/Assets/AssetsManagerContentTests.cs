@@ -23,6 +23,23 @@ public class AssetsManagerContentTests
     }
 
     [Fact]
+    public async Task ACachedAssetDestroyedMeanwhile_IsLoadedAgain()
+    {
+        await AssetsManager.Initialize();
+        const string address = "game_scene/backdrop/night.png";
+        var first = await AssetsManager.LoadAssetAsync<Engine.Rendering.Texture2D>(address, "destroyed_first");
+
+        EngineObject.DestroyImmediate(first);
+        var second = await AssetsManager.LoadAssetAsync<Engine.Rendering.Texture2D>(address, "destroyed_second");
+
+        Assert.True(second.IsAlive());
+        Assert.NotSame(first, second);
+        Assert.Empty(AssetsManager.GetLoadedKeys("destroyed_first"));
+        AssetsManager.ReleaseGroup("destroyed_second");
+        Assert.False(second.IsAlive());
+    }
+
+    [Fact]
     public async Task ListLoadByLabel_GetsEveryLabelledAsset()
     {
         await AssetsManager.Initialize();

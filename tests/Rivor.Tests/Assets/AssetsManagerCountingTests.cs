@@ -122,8 +122,56 @@ public class AssetsManagerCountingTests
         await AssetsManager.LoadAssetAsync(key, "v");
         Assert.Equal(2, provider.Loads);
         AssetsManager.ReleaseGroup("s");
+        Assert.Equal(0, provider.Handles[1].Releases);
         AssetsManager.ReleaseGroup("v");
         Assert.Equal(1, provider.Handles[1].Releases);
+    }
+
+    [Theory]
+    [InlineData("group")]
+    [InlineData("sameGroupAgain")]
+    [InlineData("wrapperOnly")]
+    public async Task ReferencesToAnInvalidatedHandle_DoNotReleaseTheOneLoadedInItsPlace(string staleHolder)
+    {
+        var provider = await AssetsManagerFixture.WithFakeProvider();
+        var key = new CatalogAssetKey<TextAsset>(provider.Address($"stale_{staleHolder}.txt"));
+        var old = "old_" + staleHolder;
+        var reloadedInto = staleHolder == "sameGroupAgain" ? old : "new_" + staleHolder;
+        var staleWrapper = await AssetsManager.LoadAssetHandleAsync(key);
+        await AssetsManager.LoadAssetAsync(key, old);
+
+        provider.Handles[0].Invalidated = true;
+        await AssetsManager.LoadAssetAsync(key, reloadedInto);
+        var fresh = provider.Handles[1];
+        staleWrapper.ReleaseHandle();
+        if (staleHolder == "group")
+            AssetsManager.ReleaseGroup(old);
+
+        Assert.Equal(0, fresh.Releases);
+        AssetsManager.ReleaseGroup(reloadedInto);
+        Assert.Equal(1, fresh.Releases);
+        AssetsManager.ReleaseGroup(old);
+        Assert.Equal(1, fresh.Releases);
+    }
+
+    [Fact]
+    public async Task ReleasingOneWrapperTwice_GivesBackOneReference()
+    {
+        var provider = await AssetsManagerFixture.WithFakeProvider();
+        var key = new CatalogAssetKey<TextAsset>(provider.Address("twice.txt"));
+        var untyped = await AssetsManager.LoadAssetHandleAsync((IAssetKey)key);
+        var typed = await AssetsManager.LoadAssetHandleAsync(key);
+        await AssetsManager.LoadAssetAsync(key, "twice");
+
+        untyped.ReleaseHandle();
+        untyped.ReleaseHandle();
+        typed.ReleaseHandle();
+        typed.ReleaseHandle();
+
+        Assert.Equal(0, provider.Handles[0].Releases);
+        Assert.True(AssetsManager.KeyIsLoaded(key, "twice"));
+        AssetsManager.ReleaseGroup("twice");
+        Assert.Equal(1, provider.Handles[0].Releases);
     }
 
     [Fact]

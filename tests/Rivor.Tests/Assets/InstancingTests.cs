@@ -46,6 +46,58 @@ public class InstancingTests
         Assert.False(handle.IsValid());
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public async Task InstanceMadeUnderTheInactivePool_ReleasesItsHandleWhenDestroyed(bool wokenFirst, bool destroyComponentOnly)
+    {
+        await AssetsManager.Initialize();
+        var instance = await AssetsManager.InstantiateAsync(RegisterTemplate(), AssetsManager.Pool!.Transform);
+        var component = instance!.GetComponent<InstantiatedAsset>()!;
+        var handle = component.Handle!;
+        if (wokenFirst)
+        {
+            instance.Transform.SetParent(null);
+            Assert.True(instance.ActiveInHierarchy);
+        }
+
+        EngineObject.Destroy(destroyComponentOnly ? component : instance);
+        FrameLoop.Current.RunFrame(0.1f);
+
+        Assert.False(handle.IsValid());
+        Assert.False(instance.IsAlive());
+    }
+
+    [Fact]
+    public async Task InstancesUnderThePool_AreAllReleased_WhenOneReleaseFails()
+    {
+        await AssetsManager.Initialize();
+        var failing = new GameObject("failing", AssetsManager.Pool!.Transform);
+        failing.AddComponent<InstantiatedAsset>().SetHandle(new FailingHandle());
+        var fine = new GameObject("fine", AssetsManager.Pool.Transform);
+        var handle = new FakeHandle<GameObject>(fine);
+        fine.AddComponent<InstantiatedAsset>().SetHandle(handle);
+
+        EngineObject.Destroy(failing);
+        EngineObject.Destroy(fine);
+        FrameLoop.Current.RunFrame(0.1f);
+
+        Assert.Equal(1, handle.Releases);
+    }
+
+    private sealed class FailingHandle : IAssetHandle
+    {
+        public object? GetAsset() => null;
+
+        public Type GetAssetType() => typeof(GameObject);
+
+        public bool IsValid() => true;
+
+        public void ReleaseHandle() => throw new InvalidOperationException("release failed on purpose");
+    }
+
     [Fact]
     public async Task ReleasedComponent_RefusesAnotherHandle_AndReleasesNothingTwice()
     {

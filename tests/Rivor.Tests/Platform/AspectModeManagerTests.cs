@@ -101,8 +101,8 @@ public sealed class AspectModeManagerTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_update_check_runs_once_notices_a_resize_and_can_be_restarted()
+    /// <summary>Runs the checks on a 1920 x 1080 screen in the fixed mode, with the rectangles raised meanwhile; the check is stopped after.</summary>
+    private static void WithRectUpdates(Action<TestFrames, List<Rect>> body)
     {
         var frames = new TestFrames();
         UseScreen(1920, 1080, AspectMode.Fixed);
@@ -111,30 +111,66 @@ public sealed class AspectModeManagerTests : IDisposable
         AspectModeManager.OnRectUpdate += OnRect;
         try
         {
-            AspectModeManager.StartOnUpdateCheck();
-            AspectModeManager.StartOnUpdateCheck();
-            Assert.True(AspectModeManager.OnUpdateCheckActive);
-            frames.Step(2);
-            Assert.Empty(rects);
-
-            Screen.Display.SetResolution(1440, 1080, FullScreenMode.Windowed, 0);
-            frames.Step(1);
-            Assert.Single(rects);
-            Assert.Equal(0.75f, rects[0].Height, 5);
-
-            AspectModeManager.StopOnUpdateCheck();
-            frames.Step(2);
-            Assert.False(AspectModeManager.OnUpdateCheckActive);
-
-            AspectModeManager.StartOnUpdateCheck();
-            Assert.True(AspectModeManager.OnUpdateCheckActive);
-            AspectModeManager.StopOnUpdateCheck();
-            frames.Step(2);
-            Assert.False(AspectModeManager.OnUpdateCheckActive);
+            body(frames, rects);
         }
         finally
         {
+            AspectModeManager.StopOnUpdateCheck();
+            frames.Step(1);
             AspectModeManager.OnRectUpdate -= OnRect;
         }
+    }
+
+    [Fact]
+    public void The_update_check_runs_once_notices_a_resize_and_can_be_restarted() => WithRectUpdates((frames, rects) =>
+    {
+        AspectModeManager.StartOnUpdateCheck();
+        AspectModeManager.StartOnUpdateCheck();
+        Assert.True(AspectModeManager.OnUpdateCheckActive);
+        frames.Step(2);
+        Assert.Empty(rects);
+
+        Screen.Display.SetResolution(1440, 1080, FullScreenMode.Windowed, 0);
+        frames.Step(1);
+        Assert.Single(rects);
+        Assert.Equal(0.75f, rects[0].Height, 5);
+
+        AspectModeManager.StopOnUpdateCheck();
+        frames.Step(2);
+        Assert.False(AspectModeManager.OnUpdateCheckActive);
+
+        AspectModeManager.StartOnUpdateCheck();
+        Assert.True(AspectModeManager.OnUpdateCheckActive);
+        AspectModeManager.StopOnUpdateCheck();
+        frames.Step(2);
+        Assert.False(AspectModeManager.OnUpdateCheckActive);
+    });
+
+    [Fact]
+    public void A_check_started_right_after_a_stop_runs_although_the_old_one_has_not_wound_down() => WithRectUpdates((frames, rects) =>
+    {
+        AspectModeManager.StartOnUpdateCheck();
+        frames.Step(1);
+        AspectModeManager.StopOnUpdateCheck();
+        AspectModeManager.StartOnUpdateCheck();
+        frames.Step(2);
+        Assert.True(AspectModeManager.OnUpdateCheckActive);
+
+        Screen.Display.SetResolution(1440, 1080, FullScreenMode.Windowed, 0);
+        frames.Step(1);
+        Assert.Single(rects);
+    });
+
+    [Fact]
+    public void An_unknown_stored_mode_fails_what_needs_it_until_a_known_mode_is_set()
+    {
+        UseScreen(1440, 1080, AspectMode.Fixed);
+
+        AspectModeManager.Load(7);
+
+        Assert.Throws<NotImplementedException>(() => AspectModeManager.Rect);
+        Assert.Throws<NotImplementedException>(() => AspectModeManager.TargetAspectRatio);
+        AspectModeManager.AspectMode = AspectMode.Fixed;
+        Assert.Equal(0.75f, AspectModeManager.Rect.Height, 5);
     }
 }

@@ -53,6 +53,23 @@ public sealed class QuitManagerTests : IDisposable
         return answer;
     }
 
+    /// <summary>The exceptions with the given message that reach the log while the action runs.</summary>
+    private static List<LogEntry> LoggedWhile(string message, Action action)
+    {
+        var logged = new List<LogEntry>();
+        void Listen(LogEntry e) { if (e.Exception?.Message == message) logged.Add(e); }
+        Log.AddListener(Listen);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+        return logged;
+    }
+
     private ScreenFader AddFader()
     {
         var fader = m_fader = new GameObject("fader").AddComponent<ScreenFader>();
@@ -149,25 +166,68 @@ public sealed class QuitManagerTests : IDisposable
     [Fact]
     public void A_throwing_listener_is_logged_and_the_quit_goes_on()
     {
-        var logged = new List<LogEntry>();
-        void Listen(LogEntry e) { if (e.Exception?.Message == "listener broke") logged.Add(e); }
-        Log.AddListener(Listen);
-        try
-        {
-            m_quit.OnQuit += _ => throw new InvalidOperationException("listener broke");
-            m_quit.OnQuitAsync += _ => Task.FromException(new InvalidOperationException("listener broke"));
-            m_quit.OnQuitAsync += _ => { m_log.Add("second async"); return Task.CompletedTask; };
+        m_quit.OnQuit += _ => throw new InvalidOperationException("listener broke");
+        m_quit.OnQuitAsync += _ => Task.FromException(new InvalidOperationException("listener broke"));
+        m_quit.OnQuitAsync += _ => { m_log.Add("second async"); return Task.CompletedTask; };
 
+        var logged = LoggedWhile("listener broke", () =>
+        {
             m_frames.Run(() => m_quit.Quit(false));
             m_frames.Step(3);
+        });
 
-            Assert.Equal(2, logged.Count);
-            Assert.Equal(new[] { "quit", "second async", "engine quit", "kill" }, m_log);
-        }
-        finally
+        Assert.Equal(2, logged.Count);
+        Assert.Equal(new[] { "quit", "second async", "engine quit", "kill" }, m_log);
+    }
+
+    [Fact]
+    public void A_listener_that_throws_at_its_start_keeps_neither_the_later_listeners_nor_the_quit_from_running()
+    {
+        m_quit.OnQuit += _ => throw new InvalidOperationException("broke at start");
+        m_quit.OnQuit += _ => m_log.Add("second quit");
+        m_quit.OnQuitAsync += _ => throw new InvalidOperationException("broke at start");
+        m_quit.OnQuitAsync += _ => Task.FromException(new InvalidOperationException("broke at start"));
+        m_quit.OnQuitAsync += async _ =>
         {
-            Log.RemoveListener(Listen);
-        }
+            await Task.Yield();
+            m_log.Add("third async");
+        };
+
+        var logged = LoggedWhile("broke at start", () =>
+        {
+            m_frames.Run(() => m_quit.Quit(false));
+            m_frames.Step(3);
+        });
+
+        Assert.Equal(3, logged.Count);
+        Assert.Equal(new[] { "quit", "second quit", "third async", "engine quit", "kill" }, m_log);
+    }
+
+    [Fact]
+    public void A_quit_fade_cut_short_by_another_fade_still_quits()
+    {
+        var fader = AddFader();
+        m_frames.Run(() => m_quit.Quit(false));
+        m_frames.Step();
+        Assert.True(fader.Alpha is > 0 and < 1);
+
+        _ = m_frames.Run(() => fader.Fade(false, 0.2f));
+        m_frames.Step(3);
+
+        Assert.Equal(new[] { "quit", "engine quit", "kill" }, m_log);
+    }
+
+    [Fact]
+    public void A_quit_asked_for_while_a_close_request_prompts_shares_that_answer()
+    {
+        Assert.False(WantsToQuit());
+        m_frames.Step();
+        var quit = m_quit.Quit(true);
+        Answer(false);
+        m_frames.Step();
+
+        Assert.False(Done(quit));
+        Assert.Equal(new[] { "prompt True", "prompt False" }, m_log);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ internal static class ScenarioPrinter
         Else => "else",
         Assign a => $"assign {a.Name} {a.Type} {a.Value}".TrimEnd(),
         Declare d => $"var {d.Name} = {d.Value?.Text}".TrimEnd(' ', '='),
-        _ => command.GetType().Name,
+        _ => StageCommandPrinter.Describe(command),
     };
 
     private static IEnumerable<(string? Title, CommandsCollection Nested)> Children(ICommand command)

@@ -17,8 +17,18 @@ internal static class ScenarioTestContext
 {
     private static bool s_ready;
 
+    /// <summary>Forgets the set-up, so the next test starts from a freshly initialised parser.</summary>
+    public static void Reset()
+    {
+        ScenarioParser.Uninitialize().GetAwaiter().GetResult();
+        s_ready = false;
+    }
+
     public static void EnsureReady()
     {
+        // Texts by language need the languages; other tests may have reset them.
+        if (!LangManager.Initialized)
+            LangManager.Initialize().GetAwaiter().GetResult();
         if (!GameVars.Initialized)
         {
             PersistentStore.UseMemory();
@@ -27,9 +37,11 @@ internal static class ScenarioTestContext
             GameVars.SetVarValue("lp_mira", 0.0);
             GameVars.SetVarValue("route", "");
         }
-        if (s_ready)
+        if (s_ready && ScenarioParser.Initialized)
             return;
-        ScenarioParser.Initialized = true;
+        // The built-in presets of the game's content, then the few names these tests add over them.
+        if (!ScenarioParser.Initialized)
+            ScenarioParser.Initialize().GetAwaiter().GetResult();
         ScenarioParser.DefaultNarrators["mira"] = new Narrator("mira", new SingleTranslation(null, "Mira"), null, null, false);
         ScenarioParser.DefaultNarrators["ren"] = new Narrator("ren", new SingleTranslation(null, "Ren"), new Color32(1, 2, 3, 255), null, false);
         ScenarioParser.DefaultGlobalVars["lp_mira"] = 0.0;

@@ -111,6 +111,32 @@ public sealed class PrefsManagerTests : IDisposable
     }
 
     [Fact]
+    public void ListenerThatChangesItsOwnKey_IsCalledAgainAtTheNextSave()
+    {
+        var heard = new List<int>();
+        Action clamp = () =>
+        {
+            heard.Add(PrefsManager.GetInt("textspeed"));
+            PrefsManager.SetInt("textspeed", Math.Min(PrefsManager.GetInt("textspeed"), GlobalConsts.MaxCPS));
+        };
+        PrefsManager.AddListener("textspeed", clamp);
+        try
+        {
+            PrefsManager.SetInt("textspeed", 900);
+            PrefsManager.Save();
+            PrefsManager.Save();
+            PrefsManager.Save();
+
+            Assert.Equal([900, 250], heard);
+            Assert.Equal(250, PrefsManager.GetInt("textspeed"));
+        }
+        finally
+        {
+            PrefsManager.RemoveListener("textspeed", clamp);
+        }
+    }
+
+    [Fact]
     public void FailingListener_KeepsTheChangeForTheNextSave()
     {
         var fail = true;

@@ -20,7 +20,8 @@ public class CatalogAssetHandle : IAssetHandle
 
     public Type GetAssetType() => AssetType;
 
-    public bool IsValid() => Handle.IsValid;
+    /// <summary>False once released, or once the engine destroyed the asset.</summary>
+    public bool IsValid() => Handle.IsValid && !Handle.ResultDestroyed;
 
     public void ReleaseHandle() => Handle.Release();
 }

@@ -21,7 +21,8 @@ public class CatalogAssetHandle<T> : AssetHandle<T>
 
     public override T? GetAsset() => Handle.Result;
 
-    public override bool IsValid() => Handle.IsValid;
+    /// <summary>False once released, or once the engine destroyed the asset.</summary>
+    public override bool IsValid() => Handle.IsValid && !Handle.ResultDestroyed;
 
     public override void ReleaseHandle() => Handle.Release();
 }

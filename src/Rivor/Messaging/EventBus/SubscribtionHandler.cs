@@ -10,10 +10,12 @@ public sealed class SubscribtionHandler<V> : IDisposable where V : class, IDispa
     public SubscribtionHandler(EventsDispatcher<V> dispatcher) => m_dispatcher = dispatcher;
 
     public void Add<T>(RivorEventListener<T> listener) where T : V =>
-        Items.Add(new SubscribtionItem<T>(m_dispatcher!, listener));
+        Items.Add(new SubscribtionItem<RivorEventListener<T>>(m_dispatcher!, listener,
+            static (bus, l) => bus.Subscribe(l), static (bus, l) => bus.Unsubscribe(l)));
 
     public void Add<T>(RivorEventListenerAsync<T> listener) where T : V =>
-        Items.Add(new SubscribtionItemAsync<T>(m_dispatcher!, listener));
+        Items.Add(new SubscribtionItem<RivorEventListenerAsync<T>>(m_dispatcher!, listener,
+            static (bus, l) => bus.Subscribe(l), static (bus, l) => bus.Unsubscribe(l)));
 
     public void Subscribe()
     {
@@ -57,7 +59,9 @@ public sealed class SubscribtionHandler<V> : IDisposable where V : class, IDispa
         void Unsubscribe();
     }
 
-    private abstract class SubscribtionItemBase<TListener>(EventsDispatcher<V> dispatcher, TListener listener) : ISubscribtionItem
+    /// <summary>One listener of the bundle, with the bus calls that subscribe and unsubscribe its kind of listener.</summary>
+    private sealed class SubscribtionItem<TListener>(EventsDispatcher<V> dispatcher, TListener listener,
+        Action<EventsDispatcher<V>, TListener> subscribe, Action<EventsDispatcher<V>, TListener> unsubscribe) : ISubscribtionItem
         where TListener : Delegate
     {
         private EventsDispatcher<V>? m_dispatcher = dispatcher;
@@ -65,9 +69,9 @@ public sealed class SubscribtionHandler<V> : IDisposable where V : class, IDispa
 
         public TListener? Listener { get; private set; } = listener;
 
-        public void Subscribe() => Apply(subscribe: true);
+        public void Subscribe() => Apply(subscribe);
 
-        public void Unsubscribe() => Apply(subscribe: false);
+        public void Unsubscribe() => Apply(unsubscribe);
 
         public void Dispose()
         {
@@ -76,38 +80,12 @@ public sealed class SubscribtionHandler<V> : IDisposable where V : class, IDispa
             m_disposed = true;
         }
 
-        protected abstract void Apply(EventsDispatcher<V> dispatcher, TListener listener, bool subscribe);
-
-        private void Apply(bool subscribe)
+        private void Apply(Action<EventsDispatcher<V>, TListener> change)
         {
             if (m_disposed)
                 throw new ObjectDisposedException("SubscribtionItem");
-            if (Listener is { } listener)
-                Apply(m_dispatcher!, listener, subscribe);
-        }
-    }
-
-    private sealed class SubscribtionItem<T>(EventsDispatcher<V> dispatcher, RivorEventListener<T> listener)
-        : SubscribtionItemBase<RivorEventListener<T>>(dispatcher, listener) where T : V
-    {
-        protected override void Apply(EventsDispatcher<V> dispatcher, RivorEventListener<T> listener, bool subscribe)
-        {
-            if (subscribe)
-                dispatcher.Subscribe(listener);
-            else
-                dispatcher.Unsubscribe(listener);
-        }
-    }
-
-    private sealed class SubscribtionItemAsync<T>(EventsDispatcher<V> dispatcher, RivorEventListenerAsync<T> listener)
-        : SubscribtionItemBase<RivorEventListenerAsync<T>>(dispatcher, listener) where T : V
-    {
-        protected override void Apply(EventsDispatcher<V> dispatcher, RivorEventListenerAsync<T> listener, bool subscribe)
-        {
-            if (subscribe)
-                dispatcher.Subscribe(listener);
-            else
-                dispatcher.Unsubscribe(listener);
+            if (Listener is { } current)
+                change(m_dispatcher!, current);
         }
     }
 }

@@ -6,7 +6,8 @@ public sealed partial class LogKeeper
 {
     /// <summary>
     /// The text of an exception and each inner one, a block each, blocks apart by an empty line; only
-    /// the first block names the context. None gives empty text.
+    /// the first block names the context. None gives empty text. The exception window shows, saves and copies this
+    /// text to the clipboard, so the user's home folder and file-server secrets are taken out here already.
     /// </summary>
     public static string CreateExceptionString(Exception? ex, bool includeStack, string? context, bool includeType)
     {
@@ -21,7 +22,7 @@ public sealed partial class LogKeeper
             text.Append(Environment.NewLine);
             first = false;
         }
-        return text.ToString();
+        return ReportScrubber.Scrub(text.ToString());
     }
 
     /// <summary>"Type: ", "Context: ", the message, then the stack trace lines indented by a tab.</summary>

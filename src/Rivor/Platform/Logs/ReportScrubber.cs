@@ -8,7 +8,7 @@ namespace Rivor.Logs;
 /// </summary>
 public static class ReportScrubber
 {
-    private static readonly Regex s_hookUrl = new(@"(https?://(?:127\.0\.0\.1|localhost)(?::\d+)?/)[0-9a-fA-F]{32}", RegexOptions.Compiled);
+    private static readonly Regex s_hookUrl = new(@"(https?://(?:127\.0\.0\.1|localhost|\[::1\])(?::\d+)?/)[0-9a-fA-F]{32}", RegexOptions.Compiled);
 
     public static string Scrub(string text) => Scrub(text, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
@@ -20,8 +20,8 @@ public static class ReportScrubber
         if (!string.IsNullOrEmpty(homeFolder) && homeFolder.Length > 1)
         {
             string home = homeFolder.TrimEnd('/', '\\');
-            // The folder in either separator form, and only as a whole path part ("/home/ann", not "/home/anna").
-            string pattern = string.Join(@"[/\\]", home.Split('/', '\\').Select(Regex.Escape));
+            // The folder in either separator form (doubled where a text escapes them), and only as a whole path part ("/home/ann", not "/home/anna").
+            string pattern = string.Join(@"[/\\]+", home.Split('/', '\\').Select(Regex.Escape));
             var options = OperatingSystem.IsWindows() ? RegexOptions.IgnoreCase : RegexOptions.None;
             text = Regex.Replace(text, pattern + @"(?![A-Za-z0-9_.\-])", "~", options);
         }

@@ -29,11 +29,22 @@ public static partial class ScenarioParser
         if (text.StartsWith(cmd, StringComparison.Ordinal)
             && (text.Length == cmd.Length || char.IsWhiteSpace(text[cmd.Length])))
         {
-            rest = text.Length == cmd.Length ? string.Empty : text.Substring(cmd.Length).Trim();
+            rest = TrimmedRest(text, cmd.Length);
             return true;
         }
         rest = null!;
         return false;
+    }
+
+    // The text after a position without its surrounding whitespace, copied once.
+    private static string TrimmedRest(string text, int start)
+    {
+        int end = text.Length;
+        while (start < end && char.IsWhiteSpace(text[start]))
+            start++;
+        while (end > start && char.IsWhiteSpace(text[end - 1]))
+            end--;
+        return start == end ? string.Empty : text.Substring(start, end - start);
     }
 
     /// <summary>The first word of <paramref name="cmds"/> that begins the text (so "else if" goes before "else").</summary>

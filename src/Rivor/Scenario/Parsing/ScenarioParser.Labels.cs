@@ -55,27 +55,42 @@ public static partial class ScenarioParser
     {
         if (lines.Count == 0)
             return CommandsCollection.Empty;
-        var parsed = new List<ICommand>(lines.Count);
-        foreach (var line in lines)
+        // The list only gathers a block's commands until they are copied into its collection, so
+        // one list per nesting level serves the whole parse.
+        var parsed = s_parsedLists.Count > 0 ? s_parsedLists.Pop() : new List<ICommand>(lines.Count);
+        try
         {
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                try
+                {
+                    ParseLine(line, parsed, parentHash);
+                }
+                catch (Exception e)
+                {
+                    throw new LineParsingException(line, e);
+                }
+            }
             try
             {
-                ParseLine(line, parsed, parentHash);
+                return new CommandsCollection(parsed, true);
             }
             catch (Exception e)
             {
-                throw new LineParsingException(line, e);
+                throw new LineParsingException(lines[0], e);
             }
         }
-        try
+        finally
         {
-            return new CommandsCollection(parsed, true);
-        }
-        catch (Exception e)
-        {
-            throw new LineParsingException(lines[0], e);
+            parsed.Clear();
+            // A list grown by one huge label is not kept for the rest of the process.
+            if (parsed.Capacity <= 4096)
+                s_parsedLists.Push(parsed);
         }
     }
+
+    private static readonly Stack<List<ICommand>> s_parsedLists = new();
 
     private static void ParseLine(Line line, List<ICommand> parsed, Hash128 parentHash)
     {

@@ -21,8 +21,9 @@ public static partial class ScenarioParser
 
         var menuHash = ComputeChildHash(condition ?? "menu", parentHash);
         var options = new List<MenuOption>(line.NestedLines.Count);
-        foreach (var optionLine in line.NestedLines)
+        for (int i = 0; i < line.NestedLines.Count; i++)
         {
+            var optionLine = line.NestedLines[i];
             try
             {
                 options.Add(ParseMenuOption(optionLine, menuHash));
@@ -49,8 +50,9 @@ public static partial class ScenarioParser
                 throw new FormatException($"A caption is required for the menu option on line {optionLine.Id}.");
             if (ifIndex == words.Count - 1)
                 throw new FormatException($"A condition is required for the menu option on line {optionLine.Id}.");
-            caption = string.Join(' ', words.GetRange(0, ifIndex)).Trim();
-            condition = string.Join(' ', words.GetRange(ifIndex + 1, words.Count - ifIndex - 1));
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(words);
+            caption = string.Join(' ', span[..ifIndex]).Trim();
+            condition = string.Join(' ', span[(ifIndex + 1)..]);
             ValidateExpression(condition, optionLine);
         }
         ValidateExpression(caption, optionLine);

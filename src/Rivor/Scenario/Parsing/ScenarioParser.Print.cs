@@ -29,14 +29,9 @@ public static partial class ScenarioParser
             expression = text;
         }
 
+        ValidateExpression(expression, line);
         var hash = ComputeChildHash(expression, parentHash);
-        var print = new Print(line.Id, expression, hash, narrator, line.TranslationId);
-        // The print's own expression was scanned from the same text: its names are the ones to check.
-        if (print.Expression.Text == expression)
-            ValidateExpression(print.Expression, line);
-        else
-            ValidateExpression(expression, line);
-        return print;
+        return new Print(line.Id, expression, hash, narrator, line.TranslationId);
     }
 
     /// <summary>The active package's narrators first, then the built-in ones.</summary>

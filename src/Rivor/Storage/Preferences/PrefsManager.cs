@@ -72,8 +72,8 @@ public static partial class PrefsManager
 
     /// <summary>
     /// Persists the store, then calls the listeners of every key changed since the last save. A listener may
-    /// change preferences itself: those changes are heard at the next save. A failing listener stops the walk and
-    /// keeps every key not yet announced for the next save.
+    /// change preferences itself, its own key included: those changes are heard at the next save. A failing
+    /// listener stops the walk and keeps its key and every key not yet announced for the next save.
     /// </summary>
     public static void Save()
     {
@@ -83,8 +83,17 @@ public static partial class PrefsManager
         var updated = GetUpdatedPrefsList();
         foreach (var key in updated.ToArray())
         {
-            InvokeListeners(key);
+            // Taken out before its listeners run, so that a change they make to this very key is recorded anew.
             updated.Remove(key);
+            try
+            {
+                InvokeListeners(key);
+            }
+            catch
+            {
+                updated.Add(key);
+                throw;
+            }
         }
     }
 

@@ -3,6 +3,7 @@ using Rivor.Engine;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
+using StbImageSharp;
 
 namespace Rivor;
 
@@ -50,9 +51,9 @@ public abstract class SaveWithScreenshot : Save
     }
 
     /// <summary>
-    /// The cached picture, or the "screen" entry decoded and cached. A picture that cannot be decoded is logged
-    /// and shown as a black placeholder. Texture compression is left to the renderer, so <paramref name="compress"/>
-    /// changes nothing here.
+    /// The cached picture, or the "screen" entry decoded and cached. A picture that cannot be decoded, or that is
+    /// not 640 x 360, is logged and shown as a black placeholder. Texture compression is left to the renderer, so
+    /// <paramref name="compress"/> changes nothing here.
     /// </summary>
     public async Task<Texture2D> GetScreenshot(bool compress)
     {
@@ -60,7 +61,7 @@ public abstract class SaveWithScreenshot : Save
             return _screen;
         var bytes = await GetEntryBytes(ScreenEntry);
         var texture = new Texture2D(ScreenshotW, ScreenshotH) { Name = ScreenEntry };
-        if (!texture.LoadImage(bytes))
+        if (!HasScreenshotSize(bytes) || !texture.LoadImage(bytes))
         {
             Log.Warning("The picture of a save could not be decoded; a blank one is shown");
             var black = new Color32[ScreenshotW * ScreenshotH];
@@ -70,6 +71,14 @@ public abstract class SaveWithScreenshot : Save
         }
         _screen = texture;
         return texture;
+    }
+
+    // The size is read from the picture's header before anything is decoded: a few bytes of a crafted file can
+    // declare a picture of gigabytes.
+    private static bool HasScreenshotSize(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes, writable: false);
+        return ImageInfo.FromStream(stream) is { Width: ScreenshotW, Height: ScreenshotH };
     }
 
     public void DestroyScreenshot()

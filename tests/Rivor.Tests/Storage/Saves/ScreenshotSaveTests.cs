@@ -79,16 +79,44 @@ public class ScreenshotSaveTests
         Assert.False(save.Initialized);
     }
 
-    [Fact]
-    public async Task UndecodablePicture_GivesABlackPlaceholderAndAWarning()
+    public enum BadPicture
+    {
+        NoPicture,
+        OtherSize,
+        HugeDeclaredSize,
+    }
+
+    private static byte[] PictureBytes(BadPicture kind)
+    {
+        switch (kind)
+        {
+            case BadPicture.NoPicture:
+                return "not a jpeg"u8.ToArray();
+            case BadPicture.OtherSize:
+                return Picture(64, 36).EncodeToJpg(100);
+            default:
+                // A small JPEG whose frame header claims 40000 x 40000 pixels: decoding it would ask for gigabytes.
+                var jpeg = Picture(16, 16).EncodeToJpg(100);
+                var frame = Enumerable.Range(0, jpeg.Length - 1).First(i => jpeg[i] == 0xFF && jpeg[i + 1] == 0xC0);
+                jpeg[frame + 5] = jpeg[frame + 7] = 40000 >> 8;
+                jpeg[frame + 6] = jpeg[frame + 8] = 40000 & 0xFF;
+                return jpeg;
+        }
+    }
+
+    [Theory]
+    [InlineData(BadPicture.NoPicture)]
+    [InlineData(BadPicture.OtherSize)]
+    [InlineData(BadPicture.HugeDeclaredSize)]
+    public async Task PictureThatIsNotASavePicture_GivesABlackPlaceholderAndAWarning(BadPicture kind)
     {
         using var memory = new MemoryStream();
         using (var archive = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
         {
-            foreach (var (name, text) in new[] { ("date", "0"), ("ver", "1"), ("screen", "not a jpeg") })
+            foreach (var (name, bytes) in new[] { ("date", "0"u8.ToArray()), ("ver", "1"u8.ToArray()), ("screen", PictureBytes(kind)) })
             {
-                using var writer = new StreamWriter(archive.CreateEntry(name).Open());
-                writer.Write(text);
+                using var entry = archive.CreateEntry(name).Open();
+                entry.Write(bytes);
             }
         }
         var save = new AutoSave();

@@ -15,6 +15,9 @@ public abstract class Argument
     public Argument? EreArg { get; protected set; }
     public ArgumentSearchType SearchType { get; protected set; } = ArgumentSearchType.PositionRelated;
 
+    /// <summary>The word index at which the argument matched in the current parse; -1 before it matched.</summary>
+    internal int MatchIndex { get; set; } = -1;
+
     /// <summary>May this word be this argument's value.</summary>
     public abstract bool Check(string word);
     /// <summary>Takes the word.</summary>

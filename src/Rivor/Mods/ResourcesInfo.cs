@@ -1,0 +1,81 @@
+namespace Rivor.Mods;
+
+/// <summary>The parsed resources of the active package, section by section, each in the package's order by id.</summary>
+public sealed class ResourcesInfo
+{
+    public MetaCollection<NarratorMeta> Narrators { get; } = new();
+    public MetaCollection<ColorMeta> Colors { get; } = new();
+    public MetaCollection<VariableMeta> Variables { get; } = new();
+    public MetaCollection<TransitionMeta> BgTransitions { get; } = new();
+    public MetaCollection<TransitionMeta> CharactersTransitions { get; } = new();
+    public MetaCollection<TransitionMeta> ScreenTransitions { get; } = new();
+    public MetaCollection<TransitionPatternMeta> TransitionPatterns { get; } = new();
+    public MetaCollection<NoteMeta> Notes { get; } = new();
+    public MetaCollection<ScenarioMeta> Scenarios { get; } = new();
+    public MetaCollection<BgMeta> Bg { get; } = new();
+    public MetaCollection<CgMeta> Cg { get; } = new();
+    public MetaCollection<BackdropBgMeta> BackdropBg { get; } = new();
+    public MetaCollection<BackdropTextMeta> BackdropText { get; } = new();
+    public MetaCollection<OverlayImgMeta> OverlayImages { get; } = new();
+    public MetaCollection<ParticleMeta> Particles { get; } = new();
+    public MetaCollection<SoundMeta> Sound { get; } = new();
+    public MetaCollection<PositionMeta> Positions { get; } = new();
+    public MetaCollection<SizeMeta> Sizes { get; } = new();
+    public MetaCollection<SpritesColorMeta> SpritesColors { get; } = new();
+    public MetaCollection<Live2DSpriteMeta> Live2DSprites { get; } = new();
+    public MetaCollection<StaticCharacterSpriteMeta> StaticSprites { get; } = new();
+
+    /// <summary>Empties this record and takes every section of <paramref name="source"/>.</summary>
+    public void CopyFrom(ResourcesInfo source)
+    {
+        if (ReferenceEquals(source, this))
+            return;
+        Clear();
+        Narrators.AddRange(source.Narrators);
+        Colors.AddRange(source.Colors);
+        Variables.AddRange(source.Variables);
+        BgTransitions.AddRange(source.BgTransitions);
+        CharactersTransitions.AddRange(source.CharactersTransitions);
+        ScreenTransitions.AddRange(source.ScreenTransitions);
+        TransitionPatterns.AddRange(source.TransitionPatterns);
+        Notes.AddRange(source.Notes);
+        Scenarios.AddRange(source.Scenarios);
+        Bg.AddRange(source.Bg);
+        Cg.AddRange(source.Cg);
+        BackdropBg.AddRange(source.BackdropBg);
+        BackdropText.AddRange(source.BackdropText);
+        OverlayImages.AddRange(source.OverlayImages);
+        Particles.AddRange(source.Particles);
+        Sound.AddRange(source.Sound);
+        Positions.AddRange(source.Positions);
+        Sizes.AddRange(source.Sizes);
+        SpritesColors.AddRange(source.SpritesColors);
+        Live2DSprites.AddRange(source.Live2DSprites);
+        StaticSprites.AddRange(source.StaticSprites);
+    }
+
+    public void Clear()
+    {
+        Narrators.Clear();
+        Colors.Clear();
+        Variables.Clear();
+        BgTransitions.Clear();
+        CharactersTransitions.Clear();
+        ScreenTransitions.Clear();
+        TransitionPatterns.Clear();
+        Notes.Clear();
+        Scenarios.Clear();
+        Bg.Clear();
+        Cg.Clear();
+        BackdropBg.Clear();
+        BackdropText.Clear();
+        OverlayImages.Clear();
+        Particles.Clear();
+        Sound.Clear();
+        Positions.Clear();
+        Sizes.Clear();
+        SpritesColors.Clear();
+        Live2DSprites.Clear();
+        StaticSprites.Clear();
+    }
+}

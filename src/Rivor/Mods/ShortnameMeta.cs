@@ -1,0 +1,6 @@
+using Rivor.Game;
+
+namespace Rivor.Mods;
+
+/// <summary>A short name of a character model.</summary>
+public sealed record ShortnameMeta(string Id, ICharacterAssetKey AssetKey) : IMetaEntry;
