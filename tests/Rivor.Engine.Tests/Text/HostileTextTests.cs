@@ -149,6 +149,19 @@ public class HostileTextTests
         AssertSound(info, text);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(200)]
+    public void A_glyph_about_as_large_as_an_atlas_page_is_left_empty(float size)
+    {
+        var font = new RichTextFont("Tiny pages", TestFonts.Face(Layout.LatinFile), atlas: new GlyphAtlas(pageSize: 64));
+        var settings = Layout.Settings(2000, 2000, font);
+        settings.FontSize = size;
+        var info = Layout.Run("W<size=10>w</size>W", settings);
+        AssertSound(info, "W<size=10>w</size>W");
+        Assert.Equal(3, info.CharacterCount);
+    }
+
     [Fact]
     public void A_label_with_hostile_settings_draws_a_frame()
     {
