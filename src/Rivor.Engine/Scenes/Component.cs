@@ -54,7 +54,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled, on an active object, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_gameObject != null && m_gameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_gameObject is not null && m_gameObject.ActiveInHierarchy;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
