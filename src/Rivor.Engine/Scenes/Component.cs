@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Rivor.Engine.Loop;
 
 namespace Rivor.Engine.Scenes;
 
@@ -103,6 +104,8 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject gameObject) => m_gameObject = gameObject;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal override FrameLoop OwningLoop => m_gameObject?.World ?? FrameLoop.Current;
 
     internal override void DestroyNow()
     {

@@ -183,6 +183,47 @@ public sealed class LifecycleEdgeTests
     }
 
     [Fact]
+    public void A_child_moved_under_an_inactive_object_by_an_OnEnable_of_its_parent_stays_inactive()
+    {
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.Transform);
+        HookComponent.On(child, "child");
+        HookComponent.On(parent, "parent", ("OnEnable", _ => child.Transform.SetParent(hidden.Transform)));
+        TakeEvents();
+
+        parent.SetActive(true);
+
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(["parent:Awake", "parent:OnEnable"], TakeEvents());
+    }
+
+    [Fact]
+    public void Destroy_is_carried_out_by_the_loop_the_object_lives_in_even_when_another_is_current()
+    {
+        var go = new GameObject("home");
+        var component = HookComponent.On(new GameObject("other"), "c");
+        var other = new FrameLoop().MakeCurrent();
+        try
+        {
+            EngineObject.Destroy(go);
+            EngineObject.Destroy(component);
+            other.RunFrame(TestLoop.Delta);
+            Assert.True(go);
+        }
+        finally
+        {
+            m_test.Loop.MakeCurrent();
+        }
+
+        m_test.Step();
+        Assert.True(go == null);
+        Assert.True(component == null);
+    }
+
+    [Fact]
     public void Destroying_a_child_and_its_parent_in_one_frame_ends_each_once_in_either_order()
     {
         foreach (bool childFirst in new[] { true, false })
