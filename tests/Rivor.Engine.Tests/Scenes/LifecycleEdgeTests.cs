@@ -149,10 +149,12 @@ public sealed class LifecycleEdgeTests
         m_test.Step();
         Assert.Equal(["s:OnDestroyed", "c:OnDestroyed", "p:OnDestroyed"], TakeEvents().Where(e => !e.EndsWith(":Start")));
 
+        HookComponent.On(kept, "spawner", ("OnDestroy", _ => HookComponent.On(new GameObject("late"), "late")));
         m_test.Loop.Shutdown();
         var events = TakeEvents();
+        Assert.Equal(["late:Awake", "late:OnEnable", "late:OnDisable", "late:OnDestroy", "late:OnDestroyed"], events.Where(e => e.StartsWith("late:")));
         Assert.Equal(["alone:OnDisable", "alone:OnDestroy", "alone:OnDestroyed"], events.Where(e => e.StartsWith("alone:")));
-        Assert.Equal("k:OnDestroyed", events[^1]);
+        Assert.Contains("k:OnDestroyed", events);
         Assert.True(alone == null);
     }
 
