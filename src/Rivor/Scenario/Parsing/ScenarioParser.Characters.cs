@@ -72,8 +72,10 @@ public static partial class ScenarioParser
         else
         {
             nameOnStage = noAlias ? name : state.Alias!;
-            if (SpawnedStaticCharactersGroups.TryGetValue(name, out var groups))
-                SpawnedStaticCharactersGroups[nameOnStage] = groups;
+            // An alias starts from the character's choice of parts, but chooses for itself from then on: a shared
+            // record would let a show of one name change the parts of the other at its next show.
+            if (SpawnedStaticCharactersGroups.TryGetValue(name, out var groups) && nameOnStage != name)
+                SpawnedStaticCharactersGroups[nameOnStage] = new Dictionary<string, string?>(groups, StringComparer.Ordinal);
             if (found)
             {
                 stored = foundRecord!.CreateCopy(nameOnStage);
@@ -113,7 +115,9 @@ public static partial class ScenarioParser
 
         if (parameters.AssetKey is not null)
         {
-            if (parameters.AssetKey.Equals(stored.AssetKey))
+            // The same model again is no change for a name already on stage. An alias is a new name on stage: a
+            // record without a model would show it in the default model, so it keeps the model it was copied with.
+            if (reShow && parameters.AssetKey.Equals(stored.AssetKey))
                 parameters.AssetKey = null;
             else
                 stored.AssetKey = parameters.AssetKey;
