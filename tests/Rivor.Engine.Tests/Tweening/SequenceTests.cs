@@ -1,3 +1,5 @@
+using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Tests.Loop;
 using Rivor.Engine.Tweening;
@@ -59,6 +61,37 @@ public sealed class SequenceTests
         Assert.Equal(before, writes);
         Assert.Equal(1f, other);
         Assert.True(sequence.IsComplete);
+    }
+
+    [Fact]
+    public void A_tween_whose_setter_throws_is_logged_and_killed_and_the_frame_and_other_tweens_go_on()
+    {
+        var logged = new List<string>();
+        void Listener(LogEntry e) => logged.Add(e.Message);
+        float value = 0f;
+        int lateUpdates = 0;
+        Log.AddListener(Listener);
+        try
+        {
+            var broken = Tween.To(() => 0f, _ => throw new InvalidDataException("setter fault"), 1f, 1f);
+            var sequence = Tween.Sequence().Append(Tween.To(() => 0f, _ => throw new InvalidDataException("child fault"), 1f, 1f));
+            var fine = Tween.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
+            using var late = m_test.Loop.AddTicker(FramePoint.LateUpdate, () => lateUpdates++);
+
+            m_test.Step(5);
+
+            Assert.False(broken.IsAlive);
+            Assert.False(sequence.IsAlive);
+            Assert.True(fine.IsPlaying);
+            Assert.Equal(0.5f, value, 3);
+            Assert.Equal(5, lateUpdates);
+            Assert.Equal(1, logged.Count(m => m.Contains("setter fault")));
+            Assert.Equal(1, logged.Count(m => m.Contains("child fault")));
+        }
+        finally
+        {
+            Log.RemoveListener(Listener);
+        }
     }
 
     [Fact]
