@@ -42,14 +42,24 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, SamplerState sampler)
     {
-        if (width <= 0 || height <= 0 || width > MaxTextureSize || height > MaxTextureSize)
-            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width}x{height} is outside 1..{MaxTextureSize}.");
+        CheckTextureSize(width, height);
         uint id;
         fixed (Color32* data = pixels)
             id = RL.Rlgl.LoadTexture(pixels.IsEmpty ? null : data, width, height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        return AddTexture(id, width, height, RL.PixelFormat.UncompressedR8G8B8A8, sampler);
+    }
+
+    private void CheckTextureSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > MaxTextureSize || height > MaxTextureSize)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width}x{height} is outside 1..{MaxTextureSize}.");
+    }
+
+    private TextureHandle AddTexture(uint id, int width, int height, RL.PixelFormat format, SamplerState sampler)
+    {
         if (id == 0)
             throw new InvalidOperationException($"The graphics device refused a {width}x{height} texture.");
-        var texture = new RL.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        var texture = new RL.Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
         ApplySampler(texture, sampler);
         var handle = m_nextId++;
         m_textures[handle] = texture;

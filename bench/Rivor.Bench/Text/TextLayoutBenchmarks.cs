@@ -12,7 +12,7 @@ namespace Rivor.Bench.Text;
 [MemoryDiagnoser]
 public class TextLayoutBenchmarks
 {
-    private const string Paragraph =
+    internal const string Paragraph =
         "<b>Mira:</b> The rain had not stopped for <color=#FFD080>three days</color>, and the old lighthouse keeper " +
         "swore the sea was <i>listening</i>. \"If you follow the <link=\"shore\">path along the shore</link>,\" he said, " +
         "<size=110%>\"you will find the door that only opens at low tide.\"</size> I wrote it down, <u>twice</u>, " +
@@ -31,10 +31,8 @@ public class TextLayoutBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var fonts = FindFonts();
-        var latin = new RichTextFont("Latin", FontFace.FromFile(Path.Combine(fonts, "DejaVuSans.ttf")),
-            FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Bold.ttf")), FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Oblique.ttf")));
-        m_cjkFace = FontFace.FromFile(Path.Combine(fonts, "DroidSansFallbackFull.ttf"));
+        var latin = BenchFonts.Latin();
+        m_cjkFace = BenchFonts.Face("DroidSansFallbackFull.ttf");
         m_settings = new TextGenerationSettings
         {
             Font = latin,
@@ -67,13 +65,5 @@ public class TextLayoutBenchmarks
         var settings = m_settings.Clone();
         settings.Font = font;
         return new TextGenerator().Generate(Cjk, settings);
-    }
-
-    private static string FindFonts()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Rivor.sln")))
-            dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("Rivor.sln not found"), "content", "fonts");
     }
 }

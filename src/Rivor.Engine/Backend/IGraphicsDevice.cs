@@ -24,6 +24,15 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Replaces the pixels of one rectangle of a texture; <paramref name="pixels"/> holds its rows, bottom-up.</summary>
     void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels);
 
+    /// <summary>
+    /// Makes a texture of one coverage byte per pixel (rows bottom-up) that samples as white with the byte as its
+    /// alpha: glyph atlases, at a fraction of the memory of <see cref="CreateTexture"/>.
+    /// </summary>
+    TextureHandle CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage, SamplerState sampler);
+
+    /// <summary>Replaces the coverage of one rectangle of a coverage texture; <paramref name="coverage"/> holds its rows, bottom-up.</summary>
+    void UpdateCoverageRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<byte> coverage);
+
     void SetSampler(TextureHandle texture, SamplerState sampler);
 
     void DestroyTexture(TextureHandle texture);

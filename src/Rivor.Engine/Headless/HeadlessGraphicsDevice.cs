@@ -46,6 +46,10 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     /// <summary>Whether draws to the screen are painted too (off by default: recording is enough for most tests).</summary>
     public bool RasterizeScreen { get; set; }
 
+    // Clears of parts of the screen that nobody reads pile up; past this many they are filled after all.
+    private const int MaxPendingClears = 64;
+    private readonly List<(PixelRect Area, Color32 Fill)> m_pendingScreenClears = new();
+
     /// <summary>Whether draws to render targets are painted (on by default).</summary>
     public bool RasterizeTargets { get; set; } = true;
 
@@ -120,6 +124,34 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         RegionUpdates++;
     }
 
+    public TextureHandle CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage, SamplerState sampler)
+    {
+        var handle = CreateTexture(width, height, ReadOnlySpan<Color32>.Empty, sampler);
+        if (!coverage.IsEmpty)
+            WriteCoverage(Get(handle.Id), new PixelRect(0, 0, width, height), coverage);
+        return handle;
+    }
+
+    public void UpdateCoverageRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<byte> coverage)
+    {
+        WriteCoverage(Get(texture.Id), area, coverage);
+        RegionUpdates++;
+    }
+
+    // The device keeps coverage as white pixels with that alpha, which is what sampling the texture gives.
+    private static void WriteCoverage(Surface surface, PixelRect area, ReadOnlySpan<byte> coverage)
+    {
+        if (area.X < 0 || area.Y < 0 || area.XMax > surface.Width || area.YMax > surface.Height || coverage.Length < area.Width * area.Height)
+            throw new ArgumentOutOfRangeException(nameof(area), $"The region {area} does not fit the {surface.Width}x{surface.Height} texture or its coverage.");
+        for (var row = 0; row < area.Height; row++)
+        {
+            var target = surface.Pixels.AsSpan((area.Y + row) * surface.Width + area.X, area.Width);
+            var source = coverage.Slice(row * area.Width, area.Width);
+            for (var x = 0; x < target.Length; x++)
+                target[x] = new Color32(255, 255, 255, source[x]);
+        }
+    }
+
     /// <summary>Number of partial texture uploads so far.</summary>
     public int RegionUpdates { get; private set; }
 
@@ -180,7 +212,10 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         Frame++;
         InFrame = true;
         if (m_screen.Width != ScreenWidth || m_screen.Height != ScreenHeight)
+        {
             m_screen = new Surface(ScreenWidth, ScreenHeight);
+            m_pendingScreenClears.Clear();
+        }
         SetTarget(RenderTargetHandle.Screen);
     }
 
@@ -188,7 +223,7 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public void SetTarget(RenderTargetHandle target)
     {
-        var surface = SurfaceOf(target);
+        var surface = target.IsScreen ? m_screen : SurfaceOf(target);
         CurrentTarget = target;
         m_viewport = new PixelRect(0, 0, surface.Width, surface.Height);
         m_scissor = null;
@@ -206,9 +241,25 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public void Clear(Color color)
     {
-        var surface = SurfaceOf(CurrentTarget);
-        var area = Clip(surface);
         Color32 fill = color;
+        if (CurrentTarget.IsScreen && !RasterizeScreen)
+        {
+            // Nothing paints the screen: fill it only when someone reads it, so a frame does not pay for a full-screen fill.
+            var area = Clip(m_screen);
+            if (area == new PixelRect(0, 0, m_screen.Width, m_screen.Height))
+                m_pendingScreenClears.Clear();
+            else if (m_pendingScreenClears.Count >= MaxPendingClears)
+                SurfaceOf(RenderTargetHandle.Screen);
+            m_pendingScreenClears.Add((area, fill));
+            return;
+        }
+        var surface = SurfaceOf(CurrentTarget);
+        Fill(surface, Clip(surface), fill);
+    }
+
+    private static void Fill(Surface surface, PixelRect area, Color32 fill)
+    {
+        area = area.Intersect(new PixelRect(0, 0, surface.Width, surface.Height));
         for (var y = area.Y; y < area.YMax; y++)
             surface.Pixels.AsSpan(y * surface.Width + area.X, area.Width).Fill(fill);
     }
@@ -265,7 +316,12 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     private Surface SurfaceOf(RenderTargetHandle target)
     {
         if (target.IsScreen)
+        {
+            foreach (var (area, fill) in m_pendingScreenClears)
+                Fill(m_screen, area, fill);
+            m_pendingScreenClears.Clear();
             return m_screen;
+        }
         if (!m_targets.TryGetValue(target.Id, out var entry))
             throw new InvalidOperationException($"Render target {target.Id} does not exist on this device.");
         return Get(entry.Texture);

@@ -11,18 +11,29 @@ public sealed class GlyphAtlas
     /// <summary>Largest size rasterised; bigger text scales this bitmap up.</summary>
     public const int MaxPixelSize = 256;
 
+    /// <summary>
+    /// Pages an atlas may open (of the default size, about 64 MB of coverage). Texts that ask for more glyph sizes
+    /// than that (tag soup with every size) get empty glyphs instead of memory without end.
+    /// </summary>
+    public const int DefaultMaxPages = 64;
+
     private readonly Dictionary<GlyphKey, AtlasGlyph> m_glyphs = new();
     private readonly List<GlyphAtlasPage> m_pages = new();
 
-    public GlyphAtlas(int pageSize = DefaultPageSize)
+    private bool m_warnedFull;
+
+    public GlyphAtlas(int pageSize = DefaultPageSize, int maxPages = DefaultMaxPages)
     {
         if (pageSize < 64)
             throw new ArgumentOutOfRangeException(nameof(pageSize), "An atlas page must be at least 64 pixels wide");
         PageSize = pageSize;
+        MaxPages = Math.Max(1, maxPages);
         m_pages.Add(new GlyphAtlasPage(0, pageSize));
     }
 
     public int PageSize { get; }
+
+    public int MaxPages { get; }
 
     public IReadOnlyList<GlyphAtlasPage> Pages => m_pages;
 
@@ -50,16 +61,24 @@ public sealed class GlyphAtlas
 
     private AtlasGlyph Place(in GlyphBitmap bitmap, int pixelSize)
     {
-        if (bitmap.IsEmpty)
+        // A glyph about as wide or tall as a page (a face with an outsized glyph) is left empty rather than failing the layout.
+        if (bitmap.IsEmpty || bitmap.Width >= PageSize || bitmap.Height >= PageSize)
             return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, pixelSize);
         var page = m_pages[^1];
         if (!page.TryAdd(bitmap, out var x, out var y))
         {
+            if (m_pages.Count >= MaxPages)
+            {
+                if (!m_warnedFull)
+                    Platform.Log.Warning($"A glyph atlas is full ({MaxPages} pages of {PageSize} pixels): new glyphs are left empty");
+                m_warnedFull = true;
+                return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, pixelSize);
+            }
             page = new GlyphAtlasPage(m_pages.Count, PageSize);
             m_pages.Add(page);
             PageAdded?.Invoke(page);
             if (!page.TryAdd(bitmap, out x, out y))
-                throw new InvalidOperationException($"A glyph of {bitmap.Width}x{bitmap.Height} pixels does not fit an atlas page of {PageSize}");
+                return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, pixelSize);
         }
         return new AtlasGlyph(page.Index, x, y, bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, pixelSize);
     }

@@ -41,7 +41,7 @@ public readonly record struct RichTextTag(string Name, bool IsClosing, string? V
             i++;
         if (i == nameStart || i >= text.Length)
             return false;
-        var name = text.Substring(nameStart, i - nameStart).ToLowerInvariant();
+        var name = TagStrings.Lower(text.AsSpan(nameStart, i - nameStart));
         string? value = null;
         List<KeyValuePair<string, string>>? attributes = null;
         if (name[0] == '#')
@@ -67,7 +67,7 @@ public readonly record struct RichTextTag(string Name, bool IsClosing, string? V
                 i++;
             if (i == keyStart || i >= text.Length)
                 return false;
-            var key = text.Substring(keyStart, i - keyStart);
+            var key = TagStrings.Get(text.AsSpan(keyStart, i - keyStart));
             var attributeValue = string.Empty;
             if (text[i] == '=' && !TryReadValue(text, ref i, start, out attributeValue))
                 return false;
@@ -92,7 +92,7 @@ public readonly record struct RichTextTag(string Name, bool IsClosing, string? V
             var end = text.IndexOf(quote, i + 1);
             if (end < 0 || end - start > MaxLength)
                 return false;
-            value = text.Substring(i + 1, end - i - 1);
+            value = TagStrings.Get(text.AsSpan(i + 1, end - i - 1));
             i = end + 1;
             return true;
         }
@@ -101,7 +101,7 @@ public readonly record struct RichTextTag(string Name, bool IsClosing, string? V
             i++;
         if (i >= text.Length || text[i] == '<' || i - start > MaxLength)
             return false;
-        value = text.Substring(valueStart, i - valueStart);
+        value = TagStrings.Get(text.AsSpan(valueStart, i - valueStart));
         return true;
     }
 

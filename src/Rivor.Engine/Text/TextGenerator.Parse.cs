@@ -78,7 +78,7 @@ public sealed partial class TextGenerator
     private void ProcessText(string text, int mappedIndex, int depth)
     {
         var i = 0;
-        while (i < text.Length)
+        while (i < text.Length && m_elementCount < TextLimits.MaxCharacters)
         {
             var c = text[i];
             var source = mappedIndex >= 0 ? mappedIndex : i;
@@ -280,10 +280,7 @@ public sealed partial class TextGenerator
     private bool ApplyColor(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_colorStack);
-            return true;
-        }
+            return Pop(m_colorStack);
         if (!TextColorParser.TryParse(tag.Value, out var color))
             return false;
         m_colorStack.Add(color);
@@ -293,10 +290,7 @@ public sealed partial class TextGenerator
     private bool ApplySize(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_sizeStack);
-            return true;
-        }
+            return Pop(m_sizeStack);
         if (!TextLength.TryParse(tag.Value, out var length, allowSign: true))
             return false;
         var current = m_sizeStack[^1];
@@ -323,10 +317,7 @@ public sealed partial class TextGenerator
     private bool ApplyAlign(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_alignStack);
-            return true;
-        }
+            return Pop(m_alignStack);
         HorizontalTextAlignment align;
         switch (tag.Value?.ToLowerInvariant())
         {
@@ -344,10 +335,7 @@ public sealed partial class TextGenerator
     private bool ApplyFont(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_fontStack);
-            return true;
-        }
+            return Pop(m_fontStack);
         if (string.IsNullOrEmpty(tag.Value))
             return false;
         // A font that is not registered keeps the current one: the text stays readable.
@@ -363,10 +351,7 @@ public sealed partial class TextGenerator
     private bool ApplyMaterial(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_materialStack);
-            return true;
-        }
+            return Pop(m_materialStack);
         if (string.IsNullOrEmpty(tag.Value))
             return false;
         m_materialStack.Add(TextResources.FindMaterial(tag.Value) ?? m_materialStack[^1]);
@@ -400,10 +385,7 @@ public sealed partial class TextGenerator
     private bool ApplyMark(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_markStack, 0);
-            return true;
-        }
+            return Pop(m_markStack, 0);
         var color = new Color32(255, 255, 0, 64);
         if (tag.Value != null && !TextColorParser.TryParse(tag.Value, out color))
             return false;
@@ -414,10 +396,7 @@ public sealed partial class TextGenerator
     private bool ApplyCase(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_caseStack, 0);
-            return true;
-        }
+            return Pop(m_caseStack, 0);
         m_caseStack.Add(tag.Name switch
         {
             "lowercase" => FontStyles.LowerCase,
@@ -430,18 +409,16 @@ public sealed partial class TextGenerator
     private bool ApplyScript(in RichTextTag tag, bool closing)
     {
         if (closing)
-        {
-            Pop(m_scriptStack, 0);
-            return true;
-        }
+            return Pop(m_scriptStack, 0);
         m_scriptStack.Add(tag.Name == "sup" ? FontStyles.Superscript : FontStyles.Subscript);
         return true;
     }
 
-    /// <summary>Ends the innermost tag of a kind; the bottom <paramref name="keep"/> entries are the label's own values.</summary>
-    private static void Pop<T>(List<T> stack, int keep = 1)
+    /// <summary>Ends the innermost tag of a kind (a closing tag is always taken); the bottom <paramref name="keep"/> entries are the label's own values.</summary>
+    private static bool Pop<T>(List<T> stack, int keep = 1)
     {
         if (stack.Count > keep)
             stack.RemoveAt(stack.Count - 1);
+        return true;
     }
 }

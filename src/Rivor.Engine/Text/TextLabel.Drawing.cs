@@ -13,6 +13,8 @@ public sealed partial class TextLabel
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
+    private static readonly Color32 s_white = new(255, 255, 255, 255);
+
     private Quad[] m_quads = new Quad[64];
     private Color32[] m_savedColors = Array.Empty<Color32>();
     private int m_rasterFrame = -1;
@@ -23,7 +25,7 @@ public sealed partial class TextLabel
     {
         get
         {
-            var rect = CurrentRect();
+            var rect = ContentExtent();
             var m = Transform.LocalToWorldMatrix;
             var a = Vector2.Transform(rect.Min, m);
             var b = Vector2.Transform(rect.Max, m);
@@ -34,6 +36,23 @@ public sealed partial class TextLabel
             var center = (min + max) * 0.5f;
             return new Bounds(new Vector3(center, Transform.Position.Z), new Vector3(max - min, 0));
         }
+    }
+
+    /// <summary>The rectangle with the lines that run out of it (overflow mode, long words), in local space.</summary>
+    private Rect ContentExtent()
+    {
+        var rect = CurrentRect();
+        var info = TextInfo;
+        float x0 = rect.XMin, y0 = rect.YMin, x1 = rect.XMax, y1 = rect.YMax;
+        for (var n = 0; n < info.LineCount; n++)
+        {
+            ref var line = ref info.Lines[n];
+            x0 = Math.Min(x0, line.X);
+            x1 = Math.Max(x1, line.X + line.Width);
+            y0 = Math.Min(y0, line.Descender);
+            y1 = Math.Max(y1, line.Ascender);
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
     /// <summary>
@@ -60,7 +79,7 @@ public sealed partial class TextLabel
                 foreach (var direction in s_outlineDirections)
                     DrawMesh(context, texture, mesh, m, direction * material.OutlineWidth, material.OutlineColor, replace: true);
             }
-            DrawMesh(context, texture, mesh, m, Vector2.Zero, material?.FaceColor ?? new Color32(255, 255, 255, 255), replace: false);
+            DrawMesh(context, texture, mesh, m, Vector2.Zero, material?.FaceColor ?? s_white, replace: false);
         }
         DrawDecorations(context, info, m, TextDecorationKind.Underline);
         DrawDecorations(context, info, m, TextDecorationKind.Strikethrough);
@@ -181,7 +200,7 @@ public sealed partial class TextLabel
 
     private static QuadVertex Vertex(Vector2 position, Vector2 uv, Color32 color, Color32 tint, bool replace, in Matrix3x2 m)
     {
-        var c = replace
+        var c = !replace && tint == s_white ? color : replace
             ? new Color32(tint.R, tint.G, tint.B, (byte)(tint.A * color.A / 255))
             : new Color32((byte)(color.R * tint.R / 255), (byte)(color.G * tint.G / 255), (byte)(color.B * tint.B / 255), (byte)(color.A * tint.A / 255));
         return new QuadVertex(Vector2.Transform(position, m), uv, c);

@@ -51,7 +51,7 @@ public sealed partial class TextLabel
     /// <summary>The layout record of another text with this label's settings, without touching the label (nothing drawn).</summary>
     public TextInfo GetTextInfo(string text)
     {
-        m_settings.Rect = CurrentRect();
+        UseCurrentRect();
         return new TextGenerator().Measure(text, m_settings);
     }
 
@@ -61,7 +61,7 @@ public sealed partial class TextLabel
 
     public (float Width, float Height) GetPreferredValues(string text, float width = float.PositiveInfinity)
     {
-        m_settings.Rect = CurrentRect();
+        UseCurrentRect();
         return m_generator.GetPreferredSize(text, m_settings, width);
     }
 
@@ -74,19 +74,23 @@ public sealed partial class TextLabel
     /// <summary>The character under a world-space point, or -1; with <paramref name="visibleOnly"/> visible characters only.</summary>
     public int FindCharacterAt(Vector2 worldPoint, bool visibleOnly = true) => TextInfo.FindCharacterAt(ToLocal(worldPoint), visibleOnly);
 
-    /// <summary>The link under a screen point seen through <paramref name="camera"/>, or -1.</summary>
-    public int FindLinkAt(Vector2 screenPoint, Camera camera) => FindLinkAt(ToWorld(screenPoint, camera));
+    /// <summary>
+    /// The link under a screen point seen through <paramref name="camera"/>, or -1. Without a camera (a label drawn
+    /// over the screen in pixels) the screen point is taken as the world point.
+    /// </summary>
+    public int FindLinkAt(Vector2 screenPoint, Camera? camera) => FindLinkAt(ToWorld(screenPoint, camera));
 
-    /// <summary>The word under a screen point seen through <paramref name="camera"/>, or -1.</summary>
-    public int FindWordAt(Vector2 screenPoint, Camera camera) => FindWordAt(ToWorld(screenPoint, camera));
+    /// <summary>The word under a screen point seen through <paramref name="camera"/> (or none), or -1.</summary>
+    public int FindWordAt(Vector2 screenPoint, Camera? camera) => FindWordAt(ToWorld(screenPoint, camera));
 
-    /// <summary>The character under a screen point seen through <paramref name="camera"/>, or -1.</summary>
-    public int FindCharacterAt(Vector2 screenPoint, Camera camera, bool visibleOnly = true) =>
+    /// <summary>The character under a screen point seen through <paramref name="camera"/> (or none), or -1.</summary>
+    public int FindCharacterAt(Vector2 screenPoint, Camera? camera, bool visibleOnly = true) =>
         FindCharacterAt(ToWorld(screenPoint, camera), visibleOnly);
 
-    private static Vector2 ToWorld(Vector2 screenPoint, Camera camera)
+    private static Vector2 ToWorld(Vector2 screenPoint, Camera? camera)
     {
-        ArgumentNullException.ThrowIfNull(camera);
+        if (camera == null)
+            return screenPoint;
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
         return new Vector2(world.X, world.Y);
     }
@@ -111,6 +115,15 @@ public sealed partial class TextLabel
         }
         m_generator.Generate(m_text, m_settings, m_info);
         m_dirty = false;
+    }
+
+    /// <summary>Measures in the current rect; a rect that changed since the last layout leaves the layout due.</summary>
+    private void UseCurrentRect()
+    {
+        var rect = CurrentRect();
+        if (m_settings.Rect != rect)
+            m_dirty = true;
+        m_settings.Rect = rect;
     }
 
     private Rect CurrentRect()

@@ -14,7 +14,7 @@ public readonly record struct TextLength(float Value, TextLengthUnit Unit, bool 
         length = default;
         if (string.IsNullOrWhiteSpace(text))
             return false;
-        var s = text.Trim();
+        var s = text.AsSpan().Trim();
         var unit = TextLengthUnit.Pixels;
         if (s.EndsWith("em", StringComparison.OrdinalIgnoreCase))
         {

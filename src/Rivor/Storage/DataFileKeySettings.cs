@@ -47,6 +47,9 @@ public sealed record DataFileKeySettings(string Password, byte[] Salt)
         }
     }
 
+    /// <summary>Never shows the password or salt: settings may end up in a log or an error report.</summary>
+    public override string ToString() => $"{nameof(DataFileKeySettings)} {{ Password = ***, Salt = {Salt?.Length ?? 0} bytes }}";
+
     public void Validate()
     {
         if (string.IsNullOrEmpty(Password))

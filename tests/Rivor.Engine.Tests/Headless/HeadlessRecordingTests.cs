@@ -63,4 +63,30 @@ public sealed class HeadlessRecordingTests
         Assert.Equal(2, world.Renderer.LastDrawCalls);
         Assert.Equal(6, world.Renderer.LastRenderersDrawn);
     }
+
+    [Fact]
+    public void Clears_of_an_unpainted_screen_show_when_it_is_read_in_their_order_and_viewports()
+    {
+        var device = new HeadlessGraphicsDevice(new HeadlessWindow());
+        var (w, h) = (device.ScreenWidth, device.ScreenHeight);
+        device.BeginFrame();
+        device.Clear(Color.Red);
+        device.SetViewport(new PixelRect(0, 0, 10, 10));
+        // Many unread partial clears are filled along the way, in order: the last one shows.
+        for (var i = 0; i < 100; i++)
+            device.Clear(i % 2 == 0 ? Color.Green : Color.Blue);
+        device.SetTarget(RenderTargetHandle.Screen);
+        device.EndFrame();
+
+        var pixels = new Color32[w * h];
+        device.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, w, h), pixels);
+        Assert.Equal((Color32)Color.Blue, pixels[5 * w + 5]);
+        Assert.Equal((Color32)Color.Red, pixels[20 * w + 20]);
+
+        device.RasterizeScreen = true;
+        device.BeginFrame();
+        device.Clear(Color.Green);
+        device.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, w, h), pixels);
+        Assert.Equal((Color32)Color.Green, pixels[5 * w + 5]);
+    }
 }

@@ -60,6 +60,7 @@ public sealed class InputWindowTests
 
         Assert.Equal(new[] { "Jump /Keyboard/space", "Click /Mouse/leftButton" }, performed);
         Assert.False(system.Keyboard![Backend.Key.Space].IsPressed);
+        Assert.Null(system.Touchscreen);
     }
 
     /// <summary>Runs frames on the window's thread: the end of a frame reads the X events, then the input system updates.</summary>

@@ -27,7 +27,7 @@ public class TextLabelTests
         return label;
     }
 
-    private Rivor.Engine.Rendering.Texture2D? AtlasTexture(TextLabel label) =>
+    private GlyphPageTexture? AtlasTexture(TextLabel label) =>
         label.TextInfo.Meshes[0].AtlasPage is { } page ? GlyphAtlasTextures.Get(page) : null;
 
     [Fact]
@@ -39,6 +39,9 @@ public class TextLabelTests
         // The rect is centred on the pivot: the first line starts at its left edge.
         Assert.Equal(-60, label.TextInfo.Characters[0].Origin, 2);
         label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1000, 100);
+        Assert.True(label.IsLayoutDirty);
+        // Measuring in the new rect first does not make the old layout look current.
+        Assert.True(label.PreferredHeight > 0);
         Assert.True(label.IsLayoutDirty);
         Assert.Equal(1, label.TextInfo.LineCount);
     }
@@ -127,20 +130,43 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void Atlas_texture_holds_the_rasterised_glyphs()
+    public void Atlas_texture_holds_the_rasterised_glyphs_as_white_coverage()
     {
         var label = AddLabel("W");
         m_world.Frame();
         var texture = AtlasTexture(label)!;
+        var pixels = m_world.Device.GetTexturePixels(texture.GetHandle(m_world.Device));
         var c = label.TextInfo.Characters[0];
         var mesh = label.TextInfo.Meshes[0];
         var uvMid = (mesh.Uvs[c.VertexIndex] + mesh.Uvs[c.VertexIndex + 2]) * 0.5f;
         var covered = 0;
         for (var dx = -3; dx <= 3; dx++)
             for (var dy = -3; dy <= 3; dy++)
-                if (texture.GetPixel32((int)(uvMid.X * texture.Width) + dx, (int)(uvMid.Y * texture.Height) + dy).A > 128)
+            {
+                var pixel = pixels[((int)(uvMid.Y * texture.Height) + dy) * texture.Width + (int)(uvMid.X * texture.Width) + dx];
+                Assert.Equal((255, 255, 255), (pixel.R, pixel.G, pixel.B));
+                if (pixel.A > 128)
                     covered++;
+            }
         Assert.True(covered > 5, $"only {covered} covered pixels around the glyph's middle");
+
+        // A glyph added later reaches the device as a region of rows, not a new texture.
+        var uploads = m_world.Device.RegionUpdates;
+        label.Text = "W\u0416";
+        m_world.Frame();
+        Assert.Same(texture, AtlasTexture(label));
+        Assert.Equal(uploads + 1, m_world.Device.RegionUpdates);
+    }
+
+    [Fact]
+    public void Lines_that_overflow_into_view_keep_a_label_whose_rect_is_out_of_view_drawn()
+    {
+        // The view spans y -90..90; the rect sits above it and its eight lines hang down into it.
+        var label = AddLabel("one\ntwo\nthree\nfour\nfive\nsix\nseven\neight", width: 200, height: 10);
+        label.Transform.Position = new Vector3(0, 100, 0);
+        m_world.Frame();
+        Assert.True(label.TextInfo.Lines[7].Descender + 100 < 90);
+        Assert.Contains(m_world.Device.LastFrameDraws, d => ReferenceEquals(d.Texture, AtlasTexture(label)));
     }
 
     [Fact]
@@ -156,6 +182,9 @@ public class TextLabelTests
         var camera = m_camera!;
         var screen = camera.WorldToScreenPoint(new Vector3(world, 0));
         Assert.Equal(0, label.FindLinkAt(new Vector2(screen.X, screen.Y), camera));
+        // Without a camera (a label over the screen in pixels) the point is already in world units.
+        Assert.Equal(0, label.FindLinkAt(world, null));
+        Assert.Equal(0, label.FindWordAt(world, null));
     }
 
     [Fact]

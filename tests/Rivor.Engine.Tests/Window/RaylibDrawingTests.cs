@@ -45,6 +45,46 @@ public sealed class RaylibDrawingTests
     }
 
     [WindowFact]
+    public void A_coverage_texture_samples_as_white_with_its_coverage_as_alpha()
+    {
+        var quad = Quad.FromRect(new Rect(0, 0, 8, 4), s_fullUv, s_red);
+        TextureHandle handle = default;
+        var picture = m_window.DrawFrame(Color.Blue, device =>
+        {
+            handle = device.CreateCoverageTexture(2, 1, [255, 0], new SamplerState(FilterMode.Point, WrapMode.Clamp));
+            DrawCoverage(device, handle, quad);
+        });
+        // The quad fills pixels 0..79 from the left and screen rows 140..179 from the top.
+        Assert.Equal(s_red, picture[20, 160]);
+        Assert.Equal(s_blue, picture[60, 160]);
+
+        picture = m_window.DrawFrame(Color.Blue, device =>
+        {
+            device.UpdateCoverageRegion(handle, new PixelRect(1, 0, 1, 1), [128]);
+            DrawCoverage(device, handle, quad);
+            device.DestroyTexture(handle);
+        });
+        Assert.Equal(s_red, picture[20, 160]);
+        Assert.InRange(picture[60, 160].R, 120, 135);
+        Assert.InRange(picture[60, 160].B, 120, 135);
+    }
+
+    [WindowFact]
+    public void A_scissor_keeps_draws_inside_its_pixels()
+    {
+        var picture = m_window.DrawFrame(Color.Blue, device =>
+        {
+            // Scissor pixels count from the bottom-left, like the rest of the device: this is the lower-left quarter.
+            device.SetScissor(new PixelRect(0, 0, 40, 90));
+            Draw(device, null, null, Quad.FromRect(new Rect(0, 0, 8, 18), s_fullUv, s_red));
+            device.SetScissor(null);
+        });
+        Assert.Equal(s_red, picture[20, 150]);
+        Assert.Equal(s_blue, picture[60, 150]);
+        Assert.Equal(s_blue, picture[20, 30]);
+    }
+
+    [WindowFact]
     public void A_partial_texture_update_changes_only_its_region()
     {
         var texture = new Texture2D(4, 4, Enumerable.Repeat(s_red, 16).ToArray()) { FilterMode = FilterMode.Point };
@@ -189,6 +229,12 @@ public sealed class RaylibDrawingTests
         var handle = texture?.GetHandle(device) ?? TextureHandle.None;
         var shader = material?.Shader.GetHandle(device) ?? ShaderHandle.Default;
         var call = new DrawCall(handle, texture, shader, material, BlendMode.Alpha);
+        device.Draw(in call, [quad]);
+    }
+
+    private static void DrawCoverage(IGraphicsDevice device, TextureHandle texture, Quad quad)
+    {
+        var call = new DrawCall(texture, null, ShaderHandle.Default, null, BlendMode.Alpha);
         device.Draw(in call, [quad]);
     }
 

@@ -133,6 +133,25 @@ public class ControlSetTests
         Assert.Equal(2, listener.Calls.Count);
     }
 
+    [Fact]
+    public void Every_binding_path_names_a_control_of_the_devices_it_is_written_for()
+    {
+        var devices = new InputDevice[] { new Keyboard(), new Mouse(), new Gamepad(), new XInputController(), new DualShockGamepad(), new Touchscreen() };
+        // Pens, joysticks and XR controllers are carried as data; no backend here offers them.
+        var absent = new[] { "Pen", "Joystick", "XRController" };
+        var system = new InputSystem();
+        var paths = new RivorControls(system).bindings.Concat(new UIControls(system).bindings)
+            .Where(b => !b.IsComposite).Select(b => b.Path).Distinct().ToList();
+
+        var unresolved = paths
+            .Where(p => !absent.Contains(InputControlPath.Parse(p).Layout))
+            .Where(p => devices.All(d => InputControlPath.Match(d, p).Count == 0))
+            .ToList();
+
+        Assert.Empty(unresolved);
+        Assert.True(paths.Count > 60, $"only {paths.Count} paths were checked");
+    }
+
     private sealed class GalleryListener : IGalleryViewerActions
     {
         public List<string> Calls { get; } = new();

@@ -168,6 +168,7 @@ public sealed class LogKeeperTests : IDisposable
     [InlineData("at /home/anna/x and /home/ann", "/home/ann", "at /home/anna/x and ~")]
     [InlineData(@"C:\Users\ann\AppData and C:/Users/ann/x", @"C:\Users\ann", @"~\AppData and ~/x")]
     [InlineData("GET http://127.0.0.1:24463/0123456789abcdef0123456789abcdef/a.png", "/home/ann", "GET http://127.0.0.1:24463/<hook>/a.png")]
+    [InlineData(@"{""file"": ""C:\\Users\\ann\\save.dat""}", @"C:\Users\ann", @"{""file"": ""~\\save.dat""}")]
     [InlineData("GET http://[::1]:24463/0123456789abcdef0123456789abcdef/a.png", "/home/ann", "GET http://[::1]:24463/<hook>/a.png")]
     public void Reports_carry_no_home_folder_and_no_file_server_secret(string text, string home, string expected) =>
         Assert.Equal(expected, ReportScrubber.Scrub(text, home));

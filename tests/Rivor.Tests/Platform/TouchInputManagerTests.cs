@@ -112,6 +112,38 @@ public sealed class TouchInputManagerTests : IDisposable
         Assert.Equal(Vector2.Zero, tap.Other);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Only_off_the_desktop_does_the_manager_turn_the_touch_actions_on_itself(bool offDesktop, int expectedSwipes)
+    {
+        EngineObject.DestroyImmediate(m_manager.GameObject);
+        InputManager.Controls.TouchInputUI.Disable();
+        bool previous = TouchInputManager.EnablesTouchActions;
+        TouchInputManager.EnablesTouchActions = offDesktop;
+        var manager = new GameObject("touch").AddComponent<TouchInputManager>();
+        try
+        {
+            int taps = 0;
+            manager.OnSwipe += (d, s, e) => m_swipes.Add(d.ToString());
+            manager.OnTap += (_, _, _) => taps++;
+            m_frames.Step();
+
+            Swipe(new Vector2(100, 100), new Vector2(400, 100), 0.3);
+            Fingers(m_time + 1, (2, 150, 120));
+            Fingers(m_time + 0.05);
+            Fingers(m_time + 0.05);
+
+            Assert.Equal(expectedSwipes, m_swipes.Count);
+            Assert.Equal(expectedSwipes, taps);
+        }
+        finally
+        {
+            TouchInputManager.EnablesTouchActions = previous;
+            EngineObject.DestroyImmediate(manager.GameObject);
+        }
+    }
+
     [Fact]
     public void A_disabled_manager_hears_no_touch()
     {

@@ -34,10 +34,24 @@ public class PackageCharacterTests
     {
         WithCharacters(() =>
         {
-            var shows = Shows("show kit casual shirt2", "show kit hat:red", "show kit as twin", "show twin top:shirt1");
+            var shows = Shows("show kit casual shirt2", "show kit hat:red", "show kit as twin", "show twin top:shirt1", "show kit hat:blue",
+                "show twin hat:.");
             Assert.Equal("casual top=shirt2 hat=red", Parts(shows[1]));
-            // The alias shares the character's choice of parts.
+            // The alias starts from the character's choice of parts; then each name keeps its own.
             Assert.Equal("casual top=shirt1 hat=red", Parts(shows[3]));
+            Assert.Equal("casual top=shirt2 hat=blue", Parts(shows[4]));
+            Assert.Equal("casual top=shirt1 hat=.", Parts(shows[5]));
+        });
+    }
+
+    [Fact]
+    public void APoseChangeKeepsOnlyTheChoicesTheNewPoseCanShow()
+    {
+        WithCharacters(() =>
+        {
+            var shows = Shows("show kit casual shirt2 blue", "show kit formal", "show kit casual");
+            Assert.Equal("formal top=suit", Parts(shows[1]));
+            Assert.Equal("casual top=shirt2 hat=blue", Parts(shows[2]));
         });
     }
 
@@ -105,5 +119,39 @@ public class PackageCharacterTests
         package.Live2DSprites.Add(bare);
         StageTestContext.WithPackage(package, () =>
             Assert.Equal("Error while parsing argument \"pose name\" of command \"show\" -> Argument is required", Fail("show bare").Reason));
+    }
+
+    [Fact]
+    public void PackageCharacterRecords()
+    {
+        var package = PackageCharactersFixture.Create();
+        var kit = package.StaticSprites["kit"];
+        Assert.Equal("Pose with id 'nope' for character 'kit' was not found",
+            Assert.Throws<KeyNotFoundException>(() => kit.CreatePoseAssetKey("nope")).Message);
+        var choice = new Dictionary<string, string?> { ["hat"] = "red" };
+        Assert.Same(kit.CreatePoseAssetKey("casual", choice), kit.CreatePoseAssetKey("casual", new Dictionary<string, string?>(choice)));
+        Assert.NotEqual(kit.CreatePoseAssetKey("casual"), kit.CreatePoseAssetKey("casual", choice));
+
+        var ava = package.Live2DSprites["ava"];
+        Assert.Equal("ava/day/s1", ava.GetDefaultKey()!.GetAssetKey().Split("models/")[1].Replace("/model.prefab", ""));
+        var bare = new Live2DSpriteMeta("bare") { DefaultShortname = "b" };
+        bare.Shortnames.Add(new ShortnameMeta("b", new BuildLive2DCharacterAssetKey("bare", "p", "s")));
+        Assert.Equal("p", bare.GetDefaultKey()!.GetModelID());
+
+        // The pose's size override, then the pose's position, then the character's override, then its position.
+        var day = ava.Poses["day"];
+        day.Positions.Add(new PositionMeta("center", new Vector2Nullable(0.9f, 0.9f)));
+        Assert.True(ava.TryGetPosition("center", out var poseFirst, "day", "close"));
+        Assert.Equal(new Vector2Nullable(0.9f, 0.9f), poseFirst);
+        Assert.True(ava.TryGetPosition("center", out var charOverride, "night", "close"));
+        Assert.Equal(new Vector2Nullable(0, -0.5f), charOverride);
+        Assert.False(ava.TryGetPosition("center", out _, "night"));
+
+        var copy = new ResourcesInfo();
+        copy.CopyFrom(package);
+        Assert.Same(kit, copy.StaticSprites["kit"]);
+        copy.Clear();
+        Assert.Empty(copy.StaticSprites);
+        Assert.Single(package.StaticSprites);
     }
 }

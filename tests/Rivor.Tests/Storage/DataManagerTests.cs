@@ -102,6 +102,14 @@ public class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void KeySettings_NeverPrintTheirSecrets()
+    {
+        var text = DataFileKeySettings.Default.ToString();
+        Assert.DoesNotContain("parrot", text);
+        Assert.DoesNotContain("gnat", text);
+    }
+
+    [Fact]
     public void Cipher_WithAnotherPassword_CannotReadTheFile()
     {
         var other = new DataFileCipher(new DataFileKeySettings("another", Encoding.ASCII.GetBytes("saltsalt")));

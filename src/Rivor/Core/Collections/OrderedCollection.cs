@@ -15,7 +15,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
     internal const string KeyExistsMessage = "Key already exists";
 
     private readonly List<TValue> m_orderedValues;
-    private readonly Dictionary<TKey, TValue> m_values = new();
+    private readonly Dictionary<TKey, TValue> m_values;
     private IComparer<TValue>? m_sortingComparer;
     private TKey[]? m_keysArray;
     private TValue[]? m_valuesArray;
@@ -23,6 +23,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
     protected OrderedCollection(IComparer<TValue>? comparer = null)
     {
         m_orderedValues = new List<TValue>();
+        m_values = new Dictionary<TKey, TValue>();
         m_sortingComparer = comparer;
     }
 
@@ -43,6 +44,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
     protected OrderedCollection(int capacity, IComparer<TValue>? comparer = null)
     {
         m_orderedValues = new List<TValue>(capacity);
+        m_values = new Dictionary<TKey, TValue>(capacity);
         m_sortingComparer = comparer;
     }
 
@@ -73,8 +75,23 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
     public void AddRange(IEnumerable<TValue> items)
     {
         ThrowIfReadOnly();
-        foreach (var item in items)
-            Add(item);
+        // Grown once for a sized source, so the trim below finds nothing to give back.
+        if (items is ICollection<TValue> { Count: > 0 } sized)
+        {
+            m_orderedValues.EnsureCapacity(m_orderedValues.Count + sized.Count);
+            m_values.EnsureCapacity(m_values.Count + sized.Count);
+        }
+        if (items is List<TValue> list)
+        {
+            // Without the boxed enumerator an interface loop would make.
+            for (int i = 0; i < list.Count; i++)
+                Add(list[i]);
+        }
+        else
+        {
+            foreach (var item in items)
+                Add(item);
+        }
         TrimExcess();
     }
 

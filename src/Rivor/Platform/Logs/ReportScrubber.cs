@@ -20,8 +20,8 @@ public static class ReportScrubber
         if (!string.IsNullOrEmpty(homeFolder) && homeFolder.Length > 1)
         {
             string home = homeFolder.TrimEnd('/', '\\');
-            // The folder in either separator form, and only as a whole path part ("/home/ann", not "/home/anna").
-            string pattern = string.Join(@"[/\\]", home.Split('/', '\\').Select(Regex.Escape));
+            // The folder in either separator form (doubled where a text escapes them), and only as a whole path part ("/home/ann", not "/home/anna").
+            string pattern = string.Join(@"[/\\]+", home.Split('/', '\\').Select(Regex.Escape));
             var options = OperatingSystem.IsWindows() ? RegexOptions.IgnoreCase : RegexOptions.None;
             text = Regex.Replace(text, pattern + @"(?![A-Za-z0-9_.\-])", "~", options);
         }

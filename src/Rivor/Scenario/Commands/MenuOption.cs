@@ -5,13 +5,13 @@ namespace Rivor.Game.Commands;
 /// <summary>One option of a menu: a caption, an optional condition and the block run when it is chosen.</summary>
 public sealed class MenuOption : LocalizableCommand, IConditionBranch, IParentCommand
 {
-    private Expression m_caption;
+    private Expression? m_caption;
     private readonly CommandsCollection m_nested;
 
     public MenuOption(int line, string nativeText, CommandsCollection? nested, string? condition, string? translationId)
         : base(line, translationId, nativeText)
     {
-        m_caption = CreateCaption(LocalizedText);
+        CurrentExpression(ref m_caption);
         m_nested = nested ?? CommandsCollection.Empty;
         if (!string.IsNullOrEmpty(condition))
             Condition = GameVars.CreateExpression(condition, null);
@@ -20,27 +20,8 @@ public sealed class MenuOption : LocalizableCommand, IConditionBranch, IParentCo
     public Expression? Condition { get; }
 
     /// <summary>The caption of the current translation; rebuilt when the translation changed.</summary>
-    public Expression Caption
-    {
-        get
-        {
-            var text = LocalizedText;
-            if (m_caption.Text != text)
-            {
-                m_caption.Dispose();
-                m_caption = CreateCaption(text);
-            }
-            return m_caption;
-        }
-    }
+    public Expression Caption => CurrentExpression(ref m_caption);
 
     public CommandsCollection GetNested() => m_nested;
     public CommandsCollection GetNext() => m_nested;
-
-    private static Expression CreateCaption(string text)
-    {
-        var caption = GameVars.CreateExpression(text, null);
-        caption.PreventOnEvaluatedEvent = true;
-        return caption;
-    }
 }

@@ -22,26 +22,7 @@ public sealed class Print : LocalizableCommand, ICommandWithHash
     public Hash128 Hash { get; }
 
     /// <summary>The text expression of the current translation; rebuilt when the translation changed.</summary>
-    public Expression Expression
-    {
-        get
-        {
-            var text = LocalizedText;
-            if (m_expression is null || m_expression.Text != text)
-            {
-                m_expression?.Dispose();
-                m_expression = CreateExpression(text);
-            }
-            return m_expression;
-        }
-    }
+    public Expression Expression => CurrentExpression(ref m_expression);
 
     public Hash128 GetCommandHash() => Hash;
-
-    private static Expression CreateExpression(string text)
-    {
-        var expression = GameVars.CreateExpression(text);
-        expression.PreventOnEvaluatedEvent = true;
-        return expression;
-    }
 }

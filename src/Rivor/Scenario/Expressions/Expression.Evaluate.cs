@@ -14,24 +14,26 @@ public sealed partial class Expression
     public object? Evaluate()
     {
         ThrowIfDisposed();
-        if (m_hasCachedResult && !IsVolatile)
+        if (m_hasCachedResult && m_cachedAs is null && !IsVolatile)
             return m_cachedResult;
         m_onPreEvaluated?.Invoke(this);
         var result = IsDynamic ? ToPlain(Run()) : LiteralValue();
-        return Store(result);
+        return Store(result, null);
     }
 
     /// <summary>The value converted to T; truth values follow JavaScript (0, NaN, "" and null are false).</summary>
     public T Evaluate<T>()
     {
         ThrowIfDisposed();
-        if (m_hasCachedResult && !IsVolatile)
+        // A value converted for another type is not reused: the text "0" cached for display must
+        // still be false as a truth value. A plain cached value converts to any type.
+        if (m_hasCachedResult && (m_cachedAs is null || m_cachedAs == typeof(T)) && !IsVolatile)
             return ConvertHost<T>(m_cachedResult);
         m_onPreEvaluated?.Invoke(this);
         object? result = IsDynamic || typeof(T) != typeof(string)
             ? ConvertJs<T>(Run())
             : LiteralValue();
-        return ConvertHost<T>(Store(result));
+        return ConvertHost<T>(Store(result, typeof(T)));
     }
 
     public object? GetCachedResult()
@@ -46,9 +48,10 @@ public sealed partial class Expression
         return m_hasCachedResult ? ConvertHost<T>(m_cachedResult) : default!;
     }
 
-    private object? Store(object? result)
+    private object? Store(object? result, Type? convertedTo)
     {
         m_cachedResult = result;
+        m_cachedAs = convertedTo;
         m_hasCachedResult = true;
         if (!PreventOnEvaluatedEvent)
             m_onEvaluated?.Invoke(this);
@@ -109,7 +112,7 @@ public sealed partial class Expression
         if (value.IsNull() || value.IsUndefined())
             return typeof(T) == typeof(string) ? string.Empty : null;
         if (typeof(T) == typeof(string))
-            return value.IsString() ? value.AsString() : ToText(value.ToObject());
+            return value.IsString() ? value.AsString() : value.IsNumber() ? value.ToString() : ToText(value.ToObject());
         return value.ToObject();
     }
 
@@ -131,6 +134,8 @@ public sealed partial class Expression
     {
         null => string.Empty,
         bool b => b ? "True" : "False",
+        // Numbers read as the script would print them: -0 is "0", 1e21 is "1e+21".
+        double d => JsNumber.Create(d).ToString(),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? string.Empty,
     };

@@ -30,6 +30,8 @@ public sealed partial class Expression : IDisposable
     private Action<Expression>? m_onEvaluated;
     private object? m_cachedResult;
     private bool m_hasCachedResult;
+    // The type the cached result was converted to; null for the plain value.
+    private Type? m_cachedAs;
     private string? m_text;
     private ExpressionParsingParams? m_params;
     // Most texts name no variable and call nothing: the lists are made on the first name found.
@@ -191,6 +193,7 @@ public sealed partial class Expression : IDisposable
     public Expression ClearCachedResult()
     {
         m_cachedResult = null;
+        m_cachedAs = null;
         m_hasCachedResult = false;
         return this;
     }

@@ -56,6 +56,50 @@ public static partial class Regexes
         return true;
     }
 
+    /// <summary>
+    /// The match of <see cref="VarDeclareRegex"/> read by hand (it runs on every "var" line): a
+    /// name, then optionally "=" between optional whitespace and a value; the value is empty when
+    /// there is none.
+    /// </summary>
+    public static bool TryMatchVarDeclare(string text, out string name, out string value)
+    {
+        name = value = string.Empty;
+        if (text.Length == 0 || !char.IsAsciiLetter(text[0]) || text.Contains('\n'))
+            return VarDeclareByRegex(text, out name, out value);
+        int i = 1;
+        while (i < text.Length && (char.IsAsciiLetterOrDigit(text[i]) || text[i] == '_' || text[i] == '.'))
+            i++;
+        int nameEnd = i;
+        if (i < text.Length)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i]))
+                i++;
+            if (i == text.Length || text[i] != '=')
+                return false;
+            int afterEquals = ++i;
+            while (i < text.Length && char.IsWhiteSpace(text[i]))
+                i++;
+            // The value takes at least one character, a whitespace the spaces before it give back if need be.
+            if (i == text.Length)
+            {
+                if (i == afterEquals)
+                    return false;
+                i--;
+            }
+            value = text.Substring(i);
+        }
+        name = text.Substring(0, nameEnd);
+        return true;
+    }
+
+    private static bool VarDeclareByRegex(string text, out string name, out string value)
+    {
+        var match = VarDeclareRegex.Match(text);
+        name = match.Success ? match.Groups["name"].Value : string.Empty;
+        value = match.Success && match.Groups["value"].Success ? match.Groups["value"].Value : string.Empty;
+        return match.Success;
+    }
+
     /// <summary>The same test as <see cref="NumberRegex"/> or <see cref="NumberFloatRegex"/>.</summary>
     public static bool IsNumberWord(string word) => NumberRegex.IsMatch(word) || NumberFloatRegex.IsMatch(word);
 }

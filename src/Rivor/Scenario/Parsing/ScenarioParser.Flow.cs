@@ -39,9 +39,20 @@ public static partial class ScenarioParser
             .SetAssigner(w => w.ConvertTo<float>())
             .Required();
         ArgumentsParser.Parse(rest);
-        Arguments.Validator.FloatIsPositive(duration.Value, "pause duration");
+        ValidateDuration(duration.Value, "pause duration");
         parsed.Add(new Pause(line.Id, duration.Value, hard.Value));
         return true;
+    }
+
+    /// <summary>
+    /// A duration is a finite number of seconds, 0 or more. Huge numbers convert to infinity and
+    /// "nan" converts to NaN, which passes a below-zero test: both would stall the story.
+    /// </summary>
+    private static void ValidateDuration(float seconds, string name)
+    {
+        if (!float.IsFinite(seconds))
+            throw new ArgumentException("Value for \"" + name + "\" must be a finite number");
+        Arguments.Validator.FloatIsPositive(seconds, name);
     }
 
     public static bool ParseClear(Line line, List<ICommand> parsed, Hash128 parentHash)

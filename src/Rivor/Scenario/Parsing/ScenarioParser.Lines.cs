@@ -26,20 +26,54 @@ public static partial class ScenarioParser
 
     /// <summary>
     /// The physical lines of a script as <see cref="FormatText"/> and a split at line feeds give
-    /// them, without copying the text when there is nothing to normalize (the two appended empty
-    /// lines carry nothing, so they are left out).
+    /// them, as ranges of one text: no line is copied until it becomes a logical line. The text is
+    /// copied only when there is something to normalize (the two empty lines that adds carry nothing).
     /// </summary>
-    internal static string[] SplitPhysicalLines(string text)
+    internal static PhysicalLines SplitPhysicalLines(string text, List<LineRange>? into = null)
     {
         var normalized = text.AsSpan().IndexOfAny('\r', '\uFEFF', '\u200B') >= 0 ? FormatText(text) : text;
-        return normalized.Split('\n');
+        var ranges = into ?? new List<LineRange>();
+        ranges.EnsureCapacity(normalized.AsSpan().Count('\n') + 1);
+        int start = 0;
+        while (true)
+        {
+            int feed = normalized.IndexOf('\n', start);
+            if (feed < 0)
+                break;
+            ranges.Add(new LineRange(start, feed));
+            start = feed + 1;
+        }
+        ranges.Add(new LineRange(start, normalized.Length));
+        return new PhysicalLines(normalized, ranges);
     }
 
     /// <summary>Joins, normalizes and nests physical lines into logical lines.</summary>
     public static List<Line> CreateLines(IReadOnlyList<string> lines, Line? parentLine, int parentOffset)
     {
+        // The lines are laid end to end in one text, each keeping its own range.
+        var ranges = new List<LineRange>(lines.Count);
+        var joined = new StringBuilder();
+        foreach (var line in lines)
+        {
+            ranges.Add(new LineRange(joined.Length, joined.Length + line.Length));
+            joined.Append(line);
+        }
+        return CreateLines(new PhysicalLines(joined.ToString(), ranges), parentLine, parentOffset);
+    }
+
+    internal static List<Line> CreateLines(PhysicalLines lines, Line? parentLine, int parentOffset, List<Line>? into = null)
+    {
         int baseNumber = parentLine is null ? parentOffset : parentLine.Id + parentOffset;
-        return new LineBuilder(lines, parentLine, baseNumber, Depth(parentLine)).Build();
+        var builder = s_lineBuilders.Count > 0 ? s_lineBuilders.Pop() : new LineBuilder();
+        try
+        {
+            return builder.Build(lines, parentLine, baseNumber, Depth(parentLine), into);
+        }
+        finally
+        {
+            builder.Reset();
+            s_lineBuilders.Push(builder);
+        }
     }
 
     private static int Depth(Line? line)
@@ -52,15 +86,31 @@ public static partial class ScenarioParser
 
     private static readonly System.Buffers.SearchValues<char> s_structure = System.Buffers.SearchValues.Create("\"'`{}");
 
+    // One builder per nesting level serves the whole process: a block is built while its parent waits.
+    private static readonly Stack<LineBuilder> s_lineBuilders = new();
+    private static readonly Stack<List<LineRange>> s_blockRanges = new();
+
+    /// <summary>The start and end (exclusive) of one physical line in the script text.</summary>
+    internal readonly record struct LineRange(int Start, int End);
+
+    /// <summary>Physical lines as ranges of one text.</summary>
+    internal readonly record struct PhysicalLines(string Source, List<LineRange> Ranges)
+    {
+        public int Count => Ranges.Count;
+
+        public string Text(int k) => Source.Substring(Ranges[k].Start, Ranges[k].End - Ranges[k].Start);
+    }
+
     /// <summary>One pass over the physical lines of one block level.</summary>
     private sealed class LineBuilder
     {
-        private readonly IReadOnlyList<string> m_lines;
-        private readonly Line? m_parent;
-        private readonly int m_base;
-        private readonly int m_depth;
-        private readonly List<Line> m_result;
         private readonly StringBuilder m_text = new();
+        private string m_source = "";
+        private List<LineRange> m_lines = null!;
+        private Line? m_parent;
+        private int m_base;
+        private int m_depth;
+        private List<Line> m_result = null!;
 
         private int m_blockDepth;
         private bool m_previousWhitespace;
@@ -68,73 +118,89 @@ public static partial class ScenarioParser
         private int m_blockEnd = -1;
         private string? m_pendingTranslationId;
 
-        public LineBuilder(IReadOnlyList<string> lines, Line? parent, int baseNumber, int depth)
+        public void Reset()
         {
-            m_lines = lines;
+            m_text.Clear();
+            m_source = "";
+            m_lines = null!;
+            m_parent = null;
+            m_result = null!;
+            m_blockDepth = 0;
+            m_previousWhitespace = false;
+            m_blockStart = -1;
+            m_blockEnd = -1;
+            m_pendingTranslationId = null;
+            // A builder grown by one huge line is not kept for the rest of the process.
+            if (m_text.Capacity > 4096)
+                m_text.Capacity = 256;
+        }
+
+        public List<Line> Build(PhysicalLines lines, Line? parent, int baseNumber, int depth, List<Line>? into)
+        {
+            m_source = lines.Source;
+            m_lines = lines.Ranges;
             m_parent = parent;
             m_base = baseNumber;
             m_depth = depth;
             // Every physical line gives at most one logical line.
-            m_result = new List<Line>(lines.Count);
-        }
-
-        public List<Line> Build()
-        {
+            m_result = into ?? new List<Line>(m_lines.Count);
+            m_result.EnsureCapacity(m_lines.Count);
+            var source = m_source;
             for (int k = 0; k < m_lines.Count; k++)
             {
-                var raw = m_lines[k];
-                int start = 0, end = raw.Length;
-                while (start < end && char.IsWhiteSpace(raw[start]))
+                var (start, end) = m_lines[k];
+                while (start < end && char.IsWhiteSpace(source[start]))
                     start++;
-                while (end > start && char.IsWhiteSpace(raw[end - 1]))
+                while (end > start && char.IsWhiteSpace(source[end - 1]))
                     end--;
                 if (start == end)
                     continue;
                 try
                 {
-                    if (m_blockDepth > 0)
-                    {
-                        // Inside a block only the braces are followed here: no text is kept, so none is copied.
-                        ReadLine(raw, start, end, k);
-                        continue;
-                    }
-                    var text = start == 0 && end == raw.Length ? raw : raw.Substring(start, end - start);
-                    text = ReadTranslationId(text);
-                    ReadLine(text, 0, text.Length, k);
+                    if (m_blockDepth == 0)
+                        start = ReadTranslationId(source, start, end);
+                    // Inside a block only the braces are followed here: no text is kept, so none is copied.
+                    ReadLine(source, start, end, k);
                 }
                 catch (Exception e)
                 {
-                    throw new LineParsingException(m_base + k + 1, raw.Substring(start, end - start), e);
+                    var trimmed = m_lines[k];
+                    throw new LineParsingException(m_base + k + 1, TrimmedText(trimmed), e);
                 }
             }
             if (m_blockDepth > 0)
             {
-                throw new LineParsingException(m_base + m_blockStart, m_lines[m_blockStart - 1].Trim(),
+                throw new LineParsingException(m_base + m_blockStart, TrimmedText(m_lines[m_blockStart - 1]),
                     new FormatException("Unclosed nested commands block"));
             }
             return m_result;
         }
 
-        private string ReadTranslationId(string text)
+        private string TrimmedText(LineRange range) =>
+            m_source.AsSpan(range.Start, range.End - range.Start).Trim().ToString();
+
+        /// <summary>Takes a leading "name:" as the pending translation id; returns where the line's text starts.</summary>
+        private int ReadTranslationId(string text, int start, int end)
         {
-            if (m_blockDepth > 0)
-                return text;
-            int colon = TranslationIdLength(text);
+            int colon = TranslationIdLength(text, start, end);
             if (colon < 0)
-                return text;
-            m_pendingTranslationId = text.Substring(0, colon);
-            return text.Substring(colon + 1).Trim();
+                return start;
+            m_pendingTranslationId = text.Substring(start, colon);
+            start += colon + 1;
+            while (start < end && char.IsWhiteSpace(text[start]))
+                start++;
+            return start;
         }
 
         // The length of a leading "name:" (the TranslationIdRegex), or -1.
-        private static int TranslationIdLength(string text)
+        private static int TranslationIdLength(string text, int start, int end)
         {
-            if (!(text[0] == '~' || char.IsAsciiLetter(text[0])))
+            if (!(text[start] == '~' || char.IsAsciiLetter(text[start])))
                 return -1;
-            int i = 1;
-            while (i < text.Length && (char.IsAsciiLetterOrDigit(text[i]) || text[i] == '_'))
+            int i = start + 1;
+            while (i < end && (char.IsAsciiLetterOrDigit(text[i]) || text[i] == '_'))
                 i++;
-            return i < text.Length && text[i] == ':' ? i : -1;
+            return i < end && text[i] == ':' ? i - start : -1;
         }
 
         private void ReadLine(string text, int start, int end, int k)
@@ -142,7 +208,6 @@ public static partial class ScenarioParser
             if (start == end || text[start] == '#')
                 return;
 
-            int textStart = m_text.Length;
             int last = end - 1;
             m_previousWhitespace = false;
             int i = start;
@@ -188,12 +253,7 @@ public static partial class ScenarioParser
             }
 
             if (m_blockDepth == 0 && (m_text.Length > 0 || m_blockStart >= 0))
-            {
-                // Most lines come out as they were written: keep the script's own string then.
-                bool whole = start == 0 && end == text.Length;
-                bool unchanged = whole && textStart == 0 && m_text.Length == text.Length && m_text.Equals(text.AsSpan());
-                CompleteLine(k, unchanged ? text : null);
-            }
+                CompleteLine(k);
         }
 
         /// <summary>
@@ -245,10 +305,26 @@ public static partial class ScenarioParser
             }
         }
 
-        private void CompleteLine(int k, string? sameText)
+        private void CompleteLine(int k)
         {
-            List<string>? blockLines = m_blockStart >= 0 ? TakeBlockLines() : null;
+            List<LineRange>? blockLines = m_blockStart >= 0 ? TakeBlockLines() : null;
+            try
+            {
+                CompleteLine(k, blockLines);
+            }
+            finally
+            {
+                if (blockLines is not null)
+                {
+                    blockLines.Clear();
+                    if (blockLines.Capacity <= 4096)
+                        s_blockRanges.Push(blockLines);
+                }
+            }
+        }
 
+        private void CompleteLine(int k, List<LineRange>? blockLines)
+        {
             if (m_text.Length == 0)
             {
                 // A "{" on a line of its own gives its block to the line before it.
@@ -256,14 +332,14 @@ public static partial class ScenarioParser
                 if (m_result.Count == 0)
                     throw new LineParsingException(braceLine, "{", new FormatException("Unexpected nested commands block"));
                 var owner = m_result[^1];
-                owner.NestedLines = CreateLines(blockLines!, owner, braceLine - owner.Id);
+                owner.NestedLines = CreateLines(new PhysicalLines(m_source, blockLines!), owner, braceLine - owner.Id);
             }
             else
             {
                 int id = m_blockStart >= 0 ? m_base + m_blockStart : m_base + k + 1;
-                var line = new Line(id, m_parent, m_pendingTranslationId, sameText ?? m_text.ToString().Trim());
+                var line = new Line(id, m_parent, m_pendingTranslationId, m_text.ToString().Trim());
                 if (blockLines is { Count: > 0 })
-                    line.NestedLines = CreateLines(blockLines, line, 0);
+                    line.NestedLines = CreateLines(new PhysicalLines(m_source, blockLines), line, 0);
                 m_result.Add(line);
             }
 
@@ -273,14 +349,24 @@ public static partial class ScenarioParser
             m_blockEnd = -1;
         }
 
-        private List<string> TakeBlockLines()
+        private List<LineRange> TakeBlockLines()
         {
-            var block = new List<string>(Math.Max(0, m_blockEnd - m_blockStart + 1));
+            var block = s_blockRanges.Count > 0 ? s_blockRanges.Pop() : new List<LineRange>();
+            block.EnsureCapacity(m_blockEnd - m_blockStart + 1);
             for (int i = m_blockStart; i < m_blockEnd; i++)
                 block.Add(m_lines[i]);
-            var closing = m_lines[m_blockEnd].Trim().Trim('}');
-            if (closing.Length > 0)
-                block.Add(closing);
+            // The closing line without its whitespace and braces, when anything is left.
+            var (start, end) = m_lines[m_blockEnd];
+            while (start < end && char.IsWhiteSpace(m_source[start]))
+                start++;
+            while (end > start && char.IsWhiteSpace(m_source[end - 1]))
+                end--;
+            while (start < end && m_source[start] == '}')
+                start++;
+            while (end > start && m_source[end - 1] == '}')
+                end--;
+            if (end > start)
+                block.Add(new LineRange(start, end));
             return block;
         }
     }

@@ -56,7 +56,9 @@ public static partial class ScenarioParser
     {
         if (!StartsWithCmd(line.Text, "creditsmode", out var rest))
             return false;
-        bool state = rest.Length == 0 || bool.Parse(rest);
+        bool state = true;
+        if (rest.Length > 0 && !bool.TryParse(rest, out state))
+            throw new FormatException("String was not recognized as a valid Boolean.");
         parsed.Add(new CreditsMode(line.Id, state));
         return true;
     }
@@ -71,7 +73,7 @@ public static partial class ScenarioParser
         if (rest.Length > 0)
         {
             duration = rest.ConvertTo<float>();
-            Arguments.Validator.FloatIsPositive(duration.Value, "scroll duration");
+            ValidateDuration(duration.Value, "scroll duration");
         }
         var nested = ParseLines(line.NestedLines, parentHash);
         parsed.Add(word == "rollcredits"

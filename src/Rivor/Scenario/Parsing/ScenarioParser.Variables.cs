@@ -58,12 +58,9 @@ public static partial class ScenarioParser
     {
         if (!StartsWithCmd(line.Text, "var", out var rest))
             return false;
-        var match = Regexes.VarDeclareRegex.Match(rest);
-        if (!match.Success)
+        if (!Regexes.TryMatchVarDeclare(rest, out var name, out var value))
             return false;
 
-        var name = match.Groups["name"].Value;
-        var value = match.Groups["value"].Success ? match.Groups["value"].Value : string.Empty;
         if (name == GameVars.PersistentObjName)
             throw new FormatException("Persistent variable can not be declared");
         GameVars.ThrowIfInvalidName(name);

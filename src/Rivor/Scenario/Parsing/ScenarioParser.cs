@@ -20,7 +20,8 @@ public static partial class ScenarioParser
     public const int MaxBlockDepth = 100;
 
     // Per-parse scratch tables, emptied by ClearFields.
-    internal static readonly List<string> DefinedLabels = new() { DefaultLabel };
+    // Looked up by every label and goto line: a set, so a script of thousands of labels is not searched through.
+    internal static readonly HashSet<string> DefinedLabels = new(StringComparer.Ordinal) { DefaultLabel };
     internal static readonly Dictionary<string, ISequence> Sequences = new(StringComparer.Ordinal);
     internal static readonly Dictionary<(Hash128 Parent, Hash128 Text), int> Hashes = new();
     internal static readonly Dictionary<string, Line> DeclaredRuntimeVars = new(StringComparer.Ordinal);
@@ -49,15 +50,27 @@ public static partial class ScenarioParser
         var latency = System.Runtime.GCSettings.LatencyMode;
         if (latency == System.Runtime.GCLatencyMode.Interactive)
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
+        // The script's physical and top-level lines are needed only until they are grouped: the
+        // two lists, as long as a script, serve every parse (a parse started inside one gets its own).
+        bool sharedLists = !s_scriptListsInUse;
+        s_scriptListsInUse = true;
+        var ranges = sharedLists ? s_scriptRanges : new List<LineRange>();
+        var lines = sharedLists ? s_scriptLines : new List<Line>();
         try
         {
             var hash = ComputeHash(text);
-            var physical = SplitPhysicalLines(text);
-            var lines = CreateLines(physical, null, 0);
+            var physical = SplitPhysicalLines(text, ranges);
+            CreateLines(physical, null, 0, lines);
             var groups = GroupLinesByLabels(lines);
+            ranges.Clear();
+            lines.Clear();
             var labels = new LabelsCollection();
             foreach (var group in groups)
+            {
                 labels.Add(new Label(group.Name, ParseLines(group.Lines, ComputeHash(group.Name))));
+                // The commands hold what they need of their lines: the parse goes on without them.
+                group.Lines.Clear();
+            }
             var sequences = Sequences.Count == 0 ? null : new Dictionary<string, ISequence>(Sequences);
             return new Scenario(hash, labels, sequences, UnlistedResources, null);
         }
@@ -67,10 +80,28 @@ public static partial class ScenarioParser
         }
         finally
         {
+            if (sharedLists)
+            {
+                ReleaseScriptList(s_scriptRanges);
+                ReleaseScriptList(s_scriptLines);
+                s_scriptListsInUse = false;
+            }
             ClearFields();
             if (System.Runtime.GCSettings.LatencyMode != latency)
                 System.Runtime.GCSettings.LatencyMode = latency;
         }
+    }
+
+    private static readonly List<LineRange> s_scriptRanges = new();
+    private static readonly List<Line> s_scriptLines = new();
+    private static bool s_scriptListsInUse;
+
+    // Lists of a script beyond a quarter million lines are not kept for the rest of the process.
+    private static void ReleaseScriptList<T>(List<T> list)
+    {
+        list.Clear();
+        if (list.Capacity > 1 << 18)
+            list.Capacity = 0;
     }
 
     /// <summary>Empties the per-parse scratch tables.</summary>

@@ -9,8 +9,15 @@ public static class StringSplitter
     public static List<string> SplitByChar(char separator, string? text, bool removeEmptyEntries)
     {
         var result = new List<string>();
+        SplitByChar(separator, text, removeEmptyEntries, result);
+        return result;
+    }
+
+    /// <summary>Adds the pieces to <paramref name="result"/>, so a caller can keep one list for many lines.</summary>
+    public static void SplitByChar(char separator, string? text, bool removeEmptyEntries, List<string> result)
+    {
         if (string.IsNullOrEmpty(text))
-            return result;
+            return;
 
         int start = 0;
         int i = 0;
@@ -35,7 +42,6 @@ public static class StringSplitter
         }
         if (start < text.Length)
             AddPiece(result, text, start, text.Length, removeEmptyEntries);
-        return result;
     }
 
     private static void AddPiece(List<string> result, string text, int start, int end, bool removeEmptyEntries)

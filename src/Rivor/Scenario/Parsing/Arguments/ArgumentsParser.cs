@@ -43,17 +43,47 @@ public sealed class ArgumentsParser
     /// <summary>Parses the words of a text; returns the leftover words joined by single spaces.</summary>
     public string Parse(string text, string? cmdName = null, bool throwOnLeftOvers = true)
     {
-        var leftovers = Parse(StringSplitter.SplitBySpace(text, true), cmdName, throwOnLeftOvers);
-        return leftovers.Count == 0 ? string.Empty : string.Join(' ', leftovers);
+        // The words and leftovers never leave this call, so one pair of lists serves every line
+        // (a parse started from inside an assigner gets lists of its own).
+        bool shared = !m_listsInUse;
+        var words = shared ? m_words : new List<string>();
+        var leftovers = shared ? m_leftovers : new List<string>();
+        m_listsInUse = true;
+        try
+        {
+            StringSplitter.SplitByChar(' ', text, true, words);
+            Parse(words, cmdName, throwOnLeftOvers, leftovers);
+            return leftovers.Count == 0 ? string.Empty : string.Join(' ', leftovers);
+        }
+        finally
+        {
+            if (shared)
+            {
+                words.Clear();
+                leftovers.Clear();
+                m_listsInUse = false;
+            }
+        }
     }
+
+    private bool m_listsInUse;
+
+    private readonly List<string> m_words = new();
+    private readonly List<string> m_leftovers = new();
 
     /// <summary>Parses a list of words, removing what it consumes; returns the leftover words.</summary>
     public List<string> Parse(List<string> words, string? cmdName = null, bool throwOnLeftOvers = true)
     {
+        var result = new List<string>();
+        Parse(words, cmdName, throwOnLeftOvers, result);
+        return result;
+    }
+
+    private void Parse(List<string> words, string? cmdName, bool throwOnLeftOvers, List<string> result)
+    {
         words.RemoveAll(w => w.Length == 0);
         foreach (var argument in _args)
             argument.MatchIndex = -1;
-        var result = new List<string>();
         int boundary = KeywordBoundary(words);
 
         foreach (var argument in _args)
@@ -76,7 +106,7 @@ public sealed class ArgumentsParser
             words.RemoveRange(0, boundary);
         }
         if (_keyArgs.Count == 0 && words.Count == 0)
-            return result;
+            return;
 
         ThrowOnDuplicateKeys(words);
         foreach (var keyArgument in _keyArgs)
@@ -98,7 +128,6 @@ public sealed class ArgumentsParser
             result.AddRange(words);
             words.Clear();
         }
-        return result;
     }
 
     private int KeywordBoundary(List<string> words)
