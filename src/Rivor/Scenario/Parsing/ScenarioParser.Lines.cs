@@ -64,7 +64,7 @@ public static partial class ScenarioParser
     internal static List<Line> CreateLines(PhysicalLines lines, Line? parentLine, int parentOffset, List<Line>? into = null)
     {
         int baseNumber = parentLine is null ? parentOffset : parentLine.Id + parentOffset;
-        var builder = s_lineBuilders.Count > 0 ? s_lineBuilders.Pop() : new LineBuilder();
+        var builder = LineBuilders.Count > 0 ? LineBuilders.Pop() : new LineBuilder();
         try
         {
             return builder.Build(lines, parentLine, baseNumber, Depth(parentLine), into);
@@ -72,7 +72,7 @@ public static partial class ScenarioParser
         finally
         {
             builder.Reset();
-            s_lineBuilders.Push(builder);
+            LineBuilders.Push(builder);
         }
     }
 
@@ -86,9 +86,11 @@ public static partial class ScenarioParser
 
     private static readonly System.Buffers.SearchValues<char> s_structure = System.Buffers.SearchValues.Create("\"'`{}");
 
-    // One builder per nesting level serves the whole process: a block is built while its parent waits.
-    private static readonly Stack<LineBuilder> s_lineBuilders = new();
-    private static readonly Stack<List<LineRange>> s_blockRanges = new();
+    // One builder per nesting level serves every parse of a thread: a block is built while its parent waits.
+    [ThreadStatic] private static Stack<LineBuilder>? s_lineBuildersOfThread;
+    [ThreadStatic] private static Stack<List<LineRange>>? s_blockRangesOfThread;
+    private static Stack<LineBuilder> LineBuilders => s_lineBuildersOfThread ??= new();
+    private static Stack<List<LineRange>> BlockRanges => s_blockRangesOfThread ??= new();
 
     /// <summary>The start and end (exclusive) of one physical line in the script text.</summary>
     internal readonly record struct LineRange(int Start, int End);
@@ -318,7 +320,7 @@ public static partial class ScenarioParser
                 {
                     blockLines.Clear();
                     if (blockLines.Capacity <= 4096)
-                        s_blockRanges.Push(blockLines);
+                        BlockRanges.Push(blockLines);
                 }
             }
         }
@@ -337,7 +339,7 @@ public static partial class ScenarioParser
             else
             {
                 int id = m_blockStart >= 0 ? m_base + m_blockStart : m_base + k + 1;
-                var line = new Line(id, m_parent, m_pendingTranslationId, m_text.ToString().Trim());
+                var line = new Line(id, m_parent, m_pendingTranslationId, TrimmedText());
                 if (blockLines is { Count: > 0 })
                     line.NestedLines = CreateLines(new PhysicalLines(m_source, blockLines), line, 0);
                 m_result.Add(line);
@@ -349,9 +351,21 @@ public static partial class ScenarioParser
             m_blockEnd = -1;
         }
 
+        // The gathered text without surrounding whitespace (a block opener leaves a space before
+        // its brace), copied once.
+        private string TrimmedText()
+        {
+            int start = 0, end = m_text.Length;
+            while (start < end && char.IsWhiteSpace(m_text[start]))
+                start++;
+            while (end > start && char.IsWhiteSpace(m_text[end - 1]))
+                end--;
+            return m_text.ToString(start, end - start);
+        }
+
         private List<LineRange> TakeBlockLines()
         {
-            var block = s_blockRanges.Count > 0 ? s_blockRanges.Pop() : new List<LineRange>();
+            var block = BlockRanges.Count > 0 ? BlockRanges.Pop() : new List<LineRange>();
             block.EnsureCapacity(m_blockEnd - m_blockStart + 1);
             for (int i = m_blockStart; i < m_blockEnd; i++)
                 block.Add(m_lines[i]);

@@ -54,8 +54,8 @@ public static partial class ScenarioParser
         // two lists, as long as a script, serve every parse (a parse started inside one gets its own).
         bool sharedLists = !s_scriptListsInUse;
         s_scriptListsInUse = true;
-        var ranges = sharedLists ? s_scriptRanges : new List<LineRange>();
-        var lines = sharedLists ? s_scriptLines : new List<Line>();
+        var ranges = sharedLists ? ScriptRanges : new List<LineRange>();
+        var lines = sharedLists ? ScriptLines : new List<Line>();
         try
         {
             var hash = ComputeHash(text);
@@ -82,8 +82,8 @@ public static partial class ScenarioParser
         {
             if (sharedLists)
             {
-                ReleaseScriptList(s_scriptRanges);
-                ReleaseScriptList(s_scriptLines);
+                ReleaseScriptList(ScriptRanges);
+                ReleaseScriptList(ScriptLines);
                 s_scriptListsInUse = false;
             }
             ClearFields();
@@ -92,9 +92,11 @@ public static partial class ScenarioParser
         }
     }
 
-    private static readonly List<LineRange> s_scriptRanges = new();
-    private static readonly List<Line> s_scriptLines = new();
-    private static bool s_scriptListsInUse;
+    [ThreadStatic] private static List<LineRange>? s_scriptRangesOfThread;
+    [ThreadStatic] private static List<Line>? s_scriptLinesOfThread;
+    [ThreadStatic] private static bool s_scriptListsInUse;
+    private static List<LineRange> ScriptRanges => s_scriptRangesOfThread ??= new();
+    private static List<Line> ScriptLines => s_scriptLinesOfThread ??= new();
 
     // Lists of a script beyond a quarter million lines are not kept for the rest of the process.
     private static void ReleaseScriptList<T>(List<T> list)
