@@ -1,4 +1,6 @@
+using Rivor.Engine.Assets;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.Tests.Assets;
 
 namespace Rivor.Engine.Tests.Hostile;
 
@@ -55,12 +57,13 @@ public class PictureHostileTests
         { "bmp header only", [.. "BM"u8, 0, 0, 0, 0, 0, 0, 0, 0, 54, 0, 0, 0] },
     };
 
-    // Signature and an IHDR chunk with the given size; nothing after it.
+    // Signature, an IHDR chunk with the given size and the start of an IDAT chunk; nothing after it.
     internal static byte[] Png(int width, int height) =>
     [
         0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52,
         (byte)(width >> 24), (byte)(width >> 16), (byte)(width >> 8), (byte)width,
         (byte)(height >> 24), (byte)(height >> 16), (byte)(height >> 8), (byte)height, 8, 6, 0, 0, 0, 0, 0, 0, 0,
+        0, 0, 0, 2, 0x49, 0x44, 0x41, 0x54, 0x78, 0x9C, 0, 0, 0, 0,
     ];
 
     [Theory]
@@ -69,5 +72,21 @@ public class PictureHostileTests
     {
         var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromBytes(bytes, what));
         Assert.Contains(what, error.Message);
+    }
+
+    [Theory]
+    [InlineData(100_000, 16)]
+    [InlineData(16, 100_000)]
+    [InlineData(16_000, 16_000)]
+    public async Task PictureAsset_DeclaringAHugeSize_IsRefusedBeforeDecoding(int width, int height)
+    {
+        using var content = new TempContent().Add("game_scene/huge.png", Png(width, height));
+        var system = new AssetSystem(content.Root);
+        await system.InitializeAsync();
+
+        var error = await Assert.ThrowsAsync<AssetLoadException>(async () => await system.Load<Texture2D>("game_scene/huge.png"));
+
+        Assert.EndsWith("huge.png", error.File);
+        Assert.True(error.Message.Contains($"declares {width} x {height} pixels"), error.Message);
     }
 }
