@@ -104,6 +104,11 @@ public sealed class AssetBundle
         {
             throw new InvalidDataException($"{file}({(e.LineNumber ?? 0) + 1}): {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The parser checks the structure, not the bytes inside texts: those fail only once decoded.
+            throw new InvalidDataException($"{file}: a text is not valid UTF-8", e);
+        }
     }
 
     /// <summary>Whether the bundle holds an asset at the address that can be loaded as the type (none: any).</summary>

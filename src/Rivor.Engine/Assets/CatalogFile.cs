@@ -35,7 +35,7 @@ public static class CatalogFile
             Expect(ref reader, JsonTokenType.StartObject, json, sourceFile, "the catalog must be a JSON object");
             while (Read(ref reader, json, sourceFile) && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var name = reader.GetString();
+                var name = Text(ref reader, json, sourceFile);
                 if (name != "rules")
                     throw Error(ref reader, json, sourceFile, $"unknown property '{name}'");
                 Read(ref reader, json, sourceFile);
@@ -60,7 +60,7 @@ public static class CatalogFile
         AssetKind? kind = null;
         while (Read(ref reader, json, file) && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var name = reader.GetString();
+            var name = Text(ref reader, json, file);
             Read(ref reader, json, file);
             switch (name)
             {
@@ -77,7 +77,7 @@ public static class CatalogFile
                     break;
                 case "kind":
                     Expect(ref reader, JsonTokenType.String, json, file, "'kind' must be a word");
-                    var word = reader.GetString()!;
+                    var word = Text(ref reader, json, file)!;
                     if (!AssetTypeTable.TryGetByName(word, out var found))
                         throw Error(ref reader, json, file,
                             $"unknown kind '{word}'; known kinds: {string.Join(", ", AssetTypeTable.Names)}");
@@ -113,10 +113,23 @@ public static class CatalogFile
 
     private static string NonEmpty(ref Utf8JsonReader reader, byte[] json, string file, string property)
     {
-        var text = reader.GetString();
+        var text = Text(ref reader, json, file);
         if (string.IsNullOrWhiteSpace(text))
             throw Error(ref reader, json, file, $"'{property}' holds an empty word");
         return text;
+    }
+
+    // The reader checks the structure but not the bytes inside texts: those fail only once decoded.
+    private static string? Text(ref Utf8JsonReader reader, byte[] json, string file)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            throw Error(ref reader, json, file, "a text is not valid UTF-8");
+        }
     }
 
     private static bool Read(ref Utf8JsonReader reader, byte[] json, string file)

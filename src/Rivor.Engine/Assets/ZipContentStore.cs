@@ -67,18 +67,36 @@ public sealed class ZipContentStore : IContentStore, IDisposable
             ObjectDisposedException.ThrowIf(m_disposed, this);
             if (!m_entries.TryGetValue(address, out var entry))
                 throw new FileNotFoundException($"'{m_path}' has no entry '{address}'");
-            using var stream = entry.Open();
-            using var memory = new MemoryStream((int)Math.Min(entry.Length, m_limits.MaxEntryBytes));
-            var buffer = new byte[81920];
-            int read;
-            // The declared length is not trusted: stop at the cap however much the entry inflates to.
-            while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                if (memory.Length + read > m_limits.MaxEntryBytes)
-                    throw new InvalidDataException($"'{m_path}': entry '{address}' is larger than {m_limits.MaxEntryBytes} bytes");
-                memory.Write(buffer, 0, read);
-            }
-            return memory.ToArray();
+            return ReadCapped(entry, address);
+        }
+    }
+
+    private byte[] ReadCapped(ZipArchiveEntry entry, string address)
+    {
+        using var stream = Damaged(address, entry.Open);
+        using var memory = new MemoryStream((int)Math.Min(entry.Length, m_limits.MaxEntryBytes));
+        var buffer = new byte[81920];
+        int read;
+        // The declared length is not trusted: stop at the cap however much the entry inflates to.
+        while ((read = Damaged(address, () => stream.Read(buffer, 0, buffer.Length))) > 0)
+        {
+            if (memory.Length + read > m_limits.MaxEntryBytes)
+                throw new InvalidDataException($"'{m_path}': entry '{address}' is larger than {m_limits.MaxEntryBytes} bytes");
+            memory.Write(buffer, 0, read);
+        }
+        return memory.ToArray();
+    }
+
+    // A damaged entry (bad compressed data, an unknown method, a wrong checksum) is named with its archive.
+    private T Damaged<T>(string address, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"'{m_path}': entry '{address}' is damaged: {e.Message}", e);
         }
     }
 
