@@ -96,12 +96,7 @@ public static partial class ScenarioParser
     internal readonly record struct LineRange(int Start, int End);
 
     /// <summary>Physical lines as ranges of one text.</summary>
-    internal readonly record struct PhysicalLines(string Source, List<LineRange> Ranges)
-    {
-        public int Count => Ranges.Count;
-
-        public string Text(int k) => Source.Substring(Ranges[k].Start, Ranges[k].End - Ranges[k].Start);
-    }
+    internal readonly record struct PhysicalLines(string Source, List<LineRange> Ranges);
 
     /// <summary>One pass over the physical lines of one block level.</summary>
     private sealed class LineBuilder
@@ -151,10 +146,7 @@ public static partial class ScenarioParser
             for (int k = 0; k < m_lines.Count; k++)
             {
                 var (start, end) = m_lines[k];
-                while (start < end && char.IsWhiteSpace(source[start]))
-                    start++;
-                while (end > start && char.IsWhiteSpace(source[end - 1]))
-                    end--;
+                TrimWhitespace(source, ref start, ref end);
                 if (start == end)
                     continue;
                 try
@@ -166,8 +158,7 @@ public static partial class ScenarioParser
                 }
                 catch (Exception e)
                 {
-                    var trimmed = m_lines[k];
-                    throw new LineParsingException(m_base + k + 1, TrimmedText(trimmed), e);
+                    throw new LineParsingException(m_base + k + 1, TrimmedText(m_lines[k]), e);
                 }
             }
             if (m_blockDepth > 0)
@@ -176,6 +167,14 @@ public static partial class ScenarioParser
                     new FormatException("Unclosed nested commands block"));
             }
             return m_result;
+        }
+
+        private static void TrimWhitespace(string text, ref int start, ref int end)
+        {
+            while (start < end && char.IsWhiteSpace(text[start]))
+                start++;
+            while (end > start && char.IsWhiteSpace(text[end - 1]))
+                end--;
         }
 
         private string TrimmedText(LineRange range) =>
@@ -371,10 +370,7 @@ public static partial class ScenarioParser
                 block.Add(m_lines[i]);
             // The closing line without its whitespace and braces, when anything is left.
             var (start, end) = m_lines[m_blockEnd];
-            while (start < end && char.IsWhiteSpace(m_source[start]))
-                start++;
-            while (end > start && char.IsWhiteSpace(m_source[end - 1]))
-                end--;
+            TrimWhitespace(m_source, ref start, ref end);
             while (start < end && m_source[start] == '}')
                 start++;
             while (end > start && m_source[end - 1] == '}')
