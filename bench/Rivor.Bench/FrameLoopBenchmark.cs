@@ -32,12 +32,19 @@ public class FrameLoopBenchmark
     }
 
     [GlobalSetup(Target = nameof(WaitingTasksFrame))]
-    public void SetupWaits()
+    public void SetupWaits() => StartWaits(default);
+
+    [GlobalSetup(Target = nameof(CancellableWaitsFrame))]
+    public void SetupCancellableWaits() => StartWaits(m_cancel.Token);
+
+    private readonly CancellationTokenSource m_cancel = new();
+
+    private void StartWaits(CancellationToken token)
     {
         m_loop = new FrameLoop().MakeCurrent();
         for (int i = 0; i < Objects; i++)
         {
-            _ = m_loop.Run(WaitEveryFrame);
+            _ = m_loop.Run(() => WaitEveryFrame(token));
         }
 
         m_loop.RunFrame(Delta);
@@ -57,7 +64,7 @@ public class FrameLoopBenchmark
         m_loop.RunFrame(Delta);
     }
 
-    [GlobalCleanup(Targets = [nameof(WaitingTasksFrame), nameof(TweensFrame), nameof(LoopFrame)])]
+    [GlobalCleanup(Targets = [nameof(WaitingTasksFrame), nameof(CancellableWaitsFrame), nameof(TweensFrame), nameof(LoopFrame)])]
     public void CleanupLoop() => m_loop.Shutdown();
 
     [GlobalSetup(Target = nameof(HeadlessHostFrame))]
@@ -84,15 +91,19 @@ public class FrameLoopBenchmark
     [Benchmark]
     public void WaitingTasksFrame() => m_loop.RunFrame(Delta);
 
+    /// <summary>The same waits, each with a cancellation token.</summary>
+    [Benchmark]
+    public void CancellableWaitsFrame() => m_loop.RunFrame(Delta);
+
     /// <summary>Endless yoyo tweens of a float.</summary>
     [Benchmark]
     public void TweensFrame() => m_loop.RunFrame(Delta);
 
-    private static async Task WaitEveryFrame()
+    private static async Task WaitEveryFrame(CancellationToken token)
     {
         while (true)
         {
-            await Frame.NextUpdate();
+            await Frame.NextUpdate(token);
         }
     }
 

@@ -46,6 +46,8 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
     /// <summary>Whether draws to the screen are painted too (off by default: recording is enough for most tests).</summary>
     public bool RasterizeScreen { get; set; }
 
+    // Clears of parts of the screen that nobody reads pile up; past this many they are filled after all.
+    private const int MaxPendingClears = 64;
     private readonly List<(PixelRect Area, Color32 Fill)> m_pendingScreenClears = new();
 
     /// <summary>Whether draws to render targets are painted (on by default).</summary>
@@ -246,6 +248,8 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
             var area = Clip(m_screen);
             if (area == new PixelRect(0, 0, m_screen.Width, m_screen.Height))
                 m_pendingScreenClears.Clear();
+            else if (m_pendingScreenClears.Count >= MaxPendingClears)
+                SurfaceOf(RenderTargetHandle.Screen);
             m_pendingScreenClears.Add((area, fill));
             return;
         }

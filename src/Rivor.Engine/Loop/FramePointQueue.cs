@@ -26,7 +26,7 @@ internal sealed class FramePointQueue
     public Task Add(CancellationToken token)
     {
         // One source per wait: awaits sharing one task would not all resume inline at the point.
-        var waiter = new FrameWaiter(token);
+        var waiter = FrameWaiter.For(token);
         lock (m_lock)
         {
             if (m_closed)

@@ -64,6 +64,12 @@ public sealed class FrameSynchronizationContext : SynchronizationContext
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next pump.</summary>
     internal void Pump()
     {
+        // Five pumps a frame, nearly always with nothing posted: the emptiness test is cheaper than the count.
+        if (m_queue.IsEmpty)
+        {
+            return;
+        }
+
         int count = m_queue.Count;
         for (int i = 0; i < count && m_queue.TryDequeue(out var item); i++)
         {

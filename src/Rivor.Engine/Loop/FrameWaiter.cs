@@ -1,31 +1,41 @@
 namespace Rivor.Engine.Loop;
 
-/// <summary>One task waiting for a frame point; cancelled through its token, completed by the loop.</summary>
-internal sealed class FrameWaiter : TaskCompletionSource
+/// <summary>One task waiting for a frame point, completed by the loop; <see cref="Cancellable"/> adds a token.</summary>
+internal class FrameWaiter : TaskCompletionSource
 {
-    private CancellationTokenRegistration m_registration;
+    /// <summary>A waiter for <paramref name="token"/>: the plain kind when the token can never cancel.</summary>
+    public static FrameWaiter For(CancellationToken token) => token.CanBeCanceled ? new Cancellable(token) : new FrameWaiter();
 
-    public FrameWaiter(CancellationToken token)
+    public virtual void Fire() => TrySetResult();
+
+    public virtual void Cancel() => TrySetCanceled();
+
+    private sealed class Cancellable : FrameWaiter
     {
-        if (token.CanBeCanceled)
+        private readonly CancellationToken m_token;
+        private CancellationTokenRegistration m_registration;
+
+        public Cancellable(CancellationToken token)
         {
+            // The waiter itself is the state: a tuple of it and the token would be boxed on every wait.
+            m_token = token;
             m_registration = token.Register(static state =>
             {
-                var (waiter, t) = ((FrameWaiter, CancellationToken))state!;
-                waiter.TrySetCanceled(t);
-            }, (this, token));
+                var waiter = (Cancellable)state!;
+                waiter.TrySetCanceled(waiter.m_token);
+            }, this);
         }
-    }
 
-    public void Fire()
-    {
-        m_registration.Dispose();
-        TrySetResult();
-    }
+        public override void Fire()
+        {
+            m_registration.Dispose();
+            TrySetResult();
+        }
 
-    public void Cancel()
-    {
-        m_registration.Dispose();
-        TrySetCanceled();
+        public override void Cancel()
+        {
+            m_registration.Dispose();
+            TrySetCanceled();
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Rivor.Engine.Loop;
 
 namespace Rivor.Engine.Scenes;
 
@@ -54,7 +55,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled, on an active object, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_gameObject != null && m_gameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_gameObject is not null && m_gameObject.ActiveInHierarchy;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
@@ -103,6 +104,8 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject gameObject) => m_gameObject = gameObject;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal override FrameLoop OwningLoop => m_gameObject?.World ?? FrameLoop.Current;
 
     internal override void DestroyNow()
     {

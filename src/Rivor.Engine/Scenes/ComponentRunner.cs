@@ -108,7 +108,11 @@ internal sealed class ComponentRunner
 
         foreach (var child in go.Transform.m_children.ToArray())
         {
-            UpdateActiveInHierarchy(child.GameObject, go.m_activeInHierarchy);
+            // A callback above may have moved the child elsewhere; its new parent has set its state then.
+            if (ReferenceEquals(child.Parent, go.Transform))
+            {
+                UpdateActiveInHierarchy(child.GameObject, go.m_activeInHierarchy);
+            }
         }
     }
 

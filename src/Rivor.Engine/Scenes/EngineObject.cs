@@ -42,7 +42,7 @@ public abstract class EngineObject
         }
 
         obj.IsDestroyPending = true;
-        FrameLoop.Current.Components.QueueDestroy(obj);
+        obj.OwningLoop.Components.QueueDestroy(obj);
     }
 
     /// <summary>Destroys the object now: its components get OnDisable and OnDestroy before this returns.</summary>
@@ -77,6 +77,9 @@ public abstract class EngineObject
         FrameLoop.Current.Scenes.FindAll<T>(includeInactive);
 
     internal abstract void DestroyNow();
+
+    /// <summary>The loop whose end of frame destroys this object: a scene object's own, else the current one.</summary>
+    internal virtual FrameLoop OwningLoop => FrameLoop.Current;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

@@ -229,6 +229,8 @@ public sealed class GameObject : EngineObject
 
     internal override void DestroyNow() => World.Components.DestroyObject(this);
 
+    internal override FrameLoop OwningLoop => World;
+
     private void CollectOwn<T>(List<T> result) where T : class
     {
         foreach (var component in m_components)

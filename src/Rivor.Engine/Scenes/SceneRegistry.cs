@@ -145,13 +145,7 @@ internal sealed class SceneRegistry
     }
 
     /// <summary>Destroys the objects of every scene, the one kept across loads last; the scenes stay loaded.</summary>
-    public void DestroyAll()
-    {
-        foreach (var scene in SearchOrder().ToArray())
-        {
-            DestroyRoots(scene);
-        }
-    }
+    public void DestroyAll() => DestroyRoots(SearchOrder().ToArray());
 
     /// <summary>Loaded scenes first in load order, then the scene that survives loads.</summary>
     public IEnumerable<Scene> SearchOrder()
@@ -199,20 +193,23 @@ internal sealed class SceneRegistry
     }
 
     /// <summary>
-    /// Destroys every root of the scene, and the objects that OnDestroy callbacks spawn into it meanwhile, so an
-    /// unloaded scene keeps no live object behind.
+    /// Destroys every root of the scenes, and the objects that OnDestroy callbacks spawn into any of them meanwhile,
+    /// so no live object stays behind in a scene being emptied.
     /// </summary>
-    private static void DestroyRoots(Scene scene)
+    private static void DestroyRoots(params Scene[] scenes)
     {
-        for (int pass = 0; pass < MaxEmptyingPasses && scene.RootCount > 0; pass++)
+        for (int pass = 0; pass < MaxEmptyingPasses && scenes.Any(s => s.RootCount > 0); pass++)
         {
-            foreach (var root in scene.GetRootGameObjects())
+            foreach (var scene in scenes)
             {
-                EngineObject.DestroyImmediate(root);
+                foreach (var root in scene.GetRootGameObjects())
+                {
+                    EngineObject.DestroyImmediate(root);
+                }
             }
         }
 
-        if (scene.RootCount > 0)
+        foreach (var scene in scenes.Where(s => s.RootCount > 0))
         {
             Log.Error($"{scene} still has {scene.RootCount} objects after {MaxEmptyingPasses} passes: OnDestroy callbacks keep making new ones.");
         }

@@ -61,7 +61,8 @@ public sealed class GlyphAtlas
 
     private AtlasGlyph Place(in GlyphBitmap bitmap, int pixelSize)
     {
-        if (bitmap.IsEmpty)
+        // A glyph about as wide or tall as a page (a face with an outsized glyph) is left empty rather than failing the layout.
+        if (bitmap.IsEmpty || bitmap.Width >= PageSize || bitmap.Height >= PageSize)
             return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, pixelSize);
         var page = m_pages[^1];
         if (!page.TryAdd(bitmap, out var x, out var y))
@@ -77,7 +78,7 @@ public sealed class GlyphAtlas
             m_pages.Add(page);
             PageAdded?.Invoke(page);
             if (!page.TryAdd(bitmap, out x, out y))
-                throw new InvalidOperationException($"A glyph of {bitmap.Width}x{bitmap.Height} pixels does not fit an atlas page of {PageSize}");
+                return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0, pixelSize);
         }
         return new AtlasGlyph(page.Index, x, y, bitmap.Width, bitmap.Height, bitmap.OffsetX, bitmap.OffsetY, pixelSize);
     }

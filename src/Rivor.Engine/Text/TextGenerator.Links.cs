@@ -8,7 +8,7 @@ public sealed partial class TextGenerator
     private bool ApplyLink(in RichTextTag tag, bool closing, string text, int mappedIndex)
     {
         CloseLink();
-        if (closing)
+        if (closing || m_linkCount >= TextLimits.MaxLinks)
             return true;
         var id = tag.Value ?? tag.GetAttribute("id") ?? string.Empty;
         int idIndex;

@@ -78,7 +78,7 @@ public sealed partial class TextGenerator
     private void ProcessText(string text, int mappedIndex, int depth)
     {
         var i = 0;
-        while (i < text.Length)
+        while (i < text.Length && m_elementCount < TextLimits.MaxCharacters)
         {
             var c = text[i];
             var source = mappedIndex >= 0 ? mappedIndex : i;

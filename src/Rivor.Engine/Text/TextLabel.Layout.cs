@@ -51,7 +51,7 @@ public sealed partial class TextLabel
     /// <summary>The layout record of another text with this label's settings, without touching the label (nothing drawn).</summary>
     public TextInfo GetTextInfo(string text)
     {
-        m_settings.Rect = CurrentRect();
+        UseCurrentRect();
         return new TextGenerator().Measure(text, m_settings);
     }
 
@@ -61,7 +61,7 @@ public sealed partial class TextLabel
 
     public (float Width, float Height) GetPreferredValues(string text, float width = float.PositiveInfinity)
     {
-        m_settings.Rect = CurrentRect();
+        UseCurrentRect();
         return m_generator.GetPreferredSize(text, m_settings, width);
     }
 
@@ -115,6 +115,15 @@ public sealed partial class TextLabel
         }
         m_generator.Generate(m_text, m_settings, m_info);
         m_dirty = false;
+    }
+
+    /// <summary>Measures in the current rect; a rect that changed since the last layout leaves the layout due.</summary>
+    private void UseCurrentRect()
+    {
+        var rect = CurrentRect();
+        if (m_settings.Rect != rect)
+            m_dirty = true;
+        m_settings.Rect = rect;
     }
 
     private Rect CurrentRect()

@@ -15,6 +15,15 @@ internal static class TextLimits
     /// <summary>Largest side of a layout rectangle (preferred sizes are measured in a rectangle of 1e7).</summary>
     public const float MaxExtent = 1e8f;
 
+    /// <summary>
+    /// Characters laid out in one layout (a layout keeps a few hundred bytes per character); the rest of a longer
+    /// text is left out. Long texts are meant to be paged through several labels.
+    /// </summary>
+    public const int MaxCharacters = 100_000;
+
+    /// <summary>Links kept in one layout.</summary>
+    public const int MaxLinks = 10_000;
+
     /// <summary>Largest spacing in hundredths of an em.</summary>
     public const float MaxSpacing = 10000f;
 

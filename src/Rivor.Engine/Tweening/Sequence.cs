@@ -124,7 +124,7 @@ public sealed class Sequence : Tween
         {
             if (tween is not null)
             {
-                if (tween.IsAlive && start <= to && start + tween.TotalDuration >= from)
+                if (tween.IsAlive && start <= to && start + tween.TotalDuration >= from && !tween.KillIfTargetGone())
                 {
                     tween.SetPosition(to - start);
                 }
@@ -148,9 +148,13 @@ public sealed class Sequence : Tween
         for (int i = m_entries.Count - 1; i >= 0; i--)
         {
             var (tween, _, start) = m_entries[i];
-            if (tween is not null && tween.IsAlive && start <= from && start + tween.TotalDuration >= to)
+            if (tween is not null && tween.IsAlive && start <= from && start + tween.TotalDuration >= to && !tween.KillIfTargetGone())
             {
                 tween.SetPosition(Math.Max(0f, to - start));
+                if (to <= start)
+                {
+                    tween.RewindAsChild();
+                }
             }
         }
     }

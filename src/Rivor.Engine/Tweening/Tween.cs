@@ -197,10 +197,8 @@ public abstract partial class Tween
             return;
         }
 
-        if (Target is Scenes.EngineObject target && target.IsDestroyed)
+        if (KillIfTargetGone())
         {
-            // The animated object is gone: writing to it would only touch a dead object.
-            Kill();
             return;
         }
 
@@ -252,12 +250,43 @@ public abstract partial class Tween
         ApplyNormalized(reversed ? 1f - normalized : normalized, reversed);
         Invoke(m_onUpdate);
 
+        // A callback that killed the tween ended it where it is: it does not complete after that.
+        if (!IsAlive)
+        {
+            return;
+        }
+
         if (Loops >= 0 && position >= total)
         {
             CompletedLoops = Loops;
             Invoke(m_onStepComplete);
             MarkComplete();
         }
+    }
+
+    /// <summary>Kills the tween when the object it animates is destroyed: writing to it would only touch a dead object.</summary>
+    internal bool KillIfTargetGone()
+    {
+        if (Target is Scenes.EngineObject target && target.IsDestroyed)
+        {
+            Kill();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Puts a sequence's child back before its start when the sequence rewinds (to loop or restart), so that the
+    /// next pass replays it from the beginning: its loops, its completion and, for a sequence, its callbacks.
+    /// </summary>
+    internal void RewindAsChild()
+    {
+        IsComplete = false;
+        CompletedLoops = 0;
+        m_loop = -1;
+        m_position = 0f;
+        OnRestart();
     }
 
     private protected float EaseValue(float t) => CustomEase?.Invoke(t) ?? Easing.Evaluate(Ease, t);

@@ -1,4 +1,5 @@
 using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
 
 namespace Rivor.Engine.Tweening;
 
@@ -28,7 +29,17 @@ internal sealed class TweenRunner
                 continue;
             }
 
-            tween.Advance(m_loop.Clock);
+            try
+            {
+                tween.Advance(m_loop.Clock);
+            }
+            catch (Exception e)
+            {
+                // A getter or setter that throws would throw again every frame: log it once and stop the tween.
+                Log.Exception(e, tween.Target);
+                tween.Kill();
+                anyGone = true;
+            }
         }
 
         if (anyGone)

@@ -30,7 +30,8 @@ public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseM
 
     /// <summary>
     /// The pose with, per group, the part <paramref name="groups"/> names (none or empty: nothing shown; a group
-    /// it does not name: the group's default part). Keys are cached per pose and choice.
+    /// it does not name, or a part the group does not have: the group's default part). Keys are cached per pose
+    /// and choice.
     /// </summary>
     public ICharacterAssetKey CreatePoseAssetKey(string poseId, IReadOnlyDictionary<string, string?>? groups = null)
     {
@@ -40,7 +41,8 @@ public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseM
         foreach (var group in pose.Groups)
         {
             string? part = group.DefaultPart;
-            if (groups is not null && groups.TryGetValue(group.Id, out var chosen))
+            // A choice the group cannot show (made for a group of the same name in another pose) leaves its default.
+            if (groups is not null && groups.TryGetValue(group.Id, out var chosen) && (string.IsNullOrEmpty(chosen) || group.Parts.ContainsKey(chosen)))
                 part = string.IsNullOrEmpty(chosen) ? null : chosen;
             parts.Add(new(group.Id, part));
         }

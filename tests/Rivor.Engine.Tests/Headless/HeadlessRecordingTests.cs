@@ -72,7 +72,9 @@ public sealed class HeadlessRecordingTests
         device.BeginFrame();
         device.Clear(Color.Red);
         device.SetViewport(new PixelRect(0, 0, 10, 10));
-        device.Clear(Color.Blue);
+        // Many unread partial clears are filled along the way, in order: the last one shows.
+        for (var i = 0; i < 100; i++)
+            device.Clear(i % 2 == 0 ? Color.Green : Color.Blue);
         device.SetTarget(RenderTargetHandle.Screen);
         device.EndFrame();
 

@@ -79,6 +79,66 @@ public sealed class ApplicationTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_handler_that_quits_from_inside_itself_is_not_asked_again_and_the_others_still_are()
+    {
+        int asked = 0, quitting = 0;
+        bool othersAllow = false;
+        Func<bool> eager = () =>
+        {
+            asked++;
+            Application.Quit();
+            return false;
+        };
+        Func<bool> other = () => othersAllow;
+        Action onQuitting = () => quitting++;
+        Application.WantsToQuit += eager;
+        Application.WantsToQuit += other;
+        Application.Quitting += onQuitting;
+        try
+        {
+            Assert.False(Application.Quit());
+            Assert.Equal(1, asked);
+            Assert.False(Application.IsQuitting);
+
+            othersAllow = true;
+            Assert.True(Application.Quit());
+            Assert.Equal(2, asked);
+            Assert.Equal(1, quitting);
+        }
+        finally
+        {
+            Application.WantsToQuit -= eager;
+            Application.WantsToQuit -= other;
+            Application.Quitting -= onQuitting;
+        }
+    }
+
+    [Fact]
+    public void Quits_asked_from_many_threads_at_once_raise_quitting_once()
+    {
+        int quitting = 0;
+        Action onQuitting = () => Interlocked.Increment(ref quitting);
+        Application.Quitting += onQuitting;
+        try
+        {
+            using var start = new Barrier(8);
+            var threads = Enumerable.Range(0, 8).Select(_ => new Thread(() =>
+            {
+                start.SignalAndWait();
+                Assert.True(Application.Quit());
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+        }
+        finally
+        {
+            Application.Quitting -= onQuitting;
+        }
+
+        Assert.Equal(1, quitting);
+    }
+
     [Theory]
     [InlineData("https://example.org/help", true)]
     [InlineData("mailto:team@example.org", true)]

@@ -32,6 +32,35 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Saves_from_many_worker_threads_while_values_change_keep_every_value_and_a_whole_file()
+    {
+        var store = new PreferenceStore(PrefsFile);
+        var workers = Enumerable.Range(0, 8).Select(worker => Task.Run(() =>
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                store.SetInt($"w{worker}", i);
+                store.SetString($"w{worker}.text", new string('x', i));
+                Assert.True(store.Save());
+                Assert.False(new PreferenceStore(PrefsFile).LoadFailed);
+            }
+        })).ToArray();
+        await Task.WhenAll(workers);
+        Assert.True(store.Save());
+
+        var reopened = new PreferenceStore(PrefsFile);
+        Assert.False(reopened.LoadFailed);
+        for (int worker = 0; worker < 8; worker++)
+        {
+            Assert.Equal(49, reopened.GetInt($"w{worker}"));
+            Assert.Equal(49, reopened.GetString($"w{worker}.text").Length);
+        }
+
+        Assert.False(store.IsDirty);
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    [Fact]
     public void Absent_keys_and_keys_of_another_kind_give_the_default()
     {
         var store = new PreferenceStore(PrefsFile);

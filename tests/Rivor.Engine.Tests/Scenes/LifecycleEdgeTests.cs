@@ -149,10 +149,12 @@ public sealed class LifecycleEdgeTests
         m_test.Step();
         Assert.Equal(["s:OnDestroyed", "c:OnDestroyed", "p:OnDestroyed"], TakeEvents().Where(e => !e.EndsWith(":Start")));
 
+        HookComponent.On(kept, "spawner", ("OnDestroy", _ => HookComponent.On(new GameObject("late"), "late")));
         m_test.Loop.Shutdown();
         var events = TakeEvents();
+        Assert.Equal(["late:Awake", "late:OnEnable", "late:OnDisable", "late:OnDestroy", "late:OnDestroyed"], events.Where(e => e.StartsWith("late:")));
         Assert.Equal(["alone:OnDisable", "alone:OnDestroy", "alone:OnDestroyed"], events.Where(e => e.StartsWith("alone:")));
-        Assert.Equal("k:OnDestroyed", events[^1]);
+        Assert.Contains("k:OnDestroyed", events);
         Assert.True(alone == null);
     }
 
@@ -180,6 +182,47 @@ public sealed class LifecycleEdgeTests
         mover.Transform.SetParent(active.Transform);
         m_test.Step();
         Assert.Equal(["m:OnEnable", "m:Start"], TakeEvents());
+    }
+
+    [Fact]
+    public void A_child_moved_under_an_inactive_object_by_an_OnEnable_of_its_parent_stays_inactive()
+    {
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.Transform);
+        HookComponent.On(child, "child");
+        HookComponent.On(parent, "parent", ("OnEnable", _ => child.Transform.SetParent(hidden.Transform)));
+        TakeEvents();
+
+        parent.SetActive(true);
+
+        Assert.False(child.ActiveInHierarchy);
+        Assert.Equal(["parent:Awake", "parent:OnEnable"], TakeEvents());
+    }
+
+    [Fact]
+    public void Destroy_is_carried_out_by_the_loop_the_object_lives_in_even_when_another_is_current()
+    {
+        var go = new GameObject("home");
+        var component = HookComponent.On(new GameObject("other"), "c");
+        var other = new FrameLoop().MakeCurrent();
+        try
+        {
+            EngineObject.Destroy(go);
+            EngineObject.Destroy(component);
+            other.RunFrame(TestLoop.Delta);
+            Assert.True(go);
+        }
+        finally
+        {
+            m_test.Loop.MakeCurrent();
+        }
+
+        m_test.Step();
+        Assert.True(go == null);
+        Assert.True(component == null);
     }
 
     [Fact]

@@ -51,6 +51,15 @@ public class HostileTextTests
             settings.MaxVisibleCharacters = random.Next(0, 2) == 0 ? int.MaxValue : random.Next(0, 50);
             generator.Generate(text, settings, info);
             AssertSound(info, text);
+            for (var probe = 0; probe < 10; probe++)
+            {
+                var point = new Vector2(random.NextSingle() * 400 - 50, -random.NextSingle() * 200 + 20);
+                var link = info.FindLinkAt(point);
+                Assert.InRange(link, -1, info.LinkCount - 1);
+                Assert.InRange(info.FindWordAt(point), -1, info.WordCount - 1);
+                Assert.InRange(info.FindCharacterAt(point, visibleOnly: false), -1, info.CharacterCount - 1);
+                info.SetCharacterAlpha(random.Next(-2, info.CharacterCount + 2), (byte)random.Next(256));
+            }
         }
     }
 
@@ -110,10 +119,13 @@ public class HostileTextTests
         Assert.Equal(5000, info.CharacterCount);
         AssertSound(info, text);
 
-        var plain = new string('x', 200_000);
+        // Past a fixed number of characters (or links) the rest of a text is left out, so a layout's memory has a bound.
+        var plain = new string('x', 1_000_000);
         info = Layout.Run(plain, Layout.Settings(300, 120));
-        Assert.Equal(plain.Length, info.CharacterCount);
-        Assert.True(info.Characters.Length <= plain.Length * 2);
+        Assert.Equal(TextLimits.MaxCharacters, info.CharacterCount);
+        Assert.True(info.Characters.Length <= TextLimits.MaxCharacters * 2);
+        info = Layout.Run(string.Concat(Enumerable.Repeat("<link=x>", 50_000)), Layout.Settings(300, 120));
+        Assert.Equal(TextLimits.MaxLinks, info.LinkCount);
     }
 
     [Fact]
@@ -135,6 +147,19 @@ public class HostileTextTests
         Assert.Equal(2, font.Atlas.Pages.Count);
         Assert.Equal(512, info.CharacterCount);
         AssertSound(info, text);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(200)]
+    public void A_glyph_about_as_large_as_an_atlas_page_is_left_empty(float size)
+    {
+        var font = new RichTextFont("Tiny pages", TestFonts.Face(Layout.LatinFile), atlas: new GlyphAtlas(pageSize: 64));
+        var settings = Layout.Settings(2000, 2000, font);
+        settings.FontSize = size;
+        var info = Layout.Run("W<size=10>w</size>W", settings);
+        AssertSound(info, "W<size=10>w</size>W");
+        Assert.Equal(3, info.CharacterCount);
     }
 
     [Fact]

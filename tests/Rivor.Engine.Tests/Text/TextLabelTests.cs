@@ -40,6 +40,9 @@ public class TextLabelTests
         Assert.Equal(-60, label.TextInfo.Characters[0].Origin, 2);
         label.GetComponent<RectTransform>()!.SizeDelta = new Vector2(1000, 100);
         Assert.True(label.IsLayoutDirty);
+        // Measuring in the new rect first does not make the old layout look current.
+        Assert.True(label.PreferredHeight > 0);
+        Assert.True(label.IsLayoutDirty);
         Assert.Equal(1, label.TextInfo.LineCount);
     }
 

@@ -104,14 +104,15 @@ public class RichTextExtTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void Spread_of_one_or_less_jumps_each_character_in_its_first_beat(int spread)
+    [InlineData(0, 255)]
+    [InlineData(1, 255)]
+    [InlineData(300, 1)]
+    public void The_spread_sets_the_step_of_the_first_beat(int spread, int firstAlpha)
     {
         var label = Label("abc");
         RichTextExt.SetCharsAlpha(label, 0f);
         m_frames.Run(() => RichTextExt.FadeCharsSequently(label, 1f, 0, 3, 0.01f, spread));
-        Assert.Equal(new[] { 255, 0, 0 }, Alphas(label));
+        Assert.Equal(new[] { firstAlpha, 0, 0 }, Alphas(label));
     }
 
     [Fact]

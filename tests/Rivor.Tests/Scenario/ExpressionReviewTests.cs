@@ -62,4 +62,39 @@ public class ExpressionReviewTests
         e.Evaluate<bool>();
         Assert.Equal(1, calls);
     }
+
+    [Theory]
+    [InlineData("$a >>= 1", 6)]
+    [InlineData("$a <<= 2", 6)]
+    [InlineData("$a >>>= 1", 7)]
+    public void ShiftAssignmentsAreAssignments(string text, int position)
+    {
+        var error = Assert.Throws<FormatException>(() => new Expression(text));
+        var scan = Assert.IsType<Expression.ParsingException>(error.InnerException);
+        Assert.Equal("Illegal assignment operator. Assigments are not allowed in this expression.", scan.Message);
+        Assert.Equal(position, scan.Position);
+        Assert.True(new Expression(text, new ExpressionParsingParams { AllowAssignments = true }).HasAssignments);
+    }
+
+    [Theory]
+    [InlineData("$a >= 1")]
+    [InlineData("$a <= 1")]
+    [InlineData("$a >> 1 <= 2")]
+    [InlineData("1 < <= 2")]
+    public void ComparisonsAreNotAssignments(string text) => Assert.False(new Expression(text).HasAssignments);
+
+    [Fact]
+    public void AShiftAssignmentIsCopiedBackIntoTheStore()
+    {
+        GameVars.SetVarValue("bits", 8.0);
+        try
+        {
+            GameVars.CreateExpression("$bits >>= 2", new ExpressionParsingParams { AllowAssignments = true }).Evaluate();
+            Assert.Equal(2.0, Convert.ToDouble(GameVars.GetVarValue("bits")));
+        }
+        finally
+        {
+            GameVars.RemoveVar("bits");
+        }
+    }
 }

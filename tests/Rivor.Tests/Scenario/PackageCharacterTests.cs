@@ -34,10 +34,24 @@ public class PackageCharacterTests
     {
         WithCharacters(() =>
         {
-            var shows = Shows("show kit casual shirt2", "show kit hat:red", "show kit as twin", "show twin top:shirt1");
+            var shows = Shows("show kit casual shirt2", "show kit hat:red", "show kit as twin", "show twin top:shirt1", "show kit hat:blue",
+                "show twin hat:.");
             Assert.Equal("casual top=shirt2 hat=red", Parts(shows[1]));
-            // The alias shares the character's choice of parts.
+            // The alias starts from the character's choice of parts; then each name keeps its own.
             Assert.Equal("casual top=shirt1 hat=red", Parts(shows[3]));
+            Assert.Equal("casual top=shirt2 hat=blue", Parts(shows[4]));
+            Assert.Equal("casual top=shirt1 hat=.", Parts(shows[5]));
+        });
+    }
+
+    [Fact]
+    public void APoseChangeKeepsOnlyTheChoicesTheNewPoseCanShow()
+    {
+        WithCharacters(() =>
+        {
+            var shows = Shows("show kit casual shirt2 blue", "show kit formal", "show kit casual");
+            Assert.Equal("formal top=suit", Parts(shows[1]));
+            Assert.Equal("casual top=shirt2 hat=blue", Parts(shows[2]));
         });
     }
 

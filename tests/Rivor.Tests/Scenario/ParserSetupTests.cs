@@ -73,6 +73,26 @@ public class ParserSetupTests : IDisposable
     }
 
     [Fact]
+    public void TextTagsAreReadAgainOverAnotherPackage()
+    {
+        Initialize();
+        const string text = "<color=rose>Hush</color> <note=tide>the tide</note>";
+        var package = new ResourcesInfo();
+        package.Colors.Add(new ColorMeta("rose", new Color32(1, 1, 1, 255)));
+        package.Notes.Add(new NoteMeta("tide", new SingleTranslation(null, "The sea comes in twice a day.")));
+        var builtIn = ScenarioParser.ParseTextTags(text);
+
+        ScenarioParser.LoadModResources(package);
+        var packaged = ScenarioParser.ParseTextTags(text);
+        Assert.Contains("<color=#010101", packaged);
+        Assert.Contains("<link=\"note|tide\">", packaged);
+
+        ScenarioParser.UnloadModResources();
+        Assert.Equal(builtIn, ScenarioParser.ParseTextTags(text));
+        Assert.DoesNotContain("note|tide", builtIn);
+    }
+
+    [Fact]
     public void APackageWithABadTransitionLoadsNothing()
     {
         Initialize();

@@ -7,7 +7,7 @@ using static Rivor.Tests.Scenario.ScenarioTestContext;
 
 namespace Rivor.Tests.Scenario;
 
-/// <summary>Show and hide of the built-in characters of the content: Mira (sprite parts) and Ren (layered model).</summary>
+/// <summary>Show and hide of the built-in characters of the content: Mira and Ren, layered models with skins and short names.</summary>
 [Collection(ScenarioCollection.Name)]
 public class ShowKeywordTests
 {
@@ -108,11 +108,22 @@ public class ShowKeywordTests
         var twin = shows[1].Parameters;
         Assert.Equal(("twin", "ren"), (twin.Name, twin.CharId));
         Assert.Equal("left", twin.PositionName);
-        Assert.Null(twin.AssetKey);
+        // A new name on stage: its record names the model it was copied with, unless that is the default one.
+        Assert.Equal(Model("ren", "coat", "wet"), ModelOf(shows[1]));
+        Assert.Null(Shows("show ren", "show ren as twin")[1].Parameters.AssetKey);
+        Assert.Null(Shows("show ren wet", "show ren as twin", "show twin at left")[2].Parameters.AssetKey);
 
         // After a hide the alias starts afresh.
         var fresh = Shows("show ren wet at left", "hide ren", "show ren as twin")[^1].Parameters;
         Assert.Null(fresh.PositionName);
+    }
+
+    [Fact]
+    public void AnAliasNeverTakesAnotherCharactersId_EvenWithoutModelWords()
+    {
+        var error = Fail(Lines("show ren", "show ren as mira"));
+        Assert.Equal(2, error.LineNumber);
+        Assert.Equal("Alias 'mira' cannot be used because it belongs to another character", error.Reason);
     }
 
     [Fact]

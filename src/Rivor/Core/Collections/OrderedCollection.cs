@@ -8,14 +8,14 @@ namespace Rivor;
 /// is insertion order, or ascending under a comparer of values when one is given. Key and value arrays are cached
 /// until the next change.
 /// </summary>
-public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IReadOnlyOrderedCollection<TKey, TValue>
+public abstract partial class OrderedCollection<TKey, TValue> : ICollection<TValue>, IReadOnlyOrderedCollection<TKey, TValue>
     where TKey : notnull
 {
     internal const string ReadOnlyMessage = "Column is marked read only.";
     internal const string KeyExistsMessage = "Key already exists";
 
     private readonly List<TValue> m_orderedValues;
-    private readonly Dictionary<TKey, TValue> m_values;
+    private KeyTable m_values;
     private IComparer<TValue>? m_sortingComparer;
     private TKey[]? m_keysArray;
     private TValue[]? m_valuesArray;
@@ -23,7 +23,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
     protected OrderedCollection(IComparer<TValue>? comparer = null)
     {
         m_orderedValues = new List<TValue>();
-        m_values = new Dictionary<TKey, TValue>();
+        m_values = new KeyTable(0);
         m_sortingComparer = comparer;
     }
 
@@ -44,7 +44,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
     protected OrderedCollection(int capacity, IComparer<TValue>? comparer = null)
     {
         m_orderedValues = new List<TValue>(capacity);
-        m_values = new Dictionary<TKey, TValue>(capacity);
+        m_values = new KeyTable(capacity);
         m_sortingComparer = comparer;
     }
 
@@ -52,7 +52,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
 
     public int Count => m_orderedValues.Count;
 
-    public TValue this[TKey key] => m_values[key];
+    public TValue this[TKey key] => m_values.Get(key);
 
     public TKey[] Keys => m_keysArray ??= CreateKeysArray();
 
@@ -81,8 +81,17 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
             m_orderedValues.EnsureCapacity(m_orderedValues.Count + sized.Count);
             m_values.EnsureCapacity(m_values.Count + sized.Count);
         }
-        foreach (var item in items)
-            Add(item);
+        if (items is List<TValue> list)
+        {
+            // Without the boxed enumerator an interface loop would make.
+            for (int i = 0; i < list.Count; i++)
+                Add(list[i]);
+        }
+        else
+        {
+            foreach (var item in items)
+                Add(item);
+        }
         TrimExcess();
     }
 
@@ -106,7 +115,7 @@ public abstract class OrderedCollection<TKey, TValue> : ICollection<TValue>, IRe
 
     public TKey KeyAtIndex(int index) => GetKeyForItem(m_orderedValues[index]);
 
-    public TValue ValueAtIndex(int index) => m_values[KeyAtIndex(index)];
+    public TValue ValueAtIndex(int index) => m_values.Get(KeyAtIndex(index));
 
     public void CopyTo(TValue[] array, int arrayIndex) => Values.CopyTo(array, arrayIndex);
 

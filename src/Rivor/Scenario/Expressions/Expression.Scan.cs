@@ -72,6 +72,9 @@ public sealed partial class Expression
                 case '>':
                     if (i + 1 < n && text[i + 1] == '=')
                     {
+                        // "<<=", ">>=" and ">>>=" shift and assign; "<=" and ">=" compare.
+                        if (i > 0 && text[i - 1] == c)
+                            MarkAssignment(options, i + 1);
                         m_hasCalculations = true;
                         i += 2;
                     }
@@ -121,10 +124,15 @@ public sealed partial class Expression
             MarkCalculation(options, i);
             return i + 1;
         }
-        if (!options.AllowAssignments)
-            throw new ParsingException("Illegal assignment operator. Assigments are not allowed in this expression.", i + 1);
-        m_hasAssignments = true;
+        MarkAssignment(options, i);
         return i + 1;
+    }
+
+    private void MarkAssignment(ExpressionParsingParams options, int equalsIndex)
+    {
+        if (!options.AllowAssignments)
+            throw new ParsingException("Illegal assignment operator. Assigments are not allowed in this expression.", equalsIndex + 1);
+        m_hasAssignments = true;
     }
 
     /// <summary>Index after the closing quote; a backslash escapes the character after it, so "a\\" ends at its quote.</summary>

@@ -72,8 +72,10 @@ public static partial class ScenarioParser
         else
         {
             nameOnStage = noAlias ? name : state.Alias!;
-            if (SpawnedStaticCharactersGroups.TryGetValue(name, out var groups))
-                SpawnedStaticCharactersGroups[nameOnStage] = groups;
+            // An alias starts from the character's choice of parts, but chooses for itself from then on: a shared
+            // record would let a show of one name change the parts of the other at its next show.
+            if (SpawnedStaticCharactersGroups.TryGetValue(name, out var groups) && nameOnStage != name)
+                SpawnedStaticCharactersGroups[nameOnStage] = new Dictionary<string, string?>(groups, StringComparer.Ordinal);
             if (found)
             {
                 stored = foundRecord!.CreateCopy(nameOnStage);
@@ -105,15 +107,19 @@ public static partial class ScenarioParser
                 throw new ArgumentException("Character '" + parameters.CharId + "' is not defined");
             if (!reShow && parameters.AssetKey is null)
                 throw new CharacterDefaultModelNotFoundException(parameters.Name, parameters.CharId);
-            if (!noAlias && charId != state.Alias && IsCharacterId(state.Alias!))
-                throw new ArgumentException("Alias '" + state.Alias + "' cannot be used because it belongs to another character");
         }
+        // Also when no model words are read: a name on stage that is another character's id would make a later
+        // show of that character change this one instead.
+        if (!noAlias && charId != state.Alias && IsCharacterId(state.Alias!))
+            throw new ArgumentException("Alias '" + state.Alias + "' cannot be used because it belongs to another character");
         if (leftovers.Count > 0)
             throw new UnexpectedExpression(leftovers[0]);
 
         if (parameters.AssetKey is not null)
         {
-            if (parameters.AssetKey.Equals(stored.AssetKey))
+            // The same model again is no change for a name already on stage. An alias is a new name on stage: a
+            // record without a model would show it in the default model, so it keeps the model it was copied with.
+            if (reShow && parameters.AssetKey.Equals(stored.AssetKey))
                 parameters.AssetKey = null;
             else
                 stored.AssetKey = parameters.AssetKey;

@@ -13,21 +13,17 @@ public static partial class ScenarioParser
     public static Hash128 ComputeChildHash(string text, Hash128 parentHash)
     {
         var hash = ComputeHash(text);
-        var key = (parentHash, hash);
-        if (Hashes.TryGetValue(key, out int count))
-        {
-            Hashes[key] = count + 1;
-            return hash.Append(count);
-        }
-        Hashes[key] = 1;
-        return hash;
+        // One look-up both reads and counts the occurrence.
+        ref int count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Hashes, (parentHash, hash), out bool seen);
+        int earlier = count;
+        count = seen ? earlier + 1 : 1;
+        return seen ? hash.Append(earlier) : hash;
     }
 
     /// <summary>True when the text is the word, or begins with it and a whitespace; rest is the trimmed remainder.</summary>
     public static bool StartsWithCmd(string text, string cmd, out string rest)
     {
-        if (text.StartsWith(cmd, StringComparison.Ordinal)
-            && (text.Length == cmd.Length || char.IsWhiteSpace(text[cmd.Length])))
+        if (IsCmd(text, cmd))
         {
             rest = TrimmedRest(text, cmd.Length);
             return true;
@@ -35,6 +31,10 @@ public static partial class ScenarioParser
         rest = null!;
         return false;
     }
+
+    /// <summary>True when the text is the word, or begins with it and a whitespace.</summary>
+    internal static bool IsCmd(string text, string cmd) =>
+        text.StartsWith(cmd, StringComparison.Ordinal) && (text.Length == cmd.Length || char.IsWhiteSpace(text[cmd.Length]));
 
     // The text after a position without its surrounding whitespace, copied once.
     private static string TrimmedRest(string text, int start)

@@ -11,9 +11,12 @@ public static partial class ScenarioParser
         DefinedLabels.Add(DefaultLabel);
         var current = new LinesGroup(DefaultLabel);
         var groups = new List<LinesGroup> { current };
-        foreach (var line in lines)
+        // Each group's list is made at its size: the lines up to the next label line.
+        current.Lines.Capacity = NextLabelLine(lines, 0);
+        for (int i = 0; i < lines.Count; i++)
         {
-            if (!StartsWithCmd(line.Text, "label", out _))
+            var line = lines[i];
+            if (!IsCmd(line.Text, "label"))
             {
                 current.Lines.Add(line);
                 continue;
@@ -26,11 +29,20 @@ public static partial class ScenarioParser
             {
                 throw new LineParsingException(line, e);
             }
+            current.Lines.Capacity = line.NestedLines.Count + NextLabelLine(lines, i + 1) - (i + 1);
             current.Lines.AddRange(line.NestedLines);
             groups.Add(current);
             DefinedLabels.Add(current.Name);
         }
         return groups;
+    }
+
+    private static int NextLabelLine(List<Line> lines, int from)
+    {
+        int i = from;
+        while (i < lines.Count && !IsCmd(lines[i].Text, "label"))
+            i++;
+        return i;
     }
 
     private static string ReadLabelName(string text)

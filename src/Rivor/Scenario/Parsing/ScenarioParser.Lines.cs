@@ -29,10 +29,11 @@ public static partial class ScenarioParser
     /// them, as ranges of one text: no line is copied until it becomes a logical line. The text is
     /// copied only when there is something to normalize (the two empty lines that adds carry nothing).
     /// </summary>
-    internal static PhysicalLines SplitPhysicalLines(string text)
+    internal static PhysicalLines SplitPhysicalLines(string text, List<LineRange>? into = null)
     {
         var normalized = text.AsSpan().IndexOfAny('\r', '\uFEFF', '\u200B') >= 0 ? FormatText(text) : text;
-        var ranges = new List<LineRange>(normalized.AsSpan().Count('\n') + 1);
+        var ranges = into ?? new List<LineRange>();
+        ranges.EnsureCapacity(normalized.AsSpan().Count('\n') + 1);
         int start = 0;
         while (true)
         {
@@ -60,18 +61,18 @@ public static partial class ScenarioParser
         return CreateLines(new PhysicalLines(joined.ToString(), ranges), parentLine, parentOffset);
     }
 
-    internal static List<Line> CreateLines(PhysicalLines lines, Line? parentLine, int parentOffset)
+    internal static List<Line> CreateLines(PhysicalLines lines, Line? parentLine, int parentOffset, List<Line>? into = null)
     {
         int baseNumber = parentLine is null ? parentOffset : parentLine.Id + parentOffset;
-        var builder = s_lineBuilders.Count > 0 ? s_lineBuilders.Pop() : new LineBuilder();
+        var builder = LineBuilders.Count > 0 ? LineBuilders.Pop() : new LineBuilder();
         try
         {
-            return builder.Build(lines, parentLine, baseNumber, Depth(parentLine));
+            return builder.Build(lines, parentLine, baseNumber, Depth(parentLine), into);
         }
         finally
         {
             builder.Reset();
-            s_lineBuilders.Push(builder);
+            LineBuilders.Push(builder);
         }
     }
 
@@ -85,20 +86,17 @@ public static partial class ScenarioParser
 
     private static readonly System.Buffers.SearchValues<char> s_structure = System.Buffers.SearchValues.Create("\"'`{}");
 
-    // One builder per nesting level serves the whole process: a block is built while its parent waits.
-    private static readonly Stack<LineBuilder> s_lineBuilders = new();
-    private static readonly Stack<List<LineRange>> s_blockRanges = new();
+    // One builder per nesting level serves every parse of a thread: a block is built while its parent waits.
+    [ThreadStatic] private static Stack<LineBuilder>? s_lineBuildersOfThread;
+    [ThreadStatic] private static Stack<List<LineRange>>? s_blockRangesOfThread;
+    private static Stack<LineBuilder> LineBuilders => s_lineBuildersOfThread ??= new();
+    private static Stack<List<LineRange>> BlockRanges => s_blockRangesOfThread ??= new();
 
     /// <summary>The start and end (exclusive) of one physical line in the script text.</summary>
     internal readonly record struct LineRange(int Start, int End);
 
     /// <summary>Physical lines as ranges of one text.</summary>
-    internal readonly record struct PhysicalLines(string Source, List<LineRange> Ranges)
-    {
-        public int Count => Ranges.Count;
-
-        public string Text(int k) => Source.Substring(Ranges[k].Start, Ranges[k].End - Ranges[k].Start);
-    }
+    internal readonly record struct PhysicalLines(string Source, List<LineRange> Ranges);
 
     /// <summary>One pass over the physical lines of one block level.</summary>
     private sealed class LineBuilder
@@ -134,7 +132,7 @@ public static partial class ScenarioParser
                 m_text.Capacity = 256;
         }
 
-        public List<Line> Build(PhysicalLines lines, Line? parent, int baseNumber, int depth)
+        public List<Line> Build(PhysicalLines lines, Line? parent, int baseNumber, int depth, List<Line>? into)
         {
             m_source = lines.Source;
             m_lines = lines.Ranges;
@@ -142,15 +140,13 @@ public static partial class ScenarioParser
             m_base = baseNumber;
             m_depth = depth;
             // Every physical line gives at most one logical line.
-            m_result = new List<Line>(m_lines.Count);
+            m_result = into ?? new List<Line>(m_lines.Count);
+            m_result.EnsureCapacity(m_lines.Count);
             var source = m_source;
             for (int k = 0; k < m_lines.Count; k++)
             {
                 var (start, end) = m_lines[k];
-                while (start < end && char.IsWhiteSpace(source[start]))
-                    start++;
-                while (end > start && char.IsWhiteSpace(source[end - 1]))
-                    end--;
+                TrimWhitespace(source, ref start, ref end);
                 if (start == end)
                     continue;
                 try
@@ -162,8 +158,7 @@ public static partial class ScenarioParser
                 }
                 catch (Exception e)
                 {
-                    var trimmed = m_lines[k];
-                    throw new LineParsingException(m_base + k + 1, TrimmedText(trimmed), e);
+                    throw new LineParsingException(m_base + k + 1, TrimmedText(m_lines[k]), e);
                 }
             }
             if (m_blockDepth > 0)
@@ -172,6 +167,14 @@ public static partial class ScenarioParser
                     new FormatException("Unclosed nested commands block"));
             }
             return m_result;
+        }
+
+        private static void TrimWhitespace(string text, ref int start, ref int end)
+        {
+            while (start < end && char.IsWhiteSpace(text[start]))
+                start++;
+            while (end > start && char.IsWhiteSpace(text[end - 1]))
+                end--;
         }
 
         private string TrimmedText(LineRange range) =>
@@ -316,7 +319,7 @@ public static partial class ScenarioParser
                 {
                     blockLines.Clear();
                     if (blockLines.Capacity <= 4096)
-                        s_blockRanges.Push(blockLines);
+                        BlockRanges.Push(blockLines);
                 }
             }
         }
@@ -335,7 +338,7 @@ public static partial class ScenarioParser
             else
             {
                 int id = m_blockStart >= 0 ? m_base + m_blockStart : m_base + k + 1;
-                var line = new Line(id, m_parent, m_pendingTranslationId, m_text.ToString().Trim());
+                var line = new Line(id, m_parent, m_pendingTranslationId, TrimmedText());
                 if (blockLines is { Count: > 0 })
                     line.NestedLines = CreateLines(new PhysicalLines(m_source, blockLines), line, 0);
                 m_result.Add(line);
@@ -347,18 +350,27 @@ public static partial class ScenarioParser
             m_blockEnd = -1;
         }
 
+        // The gathered text without surrounding whitespace (a block opener leaves a space before
+        // its brace), copied once.
+        private string TrimmedText()
+        {
+            int start = 0, end = m_text.Length;
+            while (start < end && char.IsWhiteSpace(m_text[start]))
+                start++;
+            while (end > start && char.IsWhiteSpace(m_text[end - 1]))
+                end--;
+            return m_text.ToString(start, end - start);
+        }
+
         private List<LineRange> TakeBlockLines()
         {
-            var block = s_blockRanges.Count > 0 ? s_blockRanges.Pop() : new List<LineRange>();
+            var block = BlockRanges.Count > 0 ? BlockRanges.Pop() : new List<LineRange>();
             block.EnsureCapacity(m_blockEnd - m_blockStart + 1);
             for (int i = m_blockStart; i < m_blockEnd; i++)
                 block.Add(m_lines[i]);
             // The closing line without its whitespace and braces, when anything is left.
             var (start, end) = m_lines[m_blockEnd];
-            while (start < end && char.IsWhiteSpace(m_source[start]))
-                start++;
-            while (end > start && char.IsWhiteSpace(m_source[end - 1]))
-                end--;
+            TrimWhitespace(m_source, ref start, ref end);
             while (start < end && m_source[start] == '}')
                 start++;
             while (end > start && m_source[end - 1] == '}')

@@ -190,7 +190,7 @@ public static partial class ScenarioParser
 
     /// <summary>
     /// Drops the active package's resources. Transitions made while it was active may hold its definitions and
-    /// colours, so the transition cache goes with it.
+    /// colours, and texts whose tags were turned into markup its colours and notes, so both caches go with it.
     /// </summary>
     public static void UnloadModResources()
     {
@@ -201,6 +201,7 @@ public static partial class ScenarioParser
         PackageNoteText = null;
         PackageScenarioLocalization = null;
         TransitionsCache.Clear();
+        ClearParsedTextTagsCache();
         CharactersPersistentLayersCache.Clear();
     }
 

@@ -20,7 +20,8 @@ public static partial class ScenarioParser
     public const int MaxBlockDepth = 100;
 
     // Per-parse scratch tables, emptied by ClearFields.
-    internal static readonly List<string> DefinedLabels = new() { DefaultLabel };
+    // Looked up by every label and goto line: a set, so a script of thousands of labels is not searched through.
+    internal static readonly HashSet<string> DefinedLabels = new(StringComparer.Ordinal) { DefaultLabel };
     internal static readonly Dictionary<string, ISequence> Sequences = new(StringComparer.Ordinal);
     internal static readonly Dictionary<(Hash128 Parent, Hash128 Text), int> Hashes = new();
     internal static readonly Dictionary<string, Line> DeclaredRuntimeVars = new(StringComparer.Ordinal);
@@ -49,12 +50,20 @@ public static partial class ScenarioParser
         var latency = System.Runtime.GCSettings.LatencyMode;
         if (latency == System.Runtime.GCLatencyMode.Interactive)
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
+        // The script's physical and top-level lines are needed only until they are grouped: the
+        // two lists, as long as a script, serve every parse (a parse started inside one gets its own).
+        bool sharedLists = !s_scriptListsInUse;
+        s_scriptListsInUse = true;
+        var ranges = sharedLists ? ScriptRanges : new List<LineRange>();
+        var lines = sharedLists ? ScriptLines : new List<Line>();
         try
         {
             var hash = ComputeHash(text);
-            var physical = SplitPhysicalLines(text);
-            var lines = CreateLines(physical, null, 0);
+            var physical = SplitPhysicalLines(text, ranges);
+            CreateLines(physical, null, 0, lines);
             var groups = GroupLinesByLabels(lines);
+            ranges.Clear();
+            lines.Clear();
             var labels = new LabelsCollection();
             foreach (var group in groups)
             {
@@ -71,10 +80,30 @@ public static partial class ScenarioParser
         }
         finally
         {
+            if (sharedLists)
+            {
+                ReleaseScriptList(ScriptRanges);
+                ReleaseScriptList(ScriptLines);
+                s_scriptListsInUse = false;
+            }
             ClearFields();
             if (System.Runtime.GCSettings.LatencyMode != latency)
                 System.Runtime.GCSettings.LatencyMode = latency;
         }
+    }
+
+    [ThreadStatic] private static List<LineRange>? s_scriptRangesOfThread;
+    [ThreadStatic] private static List<Line>? s_scriptLinesOfThread;
+    [ThreadStatic] private static bool s_scriptListsInUse;
+    private static List<LineRange> ScriptRanges => s_scriptRangesOfThread ??= new();
+    private static List<Line> ScriptLines => s_scriptLinesOfThread ??= new();
+
+    // Lists of a script beyond a quarter million lines are not kept for the rest of the process.
+    private static void ReleaseScriptList<T>(List<T> list)
+    {
+        list.Clear();
+        if (list.Capacity > 1 << 18)
+            list.Capacity = 0;
     }
 
     /// <summary>Empties the per-parse scratch tables.</summary>
