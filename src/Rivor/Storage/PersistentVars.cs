@@ -77,7 +77,7 @@ public static class PersistentVars
         }
         catch (Exception e)
         {
-            Log.Exception(new InvalidDataException("Unable to load persistent variables", e));
+            Log.Exception(new InvalidDataException($"Unable to load persistent variables from '{path}'", e));
             MoveAside(path);
             return [];
         }

@@ -47,7 +47,7 @@ public static class LangManager
             }
             catch (Exception e)
             {
-                throw new TextAssetException("Error while loading languages", e);
+                throw new TextAssetException($"Error while loading languages from '{LangsAsset}'", e);
             }
             finally
             {

@@ -12,9 +12,13 @@ public static class XmlExtensions
 {
     private const string LineBreakTag = "br";
 
+    /// <summary>Deepest nesting of elements a content file may have.</summary>
+    public const int MaxDepth = 256;
+
     /// <summary>
     /// Parses content XML with line information, dropping white-space-only text between elements.
     /// DTDs are refused and nothing outside the text is ever resolved: content may come from packages.
+    /// Every failure carries the line it was found at.
     /// </summary>
     public static XDocument ParseDocument(string text)
     {
@@ -25,9 +29,37 @@ public static class XmlExtensions
             IgnoreWhitespace = true,
             IgnoreComments = false,
         };
+        CheckStructure(text, settings);
         using var stringReader = new StringReader(text);
         using var reader = XmlReader.Create(stringReader, settings);
         return XDocument.Load(reader, LoadOptions.SetLineInfo);
+    }
+
+    // A forward pass over the text before the tree is built: building a tree takes time that grows with the
+    // square of its depth, so a few kilobytes of nested tags could hold the loader for minutes.
+    private static void CheckStructure(string text, XmlReaderSettings settings)
+    {
+        using var stringReader = new StringReader(text);
+        using var reader = XmlReader.Create(stringReader, settings);
+        var info = (IXmlLineInfo)reader;
+        var lastLine = 1;
+        try
+        {
+            while (reader.Read())
+            {
+                lastLine = info.LineNumber;
+                if (reader.Depth > MaxDepth)
+                    throw new System.Xml.XmlException($"Elements nest deeper than {MaxDepth} levels.", null,
+                        info.LineNumber, info.LinePosition);
+            }
+        }
+        catch (System.Xml.XmlException e) when (e.LineNumber == 0)
+        {
+            // The refusal of a DTD comes without a position, and the reader has forgotten its own by then.
+            var doctype = text.IndexOf("<!DOCTYPE", StringComparison.Ordinal);
+            var line = doctype >= 0 ? text.AsSpan(0, doctype).Count('\n') + 1 : lastLine;
+            throw new System.Xml.XmlException(e.Message, e, line, 0);
+        }
     }
 
     public static string GetTagNameLowerInvariant(this XElement element) =>
