@@ -60,6 +60,8 @@ public class TransitionTests
     [InlineData(TransitionType.Character, "fade", "Expected value for \"fadein\" parameter")]
     [InlineData(TransitionType.Background, "slideout", "Expected value for \"direction\" parameter")]
     [InlineData(TransitionType.Background, "dissolve soon", "Expected value \"soon\" for parameter \"duration\" to be type of Single")]
+    [InlineData(TransitionType.Background, "dissolve nan", "Expected value \"nan\" for parameter \"duration\" to be type of Single")]
+    [InlineData(TransitionType.Background, "dissolve 1e39", "Expected value \"1e39\" for parameter \"duration\" to be type of Single")]
     [InlineData(TransitionType.Character, "crossfade 1 2 3", "Too many parameters for Rivor.Game.Transitions.Crossfade constructor")]
     [InlineData(TransitionType.Background, "fade 1 1 1 notacolour", "Invalid color value: notacolour")]
     public void InvalidTransitionTexts(TransitionType kind, string text, string message)

@@ -61,7 +61,7 @@ public static partial class Regexes
     /// name, then optionally "=" between optional whitespace and a value; the value is empty when
     /// there is none.
     /// </summary>
-    public static bool TryMatchVarDeclare(string text, out string name, out string value)
+    internal static bool TryMatchVarDeclare(string text, out string name, out string value)
     {
         name = value = string.Empty;
         if (text.Length == 0 || !char.IsAsciiLetter(text[0]) || text.Contains('\n'))

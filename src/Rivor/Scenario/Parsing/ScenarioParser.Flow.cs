@@ -48,12 +48,7 @@ public static partial class ScenarioParser
     /// A duration is a finite number of seconds, 0 or more. Huge numbers convert to infinity and
     /// "nan" converts to NaN, which passes a below-zero test: both would stall the story.
     /// </summary>
-    private static void ValidateDuration(float seconds, string name)
-    {
-        if (!float.IsFinite(seconds))
-            throw new ArgumentException("Value for \"" + name + "\" must be a finite number");
-        Arguments.Validator.FloatIsPositive(seconds, name);
-    }
+    private static void ValidateDuration(float seconds, string name) => Arguments.Validator.FloatIsPositive(seconds, name);
 
     public static bool ParseClear(Line line, List<ICommand> parsed, Hash128 parentHash)
     {

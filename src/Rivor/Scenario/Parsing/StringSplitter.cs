@@ -14,7 +14,7 @@ public static class StringSplitter
     }
 
     /// <summary>Adds the pieces to <paramref name="result"/>, so a caller can keep one list for many lines.</summary>
-    public static void SplitByChar(char separator, string? text, bool removeEmptyEntries, List<string> result)
+    internal static void SplitByChar(char separator, string? text, bool removeEmptyEntries, List<string> result)
     {
         if (string.IsNullOrEmpty(text))
             return;

@@ -124,10 +124,11 @@ public static class TypeCreator
                 return Enum.Parse(target, text, true);
             // Only '.' is a decimal point; a group separator is refused, so "0,5" is not 5.
             var invariant = CultureInfo.InvariantCulture;
+            // "nan", "infinity" and numbers past the range parse, but no duration or position may be one.
             if (target == typeof(float))
-                return float.Parse(text, NumberStyles.Float, invariant);
+                return Finite(float.Parse(text, NumberStyles.Float, invariant));
             if (target == typeof(double))
-                return double.Parse(text, NumberStyles.Float, invariant);
+                return Finite(double.Parse(text, NumberStyles.Float, invariant));
             if (target == typeof(int))
                 return int.Parse(text, NumberStyles.Integer, invariant);
             if (target == typeof(long))
@@ -139,4 +140,10 @@ public static class TypeCreator
             throw new FormatException($"Expected value \"{text}\" for parameter \"{name}\" to be type of {target.Name}", e);
         }
     }
+
+    private static float Finite(float value) =>
+        float.IsFinite(value) ? value : throw new OverflowException("The number is not finite");
+
+    private static double Finite(double value) =>
+        double.IsFinite(value) ? value : throw new OverflowException("The number is not finite");
 }

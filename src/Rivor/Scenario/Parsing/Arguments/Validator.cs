@@ -7,6 +7,9 @@ public static class Validator
 {
     public static void FloatIsPositive(float value, string? name = null)
     {
+        // "nan" and "infinity" read as floats, but no duration, volume or position may be one.
+        if (!float.IsFinite(value))
+            throw new ArgumentException(name is null ? "Value must be a finite number" : "Value for \"" + name + "\" must be a finite number");
         if (value < 0)
             throw new ArgumentException(name is null ? "Value must be positive" : "Value for \"" + name + "\" must be positive");
     }
