@@ -20,8 +20,8 @@ internal static class RenderingAssetKinds
     public const float PixelsPerUnit = 100f;
 
     /// <summary>Largest side and area of a picture file that is decoded.</summary>
-    public const int MaxPictureSide = 16384;
-    public const long MaxPicturePixels = 64L << 20;
+    public const int MaxPictureSide = Texture2D.MaxDecodedSide;
+    public const long MaxPicturePixels = Texture2D.MaxDecodedPixels;
 
     internal static void RegisterAll()
     {
@@ -34,7 +34,6 @@ internal static class RenderingAssetKinds
 
     private static object LoadPicture(AssetSource source, Type loadAs)
     {
-        CheckDeclaredSize(source);
         var texture = Texture2D.FromBytes(source.Bytes, source.Name);
         if (loadAs != typeof(Sprite))
             return texture;
@@ -42,17 +41,6 @@ internal static class RenderingAssetKinds
         return Sprite.Create(texture, PixelsPerUnit);
     }
 
-    // The size is read from the header before anything is decoded: a few bytes of a crafted file can declare
-    // a picture of gigabytes, which the decoder would reserve before it finds the data missing.
-    private static void CheckDeclaredSize(AssetSource source)
-    {
-        using var stream = new MemoryStream(source.Bytes, writable: false);
-        if (ImageInfo.FromStream(stream) is not { } info)
-            return;
-        if (info.Width > MaxPictureSide || info.Height > MaxPictureSide || (long)info.Width * info.Height > MaxPicturePixels)
-            throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture,
-                $"the picture declares {info.Width} x {info.Height} pixels; at most {MaxPictureSide} a side and {MaxPicturePixels} in all are read"));
-    }
 
     private static object LoadMaterial(AssetSource source, Type loadAs)
     {

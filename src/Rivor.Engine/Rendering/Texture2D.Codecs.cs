@@ -7,11 +7,18 @@ namespace Rivor.Engine.Rendering;
 
 public sealed partial class Texture2D
 {
+    /// <summary>The largest side of a picture this engine decodes.</summary>
+    public const int MaxDecodedSide = 16384;
+
+    /// <summary>The most pixels of a picture this engine decodes (64 Mpx, 256 MB of RGBA).</summary>
+    public const long MaxDecodedPixels = 64L << 20;
+
     /// <summary>Decodes a PNG, JPEG, BMP, TGA or GIF picture.</summary>
-    /// <exception cref="InvalidDataException">The bytes are not a picture this engine can read.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not a picture this engine can read, or declare one too large.</exception>
     public static Texture2D FromBytes(byte[] data, string name = "Texture2D")
     {
         ArgumentNullException.ThrowIfNull(data);
+        CheckDeclaredSize(data, name);
         ImageResult image;
         try
         {
@@ -40,6 +47,7 @@ public sealed partial class Texture2D
         ImageResult image;
         try
         {
+            CheckDeclaredSize(data, Name);
             image = ImageResult.FromMemory(data, ReadComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -51,6 +59,20 @@ public sealed partial class Texture2D
         LoadTopDownRgba(image.Data);
         Apply();
         return true;
+    }
+
+    /// <summary>
+    /// Reads the size from the header before anything is decoded: a few bytes of a crafted file can declare a
+    /// picture of gigabytes, which the decoder would reserve before it finds the data missing.
+    /// </summary>
+    internal static void CheckDeclaredSize(byte[] data, string name)
+    {
+        using var stream = new MemoryStream(data, writable: false);
+        if (ImageInfo.FromStream(stream) is not { } info)
+            return;
+        if (info.Width > MaxDecodedSide || info.Height > MaxDecodedSide || (long)info.Width * info.Height > MaxDecodedPixels)
+            throw new InvalidDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"'{name}': the picture declares {info.Width} x {info.Height} pixels; at most {MaxDecodedSide} a side and {MaxDecodedPixels} in all are read"));
     }
 
     public byte[] EncodeToPng()

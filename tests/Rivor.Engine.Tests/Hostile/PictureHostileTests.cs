@@ -89,4 +89,18 @@ public class PictureHostileTests
         Assert.EndsWith("huge.png", error.File);
         Assert.True(error.Message.Contains($"declares {width} x {height} pixels"), error.Message);
     }
+
+    [Theory]
+    [InlineData(100_000, 16)]
+    [InlineData(16_000, 16_000)]
+    public void Texture_FromBytesDeclaringAHugeSize_IsRefusedBeforeDecoding(int width, int height)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromBytes(Png(width, height), "huge"));
+        Assert.Contains("'huge'", error.Message);
+        Assert.Contains($"declares {width} x {height} pixels", error.Message);
+
+        var texture = new Texture2D(2, 2);
+        Assert.False(texture.LoadImage(Png(width, height)));
+        Assert.Equal(2, texture.Width);
+    }
 }
