@@ -7,7 +7,7 @@ namespace Rivor.Engine.Platform;
 /// Integers, floats and texts by key, kept in one JSON file. A key holds one kind of value; reading it as
 /// another kind gives the default. <see cref="Save"/> writes a temporary file and renames it over the old one,
 /// so the file on disk is always either the old or the new whole. A corrupt file is logged and read as empty,
-/// and stays as it is until the next <see cref="Save"/>.
+/// and stays as it is until the next <see cref="Save"/>, which moves it aside to "prefs.json.bad".
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -46,6 +46,9 @@ public sealed class PreferenceStore
 
     /// <summary>Whether the file could not be read when the store was opened.</summary>
     public bool LoadFailed { get; private set; }
+
+    /// <summary>Preferences are a few hundred keys; a larger file is not ours and is not read.</summary>
+    public const long MaxFileBytes = 16L << 20;
 
     public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
 
@@ -120,6 +123,8 @@ public sealed class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
 
+            if (LoadFailed)
+                KeepUnreadableFile();
             File.Move(temporary, FilePath, overwrite: true);
             LoadFailed = false;
             return true;
@@ -135,6 +140,21 @@ public sealed class PreferenceStore
             TryDelete(temporary);
             return false;
         }
+    }
+
+    /// <summary>
+    /// The file that could not be read is moved aside rather than overwritten, so that a later version or a
+    /// player can still recover it.
+    /// </summary>
+    private void KeepUnreadableFile()
+    {
+        if (!File.Exists(FilePath))
+            return;
+        var aside = FilePath + ".bad";
+        if (File.Exists(aside))
+            aside = FilePath + "." + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", System.Globalization.CultureInfo.InvariantCulture) + ".bad";
+        File.Move(FilePath, aside);
+        Log.Warning($"The unreadable preferences file was kept as '{aside}'.");
     }
 
     private T Get<T>(string key, T defaultValue)
@@ -170,6 +190,8 @@ public sealed class PreferenceStore
 
         try
         {
+            if (new FileInfo(FilePath).Length > MaxFileBytes)
+                throw new IOException($"the file is larger than {MaxFileBytes} bytes");
             var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), s_json)
                 ?? throw new JsonException("The file holds no preferences object.");
             Fill(file.Int);

@@ -92,7 +92,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"int\": {\"a\": \"text\"}}")]
     [InlineData("")]
-    public void A_corrupt_file_is_logged_read_as_empty_and_kept_until_the_next_save(string content)
+    public void A_corrupt_file_is_logged_read_as_empty_and_moved_aside_by_the_next_save(string content)
     {
         File.WriteAllText(PrefsFile, content);
         var errors = new List<LogEntry>();
@@ -123,6 +123,14 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.True(store.Save());
         Assert.Equal(2, new PreferenceStore(PrefsFile).GetInt("b"));
+        Assert.Equal(content, File.ReadAllText(PrefsFile + ".bad"));
+
+        // A second unreadable file does not replace the first one kept aside.
+        File.WriteAllText(PrefsFile, "{ broken again");
+        var again = new PreferenceStore(PrefsFile);
+        Assert.True(again.Save());
+        Assert.Equal(content, File.ReadAllText(PrefsFile + ".bad"));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsFile)!, Path.GetFileName(PrefsFile) + ".*.bad"));
     }
 
     [Fact]
