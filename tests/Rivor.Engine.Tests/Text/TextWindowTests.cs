@@ -21,11 +21,7 @@ public sealed class TextWindowTests : IClassFixture<WindowFixture>
     {
         var loop = new FrameLoop().MakeCurrent();
         // One world unit per pixel, the origin at the bottom-left corner of the 320x180 window.
-        var cameraObject = new GameObject("camera");
-        cameraObject.Transform.Position = new Vector3(160, 90, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 90;
-        camera.BackgroundColor = Color.Black;
+        WindowFixture.AddCornerCamera(180);
 
         var latin = TestFonts.Font("Latin", Layout.LatinFile);
         latin.AddFallback(TestFonts.Font("Cjk", Layout.CjkFile));
@@ -37,14 +33,7 @@ public sealed class TextWindowTests : IClassFixture<WindowFixture>
         label.FontSize = 28;
         label.Text = "<color=#FF0000>Red</color> Жук\n<color=#00FF00>漢字</color> <link=go><u><color=#4080FF>go</color></u></link>";
 
-        var picture = m_window.Run(device =>
-        {
-            var renderer = new SceneRenderer(loop, device);
-            ScreenPicture? captured = null;
-            renderer.BeforePresent += _ => captured = ScreenPicture.Capture();
-            renderer.RenderFrame();
-            return captured!;
-        });
+        var picture = m_window.RenderScenes(loop);
 
         var info = label.TextInfo;
         Assert.Equal(2, info.MeshCount);

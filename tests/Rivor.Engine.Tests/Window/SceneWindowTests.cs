@@ -34,11 +34,7 @@ public sealed class SceneWindowTests : IClassFixture<WindowFixture>
     {
         var loop = new FrameLoop().MakeCurrent();
         // 18 units tall on 180 pixels with the world origin at the bottom-left corner: 10 pixels per unit.
-        var cameraObject = new GameObject("camera");
-        cameraObject.Transform.Position = new Vector3(16, 9, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 9;
-        camera.BackgroundColor = Color.Black;
+        WindowFixture.AddCornerCamera(18);
 
         // Red 4x4 units centred on (6, 4); green on top of its right half, drawn first in the hierarchy but ordered above.
         var green = AddSprite("green", s_green, new Vector3(9, 4, 0));
@@ -50,14 +46,7 @@ public sealed class SceneWindowTests : IClassFixture<WindowFixture>
         material.SetFloat("_Strength", 1f);
         band.Material = material;
 
-        var picture = m_window.Run(device =>
-        {
-            var renderer = new SceneRenderer(loop, device);
-            ScreenPicture? captured = null;
-            renderer.BeforePresent += _ => captured = ScreenPicture.Capture();
-            renderer.RenderFrame();
-            return captured!;
-        });
+        var picture = m_window.RenderScenes(loop);
 
         // Screen rows count from the top: world y 4 is row 140.
         Assert.Equal(s_red, picture[50, 140]);

@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Rivor.Engine.Backend;
+using Rivor.Engine.Loop;
 using Rivor.Engine.Raylib;
+using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
 
 namespace Rivor.Engine.Tests.Window;
 
@@ -55,6 +58,27 @@ public sealed class WindowFixture
     /// Draws a frame: <paramref name="draw"/> runs with the screen as target, cleared to <paramref name="background"/>
     /// and a view of 32x18 world units (10 pixels per unit, origin at the bottom-left); the picture is returned.
     /// </summary>
+    /// <summary>Renders the scenes of <paramref name="loop"/> once on the window and returns the picture before it is shown.</summary>
+    public ScreenPicture RenderScenes(FrameLoop loop) => Run(device =>
+    {
+        var renderer = new SceneRenderer(loop, device);
+        ScreenPicture? captured = null;
+        renderer.BeforePresent += _ => captured = ScreenPicture.Capture();
+        renderer.RenderFrame();
+        return captured!;
+    });
+
+    /// <summary>A black-cleared camera whose view has its bottom-left corner at the world origin, <paramref name="unitsHigh"/> tall.</summary>
+    public static Camera AddCornerCamera(float unitsHigh)
+    {
+        var cameraObject = new GameObject("camera");
+        cameraObject.Transform.Position = new Vector3(unitsHigh * Width / Height / 2, unitsHigh / 2, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = unitsHigh / 2;
+        camera.BackgroundColor = Color.Black;
+        return camera;
+    }
+
     public ScreenPicture DrawFrame(Color background, Action<RaylibGraphicsDevice> draw) => Run(device =>
     {
         device.BeginFrame();
