@@ -9,25 +9,8 @@ using Rivor.Tests.Storage.Saves;
 namespace Rivor.Tests.Hostile;
 
 [Collection(ActivePackageCollection.Name)]
-public sealed class SaveFileHostileTests : IAsyncLifetime
+public sealed class SaveFileHostileTests : SavesFolderTests
 {
-    private static readonly string s_saves = PlatformInfo.GetDataPath("saves");
-
-    public SaveFileHostileTests() => _ = SaveRecords.Sample();
-
-    public async Task InitializeAsync() => await Clean();
-
-    public async Task DisposeAsync() => await Clean();
-
-    private static async Task Clean()
-    {
-        await ModsManager.SetActivePackage(null);
-        await SavesManager.Uninitialize();
-        if (Directory.Exists(s_saves))
-            Directory.Delete(s_saves, recursive: true);
-    }
-
-    private static string SavePath(string name) => Path.Combine(s_saves, name + ".sav");
 
     private static byte[] GoodArchive()
     {

@@ -5,25 +5,8 @@ using Rivor.Tests.Mods;
 namespace Rivor.Tests.Storage.Saves;
 
 [Collection(ActivePackageCollection.Name)]
-public sealed class SavesManagerTests : IAsyncLifetime
+public sealed class SavesManagerTests : SavesFolderTests
 {
-    private static readonly string s_saves = PlatformInfo.GetDataPath("saves");
-
-    public SavesManagerTests() => _ = SaveRecords.Sample();
-
-    public async Task InitializeAsync() => await Clean();
-
-    public async Task DisposeAsync() => await Clean();
-
-    private static async Task Clean()
-    {
-        await ModsManager.SetActivePackage(null);
-        await SavesManager.Uninitialize();
-        if (Directory.Exists(s_saves))
-            Directory.Delete(s_saves, recursive: true);
-    }
-
-    private static string SavePath(string name) => Path.Combine(s_saves, name + ".sav");
 
     private static async Task Restart()
     {
