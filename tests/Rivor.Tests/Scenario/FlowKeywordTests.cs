@@ -38,11 +38,16 @@ public class FlowKeywordTests
         Assert.Equal(hard, pause.IsHard);
     }
 
-    [Fact]
-    public void ClearIsOnlyTheWholeLine()
+    [Theory]
+    [InlineData("clear", typeof(Clear))]
+    [InlineData("CLEAR", typeof(Clear))]
+    [InlineData("clear now", typeof(Print))]
+    [InlineData("clearly", typeof(Print))]
+    public void ClearIsOnlyTheWholeLine(string line, Type type)
     {
-        Assert.IsType<Clear>(Single<Clear>("clear"));
-        Assert.IsType<Print>(Single<Print>("clear now"));
+        var command = Parse(Lines("\"first\"", line)).Labels["init"].Commands.ValueAtIndex(1);
+        Assert.IsType(type, command);
+        Assert.Equal(2, ((Command)command).Line);
     }
 
     [Theory]
@@ -59,6 +64,7 @@ public class FlowKeywordTests
     [InlineData("pause 0,5", "Error while parsing argument \"pause duration\" -> Argument is required")]
     [InlineData("trigger 1x", "Invalid name: '1x'.The name can contain only latin letters, numbers and underscores and must start with a letter.")]
     [InlineData("trigger later", "Sequence 'later' is not defined")]
+    [InlineData("trigger", "Invalid name.The name can contain only latin letters, numbers and underscores and must start with a letter.")]
     public void InvalidFlowLines(string line, string reason)
     {
         var error = Fail(Lines("\"first\"", line, "label start", "sequence later {", "\"x\"", "}"));

@@ -23,6 +23,33 @@ public class MenuKeywordTests
         Assert.Equal(new[] { 2, 5 }, menu.GetNested().Keys);
     }
 
+    [Theory]
+    [InlineData("\"Stay\"", "\"Stay\"", null)]
+    [InlineData("\"Leave\" if $lp_mira > 3", "\"Leave\"", "$lp_mira > 3")]
+    [InlineData("\"Leave\"   if   $lp_mira   >   3", "\"Leave\"", "$lp_mira > 3")]
+    [InlineData("\"what if\"", "\"what if\"", null)]
+    [InlineData("\"what if\" if $route == \"a b\"", "\"what if\"", "$route == \"a b\"")]
+    [InlineData("\"Go\" + $route if $route", "\"Go\" + $route", "$route")]
+    public void OptionLinesSplitAtTheFirstIf(string option, string caption, string? condition)
+    {
+        var parsed = Single<Menu>(Lines("menu {", "\"filler\"", option, "}")).Options[1];
+        Assert.Equal(3, parsed.Line);
+        Assert.Equal(caption, parsed.NativeText);
+        Assert.Equal(condition, parsed.Condition?.Text);
+    }
+
+    [Theory]
+    [InlineData("menu", null)]
+    [InlineData("menu if", "")]
+    [InlineData("menu if $lp_mira > 1", "$lp_mira > 1")]
+    [InlineData("menu   if  $route", "$route")]
+    public void MenuLineConditions(string line, string? condition)
+    {
+        var menu = Single<Menu>(line);
+        Assert.Equal(condition, menu.ConditionString);
+        Assert.Equal(string.IsNullOrEmpty(condition) ? null : condition, menu.Condition?.Text);
+    }
+
     [Fact]
     public void MenuWithoutBlockHasNoOptions()
     {

@@ -22,6 +22,45 @@ public class OverlayKeywordTests
         Assert.Equal((fade, skip), (overlay.FadeDuration, overlay.Skip));
     }
 
+    [Theory]
+    [InlineData("overlay_img moon", "moon", 0f, true)]
+    [InlineData("overlay_img moon skip", "moon", 0f, false)]
+    [InlineData("overlay_img moon as m2 fade 0.5", "m2", 0.5f, true)]
+    [InlineData("overlay_img moon fade 0 skip as m3", "m3", 0f, false)]
+    public void OverlayImageLines(string line, string alias, float fade, bool awaited)
+    {
+        var overlay = Single<SetOverlayImg>(line);
+        Assert.Equal((alias, fade, awaited), (overlay.Alias, overlay.FadeDuration, overlay.AwaitExecution));
+    }
+
+    [Theory]
+    [InlineData("overlay_img remove m1", "m1", 0f, true)]
+    [InlineData("overlay_img remove m1 fade 1", "m1", 1f, true)]
+    [InlineData("overlay_img remove m1 skip", "m1", 0f, false)]
+    [InlineData("overlay_img remove", null, 0f, true)]
+    public void OverlayImageRemovals(string line, string? alias, float fade, bool awaited)
+    {
+        var removal = Single<RemoveOverlayImg>(line);
+        Assert.Equal((alias, fade, awaited), (removal.Alias, removal.FadeDuration, removal.AwaitExecution));
+    }
+
+    [Theory]
+    [InlineData("remove particles snow", "snow", null)]
+    [InlineData("remove particles anything 1.5", "anything", 1.5f)]
+    [InlineData("remove particles snow 0", "snow", 0f)]
+    public void ParticleRemovalsNeedNoAsset(string line, string name, float? fade)
+    {
+        var removal = Single<RemoveParticles>(line);
+        Assert.Equal((name, fade), (removal.Name, removal.FadeOutTime));
+    }
+
+    [Theory]
+    [InlineData("posteffect sepia", PostEffectType.Sepia)]
+    [InlineData("posteffect chromaticaberration", PostEffectType.ChromaticAberration)]
+    [InlineData("posteffect none", PostEffectType.None)]
+    [InlineData("posteffect SEPIA", PostEffectType.Sepia)]
+    public void PostEffectLines(string line, PostEffectType type) => Assert.Equal(type, Single<PostEffect>(line).Type);
+
     [Fact]
     public void OverlayImages()
     {
@@ -58,7 +97,7 @@ public class OverlayKeywordTests
     }
 
     [Fact]
-    public void ParticlesAndPostEffects()
+    public void PackageParticlesAreTakenWhenTheirAssetExists()
     {
         var package = new ResourcesInfo();
         package.Particles.Add(new ParticleMeta("snow", new BuildParticleKey("snow")));
@@ -68,11 +107,6 @@ public class OverlayKeywordTests
             Assert.Equal(2f, Single<AddParticles>("add particles snow 2").FadeInTime);
             Assert.Null(Single<AddParticles>("add particles snow").FadeInTime);
         });
-        var removal = Single<RemoveParticles>("remove particles anything 1.5");
-        Assert.Equal(("anything", (float?)1.5f), (removal.Name, removal.FadeOutTime));
-        Assert.Equal(PostEffectType.Sepia, Single<PostEffect>("posteffect sepia").Type);
-        Assert.Equal(PostEffectType.ChromaticAberration, Single<PostEffect>("posteffect chromaticaberration").Type);
-        Assert.Equal(PostEffectType.None, Single<PostEffect>("posteffect none").Type);
     }
 
     [Theory]
@@ -94,6 +128,14 @@ public class OverlayKeywordTests
     [InlineData("posteffect", "Requested value '' was not found.")]
     [InlineData("posteffect blur", "Requested value 'blur' was not found.")]
     [InlineData("posteffect 1", "Requested value '1' was not found.")]
+    [InlineData("overlay_color dusk opacity -0.1", "Value for \"overlay opacity\" must be in range: 0 - 1")]
+    [InlineData("overlay_color dusk fade", "Error while parsing keyword argument \"fade\" -> Value for argument is required")]
+    [InlineData("overlay_color dusk mist", "Unexpected expression: 'mist'")]
+    [InlineData("overlay_img moon at 1 2 3", "Error while parsing keyword argument \"at\" of command \"overlay_img\" -> Invalid value: Invalid value provided. The value must be a vector or position name.")]
+    [InlineData("overlay_img remove m1 fade -1", "Value for \"fade duration\" must be positive")]
+    [InlineData("remove particles", "Error while parsing argument \"effect name\" -> Argument is required")]
+    [InlineData("remove", "Error while parsing argument \"effect type\" -> Argument is required")]
+    [InlineData("add particles snow -1", "Value for \"fade duration\" must be positive")]
     public void InvalidOverlayLines(string line, string reason)
     {
         var error = Fail(Lines("\"first\"", line));

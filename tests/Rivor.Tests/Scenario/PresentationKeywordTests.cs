@@ -10,11 +10,13 @@ public class PresentationKeywordTests
     [InlineData("time day", DayTime.day)]
     [InlineData("time sunset", DayTime.sunset)]
     [InlineData("time night", DayTime.night)]
+    [InlineData("time  NIGHT ", DayTime.night)]
     public void TimeOfDay(string line, DayTime time) => Assert.Equal(time, Single<Daytime>(line).Time);
 
     [Theory]
     [InlineData("window show", true)]
     [InlineData("window hide", false)]
+    [InlineData("window Show", true)]
     public void WindowState(string line, bool state) => Assert.Equal(state, Single<Window>(line).State);
 
     [Theory]
@@ -26,6 +28,7 @@ public class PresentationKeywordTests
     [InlineData("creditsmode", true)]
     [InlineData("creditsmode true", true)]
     [InlineData("creditsmode FALSE", false)]
+    [InlineData("creditsmode   false  ", false)]
     public void CreditsModeState(string line, bool state) => Assert.Equal(state, Single<CreditsMode>(line).State);
 
     [Fact]
@@ -45,10 +48,26 @@ public class PresentationKeywordTests
 
     [Theory]
     [InlineData("ach first_steps", "first_steps")]
+    [InlineData("ach   Night_Walk  ", "night_walk")]
     public void AchievementId(string line, string id) => Assert.Equal(id, Single<Ach>(line).Id);
 
-    [Fact]
-    public void EndingId() => Assert.Equal("good", Single<UnlockEnding>("unlock_ending good").EndingId);
+    [Theory]
+    [InlineData("unlock_ending good", "good")]
+    [InlineData("unlock_ending true_end", "true_end")]
+    public void EndingId(string line, string id) => Assert.Equal(id, Single<UnlockEnding>(line).EndingId);
+
+    [Theory]
+    [InlineData("rollcredits", typeof(RollCredits), 60f)]
+    [InlineData("rollcredits 0", typeof(RollCredits), 0f)]
+    [InlineData("rollcredits 12.5", typeof(RollCredits), 12.5f)]
+    [InlineData("rollbackers", typeof(RollBackers), 3000f)]
+    [InlineData("rollbackers 90", typeof(RollBackers), 90f)]
+    public void RollDurations(string line, Type type, float duration)
+    {
+        var roll = Parse(Lines("\"first\"", line)).Labels["init"].Commands.ValueAtIndex(1);
+        Assert.IsType(type, roll);
+        Assert.Equal(duration, roll is RollCredits credits ? credits.Duration : ((RollBackers)roll).Duration);
+    }
 
     [Theory]
     [InlineData("chibi a", new[] { "a" }, true)]
@@ -76,8 +95,13 @@ public class PresentationKeywordTests
     [InlineData("ach", "Value cannot be null. (Parameter 'ach')")]
     [InlineData("ach two words", "Invalid name: 'two words'.The name can contain only latin letters, numbers and underscores and must start with a letter.")]
     [InlineData("unlock_ending", "Value cannot be null. (Parameter 'unlock_ending')")]
+    [InlineData("unlock_ending good end", "Invalid name: 'good end'.The name can contain only latin letters, numbers and underscores and must start with a letter.")]
     [InlineData("chibi", "Value cannot be null. (Parameter 'chibi')")]
     [InlineData("chibi mute", "Value cannot be null. (Parameter 'chibi')")]
+    [InlineData("rollbackers -5", "Value for \"scroll duration\" must be positive")]
+    [InlineData("rollbackers soon", "Value must be type of Single: soon -> The input string 'soon' was not in a correct format.")]
+    [InlineData("window show now", "show now")]
+    [InlineData("mode adv nvl", "adv nvl")]
     public void InvalidPresentationLines(string line, string reason)
     {
         var error = Fail(Lines("# heading", line));

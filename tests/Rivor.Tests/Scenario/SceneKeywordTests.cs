@@ -94,17 +94,20 @@ public class SceneKeywordTests
 
     [Theory]
     [InlineData("backdrop duration -1", "Value for \"backdrop duration\" must be positive")]
-    [InlineData("backdrop duration soon", "Error while parsing keyword argument \"duration\" -> ")]
+    [InlineData("backdrop duration soon", "Error while parsing keyword argument \"duration\" -> Value must be type of Single: soon -> The input string 'soon' was not in a correct format.")]
     [InlineData("backdrop xml", "Value cannot be null. (Parameter 'Entry ID is required')")]
     [InlineData("backdrop xml nothing", "Backdrop text with id 'nothing' was not found")]
     [InlineData("backdrop chapter xml", "Unexpected expression: 'xml'")]
     [InlineData("backdrop bg nowhere", "No valid backdrop bg asset found for 'nowhere'")]
     [InlineData("backdrop $undeclared", "Variable '$undeclared' is not declared")]
+    [InlineData("backdrop \"a\" \"b\"", "Unexpected expression: '\"b\"'")]
+    [InlineData("backdrop duration 2 duration 3", "Duplicate keyword 'duration'")]
+    [InlineData("backdrop bg", "Error while parsing keyword argument \"bg\" -> Value for argument is required")]
     public void InvalidBackdropLines(string line, string reason)
     {
-        var error = Fail(line);
-        Assert.Equal(1, error.LineNumber);
-        Assert.StartsWith(reason, error.Reason);
+        var error = Fail(Lines("\"first\"", line));
+        Assert.Equal(2, error.LineNumber);
+        Assert.Equal(reason, error.Reason);
     }
 
     [Fact]

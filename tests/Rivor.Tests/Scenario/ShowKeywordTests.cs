@@ -137,6 +137,16 @@ public class ShowKeywordTests
     }
 
     [Theory]
+    [InlineData("hide ren", "ren", false)]
+    [InlineData("hide nobody", "nobody", false)]
+    [InlineData("hide ren with dissolve", "ren", true)]
+    public void HideLines(string line, string name, bool transition)
+    {
+        var hide = Assert.IsType<Hide>(StageTestContext.Commands(line).Single());
+        Assert.Equal((name, transition), (hide.CharName, hide.Transition is not null));
+    }
+
+    [Theory]
     [InlineData("show", "Character name required")]
     [InlineData("show nobody", "Character 'nobody' is not defined")]
     [InlineData("show ren shirt", "Pose ID and Skin ID required. Only Pose ID 'shirt' was provided.")]
@@ -156,6 +166,8 @@ public class ShowKeywordTests
     [InlineData("show ren at", "Error while parsing keyword argument \"at\" of command \"show\" -> Value for argument is required")]
     [InlineData("hide", "Error while parsing argument \"Character name\" of command \"hide\" -> Argument is required")]
     [InlineData("hide ren now", "Unexpected expression: 'now'")]
+    [InlineData("hide ren with spin", "Error while parsing keyword argument \"with\" of command \"hide\" -> Invalid transition name: 'spin'.")]
+    [InlineData("show ren layer 1 behind mira", "Error while parsing keyword argument \"behind\" of command \"show\" -> Invalid value: " + ScenarioParser.CharLayerMsg)]
     public void InvalidShowAndHideLines(string line, string reason)
     {
         var error = Fail(Lines("\"first\"", line));

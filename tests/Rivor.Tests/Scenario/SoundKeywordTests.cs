@@ -41,15 +41,39 @@ public class SoundKeywordTests
         StageTestContext.WithPackage(package, () => Assert.Same(key, Single<Play>("play music theme").ClipRef));
     }
 
-    [Fact]
-    public void StopAndVolume()
+    [Theory]
+    [InlineData("play sfx_door click", "sfx_door", SoundChannelType.sfx, "click", AudioClipType.sfx)]
+    [InlineData("play loop_rain click forceloop false", "loop_rain", SoundChannelType.loop, "click", AudioClipType.sfx)]
+    [InlineData("play music theme fadein 0 fadeout 0", "music", SoundChannelType.music, "theme", AudioClipType.music)]
+    [InlineData("play music theme crossfade fadein 1", "music", SoundChannelType.music, "theme", AudioClipType.music)]
+    public void PlayChannelsChooseTheKindOfSound(string line, string channel, SoundChannelType type, string track, AudioClipType kind)
     {
-        Assert.False(Single<Stop>("stop music2").StopAll);
-        Assert.True(Single<Stop>("stop music all").StopAll);
-        Assert.Equal(0.5f, Single<Stop>("stop sfx fadeout 0.5").FadeOut);
-        var volume = Single<Volume>("volume music 0.5 fade 1");
-        Assert.Equal(("music", 0.5f, (float?)1f), (volume.ChannelName, volume.Value, volume.FadeDuration));
-        Assert.Equal(0f, Single<Volume>("volume ambience 0").Value);
+        var play = Single<Play>(line);
+        Assert.Equal(new SoundChannelInfo(channel, type), play.ChannelInfo);
+        Assert.Equal(BuildSoundKey.GetAssetKey(track, kind), play.ClipRef.GetAssetKey());
+    }
+
+    [Theory]
+    [InlineData("stop music2", "music2", false, null)]
+    [InlineData("stop music all", "music", true, null)]
+    [InlineData("stop sfx fadeout 0.5", "sfx", false, 0.5f)]
+    [InlineData("stop loop all fadeout 0", "loop", true, 0f)]
+    [InlineData("stop ambience_rain fadeout 2", "ambience_rain", false, 2f)]
+    public void StopLines(string line, string channel, bool all, float? fadeOut)
+    {
+        var stop = Single<Stop>(line);
+        Assert.Equal((channel, all, fadeOut), (stop.ChannelName, stop.StopAll, stop.FadeOut));
+    }
+
+    [Theory]
+    [InlineData("volume music 0.5 fade 1", "music", 0.5f, 1f)]
+    [InlineData("volume ambience 0", "ambience", 0f, null)]
+    [InlineData("volume sfx_door 1", "sfx_door", 1f, null)]
+    [InlineData("volume loop 0.25 fade 0", "loop", 0.25f, 0f)]
+    public void VolumeLines(string line, string channel, float value, float? fade)
+    {
+        var volume = Single<Volume>(line);
+        Assert.Equal((channel, value, fade), (volume.ChannelName, volume.Value, volume.FadeDuration));
     }
 
     [Theory]
@@ -63,6 +87,9 @@ public class SoundKeywordTests
     [InlineData("play loop_rain click forceloop yes", "Error while parsing keyword argument \"forceloop\" of command \"play\" -> String 'yes' was not recognized as a valid Boolean.")]
     [InlineData("play music theme fadein", "Error while parsing keyword argument \"fadein\" of command \"play\" -> Value for argument is required")]
     [InlineData("play music theme loud", "Unexpected expression: 'loud'")]
+    [InlineData("play music theme forceloop", "Error while parsing keyword argument \"forceloop\" of command \"play\" -> Value for argument is required")]
+    [InlineData("play music theme pause 1 pause 2", "Duplicate keyword 'pause'")]
+    [InlineData("stop music fadeout", "Error while parsing keyword argument \"fadeout\" of command \"stop\" -> Value for argument is required")]
     [InlineData("stop all", "Error while parsing argument \"channel name\" of command \"stop\" -> Can't find any suitable sound channel type for 'all'")]
     [InlineData("stop music2 all", "\"music2\" is not the primary name of the audio channel")]
     [InlineData("stop sfx fadeout -1", "Error while parsing keyword argument \"fadeout\" of command \"stop\" -> Value must be positive")]
@@ -70,6 +97,17 @@ public class SoundKeywordTests
     [InlineData("volume music 1.5", "Error while parsing argument \"volume value\" of command \"volume\" -> Value must be in range: 0 - 1")]
     [InlineData("volume voice 1", "Can't find any suitable sound channel type for 'voice'")]
     [InlineData("volume music 1 fade -2", "Error while parsing keyword argument \"fade\" of command \"volume\" -> Value must be positive")]
+    [InlineData("play music theme fadeout -1", "Value for \"fade out\" must be positive")]
+    [InlineData("play music theme skip -1", "Value for \"skip\" must be positive")]
+    [InlineData("play music playlist main pause -2", "Value for \"pause\" must be positive")]
+    [InlineData("play music theme fadein soon", "Error while parsing keyword argument \"fadein\" of command \"play\" -> Value must be type of Single: soon -> The input string 'soon' was not in a correct format.")]
+    [InlineData("play music theme crossfade crossfade", "Duplicate keyword 'crossfade'")]
+    [InlineData("play", "Error while parsing argument \"channelName\" of command \"play\" -> Argument is required")]
+    [InlineData("stop", "Error while parsing argument \"channel name\" of command \"stop\" -> Argument is required")]
+    [InlineData("stop voice", "Error while parsing argument \"channel name\" of command \"stop\" -> Can't find any suitable sound channel type for 'voice'")]
+    [InlineData("stop music all now", "Unexpected expression: 'now'")]
+    [InlineData("volume music loud", "Error while parsing argument \"volume value\" of command \"volume\" -> Value must be type of Single: loud -> The input string 'loud' was not in a correct format.")]
+    [InlineData("volume music -0.1", "Error while parsing argument \"volume value\" of command \"volume\" -> Value must be in range: 0 - 1")]
     public void InvalidSoundLines(string line, string reason)
     {
         var error = Fail(Lines("\"first\"", line));
