@@ -76,6 +76,28 @@ public class ListExtTests
         Assert.False(list.ContainsBinary("x"));
         Assert.True(list.ContainsBinary("a"));
     }
+
+    [Theory]
+    [InlineData(1)] // the last-element test
+    [InlineData(2)] // the first-element test
+    [InlineData(3)] // inside the search
+    public void A_failing_comparer_inserts_nothing(int failingCall)
+    {
+        var list = new List<int> { 1, 3, 5, 7 };
+        int calls = 0;
+        var comparer = Comparer<int>.Create((a, b) => ++calls == failingCall ? throw new InvalidOperationException() : a.CompareTo(b));
+        Assert.Throws<InvalidOperationException>(() => list.AddBinary(4, comparer));
+        Assert.Equal(new[] { 1, 3, 5, 7 }, list);
+    }
+
+    [Fact]
+    public void A_failing_comparer_in_a_batch_keeps_the_items_before_it()
+    {
+        var list = new List<int> { 1, 3, 5, 7 };
+        var comparer = Comparer<int>.Create((a, b) => a == 4 || b == 4 ? throw new InvalidOperationException() : a.CompareTo(b));
+        Assert.Throws<InvalidOperationException>(() => list.AddRangeBinary(new[] { 2, 4, 6 }, comparer));
+        Assert.Equal(new[] { 1, 2, 3, 5, 7 }, list);
+    }
 }
 
 public class DictionaryExtTests
@@ -101,5 +123,14 @@ public class DictionaryExtTests
         var first = dict.GetExistingItemOrCreateNew(1);
         Assert.Same(first, dict.GetExistingItemOrCreateNew(1));
         Assert.Single(dict);
+    }
+
+    [Fact]
+    public void A_failing_value_comparer_passes_its_failure_on()
+    {
+        var a = new Dictionary<string, int> { ["x"] = 1 };
+        var b = new Dictionary<string, int> { ["x"] = 1 };
+        var failing = EqualityComparer<int>.Create((_, _) => throw new InvalidOperationException());
+        Assert.Throws<InvalidOperationException>(() => DictionaryExt.Equals(a, b, failing));
     }
 }

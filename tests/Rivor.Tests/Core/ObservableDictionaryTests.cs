@@ -78,4 +78,36 @@ public class ObservableDictionaryTests
         Assert.Throws<InvalidOperationException>(() => dict["a"] = 1);
         Assert.Equal(1, dict["a"]);
     }
+
+    public static TheoryData<string, Action<ObservableDictionary<string, int>>> NullKeyUses => new()
+    {
+        { "indexer store", d => d[null!] = 1 },
+        { "indexer read", d => _ = d[null!] },
+        { "Add", d => d.Add(null!, 1) },
+        { "Remove", d => d.Remove(null!) },
+        { "ContainsKey", d => d.ContainsKey(null!) },
+        { "TryGetValue", d => d.TryGetValue(null!, out _) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullKeyUses))]
+    public void A_null_key_fails_every_keyed_operation_and_raises_nothing(string _, Action<ObservableDictionary<string, int>> use)
+    {
+        var (dict, log) = Watched();
+        dict["a"] = 1;
+        Assert.Throws<ArgumentNullException>(() => use(dict));
+        Assert.Single(dict);
+        Assert.Equal(new[] { "a:Added:1" }, log);
+    }
+
+    [Theory]
+    [InlineData(1, 0, typeof(ArgumentException))] // too small for both pairs
+    [InlineData(3, 2, typeof(ArgumentException))] // room for one pair after the index
+    [InlineData(3, -1, typeof(ArgumentOutOfRangeException))]
+    [InlineData(3, 4, typeof(ArgumentOutOfRangeException))]
+    public void CopyTo_refuses_arrays_that_do_not_fit(int length, int index, Type error)
+    {
+        var dict = new ObservableDictionary<string, int> { ["a"] = 1, ["b"] = 2 };
+        Assert.IsType(error, Record.Exception(() => dict.CopyTo(new KeyValuePair<string, int>[length], index)));
+    }
 }

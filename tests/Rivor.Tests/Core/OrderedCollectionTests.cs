@@ -173,6 +173,62 @@ public class OrderedCollectionTests
         });
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(40)] // past the size where the keys move from a scan into a hash map
+    public void A_null_key_is_refused_before_anything_changes(int size)
+    {
+        var c = new RankedCollection(Enumerable.Range(0, size).Select(i => new Ranked($"k{i}", i)).ToList());
+        var keys = c.Keys;
+        Assert.Throws<ArgumentNullException>(() => c.Add(new Ranked(null!, 0)));
+        Assert.Throws<ArgumentNullException>(() => c.ContainsKey(null!));
+        Assert.Throws<ArgumentNullException>(() => c.TryGetValue(null!, out _));
+        Assert.Throws<ArgumentNullException>(() => c.RemoveByKey(null!));
+        Assert.Equal(size, c.Count);
+        Assert.Same(keys, c.Keys);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(30)]
+    public void A_duplicate_inside_AddRange_keeps_the_values_before_it_and_drops_the_rest(int before)
+    {
+        var c = new RankedCollection(RankedCollection.ByRank) { new Ranked("a", 100) };
+        var batch = Enumerable.Range(0, before).Select(i => new Ranked($"n{i}", i))
+            .Append(new Ranked("a", -1)).Append(new Ranked("late", 50)).ToList();
+        var ex = Assert.Throws<ArgumentException>(() => c.AddRange(batch));
+        Assert.StartsWith("Key already exists", ex.Message);
+        Assert.Equal(before + 1, c.Count);
+        Assert.False(c.ContainsKey("late"));
+        Assert.Equal("a", c.KeyAtIndex(before)); // still sorted, the refused twin did not move it
+        Assert.Same(c["a"], c.ValueAtIndex(c.IndexOfKey("a")));
+    }
+
+    public static TheoryData<string, Action<RankedCollection>> CopiesThatDoNotFit => new()
+    {
+        { "values into no array", c => c.CopyTo(null!, 0) },
+        { "values into a short array", c => c.CopyTo(new Ranked[1], 0) },
+        { "values past the start", c => c.CopyTo(new Ranked[3], 2) },
+        { "values from a negative index", c => c.CopyTo(new Ranked[4], -1) },
+        { "keys into no array", c => c.CopyKeysTo(null!, 0) },
+        { "keys into a short array", c => c.CopyKeysTo(new string[1], 0) },
+        { "keys from a negative index", c => c.CopyKeysTo(new string[4], -1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CopiesThatDoNotFit))]
+    public void Copies_that_do_not_fit_fail_and_change_nothing(string _, Action<RankedCollection> copy)
+    {
+        var c = new RankedCollection { new Ranked("a", 1), new Ranked("b", 2) };
+        Assert.ThrowsAny<ArgumentException>(() => copy(c));
+        Assert.Equal(new[] { "a", "b" }, c.Keys);
+    }
+
+    [Fact]
+    public void A_negative_initial_capacity_fails() =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new IntCollection(-1, comparer: null));
+
     private sealed class Mutable
     {
         public string Name = "";

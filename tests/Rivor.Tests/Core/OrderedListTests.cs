@@ -75,4 +75,39 @@ public class OrderedListTests
         Assert.Equal(new[] { 2, 3 }, list.Keys);
         Assert.Throws<NotSupportedException>(() => list.GetEnumerator().Reset());
     }
+
+    public static TheoryData<string, Action<OrderedList<int, string>>> PositionsOutside => new()
+    {
+        { "AtIndex past the end", l => l.AtIndex(3) },
+        { "AtIndex before the start", l => l.AtIndex(-1) },
+        { "KeyAtIndex past the end", l => l.KeyAtIndex(3) },
+        { "ValueAtIndex before the start", l => l.ValueAtIndex(-1) },
+        { "RemoveAt past the end", l => l.RemoveAt(3) },
+        { "RemoveAt before the start", l => l.RemoveAt(-1) },
+        { "Insert before the start", l => l.Insert(-1, 9, "z") },
+        { "Insert past Count", l => l.Insert(4, 9, "z") },
+        { "Capacity below Count", l => l.Capacity = 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PositionsOutside))]
+    public void Positions_outside_the_list_fail_and_change_nothing(string _, Action<OrderedList<int, string>> use)
+    {
+        var list = new OrderedList<int, string> { { 1, "a" }, { 2, "b" }, { 3, "c" } };
+        Assert.Throws<ArgumentOutOfRangeException>(() => use(list));
+        Assert.Equal(new[] { 1, 2, 3 }, list.Keys);
+        Assert.Equal(new[] { "a", "b", "c" }, list.Values);
+    }
+
+    [Fact]
+    public void A_duplicate_inside_a_batch_keeps_the_pairs_before_it()
+    {
+        var list = new OrderedList<int, string> { { 1, "a" } };
+        var batch = new[] { KeyValuePair.Create(2, "b"), KeyValuePair.Create(1, "again"), KeyValuePair.Create(3, "c") };
+        Assert.Throws<ArgumentException>(() => list.AddRange(batch));
+        Assert.Equal(new[] { 1, 2 }, list.Keys);
+        Assert.Equal(new[] { "a", "b" }, list.Values);
+        Assert.Throws<ArgumentException>(() => new OrderedList<int, string>(batch.Prepend(KeyValuePair.Create(1, "a"))));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new OrderedList<int, string>(-1));
+    }
 }

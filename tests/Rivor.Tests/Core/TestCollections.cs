@@ -27,5 +27,7 @@ public sealed class IntCollection : OrderedCollection<int, int>
 {
     public IntCollection(IComparer<int>? comparer = null) : base(comparer) { }
 
+    public IntCollection(int capacity, IComparer<int>? comparer) : base(capacity, comparer) { }
+
     protected override int GetKeyForItem(int item) => item;
 }

@@ -20,6 +20,14 @@ public sealed class DerivedPing : Ping { }
 
 public sealed class Silent : ITestEvent { }
 
+/// <summary>Events of their own bus, so the prewarmed test bus never meets a type it cannot make.</summary>
+public interface IAddressedEvent : IDispatchableEvent { }
+
+public sealed class Addressed(string address) : IAddressedEvent
+{
+    public string Address { get; } = address;
+}
+
 public class EventsDispatcherTests
 {
     private readonly EventsDispatcher<ITestEvent> m_bus = new();
@@ -205,5 +213,46 @@ public class EventsDispatcherTests
         Assert.Equal(2, calls);
         bundle.Dispose();
         Assert.Equal("SubscribtionHandler", Assert.Throws<ObjectDisposedException>(() => bundle.Subscribe()).ObjectName);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Every_listener_kind_receives_the_sender_of_either_raise(bool typed)
+    {
+        var senders = new List<string>();
+        var gate = new TaskCompletionSource();
+        m_bus.SubscribePreInvoke<Ping>((s, _) => senders.Add($"pre:{s}"));
+        m_bus.Subscribe<Ping>((s, _) => senders.Add($"sync:{s}"));
+        m_bus.Subscribe<Ping>(async (s, _) => { await gate.Task; senders.Add($"async:{s}"); });
+        m_bus.SubscribeCompletion<Ping>(s => senders.Add($"done:{s}"));
+        var e = m_bus.Get<Ping>();
+        var task = typed ? m_bus.Invoke("me", e) : m_bus.Invoke("me", (object)e);
+        gate.SetResult();
+        await task;
+        Assert.Equal(new[] { "pre:me", "sync:me", "async:me", "done:me" }, senders);
+    }
+
+    [Fact]
+    public async Task A_type_whose_only_listener_left_still_dispatches_and_frees()
+    {
+        RivorEventListener<Ping> only = (_, _) => throw new InvalidOperationException("not subscribed any more");
+        m_bus.Subscribe(only);
+        m_bus.Unsubscribe(only);
+        Assert.False(m_bus.HasSubscribers<Ping>());
+        var e = m_bus.Get<Ping>();
+        await m_bus.Invoke(null, e);
+        Assert.Equal(1, e.Resets);
+        Assert.Same(e, m_bus.Get<Ping>());
+    }
+
+    [Fact]
+    public void An_event_type_without_a_parameterless_constructor_fails_Get_and_prewarming()
+    {
+        var bus = new EventsDispatcher<IAddressedEvent>();
+        Assert.Throws<MissingMethodException>(() => bus.Get(typeof(Addressed)));
+        Assert.Equal(0, bus.FreeCount(typeof(Addressed)));
+        Assert.Throws<MissingMethodException>(() => new EventsDispatcher<IAddressedEvent>(prewarm: true));
+        Assert.Throws<InvalidCastException>(() => m_bus.Get(typeof(string)));
     }
 }

@@ -21,6 +21,8 @@ public sealed class OverlayProps : GameProp
     }
 
     public bool SetUsing(bool value) => SetField(ref m_usingOverlay, value, nameof(UsingOverlay));
+
+    public bool SetUsing(bool value, Func<bool, bool, bool> comparer) => SetField(ref m_usingOverlay, value, nameof(UsingOverlay), comparer);
 }
 
 public class PropsDispatcherTests
@@ -76,5 +78,29 @@ public class PropsDispatcherTests
         group.Unsubscribe();
         props.UsingOverlay = true;
         Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)] // equal by default: a comparer that sees a change cannot force one
+    [InlineData(false, true, true)]
+    [InlineData(true, true, false)]
+    public void A_comparer_only_adds_cases_that_count_as_unchanged(bool start, bool value, bool changes)
+    {
+        var props = new OverlayProps { UsingOverlay = start };
+        int raised = 0;
+        props.PropertyChanged += (_, _) => raised++;
+        Assert.Equal(changes, props.SetUsing(value, (_, _) => false));
+        Assert.Equal(value, props.UsingOverlay);
+        Assert.Equal(changes ? 1 : 0, raised);
+        Assert.False(props.SetUsing(!value, (_, _) => true));
+        Assert.Equal(value, props.UsingOverlay);
+    }
+
+    [Fact]
+    public void A_change_without_handlers_is_stored_and_reported()
+    {
+        var props = new OverlayProps();
+        Assert.True(props.SetUsing(true));
+        Assert.True(props.UsingOverlay);
     }
 }

@@ -15,6 +15,15 @@ public sealed class MissingTemplateManager : ComponentSingleton<MissingTemplateM
 [Template("tests/singletons/fader", containsComponent: true)]
 public sealed class Fader : CatalogComponentSingleton<Fader> { }
 
+public sealed class QuittingManager : ComponentSingleton<QuittingManager> { }
+
+public sealed class QuittingSpawned : SpawnedComponentSingleton<QuittingSpawned> { }
+
+[Template("tests/singletons/quitting-fader", containsComponent: true)]
+public sealed class QuittingFader : CatalogComponentSingleton<QuittingFader> { }
+
+public sealed class UntemplatedFader : CatalogComponentSingleton<UntemplatedFader> { }
+
 public sealed class StageRoot : SceneComponentSingleton<StageRoot> { }
 
 public sealed class Spawned : SpawnedComponentSingleton<Spawned> { }
@@ -131,5 +140,42 @@ public class SingletonTests
         Assert.Equal(1, Hook.Disposals);
         Assert.NotSame(hook, Hook.Instance);
         Assert.Equal(2, Hook.Spawns);
+    }
+
+    [Fact]
+    public async Task Once_the_object_a_singleton_keeps_is_destroyed_no_read_makes_another()
+    {
+        // The engine destroys kept objects only when the application quits.
+        var made = QuittingManager.Instance!;
+        EngineObject.DestroyImmediate(made.GameObject);
+        Assert.Null(QuittingManager.Instance);
+        Assert.Null(EngineObject.FindObjectOfType<QuittingManager>());
+
+        var spawned = new GameObject("spawned").AddComponent<QuittingSpawned>();
+        Assert.Same(spawned, QuittingSpawned.Instance);
+        EngineObject.DestroyImmediate(spawned.GameObject);
+        var late = new GameObject("late").AddComponent<QuittingSpawned>();
+        Assert.Null(QuittingSpawned.Instance);
+        EngineObject.DestroyImmediate(late.GameObject);
+
+        int builds = 0;
+        TemplateRegistry.Shared.Register("tests/singletons/quitting-fader", parent =>
+        {
+            builds++;
+            return new GameObject("quitting fader", parent);
+        });
+        await QuittingFader.SpawnInstance();
+        EngineObject.DestroyImmediate(QuittingFader.Instance!.GameObject);
+        await QuittingFader.SpawnInstance();
+        Assert.Equal(1, builds);
+        Assert.Null(QuittingFader.Instance);
+    }
+
+    [Fact]
+    public async Task A_catalog_singleton_without_a_template_names_the_missing_attribute()
+    {
+        var ex = await Assert.ThrowsAsync<ArgumentNullException>(UntemplatedFader.SpawnInstance);
+        Assert.Equal(nameof(TemplateAttribute), ex.ParamName);
+        Assert.False(UntemplatedFader.HasInstance);
     }
 }
