@@ -166,6 +166,7 @@ public class ShowKeywordTests
     [InlineData("show ren at", "Error while parsing keyword argument \"at\" of command \"show\" -> Value for argument is required")]
     [InlineData("hide", "Error while parsing argument \"Character name\" of command \"hide\" -> Argument is required")]
     [InlineData("hide ren now", "Unexpected expression: 'now'")]
+    [InlineData("hide ren with", "Error while parsing keyword argument \"with\" of command \"hide\" -> Value for argument is required")]
     [InlineData("hide ren with spin", "Error while parsing keyword argument \"with\" of command \"hide\" -> Invalid transition name: 'spin'. No transition with this name was found among the transitions of the 'Character' type")]
     [InlineData("show ren layer 1 behind mira", "Error while parsing keyword argument \"behind\" of command \"show\" -> Invalid value: " + ScenarioParser.CharLayerMsg)]
     public void InvalidShowAndHideLines(string line, string reason)
