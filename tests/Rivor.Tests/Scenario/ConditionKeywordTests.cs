@@ -56,6 +56,43 @@ public class ConditionKeywordTests
         Assert.IsType<IfBlock>(Single<IfBlock>(line));
     }
 
+    [Theory]
+    [InlineData("if $lp_mira > 1", true)]
+    [InlineData("if $lp_mira == 2", true)]
+    [InlineData("if $lp_mira != 2", false)]
+    [InlineData("if $lp_mira >= 2 && $route == \"\"", true)]
+    [InlineData("if !$lp_mira", false)]
+    [InlineData("if ($lp_mira + 1) * 2 == 6", true)]
+    [InlineData("if \"yes\" || \"no\"", true)]
+    [InlineData("if   $lp_mira   ", true)]
+    [InlineData("if $route", false)]
+    public void ConditionLinesChooseTheirBranch(string line, bool holds)
+    {
+        var ifBlock = Assert.IsType<IfBlock>(Parse(Lines("\"first\"", line + " {", "\"then\"", "}", "else {", "\"otherwise\"", "}")).Labels["init"].Commands.ValueAtIndex(1));
+        Assert.Equal(2, ifBlock.Line);
+        Assert.Equal(5, ifBlock.ElseCommand!.Line);
+        GameVars.SetVarValue("lp_mira", 2.0);
+        try
+        {
+            var next = ifBlock.GetNext().Single();
+            Assert.Equal(holds, next is Print);
+            Assert.Equal(!holds, next is Else);
+        }
+        finally
+        {
+            GameVars.SetVarValue("lp_mira", 0.0);
+        }
+    }
+
+    [Theory]
+    [InlineData("elseif true")]
+    [InlineData("iffy")]
+    [InlineData("elsewhere")]
+    public void WordsThatOnlyBeginWithAConditionWordAreText(string line)
+    {
+        Assert.IsType<Print>(Parse(Lines("if true {", "}", line)).Labels["init"].Commands.ValueAtIndex(1));
+    }
+
     [Fact]
     public void QuotedLiteralConditionsRunInTheInterpreter()
     {
@@ -77,6 +114,8 @@ public class ConditionKeywordTests
     [InlineData("if $a = 1", 1, "Expression: '$a = 1'\nPosition: 4 -> Illegal assignment operator. Assigments are not allowed in this expression.")]
     [InlineData("if $ghost", 1, "Variable '$ghost' is not declared")]
     [InlineData("if true; alert(1)", 1, "Expression: 'true; alert(1)'\nPosition: 5 -> Illegal symbol: ;")]
+    [InlineData("\"first\"\nif $route {\n}\nelse if $ghost {\n}", 4, "Variable '$ghost' is not declared")]
+    [InlineData("\"first\"\nif true {\nif $ghost {\n}\n}", 3, "Variable '$ghost' is not declared")]
     public void InvalidConditionLines(string text, int line, string reason)
     {
         var error = Fail(text);

@@ -131,6 +131,7 @@ public class OverlayKeywordTests
     [InlineData("overlay_color dusk opacity -0.1", "Value for \"overlay opacity\" must be in range: 0 - 1")]
     [InlineData("overlay_color dusk fade", "Error while parsing keyword argument \"fade\" -> Value for argument is required")]
     [InlineData("overlay_color dusk mist", "Unexpected expression: 'mist'")]
+    [InlineData("overlay_img moon at 0.5", "Error while parsing keyword argument \"at\" of command \"overlay_img\" -> Invalid value: Invalid value provided. The value must be a vector or position name.")]
     [InlineData("overlay_img moon at 1 2 3", "Error while parsing keyword argument \"at\" of command \"overlay_img\" -> Invalid value: Invalid value provided. The value must be a vector or position name.")]
     [InlineData("overlay_img remove m1 fade -1", "Value for \"fade duration\" must be positive")]
     [InlineData("remove particles", "Error while parsing argument \"effect name\" -> Argument is required")]

@@ -107,8 +107,15 @@ public class PackageCharacterTests
     [InlineData("show ava day", "Pose ID and Skin ID required. Only Pose ID 'day' was provided.")]
     [InlineData("show ava blink smile wave wink open", "Unexpected expression: 'open'")]
     [InlineData("show ava frown", "Error while parsing argument \"animations short\" of command \"show\" -> State 'frown' is not defined on any layer")]
+    [InlineData("show ava eyes:blink smile", "Error while parsing argument \"animations short\" of command \"show\" -> " + ScenarioParser.AnimationsSyntaxException)]
+    [InlineData("show ava eyes:blink:x", "Error while parsing argument \"animations detailed\" of command \"show\" -> Animation layer name and state name are required.")]
     public void InvalidPackageCharacterLines(string line, string reason) =>
-        WithCharacters(() => Assert.Equal(reason, Fail(line).Reason));
+        WithCharacters(() =>
+        {
+            var error = Fail(Lines("\"first\"", line));
+            Assert.Equal(2, error.LineNumber);
+            Assert.Equal(reason, error.Reason);
+        });
 
     [Fact]
     public void APackageCharacterWithoutDefaultNeedsAModel()

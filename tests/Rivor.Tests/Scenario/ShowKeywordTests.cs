@@ -155,23 +155,24 @@ public class ShowKeywordTests
     [InlineData("show ren emotions:smile nod", "Error while parsing argument \"animations short\" of command \"show\" -> " + ScenarioParser.AnimationsSyntaxException)]
     [InlineData("show ren a:b:c", "Error while parsing argument \"animations detailed\" of command \"show\" -> Animation layer name and state name are required.")]
     [InlineData("show ren layer 2 -1", "Error while parsing keyword argument \"layer\" of command \"show\" -> Position of the character on the layer must be greater than or equal to zero")]
-    [InlineData("show ren layer x", "Error while parsing keyword argument \"layer\" of command \"show\" -> An invalid argument was provided for the character layer number. The argument must be an integer.")]
+    [InlineData("show ren layer x", "Error while parsing keyword argument \"layer\" of command \"show\" -> An invalid argument was provided for the character layer number. The argument must be an integer. -> Value must be type of Int32: x -> The input string 'x' was not in a correct format.")]
     [InlineData("show ren layer 1 2 3", "Error while parsing keyword argument \"layer\" of command \"show\" -> Invalid number of character layer position arguments. Maximum number of arguments: 2")]
     [InlineData("show ren layer 1 ahead mira", "Error while parsing keyword argument \"ahead\" of command \"show\" -> Invalid value: " + ScenarioParser.CharLayerMsg)]
-    [InlineData("show ren ahead 1x", "Error while parsing keyword argument \"ahead\" of command \"show\" -> Invalid name: '1x'.")]
+    [InlineData("show ren ahead 1x", "Error while parsing keyword argument \"ahead\" of command \"show\" -> Invalid name: '1x'." + InvalidNameException.StandardDescription)]
     [InlineData("show ren await skip", "Error while parsing keyword argument \"skip\" of command \"show\" -> Invalid value: " + ScenarioParser.ForceAwaitStateMsg)]
     [InlineData("show ren as 1x", "Error while parsing keyword argument \"as\" of command \"show\" -> Invalid value: " + ScenarioParser.InvalidNameMsg)]
     [InlineData("show ren as mira", "Alias 'mira' cannot be used because it belongs to another character")]
-    [InlineData("show ren with spin", "Error while parsing keyword argument \"with\" of command \"show\" -> Invalid transition name: 'spin'.")]
+    [InlineData("show ren with spin", "Error while parsing keyword argument \"with\" of command \"show\" -> Invalid transition name: 'spin'. No transition with this name was found among the transitions of the 'Character' type")]
     [InlineData("show ren at", "Error while parsing keyword argument \"at\" of command \"show\" -> Value for argument is required")]
     [InlineData("hide", "Error while parsing argument \"Character name\" of command \"hide\" -> Argument is required")]
     [InlineData("hide ren now", "Unexpected expression: 'now'")]
-    [InlineData("hide ren with spin", "Error while parsing keyword argument \"with\" of command \"hide\" -> Invalid transition name: 'spin'.")]
+    [InlineData("hide ren with", "Error while parsing keyword argument \"with\" of command \"hide\" -> Value for argument is required")]
+    [InlineData("hide ren with spin", "Error while parsing keyword argument \"with\" of command \"hide\" -> Invalid transition name: 'spin'. No transition with this name was found among the transitions of the 'Character' type")]
     [InlineData("show ren layer 1 behind mira", "Error while parsing keyword argument \"behind\" of command \"show\" -> Invalid value: " + ScenarioParser.CharLayerMsg)]
     public void InvalidShowAndHideLines(string line, string reason)
     {
         var error = Fail(Lines("\"first\"", line));
         Assert.Equal(2, error.LineNumber);
-        Assert.StartsWith(reason, error.Reason);
+        Assert.Equal(reason, error.Reason);
     }
 }

@@ -106,6 +106,10 @@ public class SoundKeywordTests
     [InlineData("stop", "Error while parsing argument \"channel name\" of command \"stop\" -> Argument is required")]
     [InlineData("stop voice", "Error while parsing argument \"channel name\" of command \"stop\" -> Can't find any suitable sound channel type for 'voice'")]
     [InlineData("stop music all now", "Unexpected expression: 'now'")]
+    [InlineData("stop music all all", "Unexpected expression: 'all'")]
+    [InlineData("play music theme crossfade 1", "Unexpected expression: '1'")]
+    [InlineData("play music playlist", "Error while parsing argument \"trackName\" of command \"play\" -> Argument is required")]
+    [InlineData("volume music 1 fade", "Error while parsing keyword argument \"fade\" of command \"volume\" -> Value for argument is required")]
     [InlineData("volume music loud", "Error while parsing argument \"volume value\" of command \"volume\" -> Value must be type of Single: loud -> The input string 'loud' was not in a correct format.")]
     [InlineData("volume music -0.1", "Error while parsing argument \"volume value\" of command \"volume\" -> Value must be in range: 0 - 1")]
     public void InvalidSoundLines(string line, string reason)

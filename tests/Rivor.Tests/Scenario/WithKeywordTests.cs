@@ -9,6 +9,31 @@ public class WithKeywordTests
 {
     private static List<ICommand> Commands(params string[] lines) => StageTestContext.Commands(Lines(lines));
 
+    [Theory]
+    [InlineData("scene bg room|show mira|show ren|with fade", "WithBgCharsMix")]
+    [InlineData("scene bg room skip|with fade", "Scene")]
+    [InlineData("show mira|hide ren|with quick", "WithCharsMix")]
+    [InlineData("scene bg room|show mira|with quick", "Scene WithCharsMix")]
+    [InlineData("show mira with quick|show ren|with dissolve", "Show WithCharsMix")]
+    [InlineData("scene bg room with fade|with fade", "Scene WithScreen")]
+    [InlineData("show mira|\"Hello.\"|with flash", "Show Print WithScreen")]
+    [InlineData("show mira|with fade strict", "Show WithScreen")]
+    [InlineData("with shake", "WithScreen")]
+    [InlineData("show mira|if true {|with flash|}", "Show IfBlock")]
+    public void WithCombinesTheRunOfLinesBeforeIt(string script, string commands)
+    {
+        var parsed = Commands(script.Split('|'));
+        Assert.Equal(commands, string.Join(" ", parsed.Select(c => c.GetType().Name)));
+    }
+
+    [Fact]
+    public void AWithInsideABlockReachesNoLineOutsideIt()
+    {
+        var error = Fail(Lines("show mira", "if true {", "with quick", "}"));
+        Assert.Equal(3, error.LineNumber);
+        Assert.Equal("Unexpected expression: 'quick'", error.Reason);
+    }
+
     [Fact]
     public void ASceneAndTheShowsAfterItComeInTogether()
     {
@@ -71,11 +96,11 @@ public class WithKeywordTests
     [InlineData("with fade strict now", "Unexpected expression: 'now'")]
     [InlineData("with spin", "Unexpected expression: 'spin'")]
     [InlineData("with quick", "Unexpected expression: 'quick'")]
-    [InlineData("with hpunch soon", "Expected value \"soon\" for parameter \"duration\" to be type of Single")]
+    [InlineData("with hpunch soon", "Expected value \"soon\" for parameter \"duration\" to be type of Single -> The input string 'soon' was not in a correct format.")]
     public void InvalidWithLines(string line, string reason)
     {
         var error = Fail(Lines("\"first\"", line));
         Assert.Equal(2, error.LineNumber);
-        Assert.StartsWith(reason, error.Reason);
+        Assert.Equal(reason, error.Reason);
     }
 }
