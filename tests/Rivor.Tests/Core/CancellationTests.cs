@@ -61,6 +61,20 @@ public class CancellationTokenSourceReusableTests
     }
 
     [Fact]
+    public void A_holder_disposed_while_linked_fails_its_targets_cancel()
+    {
+        using var target = new CancellationTokenSourceReusable();
+        var follower = new CancellationTokenSourceReusable();
+        follower.Link(target);
+        follower.Dispose();
+        var ex = Assert.Throws<ObjectDisposedException>(() => target.CancelToken());
+        Assert.Equal("CancellationTokenSourceReusable", ex.ObjectName);
+
+        follower.Unlink(target); // what owners do before disposing
+        target.CancelToken();
+    }
+
+    [Fact]
     public void A_failing_token_callback_keeps_the_source()
     {
         using var source = new CancellationTokenSourceReusable();

@@ -148,4 +148,16 @@ public class EngineHelpersTests
         Assert.Equal(2, frames); // pixels 0 and 5000
         Assert.Equal(100, TestFrames.Result(task).Width);
     }
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(100, 50, 1)] // exactly 5000 pixels: only pixel 0 yields
+    [InlineData(640, 360, 47)]
+    public void Scaling_over_frames_yields_after_pixel_zero_and_every_5000th(int width, int height, int frames)
+    {
+        var source = new Texture2D(4, 4, Enumerable.Repeat(new Color32(0, 0, 255, 255), 16).ToArray());
+        var task = m_frames.Run(() => source.ScaleAsync(width, height));
+        Assert.Equal(frames, m_frames.StepUntil(task));
+        Assert.Equal((width, height), (TestFrames.Result(task).Width, TestFrames.Result(task).Height));
+    }
 }

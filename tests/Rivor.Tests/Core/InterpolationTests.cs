@@ -101,4 +101,49 @@ public class InterpolationTests
         Assert.Equal(new Vector3(1, 9, 3), v.Apply(y: 9));
         Assert.Equal(new Vector2(4, 2), new Vector2(1, 2).Apply(x: 4));
     }
+
+    public static TheoryData<string> Animations => new()
+    {
+        "Lerp.Float", "Lerp.Vector3", "Smoothstep.Float", "Smoothstep.Vector3", "Smoothdamp.Vector3", "MoveTowards",
+    };
+
+    /// <summary>Starts a ten-second animation from 0 to 1 whose assigner runs <paramref name="assigned"/>.</summary>
+    private static Task Animate(string name, Action assigned, CancellationToken token) => name switch
+    {
+        "Lerp.Float" => Lerp.Float(_ => assigned(), 0f, 1f, 10f, cancellationToken: token),
+        "Lerp.Vector3" => Lerp.Vector3(_ => assigned(), Vector3.Zero, Vector3.One, 10f, cancellationToken: token),
+        "Smoothstep.Float" => Smoothstep.Float(_ => assigned(), 0f, 1f, 10f, cancellationToken: token),
+        "Smoothstep.Vector3" => Smoothstep.Vector3(_ => assigned(), Vector3.Zero, Vector3.One, 10f, cancellationToken: token),
+        "Smoothdamp.Vector3" => Smoothdamp.Vector3(_ => assigned(), Vector3.Zero, Vector3.One, 10f, cancellationToken: token),
+        "MoveTowards" => VectorExt.MoveTowards(_ => assigned(), Vector3.Zero, Vector3.One, 10f, cancellationToken: token),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Animations))]
+    public void A_failing_assigner_ends_the_animation_with_its_failure(string name)
+    {
+        int calls = 0;
+        var task = m_frames.Run(() => Animate(name, () => { if (++calls == 2) throw new InvalidOperationException(name); }, default));
+        m_frames.StepUntil(task, maxFrames: 10);
+        Assert.True(task.IsFaulted);
+        Assert.Equal(name, task.Exception!.InnerException!.Message);
+        Assert.Equal(2, calls);
+    }
+
+    [Theory]
+    [MemberData(nameof(Animations))]
+    public void Cancelling_midway_ends_the_animation_after_the_values_so_far(string name)
+    {
+        using var cts = new CancellationTokenSource();
+        int calls = 0;
+        var task = m_frames.Run(() => Animate(name, () => calls++, cts.Token));
+        m_frames.Step(2);
+        int before = calls;
+        cts.Cancel();
+        m_frames.StepUntil(task, maxFrames: 10);
+        Assert.True(task.IsCanceled);
+        Assert.Equal(before, calls);
+        Assert.True(before > 0);
+    }
 }
