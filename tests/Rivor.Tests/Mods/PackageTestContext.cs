@@ -26,6 +26,8 @@ internal sealed class PackageTestContext : IDisposable
         }
         PlayerPrefs.Store = new PreferenceStore(m_prefsFolder.File("prefs.json"));
         AssetsManager.Initialize().GetAwaiter().GetResult();
+        // Another test may have run the quit path, which uninitialises the providers but keeps the manager.
+        AssetsManager.GetAssetsProvider<AssetsManagment.Providers.ModsProvider>().Initialize().GetAwaiter().GetResult();
         Folders = new PackageFolders();
     }
 
