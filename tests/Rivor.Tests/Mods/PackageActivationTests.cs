@@ -52,6 +52,9 @@ public sealed class PackageActivationTests : IDisposable
             Assert.Equal("park", resources.EntryPoint);
             Assert.Equal(false, resources.Variables["met_hana"].Value);
             Assert.Equal("Hello", resources.Variables["greeting"].Value);
+            Assert.Equal("park", Assert.Single(resources.Collections.Bg).Name);
+            Assert.Equal("$met_hana", Assert.Single(resources.MainMenuTracks).Condition);
+            Assert.True(resources.HelpCredits.HasValueForLang("ru"));
 
             var clip = await AssetsManager.LoadAssetAsync(resources.Sound["breeze"].AssetKey, "package test");
             Assert.Equal(AudioFormat.Wav, clip.Format);
@@ -60,6 +63,9 @@ public sealed class PackageActivationTests : IDisposable
             var part = (ModPackageAssetKey<Texture2D>)resources.StaticSprites["hana"].Poses["casual"].Groups["face"].Parts["sad"].AssetKey!;
             var texture = await AssetsManager.LoadAssetAsync(part, "package test");
             Assert.Equal(96, texture.Width);
+
+            var thumb = await AssetsManager.LoadAssetAsync(resources.BgThumbs["park"].AssetKey, "package test");
+            Assert.Equal(160, thumb.Texture.Width);
 
             var bg = await AssetsManager.LoadAssetAsync(resources.Bg["park"].BgKey, "package test");
             Assert.Equal("park", bg.Name);

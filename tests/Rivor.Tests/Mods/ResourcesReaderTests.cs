@@ -11,8 +11,16 @@ public class ResourcesReaderTests
     private static readonly string[] s_files =
         ["a.png", "b.png", "song.ogg", "story.txt", "story_ru.csv", "catalog.json", "win/catalog.json"];
 
+    private static readonly Dictionary<string, string> s_texts = new()
+    {
+        ["good.xml"] = "<collections><bg><string name=\"park\"/></bg></collections>",
+        ["bad.xml"] = "<collections><bg><string/></bg></collections>",
+        ["dtd.xml"] = "<!DOCTYPE x [<!ENTITY e SYSTEM \"file:///etc/passwd\">]><collections>&e;</collections>",
+    };
+
     private static ResourcesInfo Read(string yaml) =>
-        ResourcesReader.Read(Encoding.UTF8.GetBytes(yaml), "pkg/resources.yaml", new ResourcesReadContext("pkg", s_files));
+        ResourcesReader.Read(Encoding.UTF8.GetBytes(yaml), "pkg/resources.yaml",
+            new ResourcesReadContext("pkg", s_files.Concat(s_texts.Keys), path => Encoding.UTF8.GetBytes(s_texts[path])));
 
     private static PackageMetadataException Fail(string yaml) => Assert.Throws<PackageMetadataException>(() => Read(yaml));
 
@@ -67,6 +75,32 @@ public class ResourcesReaderTests
     }
 
     [Fact]
+    public void Menu_entries_come_in_ascending_priority_and_texts_default_to_empty()
+    {
+        var resources = Read("""
+            Catalogs: { main: catalog.json }
+            MainMenuBGs:
+              20: { asset: menu/late.template, catalog: main, condition: $met, usenoise: true }
+              -5: { overlaycolor: "#00000080" }
+            MainMenuLogos:
+              1: { asset: { en: a.png, ru: b.png }, position: "0, 1" }
+            MainMenuTracks:
+              3: { asset: song.ogg }
+            Collections: good.xml
+            BgThumbs: { park: a.png }
+            """);
+
+        Assert.Equal([null, "$met"], resources.MainMenuBGs.Select(b => b.Condition));
+        Assert.Null(resources.MainMenuBGs[0].AssetKey);
+        Assert.True(resources.MainMenuBGs[1].UseNoise);
+        Assert.Equal("b.png", resources.MainMenuLogos[0].AssetKeys.GetValue("ru").GetAssetKey());
+        Assert.Equal("song.ogg", resources.MainMenuTracks[0].AssetKey.GetAssetKey());
+        Assert.Equal("park", Assert.Single(resources.Collections.Bg).Name);
+        Assert.IsType<Rivor.AssetsManagment.Keys.ExternalSpriteAssetKey>(resources.BgThumbs["park"].AssetKey);
+        Assert.False(resources.HelpCredits.HasValueForLang("en"));
+    }
+
+    [Fact]
     public void A_sprite_part_character_gets_its_poses_groups_and_short_names()
     {
         var resources = Read("""
@@ -116,6 +150,10 @@ public class ResourcesReaderTests
         { "- just\n- a list\n", "line 1, column 1: the file must be a mapping" },
         { "Colors: &c { a: red }\nNarrators: *c\n", "anchors are not allowed" },
         { "Notes:\n  n: {\n", "line 3, column 1" },
+        { "MainMenuTracks:\n  1: { asset: song.ogg }\n  01: { asset: song.ogg }\n", "Priority 1 is given twice" },
+        { "MainMenuTracks:\n  first: { asset: song.ogg }\n", "'first' is not a whole number" },
+        { "Collections: bad.xml\n", "line 1, column 14: Collections file 'bad.xml' is invalid" },
+        { "Collections: dtd.xml\n", "Collections file 'dtd.xml' is invalid" },
     };
 
     [Theory]
