@@ -12,6 +12,9 @@ public sealed partial class ModsProvider
     private const string TypeQuery = "type";
     private const string CatalogType = "catalog";
 
+    // Large writes: each write to the listener is a send of its own.
+    private const int CopyBufferBytes = 256 * 1024;
+
     private static Regex? s_catalogPathIdRegex;
 
     /// <summary>The placeholder of the package root in catalog texts, followed by the path up to the next quote.</summary>
@@ -73,7 +76,7 @@ public sealed partial class ModsProvider
             {
                 if (stream.CanSeek)
                     response.ContentLength64 = stream.Length;
-                await stream.CopyToAsync(response.OutputStream, token);
+                await stream.CopyToAsync(response.OutputStream, CopyBufferBytes, token);
             }
             response.OutputStream.Close();
         }
