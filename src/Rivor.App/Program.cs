@@ -42,6 +42,7 @@ public static class Program
             Window = new WindowSettings { Title = Application.ProductName, Width = 1280, Height = 720, Resizable = true },
             FrameLimit = options.Frames,
             FixedDelta = options.Headless ? 1f / 60f : null,
+            SkipUnchangedFrames = !options.Headless,
         };
         using var host = new GameHost(backend, hostOptions);
         Console.CancelKeyPress += (_, e) =>
@@ -60,9 +61,10 @@ public static class Program
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
 
-        StartPicture.Build(Path.Combine(AppContext.BaseDirectory, "content"));
+        StartPicture.Build(Path.Combine(AppContext.BaseDirectory, "content"), animated: !options.Still);
         var frames = host.Run();
-        Log.Info($"Rivor ran {frames} frames on the {backend.Name} backend.");
+        var drawn = host.Renderer.Device is SkippingGraphicsDevice skipping ? skipping.FramesShown : frames;
+        Log.Info($"Rivor ran {frames} frames on the {backend.Name} backend and drew {drawn} of them.");
         return 0;
     }
 }

@@ -31,7 +31,7 @@ internal static class StartPicture
         }
         """;
 
-    public static void Build(string contentFolder)
+    public static void Build(string contentFolder, bool animated = true)
     {
         var startup = Path.Combine(contentFolder, "startup");
         var fonts = Path.Combine(contentFolder, "fonts");
@@ -47,7 +47,7 @@ internal static class StartPicture
         var emblemSprite = Sprite.Create(emblem, 100);
         Place("Emblem", emblemSprite, new Vector3(-4.1f, 0.9f, 0), 1.6f);
 
-        var view = BuildOffscreenView(startup, emblemSprite);
+        var view = BuildOffscreenView(startup, emblemSprite, animated);
         var screen = Place("Render texture view", Sprite.Create(view, 40), new Vector3(2.9f, 0.9f, 0), 1f);
         screen.SortingOrder = 1;
 
@@ -59,7 +59,8 @@ internal static class StartPicture
         var band = Place("Gradient band", Sprite.Create(white, 4), new Vector3(0, -1.55f, 0), 1f);
         band.Transform.LocalScale = new Vector3(11f, 0.5f, 1);
         band.Material = material;
-        band.GameObject.AddComponent<ShaderClock>().Material = material;
+        if (animated)
+            band.GameObject.AddComponent<ShaderClock>().Material = material;
 
         var sans = new RichTextFont("DejaVu Sans", FontFace.FromFile(Path.Combine(fonts, "DejaVuSans.ttf")),
             bold: FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Bold.ttf")),
@@ -73,7 +74,7 @@ internal static class StartPicture
     }
 
     /// <summary>A small scene far to the right, seen only by its own camera, which draws it into a 160x90 texture.</summary>
-    private static RenderTexture BuildOffscreenView(string startup, Sprite emblemSprite)
+    private static RenderTexture BuildOffscreenView(string startup, Sprite emblemSprite, bool animated)
     {
         var target = new RenderTexture(160, 90) { Name = "Offscreen view", FilterMode = FilterMode.Point };
         var cameraObject = new GameObject("Offscreen Camera") { Layer = OffscreenLayer };
@@ -92,7 +93,8 @@ internal static class StartPicture
         var spinner = Place("Spinner", emblemSprite, new Vector3(100.45f, 0.12f, 0), 0.35f);
         spinner.GameObject.Layer = OffscreenLayer;
         spinner.SortingOrder = 1;
-        spinner.GameObject.AddComponent<Spin>();
+        if (animated)
+            spinner.GameObject.AddComponent<Spin>();
         return target;
     }
 

@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Start-up: wall time of a whole `--frames 1` run of the built app (first frame presented with input handled, then
+# exit), median of 10 runs. Needs DISPLAY (an Xvfb with software GL is what the figures are taken on).
+set -euo pipefail
+app="${APP:-$("$(dirname "$0")/app-path.sh")}"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+"$app" --frames 1 --data-dir "$data" >/dev/null 2>&1 # warm the file cache
+times=()
+for _ in $(seq 10); do
+  start=$(date +%s.%N)
+  "$app" --frames 1 --data-dir "$data" >/dev/null 2>&1
+  end=$(date +%s.%N)
+  times+=("$(echo "$end - $start" | bc -l)")
+done
+printf '%s\n' "${times[@]}" | sort -n | awk '{a[NR]=$1} END {printf "start-up (first frame, whole process), median of 10: %.3f s (min %.3f, max %.3f)\n", (a[5]+a[6])/2, a[1], a[NR]}'
