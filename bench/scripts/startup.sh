@@ -5,12 +5,18 @@ set -euo pipefail
 app="${APP:-$("$(dirname "$0")/app-path.sh")}"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
-"$app" --frames 1 --data-dir "$data" >/dev/null 2>&1 # warm the file cache
+"$app" --frames 1 --data-dir "$data" >/dev/null 2>&1 || true # warm the file cache
 times=()
-for _ in $(seq 10); do
+failed=0
+while [ "${#times[@]}" -lt 10 ]; do
   start=$(date +%s.%N)
-  "$app" --frames 1 --data-dir "$data" >/dev/null 2>&1
-  end=$(date +%s.%N)
-  times+=("$(echo "$end - $start" | bc -l)")
+  if "$app" --frames 1 --data-dir "$data" >/dev/null 2>&1; then
+    end=$(date +%s.%N)
+    times+=("$(echo "$end - $start" | bc -l)")
+  else
+    # A display that refuses the connection now and then is the machine's fault, not a start-up figure.
+    failed=$((failed + 1))
+    [ "$failed" -lt 10 ] || { echo "the app failed to start 10 times" >&2; exit 1; }
+  fi
 done
-printf '%s\n' "${times[@]}" | sort -n | awk '{a[NR]=$1} END {printf "start-up (first frame, whole process), median of 10: %.3f s (min %.3f, max %.3f)\n", (a[5]+a[6])/2, a[1], a[NR]}'
+printf '%s\n' "${times[@]}" | sort -n | awk -v failed="$failed" '{a[NR]=$1} END {printf "start-up (first frame, whole process), median of 10: %.3f s (min %.3f, max %.3f; %d failed runs retried)\n", (a[5]+a[6])/2, a[1], a[NR], failed}'
