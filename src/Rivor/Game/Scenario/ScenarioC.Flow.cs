@@ -19,6 +19,7 @@ public sealed partial class ScenarioC
         Events.SubscribeCommand<Print>(HandlePrint);
         Events.SubscribeCommand<Ach>((_, e) => PlatformApi.Instance.UnlockAchievement(e.Command!.Id));
         Events.SubscribeCommand<CreditsMode>((_, e) => m_scenarioProps.CreditsMode = e.Command!.State);
+        Events.SubscribeCommand<UnlockEnding>((_, e) => CollectionsManager.UnlockEnding(e.Command!.EndingId));
         Events.SubscribeCommand<RollCredits>((_, e) => RollBlock(e.Command!, e.Token));
         Events.SubscribeCommand<RollBackers>((_, e) => RollBlock(e.Command!, e.Token));
     }

@@ -105,10 +105,10 @@ public sealed partial class ScenarioC : GameSceneComponent
             m_initialGlobals[name] = value;
             GameVars.SetVarValue(name, value);
         }
-        // The active package's resources are the parser's copy, handed over when the package was activated.
-        if (Mods.ModsManager.ActivePackage is not null)
+        if (Mods.ModsManager.ActivePackage is { } package)
         {
-            var variables = Parsing.ScenarioParser.ModResources.Variables;
+            Parsing.ScenarioParser.LoadModResources(package.Resources);
+            var variables = package.Resources.Variables;
             GameVars.AddGlobalVarsNames(variables.Select(v => v.Id));
             foreach (var variable in variables)
             {
@@ -123,7 +123,11 @@ public sealed partial class ScenarioC : GameSceneComponent
         m_player.OnStatusChange += status => m_scenarioProps.IsPlaying = status == ScenarioPlayer.PlayerStatus.Playing;
         m_player.OnExecutionResult += result => _ = ReportResult(result);
         m_player.OnCommandChange += DispatchCommand;
-        m_player.OnLabelChange += label => m_scenarioProps.Label = label;
+        m_player.OnLabelChange += label =>
+        {
+            m_scenarioProps.Label = label;
+            ReadedLinesManager.RequestSafePoint();
+        };
         m_player.OnLineChange += line => m_scenarioProps.Line = line;
         m_daytimeProps.PropertyChanged += (_, e) =>
         {
@@ -144,6 +148,8 @@ public sealed partial class ScenarioC : GameSceneComponent
         Events.Subscribe<RequestCommandReference>(HandleCommandReference);
         Events.Subscribe<GameSceneLeaving>((_, _) => Shutdown());
         Events.Subscribe<PlaySequence>(HandlePlaySequence);
+        // A choice is a safe point of the read lines; listening before the dispatch leaves the command to the choices.
+        Events.SubscribePreInvoke<CommandExecution<Menu>>((_, _) => ReadedLinesManager.RequestSafePoint());
         SubscribeStates();
         SubscribeFlowCommands();
     }

@@ -21,14 +21,22 @@ public sealed partial class GameSceneC
         {
             Log.Exception(e);
         }
+        LevelsManager.DisableReturnInput = false;
     }
 
-    // There is no main-menu level yet: leaving the game scene for it quits the game.
-    private static Task OpenMainMenu()
+    // While the game has no main-menu level, leaving the game scene for it quits the game.
+    private static async Task OpenMainMenu()
     {
-        if (QuitManager.HasInstance)
-            _ = QuitManager.Instance!.Quit(false);
-        return Task.CompletedTask;
+        try
+        {
+            await LevelsManager.Load(new LevelLoadArgs(Level.mainmenu));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The main menu could not be opened (" + e.Message + "); the game quits");
+            if (QuitManager.HasInstance)
+                _ = QuitManager.Instance!.Quit(false);
+        }
     }
 
     private Task HandleQuitManagerQuit(object? sender)

@@ -45,7 +45,7 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
     /// <summary>The scenario a new game starts with.</summary>
     public string DefaultScenarioName => m_defaultScenario;
 
-    /// <summary>What the level change handed over; a <see cref="Save"/> is loaded instead of the default scenario.</summary>
+    /// <summary>What the level change handed over (taken when the scene is created); a <see cref="Save"/> is loaded instead of the default scenario.</summary>
     internal object? PassedObject { get; set; }
 
     /// <summary>Opens the main menu once the scene has been left; by default the main-menu level, or a quit while there is none.</summary>
@@ -60,12 +60,17 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
             MainCamera.Enabled = true;
         if (UICamera is not null)
             UICamera.Enabled = true;
+        LevelsManager.DisableReturnInput = true;
         if (QuitManager.HasInstance)
             QuitManager.Instance!.PreventQuitting = true;
+        if (Mods.ModsManager.ActivePackage?.Resources.EntryPoint is { } entryPoint)
+            m_defaultScenario = entryPoint;
+        PassedObject = LevelsManager.PassedObject;
         m_scenarioProps = Props.Get<ScenarioProps>();
         m_lastResolution = [Screen.Width, Screen.Height];
         Events.Subscribe<AdditiveLevel>(HandleAdditiveLevel);
         Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);
+        Events.Subscribe<RequestAdditiveLevel>(HandleRequestAdditiveLevel);
     }
 
     protected override void Start() => _ = StartUp();
@@ -114,11 +119,13 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
             if (!AssetsManager.Initialized)
                 await AssetsManager.Initialize();
             await Task.WhenAll(
+                LevelsManager.Initialize(),
                 LangManager.Initialize(),
                 TextManager.Initialize(),
                 SavesManager.Initialize(),
                 NotificationManager.Instance!.Initialize(),
-                RichTextAssetsManager.Initialize());
+                RichTextAssetsManager.Initialize(),
+                CollectionsManager.Initialize());
             await Events.Invoke(this, new GameSceneInitialization());
             if (QuitManager.HasInstance)
                 QuitManager.Instance!.OnQuitAsync += HandleQuitManagerQuit;

@@ -98,8 +98,10 @@ public sealed class GameStatesC : GameSceneComponent
         }
     }
 
+    /// <summary>The content of a save; also a safe point of the read lines.</summary>
     public SaveState CreateSaveState()
     {
+        ReadedLinesManager.RequestSafePoint();
         var entries = Events.Get<RequestLogEntries>();
         try
         {
