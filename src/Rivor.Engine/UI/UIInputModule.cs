@@ -34,6 +34,9 @@ public partial class UIInputModule : Component
 
     public InputAction? Cancel { get; set; }
 
+    /// <summary>The input system of the assigned actions; its keyboard feeds text entry.</summary>
+    public InputSystem? InputSystem => (Submit ?? Navigate ?? Point ?? Click)?.ActionMap.Asset.System;
+
     /// <summary>Seconds a navigation input is held before it repeats.</summary>
     public float MoveRepeatDelay { get; set; } = 0.5f;
 
