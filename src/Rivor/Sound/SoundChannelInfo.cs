@@ -1,3 +1,4 @@
+using Rivor.Engine.Scenes;
 namespace Rivor.Game;
 
 /// <summary>A named channel of the scenario's sound commands; equal when name and type are.</summary>
