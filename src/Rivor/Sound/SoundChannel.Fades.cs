@@ -1,6 +1,6 @@
-using Rivor.Engine.Scenes;
 using Rivor.Engine.Audio;
 using Rivor.Engine.Loop;
+using Rivor.Engine.Scenes;
 
 namespace Rivor;
 

@@ -1,4 +1,5 @@
 using Rivor.Engine.Scenes;
+
 namespace Rivor;
 
 public sealed partial class SoundChannel

@@ -1,7 +1,7 @@
-using Rivor.Engine.Scenes;
 using Rivor.Engine.Assets;
 using Rivor.Engine.Audio;
 using Rivor.Engine.Loop;
+using Rivor.Engine.Scenes;
 
 namespace Rivor;
 

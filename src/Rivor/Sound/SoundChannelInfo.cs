@@ -1,4 +1,3 @@
-using Rivor.Engine.Scenes;
 namespace Rivor.Game;
 
 /// <summary>A named channel of the scenario's sound commands; equal when name and type are.</summary>

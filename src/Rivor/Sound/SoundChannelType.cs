@@ -1,4 +1,3 @@
-using Rivor.Engine.Scenes;
 namespace Rivor.Game;
 
 /// <summary>The kind of a sound channel of the scenario's sound commands.</summary>

@@ -117,7 +117,7 @@ public class SoundManager : ComponentSingleton<SoundManager>, IAsyncInitializabl
         return channel;
     }
 
-    private Task HandleAppQuit(object? sender)
+    internal Task HandleAppQuit(object? sender)
     {
         if (m_music?.IsPlaying != true && m_sfx?.IsPlaying != true)
             return Task.CompletedTask;
