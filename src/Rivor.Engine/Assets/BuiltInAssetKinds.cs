@@ -19,6 +19,8 @@ internal static class BuiltInAssetKinds
             [".prefab", ".template"], [typeof(GameObject)]));
         RenderingAssetKinds.RegisterAll();
         Audio.AudioAssetKinds.RegisterAll();
+        Animation.AnimationAssetKinds.RegisterAll();
+        Models.ModelAssetKinds.RegisterAll();
         // The game registers the playlist type itself; the word is known from the start so catalog files
         // naming it read the same whichever side touches the catalog first.
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Playlist, typeof(UnregisteredAsset), (src, _) =>
