@@ -76,6 +76,15 @@ internal static class CharacterRig
         return (character, model);
     }
 
+    /// <summary>Runs code as code on the loop does (with the loop's context), as the game's own callers do.</summary>
+    public static T OnLoop<T>(this TestFrames frames, Func<T> work) => frames.Run(() => Task.FromResult(work())).GetAwaiter().GetResult();
+
+    public static void OnLoop(this TestFrames frames, Action work) => frames.OnLoop(() =>
+    {
+        work();
+        return 0;
+    });
+
     public static float Value(this LayeredModel model, string parameter) => model.FindParameter(parameter)!.Value;
 
     private sealed class Explode : StateMachineBehaviour
