@@ -3,6 +3,9 @@ namespace Rivor.Mods;
 /// <summary>The parsed resources of the active package, section by section, each in the package's order by id.</summary>
 public sealed class ResourcesInfo
 {
+    /// <summary>The scenario a new game of the package starts with, or none.</summary>
+    public string? EntryPoint { get; set; }
+    public MetaCollection<CatalogMeta> Catalogs { get; } = new();
     public MetaCollection<NarratorMeta> Narrators { get; } = new();
     public MetaCollection<ColorMeta> Colors { get; } = new();
     public MetaCollection<VariableMeta> Variables { get; } = new();
@@ -31,6 +34,8 @@ public sealed class ResourcesInfo
         if (ReferenceEquals(source, this))
             return;
         Clear();
+        EntryPoint = source.EntryPoint;
+        Catalogs.AddRange(source.Catalogs);
         Narrators.AddRange(source.Narrators);
         Colors.AddRange(source.Colors);
         Variables.AddRange(source.Variables);
@@ -56,6 +61,8 @@ public sealed class ResourcesInfo
 
     public void Clear()
     {
+        EntryPoint = null;
+        Catalogs.Clear();
         Narrators.Clear();
         Colors.Clear();
         Variables.Clear();
