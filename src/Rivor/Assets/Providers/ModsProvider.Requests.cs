@@ -65,7 +65,17 @@ public sealed partial class ModsProvider
             var provider = await entry.GetProvider();
             if (!provider.Exists(absolutePath, true))
                 throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + absolutePath + "' is not found");
-            await using var stream = provider.Read(absolutePath);
+            Stream stream;
+            try
+            {
+                stream = provider.Read(absolutePath);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Gone since the package was registered (a folder package edited while it runs).
+                throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + absolutePath + "' is not found", e);
+            }
+            await using var _ = stream;
             if (query[TypeQuery] == CatalogType && Path.GetExtension(absolutePath).Equals(".json", StringComparison.OrdinalIgnoreCase))
             {
                 var bytes = RewriteCatalog(stream, absolutePath, packageID);
