@@ -12,6 +12,9 @@ public sealed partial class ModsProvider
     private const string TypeQuery = "type";
     private const string CatalogType = "catalog";
 
+    // A catalog is read whole to be rewritten: a package cannot make the server hold more than this.
+    private const long MaxCatalogBytes = 16L << 20;
+
     // Large writes: each write to the listener is a send of its own.
     private const int CopyBufferBytes = 256 * 1024;
 
@@ -78,13 +81,16 @@ public sealed partial class ModsProvider
             await using var _ = stream;
             if (query[TypeQuery] == CatalogType && Path.GetExtension(absolutePath).Equals(".json", StringComparison.OrdinalIgnoreCase))
             {
+                if (stream.Length > MaxCatalogBytes)
+                    throw new InvalidRequestException(HttpStatusCode.InternalServerError,
+                        "Catalog '" + absolutePath + "' is larger than " + MaxCatalogBytes + " bytes");
                 var bytes = RewriteCatalog(stream, absolutePath, packageID);
                 response.ContentLength64 = bytes.Length;
                 await response.OutputStream.WriteAsync(bytes, token);
             }
             else
             {
-                if (stream.CanSeek)
+                if (stream is { CanSeek: true } or ArchiveEntryStream)
                     response.ContentLength64 = stream.Length;
                 await stream.CopyToAsync(response.OutputStream, CopyBufferBytes, token);
             }
