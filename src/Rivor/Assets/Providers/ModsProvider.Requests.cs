@@ -92,7 +92,7 @@ public sealed partial class ModsProvider
             {
                 if (stream is { CanSeek: true } or ArchiveEntryStream)
                     response.ContentLength64 = stream.Length;
-                await stream.CopyToAsync(response.OutputStream, CopyBufferBytes, token);
+                await CopyInLargeWrites(stream, response.OutputStream, token);
             }
             response.OutputStream.Close();
         }
@@ -103,6 +103,25 @@ public sealed partial class ModsProvider
         finally
         {
             entry?.DecrementOperationsCounter();
+        }
+    }
+
+    /// <summary>
+    /// Copies with every write but the last one a full buffer: an inflating stream hands out small pieces, and
+    /// many small sends cost far more than the inflating itself.
+    /// </summary>
+    private static async Task CopyInLargeWrites(Stream source, Stream target, CancellationToken token)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(CopyBufferBytes);
+        try
+        {
+            int read;
+            while ((read = await source.ReadAtLeastAsync(buffer.AsMemory(0, CopyBufferBytes), CopyBufferBytes, false, token)) > 0)
+                await target.WriteAsync(buffer.AsMemory(0, read), token);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
