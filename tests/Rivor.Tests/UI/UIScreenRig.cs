@@ -138,5 +138,6 @@ internal sealed class UIScreenRig : IDisposable
         InputManager.ResetState();
         PointerCursor.Locked = false;
         PointerCursor.Visible = true;
+        new FrameLoop().MakeCurrent();
     }
 }
