@@ -209,6 +209,46 @@ public sealed class ControlTests
         Assert.True(UIRedraw.Requests - before >= 2);
     }
 
+    [Theory]
+    [InlineData(0, 0.37f, 0.37f)]
+    [InlineData(5, 0.4f, 0.5f)]
+    [InlineData(5, 2f, 1f)]
+    [InlineData(0, float.NaN, 0f)]
+    public void A_scrollbar_value_stays_in_0_to_1_and_snaps_to_its_steps(int steps, float set, float expected)
+    {
+        var rig = new UIRig();
+        var bar = rig.Add("bar", new Vector2(600, 300), new Vector2(20, 300)).AddComponent<Scrollbar>();
+        bar.NumberOfSteps = steps;
+        bar.Value = set;
+        Assert.Equal(expected, bar.Value, 4);
+    }
+
+    [Fact]
+    public void Dragging_a_scrollbar_handle_moves_its_value_with_the_pointer()
+    {
+        var rig = new UIRig();
+        var barObject = rig.Add("bar", new Vector2(600, 300), new Vector2(20, 300));
+        barObject.AddComponent<Image>();
+        var handle = rig.Add("handle", Vector2.Zero, Vector2.Zero, barObject.Transform);
+        handle.AddComponent<Image>();
+        var bar = barObject.AddComponent<Scrollbar>();
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        bar.HandleRect = (RectTransform)handle.Transform;
+        bar.Size = 0.25f;
+        rig.Step();
+        // The handle covers the lowest quarter (150..225); the travel is 225 units.
+        rig.MoveMouse(new Vector2(600, 187.5f));
+        rig.Source.PressMouse(MouseButton.Left);
+        rig.Step();
+        Assert.Equal(0f, bar.Value);
+        rig.MoveMouse(new Vector2(600, 187.5f + 112.5f));
+        Assert.Equal(0.5f, bar.Value, 3);
+        rig.MoveMouse(new Vector2(600, 700));
+        Assert.Equal(1f, bar.Value, 3);
+        rig.Source.ReleaseMouse(MouseButton.Left);
+        rig.Step();
+    }
+
     internal static InputField AddField(UIRig rig)
     {
         var go = rig.Add("field", new Vector2(400, 300), new Vector2(300, 40));
