@@ -16,6 +16,7 @@ public sealed class GameHost : IDisposable
     private readonly HostOptions m_options;
     private bool m_quit;
     private bool m_closeAsked;
+    private bool m_audioConnected;
     private bool m_disposed;
     private double m_nextFrameAt = double.NaN;
     private double m_lastShownAt;
@@ -59,6 +60,12 @@ public sealed class GameHost : IDisposable
         Screen.Display = Backend.Display;
         if (m_options.MakeLoopCurrent)
             Loop.MakeCurrent();
+        if (!m_audioConnected)
+        {
+            // Once: without a device the engine runs silent and the game goes on.
+            m_audioConnected = true;
+            Audio.AudioEngine.For(Loop).Connect(Backend.Audio);
+        }
     }
 
     /// <summary>Runs frames until quit; returns the number of frames run.</summary>
@@ -183,6 +190,7 @@ public sealed class GameHost : IDisposable
             Loop.Shutdown();
         Loop.InputHook = null;
         Loop.RenderHook = null;
+        Audio.AudioEngine.For(Loop).Disconnect();
         Backend.Dispose();
     }
 }
