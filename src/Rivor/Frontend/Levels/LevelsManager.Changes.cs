@@ -84,6 +84,9 @@ public static partial class LevelsManager
             {
                 s_loadedLevels.Remove(info);
                 (PassedObject, PreviousLevel, CurrentLevel, CurrentLevelIsAdditive) = before;
+                // A single load had already let the levels below go: nothing is shown any more.
+                if (mode == LoadSceneMode.Single)
+                    (PreviousLevel, CurrentLevel, CurrentLevelIsAdditive) = (before.CurrentLevel, Level.None, false);
                 throw;
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();

@@ -116,6 +116,7 @@ public static partial class LevelsManager
     internal static void ResetForTests(ILevelSceneLoader loader, Func<Task<LevelsManagerConfig>> configLoader)
     {
         InputManager.Controls.LevelManager.PreviousLevel.performed -= HandlePreviousLevelInputPerformed;
+        InputManager.Controls.LevelManager.Disable();
         SceneLoader = loader;
         ConfigLoader = configLoader;
         s_loadedLevels.Clear();
