@@ -17,6 +17,9 @@ public static class CatalogFile
 {
     public const string FileName = "catalog.json";
 
+    /// <summary>Most rules, and most file patterns, one catalog file may hold.</summary>
+    public const int MaxRules = 4096;
+
     private static readonly JsonReaderOptions s_options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -40,8 +43,17 @@ public static class CatalogFile
                     throw Error(ref reader, json, sourceFile, $"unknown property '{name}'");
                 Read(ref reader, json, sourceFile);
                 Expect(ref reader, JsonTokenType.StartArray, json, sourceFile, "'rules' must be a list");
+                var patterns = 0;
                 while (Read(ref reader, json, sourceFile) && reader.TokenType != JsonTokenType.EndArray)
-                    rules.Add(ParseRule(ref reader, json, folder, sourceFile));
+                {
+                    if (rules.Count == MaxRules)
+                        throw Error(ref reader, json, sourceFile, $"a catalog holds at most {MaxRules} rules");
+                    var rule = ParseRule(ref reader, json, folder, sourceFile);
+                    patterns += rule.Files.Count;
+                    if (patterns > MaxRules)
+                        throw new CatalogFileException(sourceFile, rule.Line, $"a catalog holds at most {MaxRules} file patterns");
+                    rules.Add(rule);
+                }
             }
         }
         catch (JsonException e)
@@ -66,7 +78,10 @@ public static class CatalogFile
             {
                 case "files":
                     patterns = [];
-                    foreach (var text in ReadStrings(ref reader, json, file, "files"))
+                    var texts = ReadStrings(ref reader, json, file, "files");
+                    if (texts.Count > MaxRules)
+                        throw Error(ref reader, json, file, $"a catalog holds at most {MaxRules} file patterns");
+                    foreach (var text in texts)
                     {
                         try { patterns.Add(new GlobPattern(text)); }
                         catch (ArgumentException e) { throw Error(ref reader, json, file, e.Message); }

@@ -6,7 +6,8 @@ namespace Rivor.Engine.Assets;
 /// <summary>
 /// A file pattern of a catalog file. "*" matches within one folder name, "**" across folders, "?" one
 /// character. A pattern without "/" is matched against the file name alone, at any depth; a pattern with "/"
-/// against the path relative to the catalog file's folder.
+/// against the path relative to the catalog file's folder. Matching takes time linear in the length of the
+/// path whatever the pattern: patterns come from bundles, and a backtracking match of "*a*a*a*...b" would not end.
 /// </summary>
 public sealed class GlobPattern
 {
@@ -20,7 +21,7 @@ public sealed class GlobPattern
             throw new ArgumentException($"Pattern '{pattern}' must be a relative path with '/' separators");
         Pattern = pattern;
         m_nameOnly = !pattern.Contains('/');
-        m_regex = new Regex(ToRegex(pattern), RegexOptions.CultureInvariant | RegexOptions.Compiled);
+        m_regex = new Regex(ToRegex(pattern), RegexOptions.CultureInvariant | RegexOptions.NonBacktracking);
     }
 
     public string Pattern { get; }

@@ -1,3 +1,5 @@
+using Rivor.Engine.Platform;
+
 namespace Rivor;
 
 public static partial class DataManager
@@ -23,8 +25,21 @@ public static partial class DataManager
     public static List<FileInfo> GetFiles(string path, string mask = "*.*", SearchOption searchOption = SearchOption.TopDirectoryOnly)
     {
         var directory = new DirectoryInfo(path);
-        return directory.Exists ? directory.GetFiles(mask, searchOption).ToList() : [];
+        if (!directory.Exists)
+            return [];
+        var files = new List<FileInfo>();
+        foreach (var file in directory.GetFiles(mask, searchOption))
+        {
+            if (RegularFile.Is(file.FullName))
+                files.Add(file);
+            else
+                Log.Warning($"'{file.FullName}' is skipped: it is not a regular file");
+        }
+        return files;
     }
+
+    /// <summary>Whether the path names a regular file: a named pipe or a device in its place is never opened.</summary>
+    public static bool IsRegularFile(string path) => RegularFile.Is(path);
 
     public static List<string> GetSubDirectories(string path, string searchPattern = "*",
         SearchOption searchOption = SearchOption.TopDirectoryOnly) =>
@@ -35,6 +50,7 @@ public static partial class DataManager
     {
         if (mode is FileMode.OpenOrCreate or FileMode.CreateNew)
             CreateParentDirectory(fullPath);
+        ThrowIfNotRegular(fullPath);
         return new FileStream(fullPath, mode, access, share);
     }
 
@@ -45,6 +61,7 @@ public static partial class DataManager
     public static FileStream CreateFile(string fullPath)
     {
         CreateParentDirectory(fullPath);
+        ThrowIfNotRegular(fullPath);
         var stream = new FileStream(fullPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
         stream.SetLength(0);
         stream.Position = 0;
@@ -86,6 +103,12 @@ public static partial class DataManager
     {
         using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
         stream.Flush(flushToDisk: true);
+    }
+
+    private static void ThrowIfNotRegular(string fullPath)
+    {
+        if (File.Exists(fullPath) && !RegularFile.Is(fullPath))
+            throw new IOException($"'{fullPath}' is not a regular file");
     }
 
     private static void CreateParentDirectory(string fullPath)

@@ -34,6 +34,7 @@ public static class PersistentVars
         {
             if (Initialized)
                 return;
+            await DataManager.SettleTemporaryFile(PathOnDisk, FileReads);
             VarsDict = await LoadFromDisk(PathOnDisk);
             // The worker serialises a copy taken when the write starts, never the table the game goes on changing.
             FileWriter = new FileWriter(PathOnDisk, VarsDict, table => new Dictionary<string, object?>((Dictionary<string, object?>)table))
@@ -66,6 +67,18 @@ public static class PersistentVars
 
     /// <summary>The writer, for owners that wait for the last write before they go.</summary>
     internal static FileWriter? Writer => FileWriter;
+
+    private static async Task<bool> FileReads(string path)
+    {
+        try
+        {
+            return await DataManager.Load<Dictionary<string, object?>>(path, s_loadSettings) != null;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return false;
+        }
+    }
 
     private static async Task<Dictionary<string, object?>> LoadFromDisk(string path)
     {

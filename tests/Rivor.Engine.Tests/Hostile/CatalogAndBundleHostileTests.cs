@@ -59,6 +59,44 @@ public class CatalogAndBundleHostileTests
     }
 
     [Fact]
+    public async Task PatternThatWouldBacktrackForEver_MatchesALongNameAtOnce()
+    {
+        using var folder = new TempContent();
+        var name = new string('a', 200) + ".txt";
+        var path = BundleFile.Write(folder.Root, "globs.mod",
+            ("manifest.json", """{ "rules": [ { "files": ["*a*a*a*a*a*a*a*a*a*a*a*a*a*a*b", "*a*a*a*a*a*a*a*a*a*a*a*a*a*a*.txt"], "labels": ["x"] } ] }"""),
+            (name, "alpha"));
+
+        var load = AssetBundle.LoadFromFileAsync(path);
+        var finished = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(30))) == load;
+
+        Assert.True(finished, "matching one pattern did not end");
+        var bundle = await load;
+        Assert.Contains(name, bundle.Addresses);
+        await bundle.UnloadAsync();
+    }
+
+    [Theory]
+    [InlineData(4096, 1, null)]
+    [InlineData(4097, 1, "at most 4096 rules")]
+    [InlineData(1, 4097, "at most 4096 file patterns")]
+    [InlineData(2048, 3, "at most 4096 file patterns")]
+    public void CatalogRules_AreCapped(int rules, int patternsPerRule, string? error)
+    {
+        var rule = "{ \"files\": [" + string.Join(",", Enumerable.Range(0, patternsPerRule).Select(i => $"\"f{i}.txt\"")) + "], \"kind\": \"text\" }";
+        var json = Encoding.UTF8.GetBytes("{ \"rules\": [\n" + string.Join(",\n", Enumerable.Repeat(rule, rules)) + "] }");
+
+        if (error is null)
+        {
+            Assert.Equal(rules, CatalogFile.Parse(json, "", "big/catalog.json").Count);
+            return;
+        }
+        var failure = Assert.Throws<CatalogFileException>(() => CatalogFile.Parse(json, "", "big/catalog.json"));
+        Assert.Contains(error, failure.Message);
+        Assert.Equal("big/catalog.json", failure.File);
+    }
+
+    [Fact]
     public void DeeplyNestedCatalog_FailsNamingTheFile()
     {
         var json = "{\"rules\":[{\"files\":\"*\",\"labels\":" + new string('[', 5000) + new string(']', 5000) + "}]}";

@@ -38,6 +38,21 @@ public class LegacyModsProviderTests
     }
 
     [Fact]
+    public async Task NamedPipeWithABundleName_IsSkippedWithoutBlockingTheLoad()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        using var folder = new ModsFolder().Bundle("good.mod", ("text/scenario/intro.txt", "good"));
+        Rivor.Tests.Storage.NamedPipe.Make(Path.Combine(folder.Root, "fifo.mod"));
+        var provider = new LegacyModsProvider(folder.Root);
+
+        await Rivor.Tests.Storage.NamedPipe.AssertFinishesWithoutWaitingOnPipes(provider.Initialize(), folder.Root);
+
+        Assert.Equal(["good"], provider.LoadedBundles.Select(b => b.Name));
+        await provider.Uninitialize();
+    }
+
+    [Fact]
     public async Task BrokenBundles_AreSkippedWithAWarning_AndTheOthersLoad()
     {
         using var folder = new ModsFolder()

@@ -50,6 +50,28 @@ public class StringExtTests
         Assert.Equal("Value must be type of Int64: x", Assert.Throws<ArgumentException>(() => "x".ConvertTo<long>()).Message);
     }
 
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    [InlineData("-1e400")]
+    public void ConvertTo_float_and_double_refuse_numbers_that_are_not_finite(string text)
+    {
+        Assert.Equal($"Value must be type of Single: {text}",
+            Assert.Throws<ArgumentException>(() => text.ConvertTo<float>()).Message);
+        Assert.Equal($"Value must be type of Double: {text}",
+            Assert.Throws<ArgumentException>(() => text.ConvertTo<double>()).Message);
+    }
+
+    [Fact]
+    public void ConvertTo_float_and_double_keep_the_extremes_of_their_range()
+    {
+        Assert.Equal(float.MaxValue, "3.4028235e38".ConvertTo<float>());
+        Assert.Equal(double.MaxValue, "1.7976931348623157e308".ConvertTo<double>());
+        Assert.Equal(-0.0, "-0".ConvertTo<double>());
+    }
+
     [Fact]
     public void StartsWith_and_EndsWith_with_candidates()
     {

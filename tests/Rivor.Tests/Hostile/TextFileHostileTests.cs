@@ -131,6 +131,25 @@ public class TextFileHostileTests
         Assert.Equal(1, PresetParser.Parse(Nested("preset", XmlExtensions.MaxDepth - 2)).Count);
     }
 
+    private static string WithAttributes(string root, int count) =>
+        "<" + root + ">\n<!-- a=1 b=2 -->\n<string name='a'\n" + string.Concat(Enumerable.Range(0, count).Select(i => $" a{i}=\"=>\"")) + ">x</string></" + root + ">";
+
+    [Theory]
+    [InlineData("preset")]
+    [InlineData("translation")]
+    public void ElementWithTooManyAttributes_IsRefusedNamingTheCapAndTheLine(string root)
+    {
+        var parse = root == "preset" ? (Func<string, object>)PresetParser.Parse : TranslationParser.Parse;
+
+        var error = Assert.Throws<System.Xml.XmlException>(() => parse(WithAttributes(root, 1_000_000)));
+
+        Assert.Contains($"more than {XmlExtensions.MaxAttributes} attributes", error.Message);
+        Assert.Equal(3, error.LineNumber);
+        Assert.Throws<System.Xml.XmlException>(() => parse(WithAttributes(root, XmlExtensions.MaxAttributes)));
+        var fits = "<preset>\n<string name='a' " + string.Concat(Enumerable.Range(0, XmlExtensions.MaxAttributes - 1).Select(i => $"a{i}='1' ")) + ">x</string></preset>";
+        Assert.Equal(1, PresetParser.Parse(fits).Count);
+    }
+
     [Theory]
     [InlineData("<preset>\n\n<string>no name</string></preset>", "at line 3")]
     [InlineData("<preset>\n<string name='a'>x</string>\n<string name='A'>y</string></preset>", "at line 3")]

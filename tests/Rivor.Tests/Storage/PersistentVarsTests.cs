@@ -127,4 +127,35 @@ public sealed class PersistentVarsTests : IDisposable
         Assert.Empty(PersistentVars.GetDictionary());
         Assert.DoesNotContain(log.Entries, e => e.Type == LogType.Exception);
     }
+
+    private static readonly DataManager.SaveSettings s_plainWrite = new(true, true, false);
+
+    [Theory]
+    [InlineData(true, "kept")]
+    [InlineData(false, "interrupted")]
+    public async Task TemporaryFileOfAKilledWrite_IsRemovedBesideTheFileOrPromotedInItsPlace(bool targetExists, string expected)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
+        if (targetExists)
+            await DataManager.Save(s_path, new Dictionary<string, object?> { ["state"] = "kept" }, s_plainWrite);
+        await DataManager.Save(s_path + ".tmp", new Dictionary<string, object?> { ["state"] = "interrupted" }, s_plainWrite);
+
+        await PersistentVars.Initialize();
+
+        Assert.Equal(expected, PersistentVars.Get("state"));
+        Assert.False(File.Exists(s_path + ".tmp"));
+        Assert.True(File.Exists(s_path));
+    }
+
+    [Fact]
+    public async Task UnreadableTemporaryFileWithoutTheFile_IsRemoved()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(s_path)!);
+        await File.WriteAllBytesAsync(s_path + ".tmp", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
+
+        await PersistentVars.Initialize();
+
+        Assert.Empty(PersistentVars.GetDictionary());
+        Assert.False(File.Exists(s_path + ".tmp"));
+    }
 }

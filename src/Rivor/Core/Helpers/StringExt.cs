@@ -34,7 +34,7 @@ public static class StringExt
 
     /// <summary>
     /// The one culture-invariant conversion of text to a number or boolean. Integers may be written in hexadecimal
-    /// after "#", "0x" or "&amp;h". Every unreadable text fails with "Value must be type of {0}: {1}".
+    /// after "#", "0x" or "&amp;h"; a number that is not finite ("NaN", "Infinity", "1e400") is refused. Every unreadable text fails with "Value must be type of {0}: {1}".
     /// </summary>
     public static T ConvertTo<T>(this string text) where T : struct
     {
@@ -42,8 +42,8 @@ public static class StringExt
         {
             if (typeof(T) == typeof(int)) return Box<int, T>(ParseInteger<int>(text));
             if (typeof(T) == typeof(long)) return Box<long, T>(ParseInteger<long>(text));
-            if (typeof(T) == typeof(float)) return Box<float, T>(float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
-            if (typeof(T) == typeof(double)) return Box<double, T>(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture));
+            if (typeof(T) == typeof(float)) return Box<float, T>(Finite(float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
+            if (typeof(T) == typeof(double)) return Box<double, T>(Finite(double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)));
             if (typeof(T) == typeof(bool)) return Box<bool, T>(ParseBool(text));
             if (typeof(T) == typeof(short)) return Box<short, T>(ParseInteger<short>(text));
             if (typeof(T) == typeof(byte)) return Box<byte, T>(ParseInteger<byte>(text));
@@ -57,6 +57,10 @@ public static class StringExt
             throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, ConvertFailureMessage, typeof(T).Name, text), ex);
         }
     }
+
+    // "NaN", "Infinity" and numbers beyond the type's range read as values no setting or position can use.
+    private static TFloat Finite<TFloat>(TFloat value) where TFloat : IFloatingPointIeee754<TFloat> =>
+        TFloat.IsFinite(value) ? value : throw new OverflowException("The number is not finite");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static T Box<TFrom, T>(TFrom value) => Unsafe.As<TFrom, T>(ref value);

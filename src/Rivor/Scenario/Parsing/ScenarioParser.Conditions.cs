@@ -22,8 +22,9 @@ public static partial class ScenarioParser
         if (word != "else")
         {
             // Checked as written, so a refused construct is shown at its place in the writer's text.
-            ValidateExpression(rest, line);
-            expression = GameVars.CreateExpression(condition, null);
+            var written = WrittenExpression.Suffix(line, rest);
+            ValidateExpression(written, line);
+            expression = GameVars.CreateExpression("(" + written + ")", null);
         }
 
         if (word == "if")

@@ -36,7 +36,7 @@ public static partial class ScenarioParser
         var hard = ArgumentsParser.Arg<bool>("hard pause").SetPredicate(w => w == "hard").SetAssigner(_ => true);
         var duration = ArgumentsParser.Arg<float>("pause duration")
             .SetPredicate(Regexes.IsNumberWord)
-            .SetAssigner(w => w.ConvertTo<float>())
+            .SetAssigner(w => ReadCheckedNumber(w))
             .Required();
         ArgumentsParser.Parse(rest);
         ValidateDuration(duration.Value, "pause duration");

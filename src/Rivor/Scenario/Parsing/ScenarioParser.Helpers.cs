@@ -20,6 +20,16 @@ public static partial class ScenarioParser
         return seen ? hash.Append(earlier) : hash;
     }
 
+    /// <summary>
+    /// A number that the caller checks next with a message naming the argument (<see cref="Arguments.Validator"/>):
+    /// "nan", "infinity" and numbers past the float range are read here so that check is the one that refuses them.
+    /// Text that is no number fails as <see cref="StringExt.ConvertTo{T}"/> fails.
+    /// </summary>
+    private static float ReadCheckedNumber(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? value
+            : text.ConvertTo<float>();
+
     /// <summary>True when the text is the word, or begins with it and a whitespace; rest is the trimmed remainder.</summary>
     public static bool StartsWithCmd(string text, string cmd, out string rest)
     {

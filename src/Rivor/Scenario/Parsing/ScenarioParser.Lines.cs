@@ -102,6 +102,9 @@ public static partial class ScenarioParser
     private sealed class LineBuilder
     {
         private readonly StringBuilder m_text = new();
+        // The same text with the letter case as written: expressions are read from it.
+        private readonly StringBuilder m_written = new();
+        private bool m_caseChanged;
         private string m_source = "";
         private List<LineRange> m_lines = null!;
         private Line? m_parent;
@@ -118,6 +121,8 @@ public static partial class ScenarioParser
         public void Reset()
         {
             m_text.Clear();
+            m_written.Clear();
+            m_caseChanged = false;
             m_source = "";
             m_lines = null!;
             m_parent = null;
@@ -130,6 +135,8 @@ public static partial class ScenarioParser
             // A builder grown by one huge line is not kept for the rest of the process.
             if (m_text.Capacity > 4096)
                 m_text.Capacity = 256;
+            if (m_written.Capacity > 4096)
+                m_written.Capacity = 256;
         }
 
         public List<Line> Build(PhysicalLines lines, Line? parent, int baseNumber, int depth, List<Line>? into)
@@ -271,7 +278,7 @@ public static partial class ScenarioParser
                 if (stop < 0)
                 {
                     if (m_blockDepth == 0)
-                        m_text.Append(text, open, end - open);
+                        AppendAsWritten(text, open, end - open);
                     throw new FormatException("Unclosed quote " + m_text);
                 }
                 i += stop;
@@ -282,13 +289,22 @@ public static partial class ScenarioParser
                 }
                 i++;
                 if (m_blockDepth == 0)
-                    m_text.Append(text, open, i - open);
+                    AppendAsWritten(text, open, i - open);
                 m_previousWhitespace = false;
                 return i;
             }
         }
 
-        /// <summary>Outside quotes: lower-case, and every run of whitespace becomes one space.</summary>
+        private void AppendAsWritten(string text, int start, int count)
+        {
+            m_text.Append(text, start, count);
+            m_written.Append(text, start, count);
+        }
+
+        /// <summary>
+        /// Outside quotes: lower-case, and every run of whitespace becomes one space. Each character
+        /// lower-cases to one character, so the written text keeps the same positions.
+        /// </summary>
         private void AppendOutsideQuotes(string text, int start, int end)
         {
             for (int i = start; i < end; i++)
@@ -297,12 +313,18 @@ public static partial class ScenarioParser
                 if (char.IsWhiteSpace(c))
                 {
                     if (!m_previousWhitespace)
+                    {
                         m_text.Append(' ');
+                        m_written.Append(' ');
+                    }
                     m_previousWhitespace = true;
                     continue;
                 }
                 m_previousWhitespace = false;
-                m_text.Append(char.IsAsciiLetterUpper(c) ? (char)(c | 0x20) : c < 128 ? c : char.ToLowerInvariant(c));
+                char lower = char.IsAsciiLetterUpper(c) ? (char)(c | 0x20) : c < 128 ? c : char.ToLowerInvariant(c);
+                m_text.Append(lower);
+                m_written.Append(c);
+                m_caseChanged |= lower != c;
             }
         }
 
@@ -338,13 +360,16 @@ public static partial class ScenarioParser
             else
             {
                 int id = m_blockStart >= 0 ? m_base + m_blockStart : m_base + k + 1;
-                var line = new Line(id, m_parent, m_pendingTranslationId, TrimmedText());
+                var (text, written) = TrimmedTexts();
+                var line = new Line(id, m_parent, m_pendingTranslationId, text, written);
                 if (blockLines is { Count: > 0 })
                     line.NestedLines = CreateLines(new PhysicalLines(m_source, blockLines), line, 0);
                 m_result.Add(line);
             }
 
             m_text.Clear();
+            m_written.Clear();
+            m_caseChanged = false;
             m_pendingTranslationId = null;
             m_blockStart = -1;
             m_blockEnd = -1;
@@ -352,14 +377,15 @@ public static partial class ScenarioParser
 
         // The gathered text without surrounding whitespace (a block opener leaves a space before
         // its brace), copied once.
-        private string TrimmedText()
+        private (string Text, string Written) TrimmedTexts()
         {
             int start = 0, end = m_text.Length;
             while (start < end && char.IsWhiteSpace(m_text[start]))
                 start++;
             while (end > start && char.IsWhiteSpace(m_text[end - 1]))
                 end--;
-            return m_text.ToString(start, end - start);
+            var text = m_text.ToString(start, end - start);
+            return (text, m_caseChanged ? m_written.ToString(start, end - start) : text);
         }
 
         private List<LineRange> TakeBlockLines()

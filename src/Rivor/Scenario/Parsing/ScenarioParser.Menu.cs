@@ -15,11 +15,14 @@ public static partial class ScenarioParser
             if (!StartsWithCmd(rest, "if", out var afterIf))
                 throw new UnexpectedExpression(rest);
             condition = afterIf;
-            if (condition.Length > 0)
-                ValidateExpression(condition, line);
         }
 
         var menuHash = ComputeChildHash(condition ?? "menu", parentHash);
+        if (condition is { Length: > 0 })
+        {
+            condition = WrittenExpression.Suffix(line, condition);
+            ValidateExpression(condition, line);
+        }
         var options = new List<MenuOption>(line.NestedLines.Count);
         for (int i = 0; i < line.NestedLines.Count; i++)
         {
@@ -52,11 +55,12 @@ public static partial class ScenarioParser
                 throw new FormatException($"A condition is required for the menu option on line {optionLine.Id}.");
             var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(words);
             caption = string.Join(' ', span[..ifIndex]).Trim();
-            condition = string.Join(' ', span[(ifIndex + 1)..]);
+            condition = WrittenExpression.Suffix(optionLine, string.Join(' ', span[(ifIndex + 1)..]));
             ValidateExpression(condition, optionLine);
         }
-        ValidateExpression(caption, optionLine);
         var optionHash = ComputeChildHash(caption, menuHash);
+        caption = WrittenExpression.Prefix(optionLine, caption);
+        ValidateExpression(caption, optionLine);
         var nested = ParseLines(optionLine.NestedLines, optionHash);
         return new MenuOption(optionLine.Id, caption, nested, condition, optionLine.TranslationId);
     }

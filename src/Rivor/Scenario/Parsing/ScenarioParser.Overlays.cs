@@ -18,8 +18,8 @@ public static partial class ScenarioParser
             return false;
         var p = ArgumentsParser.ClearArguments();
         var color = p.Arg<Color>("color").SetAssigner(GetOrParseColor).Required();
-        var opacity = p.KWArg<float>("opacity").SetAssigner(v => v!.ConvertTo<float>()).SetDefault(0.3f);
-        var fade = p.KWArg<float>("fade").SetAssigner(v => v!.ConvertTo<float>()).SetDefault(0f);
+        var opacity = p.KWArg<float>("opacity").SetAssigner(v => ReadCheckedNumber(v!)).SetDefault(0.3f);
+        var fade = p.KWArg<float>("fade").SetAssigner(v => ReadCheckedNumber(v!)).SetDefault(0f);
         var skip = p.KWArg<bool>("skip").SetLength(0).SetAssigner(_ => true).SetDefault(false);
         p.Parse(rest, null, true);
 
@@ -37,7 +37,7 @@ public static partial class ScenarioParser
             return false;
         var p = ArgumentsParser.ClearArguments();
         var first = p.Arg<string>("cmd type").SetAssigner(w => w).Required();
-        var fade = p.KWArg<float>("fade").SetAssigner(v => v!.ConvertTo<float>()).SetDefault(0f).SetLength(1);
+        var fade = p.KWArg<float>("fade").SetAssigner(v => ReadCheckedNumber(v!)).SetDefault(0f).SetLength(1);
         var skip = p.KWArg<bool>("skip").SetLength(0).SetAssigner(_ => true).SetDefault(false);
         var words = p.Parse(StringSplitter.SplitBySpace(rest, true), CMD_OVERLAY_IMG, false);
         Validator.FloatIsPositive(fade.Value, "fade duration");
@@ -105,7 +105,7 @@ public static partial class ScenarioParser
         var p = ArgumentsParser.ClearArguments();
         var type = p.Arg<string>("effect type").SetAssigner(w => w).Required();
         var name = p.Arg<string>("effect name").SetAssigner(w => w).Required();
-        var fade = p.Arg<float?>("fade duration").SetPredicate(Regexes.NumberRegex.IsMatch).SetAssigner(w => w.ConvertTo<float>()).SetDefault(null);
+        var fade = p.Arg<float?>("fade duration").SetPredicate(Regexes.NumberRegex.IsMatch).SetAssigner(w => ReadCheckedNumber(w)).SetDefault(null);
         p.Parse(rest, null, true);
 
         if (type.Value != "particles")

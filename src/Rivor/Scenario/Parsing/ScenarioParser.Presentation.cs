@@ -72,7 +72,7 @@ public static partial class ScenarioParser
         float? duration = null;
         if (rest.Length > 0)
         {
-            duration = rest.ConvertTo<float>();
+            duration = ReadCheckedNumber(rest);
             ValidateDuration(duration.Value, "scroll duration");
         }
         var nested = ParseLines(line.NestedLines, parentHash);

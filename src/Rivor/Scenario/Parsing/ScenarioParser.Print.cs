@@ -29,8 +29,9 @@ public static partial class ScenarioParser
             expression = text;
         }
 
-        ValidateExpression(expression, line);
         var hash = ComputeChildHash(expression, parentHash);
+        expression = WrittenExpression.Suffix(line, expression);
+        ValidateExpression(expression, line);
         return new Print(line.Id, expression, hash, narrator, line.TranslationId);
     }
 

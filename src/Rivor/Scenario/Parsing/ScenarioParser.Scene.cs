@@ -69,7 +69,7 @@ public static partial class ScenarioParser
         ArgumentsParser.ClearArguments();
         var xmlArg = ArgumentsParser.Arg<bool>("xml").SetPredicate(w => w == "xml").SetAssigner(_ => true);
         var textArg = ArgumentsParser.Arg<string?>("text").SetAssigner(w => w).SetDefault(null);
-        var durationArg = ArgumentsParser.KWArg<float?>("duration").SetAssigner(v => v!.ConvertTo<float>()).SetDefault(null).SetLength(-1);
+        var durationArg = ArgumentsParser.KWArg<float?>("duration").SetAssigner(v => ReadCheckedNumber(v!)).SetDefault(null).SetLength(-1);
         var bgArg = ArgumentsParser.KWArg<string>("bg").SetAssigner(v => v!).SetDefault("default").SetLength(-1);
         ArgumentsParser.Parse(rest, null, true);
 

@@ -87,7 +87,7 @@ public static partial class ScenarioParser
     }
 
     private static KeywordArgument<float?> OptionalSeconds(ArgumentsParser parser, string key) =>
-        parser.KWArg<float?>(key).SetAssigner(v => v!.ConvertTo<float>()).SetDefault(null);
+        parser.KWArg<float?>(key).SetAssigner(v => ReadCheckedNumber(v!)).SetDefault(null);
 
     private static void CheckSeconds(float? value, string name)
     {
@@ -115,7 +115,7 @@ public static partial class ScenarioParser
 
     private static float? PositiveSeconds(string text)
     {
-        var value = text.ConvertTo<float>();
+        var value = ReadCheckedNumber(text);
         Validator.FloatIsPositive(value);
         return value;
     }
@@ -129,7 +129,7 @@ public static partial class ScenarioParser
         var channel = p.Arg<string>("channel name").SetAssigner(w => w).Required();
         var value = p.Arg<float>("volume value").SetAssigner(w =>
         {
-            var v = w.ConvertTo<float>();
+            var v = ReadCheckedNumber(w);
             Validator.FloatInRange(v, 0, 1);
             return v;
         }).Required();

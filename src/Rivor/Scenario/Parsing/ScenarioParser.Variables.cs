@@ -19,6 +19,7 @@ public static partial class ScenarioParser
             throw new FormatException("Unexpected value after variable deviation operation: " + value);
         if (!deviation && value.Length == 0)
             throw new FormatException("Value for variable assigment operation expected");
+        value = WrittenExpression.Suffix(line, value);
         ValidateExpression(value, line);
         parsed.Add(new Assign(line.Id, name, value, type, $"{VarSymb}{name} {op} {value}"));
         return true;
@@ -68,6 +69,7 @@ public static partial class ScenarioParser
             throw new FormatException("Variable '$" + name + "' was already declared");
         if (IsPersistentVariable(name))
             throw new FormatException("Persistent variable can not be declared");
+        value = WrittenExpression.Suffix(line, value);
         ValidateExpression(value, line);
         DeclaredRuntimeVars[name] = line;
         parsed.Add(new Declare(line.Id, name, value));

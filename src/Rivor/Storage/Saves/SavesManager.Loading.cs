@@ -5,6 +5,30 @@ namespace Rivor;
 
 public static partial class SavesManager
 {
+    // A write killed before its rename leaves its temporary file beside the save it was replacing.
+    private static async Task SettleTemporarySaves()
+    {
+        var temporaryExt = SaveExt + DataManager.TemporaryFileExt;
+        foreach (var file in DataManager.GetFiles(CurrentSaveFolder, "*" + temporaryExt))
+        {
+            if (file.Name.EndsWith(temporaryExt, StringComparison.Ordinal))
+                await DataManager.SettleTemporaryFile(file.FullName[..^DataManager.TemporaryFileExt.Length], SaveFileReads);
+        }
+    }
+
+    private static async Task<bool> SaveFileReads(string fullPath)
+    {
+        try
+        {
+            using var archive = await LoadSaveArchive(fullPath);
+            return s_requiredEntries.All(entry => archive.GetEntry(entry) != null);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
     private static async Task GetContinueSave()
     {
         var path = GetFullSavePath(ContinueSaveName);
@@ -23,7 +47,7 @@ public static partial class SavesManager
         var loads = new List<Task>(files.Count);
         foreach (var file in files)
         {
-            if (!TryGetSlotNumber(file.Name, out var number) || number > capacity)
+            if (!TryGetSlotNumber(file.Name, out var number) || number < 1 || number > capacity)
                 continue;
             loads.Add(GetAndPreserveSave(CurrentSaveFolder + "/" + file.Name, number, target));
         }

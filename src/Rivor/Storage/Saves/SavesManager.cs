@@ -58,6 +58,7 @@ public static partial class SavesManager
                 return;
             CurrentSaveFolder = GetSaveFolderPath();
             await DataManager.CreateDirectoryIfNotExistsAsync(CurrentSaveFolder);
+            await SettleTemporarySaves();
             await Task.WhenAll(
                 GetContinueSave(),
                 GetSavesWithId(AutoSavePrefix, AutoSavesCapacity, s_autosaves),

@@ -15,6 +15,9 @@ public static class XmlExtensions
     /// <summary>Deepest nesting of elements a content file may have.</summary>
     public const int MaxDepth = 256;
 
+    /// <summary>Most attributes one element of a content file may have.</summary>
+    public const int MaxAttributes = 256;
+
     /// <summary>
     /// Parses content XML with line information, dropping white-space-only text between elements.
     /// DTDs are refused and nothing outside the text is ever resolved: content may come from packages.
@@ -39,6 +42,7 @@ public static class XmlExtensions
     // square of its depth, so a few kilobytes of nested tags could hold the loader for minutes.
     private static void CheckStructure(string text, XmlReaderSettings settings)
     {
+        XmlAttributeLimit.Check(text, MaxAttributes);
         using var stringReader = new StringReader(text);
         using var reader = XmlReader.Create(stringReader, settings);
         var info = (IXmlLineInfo)reader;

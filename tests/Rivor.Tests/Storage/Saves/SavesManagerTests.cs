@@ -126,7 +126,7 @@ public sealed class SavesManagerTests : SavesFolderTests
         await SavesManager.Initialize();
 
         Assert.True(SavesManager.Initialized);
-        Assert.Equal([0, 2, 7], SavesManager.Usersaves.Keys.Order());
+        Assert.Equal([2, 7], SavesManager.Usersaves.Keys.Order());
         Assert.Equal([2], SavesManager.Autosaves.Keys);
         Assert.Equal("newer", SavesManager.Usersaves[7].AppVer);
         Assert.True(log.Has(LogType.Warning, "usersave_99999999999.sav"));
@@ -198,6 +198,60 @@ public sealed class SavesManagerTests : SavesFolderTests
     }
 
     [Fact]
+    public async Task NamedPipesInTheSavesFolder_AreSkippedWithoutBlockingTheScan()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        Directory.CreateDirectory(s_saves);
+        SaveFiles.Write(SavePath("usersave_2"), 1_700_000_000);
+        foreach (var name in new[] { "usersave_9", "continue", "usersave_3.sav.tmp" })
+            NamedPipe.Make(name.EndsWith(".tmp") ? Path.Combine(s_saves, name) : SavePath(name));
+        using var log = new LogCapture();
+
+        await NamedPipe.AssertFinishesWithoutWaitingOnPipes(SavesManager.Initialize(), s_saves);
+
+        Assert.Equal([2], SavesManager.Usersaves.Keys);
+        Assert.Null(SavesManager.ContinueSave);
+        Assert.True(log.Has(LogType.Warning, "usersave_9.sav' is skipped: it is not a regular file"));
+    }
+
+    [Fact]
+    public async Task StaleTemporaryFile_BesideAReadableSave_IsRemovedAtStartUp()
+    {
+        Directory.CreateDirectory(s_saves);
+        SaveFiles.Write(SavePath("usersave_3"), 1_700_000_000, version: "kept");
+        SaveFiles.Write(SavePath("usersave_3") + ".tmp", 1_700_000_500, version: "interrupted");
+
+        await SavesManager.Initialize();
+
+        Assert.Equal("kept", SavesManager.Usersaves[3].AppVer);
+        Assert.False(File.Exists(SavePath("usersave_3") + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task TemporaryFileWithoutItsSave_IsPromotedWhenItReadsAndRemovedWhenItDoesNot(bool complete)
+    {
+        Directory.CreateDirectory(s_saves);
+        var temporary = SavePath("usersave_4") + ".tmp";
+        SaveFiles.Write(temporary, 1_700_000_000, version: "first");
+        if (!complete)
+        {
+            var bytes = await File.ReadAllBytesAsync(temporary);
+            await File.WriteAllBytesAsync(temporary, bytes[..(bytes.Length / 3)]);
+        }
+
+        await SavesManager.Initialize();
+
+        Assert.False(File.Exists(temporary));
+        Assert.Equal(complete, File.Exists(SavePath("usersave_4")));
+        Assert.Equal(complete ? [4] : [], SavesManager.Usersaves.Keys);
+        if (complete)
+            Assert.Equal("first", SavesManager.Usersaves[4].AppVer);
+    }
+
+    [Fact]
     public async Task CrashMidWrite_LeavesTheOldSaveReadable()
     {
         Directory.CreateDirectory(s_saves);
@@ -208,6 +262,7 @@ public sealed class SavesManagerTests : SavesFolderTests
         await SavesManager.Initialize();
 
         Assert.Equal("kept", SavesManager.Usersaves[3].AppVer);
+        Assert.False(File.Exists(SavePath("usersave_3") + ".tmp"));
         Assert.NotNull(await SavesManager.CreateUserSave(3, SaveRecords.Sample(), ScreenshotSaveTests.Picture()));
         Assert.Equal(PlatformInfo.AppVer, SavesManager.Usersaves[3].AppVer);
         Assert.False(File.Exists(SavePath("usersave_3") + ".tmp"));
