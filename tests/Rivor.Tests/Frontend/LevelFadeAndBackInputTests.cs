@@ -1,5 +1,6 @@
 using Rivor.Engine.Backend;
 using Rivor.Engine.Input;
+using Rivor.Engine.Scenes;
 using static Rivor.Tests.Frontend.LevelsTestContext;
 
 namespace Rivor.Tests.Frontend;
@@ -14,6 +15,7 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
     private readonly Keyboard m_keyboard;
     private double m_time = 10;
     private int m_backInputs;
+    private ScreenFader? m_fader;
 
     public LevelFadeAndBackInputTests()
     {
@@ -26,18 +28,20 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
     {
         LevelsManager.OnPreviousLevelInput -= CountBackInput;
         m_input.RemoveDevice(m_keyboard);
-        if (ScreenFader.Instance is { } fader)
-            m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0)));
+        if (m_fader is not null)
+            EngineObject.DestroyImmediate(m_fader.GameObject);
         m_context.Dispose();
     }
 
     private void CountBackInput() => m_backInputs++;
 
-    private async Task<ScreenFader> Fader()
+    // A fader of this test's own: the spawned one lives for the whole test run.
+    private ScreenFader Fader()
     {
-        ScreenFader.RegisterTemplate();
-        await m_frames.Run(ScreenFader.SpawnInstance);
-        return ScreenFader.Instance!;
+        m_fader = new GameObject("test fader").AddComponent<ScreenFader>();
+        var fader = m_fader;
+        LevelsManager.Fader = () => fader;
+        return fader;
     }
 
     private void PressEscape()
@@ -53,10 +57,10 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
     [InlineData(false, true, 1f, 1f)]
     [InlineData(false, false, 1f, 0f)]
     [InlineData(true, false, 0f, 0f)]
-    public async Task The_manager_fades_only_where_the_caller_cleared_a_prevent_flag(bool preventFading, bool preventUnfading,
+    public void The_manager_fades_only_where_the_caller_cleared_a_prevent_flag(bool preventFading, bool preventUnfading,
         float alphaWhenLoaded, float alphaAfter)
     {
-        var fader = await Fader();
+        var fader = Fader();
         float seen = -1;
         var load = Args(Level.game);
         load.PreventFading = preventFading;
@@ -70,9 +74,9 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
     }
 
     [Fact]
-    public async Task A_failed_change_uncovers_the_screen_it_covered()
+    public void A_failed_change_uncovers_the_screen_it_covered()
     {
-        var fader = await Fader();
+        var fader = Fader();
         m_context.Loader.FailingLoads.Add("scenes/game.template");
         var load = Args(Level.game);
         load.PreventFading = false;
@@ -88,7 +92,7 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
     [Fact]
     public async Task Back_input_is_passed_on_only_while_nothing_else_owns_it()
     {
-        var fader = await Fader();
+        var fader = Fader();
         await LevelsManager.Initialize();
         PressEscape();
         Assert.Equal(1, m_backInputs);

@@ -194,7 +194,7 @@ public static partial class LevelsManager
     }
 
     private static Task FadeScreen(bool covered) =>
-        ScreenFader.Instance is { } fader ? fader.Fade(covered, ScreenFader.DefaultFadeDuration) : Task.CompletedTask;
+        Fader() is { } fader ? fader.Fade(covered, ScreenFader.DefaultFadeDuration) : Task.CompletedTask;
 
     /// <summary>
     /// What a change has done to the rest of the game so far, so that a failure can take it back: a raised
