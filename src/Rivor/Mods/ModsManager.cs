@@ -20,6 +20,7 @@ public static partial class ModsManager
     private static ModPackage? s_activePackage;
     private static string? s_modsFolder;
     private static string? s_dlcFolder;
+    private static string? s_bundledFolder;
 
     /// <summary>The active package, or none when no mod or DLC package is active.</summary>
     public static ModPackage? ActivePackage => Volatile.Read(ref s_activePackage);
@@ -32,6 +33,13 @@ public static partial class ModsManager
     {
         get => s_modsFolder ??= PlatformInfo.GetDataPath("mods");
         internal set => s_modsFolder = value;
+    }
+
+    /// <summary>The folder of the story packages shipped with the game (folders only).</summary>
+    public static string BundledFolder
+    {
+        get => s_bundledFolder ??= Path.Combine(AssetSystem.DefaultContentRoot, "packages");
+        internal set => s_bundledFolder = value;
     }
 
     /// <summary>The folder of signed ".dlc" packages.</summary>

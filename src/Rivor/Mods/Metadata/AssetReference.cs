@@ -18,11 +18,18 @@ internal sealed class ResourcesReadContext
 {
     private readonly HashSet<string> m_files;
 
-    public ResourcesReadContext(string packageID, IEnumerable<string> files)
+    private readonly Func<string, byte[]>? m_readFile;
+
+    public ResourcesReadContext(string packageID, IEnumerable<string> files, Func<string, byte[]>? readFile = null)
     {
         PackageID = packageID;
         m_files = new HashSet<string>(files, StringComparer.Ordinal);
+        m_readFile = readFile;
     }
+
+    /// <summary>The bytes of a package file the metadata names (one whose content the reader needs itself).</summary>
+    public byte[] ReadFile(string path) =>
+        m_readFile is null ? throw new InvalidOperationException("Package files cannot be read here") : m_readFile(path);
 
     public string PackageID { get; }
 
