@@ -39,6 +39,7 @@ public sealed class RaylibInputSource : IInputSource
 
     public void Poll()
     {
+        RaylibEvents.BeforePoll();
         var state = State;
         state.BeginFrame();
         state.Focused = RL.Raylib.IsWindowFocused();

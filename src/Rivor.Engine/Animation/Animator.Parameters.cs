@@ -4,6 +4,8 @@ namespace Rivor.Engine.Animation;
 
 public sealed partial class Animator
 {
+    private HashSet<string>? m_unknownParameters;
+
     public void SetTrigger(string name) => Set(name, AnimatorControllerParameterType.Trigger, 1);
 
     public void ResetTrigger(string name) => Set(name, AnimatorControllerParameterType.Trigger, 0);
@@ -39,7 +41,9 @@ public sealed partial class Animator
         var index = IndexOfParameter(name, type);
         if (index < 0)
         {
-            Log.Warning($"Animator of '{Name}' has no {type} parameter '{name}'", this);
+            // Behaviours set parameters every frame: one warning per name is enough.
+            if ((m_unknownParameters ??= new HashSet<string>(StringComparer.Ordinal)).Add(name))
+                Log.Warning($"Animator of '{Name}' has no {type} parameter '{name}'", this);
             return;
         }
         m_parameterValues[index] = type == AnimatorControllerParameterType.Int ? MathF.Round(value) : value;

@@ -87,6 +87,6 @@ public static partial class ModsManager
                 throw new ModPackageLoadingException($"Package '{packageInfo.Path}' has no '{ResourcesFileName}'");
             return (ReadAll(provider, ResourcesFileName), provider.GetPathes());
         });
-        return ResourcesReader.Read(bytes, provider.Describe(ResourcesFileName), new ResourcesReadContext(packageInfo.PackageID, files));
+        return ResourcesReader.Read(bytes, provider.Describe(ResourcesFileName), new ResourcesReadContext(packageInfo.PackageID, files, path => ReadAll(provider, path)));
     }
 }

@@ -76,11 +76,12 @@ public static partial class ModsManager
     private static (Dictionary<string, ModInfo>, Dictionary<string, string>) Scan(CancellationToken token)
     {
         var candidates = new List<(PackageType type, string path)>();
-        if (Directory.Exists(ModsFolder))
-        {
-            foreach (var folder in Directory.EnumerateDirectories(ModsFolder))
+        foreach (var root in new[] { BundledFolder, ModsFolder }.Where(Directory.Exists))
+            foreach (var folder in Directory.EnumerateDirectories(root))
                 if (File.Exists(Path.Combine(folder, MetaFileName)))
                     candidates.Add((PackageType.Unpacked, folder));
+        if (Directory.Exists(ModsFolder))
+        {
             foreach (var file in Directory.EnumerateFiles(ModsFolder, "*" + PackedExtension))
                 candidates.Add((PackageType.Packed, file));
         }

@@ -20,6 +20,7 @@ public static partial class ModsManager
     private static ModPackage? s_activePackage;
     private static string? s_modsFolder;
     private static string? s_dlcFolder;
+    private static string? s_bundledFolder;
 
     /// <summary>The active package, or none when no mod or DLC package is active.</summary>
     public static ModPackage? ActivePackage => Volatile.Read(ref s_activePackage);
@@ -27,11 +28,24 @@ public static partial class ModsManager
     /// <summary>A mod or DLC package is active.</summary>
     public static bool PackageLoaded => ActivePackage is not null;
 
+    /// <summary>
+    /// Whether the running story may unlock platform achievements: the game's own story and signed DLC may, an
+    /// unsigned mod package may not (anyone can write one).
+    /// </summary>
+    public static bool MayUnlockAchievements => ActivePackage is not { } active || active.PackageInfo.PackageType == PackageType.DLC;
+
     /// <summary>The folder of mod packages (folders and ".scenario" archives).</summary>
     public static string ModsFolder
     {
         get => s_modsFolder ??= PlatformInfo.GetDataPath("mods");
         internal set => s_modsFolder = value;
+    }
+
+    /// <summary>The folder of the story packages shipped with the game (folders only).</summary>
+    public static string BundledFolder
+    {
+        get => s_bundledFolder ??= Path.Combine(AssetSystem.DefaultContentRoot, "packages");
+        internal set => s_bundledFolder = value;
     }
 
     /// <summary>The folder of signed ".dlc" packages.</summary>

@@ -42,7 +42,7 @@ public static partial class ServerManager
                 Answer(response, HttpStatusCode.MethodNotAllowed, "Only GET is served");
                 return;
             }
-            if (!TryRoute(request.Url!, out var handler, out var path))
+            if (!TryRoute(RawPath(request), out var handler, out var path))
             {
                 Answer(response, HttpStatusCode.OK, VerificationText);
                 return;
@@ -65,6 +65,16 @@ public static partial class ServerManager
         }
     }
 
+    /// <summary>The path as the client sent it: the listener's own URL has dot segments already folded away.</summary>
+    private static string RawPath(HttpListenerRequest request)
+    {
+        var raw = request.RawUrl ?? "/";
+        if (raw.StartsWith("http", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(raw, UriKind.Absolute, out var absolute))
+            raw = absolute.GetComponents(UriComponents.Path | UriComponents.KeepDelimiter, UriFormat.UriEscaped);
+        var query = raw.IndexOf('?');
+        return query < 0 ? raw : raw[..query];
+    }
+
     private static bool IsOwnHost(string? host) =>
         string.Equals(host, IPAddress.Loopback + ":" + Port, StringComparison.OrdinalIgnoreCase);
 
@@ -72,11 +82,11 @@ public static partial class ServerManager
     /// Splits the raw path into segments, decodes each once by path rules (a "+" stays a "+"), takes the first as
     /// the hook id and joins the rest with "/"; a path whose decoded segments break the package path rules gives none.
     /// </summary>
-    internal static bool TryRoute(Uri url, out GETRequestHandler? handler, out string? path)
+    internal static bool TryRoute(string rawPath, out GETRequestHandler? handler, out string? path)
     {
         handler = null;
         path = null;
-        var raw = url.AbsolutePath.Trim('/');
+        var raw = rawPath.Trim('/');
         var segments = raw.Split('/');
         lock (s_hooksLock)
         {

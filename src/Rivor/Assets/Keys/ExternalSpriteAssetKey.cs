@@ -3,7 +3,10 @@ using Rivor.Engine.Rendering;
 
 namespace Rivor.AssetsManagment.Keys;
 
-/// <summary>A sprite cut at run time from the whole of a texture that another key loads.</summary>
+/// <summary>
+/// A sprite cut at run time from the whole of a texture that another key loads. Its identity holds the texture
+/// key's whole identity and the pixels per unit, so equal paths of two packages are two sprites.
+/// </summary>
 public class ExternalSpriteAssetKey : AssetKey<Sprite>, ISelfLoadingKey<Sprite>
 {
     public readonly IAssetKey<Texture2D> TextureKey;
@@ -16,17 +19,6 @@ public class ExternalSpriteAssetKey : AssetKey<Sprite>, ISelfLoadingKey<Sprite>
     }
 
     public override string GetAssetKey() => TextureKey.GetAssetKey();
-
-    // The texture key's whole identity takes part, so equal paths of two packages are two sprites.
-    public override int GetHashCode() => HashCode.Combine(typeof(Sprite), AssetKeyIdentity.GetHashCode(TextureKey), PixelsPerUnit);
-
-    public override bool Equals(IAssetKey? other) =>
-        other is ExternalSpriteAssetKey sprite && sprite.PixelsPerUnit == PixelsPerUnit
-        && AssetKeyIdentity.Equals(sprite.TextureKey, TextureKey);
-
-    public override bool Equals(IAssetKey<Sprite>? other) => Equals((IAssetKey?)other);
-
-    public override bool Equals(AssetKey<Sprite>? other) => Equals((IAssetKey?)other);
 
     public async Task<IAssetHandle<Sprite>> LoadAssetAsync()
     {

@@ -84,6 +84,14 @@ internal sealed partial class ResourcesReader
             (id, v) => new SpritesColorMeta(id, YamlValues.Color(v)))),
         (nameof(ResourcesInfo.Live2DSprites), (r, n) => r.ReadEach(n, r.m_result.Live2DSprites, r.ReadLive2DCharacter)),
         (nameof(ResourcesInfo.StaticSprites), (r, n) => r.ReadEach(n, r.m_result.StaticSprites, r.ReadStaticCharacter)),
+        (nameof(ResourcesInfo.Collections), (r, n) => r.ReadCollections(n)),
+        (nameof(ResourcesInfo.MainMenuBGs), (r, n) => r.m_result.MainMenuBGs.AddRange(ByPriority(n, r.ReadMenuBg))),
+        (nameof(ResourcesInfo.MainMenuLogos), (r, n) => r.m_result.MainMenuLogos.AddRange(ByPriority(n, r.ReadMenuLogo))),
+        (nameof(ResourcesInfo.MainMenuTracks), (r, n) => r.m_result.MainMenuTracks.AddRange(ByPriority(n, r.ReadMenuTrack))),
+        (nameof(ResourcesInfo.HelpContacts), (r, n) => r.m_result.HelpContacts = YamlValues.Translation(n)),
+        (nameof(ResourcesInfo.HelpCredits), (r, n) => r.m_result.HelpCredits = YamlValues.Translation(n)),
+        (nameof(ResourcesInfo.BgThumbs), (r, n) => r.ReadEach(n, r.m_result.BgThumbs, (id, v) => new ThumbnailMeta(id, r.SpriteKey(v)))),
+        (nameof(ResourcesInfo.CgThumbs), (r, n) => r.ReadEach(n, r.m_result.CgThumbs, (id, v) => new ThumbnailMeta(id, r.SpriteKey(v)))),
     ];
 
     private static readonly Dictionary<string, Action<ResourcesReader, YamlNode>> s_sections =

@@ -1,0 +1,20 @@
+namespace Rivor.Engine.UI;
+
+/// <summary>
+/// Where every visible change of the UI (a tint fading, the caret blinking, a list scrolling on, a layout rebuilt)
+/// asks for the next frame to be drawn, so a host that redraws only on change never freezes the interface.
+/// </summary>
+public static class UIRedraw
+{
+    /// <summary>Number of redraw requests so far (a test can watch it grow).</summary>
+    public static long Requests { get; private set; }
+
+    /// <summary>Raised on every request; the host's redraw policy listens here.</summary>
+    public static event Action? Requested;
+
+    internal static void MarkDirty()
+    {
+        Requests++;
+        Requested?.Invoke();
+    }
+}
