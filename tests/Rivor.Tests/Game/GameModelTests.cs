@@ -122,3 +122,44 @@ public sealed class GameModelTests
         Assert.DoesNotContain(typeof(Play), scenario.CommandsTypes);
     }
 }
+
+public sealed class ScenarioPresetsTests
+{
+    [Theory]
+    [InlineData(new[] { 0.5f, 0.25f }, true, 0.5f, 0.25f)]
+    [InlineData(new[] { 0.25f }, true, -0.4f, 0.25f)]
+    [InlineData(null, true, -0.4f, 0.1f)]
+    public void A_character_position_falls_back_on_the_default_placement(float[]? own, bool found, float x, float y)
+    {
+        var preset = new Rivor.Game.Characters.CharacterPreset();
+        if (own is not null)
+            preset.Positions["left"] = own;
+        var defaults = new Rivor.Game.Characters.CharacterDefaultPreset();
+        defaults.Positions["left"] = new System.Numerics.Vector2(-0.4f, 0.1f);
+        var presets = new ScenarioPresets(new Dictionary<string, Rivor.Game.Characters.CharacterPreset> { ["mira"] = preset }, defaults, null, null);
+        Assert.Equal(found, presets.TryGetCharacterPosition("mira", "left", null, null, out var position));
+        Assert.Equal(new System.Numerics.Vector2(x, y), position);
+    }
+
+    [Fact]
+    public void A_one_number_position_without_a_default_of_that_name_is_not_found()
+    {
+        var preset = new Rivor.Game.Characters.CharacterPreset();
+        preset.Positions["left"] = [0.25f];
+        var presets = new ScenarioPresets(new Dictionary<string, Rivor.Game.Characters.CharacterPreset> { ["mira"] = preset }, null, null, null);
+        Assert.False(presets.TryGetCharacterPosition("mira", "left", null, null, out _));
+        Assert.False(presets.TryGetCharacterSize("mira", "big", null, out _));
+        Assert.False(presets.TryGetCharacterDefaultModel("mira", out _));
+    }
+
+    [Fact]
+    public void A_scenario_without_sequences_or_presets_has_empty_tables()
+    {
+        var scenario = new Rivor.Game.Scenario(default, new LabelsCollection(), null, null, null);
+        Assert.Empty(scenario.Sequences);
+        Assert.Empty(scenario.Presets.CharactersPresets);
+        Assert.Empty(scenario.Presets.Colors);
+        Assert.Empty(scenario.Presets.CharacterDefaultPreset.Positions);
+        Assert.Equal("text/scenario/day1.txt", new ScenarioRef("day1").GetAssetKey());
+    }
+}
