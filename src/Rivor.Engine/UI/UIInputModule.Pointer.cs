@@ -11,6 +11,19 @@ public partial class UIInputModule
     {
         if (Point is not { } point)
             return;
+        // A locked cursor (gamepad play) points at nothing.
+        if (PointerCursor.Locked)
+        {
+            if (m_pointer is { } held)
+            {
+                if (held.PointerPress is not null)
+                    ReleasePointer(held, null);
+                HandleEnterExit(held, null);
+            }
+
+            return;
+        }
+
         var pressed = Click?.WasPressedThisFrame() ?? false;
         var released = Click?.WasReleasedThisFrame() ?? false;
         // Until the pointer reports a position, (0, 0) is no real place: nothing there is hovered.
