@@ -91,10 +91,24 @@ public static class WebAssetsLoader
 
     private static async Task<byte[]> Download(Uri uri, CancellationToken token)
     {
-        using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseContentRead, token);
+        using var response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token);
         EnsureSuccess(response, uri);
-        return await response.Content.ReadAsByteArrayAsync(token);
+        await using var body = await response.Content.ReadAsStreamAsync(token);
+        if (response.Content.Headers.ContentLength is not { } length)
+        {
+            using var memory = new MemoryStream();
+            await body.CopyToAsync(memory, token);
+            return memory.Length <= MaxBodyBytes ? memory.ToArray() : throw TooLarge(uri);
+        }
+        // The length is known: read straight into the result, with no growing buffer and no copy.
+        if (length > MaxBodyBytes)
+            throw TooLarge(uri);
+        var bytes = new byte[length];
+        await body.ReadExactlyAsync(bytes, token);
+        return bytes;
     }
+
+    private static InvalidDataException TooLarge(Uri uri) => new($"'{FileName(uri)}' is larger than {MaxBodyBytes} bytes");
 
     private static async Task<Engine.Scenes.EngineObject> Upcast<T>(Task<T> task) where T : Engine.Scenes.EngineObject => await task;
 }

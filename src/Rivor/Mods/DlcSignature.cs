@@ -49,7 +49,14 @@ public static class DlcSignature
         }
         var hash = ComputeHash(names, archive.ReadAll);
         using var rsa = RSA.Create();
-        rsa.FromXmlString(publicKeyXml);
+        try
+        {
+            rsa.FromXmlString(publicKeyXml);
+        }
+        catch (CryptographicException e)
+        {
+            throw new ModPackageLoadingException($"DLC '{file}' cannot be checked: the DLC public key setting is not a valid RSA key", e);
+        }
         if (!rsa.VerifyHash(hash, signature, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1))
             throw new ModPackageLoadingException($"DLC '{file}' is refused: its signature does not verify");
     }

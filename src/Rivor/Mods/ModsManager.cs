@@ -28,6 +28,12 @@ public static partial class ModsManager
     /// <summary>A mod or DLC package is active.</summary>
     public static bool PackageLoaded => ActivePackage is not null;
 
+    /// <summary>
+    /// Whether the running story may unlock platform achievements: the game's own story and signed DLC may, an
+    /// unsigned mod package may not (anyone can write one).
+    /// </summary>
+    public static bool MayUnlockAchievements => ActivePackage is not { } active || active.PackageInfo.PackageType == PackageType.DLC;
+
     /// <summary>The folder of mod packages (folders and ".scenario" archives).</summary>
     public static string ModsFolder
     {

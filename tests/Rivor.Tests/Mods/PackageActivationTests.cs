@@ -128,4 +128,21 @@ public sealed class PackageActivationTests : IDisposable
         Assert.False(Provider.PackageRegistered("sample_story"));
         Assert.True(Provider.PackageRegistered("second"));
     }
+
+    [Fact]
+    public async Task Saves_and_unlocked_collections_of_an_active_package_go_to_its_own_folders()
+    {
+        var info = await AddSample("folder");
+        await SavesManager.Initialize();
+        var baseSaves = SavesManager.CurrentSaveFolder;
+
+        await ModsManager.SetPackageAsActive(info);
+        var packageSaves = SavesManager.CurrentSaveFolder;
+        var packageCollections = CollectionsManager.PackageFilePath(ModsManager.ActivePackage!);
+        await ModsManager.UnloadActivePackage();
+
+        Assert.Equal(Path.Combine(baseSaves, "sample_story"), packageSaves);
+        Assert.Equal("sample_story", Path.GetFileName(Path.GetDirectoryName(packageCollections)));
+        Assert.Equal(baseSaves, SavesManager.CurrentSaveFolder);
+    }
 }

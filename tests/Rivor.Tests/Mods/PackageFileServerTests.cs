@@ -160,7 +160,8 @@ public sealed class PackageFileServerTests : IDisposable
         var key = new ModPackageAssetKey<TextAsset>("empty.txt", "sample_story");
         File.Delete(Path.Combine(m_package.Path, "empty.txt"));
 
-        await Assert.ThrowsAsync<HttpRequestException>(() => AssetsManager.LoadAssetAsync(key, "server test"));
+        var error = await Assert.ThrowsAsync<HttpRequestException>(() => AssetsManager.LoadAssetAsync(key, "server test"));
+        Assert.Equal(System.Net.HttpStatusCode.NotFound, error.StatusCode);
     }
 
     [Fact]

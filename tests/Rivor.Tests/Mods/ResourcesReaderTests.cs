@@ -130,6 +130,33 @@ public class ResourcesReaderTests
         Assert.True(kai.TryGetPosition("side", out _, "stand"));
     }
 
+    [Fact]
+    public void A_layered_model_character_gets_its_poses_skins_layers_and_short_names()
+    {
+        var resources = Read("""
+            Catalogs: { main: catalog.json }
+            Live2DSprites:
+              kai:
+                default: stand
+                animationlayers: { face: { states: [smile, frown] } }
+                poses:
+                  stand:
+                    default: school
+                    animationlayers: { arms: { states: [wave], additive: true } }
+                    skins:
+                      school: { asset: kai/school.template, catalog: main }
+                      casual: { asset: kai/casual.template, catalog: main }
+                shortnames: { relaxed: { pose: stand, skin: casual } }
+            """);
+
+        var kai = resources.Live2DSprites["kai"];
+        var school = (ModLive2DCharacterKey)kai.GetDefaultKey()!;
+        Assert.Equal(("kai", "stand", "school", "main"), (school.GetCharID(), school.GetModelID(), school.GetSkinID(), school.GetCatalogName()));
+        Assert.Equal("casual", kai.Shortnames["relaxed"].AssetKey.GetSkinID());
+        Assert.Equal(new HashSet<string> { "smile", "frown" }, kai.AnimationLayers["face"].States);
+        Assert.True(kai.Poses["stand"].AnimationLayers["arms"].IsAdditive);
+    }
+
     public static TheoryData<string, string> BrokenResources => new()
     {
         { "Sound:\n  song: missing.ogg\n", "line 2, column 9: File 'missing.ogg' is not in the package" },
@@ -147,6 +174,7 @@ public class ResourcesReaderTests
         { "StaticSprites:\n  kai:\n    poses: { p: { groups: { g: { parts: { x: a.png } } } } }\n    shortnames: { s: { pose: p, parts: { g: y } } }\n",
             "Part 'y' is not in group 'g'" },
         { "Positions:\n  a: [1, 2]\n", "Invalid node type" },
+        { "Live2DSprites:\n  kai: { poses: { p: { skins: { s: a.png } } } }\n", "is a template: give its 'asset' address and its 'catalog'" },
         { "- just\n- a list\n", "line 1, column 1: the file must be a mapping" },
         { "Colors: &c { a: red }\nNarrators: *c\n", "anchors are not allowed" },
         { "Notes:\n  n: {\n", "line 3, column 1" },

@@ -12,6 +12,9 @@ public sealed partial class ModsProvider
     private const string TypeQuery = "type";
     private const string CatalogType = "catalog";
 
+    // Large writes: each write to the listener is a send of its own.
+    private const int CopyBufferBytes = 256 * 1024;
+
     private static Regex? s_catalogPathIdRegex;
 
     /// <summary>The placeholder of the package root in catalog texts, followed by the path up to the next quote.</summary>
@@ -62,7 +65,17 @@ public sealed partial class ModsProvider
             var provider = await entry.GetProvider();
             if (!provider.Exists(absolutePath, true))
                 throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + absolutePath + "' is not found");
-            await using var stream = provider.Read(absolutePath);
+            Stream stream;
+            try
+            {
+                stream = provider.Read(absolutePath);
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Gone since the package was registered (a folder package edited while it runs).
+                throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + absolutePath + "' is not found", e);
+            }
+            await using var _ = stream;
             if (query[TypeQuery] == CatalogType && Path.GetExtension(absolutePath).Equals(".json", StringComparison.OrdinalIgnoreCase))
             {
                 var bytes = RewriteCatalog(stream, absolutePath, packageID);
@@ -73,7 +86,7 @@ public sealed partial class ModsProvider
             {
                 if (stream.CanSeek)
                     response.ContentLength64 = stream.Length;
-                await stream.CopyToAsync(response.OutputStream, token);
+                await stream.CopyToAsync(response.OutputStream, CopyBufferBytes, token);
             }
             response.OutputStream.Close();
         }
