@@ -73,6 +73,53 @@ public sealed class CanvasTests
     }
 
     [Fact]
+    public void A_world_space_canvas_is_drawn_by_the_camera_and_hit_through_it()
+    {
+        var rig = new UIRig();
+        var cameraObject = new GameObject("camera");
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 3.6f;
+        var (renderer, device) = Renderer(rig);
+        rig.Canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        rig.Canvas.WorldCamera = camera;
+        var rect = rig.Canvas.RectTransform;
+        rect.SizeDelta = new Vector2(400, 200);
+        rect.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        rect.LocalPosition = new Vector3(2, 1, 0);
+        var button = rig.AddButton("b", new Vector2(200, 100), new Vector2(100, 100));
+        rig.Step();
+        renderer.RenderFrame();
+        Assert.Contains(device.Draws, d => d.Rect == new Rect(1.5f, 0.5f, 1, 1));
+
+        // World (2, 1) is 100 pixels per unit right of and above the screen centre.
+        rig.MoveMouse(new Vector2(640 + 200, 360 + 100));
+        Assert.Equal(SelectionState.Highlighted, button.ReportedState);
+    }
+
+    [Fact]
+    public void Sliced_images_keep_their_corners_and_filled_images_show_a_part()
+    {
+        var rig = new UIRig();
+        var (renderer, device) = Renderer(rig);
+        var texture = new Texture2D(30, 30);
+        var sliced = rig.Add("sliced", new Vector2(300, 300), new Vector2(300, 90)).AddComponent<Image>();
+        sliced.Sprite = Sprite.Create(texture, 1);
+        sliced.Type = ImageType.Sliced;
+        sliced.Border = new Vector4(10, 10, 10, 10);
+        var filled = rig.Add("filled", new Vector2(800, 300), new Vector2(200, 50)).AddComponent<Image>();
+        filled.Type = ImageType.Filled;
+        filled.FillAmount = 0.25f;
+        rig.Step();
+        renderer.RenderFrame();
+        var draws = device.Draws.Where(d => d.Target == RenderTargetHandle.Screen).ToList();
+        Assert.Equal(10, draws.Count);
+        Assert.Equal(new Rect(150, 255, 10, 10), draws[0].Rect);
+        Assert.Equal(new Rect(160, 265, 280, 70), draws[4].Rect);
+        Assert.Equal(new Rect(700, 275, 50, 50), draws[9].Rect);
+    }
+
+    [Fact]
     public void The_event_system_enabled_last_is_current_and_the_one_below_takes_over_when_it_goes()
     {
         var rig = new UIRig();
