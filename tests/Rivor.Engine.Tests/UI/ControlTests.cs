@@ -198,6 +198,30 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_click_places_the_caret_and_a_drag_selects_while_editing()
+    {
+        var rig = new UIRig();
+        var field = AddField(rig);
+        field.TextComponent!.Label.Font = Rivor.Engine.Tests.Text.TestFonts.Font("Latin", "DejaVuSans.ttf");
+        field.TextComponent.FontSize = 24;
+        field.Text = "abcdefghij";
+        rig.Click(new Vector2(400, 300));
+        var text = field.TextComponent!;
+        var info = text.Label.TextInfo;
+        Vector2 At(int index) => text.Transform.TransformPoint(new Vector2((info.Characters[index].Origin + info.Characters[index].XAdvance) / 2f - 0.1f, info.Characters[index].Baseline + 2));
+
+        rig.Click(At(3));
+        Assert.Equal(3, field.CaretPosition);
+        rig.MoveMouse(At(1));
+        rig.Source.PressMouse(MouseButton.Left);
+        rig.Step();
+        rig.MoveMouse(At(6));
+        rig.Source.ReleaseMouse(MouseButton.Left);
+        rig.Step();
+        Assert.Equal("bcdef", field.SelectedText);
+    }
+
+    [Fact]
     public void The_caret_blink_is_a_timed_redraw_while_editing()
     {
         var rig = new UIRig();
