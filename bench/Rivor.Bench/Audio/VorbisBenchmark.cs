@@ -44,6 +44,18 @@ public class VorbisBenchmark
         return total;
     }
 
+    /// <summary>Ten seconds of the 44.1 kHz stereo track: 20 times real time is 500 ms.</summary>
+    [Benchmark]
+    public long DecodeTenSecondsOfStereo()
+    {
+        using var reader = new VorbisReader(new MemoryStream(m_long), true);
+        long total = 0;
+        int read;
+        while (total < 441000L * 2 && (read = reader.ReadSamples(m_decodeBuffer, 0, m_decodeBuffer.Length)) > 0)
+            total += read;
+        return total;
+    }
+
     [Benchmark]
     public float StartThreeMinuteTrack()
     {

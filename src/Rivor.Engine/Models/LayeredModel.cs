@@ -78,6 +78,7 @@ public sealed partial class LayeredModel : Component, IAnimationPropertySink
     internal void NotifyVisibleChange()
     {
         Version++;
+        Hosting.Redraw.MarkDirty();
         VisibleChange?.Invoke(this);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Input;
 using Rivor.Engine.Scenes;
 
 namespace Rivor.Engine.UI;
@@ -7,10 +8,25 @@ public partial class UIInputModule
 {
     private const double DoubleClickTime = 0.3;
 
+    private bool m_touchLifted;
+
     private void ProcessPointer(EventSystem eventSystem)
     {
         if (Point is not { } point)
             return;
+        // A locked cursor (gamepad play) points at nothing.
+        if (PointerCursor.Locked)
+        {
+            if (m_pointer is { } held)
+            {
+                if (held.PointerPress is not null)
+                    ReleasePointer(held, null);
+                HandleEnterExit(held, null);
+            }
+
+            return;
+        }
+
         var pressed = Click?.WasPressedThisFrame() ?? false;
         var released = Click?.WasReleasedThisFrame() ?? false;
         // Until the pointer reports a position, (0, 0) is no real place: nothing there is hovered.
@@ -26,7 +42,10 @@ public partial class UIInputModule
         data.Delta = position - data.Position;
         data.Position = position;
         data.ScrollDelta = (ScrollWheel?.ReadValue<Vector2>() ?? Vector2.Zero) * ScrollSensitivity;
-        var hit = eventSystem.RaycastTop(position);
+        // After a finger is lifted nothing is under the pointer until a new press or a mouse move.
+        if (m_touchLifted && (pressed || (point.triggered && point.activeControl?.Device is not Touchscreen)))
+            m_touchLifted = false;
+        var hit = m_touchLifted ? default : eventSystem.RaycastTop(position);
         data.PointerCurrentRaycast = hit;
         var over = hit.GameObject;
 
@@ -36,7 +55,15 @@ public partial class UIInputModule
         if (Click?.IsPressed() ?? false)
             DragPointer(eventSystem, data);
         if (released)
+        {
             ReleasePointer(data, over);
+            // A finger lifted points nowhere: what it was over is left.
+            if (Click?.activeControl?.Device is Touchscreen)
+            {
+                m_touchLifted = true;
+                HandleEnterExit(data, null);
+            }
+        }
         if (data.IsScrolling())
         {
             data.Reset();

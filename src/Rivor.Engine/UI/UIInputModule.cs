@@ -21,6 +21,7 @@ public partial class UIInputModule : Component
     private MoveDirection m_lastMove = MoveDirection.None;
     private double m_nextMoveTime;
     private int m_consecutiveMoves;
+    private readonly List<InputAction> m_enabledHere = new();
 
     public InputAction? Point { get; set; }
 
@@ -59,10 +60,26 @@ public partial class UIInputModule : Component
         Navigate = map.FindAction("Navigate");
         Submit = map.FindAction("Submit");
         Cancel = map.FindAction("Cancel");
+        if (IsActiveAndEnabled)
+            EnableActions();
     }
 
     private EventSystem EventSystemOrThrow =>
         GameObject.GetComponent<EventSystem>() ?? throw new InvalidOperationException("A UI input module needs an event system on its object.");
+
+    /// <summary>Switches on the assigned actions that are off (and switches them off again when the module is disabled).</summary>
+    private void EnableActions()
+    {
+        foreach (var action in new[] { Point, Click, ScrollWheel, Navigate, Submit, Cancel })
+        {
+            if (action is null || action.enabled)
+                continue;
+            action.Enable();
+            m_enabledHere.Add(action);
+        }
+    }
+
+    protected internal override void OnEnable() => EnableActions();
 
     internal void Process(EventSystem eventSystem)
     {
@@ -79,6 +96,9 @@ public partial class UIInputModule : Component
         }
 
         m_lastMove = MoveDirection.None;
+        foreach (var action in m_enabledHere)
+            action.Disable();
+        m_enabledHere.Clear();
     }
 
     private void ProcessNavigation(EventSystem eventSystem)

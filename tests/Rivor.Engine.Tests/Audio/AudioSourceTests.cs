@@ -155,6 +155,22 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_released_while_it_plays_goes_on_playing()
+    {
+        var clip = TestClips.Dc("dc", 0.5f, 1f);
+        var source = m_rig.Source(clip);
+        source.Play();
+        m_rig.Step(5);
+
+        Rivor.Engine.Scenes.EngineObject.DestroyImmediate(clip);
+        long from = m_rig.Engine.FramesMixed;
+        m_rig.Step(10);
+
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, m_rig.Channel(0, from).Average(), 3);
+    }
+
+    [Fact]
     public void A_disabled_source_does_not_play_and_disabling_stops_it()
     {
         var source = m_rig.Source(TestClips.Dc("dc", 0.5f, 1f));

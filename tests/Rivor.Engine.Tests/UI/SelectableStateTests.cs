@@ -16,23 +16,40 @@ public sealed class SelectableStateTests
         var clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         rig.Step();
-        Assert.Equal(SelectionState.Normal, button.State);
+        Assert.Equal(SelectionState.Normal, button.ReportedState);
 
         rig.MoveMouse(new Vector2(300, 300));
-        Assert.Equal(SelectionState.Highlighted, button.State);
+        Assert.Equal(SelectionState.Highlighted, button.ReportedState);
 
         rig.Source.PressMouse(MouseButton.Left);
         rig.Step();
-        Assert.Equal(SelectionState.Pressed, button.State);
+        Assert.Equal(SelectionState.Pressed, button.ReportedState);
         Assert.Same(button.GameObject, rig.Selected);
 
         rig.Source.ReleaseMouse(MouseButton.Left);
         rig.Step();
         Assert.Equal(1, clicks);
-        Assert.Equal(SelectionState.Selected, button.State);
+        Assert.Equal(SelectionState.Selected, button.ReportedState);
 
         rig.MoveMouse(new Vector2(900, 600));
-        Assert.Equal(SelectionState.Selected, button.State);
+        Assert.Equal(SelectionState.Selected, button.ReportedState);
+    }
+
+    [Fact]
+    public void A_tap_clicks_and_the_lifted_finger_leaves_the_button()
+    {
+        var rig = new UIRig();
+        var button = rig.AddButton("b", new Vector2(300, 300));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        rig.Source.TouchDown(1, new Vector2(300, 720 - 300));
+        rig.Step();
+        Assert.Equal(SelectionState.Pressed, button.ReportedState);
+        rig.Source.TouchUp(1);
+        rig.Step(2);
+        Assert.Equal(1, clicks);
+        Assert.False(rig.EventSystem.IsPointerOverGameObject());
+        Assert.Equal(SelectionState.Selected, button.ReportedState);
     }
 
     [Fact]
@@ -60,10 +77,10 @@ public sealed class SelectableStateTests
         button.OnClick.AddListener(() => clicks++);
         rig.MoveMouse(new Vector2(300, 300));
         button.Interactable = false;
-        Assert.Equal(SelectionState.Disabled, button.State);
+        Assert.Equal(SelectionState.Disabled, button.ReportedState);
         rig.Click(new Vector2(300, 300));
         Assert.Equal(0, clicks);
-        Assert.Equal(SelectionState.Disabled, button.State);
+        Assert.Equal(SelectionState.Disabled, button.ReportedState);
     }
 
     [Fact]
@@ -74,9 +91,9 @@ public sealed class SelectableStateTests
         var group = panel.AddComponent<CanvasGroup>();
         var button = rig.AddButton("b", new Vector2(300, 300), parent: panel.Transform);
         group.Interactable = false;
-        Assert.Equal(SelectionState.Disabled, button.State);
+        Assert.Equal(SelectionState.Disabled, button.ReportedState);
         group.Interactable = true;
-        Assert.Equal(SelectionState.Normal, button.State);
+        Assert.Equal(SelectionState.Normal, button.ReportedState);
     }
 
     [Fact]

@@ -129,6 +129,20 @@ public sealed class SoundChannelTests : IDisposable
         Assert.True(m_rig.MaxStep() <= SoundRig.NoClick, $"{change}: step {m_rig.MaxStep()}");
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0.7f)]
+    [InlineData(1e9f, 1f)]
+    [InlineData(-5f, 0f)]
+    public void Volumes_out_of_range_are_clamped_and_NaN_is_ignored(float volume, float expected)
+    {
+        var channel = m_rig.Channel();
+        channel.Volume = 0.7f;
+        var task = m_rig.Run(() => channel.ChangeVolume(volume, 1f));
+
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(expected, channel.Volume);
+    }
+
     [Fact]
     public void Play_with_all_fades_zero_starts_at_the_channel_volume()
     {

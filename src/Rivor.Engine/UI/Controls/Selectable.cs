@@ -101,7 +101,7 @@ public partial class Selectable : Component,
     }
 
     /// <summary>The state as it would be shown now.</summary>
-    public SelectionState State => CurrentSelectionState;
+    public SelectionState ReportedState => CurrentSelectionState;
 
     /// <summary>Usable: its own flag set and no canvas group above blocking it.</summary>
     public virtual bool IsInteractable() => m_groupsAllowInteraction && m_interactable;

@@ -84,6 +84,9 @@ public static partial class LevelsManager
             {
                 s_loadedLevels.Remove(info);
                 (PassedObject, PreviousLevel, CurrentLevel, CurrentLevelIsAdditive) = before;
+                // A single load had already let the levels below go: nothing is shown any more.
+                if (mode == LoadSceneMode.Single)
+                    (PreviousLevel, CurrentLevel, CurrentLevelIsAdditive) = (before.CurrentLevel, Level.None, false);
                 throw;
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
@@ -191,7 +194,7 @@ public static partial class LevelsManager
     }
 
     private static Task FadeScreen(bool covered) =>
-        ScreenFader.Instance is { } fader ? fader.Fade(covered, ScreenFader.DefaultFadeDuration) : Task.CompletedTask;
+        Fader() is { } fader ? fader.Fade(covered, ScreenFader.DefaultFadeDuration) : Task.CompletedTask;
 
     /// <summary>
     /// What a change has done to the rest of the game so far, so that a failure can take it back: a raised

@@ -48,7 +48,7 @@ public static partial class LevelsManager
     {
         if (IsAnyExpandedDropdown())
             return;
-        if (ScreenFader.Instance is { IsFading: true })
+        if (Fader() is { IsFading: true })
             return;
         if (s_levelsMutex.CurrentCount == 0)
             return;

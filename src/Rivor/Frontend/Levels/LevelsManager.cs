@@ -55,6 +55,9 @@ public static partial class LevelsManager
     /// <summary>Where the settings come from; the built-in content unless a test gives its own.</summary>
     internal static Func<Task<LevelsManagerConfig>> ConfigLoader { get; set; } = () => LevelsConfigReader.LoadBuiltIn(AssetSystem.Main);
 
+    /// <summary>The screen fader the manager fades and asks about; the spawned one unless a test gives its own.</summary>
+    internal static Func<ScreenFader?> Fader { get; set; } = static () => ScreenFader.Instance;
+
     /// <summary>The loaded levels, bottom first.</summary>
     internal static IReadOnlyList<LevelInfo> LoadedLevels => s_loadedLevels;
 
@@ -116,6 +119,7 @@ public static partial class LevelsManager
     internal static void ResetForTests(ILevelSceneLoader loader, Func<Task<LevelsManagerConfig>> configLoader)
     {
         InputManager.Controls.LevelManager.PreviousLevel.performed -= HandlePreviousLevelInputPerformed;
+        InputManager.Controls.LevelManager.Disable();
         SceneLoader = loader;
         ConfigLoader = configLoader;
         s_loadedLevels.Clear();
@@ -129,5 +133,6 @@ public static partial class LevelsManager
         s_disableReturnInput = false;
         s_disableReturnInputCounter = 0;
         IsAnyExpandedDropdown = static () => false;
+        Fader = static () => ScreenFader.Instance;
     }
 }

@@ -128,7 +128,7 @@ public static partial class CollectionsManager
         {
             throw new TextAssetException($"Error while parsing collections asset '{CollectionsPresetAsset}'", e);
         }
-        return package is null ? DefaultCollections : PackageCollections(package);
+        return package is null ? DefaultCollections : package.Resources.Collections;
     }
 
     private static async Task<string> ReadBuiltInPreset()
@@ -137,9 +137,6 @@ public static partial class CollectionsManager
             await AssetsManager.Initialize();
         return await TextAssetsLoader.ReadTextAsset(new CatalogAssetKey<TextAsset>(CollectionsPresetAsset));
     }
-
-    /// <summary>The model a package brings; packages declare no collections of their own yet, so theirs is empty.</summary>
-    private static CollectionsPreset PackageCollections(ModPackage package) => new();
 
     /// <summary>
     /// "profile/&lt;package&gt;/collections" in the data folder. The package's name is used only when it is one

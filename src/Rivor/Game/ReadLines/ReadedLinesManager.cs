@@ -216,30 +216,10 @@ public static partial class ReadedLinesManager
         await s_updateMutex.WaitAsync(TaskKiller.GlobalToken);
         try
         {
-            if (s_archive is not { } archive || LoadedScenario is not { } scenario)
+            if (TakeSnapshot() is not { } snapshot)
                 return;
-            string[] sorted;
-            string[] added;
-            lock (s_readedLock)
-            {
-                sorted = s_readed;
-                added = s_pending.ToArray();
-            }
-            if (added.Length == 0)
-                return;
-            var path = PathOnDisk;
-            var merged = await Task.Run(() =>
-            {
-                var lines = Merge(sorted, added);
-                archive.WriteEntry(scenario, lines);
-                archive.Save(path);
-                return lines;
-            });
-            lock (s_readedLock)
-            {
-                s_readed = merged;
-                s_pending.RemoveRange(0, added.Length);
-            }
+            var merged = await Task.Run(() => WriteSnapshot(snapshot));
+            CommitSnapshot(snapshot, merged);
         }
         finally
         {
@@ -247,8 +227,40 @@ public static partial class ReadedLinesManager
         }
     }
 
+    /// <summary>What a write needs, taken on the main thread: the sorted list as it is and the marks added since.</summary>
+    internal static ReadLinesSnapshot? TakeSnapshot()
+    {
+        if (s_archive is not { } archive || LoadedScenario is not { } scenario)
+            return null;
+        lock (s_readedLock)
+        {
+            if (s_pending.Count == 0)
+                return null;
+            return new ReadLinesSnapshot(archive, scenario, PathOnDisk, s_readed, s_pending.ToArray());
+        }
+    }
+
+    /// <summary>The worker's part: merges the marks into the sorted list and writes the whole file; answers the merged list.</summary>
+    internal static string[] WriteSnapshot(ReadLinesSnapshot snapshot)
+    {
+        var lines = Merge(snapshot.Sorted, snapshot.Added);
+        snapshot.Archive.WriteEntry(snapshot.Scenario, lines);
+        snapshot.Archive.Save(snapshot.Path);
+        return lines;
+    }
+
+    internal static void CommitSnapshot(ReadLinesSnapshot snapshot, string[] merged)
+    {
+        lock (s_readedLock)
+        {
+            s_readed = merged;
+            s_pending.RemoveRange(0, snapshot.Added.Length);
+        }
+    }
+
     private static string[] Merge(string[] sorted, string[] added)
     {
+        added = (string[])added.Clone();
         Array.Sort(added, StringComparer.Ordinal);
         var result = new string[sorted.Length + added.Length];
         int i = 0, j = 0, k = 0;

@@ -32,6 +32,7 @@ public static class GameSceneTemplate
         Add<GameHelpers>(rootObject, "Helpers");
         Add<GameSpeedC>(rootObject, "GameSpeed");
         Add<ScenarioC>(rootObject, "Scenario");
+        Add<SoundC>(rootObject, "Sound");
         return rootObject;
     }
 
