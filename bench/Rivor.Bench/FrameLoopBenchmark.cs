@@ -37,14 +37,32 @@ public class FrameLoopBenchmark
     [GlobalSetup(Target = nameof(CancellableWaitsFrame))]
     public void SetupCancellableWaits() => StartWaits(m_cancel.Token);
 
-    private readonly CancellationTokenSource m_cancel = new();
+    [GlobalSetup(Target = nameof(PooledWaitsFrame))]
+    public void SetupPooledWaits() => StartWaits(default, pooled: true);
 
-    private void StartWaits(CancellationToken token)
+    [GlobalSetup(Target = nameof(PooledCancellableWaitsFrame))]
+    public void SetupPooledCancellableWaits() => StartWaits(m_cancel.Token, pooled: true);
+
+    [GlobalSetup(Target = nameof(PooledTimersFrame))]
+    public void SetupPooledTimers()
     {
         m_loop = new FrameLoop().MakeCurrent();
         for (int i = 0; i < Objects; i++)
         {
-            _ = m_loop.Run(() => WaitEveryFrame(token));
+            _ = m_loop.Run(WaitTimerEveryFewFrames);
+        }
+
+        m_loop.RunFrame(Delta);
+    }
+
+    private readonly CancellationTokenSource m_cancel = new();
+
+    private void StartWaits(CancellationToken token, bool pooled = false)
+    {
+        m_loop = new FrameLoop().MakeCurrent();
+        for (int i = 0; i < Objects; i++)
+        {
+            _ = m_loop.Run(() => pooled ? WaitPooledEveryFrame(token) : WaitEveryFrame(token));
         }
 
         m_loop.RunFrame(Delta);
@@ -64,7 +82,8 @@ public class FrameLoopBenchmark
         m_loop.RunFrame(Delta);
     }
 
-    [GlobalCleanup(Targets = [nameof(WaitingTasksFrame), nameof(CancellableWaitsFrame), nameof(TweensFrame), nameof(LoopFrame)])]
+    [GlobalCleanup(Targets = [nameof(WaitingTasksFrame), nameof(CancellableWaitsFrame), nameof(PooledWaitsFrame),
+        nameof(PooledCancellableWaitsFrame), nameof(PooledTimersFrame), nameof(TweensFrame), nameof(LoopFrame)])]
     public void CleanupLoop() => m_loop.Shutdown();
 
     [GlobalSetup(Target = nameof(HeadlessHostFrame))]
@@ -95,6 +114,18 @@ public class FrameLoopBenchmark
     [Benchmark]
     public void CancellableWaitsFrame() => m_loop.RunFrame(Delta);
 
+    /// <summary>The same waits in their pooled form (<see cref="Frame.WaitNextUpdate"/>).</summary>
+    [Benchmark]
+    public void PooledWaitsFrame() => m_loop.RunFrame(Delta);
+
+    /// <summary>Pooled waits, each with a cancellation token.</summary>
+    [Benchmark]
+    public void PooledCancellableWaitsFrame() => m_loop.RunFrame(Delta);
+
+    /// <summary>Tasks that each wait a pooled timer of three frames, again and again.</summary>
+    [Benchmark]
+    public void PooledTimersFrame() => m_loop.RunFrame(Delta);
+
     /// <summary>Endless yoyo tweens of a float.</summary>
     [Benchmark]
     public void TweensFrame() => m_loop.RunFrame(Delta);
@@ -104,6 +135,22 @@ public class FrameLoopBenchmark
         while (true)
         {
             await Frame.NextUpdate(token);
+        }
+    }
+
+    private static async Task WaitPooledEveryFrame(CancellationToken token)
+    {
+        while (true)
+        {
+            await Frame.WaitNextUpdate(token);
+        }
+    }
+
+    private static async Task WaitTimerEveryFewFrames()
+    {
+        while (true)
+        {
+            await Frame.WaitSeconds(Delta * 2.5f);
         }
     }
 

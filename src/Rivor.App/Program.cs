@@ -34,14 +34,34 @@ public static class Program
         }
     }
 
+    // A rehearsal that failed only costs the time it would have saved; the real frame shows what is wrong.
+    private static void WaitQuietly(Task rehearsal)
+    {
+        try
+        {
+            rehearsal.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"Drawing the start picture in advance failed: {e.InnerException?.Message}");
+        }
+    }
+
     private static int Run(AppOptions options)
     {
+        // Work that needs no window runs while the window and its GL context open on this thread.
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var assets = Task.Run(() => StartPictureAssets.Load(content));
+        var rehearsal = options.Headless ? Task.CompletedTask : FirstFrameRehearsal.Start(assets);
+        _ = JsCalc.WarmUp();
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var hostOptions = new HostOptions
         {
             Window = new WindowSettings { Title = Application.ProductName, Width = 1280, Height = 720, Resizable = true },
             FrameLimit = options.Frames,
             FixedDelta = options.Headless ? 1f / 60f : null,
+            SkipUnchangedFrames = !options.Headless,
+            MakeLoopCurrent = false,
         };
         using var host = new GameHost(backend, hostOptions);
         Console.CancelKeyPress += (_, e) =>
@@ -51,6 +71,8 @@ public static class Program
             host.Stop();
         };
         host.Start();
+        WaitQuietly(rehearsal);
+        host.Loop.MakeCurrent();
         host.InputPolled += input =>
         {
             foreach (var key in input.KeyPresses)
@@ -60,9 +82,10 @@ public static class Program
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
 
-        StartPicture.Build(Path.Combine(AppContext.BaseDirectory, "content"));
+        StartPicture.Build(assets.GetAwaiter().GetResult(), animated: !options.Still);
         var frames = host.Run();
-        Log.Info($"Rivor ran {frames} frames on the {backend.Name} backend.");
+        var drawn = host.Renderer.Device is SkippingGraphicsDevice skipping ? skipping.FramesShown : frames;
+        Log.Info($"Rivor ran {frames} frames on the {backend.Name} backend and drew {drawn} of them.");
         return 0;
     }
 }

@@ -31,10 +31,8 @@ internal static class StartPicture
         }
         """;
 
-    public static void Build(string contentFolder)
+    public static void Build(StartPictureAssets assets, bool animated = true)
     {
-        var startup = Path.Combine(contentFolder, "startup");
-        var fonts = Path.Combine(contentFolder, "fonts");
 
         var main = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.Transform.Position = new Vector3(0, 0, -10);
@@ -43,11 +41,10 @@ internal static class StartPicture
         camera.BackgroundColor = new Color(0.07f, 0.08f, 0.13f);
         camera.CullingMask = ~(1 << OffscreenLayer);
 
-        var emblem = Texture2D.FromFile(Path.Combine(startup, "emblem.png"));
-        var emblemSprite = Sprite.Create(emblem, 100);
+        var emblemSprite = Sprite.Create(assets.Emblem, 100);
         Place("Emblem", emblemSprite, new Vector3(-4.1f, 0.9f, 0), 1.6f);
 
-        var view = BuildOffscreenView(startup, emblemSprite);
+        var view = BuildOffscreenView(assets.Card, emblemSprite, animated);
         var screen = Place("Render texture view", Sprite.Create(view, 40), new Vector3(2.9f, 0.9f, 0), 1f);
         screen.SortingOrder = 1;
 
@@ -59,12 +56,10 @@ internal static class StartPicture
         var band = Place("Gradient band", Sprite.Create(white, 4), new Vector3(0, -1.55f, 0), 1f);
         band.Transform.LocalScale = new Vector3(11f, 0.5f, 1);
         band.Material = material;
-        band.GameObject.AddComponent<ShaderClock>().Material = material;
+        if (animated)
+            band.GameObject.AddComponent<ShaderClock>().Material = material;
 
-        var sans = new RichTextFont("DejaVu Sans", FontFace.FromFile(Path.Combine(fonts, "DejaVuSans.ttf")),
-            bold: FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Bold.ttf")),
-            italic: FontFace.FromFile(Path.Combine(fonts, "DejaVuSans-Oblique.ttf")));
-        sans.AddFallback(new RichTextFont("CJK fallback", FontFace.FromFile(Path.Combine(fonts, "DroidSansFallbackFull.ttf"))));
+        var sans = assets.Sans;
         Text("Title", sans, "<b>Rivor</b>", new Vector3(0, 2.85f, 0), 0.6f, new Color(0.96f, 0.8f, 0.4f));
         Text("Greeting", sans,
             "Latin, <i>Cyrillic</i> and CJK: Съешь же ещё этих мягких французских булок, да выпей чаю. <color=#F2C45A>漢字かな</color>",
@@ -73,7 +68,7 @@ internal static class StartPicture
     }
 
     /// <summary>A small scene far to the right, seen only by its own camera, which draws it into a 160x90 texture.</summary>
-    private static RenderTexture BuildOffscreenView(string startup, Sprite emblemSprite)
+    private static RenderTexture BuildOffscreenView(Texture2D card, Sprite emblemSprite, bool animated)
     {
         var target = new RenderTexture(160, 90) { Name = "Offscreen view", FilterMode = FilterMode.Point };
         var cameraObject = new GameObject("Offscreen Camera") { Layer = OffscreenLayer };
@@ -85,14 +80,14 @@ internal static class StartPicture
         camera.CullingMask = 1 << OffscreenLayer;
         camera.BackgroundColor = new Color(0.15f, 0.2f, 0.3f);
 
-        var card = Texture2D.FromFile(Path.Combine(startup, "card.png"));
         card.FilterMode = FilterMode.Point;
         var landscape = Place("Card", Sprite.Create(card, 100), new Vector3(100, 0, 0), 2.6f);
         landscape.GameObject.Layer = OffscreenLayer;
         var spinner = Place("Spinner", emblemSprite, new Vector3(100.45f, 0.12f, 0), 0.35f);
         spinner.GameObject.Layer = OffscreenLayer;
         spinner.SortingOrder = 1;
-        spinner.GameObject.AddComponent<Spin>();
+        if (animated)
+            spinner.GameObject.AddComponent<Spin>();
         return target;
     }
 

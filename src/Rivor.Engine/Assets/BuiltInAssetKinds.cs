@@ -18,6 +18,9 @@ internal static class BuiltInAssetKinds
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
             [".prefab", ".template"], [typeof(GameObject)]));
         RenderingAssetKinds.RegisterAll();
+        Audio.AudioAssetKinds.RegisterAll();
+        Animation.AnimationAssetKinds.RegisterAll();
+        Models.ModelAssetKinds.RegisterAll();
         // The game registers the playlist type itself; the word is known from the start so catalog files
         // naming it read the same whichever side touches the catalog first.
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Playlist, typeof(UnregisteredAsset), (src, _) =>

@@ -16,15 +16,23 @@ public sealed class GameHost : IDisposable
     private readonly HostOptions m_options;
     private bool m_quit;
     private bool m_closeAsked;
+    private bool m_audioConnected;
     private bool m_disposed;
+    private double m_nextFrameAt = double.NaN;
+    private double m_lastShownAt;
+    private int m_lastShownCount;
+    private (int Width, int Height, bool Focused) m_windowLook;
 
     public GameHost(IBackend backend, HostOptions? options = null, FrameLoop? loop = null)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         m_options = options ?? new HostOptions();
         Loop = loop ?? new FrameLoop();
-        Renderer = new SceneRenderer(Loop, backend.Graphics);
+        Renderer = new SceneRenderer(Loop, m_options.SkipUnchangedFrames ? new SkippingGraphicsDevice(backend.Graphics) : backend.Graphics);
         Loop.InputHook = PollInput;
+        // The interface asks for redraws of its own; one forwarding handler however many hosts there were.
+        UI.UIRedraw.Requested -= Redraw.MarkDirty;
+        UI.UIRedraw.Requested += Redraw.MarkDirty;
         Loop.RenderHook = Renderer.RenderFrame;
     }
 
@@ -55,6 +63,12 @@ public sealed class GameHost : IDisposable
         Screen.Display = Backend.Display;
         if (m_options.MakeLoopCurrent)
             Loop.MakeCurrent();
+        if (!m_audioConnected)
+        {
+            // Once: without a device the engine runs silent and the game goes on.
+            m_audioConnected = true;
+            Audio.AudioEngine.For(Loop).Connect(Backend.Audio);
+        }
     }
 
     /// <summary>Runs frames until quit; returns the number of frames run.</summary>
@@ -81,7 +95,7 @@ public sealed class GameHost : IDisposable
             var delta = NextDelta(ref last);
             RunFrame(delta);
             run++;
-            Pace(last);
+            Pace();
         }
 
         return run;
@@ -91,7 +105,9 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float delta)
     {
         Start();
+        AskRedrawWhenStale();
         Loop.RunFrame(delta);
+        NoteFrameShown();
         FramesRun++;
     }
 
@@ -111,15 +127,43 @@ public sealed class GameHost : IDisposable
         return delta;
     }
 
-    private void Pace(double frameStart)
+    // Frames are due on a fixed schedule, so a sleep that ends early or late moves one frame, never the rate; after a
+    // stall longer than a frame the schedule starts again from now instead of rushing to catch up.
+    private void Pace()
     {
         var rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : m_options.TargetFrameRate;
         if (m_options.FixedDelta is not null || rate <= 0)
             return;
         var budget = 1.0 / rate;
-        var remaining = budget - (Backend.Clock.Now - frameStart);
-        if (remaining > 0.002)
-            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.001));
+        var now = Backend.Clock.Now;
+        m_nextFrameAt = double.IsNaN(m_nextFrameAt) || now - m_nextFrameAt > budget ? now + budget : m_nextFrameAt + budget;
+        var remaining = m_nextFrameAt - now;
+        if (remaining >= 0.001)
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(remaining * 1000)));
+    }
+
+    /// <summary>A screen left unchanged for the redraw interval is drawn again whatever the scenes show.</summary>
+    private void AskRedrawWhenStale()
+    {
+        if (Renderer.Device is SkippingGraphicsDevice && Backend.Clock.Now - m_lastShownAt >= m_options.UnchangedRedrawInterval)
+            Redraw.MarkDirty();
+    }
+
+    private void NoteFrameShown()
+    {
+        if (Renderer.Device is not SkippingGraphicsDevice skipping || skipping.FramesShown == m_lastShownCount)
+            return;
+        m_lastShownCount = skipping.FramesShown;
+        m_lastShownAt = Backend.Clock.Now;
+    }
+
+    /// <summary>A resized or refocused window is drawn again.</summary>
+    private void AskRedrawWhenWindowChanged()
+    {
+        var look = (Backend.Window.Width, Backend.Window.Height, Backend.Window.Focused);
+        if (look != m_windowLook)
+            Redraw.MarkDirty();
+        m_windowLook = look;
     }
 
     private void PollInput()
@@ -127,16 +171,16 @@ public sealed class GameHost : IDisposable
         Backend.Input.Poll();
         Application.SetFocused(Backend.Input.State.Focused);
         var handlers = InputPolled;
-        if (handlers is null)
-            return;
         try
         {
-            handlers(Backend.Input.State);
+            handlers?.Invoke(Backend.Input.State);
         }
         catch (Exception e)
         {
             Log.Exception(e);
         }
+
+        AskRedrawWhenWindowChanged();
     }
 
     public void Dispose()
@@ -149,6 +193,7 @@ public sealed class GameHost : IDisposable
             Loop.Shutdown();
         Loop.InputHook = null;
         Loop.RenderHook = null;
+        Audio.AudioEngine.For(Loop).Disconnect();
         Backend.Dispose();
     }
 }

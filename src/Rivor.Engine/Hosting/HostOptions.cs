@@ -22,6 +22,18 @@ public sealed record HostOptions
     /// <summary>Whether starting makes the host's loop the one the static facades use (tests of the host alone turn it off).</summary>
     public bool MakeLoopCurrent { get; init; } = true;
 
+    /// <summary>
+    /// Whether a frame that would draw exactly what is on screen is neither drawn nor shown (input, updates, tasks and
+    /// timers still run every frame). Off, every frame is drawn: the headless device then records each one.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; init; }
+
+    /// <summary>
+    /// With <see cref="SkipUnchangedFrames"/>, the longest time an unchanged screen goes without being drawn again, in
+    /// seconds: a window uncovered on a desktop that keeps no copy of it gets its picture back within this time.
+    /// </summary>
+    public double UnchangedRedrawInterval { get; init; } = 1.0;
+
     /// <summary>Longest frame time handed to the loop, so a stall does not jump animations.</summary>
     public float MaxDelta { get; init; } = 0.25f;
 }

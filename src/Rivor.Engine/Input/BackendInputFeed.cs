@@ -37,6 +37,8 @@ public sealed class BackendInputFeed : IInputFeed
         m_mouse ??= system.AddDevice(new Mouse());
         foreach (var key in s_keys)
             Sync(system, time, m_keyboard[key], state.KeyPresses.Contains(key), state.KeyReleases.Contains(key), state.IsKeyDown(key));
+        foreach (var codePoint in state.Characters)
+            m_keyboard.AddTypedCharacter(codePoint);
         PollMouse(system, time, state);
         for (int i = 0; i < m_pads.Length; i++)
             PollGamepad(system, time, i, state.Gamepads[i]);

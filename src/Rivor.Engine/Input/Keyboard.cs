@@ -6,6 +6,7 @@ namespace Rivor.Engine.Input;
 public sealed class Keyboard : InputDevice
 {
     private readonly Dictionary<Key, ButtonControl> m_keys = new();
+    private readonly List<int> m_typed = new();
 
     public Keyboard() : base("Keyboard")
     {
@@ -23,6 +24,13 @@ public sealed class Keyboard : InputDevice
     }
 
     public ButtonControl this[Key key] => m_keys[key];
+
+    /// <summary>Unicode code points typed during the current input update, in order (text entry reads these).</summary>
+    public IReadOnlyList<int> TypedCharacters => m_typed;
+
+    internal void AddTypedCharacter(int codePoint) => m_typed.Add(codePoint);
+
+    internal override void OnBeforeUpdate(InputSystem system, double time) => m_typed.Clear();
 
     public static string ControlName(Key key)
     {

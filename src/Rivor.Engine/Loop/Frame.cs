@@ -36,28 +36,27 @@ public static class Frame
     /// Waits the given seconds of frame time, checked at <paramref name="point"/>. The frame in which the wait
     /// starts does not count. Scaled time stops while the time scale is 0.
     /// </summary>
-    public static async Task Delay(float seconds, bool unscaled = false, CancellationToken token = default, FramePoint point = FramePoint.EndOfUpdate)
-    {
-        token.ThrowIfCancellationRequested();
-        if (!(seconds > 0f))
-        {
-            return;
-        }
+    public static Task Delay(float seconds, bool unscaled = false, CancellationToken token = default, FramePoint point = FramePoint.EndOfUpdate) =>
+        WaitSeconds(seconds, unscaled, token, point).AsTask();
 
-        var loop = FrameLoop.Current;
-        int startFrame = loop.IsInFrame ? loop.Clock.FrameCount : -1;
-        double elapsed = 0;
-        while (elapsed < seconds)
-        {
-            await loop.WaitFor(point, token);
-            if (loop.Clock.FrameCount == startFrame)
-            {
-                continue;
-            }
+    // The allocation-free forms of the common waits: pooled waits behind a ValueTask, so code that waits every frame
+    // makes no garbage. Await each once (or call AsTask once); the Task forms above suit a task kept or awaited twice.
 
-            elapsed += unscaled ? loop.Clock.UnscaledDeltaTime : loop.Clock.DeltaTime;
-        }
-    }
+    /// <inheritdoc cref="NextUpdate"/>
+    public static ValueTask WaitNextUpdate(CancellationToken token = default) =>
+        FrameLoop.Current.Wait(FramePoint.Update, token);
+
+    /// <inheritdoc cref="EndOfFrame"/>
+    public static ValueTask WaitEndOfFrame(CancellationToken token = default) =>
+        FrameLoop.Current.Wait(FramePoint.EndOfFrame, token);
+
+    /// <inheritdoc cref="Yield"/>
+    public static ValueTask WaitPoint(FramePoint point, CancellationToken token = default) =>
+        FrameLoop.Current.Wait(point, token);
+
+    /// <inheritdoc cref="Delay"/>
+    public static ValueTask WaitSeconds(float seconds, bool unscaled = false, CancellationToken token = default, FramePoint point = FramePoint.EndOfUpdate) =>
+        FrameLoop.Current.WaitSeconds(seconds, unscaled, point, token);
 
     /// <summary>Completes when <paramref name="predicate"/> is true, checked now and then once per frame at <paramref name="point"/>.</summary>
     public static async Task WaitUntil(Func<bool> predicate, CancellationToken token = default, FramePoint point = FramePoint.Update)

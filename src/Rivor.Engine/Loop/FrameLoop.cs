@@ -194,6 +194,40 @@ public sealed class FrameLoop
     }
 
     /// <summary>
+    /// The allocation-free form of <see cref="WaitFor"/>: a pooled wait, so waiting every frame makes no garbage.
+    /// Await it once (or call <c>AsTask</c> once); it is reused after that.
+    /// </summary>
+    public ValueTask Wait(FramePoint point, CancellationToken token = default)
+    {
+        if (token.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled(token);
+        }
+
+        return m_points[(int)point].AddPooled(token);
+    }
+
+    /// <summary>
+    /// A pooled wait that ends at <paramref name="point"/> once <paramref name="seconds"/> of frame time have passed
+    /// (the frame it starts in does not count); see <see cref="Frame.WaitSeconds"/>.
+    /// </summary>
+    public ValueTask WaitSeconds(float seconds, bool unscaled, FramePoint point, CancellationToken token = default)
+    {
+        if (token.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled(token);
+        }
+
+        if (!(seconds > 0f))
+        {
+            return ValueTask.CompletedTask;
+        }
+
+        var queue = m_points[(int)point];
+        return queue.AddPooled(token, new FrameWaitTimer(this, queue, seconds, unscaled));
+    }
+
+    /// <summary>
     /// Calls <paramref name="tick"/> every frame at <paramref name="point"/>, before the tasks waiting there,
     /// until the returned handle is disposed. For engine services that work every frame (audio, animation).
     /// </summary>

@@ -7,8 +7,8 @@ namespace Rivor.Engine.Loop;
 internal sealed class FramePointQueue
 {
     private readonly object m_lock = new();
-    private List<FrameWaiter> m_pending = new();
-    private List<FrameWaiter> m_running = new();
+    private List<(IFrameWait Wait, short Version)> m_pending = new();
+    private List<(IFrameWait Wait, short Version)> m_running = new();
     private bool m_closed;
 
     public int Count
@@ -27,19 +27,34 @@ internal sealed class FramePointQueue
     {
         // One source per wait: awaits sharing one task would not all resume inline at the point.
         var waiter = FrameWaiter.For(token);
+        Enqueue(waiter, 0);
+        return waiter.Task;
+    }
+
+    /// <summary>The same as <see cref="Add"/> with a pooled wait: nothing is allocated in the steady state.</summary>
+    public ValueTask AddPooled(CancellationToken token, FrameWaitTimer? timer = null)
+    {
+        var wait = PooledFrameWait.Rent(token, timer);
+        var task = wait.AsValueTask();
+        Enqueue(wait, wait.Version);
+        return task;
+    }
+
+    /// <summary>Puts a wait that is not done back in the queue: it comes to the point again in the next frame.</summary>
+    public void Requeue(IFrameWait wait, short version) => Enqueue(wait, version);
+
+    private void Enqueue(IFrameWait wait, short version)
+    {
         lock (m_lock)
         {
-            if (m_closed)
+            if (!m_closed)
             {
-                waiter.Cancel();
-            }
-            else
-            {
-                m_pending.Add(waiter);
+                m_pending.Add((wait, version));
+                return;
             }
         }
 
-        return waiter.Task;
+        wait.Cancel(version);
     }
 
     public void Run()
@@ -50,11 +65,11 @@ internal sealed class FramePointQueue
             return;
         }
 
-        foreach (var waiter in batch)
+        foreach (var (wait, version) in batch)
         {
             try
             {
-                waiter.Fire();
+                wait.Fire(version);
             }
             catch (Exception e)
             {
@@ -74,19 +89,19 @@ internal sealed class FramePointQueue
             m_closed = true;
         }
 
-        List<FrameWaiter>? batch;
+        List<(IFrameWait Wait, short Version)>? batch;
         while ((batch = TakeBatch()) is not null)
         {
-            foreach (var waiter in batch)
+            foreach (var (wait, version) in batch)
             {
-                waiter.Cancel();
+                wait.Cancel(version);
             }
 
             batch.Clear();
         }
     }
 
-    private List<FrameWaiter>? TakeBatch()
+    private List<(IFrameWait Wait, short Version)>? TakeBatch()
     {
         lock (m_lock)
         {

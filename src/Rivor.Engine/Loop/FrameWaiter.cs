@@ -1,7 +1,7 @@
 namespace Rivor.Engine.Loop;
 
 /// <summary>One task waiting for a frame point, completed by the loop; <see cref="Cancellable"/> adds a token.</summary>
-internal class FrameWaiter : TaskCompletionSource
+internal class FrameWaiter : TaskCompletionSource, IFrameWait
 {
     /// <summary>A waiter for <paramref name="token"/>: the plain kind when the token can never cancel.</summary>
     public static FrameWaiter For(CancellationToken token) => token.CanBeCanceled ? new Cancellable(token) : new FrameWaiter();
@@ -9,6 +9,11 @@ internal class FrameWaiter : TaskCompletionSource
     public virtual void Fire() => TrySetResult();
 
     public virtual void Cancel() => TrySetCanceled();
+
+    // A task is used once: there is no earlier use to tell apart.
+    void IFrameWait.Fire(short version) => Fire();
+
+    void IFrameWait.Cancel(short version) => Cancel();
 
     private sealed class Cancellable : FrameWaiter
     {

@@ -42,6 +42,12 @@ public sealed class SceneRenderer
     /// <summary>Renderers drawn by the last frame (counted once per camera).</summary>
     public int LastRenderersDrawn { get; private set; }
 
+    /// <summary>
+    /// Draws what lies over every camera (the screen-space UI) after the cameras and before <see cref="BeforePresent"/>;
+    /// the view is the screen in pixels, bottom-left at the origin.
+    /// </summary>
+    internal static Action<FrameLoop, RenderContext>? ScreenOverlay;
+
     /// <summary>Raised after all cameras drew and before the frame is shown, with the screen as target.</summary>
     public event Action<SceneRenderer>? BeforePresent;
 
@@ -70,6 +76,8 @@ public sealed class SceneRenderer
             DrawCamera(cameras[i]);
 
         Device.SetTarget(RenderTargetHandle.Screen);
+        if (ScreenOverlay is { } overlay)
+            DrawScreenOverlay(overlay);
         BeforePresent?.Invoke(this);
         m_context.Flush();
         LastDrawCalls = m_context.DrawCalls;
@@ -150,6 +158,28 @@ public sealed class SceneRenderer
         Device.SetScissor(null);
         if (target is not null)
             target.HasContents = true;
+    }
+
+    private void DrawScreenOverlay(Action<FrameLoop, RenderContext> overlay)
+    {
+        var screen = new PixelRect(0, 0, Device.ScreenWidth, Device.ScreenHeight);
+        Device.SetViewport(screen);
+        Device.SetView(Vector2.Zero, new Vector2(screen.Width, screen.Height));
+        m_context.Camera = null!;
+        m_context.Target = null;
+        m_context.View = (Vector2.Zero, new Vector2(screen.Width, screen.Height));
+        m_context.Viewport = screen;
+        try
+        {
+            overlay(m_world, m_context);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        m_context.Flush();
+        Device.SetScissor(null);
     }
 
     private int SelectVisible(Camera camera, Vector2 min, Vector2 max)

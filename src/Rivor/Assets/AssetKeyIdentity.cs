@@ -13,6 +13,9 @@ public static class AssetKeyIdentity
         if (key is IModPackageKey mod)
             hash = HashCode.Combine(hash, StringComparer.Ordinal.GetHashCode(mod.GetPackageID() ?? ""),
                 StringComparer.Ordinal.GetHashCode(mod.HasCatalogName() ? mod.GetCatalogName() ?? "" : ""));
+        // A sprite cut from a texture is that texture's sprite: the texture key's whole identity takes part.
+        if (key is Keys.ExternalSpriteAssetKey sprite)
+            hash = HashCode.Combine(hash, GetHashCode(sprite.TextureKey), sprite.PixelsPerUnit);
         return hash;
     }
 
@@ -24,6 +27,9 @@ public static class AssetKeyIdentity
             return false;
         if (a.GetAssetType() != b.GetAssetType() || !string.Equals(a.GetAssetKey(), b.GetAssetKey(), StringComparison.Ordinal))
             return false;
+        if (a is Keys.ExternalSpriteAssetKey || b is Keys.ExternalSpriteAssetKey)
+            return b is Keys.ExternalSpriteAssetKey spriteB && a is Keys.ExternalSpriteAssetKey sa
+                && sa.PixelsPerUnit == spriteB.PixelsPerUnit && Equals(sa.TextureKey, spriteB.TextureKey);
         var modA = a as IModPackageKey;
         var modB = b as IModPackageKey;
         if (modA is null || modB is null)

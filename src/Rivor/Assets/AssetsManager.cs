@@ -16,7 +16,7 @@ public static partial class AssetsManager
     public const string DefaultGroup = "default";
 
     // The provider classes of the system; the set is fixed at build time, never found by scanning assemblies.
-    private static readonly Type[] s_providerClasses = [typeof(LegacyModsProvider), typeof(CatalogAssetsProvider)];
+    private static readonly Type[] s_providerClasses = [typeof(ModsProvider), typeof(LegacyModsProvider), typeof(CatalogAssetsProvider)];
 
     private static readonly object s_providersLock = new();
     // One lock for the cache and the groups together, so no two paths can take them in opposite orders.
@@ -35,6 +35,7 @@ public static partial class AssetsManager
     {
         // The game's own asset kinds must be known before the first catalog file naming them is read.
         Game.TracksPlaylist.RegisterAssetKind();
+        Game.CharacterComponentKinds.RegisterAll();
     }
 
     public static bool Initialized { get; private set; }

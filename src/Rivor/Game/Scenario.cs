@@ -19,6 +19,9 @@ public sealed class Scenario
             foreach (var command in label.Commands)
                 Register(command);
         }
+        // A sequence that only a text tag starts is reached by no trigger: its assets are preloaded all the same.
+        foreach (var sequence in Sequences.Values)
+            RegisterResources(sequence);
         if (unlistedResources is not null)
             Resources.UnionWith(unlistedResources);
     }
@@ -52,6 +55,17 @@ public sealed class Scenario
             case IParentCommand parent:
                 RegisterAll(parent.GetNested());
                 break;
+        }
+    }
+
+    private void RegisterResources(ICommand command)
+    {
+        if (command is IPreloadableCommand preloadable)
+            Resources.UnionWith(preloadable.UsingResources());
+        if (command is IParentCommand parent)
+        {
+            foreach (var nested in parent.GetNested())
+                RegisterResources(nested);
         }
     }
 

@@ -3,6 +3,19 @@ namespace Rivor.Mods;
 /// <summary>The parsed resources of the active package, section by section, each in the package's order by id.</summary>
 public sealed class ResourcesInfo
 {
+    /// <summary>The scenario a new game of the package starts with, or none.</summary>
+    public string? EntryPoint { get; set; }
+    public MetaCollection<CatalogMeta> Catalogs { get; } = new();
+    /// <summary>What the package lets a player unlock; empty when it declares nothing.</summary>
+    public Collections.CollectionsPreset Collections { get; private set; } = new();
+    /// <summary>Main-menu entries, in ascending order of the priorities the package gives them.</summary>
+    public List<MainMenuBgMeta> MainMenuBGs { get; } = [];
+    public List<MainMenuLogoMeta> MainMenuLogos { get; } = [];
+    public List<MainMenuTrackMeta> MainMenuTracks { get; } = [];
+    public SingleTranslation HelpContacts { get; set; } = new();
+    public SingleTranslation HelpCredits { get; set; } = new();
+    public MetaCollection<ThumbnailMeta> BgThumbs { get; } = new();
+    public MetaCollection<ThumbnailMeta> CgThumbs { get; } = new();
     public MetaCollection<NarratorMeta> Narrators { get; } = new();
     public MetaCollection<ColorMeta> Colors { get; } = new();
     public MetaCollection<VariableMeta> Variables { get; } = new();
@@ -31,6 +44,16 @@ public sealed class ResourcesInfo
         if (ReferenceEquals(source, this))
             return;
         Clear();
+        EntryPoint = source.EntryPoint;
+        Catalogs.AddRange(source.Catalogs);
+        Collections = source.Collections;
+        MainMenuBGs.AddRange(source.MainMenuBGs);
+        MainMenuLogos.AddRange(source.MainMenuLogos);
+        MainMenuTracks.AddRange(source.MainMenuTracks);
+        HelpContacts = source.HelpContacts;
+        HelpCredits = source.HelpCredits;
+        BgThumbs.AddRange(source.BgThumbs);
+        CgThumbs.AddRange(source.CgThumbs);
         Narrators.AddRange(source.Narrators);
         Colors.AddRange(source.Colors);
         Variables.AddRange(source.Variables);
@@ -54,8 +77,20 @@ public sealed class ResourcesInfo
         StaticSprites.AddRange(source.StaticSprites);
     }
 
+    internal void SetCollections(Collections.CollectionsPreset collections) => Collections = collections;
+
     public void Clear()
     {
+        EntryPoint = null;
+        Catalogs.Clear();
+        Collections = new Collections.CollectionsPreset();
+        MainMenuBGs.Clear();
+        MainMenuLogos.Clear();
+        MainMenuTracks.Clear();
+        HelpContacts = new SingleTranslation();
+        HelpCredits = new SingleTranslation();
+        BgThumbs.Clear();
+        CgThumbs.Clear();
         Narrators.Clear();
         Colors.Clear();
         Variables.Clear();

@@ -84,6 +84,8 @@ public static partial class InputManager
     {
         if (Initialized)
             return;
+        SelectionSystem ??= new EventSystemSelection();
+        Cursor ??= new UICursor();
         var ui = UIControls.UI;
         foreach (var action in new[] { ui.Sticks, ui.Click, ui.Cancel, ui.Submit, ui.PreviousSection, ui.NextSection, ui.Navigate, ui.SpeedScroll, ui.NextPage, ui.PrevPage })
             action.Enable();

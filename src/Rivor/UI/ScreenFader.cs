@@ -40,6 +40,9 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>
 
     private float m_alpha;
 
+    /// <summary>True while a fade runs.</summary>
+    public bool IsFading => m_fade is not null;
+
     /// <summary>The culling camera stays on in this system; the switch is kept for callers that ask for it.</summary>
     public bool CullCameraEnabled { get; private set; } = true;
 

@@ -8,19 +8,30 @@ public sealed class FrameWaitTests
 {
     private readonly TestLoop m_test = new();
 
-    [Fact]
-    public void A_wait_for_the_running_point_resumes_in_the_next_frame_and_a_later_point_in_this_one()
+    // The allocation-free waits (pooled ValueTasks) must resume and cancel exactly as the task forms do.
+    private static async Task Wait(bool pooled, FramePoint point, CancellationToken token = default)
+    {
+        if (pooled)
+            await Frame.WaitPoint(point, token);
+        else
+            await Frame.Yield(point, token);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_for_the_running_point_resumes_in_the_next_frame_and_a_later_point_in_this_one(bool pooled)
     {
         var frames = new List<(string, int)>();
         _ = m_test.Run(async () =>
         {
-            await Frame.NextUpdate();
+            await Wait(pooled, FramePoint.Update);
             frames.Add(("first update", Time.FrameCount));
-            await Frame.NextUpdate();
+            await Wait(pooled, FramePoint.Update);
             frames.Add(("next update", Time.FrameCount));
-            await Frame.EndOfFrame();
+            await Wait(pooled, FramePoint.EndOfFrame);
             frames.Add(("end of that frame", Time.FrameCount));
-            await Frame.EndOfFrame();
+            await Wait(pooled, FramePoint.EndOfFrame);
             frames.Add(("end of the next frame", Time.FrameCount));
         });
 
@@ -30,17 +41,19 @@ public sealed class FrameWaitTests
     }
 
     [Theory]
-    [InlineData(FramePoint.Update)]
-    [InlineData(FramePoint.LateUpdate)]
-    [InlineData(FramePoint.EndOfUpdate)]
-    [InlineData(FramePoint.EndOfFrame)]
-    public async Task Cancelling_a_wait_ends_it_at_once_and_the_loop_never_resumes_it(FramePoint point)
+    [InlineData(FramePoint.Update, false)]
+    [InlineData(FramePoint.LateUpdate, false)]
+    [InlineData(FramePoint.EndOfUpdate, false)]
+    [InlineData(FramePoint.EndOfFrame, false)]
+    [InlineData(FramePoint.Update, true)]
+    [InlineData(FramePoint.EndOfFrame, true)]
+    public async Task Cancelling_a_wait_ends_it_at_once_and_the_loop_never_resumes_it(FramePoint point, bool pooled)
     {
         using var cancel = new CancellationTokenSource();
         bool resumed = false;
         var task = m_test.Run(async () =>
         {
-            await Frame.Yield(point, cancel.Token);
+            await Wait(pooled, point, cancel.Token);
             resumed = true;
         });
 

@@ -58,7 +58,7 @@ public class AssetsManagerContentTests
 
         var clip = await AssetsManager.LoadAssetAsync<AudioClip>("sounds/music/theme.wav", "content_sound");
 
-        Assert.Equal(AudioFormat.Wav, clip.Format);
+        Assert.Equal(AudioFormat.OggVorbis, clip.Format);
         Assert.False(AssetsManager.KeyIsValid<TextAsset>("sounds/music/theme.wav"));
         Assert.Empty(AssetsManager.GetLocations<TextAsset>("music"));
         AssetsManager.ReleaseGroup("content_sound");

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
-"""Writes the small generated pictures and sounds of the demo content (run from the repository root).
+"""Writes the small generated pictures of the demo content (run from the repository root).
 
-Pictures are gradients and shapes, sounds short synthesised tones: small enough to commit, made again the
+Pictures are gradients and shapes (tools/make_sounds.py makes the sounds): small enough to commit, made again the
 same way by running this script.
 """
 import math
@@ -25,19 +25,6 @@ def png(path, width, height, pixel):
     write(path, data)
 
 
-def wav(path, seconds, sample, rate=11025):
-    count = int(seconds * rate)
-    frames = bytearray()
-    for i in range(count):
-        t = i / rate
-        fade = min(1.0, t / 0.02, (seconds - t) / 0.02)
-        frames.extend(struct.pack("<h", int(max(-1.0, min(1.0, sample(t))) * fade * 12000)))
-    header = b"RIFF" + struct.pack("<I", 36 + len(frames)) + b"WAVE"
-    header += b"fmt " + struct.pack("<IHHIIHH", 16, 1, 1, rate, rate * 2, 2, 16)
-    header += b"data" + struct.pack("<I", len(frames))
-    write(path, header + bytes(frames))
-
-
 def write(path, data):
     full = os.path.join(ROOT, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
@@ -50,14 +37,6 @@ def gradient(top, bottom, width, height):
         k = y / (height - 1)
         return bytes(int(a + (b - a) * k) for a, b in zip(top, bottom)) + b"\xff"
     return pixel
-
-
-def noise(seed):
-    state = [seed]
-    def next_value(_t):
-        state[0] = (state[0] * 1103515245 + 12345) & 0x7FFFFFFF
-        return state[0] / 0x3FFFFFFF - 1.0
-    return next_value
 
 
 def main():
@@ -73,11 +52,7 @@ def main():
         return bytes((255, 240, 200, 255)) if inside else bytes((0, 0, 0, 0))
     png("game_scene/overlay_imgs/moon.png", 32, 32, circle)
 
-    notes = [261.63, 329.63, 392.0, 523.25]
-    wav("sounds/music/theme.wav", 2.0, lambda t: 0.6 * math.sin(2 * math.pi * notes[int(t * 2) % 4] * t))
-    wav("sounds/music/calm.wav", 1.5, lambda t: 0.5 * math.sin(2 * math.pi * 220 * t) * (0.6 + 0.4 * math.sin(t * 3)))
-    wav("sounds/ambience/rain.wav", 1.0, noise(7))
-    wav("sounds/sfx/click.wav", 0.08, lambda t: math.sin(2 * math.pi * 1200 * t) * math.exp(-t * 60))
+    # The sounds are made by tools/make_sounds.py.
 
 
 if __name__ == "__main__":

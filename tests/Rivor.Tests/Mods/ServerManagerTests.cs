@@ -2,8 +2,45 @@ using Rivor.Mods;
 
 namespace Rivor.Tests.Mods;
 
+[Collection(ActivePackageCollection.Name)]
 public class ServerManagerTests
 {
+    [Fact]
+    public async Task The_server_starts_once_stops_and_starts_again_and_a_busy_port_fails_the_start()
+    {
+        using var context = new PackageTestContext();
+        var port = ServerManager.Port;
+        try
+        {
+            Assert.True(await ServerManager.Initialize());
+            Assert.True(await ServerManager.Initialize());
+            Assert.Equal(ServerManager.VerificationText, (await RawHttp.Get(port, "/")).Text);
+
+            ServerManager.Shutdown();
+            Assert.False(ServerManager.Initialized);
+            await Assert.ThrowsAnyAsync<System.Net.Sockets.SocketException>(() => RawHttp.Get(port, "/"));
+
+            var busy = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, PackageTestContext.FreePort());
+            busy.Start();
+            try
+            {
+                ServerManager.Port = ((System.Net.IPEndPoint)busy.LocalEndpoint).Port;
+                await Assert.ThrowsAnyAsync<Exception>(ServerManager.Initialize);
+                Assert.False(ServerManager.Initialized);
+            }
+            finally
+            {
+                busy.Stop();
+            }
+        }
+        finally
+        {
+            ServerManager.Port = port;
+        }
+        Assert.True(await ServerManager.Initialize());
+        Assert.Equal(200, (await RawHttp.Get(port, "/")).Status);
+    }
+
     [Theory]
     [InlineData(null, false, 0)]
     [InlineData("", false, 0)]

@@ -11,7 +11,7 @@ public class ContentScenarioTests
     {
         ScenarioTestContext.EnsureReady();
         var keys = AssetsManager.GetLocations<TextAsset>("scenario");
-        Assert.Contains(keys, k => k.GetAssetKey() == "text/scenario/rain.txt");
+        Assert.Contains(keys, k => k.GetAssetKey() == "text/scenario/day1.txt");
         foreach (var key in keys)
         {
             var text = await AssetsManager.LoadAssetAsync<TextAsset>(key.GetAssetKey(), "content_scenarios");

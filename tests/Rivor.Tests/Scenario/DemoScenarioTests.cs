@@ -7,7 +7,7 @@ namespace Rivor.Tests.Scenario;
 [Collection(ScenarioCollection.Name)]
 public class DemoScenarioTests
 {
-    private const string DemoScenario = "text/scenario/rain.txt";
+    private const string DemoScenario = "text/scenario/day1.txt";
 
     [Fact]
     public async Task TheDemoStoryUsesEveryKeyword()

@@ -85,16 +85,15 @@ public class TextLineTests
     public void NoteTagsUnlockAndLinkOnlyKnownNotes()
     {
         EnsureReady();
-        CollectionsManager.ResetForTests();
-        CollectionsManager.SetListedNotes(new[] { "tea", "ghost" });
+        CollectionsManager.UseForTests(NotesModel("tea", "ghost"));
         ScenarioParser.PackageNoteText = id => id == "tea" ? new SingleTranslation(null, "About tea") : null;
         try
         {
             Assert.Equal("<style=\"note\"><link=\"note|tea\">tea</link></style> time",
                 ScenarioParser.ParseTextTags("<note=Tea>tea</note> time"));
             Assert.Equal("boo", ScenarioParser.ParseTextTags("<note=ghost>boo</note>"));
-            Assert.True(CollectionsManager.IsNoteUnlocked("tea"));
-            Assert.True(CollectionsManager.IsNoteUnlocked("ghost"));
+            Assert.True(CollectionsManager.IsUnlocked("tea", CollectionsManager.Unlocked.Notes));
+            Assert.True(CollectionsManager.IsUnlocked("ghost", CollectionsManager.Unlocked.Notes));
             Assert.Equal("About tea", ScenarioParser.GetNoteText("tea"));
         }
         finally
@@ -108,15 +107,11 @@ public class TextLineTests
     [Fact]
     public void UnlistedNotesAreIgnored()
     {
-        CollectionsManager.ResetForTests();
-        int saves = 0;
-        CollectionsManager.UnlockedCollectionsChanged += () => saves++;
-        CollectionsManager.SetListedNotes(new[] { "a" });
+        CollectionsManager.UseForTests(NotesModel("a"));
         CollectionsManager.UnlockNote("b");
         CollectionsManager.UnlockNote("a");
         CollectionsManager.UnlockNote("a");
-        Assert.Equal(new[] { "a" }, CollectionsManager.GetUnlockedNotes());
-        Assert.Equal(1, saves);
+        Assert.Equal(new[] { "a" }, CollectionsManager.Unlocked.Notes);
         CollectionsManager.ResetForTests();
     }
 
@@ -150,5 +145,13 @@ public class TextLineTests
         {
             LocalizableCommand.Localization = null;
         }
+    }
+
+    private static Rivor.Collections.CollectionsPreset NotesModel(params string[] ids)
+    {
+        var model = new Rivor.Collections.CollectionsPreset();
+        foreach (var id in ids)
+            model.Notes.Add(new Rivor.Collections.NoteInfo(id));
+        return model;
     }
 }

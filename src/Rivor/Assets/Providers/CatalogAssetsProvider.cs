@@ -128,7 +128,7 @@ public partial class CatalogAssetsProvider : IAssetsProvider, IAsyncInitializabl
         throw new InvalidKeyException(address, key.GetAssetType());
     }
 
-    private static async Task ReleaseOnFailure(Task task, Action release)
+    internal static async Task ReleaseOnFailure(Task task, Action release)
     {
         try
         {

@@ -23,6 +23,46 @@ public sealed class CharacterPlaylist : IEnumerable<KeyValuePair<string, string>
 
     public bool TryGetState(string layerName, out string stateName) => m_states.TryGetValue(layerName, out stateName!);
 
+    /// <summary>The state of the lower-cased layer, or null.</summary>
+    public string? Get(string layerName)
+    {
+        if (string.IsNullOrEmpty(layerName))
+            throw new ArgumentNullException(nameof(layerName));
+        return m_states.GetValueOrDefault(layerName.ToLowerInvariant());
+    }
+
+    /// <summary>Removes the layer key as given, without lower-casing it.</summary>
+    public CharacterPlaylist Remove(string layerName)
+    {
+        m_states.Remove(layerName);
+        return this;
+    }
+
+    public CharacterPlaylist Clear()
+    {
+        m_states.Clear();
+        return this;
+    }
+
+    public bool HasAnyItems => m_states.Count > 0;
+
+    public IReadOnlyDictionary<string, string> States => m_states;
+
+    /// <summary>False for null; true for the same playlist, or for equal entry counts with every entry found in <paramref name="other"/>.</summary>
+    public bool IsEquals(CharacterPlaylist? other)
+    {
+        if (other is null)
+            return false;
+        if (ReferenceEquals(this, other))
+            return true;
+        if (other.m_states.Count != m_states.Count)
+            return false;
+        foreach (var (layer, state) in m_states)
+            if (!other.m_states.TryGetValue(layer, out var otherState) || otherState != state)
+                return false;
+        return true;
+    }
+
     /// <summary>Copies every entry of <paramref name="other"/> over this playlist's.</summary>
     public CharacterPlaylist MergeFrom(CharacterPlaylist other)
     {

@@ -1,0 +1,3 @@
+namespace Rivor.Engine.Models;
+
+public sealed record ModelParameterDefinition(string Id, float Min, float Max, float Default);

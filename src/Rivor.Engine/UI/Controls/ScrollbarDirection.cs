@@ -1,0 +1,10 @@
+namespace Rivor.Engine.UI;
+
+/// <summary>The direction a scrollbar's value grows in.</summary>
+public enum ScrollbarDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

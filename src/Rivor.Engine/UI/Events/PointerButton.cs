@@ -1,0 +1,9 @@
+namespace Rivor.Engine.UI;
+
+/// <summary>The pointer button an event is about.</summary>
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,6 @@
+namespace Rivor.Collections;
+
+/// <summary>The pictures of a collections model.</summary>
+public class CgCollection : ItemsCollection<CgInfo>
+{
+}

@@ -1,0 +1,7 @@
+namespace Rivor.Collections;
+
+public enum CgType
+{
+    Static = 0,
+    Animated = 1,
+}

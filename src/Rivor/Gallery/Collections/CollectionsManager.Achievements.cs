@@ -1,0 +1,55 @@
+using Rivor.Collections;
+using Rivor.Mods;
+
+namespace Rivor.Game;
+
+public static partial class CollectionsManager
+{
+    // Once given in this initialisation an achievement is not looked at again; unlocks can only keep it earned.
+    private static bool s_galleryAchievementGiven;
+    private static bool s_endingsAchievementGiven;
+
+    /// <summary>Every background and picture of the model (variations aside) is unlocked: "collection".</summary>
+    private static void CheckGalleryAchievement()
+    {
+        if (s_galleryAchievementGiven || ModsManager.ActivePackage is not null)
+            return;
+        var model = Collections;
+        // An empty model has nothing to collect.
+        if (model.Bg.Count + model.Cg.Count == 0)
+            return;
+        if (!AllUnlocked(model.Bg, Unlocked.Bg!) || !AllUnlocked(model.Cg, Unlocked.Cg!))
+            return;
+        s_galleryAchievementGiven = true;
+        PlatformApi.Instance.UnlockAchievement(CollectionsAchievementId);
+    }
+
+    /// <summary>Every ending of the model is unlocked: "allendings".</summary>
+    private static void CheckEndingsAchievement()
+    {
+        if (s_endingsAchievementGiven || ModsManager.ActivePackage is not null)
+            return;
+        var model = Collections;
+        if (model.Endings.Count == 0 || !AllUnlocked(model.Endings, Unlocked.Endings!))
+            return;
+        s_endingsAchievementGiven = true;
+        PlatformApi.Instance.UnlockAchievement(EndingsAchievementId);
+    }
+
+    private static bool AllUnlocked<T>(ItemsCollection<T> collection, List<string> unlocked) where T : CollectionItem
+    {
+        // The list may also hold variations and ids the model no longer has, but never fewer ids than the model.
+        if (unlocked.Count < collection.Count)
+            return false;
+        foreach (var id in collection.Keys)
+            if (!unlocked.ContainsBinary(id))
+                return false;
+        return true;
+    }
+
+    private static void ResetAchievementChecks()
+    {
+        s_galleryAchievementGiven = false;
+        s_endingsAchievementGiven = false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Rivor.Game;
+
+/// <summary>The backlog input.</summary>
+public sealed class LogBtnPressed : IGameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Rivor.Game;
+
+/// <summary>The notes input.</summary>
+public sealed class NotesBtnPressed : IGameEvent
+{
+}

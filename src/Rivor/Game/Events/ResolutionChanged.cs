@@ -1,0 +1,6 @@
+namespace Rivor.Game;
+
+/// <summary>The screen's width or height changed.</summary>
+public sealed class ResolutionChanged : IGameEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Rivor.Game;
+
+/// <summary>Every scene-state record was taken back.</summary>
+public sealed class SceneStatesRestoreEnded : IGameEvent
+{
+}

@@ -1,0 +1,48 @@
+using Rivor.Engine.Platform;
+
+namespace Rivor.Game;
+
+public sealed partial class GameSceneC
+{
+    private Level m_currentAdditiveLevel = Level.None;
+
+    /// <summary>A level (save/load, settings, help) is open over the game.</summary>
+    public bool AdditionalLevelLoaded => m_currentAdditiveLevel != Level.None;
+
+    private async Task HandleRequestAdditiveLevel(object? sender, RequestAdditiveLevel e)
+    {
+        var level = e.Level;
+        var passed = e.PassedObject;
+        await FadeScreen(true);
+        m_currentAdditiveLevel = level;
+        await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(true));
+        await LevelsManager.Load(new LevelLoadArgs(level)
+        {
+            PassedObject = passed,
+            PreventFading = true,
+            LoadAsAdditive = true,
+            AfterLevelLoaded = () => LevelsManager.DisableReturnInput = false,
+            AfterLevelUnloaded = () => _ = HandleAdditiveLevelUnloaded(level),
+        });
+    }
+
+    private async Task HandleAdditiveLevelUnloaded(Level level)
+    {
+        try
+        {
+            LevelsManager.DisableReturnInput = true;
+            if (level == Level.settings)
+                await Events.Invoke(this, Events.Get<RequestSettingsUpdate>());
+            m_currentAdditiveLevel = Level.None;
+            await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(false));
+            if (LevelsManager.PassedObject is Save save)
+                _ = LoadSave(save);
+            else
+                _ = FadeScreen(false);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+}

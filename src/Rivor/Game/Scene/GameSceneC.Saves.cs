@@ -1,0 +1,142 @@
+using Rivor.AssetsManagment;
+using Rivor.Engine.Assets;
+using Rivor.Engine.Platform;
+using Rivor.Engine.Rendering;
+using Rivor.Game.Parsing;
+
+namespace Rivor.Game;
+
+public sealed partial class GameSceneC
+{
+    public enum SaveScenarioCondition
+    {
+        Unchanged = 0,
+        Changed = 1,
+        Deleted = 2,
+    }
+
+    /// <summary>Applies a save to the running scene: the scene is reset, the save's scenario loaded and its state restored.</summary>
+    public async Task LoadSave(Save save)
+    {
+        await FadeScreen(true);
+        await Events.Invoke(this, Events.Get<SuspendScenario>());
+        await Events.Invoke(this, Events.Get<RequestDefaultStateRestore>());
+        SaveState state;
+        try
+        {
+            state = await save.GetSaveState() ?? throw new InvalidDataException("The save holds no state");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            MainMenu(false);
+            return;
+        }
+        if (string.IsNullOrEmpty(state.ScenarioName))
+        {
+            await LoadDefaultScenario();
+            return;
+        }
+        var condition = await GetSaveScenarioCondition(state.ScenarioName, state.ScenarioHash);
+        if (condition == SaveScenarioCondition.Unchanged)
+        {
+            await LoadAndRestore(state, state.Current, withBacklog: true);
+            return;
+        }
+        // The save warning lets the player decide; until it exists the scene answers as "Menu" would.
+        Log.Warning("The scenario \"" + state.ScenarioName + "\" of the save " + (condition == SaveScenarioCondition.Changed ? "has changed" : "no longer exists")
+                    + "; returning to the main menu");
+        MainMenu(false);
+    }
+
+    private async Task LoadAndRestore(SaveState save, ScenarioState? snapshot, bool withBacklog)
+    {
+        if (m_scenarioProps.Name != save.ScenarioName)
+            await Events.Invoke(this, Events.Get<LoadScenario>().SetName(save.ScenarioName).SetAllowPlay(false));
+        if (m_leavingScene)
+            return;
+        if (withBacklog && save.LogEntries is { } entries)
+            await Events.Invoke(this, Events.Get<RequestLogEntriesRestore>().SetEntries(entries));
+        if (m_leavingScene)
+            return;
+        if (snapshot is not null)
+            await GameStatesC.Instance!.RestoreScenarioState(snapshot, false);
+        await FadeScreen(false);
+        await Events.Invoke(this, Events.Get<PlayScenario>());
+    }
+
+    /// <summary>Whether the save's scenario is the game's as it was saved, another version of it, or gone.</summary>
+    public async Task<SaveScenarioCondition> GetSaveScenarioCondition(string name, string? hash)
+    {
+        if (name == m_scenarioProps.Name)
+            return hash == m_scenarioProps.Hash ? SaveScenarioCondition.Unchanged : SaveScenarioCondition.Changed;
+        if (!ScenarioNames.IsValid(name) || !ScenarioParser.TryGetScenarioAssetKey(name, out var key))
+            return SaveScenarioCondition.Deleted;
+        var handle = await AssetsManager.LoadAssetHandleAsync(key);
+        try
+        {
+            var text = ((TextAsset)handle.GetAsset()!).Text;
+            return ScenarioParser.ComputeHash(text).ToString() == hash ? SaveScenarioCondition.Unchanged : SaveScenarioCondition.Changed;
+        }
+        finally
+        {
+            handle.ReleaseHandle();
+        }
+    }
+
+    /// <summary>Writes the continue save; false (and an error the player sees) when it could not be written.</summary>
+    public async Task<bool> CreateContinueSave()
+    {
+        var state = GameStatesC.Instance?.CreateSaveState();
+        if (state is null)
+            return false;
+        await ReadedLinesManager.Flush();
+        if (await SavesManager.CreateContinueSave(state) is not null)
+            return true;
+        await SceneErrorReport.Show(new IOException("The continue save could not be written"));
+        return false;
+    }
+
+    /// <summary>Writes an automatic save with a screenshot; false (and an error the player sees) when it could not be written.</summary>
+    public async Task<bool> CreateAutoSave()
+    {
+        var state = GameStatesC.Instance?.CreateSaveState();
+        if (state is null)
+            return false;
+        await ReadedLinesManager.Flush();
+        var iconTime = Timer.Wait(AutoSaveIconMinDuration, unscaledTime: true, cancellationToken: SceneToken, throwException: false);
+        var written = SavesManager.CreateAutoSave(state, CreateScreenshot());
+        await Task.WhenAll(iconTime, written);
+        if (written.Result is not null)
+            return true;
+        await SceneErrorReport.Show(new IOException("The automatic save could not be written"));
+        return false;
+    }
+
+    /// <summary>A picture of the stage at the nearest 16:9 size of the screen, at least 640 by 360.</summary>
+    public Texture2D CreateScreenshot()
+    {
+        var size = AspectModeManager.GetNearestFixedRatioResolution();
+        int width = size.Width, height = size.Height;
+        if (width < 640 || height < 360)
+            (width, height) = (640, 360);
+        if (MainCamera is null)
+            return new Texture2D(width, height);
+        bool wasEnabled = MainCamera.Enabled;
+        MainCamera.Enabled = true;
+        try
+        {
+            return MainCamera.CreateScreenshot(width, height);
+        }
+        finally
+        {
+            MainCamera.Enabled = wasEnabled;
+        }
+    }
+
+    private static async Task FadeScreen(bool covered)
+    {
+        if (ScreenFader.Instance is { } fader && (fader.Alpha > 0f) != covered)
+            await fader.Fade(covered, ScreenFader.DefaultFadeDuration);
+    }
+}

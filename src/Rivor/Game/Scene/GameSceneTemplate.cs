@@ -1,0 +1,41 @@
+using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
+
+namespace Rivor.Game;
+
+/// <summary>
+/// Builds the game scene: the root with the scene's buses and cameras, and one object per component of the scene.
+/// Components of later subsystems add their objects here.
+/// </summary>
+public static class GameSceneTemplate
+{
+    public const string Address = "game_scene/gamescene.template";
+
+    /// <summary>Registers the builder under <see cref="Address"/>; a template already registered there stays.</summary>
+    public static void Register()
+    {
+        if (!TemplateRegistry.Shared.Contains(Address))
+            TemplateRegistry.Shared.Register(Address, Build);
+    }
+
+    public static GameObject Build(Transform? parent) => Build(parent, null);
+
+    /// <summary>Builds the scene; <paramref name="configure"/> sees the root before any component of the scene starts.</summary>
+    public static GameObject Build(Transform? parent, Action<GameSceneC>? configure)
+    {
+        var rootObject = new GameObject("GameScene", parent);
+        var root = rootObject.AddComponent<GameSceneC>();
+        var camera = new GameObject("Main Camera", rootObject.Transform).AddComponent<Camera>();
+        root.MainCamera = camera;
+        configure?.Invoke(root);
+        Add<GameStatesC>(rootObject, "States");
+        Add<GameHelpers>(rootObject, "Helpers");
+        Add<GameSpeedC>(rootObject, "GameSpeed");
+        Add<ScenarioC>(rootObject, "Scenario");
+        Add<SoundC>(rootObject, "Sound");
+        return rootObject;
+    }
+
+    private static void Add<T>(GameObject root, string name) where T : Component, new() =>
+        new GameObject(name, root.Transform).AddComponent<T>();
+}

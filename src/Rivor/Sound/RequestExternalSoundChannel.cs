@@ -1,0 +1,23 @@
+using Rivor.EventBus;
+
+namespace Rivor.Game;
+
+/// <summary>Asks the sound component for a channel of its own, routed to <see cref="Group"/>; the answer is in <see cref="Result"/>.</summary>
+public sealed class RequestExternalSoundChannel : IGameEvent, IResettableEvent
+{
+    public SoundMixerGroup Group;
+
+    public SoundChannel? Result;
+
+    public RequestExternalSoundChannel SetGroup(SoundMixerGroup group)
+    {
+        Group = group;
+        return this;
+    }
+
+    public void Reset()
+    {
+        Group = default;
+        Result = null;
+    }
+}

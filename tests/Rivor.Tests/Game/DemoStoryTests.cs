@@ -1,0 +1,36 @@
+namespace Rivor.Tests.GameScene;
+
+/// <summary>The demo story, the game's default scenario, plays end to end in the game scene, also across a save.</summary>
+[Collection(FrameLoopCollection.Name)]
+public sealed class DemoStoryTests : IDisposable
+{
+    private const string Story = "day1";
+    private readonly TestFrames m_frames = new();
+
+    public void Dispose() => ScenarioCaseTests.CleanSaves();
+
+    [Theory]
+    [InlineData(new[] { 0 }, "Ren came back at sunset with an old umbrella under his arm, folded with great care.")]
+    [InlineData(new[] { 2 }, "Mira watched the rain until it was dark.")]
+    public void The_demo_story_plays_to_its_ending_and_loads_the_next_scenario(int[] choices, string endingLine)
+    {
+        var transcript = new ScenarioHarness(m_frames, choices).Play(Story);
+        Assert.Contains(endingLine, transcript);
+        Assert.Contains("load intro start", transcript);
+        Assert.Equal("The rain had not stopped since morning.", transcript[^3]);
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(39)]
+    [InlineData(64)]
+    public void The_demo_story_saved_at_a_line_and_restored_plays_as_without_the_save(int line)
+    {
+        var straight = new ScenarioHarness(m_frames, [0]).Play(Story);
+        var harness = new ScenarioHarness(m_frames, [0]);
+        var before = new List<string>(harness.PlayUntilSave(Story, line));
+        harness.Transcript.Clear();
+        var after = harness.PlayFromSave(harness.Save!);
+        Assert.Equal(straight, before.Concat(after).ToList());
+    }
+}

@@ -1,0 +1,23 @@
+using System.Diagnostics;
+
+namespace Rivor.Tests.GameScene;
+
+/// <summary>
+/// Steps frames until a task ends. Work the scene hands to workers (file writes) takes real time while test frames
+/// take none, so after the first frames each frame also lets a millisecond pass.
+/// </summary>
+internal static class FrameStepping
+{
+    public static bool StepUntil(this TestFrames frames, Task task, TimeSpan wallLimit, int busyFrames = 50)
+    {
+        var clock = Stopwatch.StartNew();
+        int stepped = 0;
+        while (!task.IsCompleted && clock.Elapsed < wallLimit)
+        {
+            frames.Step();
+            if (++stepped > busyFrames && !task.IsCompleted)
+                Thread.Sleep(1);
+        }
+        return task.IsCompleted;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using Rivor.Engine.Scenes;
+using Rivor.Game;
+using Rivor.Game.Commands;
+using Rivor.Game.Expressions;
+
+namespace Rivor.Tests.GameScene;
+
+/// <summary>
+/// Plays a scenario in a game scene on the headless backend and writes down what a player would see: the lines
+/// printed, the choices offered and taken, the jumps, the errors, and the variables at the end. It stands in for the
+/// text box and the choices: every text line passes at once, every menu takes the next scripted choice.
+/// </summary>
+internal sealed class ScenarioHarness
+{
+    public static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(10);
+
+    private readonly TestFrames m_frames;
+    private readonly Queue<int> m_choices;
+
+    public ScenarioHarness(TestFrames frames, IEnumerable<int>? choices = null)
+    {
+        m_frames = frames;
+        m_choices = new Queue<int>(choices ?? []);
+        ScenarioHarnessContext.EnsureReady();
+    }
+
+    public List<string> Transcript { get; } = new();
+
+    /// <summary>The save taken by <see cref="PlayUntilSave"/>, read back from the continue save file.</summary>
+    public Save? Save { get; private set; }
+
+    public GameSceneC? Root { get; private set; }
+
+    /// <summary>Plays the scenario from its first label to the end of the scene.</summary>
+    public List<string> Play(string scenario)
+    {
+        RunScene(root => root.SetDefaultScenario(scenario), saveAtLine: null);
+        return Transcript;
+    }
+
+    /// <summary>Plays until the text line at <paramref name="line"/> starts, saves there and leaves the scene.</summary>
+    public List<string> PlayUntilSave(string scenario, int line)
+    {
+        RunScene(root => root.SetDefaultScenario(scenario), line);
+        Assert.NotNull(Save);
+        return Transcript;
+    }
+
+    /// <summary>Starts a fresh scene from a save and plays to the end.</summary>
+    public List<string> PlayFromSave(Save save)
+    {
+        RunScene(root => root.PassedObject = save, saveAtLine: null);
+        return Transcript;
+    }
+
+    private void RunScene(Action<GameSceneC> configure, int? saveAtLine)
+    {
+        var left = new TaskCompletionSource();
+        GameObject? rootObject = null;
+        SceneErrorReport.Presenter = (e, _) =>
+        {
+            Transcript.Add("error: " + Describe(e));
+            return Task.CompletedTask;
+        };
+        using var log = new Rivor.Tests.Storage.LogCapture();
+        try
+        {
+            m_frames.Run(() =>
+            {
+                rootObject = GameSceneTemplate.Build(null, root =>
+                {
+                    Root = root;
+                    root.MainMenuOpener = () =>
+                    {
+                        left.TrySetResult();
+                        return Task.CompletedTask;
+                    };
+                    configure(root);
+                    Listen(root, saveAtLine);
+                });
+                return Task.CompletedTask;
+            }).GetAwaiter().GetResult();
+            bool ended = m_frames.StepUntil(left.Task, WallLimit);
+            Assert.True(ended, "The scene did not end; transcript so far:\n" + string.Join("\n", Transcript)
+                + "\nleaving " + Root?.LeavingScene + " vars " + GameVars.Initialized + " lines " + ReadedLinesManager.Initialized + " parser " + Rivor.Game.Parsing.ScenarioParser.Initialized
+                + "\nlog:\n" + string.Join("\n", log.Entries.Select(e => e.Type + " " + e.Message)));
+        }
+        finally
+        {
+            SceneErrorReport.Presenter = null;
+            if (rootObject is not null)
+                EngineObject.Destroy(rootObject);
+            m_frames.Step();
+            // What the scene left running on workers (the read lines' last write) ends before the next scene starts.
+            m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), WallLimit);
+        }
+    }
+
+    private void Listen(GameSceneC root, int? saveAtLine)
+    {
+        var events = root.Events;
+        events.Subscribe<CommandExecution<Print>>((_, e) => OnPrint(root, e, saveAtLine));
+        events.Subscribe<CommandExecution<Menu>>((_, e) => OnMenu(e.Command!));
+        events.SubscribePreInvoke<CommandExecution<Goto>>((_, e) => Transcript.Add("goto " + e.Command!.LabelName));
+        events.SubscribePreInvoke<CommandExecution<Load>>((_, e) => Transcript.Add("load " + e.Command!.ScenarioName + (e.Command.LabelName is { } l ? " " + l : "")));
+        events.SubscribePreInvoke<CommandExecution<Daytime>>((_, e) => Transcript.Add("time " + e.Command!.Time));
+        events.Subscribe<GameSceneLeaving>((_, _) =>
+        {
+            if (GameVars.Initialized && saveAtLine is null)
+                Transcript.Add("vars " + FormatVars(GameVars.GetVars()));
+        });
+    }
+
+    private Task OnPrint(GameSceneC root, CommandExecution<Print> e, int? saveAtLine)
+    {
+        var print = e.Command!;
+        var text = print.Expression.Evaluate()?.ToString() ?? "";
+        Transcript.Add(print.Narrator is { } narrator ? narrator.Id + ": " + text : text);
+        if (print.Line != saveAtLine)
+            return Task.CompletedTask;
+        return SaveAndLeave(root, e.Token);
+    }
+
+    /// <summary>Saves while the line is shown, through the saves manager, then leaves; the line waits until the leave suspends it.</summary>
+    private async Task SaveAndLeave(GameSceneC root, CancellationToken token)
+    {
+        var state = GameStatesC.Instance!.CreateSaveState();
+        // The saved line starts again in the restored scene: it belongs to the restored transcript.
+        Transcript.RemoveAt(Transcript.Count - 1);
+        Save = await SavesManager.CreateContinueSave(state);
+        root.MainMenu(false);
+        await Task.Delay(Timeout.Infinite, token);
+    }
+
+    private void OnMenu(Menu menu)
+    {
+        var options = menu.GetOptions();
+        int index = m_choices.Count > 0 ? m_choices.Dequeue() : 0;
+        Assert.InRange(index, 0, options.Count - 1);
+        menu.SetSelectedOption(options[index]);
+        Transcript.Add("menu " + string.Join(" | ", options.Select(o => o.Caption.Evaluate()?.ToString())) + " > " + index);
+    }
+
+    /// <summary>The variables that differ from the game's initial global variables.</summary>
+    private static string FormatVars(Dictionary<string, object?> vars)
+    {
+        var initial = TextManager.GetPreset(ScenarioC.GlobalVarsPreset).ToDictionary(p => p.Key, p => JsCalc.Evaluate(p.Value));
+        return string.Join(", ", vars
+            .Where(v => !initial.TryGetValue(v.Key, out var start) || !GameVars.ValuesEqual(start, v.Value))
+            .OrderBy(v => v.Key, StringComparer.Ordinal)
+            .Select(v => v.Key + "=" + FormatValue(v.Value)));
+    }
+
+    internal static string FormatValue(object? value) => value switch
+    {
+        null => "null",
+        string s => "\"" + s + "\"",
+        bool b => b ? "true" : "false",
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    private static string Describe(Exception e)
+    {
+        var parts = new List<string>();
+        for (var current = e; current is not null; current = current.InnerException)
+            parts.Add(current.Message);
+        return string.Join(" <- ", parts);
+    }
+}

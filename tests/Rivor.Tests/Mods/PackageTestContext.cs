@@ -1,0 +1,52 @@
+using System.Net;
+using System.Net.Sockets;
+using Rivor.Engine.Platform;
+using Rivor.Mods;
+using Rivor.Tests.Storage;
+
+namespace Rivor.Tests.Mods;
+
+/// <summary>Sets the asset manager up, gives the file server a free port once, and keeps preferences in a temp file.</summary>
+internal sealed class PackageTestContext : IDisposable
+{
+    private static readonly object s_portLock = new();
+    private static bool s_portChosen;
+    private readonly TempFolder m_prefsFolder = new();
+    private readonly PreferenceStore m_previousPrefs = PlayerPrefs.Store;
+
+    public PackageTestContext()
+    {
+        lock (s_portLock)
+        {
+            if (!s_portChosen && !ServerManager.Initialized)
+            {
+                ServerManager.Port = FreePort();
+                s_portChosen = true;
+            }
+        }
+        PlayerPrefs.Store = new PreferenceStore(m_prefsFolder.File("prefs.json"));
+        AssetsManager.Initialize().GetAwaiter().GetResult();
+        // Another test may have run the quit path, which uninitialises the providers but keeps the manager.
+        AssetsManager.GetAssetsProvider<AssetsManagment.Providers.ModsProvider>().Initialize().GetAwaiter().GetResult();
+        Folders = new PackageFolders();
+    }
+
+    public PackageFolders Folders { get; }
+
+    public static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    public void Dispose()
+    {
+        ModsManager.UnloadActivePackage().GetAwaiter().GetResult();
+        Folders.Dispose();
+        PlayerPrefs.Store = m_previousPrefs;
+        m_prefsFolder.Dispose();
+    }
+}
