@@ -151,7 +151,7 @@ public static class PersistentVars
         {
             try
             {
-                result[name] = PlainData.Restore(value, "The persistent variable '" + name + "'");
+                result[name] = PlainData.Restore(value, "The persistent variable '" + name + "'", numbersAsDoubles: true);
             }
             catch (PlainDataException e)
             {

@@ -45,7 +45,7 @@ public class PlainDataTests
     }
 
     [Fact]
-    public void ListsAndObjects_RoundTripByContent_IntegersAsNumbers()
+    public void ListsAndObjects_RoundTripByContent_IntegersAsIntegersOrAsTheInterpretersNumbers()
     {
         var value = new Dictionary<string, object?>
         {
@@ -58,7 +58,10 @@ public class PlainDataTests
 
         Assert.True(PlainData.Equal(value, back));
         var map = Assert.IsType<Dictionary<string, object?>>(back);
-        Assert.IsType<double>(Assert.IsType<List<object?>>(map["items"])[0]);
+        Assert.Equal(1L, Assert.IsType<List<object?>>(map["items"])[0]);
+        var doubles = Assert.IsType<Dictionary<string, object?>>(PlainData.Restore(back, numbersAsDoubles: true));
+        Assert.Equal(1.0, Assert.IsType<List<object?>>(doubles["items"])[0]);
+        Assert.Equal(-1.0, Assert.IsType<Dictionary<string, object?>>(doubles["nested"])["n"]);
     }
 
     private static object? Nested(int levels)
@@ -119,5 +122,29 @@ public class PlainDataTests
         }
         var error = Assert.Throws<PlainDataException>(() => PlainData.Restore(table["v"]));
         Assert.Contains(reason, error.Message);
+    }
+
+    [Fact]
+    public void ASavesVariables_RoundTripWithTheirListsAndObjects_WithoutTypeNames()
+    {
+        var vars = new Dictionary<string, object?>
+        {
+            ["inventory"] = new List<object?> { "key", 2.0, new Dictionary<string, object?> { ["lit"] = true } },
+            ["ratio"] = double.NegativeInfinity,
+            ["name"] = "2024-01-01",
+        };
+        var state = new SaveState { Current = new ScenarioState { SceneStates = [new Rivor.Game.VarsState { Vars = vars }] } };
+        using var stream = new MemoryStream();
+
+        DataManager.Serialize(state, stream, leaveOpen: true);
+        var json = System.Text.Encoding.UTF8.GetString(stream.ToArray());
+        stream.Position = 0;
+        var back = DataManager.Deserialize<SaveState>(stream, leaveOpen: true);
+
+        Assert.DoesNotContain("System.Collections", json);
+        var restored = Assert.IsType<Rivor.Game.VarsState>(Assert.Single(back!.Current!.SceneStates!)).Vars!;
+        Assert.True(PlainData.Equal(vars, restored));
+        Assert.IsType<List<object?>>(restored["inventory"]);
+        Assert.Equal("2024-01-01", restored["name"]);
     }
 }

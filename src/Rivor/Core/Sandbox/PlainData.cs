@@ -85,12 +85,13 @@ public static class PlainData
     }
 
     /// <summary>
-    /// The plain value of what a data file gave back (JSON tokens, or plain values already): integers become
-    /// numbers like the interpreter's; anything that is not plain data is refused.
+    /// The plain value of what a data file gave back (JSON tokens, or plain values already): a number written
+    /// without a fraction comes back as a long, any other as a double; anything that is not plain data is refused.
     /// </summary>
-    public static object? Restore(object? value, string what = "The value")
+    /// <param name="numbersAsDoubles">Every number as a double, as the interpreter has it (the game variables).</param>
+    public static object? Restore(object? value, string what = "The value", bool numbersAsDoubles = false)
     {
-        var restored = RestoreUnchecked(value, 0, what);
+        var restored = RestoreUnchecked(value, 0, what, numbersAsDoubles);
         Validate(restored, what);
         return restored;
     }
@@ -311,10 +312,11 @@ public static class PlainData
         string text => new JValue(text),
         IDictionary<string, object?> map => new JObject(map.Select(p => new JProperty(p.Key, ToJsonChecked(p.Value)))),
         IList list => new JArray(list.Cast<object?>().Select(ToJsonChecked)),
+        long or int or short or sbyte or byte or ushort or uint => new JValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
         _ => new JValue(ToDouble(value)),
     };
 
-    private static object? RestoreUnchecked(object? value, int depth, string what)
+    private static object? RestoreUnchecked(object? value, int depth, string what, bool doubles)
     {
         switch (value)
         {
@@ -325,6 +327,7 @@ public static class PlainData
                 {
                     JTokenType.Null or JTokenType.Undefined => null,
                     JTokenType.Boolean or JTokenType.String => token.Value,
+                    JTokenType.Integer when !doubles && token.Value is long integer => integer,
                     JTokenType.Integer or JTokenType.Float => ToDouble(token.Value!),
                     _ => throw Refuse(what, $"a {token.Type} is neither a number, a text, a list nor an object"),
                 };
@@ -335,18 +338,18 @@ public static class PlainData
                     ? jobject.Properties().Select(p => (p.Name, (object?)p.Value))
                     : ((IDictionary<string, object?>)value).Select(p => (p.Key, p.Value));
                 foreach (var (key, item) in pairs)
-                    map[key] = RestoreUnchecked(item, depth + 1, what);
+                    map[key] = RestoreUnchecked(item, depth + 1, what, doubles);
                 return map;
             case JArray or IList:
                 CheckDepth(depth, what);
                 var list = new List<object?>();
                 foreach (var item in (IEnumerable)value)
-                    list.Add(RestoreUnchecked(item, depth + 1, what));
+                    list.Add(RestoreUnchecked(item, depth + 1, what, doubles));
                 return list;
             case string or bool:
                 return value;
             case not null when IsNumber(value):
-                return ToDouble(value);
+                return doubles ? ToDouble(value) : value;
             default:
                 throw Refuse(what, $"a {value.GetType().Name} is neither a number, a text, a list nor an object");
         }

@@ -23,7 +23,7 @@ public static partial class GameVars
             {
                 ThrowIfInvalidName(name);
                 if (GetVarType(name) != VarType.Persistent)
-                    restored.Add((name, Rivor.PlainData.Restore(value, "The value of '$" + name + "'")));
+                    restored.Add((name, Rivor.PlainData.Restore(value, "The value of '$" + name + "'", numbersAsDoubles: true)));
             }
             if (onlyReplace)
             {
