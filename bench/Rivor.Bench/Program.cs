@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Rivor.Bench;
 using Rivor.Bench.Scenario;
 using Rivor.Bench.Storage;
 
@@ -6,5 +7,9 @@ if (args is ["saves"])
     SaveFigures.Run();
 else if (args is ["parse"])
     ParseFigures.Run();
+else if (args is ["parse-file", var path])
+    ParseFigures.RunFile(path);
+else if (args is ["first-script-engine"])
+    FirstScriptEngine.Run();
 else
     BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Rivor.Game;
+using Rivor.Game.Expressions;
 using Rivor.Game.Parsing;
 
 namespace Rivor.Bench.Scenario;
@@ -23,6 +25,27 @@ internal static class ParseFigures
             warm.Add(LinesPerSecond(text, out gcs, out allocated));
         warm.Sort();
         Console.WriteLine($"warm parse: {warm[5]:N0} lines/s, median of 11 ({gcs} collections, {allocated / 1e6:F1} MB allocated)");
+    }
+
+    /// <summary>
+    /// The parser's set-up over the game's content and the first parse of one script file in a fresh process, as
+    /// the game's start would run them.
+    /// </summary>
+    public static void RunFile(string path)
+    {
+        var watch = Stopwatch.StartNew();
+        LangManager.Initialize().GetAwaiter().GetResult();
+        PersistentStore.UseMemory();
+        GameVars.Initialize().GetAwaiter().GetResult();
+        ScenarioParser.Initialize().GetAwaiter().GetResult();
+        Console.WriteLine($"parser set-up over the content: {watch.Elapsed.TotalMilliseconds:F1} ms");
+        var text = File.ReadAllText(path);
+        watch.Restart();
+        var scenario = ScenarioParser.Parse(text, Path.GetFileNameWithoutExtension(path));
+        watch.Stop();
+        var lines = text.Count(c => c == '\n');
+        Console.WriteLine($"first parse of {Path.GetFileName(path)} ({lines} lines): {watch.Elapsed.TotalMilliseconds:F1} ms");
+        GC.KeepAlive(scenario);
     }
 
     private static double LinesPerSecond(string text, out int collections, out long allocated)
