@@ -29,6 +29,22 @@ public sealed class SoundCTests : IDisposable
         Assert.Equal(0.3f, Assert.Single(m_rig.State().Volumes!).Value);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1e9f, 1f)]
+    [InlineData(-1f, 0f)]
+    public void A_volume_that_is_not_a_number_is_ignored_and_others_are_kept_within_range(float volume, float expected)
+    {
+        Play("music", Theme);
+        using var log = new Storage.LogCapture();
+
+        m_rig.Do(() => Sound.SetVolume("music", volume));
+
+        Assert.Equal(expected, Sound.ChannelOf("music")!.Volume);
+        Assert.Equal(float.IsNaN(volume), log.Entries.Any(e => e.Message.Contains("'music'")));
+        Assert.True(Sound.SetVolume("nobody", 0.5f).IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void Effects_keep_no_state_and_music_ambience_and_loop_channels_do_with_their_loop()
     {
