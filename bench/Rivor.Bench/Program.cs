@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Rivor.Bench.Storage;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["saves"])
+    SaveFigures.Run();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
