@@ -158,4 +158,18 @@ public sealed class BackgroundSceneTests : IDisposable
     {
         public object Resolve(string address, Type type) => throw new FileNotFoundException(address);
     }
+
+    [Theory]
+    [InlineData(new[] { "scene bg balcony" }, 1)]
+    [InlineData(new[] { "scene bg balcony", "scene bg room" }, 0)]
+    [InlineData(new[] { "scene bg room" }, 0)]
+    public void A_background_with_ambience_plays_it_on_a_lent_channel_while_it_is_shown(string[] lines, int channels)
+    {
+        using var scene = new IdleScene(m_frames, Story(lines));
+        m_frames.Step(4);
+        var relay = scene.Root.GameObject.GetComponentInChildren<BgSoundRelay>(true)!;
+        Assert.Empty(m_reports);
+        Assert.Equal(channels, relay.ChannelsCount);
+        Assert.Equal(channels, scene.Root.GameObject.GetComponentInChildren<SoundC>(true)!.LentCount);
+    }
 }
