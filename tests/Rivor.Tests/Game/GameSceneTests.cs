@@ -113,4 +113,19 @@ public sealed class GameSceneTests : IDisposable
         }), ScenarioHarness.WallLimit);
         Assert.Equal(1, leaving);
     }
+
+    [Fact]
+    public void A_save_whose_state_does_not_read_is_logged_and_leads_to_the_main_menu_without_a_continue_save()
+    {
+        using var scene = new IdleScene(m_frames);
+        scene.Run(() => scene.Root.LoadSave(new ContinueSave()));
+        m_frames.StepUntil(Task.Run(async () =>
+        {
+            while (!scene.MenuOpened)
+                await Task.Delay(1);
+        }), ScenarioHarness.WallLimit);
+        Assert.True(scene.MenuOpened);
+        Assert.Contains(m_log.Entries, e => e.Type == Rivor.Engine.Platform.LogType.Exception && e.Message.Contains("no archive", StringComparison.Ordinal));
+        Assert.Null(SavesManager.ContinueSave);
+    }
 }
