@@ -78,6 +78,9 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        // A scene ended without leaving (its level unloaded) must not be asked to leave again when the game quits.
+        if (QuitManager.HasInstance)
+            QuitManager.Instance!.OnQuitAsync -= HandleQuitManagerQuit;
         m_sceneToken.Cancel();
         m_sceneToken.Dispose();
         AssetsManager.ReleaseGroup(AssetsGroup);
