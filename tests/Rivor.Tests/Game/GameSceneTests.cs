@@ -35,7 +35,7 @@ public sealed class GameSceneTests : IDisposable
         using var scene = new IdleScene(m_frames);
         var first = scene.States.GetSceneStates();
         Assert.Same(first, scene.States.GetSceneStates());
-        Assert.Equal([typeof(DayTimeState), typeof(VarsState)], first.Select(s => s.GetType()));
+        Assert.Equal([typeof(DayTimeState), typeof(VarsState), typeof(SoundsStates)], first.Select(s => s.GetType()));
         GameVars.SetVarValue("a", 1.0);
         var second = scene.States.GetSceneStates();
         Assert.NotSame(first, second);
