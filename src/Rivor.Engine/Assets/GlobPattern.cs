@@ -144,6 +144,8 @@ public sealed class GlobPattern
     private sealed class StateMasks
     {
         private readonly Dictionary<char, ulong[]> m_literals = new();
+        // The same masks for the first 128 characters, looked up without hashing.
+        private readonly ulong[]?[] m_asciiLiterals = new ulong[]?[128];
         private readonly ulong[] m_anyChar;
         private readonly ulong[] m_star;
         private readonly ulong[] m_globStar;
@@ -168,6 +170,8 @@ public sealed class GlobPattern
                         if (!m_literals.TryGetValue(chars[i], out var mask))
                             m_literals[chars[i]] = mask = new ulong[Words];
                         Set(mask, i);
+                        if (chars[i] < 128)
+                            m_asciiLiterals[chars[i]] = mask;
                         break;
                     case Step.AnyChar:
                         Set(m_anyChar, i);
@@ -198,7 +202,7 @@ public sealed class GlobPattern
         public bool Read(ReadOnlySpan<ulong> current, Span<ulong> next, char c)
         {
             var folder = c == '/';
-            m_literals.TryGetValue(c, out var literal);
+            var literal = c < 128 ? m_asciiLiterals[c] : m_literals.GetValueOrDefault(c);
             ulong carry = 0;
             ulong any = 0;
             for (var w = 0; w < Words; w++)
@@ -218,6 +222,8 @@ public sealed class GlobPattern
         // Adds the states reached without reading: past a star, into or over a "**/".
         public void Close(Span<ulong> states)
         {
+            if (Words == 1 && (states[0] & m_skipOne[0]) == 0)
+                return;
             while (true)
             {
                 var changed = false;
