@@ -30,6 +30,9 @@ public sealed class GameHost : IDisposable
         Loop = loop ?? new FrameLoop();
         Renderer = new SceneRenderer(Loop, m_options.SkipUnchangedFrames ? new SkippingGraphicsDevice(backend.Graphics) : backend.Graphics);
         Loop.InputHook = PollInput;
+        // The interface asks for redraws of its own; one forwarding handler however many hosts there were.
+        UI.UIRedraw.Requested -= Redraw.MarkDirty;
+        UI.UIRedraw.Requested += Redraw.MarkDirty;
         Loop.RenderHook = Renderer.RenderFrame;
     }
 
