@@ -35,11 +35,14 @@ public sealed class GameSceneTests : IDisposable
         using var scene = new IdleScene(m_frames);
         var first = scene.States.GetSceneStates();
         Assert.Same(first, scene.States.GetSceneStates());
-        Assert.Equal([typeof(DayTimeState), typeof(VarsState)], first.Select(s => s.GetType()));
+        var kinds = first.Select(s => s.GetType()).ToList();
+        Assert.Contains(typeof(DayTimeState), kinds);
+        Assert.Contains(typeof(VarsState), kinds);
+        Assert.Equal(Rivor.Game.SceneStateKinds.All.Where(kinds.Contains), kinds);
         GameVars.SetVarValue("a", 1.0);
         var second = scene.States.GetSceneStates();
         Assert.NotSame(first, second);
-        Assert.Same(first[0], second[0]);
+        Assert.Same(first.OfType<DayTimeState>().Single(), second.OfType<DayTimeState>().Single());
     }
 
     [Fact]

@@ -26,6 +26,8 @@ public sealed class PackageFileServerTests : IDisposable
         files["slashes/catalog.json"] = Encoding.UTF8.GetBytes("[\"{PKG_MOD_ROOT}///z\"]");
         var folder = m_context.Folders.AddFolder("sample_story", files);
         File.WriteAllText(Path.Combine(m_context.Folders.Mods, "secret.txt"), Secret);
+        Directory.CreateSymbolicLink(Path.Combine(folder, "linked"), m_context.Folders.Mods);
+        File.CreateSymbolicLink(Path.Combine(folder, "secret_link.txt"), Path.Combine(m_context.Folders.Mods, "secret.txt"));
         m_package = new PackageInfo("sample_story", "sample_story", PackageType.Unpacked, folder);
         Provider.RegisterModPackage(m_package).GetAwaiter().GetResult();
     }
@@ -81,6 +83,8 @@ public sealed class PackageFileServerTests : IDisposable
     [InlineData("meta.yaml%00.png")]
     [InlineData(".%2Fmeta.yaml")]
     [InlineData("bg%2F%2Fpark.png")]
+    [InlineData("linked/secret.txt")]
+    [InlineData("secret_link.txt")]
     public async Task Paths_that_leave_the_package_are_refused(string tail)
     {
         var answer = await RawHttp.Get(ServerManager.Port, Raw(tail) + "?package=sample_story");

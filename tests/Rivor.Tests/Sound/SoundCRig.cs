@@ -37,7 +37,9 @@ public sealed class SoundCRig : IDisposable
     {
         PlayerPrefs.Store = new PreferenceStore(m_temp.File("prefs.json"));
         preferences?.Invoke();
-        ScenarioHarnessContext.EnsureReady();
+        // The content loads on a loop of its own; the rig's loop is made current again for the scene.
+        ScenarioHarnessContext.EnsureReady(new TestFrames());
+        Audio.Loop.MakeCurrent();
         var rootObject = new GameObject("GameScene");
         Root = rootObject.AddComponent<TestSceneRoot>();
         Sound = new GameObject("Sound", rootObject.Transform).AddComponent<SoundC>();

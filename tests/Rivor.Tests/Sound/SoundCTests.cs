@@ -29,6 +29,22 @@ public sealed class SoundCTests : IDisposable
         Assert.Equal(0.3f, Assert.Single(m_rig.State().Volumes!).Value);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1e9f, 1f)]
+    [InlineData(-1f, 0f)]
+    public void A_volume_that_is_not_a_number_is_ignored_and_others_are_kept_within_range(float volume, float expected)
+    {
+        Play("music", Theme);
+        using var log = new Storage.LogCapture();
+
+        m_rig.Do(() => Sound.SetVolume("music", volume));
+
+        Assert.Equal(expected, Sound.ChannelOf("music")!.Volume);
+        Assert.Equal(float.IsNaN(volume), log.Entries.Any(e => e.Message.Contains("'music'")));
+        Assert.True(Sound.SetVolume("nobody", 0.5f).IsCompletedSuccessfully);
+    }
+
     [Fact]
     public void Effects_keep_no_state_and_music_ambience_and_loop_channels_do_with_their_loop()
     {
@@ -209,6 +225,62 @@ public sealed class SoundCTests : IDisposable
         Assert.False(music.GameObject.ActiveSelf);
         Play("music", Theme);
         Assert.Equal(1f, Sound.ChannelOf("music")!.Volume);
+    }
+
+    private Task StartPlaylist(string channel, bool? forceLoop = null, float? fadeOut = null)
+    {
+        var cmd = new Game.Commands.PlayTrackslist(1, SoundCRig.Info(channel), new BuildTracksPlaylistKey("main"), null, fadeOut, null, false, forceLoop);
+        var e = new CommandExecution<Game.Commands.PlayTrackslist> { Command = cmd };
+        return m_rig.Run(() => m_rig.Root.Events.Invoke(m_rig.Root, e, freeAfter: false));
+    }
+
+    /// <summary>Steps seconds of audio at ten frames a second: playlists wait for whole tracks.</summary>
+    private void Wait(float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.1f)
+            m_rig.Audio.Loop.RunFrame(0.1f);
+    }
+
+    [Fact]
+    public void A_playlist_plays_its_tracks_in_order_and_is_saved_without_a_sound()
+    {
+        m_rig.Audio.StepUntil(StartPlaylist("music", fadeOut: 1f));
+        Wait(1f);
+        var music = Sound.ChannelOf("music")!;
+        Assert.Equal("theme", music.Clip!.Name);
+        Assert.Null(m_rig.State().States!.Single().SoundID);
+        Assert.False(music.Loop);
+
+        Wait(24f);
+        Assert.Equal("calm", music.Clip!.Name);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
+    public void A_play_or_a_stop_of_every_channel_ends_the_playlist_on_it()
+    {
+        m_rig.Audio.StepUntil(StartPlaylist("music"));
+        Wait(1f);
+        Play("music", SoundCRig.Key("calm", AudioClipType.music));
+        Wait(25f);
+        Assert.Equal("calm", Sound.ChannelOf("music")!.Clip!.Name);
+        Assert.True(Sound.ChannelOf("music")!.Loop);
+
+        m_rig.Audio.StepUntil(StartPlaylist("music2"));
+        Wait(1f);
+        m_rig.Do(() => Sound.StopAll(0f, "music"));
+        Wait(25f);
+        Assert.False(Sound.ChannelOf("music2")!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_playlist_that_may_not_loop_leaves_its_last_track_to_end()
+    {
+        m_rig.Audio.StepUntil(StartPlaylist("music", forceLoop: false));
+        Wait(60f);
+
+        Assert.False(Sound.ChannelOf("music")!.IsPlaying);
+        Assert.False(Sound.ChannelOf("music")!.Loop);
     }
 
     [Fact]

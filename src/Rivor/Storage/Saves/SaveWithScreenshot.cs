@@ -29,19 +29,26 @@ public abstract class SaveWithScreenshot : Save
     }
 
     /// <summary>Checks the picture size, writes the common entries, then adds "screen" as a JPEG.</summary>
-    public static async Task<ZipArchive> CreateSource(Stream stream, SaveParams saveParams, bool leaveOpen)
+    public static Task<ZipArchive> CreateSource(Stream stream, SaveParams saveParams, bool leaveOpen)
     {
         var screenshot = saveParams.Screenshot;
         if (screenshot == null || screenshot.Width != ScreenshotW || screenshot.Height != ScreenshotH)
             throw new ArgumentException("Invalid screenshot resolution");
-        // Encoded from the texture's CPU pixels: a copy made off the loop's thread is encoded there.
-        var jpeg = screenshot.EncodeToJpg(ScreenshotQuality);
-        var archive = await Save.CreateSource(stream, saveParams, leaveOpen);
+        return CreateSource(stream, saveParams, screenshot.GetPixels32(), leaveOpen);
+    }
+
+    /// <summary>The same from the picture's 640 x 360 pixels (rows bottom-up), which may be read on any thread.</summary>
+    internal static async Task<ZipArchive> CreateSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen)
+    {
+        if (pixels.Length != ScreenshotW * ScreenshotH)
+            throw new ArgumentException("Invalid screenshot resolution");
+        var jpeg = StripJpegEncoder.Encode(pixels, ScreenshotW, ScreenshotH, ScreenshotQuality);
+        var archive = await Save.CreateSource(stream, saveParams, leaveOpen).ConfigureAwait(false);
         try
         {
             // A JPEG does not deflate (2% at most, for a tenth of the save's time): it is stored as it is.
             await using var entry = archive.CreateEntry(ScreenEntry, CompressionLevel.NoCompression).Open();
-            await entry.WriteAsync(jpeg);
+            await entry.WriteAsync(jpeg).ConfigureAwait(false);
             return archive;
         }
         catch

@@ -171,17 +171,10 @@ public static partial class SavesManager
         await using (var stream = DataManager.CreateFile(fullPath, s_saveSettings))
         {
             ZipArchive archive;
-            if (pixels != null)
-            {
-                var screenshot = new Texture2D(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH, pixels);
-                var saveParams = new SaveWithScreenshot.SaveParams { AppVer = PlatformInfo.AppVer, State = state, Screenshot = screenshot };
-                archive = await SaveWithScreenshot.CreateSource(stream, saveParams, leaveOpen: true).ConfigureAwait(false);
-            }
-            else
-            {
-                archive = await Save.CreateSource(stream, new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = state }, leaveOpen: true)
-                    .ConfigureAwait(false);
-            }
+            var saveParams = new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = state };
+            archive = pixels != null
+                ? await SaveWithScreenshot.CreateSource(stream, saveParams, pixels, leaveOpen: true).ConfigureAwait(false)
+                : await Save.CreateSource(stream, saveParams, leaveOpen: true).ConfigureAwait(false);
             archive.Dispose();
             await stream.FlushAsync().ConfigureAwait(false);
         }

@@ -13,7 +13,7 @@ internal sealed class IdleScene : IDisposable
     public IdleScene(TestFrames frames, string? text = null, Action<GameSceneC>? configure = null)
     {
         m_frames = frames;
-        ScenarioHarnessContext.EnsureReady();
+        ScenarioHarnessContext.EnsureReady(frames);
         ScriptedScenariosProvider.Serve(Scenario, text ?? "var a = 0\nlabel start\n\"idle\"\npause hard 100000\n");
         GameSceneC? root = null;
         m_object = GameSceneTemplate.Build(null, r =>

@@ -90,6 +90,24 @@ public sealed class Live2DCharacterTests
     }
 
     [Fact]
+    public void A_forced_colour_updates_the_model_at_once_and_the_same_colour_unforced_changes_nothing()
+    {
+        var go = m_frames.OnLoop(() => CharacterRig.Build().Model.GameObject);
+        var wrapper = go.AddComponent<Character>();
+        m_frames.Step();
+        var model = go.GetComponent<LayeredModel>()!;
+        var drawable = model.GetComponentInChildren<ModelDrawableRenderer>(true)!;
+        var version = model.Version;
+        wrapper.SetColor(s_red);
+        Assert.Equal(version + 1, model.Version);
+        drawable.Color = Color.White;
+        wrapper.SetColor(s_red);
+        Assert.Equal(Color.White, drawable.Color);
+        wrapper.SetColor(s_red, forceUpdate: true);
+        Assert.Equal(new Color(1, 0, 0, 1), drawable.Color);
+    }
+
+    [Fact]
     public void The_wrapper_stores_values_before_it_wakes_and_applies_them_when_it_starts()
     {
         var go = m_frames.OnLoop(() => CharacterRig.Build(active: false).Model.GameObject);
