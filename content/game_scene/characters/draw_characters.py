@@ -393,7 +393,7 @@ EMOTIONS = {
 HEAD = {
     "straight": {"ParamAngleZ": 0, "ParamAngleX": 0, "ParamAngleY": 0},
     "tilt": {"ParamAngleZ": 9, "ParamAngleX": 0.35, "ParamAngleY": 0.1},
-    "down": {"ParamAngleZ": -3, "ParamAngleX": -0.2, "ParamAngleY": -0.9},
+    "lookdown": {"ParamAngleZ": -3, "ParamAngleX": -0.2, "ParamAngleY": -0.9},
     "nod": {"ParamAngleZ": 0, "ParamAngleX": 0, "ParamAngleY": [[0, 0], [0.35, -0.8], [0.7, 0], [1.2, 0]]},
 }
 HANDS = {
