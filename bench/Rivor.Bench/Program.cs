@@ -1,3 +1,15 @@
 using BenchmarkDotNet.Running;
+using Rivor.Bench;
+using Rivor.Bench.Scenario;
+using Rivor.Bench.Storage;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["saves"])
+    SaveFigures.Run();
+else if (args is ["parse"])
+    ParseFigures.Run();
+else if (args is ["parse-file", var path])
+    ParseFigures.RunFile(path);
+else if (args is ["first-script-engine"])
+    FirstScriptEngine.Run();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the app as the README's run command does (Release) and prints the path of the built executable.
+# Builds the app as the README's run command does (a ReadyToRun publish into out/game) and prints the path of the
+# executable.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
-dotnet build -c Release "$root/src/Rivor.App" -v q -nologo >/dev/null
-echo "$root/src/Rivor.App/bin/Release/net10.0/Rivor.App"
+dotnet publish "$root/src/Rivor.App" -c Release --use-current-runtime -o "$root/out/game" -v q -nologo >/dev/null
+echo "$root/out/game/Rivor.App"

@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IBackend
         if (Window.IsOpen)
             return;
         Window.Open(settings);
+        RendererInfo.Current = Graphics.Renderer;
         if (!Audio.TryOpen())
             Log.Warning("No audio device could be opened; the game runs without sound.");
     }

@@ -34,8 +34,27 @@ public sealed class RaylibInputSource : IInputSource
     private readonly HashSet<int> m_seenTouches = new();
     private readonly List<int> m_goneTouches = new();
     private Vector2 m_lastMouse;
+    private readonly bool[] m_scriptedPads = new bool[RawInputState.MaxGamepads];
+    private readonly Queue<(int Index, Action<GamepadState> Change)> m_padScript = new();
 
     public RawInputState State { get; } = new();
+
+    /// <summary>
+    /// Test-only: drives gamepad slot <paramref name="index"/> from a script instead of the device (no gamepad events
+    /// reach a virtual display). From the first call raylib's pad in that slot is ignored; each change is applied at
+    /// the next poll, in order.
+    /// </summary>
+    public void ScriptGamepad(int index, Action<GamepadState> change)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, RawInputState.MaxGamepads);
+        ArgumentNullException.ThrowIfNull(change);
+        lock (m_padScript)
+        {
+            m_scriptedPads[index] = true;
+            m_padScript.Enqueue((index, change));
+        }
+    }
 
     public void Poll()
     {
@@ -46,7 +65,17 @@ public sealed class RaylibInputSource : IInputSource
         PollKeyboard(state);
         PollMouse(state);
         PollGamepads(state);
+        ApplyPadScript(state);
         PollTouches(state);
+    }
+
+    private void ApplyPadScript(RawInputState state)
+    {
+        lock (m_padScript)
+        {
+            while (m_padScript.TryDequeue(out var step))
+                step.Change(state.GetGamepad(step.Index));
+        }
     }
 
     public string GetClipboardText() => RL.Raylib.GetClipboardText_() ?? "";
@@ -103,10 +132,12 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
-    private static void PollGamepads(RawInputState state)
+    private void PollGamepads(RawInputState state)
     {
         for (var i = 0; i < RawInputState.MaxGamepads; i++)
         {
+            if (m_scriptedPads[i])
+                continue;
             var pad = state.GetGamepad(i);
             if (!RL.Raylib.IsGamepadAvailable(i))
             {

@@ -1,47 +1,53 @@
 using BenchmarkDotNet.Attributes;
-using Rivor.Engine;
-using Rivor.Engine.Rendering;
 
 namespace Rivor.Bench.Storage;
 
 /// <summary>
-/// The start-up scan of a full save folder (the continue save, 24 automatic and 240 user saves): each file is
-/// decrypted once and only its version and date are read.
+/// The start-up scan of a full save folder (the continue save, 24 automatic and 240 user saves) with detailed
+/// (noise) or realistic pictures, and showing a page of its pictures. What a scanned folder keeps alive is printed
+/// by the "saves" figures (see <see cref="SaveFigures"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class SavesScanBenchmarks
 {
     private string m_folder = "";
 
+    [ParamsSource(nameof(Kinds))]
+    public string Picture { get; set; } = "noise";
+
+    public static IEnumerable<string> Kinds => SavePictures.Kinds;
+
     [GlobalSetup]
     public void Setup()
     {
         // Before anything asks for the data folder, so the benchmark never writes into the user's own.
-        m_folder = Path.Combine(Path.GetTempPath(), "rivor-bench", Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("RIVOR_DATA_DIR", m_folder);
+        m_folder = SavePictures.UseTemporaryDataFolder();
         SavesManager.Initialize().GetAwaiter().GetResult();
-        var state = new SaveState { ScenarioName = "intro", ScenarioHash = "hash", Current = new ScenarioState { Label = "start", Chain = [1, 2, 3] } };
-        // A detailed picture, as a real screen is: its JPEG is about as large as a save picture gets.
-        var random = new Random(7);
-        var pixels = new Color32[640 * 360];
-        for (var p = 0; p < pixels.Length; p++)
-            pixels[p] = new Color32((byte)random.Next(256), (byte)(p % 640), (byte)(p / 640), 255);
-        var picture = new Texture2D(640, 360, pixels);
-        if (SavesManager.CreateContinueSave(state).GetAwaiter().GetResult() == null)
+        if (SavesManager.CreateContinueSave(SavePictures.State()).GetAwaiter().GetResult() == null)
             throw new InvalidOperationException("The continue save could not be written");
         for (var i = 0; i < SavesManager.AutoSavesCapacity; i++)
-            SavesManager.CreateAutoSave(state, new Texture2D(640, 360, picture.GetPixels32())).GetAwaiter().GetResult();
+            SavesManager.CreateAutoSave(SavePictures.State(), SavePictures.Make(Picture)).GetAwaiter().GetResult();
         for (var i = 1; i <= SavesManager.UserSavesCapacity; i++)
-            SavesManager.CreateUserSave(i, state, new Texture2D(640, 360, picture.GetPixels32())).GetAwaiter().GetResult();
+            SavesManager.CreateUserSave(i, SavePictures.State(), SavePictures.Make(Picture)).GetAwaiter().GetResult();
     }
 
-    /// <summary>What the scan keeps in memory: the decrypted archives of every save.</summary>
+    /// <summary>A scan reads the date and version of every save; pictures and states stay in the files.</summary>
     [Benchmark]
     public int ScanFullFolder()
     {
         SavesManager.Uninitialize().GetAwaiter().GetResult();
         SavesManager.Initialize().GetAwaiter().GetResult();
         return SavesManager.Autosaves.Count + SavesManager.Usersaves.Count;
+    }
+
+    /// <summary>The 12 pictures of a page of the save screen, read and decoded on workers.</summary>
+    [Benchmark]
+    public int ShowPage()
+    {
+        var page = Enumerable.Range(1, 12).Select(slot => SavesManager.Usersaves[slot]).ToList();
+        foreach (var save in page)
+            save.DestroyScreenshot();
+        return Task.WhenAll(page.Select(save => save.GetScreenshot(compress: false))).GetAwaiter().GetResult().Length;
     }
 
     [GlobalCleanup]

@@ -22,7 +22,8 @@ public sealed class AudioEngine
     /// <summary>The shortest ramp of any change: a jump of the gain becomes a 5 ms slope.</summary>
     public const float DeClickSeconds = 0.005f;
 
-    private const int MaxBlocksPerFrame = 16;
+    /// <summary>The most one frame feeds: half a second, so a device that takes without playing cannot hold the frame up.</summary>
+    private const int MaxFramesPerTick = SampleRate / 2;
 
     private static readonly ConditionalWeakTable<FrameLoop, AudioEngine> s_engines = new();
 
@@ -122,7 +123,7 @@ public sealed class AudioEngine
     {
         try
         {
-            for (int blocks = 0; blocks < MaxBlocksPerFrame && stream.IsReady; blocks++)
+            for (int fed = 0; fed < MaxFramesPerTick && stream.IsReady; fed += BufferFrames)
             {
                 Mix(m_block, BufferFrames);
                 stream.Push(m_block.AsSpan(0, BufferFrames * Channels));

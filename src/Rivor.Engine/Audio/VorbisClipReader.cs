@@ -5,13 +5,19 @@ namespace Rivor.Engine.Audio;
 /// <summary>Decodes an Ogg Vorbis clip as it plays, a block at a time, from the clip's bytes in memory.</summary>
 internal sealed class VorbisClipReader : IClipReader
 {
-    private readonly VorbisReader m_reader;
+    private readonly byte[] m_bytes;
+    private VorbisReader m_reader;
     private readonly int m_channels;
     private float[] m_buffer = [];
+    private long m_position;
+    private readonly string m_name;
+    private bool m_damageReported;
 
     public VorbisClipReader(byte[] bytes, string name)
     {
-        m_reader = new VorbisReader(new MemoryStream(bytes, false), true);
+        m_bytes = bytes;
+        m_name = name;
+        m_reader = Open();
         m_channels = m_reader.Channels;
         if (m_channels < 1)
         {
@@ -26,6 +32,8 @@ internal sealed class VorbisClipReader : IClipReader
         if (m_buffer.Length < needed)
             m_buffer = new float[needed];
         int read = m_reader.ReadSamples(m_buffer, 0, needed) / m_channels;
+        m_position += read;
+        ReportDamage();
         for (int i = 0, src = 0; i < read; i++, src += m_channels)
         {
             stereo[i * 2] = m_buffer[src];
@@ -34,7 +42,48 @@ internal sealed class VorbisClipReader : IClipReader
         return read;
     }
 
-    public void Seek(long frame) => m_reader.SeekTo(Math.Max(0, frame));
+    /// <summary>
+    /// The decoder's own seek fails on some streams (an index error near the start), so going back to the start
+    /// opens the stream again, and a seek it refuses reads on from the start instead.
+    /// </summary>
+    public void Seek(long frame)
+    {
+        frame = Math.Max(0, frame);
+        if (frame == m_position)
+            return;
+        if (frame > 0)
+        {
+            try
+            {
+                m_reader.SeekTo(frame);
+                m_position = frame;
+                return;
+            }
+            catch (ArgumentOutOfRangeException)
+            {
+            }
+        }
+        m_reader.Dispose();
+        m_reader = Open();
+        m_position = 0;
+        Span<float> skip = stackalloc float[512];
+        while (m_position < frame && Read(skip, (int)Math.Min(256, frame - m_position)) > 0)
+        {
+        }
+    }
 
     public void Dispose() => m_reader.Dispose();
+
+    /// <summary>The decoder skips pages that fail their checksum; the first time it does, the sound is named in the log.</summary>
+    private void ReportDamage()
+    {
+#pragma warning disable CS0618 // the waste counter is the decoder's only report of skipped pages
+        if (m_damageReported || m_reader.ContainerWasteBits == 0)
+            return;
+#pragma warning restore CS0618
+        m_damageReported = true;
+        Platform.Log.Warning($"Sound '{m_name}' has damaged pages; they are skipped");
+    }
+
+    private VorbisReader Open() => new(new MemoryStream(m_bytes, false), true);
 }

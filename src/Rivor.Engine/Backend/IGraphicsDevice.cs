@@ -11,6 +11,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Largest texture side the device accepts.</summary>
     int MaxTextureSize { get; }
 
+    /// <summary>The driver's vendor, renderer and version strings, as far as the device can tell them.</summary>
+    RendererInfo Renderer => RendererInfo.Unknown;
+
     /// <summary>Size of the window's back buffer in pixels.</summary>
     int ScreenWidth { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Input;
 using Rivor.Engine.Scenes;
 
 namespace Rivor.Engine.UI;
@@ -6,6 +7,8 @@ namespace Rivor.Engine.UI;
 public partial class UIInputModule
 {
     private const double DoubleClickTime = 0.3;
+
+    private bool m_touchLifted;
 
     private void ProcessPointer(EventSystem eventSystem)
     {
@@ -39,7 +42,10 @@ public partial class UIInputModule
         data.Delta = position - data.Position;
         data.Position = position;
         data.ScrollDelta = (ScrollWheel?.ReadValue<Vector2>() ?? Vector2.Zero) * ScrollSensitivity;
-        var hit = eventSystem.RaycastTop(position);
+        // After a finger is lifted nothing is under the pointer until a new press or a mouse move.
+        if (m_touchLifted && (pressed || (point.triggered && point.activeControl?.Device is not Touchscreen)))
+            m_touchLifted = false;
+        var hit = m_touchLifted ? default : eventSystem.RaycastTop(position);
         data.PointerCurrentRaycast = hit;
         var over = hit.GameObject;
 
@@ -49,7 +55,15 @@ public partial class UIInputModule
         if (Click?.IsPressed() ?? false)
             DragPointer(eventSystem, data);
         if (released)
+        {
             ReleasePointer(data, over);
+            // A finger lifted points nowhere: what it was over is left.
+            if (Click?.activeControl?.Device is Touchscreen)
+            {
+                m_touchLifted = true;
+                HandleEnterExit(data, null);
+            }
+        }
         if (data.IsScrolling())
         {
             data.Reset();

@@ -2,7 +2,7 @@ namespace Rivor.Engine.UI;
 
 /// <summary>
 /// Where every visible change of the UI (a tint fading, the caret blinking, a list scrolling on, a layout rebuilt)
-/// asks for the next frame to be drawn, so a host that redraws only on change never freezes the interface.
+/// asks the host for the next frame to be drawn and shown, so its redraw policy never freezes the interface.
 /// </summary>
 public static class UIRedraw
 {
@@ -15,6 +15,7 @@ public static class UIRedraw
     internal static void MarkDirty()
     {
         Requests++;
+        Hosting.Redraw.MarkDirty();
         Requested?.Invoke();
     }
 }

@@ -26,8 +26,19 @@ public static class JsCalc
         return engine;
     }
 
-    /// <summary>The plain value of the text's result (bool, double, string, object), or null for null and undefined.</summary>
-    public static object? Evaluate(string text) => EvaluateAsJSValue(text).ToObject();
+    /// <summary>
+    /// The plain value of the text's result (bool, double, string, list, object; see <see cref="PlainData"/>), or
+    /// null for null and undefined; a result that is not plain data fails with a <see cref="PlainDataException"/>.
+    /// </summary>
+    public static object? Evaluate(string text)
+    {
+        var value = EvaluateAsJSValue(text);
+        return value is Jint.Native.Object.ObjectInstance
+            ? PlainData.FromJs(value, "The result of '" + Shorten(text) + "'")
+            : PlainData.FromJs(value);
+    }
+
+    private static string Shorten(string text) => text.Length <= 60 ? text : text[..57] + "...";
 
     /// <summary>The interpreter's own result value.</summary>
     public static JsValue EvaluateAsJSValue(string text)

@@ -1,8 +1,15 @@
 namespace Rivor.Mods;
 
-/// <summary>The files of an unpacked package: a folder whose files never leave it (links out of it are refused).</summary>
+/// <summary>The files of an unpacked package: a folder whose files never leave it (links in it are refused).</summary>
 public sealed class FolderPackageProvider : PackageProvider
 {
+    private static readonly EnumerationOptions s_listing = new()
+    {
+        RecurseSubdirectories = true,
+        AttributesToSkip = FileAttributes.ReparsePoint,
+        IgnoreInaccessible = true,
+    };
+
     private readonly string m_root;
 
     public FolderPackageProvider(string folder)
@@ -15,7 +22,7 @@ public sealed class FolderPackageProvider : PackageProvider
     public override IReadOnlyList<string> GetPathes()
     {
         var result = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(m_root, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(m_root, "*", s_listing))
         {
             var relative = Path.GetRelativePath(m_root, file).Replace(Path.DirectorySeparatorChar, '/');
             if (PackagePath.IsSafe(relative))
@@ -37,6 +44,10 @@ public sealed class FolderPackageProvider : PackageProvider
             FileOptions.SequentialScan);
     }
 
+    /// <summary>
+    /// The file's full path, when it lies inside the folder with no link on the way: a link inside a package
+    /// could point anywhere on the disk, so packages may not hold any.
+    /// </summary>
     private bool TryResolve(string path, out string full)
     {
         try
@@ -48,13 +59,12 @@ public sealed class FolderPackageProvider : PackageProvider
             full = "";
             return false;
         }
-        // A symbolic link inside the folder could still point anywhere on the disk.
-        var info = new FileInfo(full);
-        if (info.LinkTarget is not null)
+        var current = m_root;
+        foreach (var segment in path.Split('/'))
         {
-            var target = info.ResolveLinkTarget(true)?.FullName;
-            var rootWithSeparator = m_root + Path.DirectorySeparatorChar;
-            if (target is null || !target.StartsWith(rootWithSeparator, StringComparison.Ordinal))
+            current = Path.Combine(current, segment);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.Exists && info.Attributes.HasFlag(FileAttributes.ReparsePoint))
                 return false;
         }
         return true;

@@ -3,6 +3,8 @@ namespace Rivor.Mods;
 /// <summary>Read access to the files of one package, whatever form it has on disk.</summary>
 public abstract class PackageProvider : IDisposable
 {
+    // Requests may name any path: the cache stops growing here, so they cannot fill memory through it.
+    private const int MaxCachedAnswers = 100_000;
     private readonly Dictionary<string, bool> m_existsCache = new(StringComparer.Ordinal);
 
     /// <summary>Whether the package holds the file; unsafe paths never exist.</summary>
@@ -19,7 +21,10 @@ public abstract class PackageProvider : IDisposable
         }
         var exists = FileExists(path);
         lock (m_existsCache)
-            m_existsCache[path] = exists;
+        {
+            if (m_existsCache.Count < MaxCachedAnswers)
+                m_existsCache[path] = exists;
+        }
         return exists;
     }
 

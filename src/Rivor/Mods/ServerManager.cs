@@ -22,6 +22,8 @@ public static partial class ServerManager
     public delegate Task GETRequestHandler(string absolutePath, NameValueCollection query, HttpListenerResponse response, CancellationToken token);
 
     private static readonly SemaphoreSlim s_mutex = new(1, 1);
+    // Guards the listener itself; the quit path takes only this lock, never the start-up semaphore.
+    private static readonly object s_stateLock = new();
     private static readonly object s_hooksLock = new();
     private static readonly Dictionary<string, GETRequestHandler> s_hooks = new(StringComparer.Ordinal);
     private static HttpListener? s_listener;
@@ -83,13 +85,18 @@ public static partial class ServerManager
                 Stop();
                 return false;
             }
+            lock (s_stateLock)
+            {
+                if (s_listener is null)
+                    return false;
+                Initialized = true;
+            }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Local Server is running on port '{0}'", Port));
-            if (QuitManager.Instance is { } quitManager)
+            if (QuitManager.HasInstance && QuitManager.Instance is { } quitManager)
             {
                 quitManager.OnDestroying -= Shutdown;
                 quitManager.OnDestroying += Shutdown;
             }
-            Initialized = true;
             return true;
         }
         catch
@@ -110,7 +117,17 @@ public static partial class ServerManager
         var id = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
         lock (s_hooksLock)
             s_hooks.Add(id, handler);
-        return new GETHook(id, s_serverSource?.Token ?? CancellationToken.None);
+        return new GETHook(id, CurrentToken);
+    }
+
+    /// <summary>The token of the running server (never cancelled while none runs); a stop cancels it.</summary>
+    internal static CancellationToken CurrentToken
+    {
+        get
+        {
+            lock (s_stateLock)
+                return s_serverSource?.Token ?? CancellationToken.None;
+        }
     }
 
     internal static void RemoveHook(string id)
@@ -122,17 +139,9 @@ public static partial class ServerManager
     /// <summary>Stops the server (the quit manager does at its end); hooks stay and work again after a new start.</summary>
     public static void Shutdown()
     {
-        s_mutex.Wait();
-        try
-        {
-            Stop();
-            if (QuitManager.Instance is { } quitManager)
-                quitManager.OnDestroying -= Shutdown;
-        }
-        finally
-        {
-            s_mutex.Release();
-        }
+        Stop();
+        if (QuitManager.HasInstance && QuitManager.Instance is { } quitManager)
+            quitManager.OnDestroying -= Shutdown;
     }
 
     private static void Start()
@@ -141,22 +150,30 @@ public static partial class ServerManager
         listener.Prefixes.Add(Address + "/");
         listener.IgnoreWriteExceptions = true;
         listener.Start();
-        s_serverSource = new CancellationTokenSource();
-        s_listener = listener;
-        _ = Task.Run(() => AcceptLoop(listener, s_serverSource.Token));
+        var source = new CancellationTokenSource();
+        lock (s_stateLock)
+        {
+            s_serverSource = source;
+            s_listener = listener;
+        }
+        _ = Task.Run(() => AcceptLoop(listener, source.Token));
     }
 
     private static void Stop()
     {
-        Initialized = false;
-        s_serverSource?.Cancel();
-        s_serverSource?.Dispose();
-        s_serverSource = null;
-        if (s_listener is { } listener)
+        HttpListener? listener;
+        CancellationTokenSource? source;
+        lock (s_stateLock)
         {
+            Initialized = false;
+            listener = s_listener;
+            source = s_serverSource;
             s_listener = null;
-            try { listener.Close(); } catch (ObjectDisposedException) { }
+            s_serverSource = null;
         }
+        source?.Cancel();
+        source?.Dispose();
+        try { listener?.Close(); } catch (ObjectDisposedException) { }
     }
 
     private static async Task<bool> Verify()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.IO.Compression;
 using Rivor.Engine.Assets;
 
@@ -5,15 +6,22 @@ namespace Rivor.Mods;
 
 /// <summary>
 /// The entries of a packed package or DLC. Entry names must be safe relative paths and every read is capped,
-/// whatever sizes the archive declares, so a hostile archive can neither escape nor exhaust memory.
+/// whatever sizes the archive declares, so a hostile archive can neither escape nor exhaust memory. Files are
+/// streamed as they inflate, each request through an archive reader of its own (readers are kept for reuse).
 /// </summary>
 public sealed class ZipPackageProvider : PackageProvider
 {
     private readonly ZipContentStore m_store;
+    private readonly string m_path;
+    private readonly BundleLimits m_limits;
+    private readonly ConcurrentBag<ZipArchive> m_readers = [];
+    private volatile bool m_disposed;
 
     public ZipPackageProvider(string path, BundleLimits? limits = null)
     {
-        m_store = new ZipContentStore(path, limits ?? ModsManager.PackageLimits);
+        m_path = path;
+        m_limits = limits ?? ModsManager.PackageLimits;
+        m_store = new ZipContentStore(path, m_limits);
     }
 
     public override IReadOnlyList<string> GetPathes() => m_store.ListAddresses();
@@ -22,10 +30,43 @@ public sealed class ZipPackageProvider : PackageProvider
 
     protected override bool FileExists(string path) => m_store.Contains(path);
 
-    protected override Stream OpenFile(string path) => new MemoryStream(m_store.Read(path), writable: false);
+    protected override Stream OpenFile(string path)
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (!m_store.Contains(path))
+            throw new FileNotFoundException($"'{m_path}' has no entry '{path}'");
+        var reader = m_readers.TryTake(out var pooled) ? pooled : new ZipArchive(File.OpenRead(m_path), ZipArchiveMode.Read);
+        try
+        {
+            // The index was checked when the package was opened; an archive changed since then is refused.
+            var entry = reader.GetEntry(path) ?? throw new InvalidDataException($"'{m_path}' changed while it was in use");
+            if (entry.Length > m_limits.MaxEntryBytes)
+                throw new InvalidDataException($"'{m_path}': entry '{path}' is larger than {m_limits.MaxEntryBytes} bytes");
+            return new ArchiveEntryStream(entry.Open(), entry.Length, Describe(path), () => Return(reader));
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
+    }
+
+    private void Return(ZipArchive reader)
+    {
+        if (m_disposed)
+            reader.Dispose();
+        else
+            m_readers.Add(reader);
+    }
 
     /// <summary>The whole entry, capped.</summary>
     public byte[] ReadAll(string path) => m_store.Read(path);
 
-    public override void Dispose() => m_store.Dispose();
+    public override void Dispose()
+    {
+        m_disposed = true;
+        m_store.Dispose();
+        while (m_readers.TryTake(out var reader))
+            reader.Dispose();
+    }
 }

@@ -9,8 +9,8 @@ public sealed partial class SoundC
         if (!m_meta.TryGetValue(info.Name, out var meta))
         {
             meta = new ChannelMeta(CreateChannel(info));
-            if (m_volumes.TryGetValue(info.Name, out var volume))
-                meta.Channel.Volume = volume;
+            // A pooled channel would keep the volume of its last use; a new channel plays at full volume unless told otherwise.
+            meta.Channel.Volume = m_volumes.TryGetValue(info.Name, out var volume) ? volume : 1f;
             m_meta.Add(info.Name, meta);
         }
         if (createState && meta.State is null)

@@ -65,6 +65,12 @@ public sealed partial class SoundC : GameSceneComponent, IAsyncInitializable, IA
 
     public bool Initialized { get; private set; }
 
+    /// <summary>The named channel, if the component has one of that name.</summary>
+    internal SoundChannel? ChannelOf(string name) => m_meta.TryGetValue(name, out var meta) ? meta.Channel : null;
+
+    /// <summary>How many lent channels the component keeps.</summary>
+    internal int LentCount => m_externalChannels.Count;
+
     /// <summary>The caption of the pause screen that names the music track; set by the scene that shows it.</summary>
     public CanvasGroup? CaptionGroup
     {

@@ -34,4 +34,7 @@ internal sealed class DataFileCipher
 
     public Stream DecryptStream(Stream stream) =>
         new CryptoStream(stream, CreateDecryptor(), CryptoStreamMode.Read, leaveOpen: false);
+
+    /// <summary>A seekable decrypting reader over a seekable file, for reading a few parts of a large one.</summary>
+    public Stream DecryptSeekable(Stream stream) => new CbcDecryptingStream(stream, m_aes.Key, m_aes.IV);
 }

@@ -13,6 +13,9 @@ public static partial class DataManager
 
     public static Stream DecryptStream(Stream stream) => s_encryptor.Value.DecryptStream(stream);
 
+    /// <summary>A seekable decrypted view of a seekable encrypted file (owned by the result).</summary>
+    internal static Stream DecryptSeekableStream(Stream stream) => s_encryptor.Value.DecryptSeekable(stream);
+
     public static Stream CompressStream(Stream stream, CompressionLevel level = CompressionLevel.Optimal, bool leaveOpen = false) =>
         new DeflateStream(stream, level, leaveOpen);
 

@@ -38,6 +38,10 @@ public static partial class DataManager
         settings.TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple;
         settings.PreserveReferencesHandling = PreserveReferencesHandling.Objects;
         settings.ContractResolver = new EngineValueContractResolver();
+        // Numbers round-trip exactly, NaN and the infinities included (as the symbols NaN, Infinity, -Infinity),
+        // and a text that looks like a date stays a text.
+        settings.FloatFormatHandling = FloatFormatHandling.Symbol;
+        settings.DateParseHandling = DateParseHandling.None;
         // "$type" in a file must never choose an arbitrary class: only registered record types resolve.
         settings.SerializationBinder = AllowListSerializationBinder.Instance;
         return settings;

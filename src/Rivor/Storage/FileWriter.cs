@@ -6,7 +6,7 @@ namespace Rivor;
 /// <summary>
 /// Writes one in-memory object to one data file whenever its owner says it changed. Writes never overlap, a
 /// request that has not started yet is dropped as soon as a newer one arrives, and a failed write is logged
-/// instead of reaching the owner.
+/// and announced through <see cref="WriteFailed"/>; the request itself never fails.
 /// </summary>
 public class FileWriter : IDisposable
 {
@@ -41,6 +41,9 @@ public class FileWriter : IDisposable
 
     /// <summary>The failure of the last write that ran, or none when it succeeded.</summary>
     public Exception? LastWriteError { get; private set; }
+
+    /// <summary>Raised on the writing thread after a write failed and was logged.</summary>
+    public event Action<Exception>? WriteFailed;
 
     /// <summary>One write request; it never fails.</summary>
     public async Task Save()
@@ -77,7 +80,9 @@ public class FileWriter : IDisposable
         catch (Exception e)
         {
             LastWriteError = e;
-            Log.Exception(new IOException("Unable to save file at '" + m_filePath + "'", e));
+            var error = new IOException("Unable to save file at '" + m_filePath + "'", e);
+            Log.Exception(error);
+            WriteFailed?.Invoke(error);
         }
         finally
         {

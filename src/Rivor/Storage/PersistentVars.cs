@@ -5,7 +5,8 @@ namespace Rivor;
 
 /// <summary>
 /// The variables that outlive every save, shared by all packages: loaded once at start-up and written back to
-/// one encrypted, compressed data file after every change.
+/// one encrypted, compressed data file after every change. They hold plain data only (see <see cref="PlainData"/>).
+/// A write that fails is announced through <see cref="WriteFailed"/> and tried again until one succeeds.
 /// </summary>
 public static class PersistentVars
 {
@@ -20,6 +21,13 @@ public static class PersistentVars
 
     private static readonly SemaphoreSlim InitMutex = new(1, 1);
     private static FileWriter? FileWriter;
+    private static int s_failedWrites;
+
+    /// <summary>The wait before the first retry of a failed write; it doubles with each failure, up to a minute.</summary>
+    internal static TimeSpan RetryDelay { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Raised, on a worker thread, each time a write of the file failed; the write is tried again later.</summary>
+    public static event Action<Exception>? WriteFailed;
 
     public static Dictionary<string, object?> VarsDict { get; private set; } = [];
 
@@ -37,10 +45,11 @@ public static class PersistentVars
             await DataManager.SettleTemporaryFile(PathOnDisk, FileReads);
             VarsDict = await LoadFromDisk(PathOnDisk);
             // The worker serialises a copy taken when the write starts, never the table the game goes on changing.
-            FileWriter = new FileWriter(PathOnDisk, VarsDict, table => new Dictionary<string, object?>((Dictionary<string, object?>)table))
+            FileWriter = new FileWriter(PathOnDisk, VarsDict, Snapshot)
             {
                 SaveSettings = s_saveSettings,
             };
+            FileWriter.WriteFailed += HandleWriteFailed;
             Initialized = true;
         }
         finally
@@ -53,8 +62,10 @@ public static class PersistentVars
 
     public static object? Get(string name) => VarsDict.GetValueOrDefault(name);
 
+    /// <summary>Sets a variable and writes the file; a value that is not plain data is refused.</summary>
     public static void Set(string name, object? value)
     {
+        PlainData.Validate(value, "The persistent variable '" + name + "'");
         if (VarsDict.TryGetValue(name, out var current) && ReferenceEquals(current, value))
             return;
         VarsDict[name] = value;
@@ -67,6 +78,42 @@ public static class PersistentVars
 
     /// <summary>The writer, for owners that wait for the last write before they go.</summary>
     internal static FileWriter? Writer => FileWriter;
+
+    // The JSON form of every value: written without type names, read back as the same plain values.
+    private static object Snapshot(object table) =>
+        ((Dictionary<string, object?>)table).ToDictionary(p => p.Key, p => (object?)PlainData.ToJson(p.Value), StringComparer.Ordinal);
+
+    private static void HandleWriteFailed(Exception error)
+    {
+        var writer = FileWriter;
+        WriteFailed?.Invoke(error);
+        var failures = Interlocked.Increment(ref s_failedWrites);
+        var delay = TimeSpan.FromTicks(Math.Min(RetryDelay.Ticks << Math.Min(failures - 1, 16), TimeSpan.FromMinutes(1).Ticks));
+        _ = RetryAfter(delay, writer);
+    }
+
+    private static async Task RetryAfter(TimeSpan delay, FileWriter? writer)
+    {
+        try
+        {
+            await Task.Delay(delay, TaskKiller.GlobalToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (writer is null || !ReferenceEquals(writer, FileWriter))
+            return;
+        if (writer.LastWriteError is null)
+        {
+            Interlocked.Exchange(ref s_failedWrites, 0);
+            return;
+        }
+        Log.Warning("Trying again to write the persistent variables");
+        await writer.Save();
+        if (writer.LastWriteError is null)
+            Interlocked.Exchange(ref s_failedWrites, 0);
+    }
 
     private static async Task<bool> FileReads(string path)
     {
@@ -86,7 +133,7 @@ public static class PersistentVars
             return [];
         try
         {
-            return await DataManager.Load<Dictionary<string, object?>>(path, s_loadSettings) ?? [];
+            return RestorePlain(await DataManager.Load<Dictionary<string, object?>>(path, s_loadSettings) ?? [], path);
         }
         catch (Exception e)
         {
@@ -94,6 +141,24 @@ public static class PersistentVars
             MoveAside(path);
             return [];
         }
+    }
+
+    // Only plain values come back; an entry that is not is left out with a warning.
+    private static Dictionary<string, object?> RestorePlain(Dictionary<string, object?> stored, string path)
+    {
+        var result = new Dictionary<string, object?>(stored.Count, StringComparer.Ordinal);
+        foreach (var (name, value) in stored)
+        {
+            try
+            {
+                result[name] = PlainData.Restore(value, "The persistent variable '" + name + "'", numbersAsDoubles: true);
+            }
+            catch (PlainDataException e)
+            {
+                Log.Warning($"'{path}': {e.Message}; it is left out");
+            }
+        }
+        return result;
     }
 
     // A file that cannot be read now may still be read by a later version or by hand: keep it.
@@ -116,7 +181,10 @@ public static class PersistentVars
     /// <summary>Forgets the table and the writer, so that tests can start over.</summary>
     internal static void Reset()
     {
+        if (FileWriter is not null)
+            FileWriter.WriteFailed -= HandleWriteFailed;
         FileWriter?.Dispose();
+        Interlocked.Exchange(ref s_failedWrites, 0);
         FileWriter = null;
         VarsDict = [];
         Initialized = false;

@@ -105,6 +105,39 @@ public sealed class AudioEngineTests
         Assert.Contains(messages, m => m.Contains("'damaged'"));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3.5f)]
+    public void An_Ogg_clip_streams_from_where_it_is_started_and_loops_round(float start)
+    {
+        using var rig = new AudioRig();
+        var bytes = File.ReadAllBytes(TestClips.ContentFile("sounds/ambience/rain.wav"));
+        var clip = new AudioClip("rain", bytes, AudioFormat.OggVorbis);
+        float length = ClipData.Of(clip).Length;
+        var source = rig.Source(clip);
+        source.Loop = true;
+        source.Time = start;
+        var messages = new List<string>();
+        void Listen(LogEntry e) => messages.Add(e.Message);
+        Log.AddListener(Listen);
+        try
+        {
+            source.Play();
+            rig.StepSeconds(1f);
+            Assert.InRange(source.Time, start + 0.9f, start + 1.2f);
+            rig.StepSeconds(length);
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+
+        Assert.Empty(messages);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.Time, start + 0.9f, start + 1.3f);
+        Assert.Contains(rig.Channel(0), s => Math.Abs(s) > 0.01f);
+    }
+
     [Fact]
     public void An_empty_clip_does_not_play_and_says_so()
     {

@@ -198,6 +198,30 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_click_places_the_caret_and_a_drag_selects_while_editing()
+    {
+        var rig = new UIRig();
+        var field = AddField(rig);
+        field.TextComponent!.Label.Font = Rivor.Engine.Tests.Text.TestFonts.Font("Latin", "DejaVuSans.ttf");
+        field.TextComponent.FontSize = 24;
+        field.Text = "abcdefghij";
+        rig.Click(new Vector2(400, 300));
+        var text = field.TextComponent!;
+        var info = text.Label.TextInfo;
+        Vector2 At(int index) => text.Transform.TransformPoint(new Vector2((info.Characters[index].Origin + info.Characters[index].XAdvance) / 2f - 0.1f, info.Characters[index].Baseline + 2));
+
+        rig.Click(At(3));
+        Assert.Equal(3, field.CaretPosition);
+        rig.MoveMouse(At(1));
+        rig.Source.PressMouse(MouseButton.Left);
+        rig.Step();
+        rig.MoveMouse(At(6));
+        rig.Source.ReleaseMouse(MouseButton.Left);
+        rig.Step();
+        Assert.Equal("bcdef", field.SelectedText);
+    }
+
+    [Fact]
     public void The_caret_blink_is_a_timed_redraw_while_editing()
     {
         var rig = new UIRig();
@@ -207,6 +231,46 @@ public sealed class ControlTests
         var before = UIRedraw.Requests;
         rig.Wait(1.3f);
         Assert.True(UIRedraw.Requests - before >= 2);
+    }
+
+    [Theory]
+    [InlineData(0, 0.37f, 0.37f)]
+    [InlineData(5, 0.4f, 0.5f)]
+    [InlineData(5, 2f, 1f)]
+    [InlineData(0, float.NaN, 0f)]
+    public void A_scrollbar_value_stays_in_0_to_1_and_snaps_to_its_steps(int steps, float set, float expected)
+    {
+        var rig = new UIRig();
+        var bar = rig.Add("bar", new Vector2(600, 300), new Vector2(20, 300)).AddComponent<Scrollbar>();
+        bar.NumberOfSteps = steps;
+        bar.Value = set;
+        Assert.Equal(expected, bar.Value, 4);
+    }
+
+    [Fact]
+    public void Dragging_a_scrollbar_handle_moves_its_value_with_the_pointer()
+    {
+        var rig = new UIRig();
+        var barObject = rig.Add("bar", new Vector2(600, 300), new Vector2(20, 300));
+        barObject.AddComponent<Image>();
+        var handle = rig.Add("handle", Vector2.Zero, Vector2.Zero, barObject.Transform);
+        handle.AddComponent<Image>();
+        var bar = barObject.AddComponent<Scrollbar>();
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        bar.HandleRect = (RectTransform)handle.Transform;
+        bar.Size = 0.25f;
+        rig.Step();
+        // The handle covers the lowest quarter (150..225); the travel is 225 units.
+        rig.MoveMouse(new Vector2(600, 187.5f));
+        rig.Source.PressMouse(MouseButton.Left);
+        rig.Step();
+        Assert.Equal(0f, bar.Value);
+        rig.MoveMouse(new Vector2(600, 187.5f + 112.5f));
+        Assert.Equal(0.5f, bar.Value, 3);
+        rig.MoveMouse(new Vector2(600, 700));
+        Assert.Equal(1f, bar.Value, 3);
+        rig.Source.ReleaseMouse(MouseButton.Left);
+        rig.Step();
     }
 
     internal static InputField AddField(UIRig rig)

@@ -36,6 +36,23 @@ public sealed class SelectableStateTests
     }
 
     [Fact]
+    public void A_tap_clicks_and_the_lifted_finger_leaves_the_button()
+    {
+        var rig = new UIRig();
+        var button = rig.AddButton("b", new Vector2(300, 300));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        rig.Source.TouchDown(1, new Vector2(300, 720 - 300));
+        rig.Step();
+        Assert.Equal(SelectionState.Pressed, button.ReportedState);
+        rig.Source.TouchUp(1);
+        rig.Step(2);
+        Assert.Equal(1, clicks);
+        Assert.False(rig.EventSystem.IsPointerOverGameObject());
+        Assert.Equal(SelectionState.Selected, button.ReportedState);
+    }
+
+    [Fact]
     public void A_press_that_leaves_the_button_before_release_does_not_click()
     {
         var rig = new UIRig();

@@ -10,6 +10,16 @@ public sealed class RaylibDisplayTests
     public RaylibDisplayTests(WindowFixture window) => m_window = window;
 
     [WindowFact]
+    public void The_device_reports_the_drivers_own_renderer_strings()
+    {
+        var renderer = m_window.Run(device => device.Renderer);
+
+        Assert.NotEqual(Rivor.Engine.Backend.RendererInfo.UnknownText, renderer.Renderer);
+        Assert.NotEqual(Rivor.Engine.Backend.RendererInfo.UnknownText, renderer.Vendor);
+        Assert.Matches(@"^\d+\.\d+", renderer.Version);
+    }
+
+    [WindowFact]
     public void The_display_reports_the_window_the_monitor_and_fitting_modes()
     {
         var (width, height, current, resolutions, mode) = m_window.RunWithBackend(backend =>

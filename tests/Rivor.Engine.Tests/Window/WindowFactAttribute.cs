@@ -2,7 +2,10 @@ using Rivor.Engine.Raylib;
 
 namespace Rivor.Engine.Tests.Window;
 
-/// <summary>A test that needs a real window: skipped, with the reason, when the machine has no display.</summary>
+/// <summary>
+/// A test that needs a real window: skipped, with the reason, when the machine has no display, unless window
+/// tests are required (<see cref="WindowTestRequirement"/>), where it runs and fails.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     // One connection attempt per test run is enough.
@@ -11,6 +14,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (s_whyUnavailable.Value is { } why)
-            Skip = $"Window tests need a display. {why} (for example: Xvfb :77 -screen 0 1280x720x24 & export DISPLAY=:77)";
+            Skip = WindowTestRequirement.SkipReason(
+                $"Window tests need a display. {why} (for example: Xvfb :77 -screen 0 1280x720x24 & export DISPLAY=:77)");
     }
 }

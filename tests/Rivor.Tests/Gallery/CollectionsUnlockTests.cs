@@ -42,6 +42,25 @@ public sealed class CollectionsUnlockTests : IDisposable
     }
 
     [Fact]
+    public async Task An_id_that_is_an_item_too_unlocks_only_the_items_before_it_that_it_is_a_variation_of()
+    {
+        UsePreset("""
+            <collections><bg>
+              <string name="b">B<string name="a">A</string></string>
+              <string name="a">A<string name="a">A again</string></string>
+              <string name="c">C<string name="a">A</string></string>
+              <string name="d">D<string name="x">X</string></string>
+            </bg></collections>
+            """);
+        await CollectionsManager.Initialize();
+
+        CollectionsManager.UnlockBG("a");
+        CollectionsManager.UnlockBG("x");
+
+        Assert.Equal(["a", "b", "d", "x"], CollectionsManager.Unlocked.Bg);
+    }
+
+    [Fact]
     public async Task An_id_already_unlocked_changes_and_writes_nothing()
     {
         await CollectionsManager.Initialize();

@@ -1,4 +1,5 @@
 using System.Text;
+using Rivor.AssetsManagment;
 using Rivor.AssetsManagment.Keys.Modding;
 using Rivor.AssetsManagment.Providers;
 using Rivor.Engine.Assets;
@@ -26,6 +27,8 @@ public sealed class PackageFileServerTests : IDisposable
         files["slashes/catalog.json"] = Encoding.UTF8.GetBytes("[\"{PKG_MOD_ROOT}///z\"]");
         var folder = m_context.Folders.AddFolder("sample_story", files);
         File.WriteAllText(Path.Combine(m_context.Folders.Mods, "secret.txt"), Secret);
+        Directory.CreateSymbolicLink(Path.Combine(folder, "linked"), m_context.Folders.Mods);
+        File.CreateSymbolicLink(Path.Combine(folder, "secret_link.txt"), Path.Combine(m_context.Folders.Mods, "secret.txt"));
         m_package = new PackageInfo("sample_story", "sample_story", PackageType.Unpacked, folder);
         Provider.RegisterModPackage(m_package).GetAwaiter().GetResult();
     }
@@ -81,6 +84,8 @@ public sealed class PackageFileServerTests : IDisposable
     [InlineData("meta.yaml%00.png")]
     [InlineData(".%2Fmeta.yaml")]
     [InlineData("bg%2F%2Fpark.png")]
+    [InlineData("linked/secret.txt")]
+    [InlineData("secret_link.txt")]
     public async Task Paths_that_leave_the_package_are_refused(string tail)
     {
         var answer = await RawHttp.Get(ServerManager.Port, Raw(tail) + "?package=sample_story");
@@ -162,6 +167,24 @@ public sealed class PackageFileServerTests : IDisposable
 
         var error = await Assert.ThrowsAsync<HttpRequestException>(() => AssetsManager.LoadAssetAsync(key, "server test"));
         Assert.Equal(System.Net.HttpStatusCode.NotFound, error.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_file_that_fails_while_it_is_sent_fails_the_load_instead_of_arriving_cut()
+    {
+        // The archive declares more bytes than the entry holds: the answer breaks off, it never looks whole.
+        var path = ZipPackageProviderTests.LyingArchive(Path.Combine(m_context.Folders.Mods, "cut.scenario"), 5000);
+        var info = new PackageInfo("cut", "cut", PackageType.Packed, path);
+        await Provider.RegisterModPackage(info);
+        try
+        {
+            await Assert.ThrowsAnyAsync<Exception>(() => WebAssetsLoader.DownloadBytes(Provider.GetModAssetURL(info, "a.txt", [])));
+            Assert.Equal("b"u8.ToArray(), await WebAssetsLoader.DownloadBytes(Provider.GetModAssetURL(info, "b.txt", [])));
+        }
+        finally
+        {
+            await Provider.UnregisterModPackage(info);
+        }
     }
 
     [Fact]

@@ -18,13 +18,16 @@ public sealed class PackageStoryTests : IDisposable
 
     [Theory]
     [InlineData("folder")]
+    [InlineData("zip")]
     [InlineData("dlc")]
     public async Task The_sample_story_plays_in_the_game_scene_and_unloading_restores_the_base_game(string form)
     {
-        if (form == "folder")
-            m_context.Folders.AddFolder("sample_story", PackageFolders.SampleFiles());
-        else
-            m_context.Folders.AddDlc("sample.dlc", PackageFolders.SampleFiles());
+        switch (form)
+        {
+            case "folder": m_context.Folders.AddFolder("sample_story", PackageFolders.SampleFiles()); break;
+            case "zip": m_context.Folders.AddArchive("sample.scenario", PackageFolders.SampleFiles()); break;
+            default: m_context.Folders.AddDlc("sample.dlc", PackageFolders.SampleFiles()); break;
+        }
         await ModsManager.Refresh();
         var package = await ModsManager.SetPackageAsActive(Assert.Single(ModsManager.AvailablePackages).Value);
 
@@ -34,9 +37,11 @@ public sealed class PackageStoryTests : IDisposable
         Assert.Equal("hana: Oh, you found the park! I come here when the city gets too loud.", transcript[0]);
         Assert.Contains("A breeze came through the trees, and for a moment nothing else mattered.", transcript);
         Assert.Contains(transcript, l => l.StartsWith("vars ", StringComparison.Ordinal) && l.Contains("met_hana"));
+        Assert.Equal("sample_story", Path.GetFileName(Path.GetDirectoryName(Rivor.Game.ReadedLinesManager.PathOnDisk)));
 
         await ModsManager.UnloadActivePackage();
         var baseGame = new ScenarioHarness(m_frames, [0]).Play("day1");
         Assert.DoesNotContain(baseGame, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Equal(Rivor.Game.ReadedLinesManager.DefaultPath, Rivor.Game.ReadedLinesManager.PathOnDisk);
     }
 }

@@ -214,4 +214,29 @@ public sealed class LogKeeperTests : IDisposable
             return e;
         }
     }
+
+    [Fact]
+    public void Machine_facts_are_read_from_what_the_system_reports()
+    {
+        var cpuInfo = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(cpuInfo, "processor\t: 0\nvendor_id\t: Test\nmodel name\t: Test CPU 3000\ncpu MHz\t\t: 2445.406\n\nprocessor\t: 1\nmodel name\t: Other\n");
+
+            Assert.Equal("Test CPU 3000", MachineFacts.CpuInfoValue(cpuInfo, "model name"));
+            Assert.Equal("2445.406", MachineFacts.CpuInfoValue(cpuInfo, "cpu MHz"));
+            Assert.Null(MachineFacts.CpuInfoValue(cpuInfo, "flags"));
+            Assert.Null(MachineFacts.CpuInfoValue(cpuInfo + ".missing", "model name"));
+        }
+        finally
+        {
+            File.Delete(cpuInfo);
+        }
+        var report = LogKeeper.CPUInfoKVP.ToDictionary(p => p.Key, p => p.Value);
+        if (MachineFacts.CpuFrequencyMHz is { } mhz)
+            Assert.Equal(mhz.ToString(System.Globalization.CultureInfo.InvariantCulture), report["FREQUENCY"]);
+        Assert.NotEqual("0", report["FREQUENCY"]);
+        Assert.NotEqual(System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString(),
+            LogKeeper.SysInfoKVP.Single(p => p.Key == "Device Model").Value);
+    }
 }

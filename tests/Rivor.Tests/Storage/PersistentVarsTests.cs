@@ -158,4 +158,73 @@ public sealed class PersistentVarsTests : IDisposable
         Assert.Empty(PersistentVars.GetDictionary());
         Assert.False(File.Exists(s_path + ".tmp"));
     }
+
+    [Fact]
+    public async Task ListsAndObjects_AreWrittenAndReadBackAsPlainData()
+    {
+        await PersistentVars.Initialize();
+        var endings = new List<object?> { "good", 2.0, new Dictionary<string, object?> { ["seen"] = true } };
+        PersistentVars.Set("endings", endings);
+        PersistentVars.Set("ratio", double.NaN);
+        await Written();
+
+        PersistentVars.Reset();
+        await PersistentVars.Initialize();
+
+        Assert.True(PlainData.Equal(endings, PersistentVars.Get("endings")));
+        Assert.True(double.IsNaN(Assert.IsType<double>(PersistentVars.Get("ratio"))));
+    }
+
+    [Fact]
+    public async Task AValueThatIsNotPlainData_IsRefused_AndLaterChangesAreStillWritten()
+    {
+        await PersistentVars.Initialize();
+
+        Assert.Throws<PlainDataException>(() => PersistentVars.Set("f", new Func<int>(() => 1)));
+        PersistentVars.Set("after", 1.0);
+        await Written();
+
+        var stored = await DataManager.Load<Dictionary<string, object?>>(s_path, s_load);
+        Assert.Equal(1.0, stored!["after"]);
+        Assert.False(stored.ContainsKey("f"));
+    }
+
+    [Fact]
+    public async Task AFailedWrite_IsAnnouncedAndTriedAgainUntilItSucceeds()
+    {
+        PersistentVars.RetryDelay = TimeSpan.FromMilliseconds(20);
+        var failures = new List<Exception>();
+        void Failed(Exception e)
+        {
+            lock (failures)
+                failures.Add(e);
+        }
+        PersistentVars.WriteFailed += Failed;
+        try
+        {
+            await PersistentVars.Initialize();
+            // A folder where the temporary file goes makes every write fail until it is gone.
+            Directory.CreateDirectory(s_path + ".tmp");
+            using (new LogCapture())
+            {
+                PersistentVars.Set("kept", "yes");
+                for (var i = 0; i < 200 && failures.Count < 2; i++)
+                    await Task.Delay(10);
+                Directory.Delete(s_path + ".tmp");
+                for (var i = 0; i < 200 && !File.Exists(s_path); i++)
+                    await Task.Delay(10);
+                await Written();
+            }
+
+            Assert.True(failures.Count >= 2, $"{failures.Count} failures announced");
+            Assert.Contains(s_path, failures[0].Message);
+            var stored = await DataManager.Load<Dictionary<string, object?>>(s_path, s_load);
+            Assert.Equal("yes", stored!["kept"]);
+        }
+        finally
+        {
+            PersistentVars.WriteFailed -= Failed;
+            PersistentVars.RetryDelay = TimeSpan.FromSeconds(1);
+        }
+    }
 }

@@ -82,6 +82,30 @@ public sealed class ExplicitAutoNavigationTests
         Assert.Same(other.GameObject, rig.Selected);
     }
 
+    [Fact]
+    public void A_list_no_taller_than_its_view_is_left_where_it_is_when_an_item_is_selected()
+    {
+        using var rig = new UIScreenRig();
+        var view = rig.Add("view", new Vector2(640, 360), new Vector2(400, 400), active: false);
+        var scroll = view.AddComponent<ScrollRect>();
+        var esr = view.AddComponent<EventSensitiveScrollRect>();
+        esr.reverseUpperBound = true;
+        var content = new GameObject("content", view.Transform).AddComponent<RectTransform>();
+        content.Stretch();
+        scroll.Content = content;
+        var item = new GameObject("item", content);
+        item.AddComponent<RectTransform>().SizeDelta = new Vector2(100, 100);
+        item.AddComponent<Image>();
+        item.AddComponent<EventSensetiveScrollRectItem>();
+        item.AddComponent<ButtonWithStateCallback>();
+        view.SetActive(true);
+        rig.Step();
+        var before = content.AnchoredPosition;
+        rig.EventSystem.SetSelectedGameObject(item);
+        Assert.Equal(before, content.AnchoredPosition);
+        Assert.False(float.IsNaN(scroll.VerticalNormalizedPosition));
+    }
+
     [Theory]
     [InlineData(0.5f, false, false, 0.5f)]
     [InlineData(0.5f, true, false, 0.45625f)]

@@ -6,11 +6,12 @@ namespace Rivor.Engine.UI;
 /// <summary>
 /// A box for typed text (no input-method editor): selecting it starts editing, typed characters go in at the caret,
 /// the arrows, Home and End move the caret (Shift selects, Ctrl jumps words), Backspace and Delete erase, Ctrl+A, C, X
-/// and V select all and use the clipboard; Enter ends the edit (or breaks the line), Escape ends it and puts the text
+/// and V select all and use the clipboard, a click places the caret and a drag selects; Enter ends the edit (or breaks the line), Escape ends it and puts the text
 /// back. The text never holds control characters and never passes <see cref="CharacterLimit"/> (or
 /// <see cref="MaxLength"/>). The caret blinks while editing.
 /// </summary>
-public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler, ICancelHandler
+public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, ISubmitHandler, ICancelHandler,
+    IInitializePotentialDragHandler, IDragHandler
 {
     /// <summary>The most characters a field keeps when no smaller limit is set.</summary>
     public const int MaxLength = 16384;
@@ -190,6 +191,18 @@ public partial class InputField : Selectable, IUpdateSelectedHandler, IPointerCl
             return;
         var world = GetComponentInParent<Canvas>()?.ScreenToWorld(eventData.Position) ?? eventData.Position;
         m_editor.MoveCaret(m_caret.IndexAt(world), extend: false);
+        CaretMoved();
+    }
+
+    public virtual void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
+
+    /// <summary>Dragging over the text while editing selects from where the press went down.</summary>
+    public virtual void OnDrag(PointerEventData eventData)
+    {
+        if (!m_focused || eventData.Button != PointerButton.Left || m_caret is null)
+            return;
+        var world = GetComponentInParent<Canvas>()?.ScreenToWorld(eventData.Position) ?? eventData.Position;
+        m_editor.MoveCaret(m_caret.IndexAt(world), extend: true);
         CaretMoved();
     }
 

@@ -2,6 +2,7 @@ using Rivor.AssetsManagment.Handles;
 using Rivor.AssetsManagment.Keys.Modding;
 using Rivor.Engine.Assets;
 using Rivor.Engine.Scenes;
+using Rivor.Mods;
 
 namespace Rivor.AssetsManagment.Providers;
 
@@ -103,7 +104,9 @@ public sealed partial class ModsProvider
         return result;
     }
 
-    private CancellationToken HookToken => m_GEThook?.ServerToken ?? CancellationToken.None;
+    // The running server's token, not the one the hook was made under: a server started again after a stop
+    // must not leave every later load cancelled.
+    private static CancellationToken HookToken => ServerManager.CurrentToken;
 
     private bool IsLooseFile(IAssetKey key, out ModPackageMeta entry)
     {

@@ -12,6 +12,9 @@ public sealed partial class ModsProvider
     private const string TypeQuery = "type";
     private const string CatalogType = "catalog";
 
+    // A catalog is read whole to be rewritten: a package cannot make the server hold more than this.
+    private const long MaxCatalogBytes = 16L << 20;
+
     // Large writes: each write to the listener is a send of its own.
     private const int CopyBufferBytes = 256 * 1024;
 
@@ -78,15 +81,18 @@ public sealed partial class ModsProvider
             await using var _ = stream;
             if (query[TypeQuery] == CatalogType && Path.GetExtension(absolutePath).Equals(".json", StringComparison.OrdinalIgnoreCase))
             {
+                if (stream.Length > MaxCatalogBytes)
+                    throw new InvalidRequestException(HttpStatusCode.InternalServerError,
+                        "Catalog '" + absolutePath + "' is larger than " + MaxCatalogBytes + " bytes");
                 var bytes = RewriteCatalog(stream, absolutePath, packageID);
                 response.ContentLength64 = bytes.Length;
                 await response.OutputStream.WriteAsync(bytes, token);
             }
             else
             {
-                if (stream.CanSeek)
+                if (stream is { CanSeek: true } or ArchiveEntryStream)
                     response.ContentLength64 = stream.Length;
-                await stream.CopyToAsync(response.OutputStream, CopyBufferBytes, token);
+                await CopyInLargeWrites(stream, response.OutputStream, token);
             }
             response.OutputStream.Close();
         }
@@ -97,6 +103,25 @@ public sealed partial class ModsProvider
         finally
         {
             entry?.DecrementOperationsCounter();
+        }
+    }
+
+    /// <summary>
+    /// Copies with every write but the last one a full buffer: an inflating stream hands out small pieces, and
+    /// many small sends cost far more than the inflating itself.
+    /// </summary>
+    private static async Task CopyInLargeWrites(Stream source, Stream target, CancellationToken token)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(CopyBufferBytes);
+        try
+        {
+            int read;
+            while ((read = await source.ReadAtLeastAsync(buffer.AsMemory(0, CopyBufferBytes), CopyBufferBytes, false, token)) > 0)
+                await target.WriteAsync(buffer.AsMemory(0, read), token);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed partial class ScenarioPlayer
         catch (OperationCanceledException)
         {
             // The run never started: say so, so that nobody waits for it to play.
-            m_abandonedRuns++;
+            m_runAbandoned = true;
             Result = ExecutionResult.Stopped;
             return;
         }

@@ -44,7 +44,7 @@ public sealed partial class ScenarioPlayer
     private int m_labelIndex;
     private int m_line;
     private string? m_requestedLabel;
-    private int m_abandonedRuns;
+    private bool m_runAbandoned;
 
     /// <summary>Executes one command: (sender, command, token of the run or sequence).</summary>
     public event RivorEventListenerAsync<ICommand, CancellationToken>? OnCommandChange;
@@ -129,6 +129,7 @@ public sealed partial class ScenarioPlayer
                 Status = PlayerStatus.Playing;
                 break;
             case PlayerStatus.NotPlaying:
+                m_runAbandoned = false;
                 _ = ExecuteScenario();
                 break;
             default:
@@ -205,7 +206,6 @@ public sealed partial class ScenarioPlayer
     /// </summary>
     public async Task<bool> WaitForStatusChange(PlayerStatus status, CancellationToken token, bool throwIfError)
     {
-        int abandoned = m_abandonedRuns;
         while (true)
         {
             if (m_status == status)
@@ -216,7 +216,7 @@ public sealed partial class ScenarioPlayer
                     System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(Exception);
                 return false;
             }
-            if (m_abandonedRuns != abandoned)
+            if (m_runAbandoned)
                 return false;
             await AwaitableExt.YieldToNextFrame(FramePoint.Update, token);
         }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Rivor.Engine.Backend;
 using Rivor.Engine.Platform;
 
 namespace Rivor.Logs;
@@ -27,7 +28,7 @@ public sealed partial class LogKeeper
     {
         Pair("OS", Application.OperatingSystem),
         Pair("Device Type", Application.DeviceKind.ToString()),
-        Pair("Device Model", RuntimeInformation.OSArchitecture.ToString()),
+        Pair("Device Model", MachineFacts.DeviceModel ?? Unknown),
         Pair("System Memory Size", (GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)).ToString()),
         Pair("Compute Shaders Support", "False"),
         Pair("Instancing Support", "False"),
@@ -44,14 +45,31 @@ public sealed partial class LogKeeper
         Pair("Copy Texture Support", "Basic"),
     };
 
-    public static KeyValuePair<string, string>[] GPUInfoKVP => s_gpuInfo ??= new[]
+    /// <summary>The graphics facts: the driver's own strings once a window was opened, "Unknown" before.</summary>
+    public static KeyValuePair<string, string>[] GPUInfoKVP
+    {
+        get
+        {
+            var renderer = RendererInfo.Current;
+            if (s_gpuInfo is null || !ReferenceEquals(s_gpuRenderer, renderer))
+            {
+                s_gpuRenderer = renderer;
+                s_gpuInfo = GpuInfo(renderer);
+            }
+            return s_gpuInfo;
+        }
+    }
+
+    private static RendererInfo? s_gpuRenderer;
+
+    private static KeyValuePair<string, string>[] GpuInfo(RendererInfo renderer) => new[]
     {
         Pair("ID", "0"),
-        Pair("NAME", Unknown),
+        Pair("NAME", renderer.Renderer),
         Pair("TYPE", "OpenGLCore"),
-        Pair("VENDOR", Unknown),
+        Pair("VENDOR", renderer.Vendor),
         Pair("VENDOR ID", "0"),
-        Pair("VENDOR DEVICE VER.", Unknown),
+        Pair("VENDOR DEVICE VER.", renderer.Version),
         Pair("MEMORY SIZE", "0"),
         Pair("MULTITHREADED", "False"),
         Pair("SHADER LEVEL", "33"),
@@ -59,8 +77,8 @@ public sealed partial class LogKeeper
 
     public static KeyValuePair<string, string>[] CPUInfoKVP => s_cpuInfo ??= new[]
     {
-        Pair("TYPE", RuntimeInformation.ProcessArchitecture.ToString()),
-        Pair("FREQUENCY", "0"),
+        Pair("TYPE", MachineFacts.CpuModel is { } model ? model + " (" + RuntimeInformation.ProcessArchitecture + ")" : RuntimeInformation.ProcessArchitecture.ToString()),
+        Pair("FREQUENCY", MachineFacts.CpuFrequencyMHz?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? Unknown),
         Pair("PROCESSOR COUNT", Environment.ProcessorCount.ToString()),
     };
 

@@ -17,7 +17,7 @@ public sealed partial class Expression
         if (m_hasCachedResult && m_cachedAs is null && !IsVolatile)
             return m_cachedResult;
         m_onPreEvaluated?.Invoke(this);
-        var result = IsDynamic ? ToPlain(Run()) : LiteralValue();
+        var result = IsDynamic ? RunToHost(static value => ToPlain(value)) : LiteralValue();
         return Store(result, null);
     }
 
@@ -31,7 +31,7 @@ public sealed partial class Expression
             return ConvertHost<T>(m_cachedResult);
         m_onPreEvaluated?.Invoke(this);
         object? result = IsDynamic || typeof(T) != typeof(string)
-            ? ConvertJs<T>(Run())
+            ? RunToHost(static value => ConvertJs<T>(value))
             : LiteralValue();
         return ConvertHost<T>(Store(result, typeof(T)));
     }
@@ -64,6 +64,24 @@ public sealed partial class Expression
         return text.Length >= 2 ? text.Substring(1, text.Length - 2) : text;
     }
 
+    /// <summary>Called when an evaluation fails, after the pre-evaluation callback ran: lets the owner undo what it prepared.</summary>
+    internal Action<Expression>? OnEvaluationFailed;
+
+    private object? RunToHost(Func<JsValue, object?> convert)
+    {
+        try
+        {
+            return convert(Run());
+        }
+        catch
+        {
+            OnEvaluationFailed?.Invoke(this);
+            throw;
+        }
+    }
+
+    // Everything the interpreter or the sandbox may throw leaves as an ExpressionEvaluationException, also
+    // while the value crosses to the host.
     private JsValue Run()
     {
         var context = Evaluator ?? throw new ArgumentNullException("Evaluator");
@@ -82,9 +100,21 @@ public sealed partial class Expression
         {
             throw new ExpressionEvaluationException(DescribeJsError(text, e.LineNumber, e.Column - 1, -1), e);
         }
-        catch (Exception e) when (e is JintException or TimeoutException)
+        catch (Exception e) when (Rivor.JsSandbox.IsEvaluationFailure(e))
         {
             throw new ExpressionEvaluationException("The expression was stopped: " + e.Message, e);
+        }
+    }
+
+    private static object? ToHost(JsValue value)
+    {
+        try
+        {
+            return Rivor.PlainData.FromJs(value, "The expression's value");
+        }
+        catch (Rivor.PlainDataException e)
+        {
+            throw new ExpressionEvaluationException(e.Message, e);
         }
     }
 
@@ -103,7 +133,7 @@ public sealed partial class Expression
         return message + ".";
     }
 
-    private static object? ToPlain(JsValue value) => value.IsNull() || value.IsUndefined() ? null : value.ToObject();
+    private static object? ToPlain(JsValue value) => value.IsNull() || value.IsUndefined() ? null : ToHost(value);
 
     private static object? ConvertJs<T>(JsValue value)
     {
@@ -112,8 +142,8 @@ public sealed partial class Expression
         if (value.IsNull() || value.IsUndefined())
             return typeof(T) == typeof(string) ? string.Empty : null;
         if (typeof(T) == typeof(string))
-            return value.IsString() ? value.AsString() : value.IsNumber() ? value.ToString() : ToText(value.ToObject());
-        return value.ToObject();
+            return value.IsString() ? value.AsString() : value.IsNumber() ? value.ToString() : ToText(ToHost(value));
+        return ToHost(value);
     }
 
     private static T ConvertHost<T>(object? value)

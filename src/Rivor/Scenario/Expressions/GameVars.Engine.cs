@@ -1,4 +1,5 @@
 using Jint.Native;
+using Jint.Native.Object;
 using Jint.Runtime.Interop;
 using Jint.Runtime.Descriptors;
 using JsEngine = Jint.Engine;
@@ -9,7 +10,9 @@ public static partial class GameVars
 {
     /// <summary>
     /// A new sandboxed context with True, False and Null as constants, "$persistent" filled from the
-    /// persistent variables, the read-only "datetime", and "$name" for each given value.
+    /// persistent variables, the read-only "datetime", and "$name" for each given value. Scripts never
+    /// see the global object (see <see cref="Rivor.JsSandbox.Prepare"/>), so only an assignment written as
+    /// such changes a "$" variable; the values themselves are frozen, and no script can add a global.
     /// </summary>
     public static JsEngine CreateEngine(IReadOnlyDictionary<string, object?>? vars)
     {
@@ -17,22 +20,47 @@ public static partial class GameVars
         foreach (var (name, value) in PreDefinedEngineVars)
             Rivor.JsSandbox.DefineConstant(engine, name, value is null ? JsValue.Null : JsValue.FromObject(engine, value));
 
-        var persistent = new JsObject(engine);
-        if (PersistentStore.Initialized)
-        {
-            foreach (var (name, value) in PersistentStore.GetDictionary())
-                persistent.Set(name, value is null ? JsValue.Null : JsValue.FromObject(engine, value));
-        }
-        engine.SetValue(Expression.VarSymb + PersistentObjName, persistent);
+        DefinePersistentObject(engine, PersistentStore.Initialized ? PersistentStore.GetDictionary() : null);
         DefineDateTime(engine);
 
         if (vars is not null)
         {
             foreach (var (name, value) in vars)
-                engine.SetValue(Expression.VarSymb + name, value is null ? JsValue.Null : JsValue.FromObject(engine, value));
+                DefineVariable(engine, name, value);
         }
+        engine.Global.PreventExtensions();
         return engine;
     }
+
+    private static string GlobalName(string name) => Expression.VarSymb + name;
+
+    // Writable, as an assignment needs, and the interpreter reads such a global fastest; a frozen value.
+    private static void DefineVariable(JsEngine engine, string name, object? value) =>
+        engine.Global.FastSetProperty(GlobalName(name),
+            new PropertyDescriptor(Rivor.PlainData.ToJs(engine, value), PropertyFlag.Writable | PropertyFlag.Enumerable));
+
+    /// <summary>
+    /// "$persistent" as a frozen object of the persistent values; with <paramref name="open"/> an object that an
+    /// allowed assignment may change, whose values the store takes afterwards.
+    /// </summary>
+    private static void DefinePersistentObject(JsEngine engine, IReadOnlyDictionary<string, object?>? values, bool open = false)
+    {
+        var persistent = new JsObject(engine);
+        if (values is not null)
+        {
+            foreach (var (name, value) in values)
+            {
+                var flags = open ? PropertyFlag.ConfigurableEnumerableWritable : PropertyFlag.Enumerable;
+                persistent.FastSetProperty(name, new PropertyDescriptor(Rivor.PlainData.ToJs(engine, value), flags));
+            }
+        }
+        if (!open)
+            persistent.PreventExtensions();
+        engine.Global.FastSetProperty(GlobalName(PersistentObjName), new PropertyDescriptor(persistent, PropertyFlag.None));
+    }
+
+    private static ObjectInstance PersistentObjectOf(JsEngine engine) =>
+        (ObjectInstance)engine.Global.Get(GlobalName(PersistentObjName));
 
     private static void DefineDateTime(JsEngine engine)
     {

@@ -17,27 +17,32 @@ public static partial class GameVars
         lock (VariablesLock)
         {
             bool filled = Variables.Count == 0 && vars.Count > 0;
+            // Every value is checked before anything changes: a bad snapshot leaves the variables as they were.
+            var restored = new List<(string Name, object? Value)>(vars.Count);
+            foreach (var (name, value) in vars)
+            {
+                ThrowIfInvalidName(name);
+                if (GetVarType(name) != VarType.Persistent)
+                    restored.Add((name, Rivor.PlainData.Restore(value, "The value of '$" + name + "'", numbersAsDoubles: true)));
+            }
             if (onlyReplace)
             {
                 foreach (var name in vars.Keys)
                 {
                     if (Variables.Remove(name))
-                        Engine!.Global.Delete(Expression.VarSymb + name);
+                        Engine!.Global.RemoveOwnProperty(GlobalName(name));
                 }
             }
             else
             {
                 foreach (var name in Variables.Keys)
-                    Engine!.Global.Delete(Expression.VarSymb + name);
+                    Engine!.Global.RemoveOwnProperty(GlobalName(name));
                 Variables.Clear();
             }
 
-            foreach (var (name, value) in vars)
+            foreach (var (name, value) in restored)
             {
-                ThrowIfInvalidName(name);
-                if (GetVarType(name) == VarType.Persistent)
-                    continue;
-                Engine!.SetValue(Expression.VarSymb + name, ToJs(value));
+                DefineVariable(Engine!, name, value);
                 Variables[name] = value;
             }
             if (filled)
@@ -54,7 +59,7 @@ public static partial class GameVars
             {
                 if (!clearGlobalVars && GlobalVarsNames.BinarySearch(name, StringComparer.Ordinal) >= 0)
                     continue;
-                Engine?.Global.Delete(Expression.VarSymb + name);
+                Engine?.Global.RemoveOwnProperty(GlobalName(name));
                 Variables.Remove(name);
             }
             if (clearGlobalVars)

@@ -20,7 +20,6 @@ public static partial class GameVars
     private static readonly List<string> GlobalVarsNames = new();
     private static readonly object VariablesLock = new();
     private static JsEngine? Engine;
-    private static JsObject? PersistentObj;
 
     /// <summary>The globals every new context receives; constants that scripts cannot redefine.</summary>
     public static readonly IReadOnlyList<KeyValuePair<string, object?>> PreDefinedEngineVars = new KeyValuePair<string, object?>[]
@@ -46,7 +45,6 @@ public static partial class GameVars
                 return;
             await PersistentStore.Initialize().ConfigureAwait(false);
             Engine = CreateEngine(null);
-            PersistentObj = (JsObject)Engine.Global.Get(Expression.VarSymb + PersistentObjName);
             Initialized = true;
         }
         finally
@@ -63,7 +61,6 @@ public static partial class GameVars
             if (!Initialized)
                 return;
             Engine = null;
-            PersistentObj = null;
             lock (VariablesLock)
             {
                 Variables.Clear();
@@ -121,18 +118,23 @@ public static partial class GameVars
             return Variables.TryGetValue(name, out var value) ? value : null;
     }
 
+    /// <summary>Sets a variable; a value that is not plain data (see <see cref="Rivor.PlainData"/>) is refused.</summary>
     public static void SetVarValue(string name, object? value)
     {
         ThrowIfNotInitialized();
         ThrowIfInvalidName(name);
+        Rivor.PlainData.Validate(value, "The value of '$" + name + "'");
         var type = GetVarType(name);
         if (type == VarType.Persistent)
         {
             var property = GetPersistentVarPropertyName(name);
-            if (PersistentStore.Exists(property) && ValuesEqual(PersistentStore.Get(property), value))
-                return;
-            PersistentObj!.Set(property, ToJs(value));
-            PersistentStore.Set(property, value);
+            lock (VariablesLock)
+            {
+                if (PersistentStore.Exists(property) && ValuesEqual(PersistentStore.Get(property), value))
+                    return;
+                PersistentStore.Set(property, value);
+                DefinePersistentObject(Engine!, PersistentStore.GetDictionary());
+            }
             OnVarChange?.Invoke(name, VarType.Persistent, value);
             return;
         }
@@ -142,7 +144,7 @@ public static partial class GameVars
             // An absent variable is always defined, also with a null value (a declaration without value).
             if (Variables.TryGetValue(name, out var stored) && ValuesEqual(stored, value))
                 return;
-            Engine!.SetValue(Expression.VarSymb + name, ToJs(value));
+            DefineVariable(Engine!, name, value);
             Variables[name] = value;
         }
         OnVarChange?.Invoke(name, type, value);
@@ -159,7 +161,7 @@ public static partial class GameVars
         {
             if (!Variables.Remove(name))
                 return false;
-            Engine!.Global.Delete(Expression.VarSymb + name);
+            Engine!.Global.RemoveOwnProperty(GlobalName(name));
             OnVarChange?.Invoke(name, type, null);
             return true;
         }
@@ -185,18 +187,6 @@ public static partial class GameVars
             throw new ArgumentException(string.Format(InvalidNameMessage, name));
     }
 
-    private static JsValue ToJs(object? value) => value is null ? JsValue.Null : JsValue.FromObject(Engine!, value);
-
-    /// <summary>Equal values, numbers compared by value whatever their host type (the interpreter gives doubles).</summary>
-    internal static bool ValuesEqual(object? a, object? b)
-    {
-        if (a is null || b is null)
-            return a is null && b is null;
-        if (IsNumber(a) && IsNumber(b))
-            return Convert.ToDouble(a, System.Globalization.CultureInfo.InvariantCulture)
-                   .Equals(Convert.ToDouble(b, System.Globalization.CultureInfo.InvariantCulture));
-        return a.Equals(b);
-    }
-
-    private static bool IsNumber(object value) => value is double or float or int or long or short or byte or uint or ulong or decimal;
+    /// <summary>Equal values, numbers compared by value whatever their host type (the interpreter gives doubles), lists and objects by content.</summary>
+    internal static bool ValuesEqual(object? a, object? b) => Rivor.PlainData.Equal(a, b);
 }

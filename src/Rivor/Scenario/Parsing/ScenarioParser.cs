@@ -48,7 +48,8 @@ public static partial class ScenarioParser
         // A parse is one burst of allocations that all stay alive: background collections running
         // beside it only slow it down (about twofold on a large script), so it runs in batch mode.
         var latency = System.Runtime.GCSettings.LatencyMode;
-        if (latency == System.Runtime.GCLatencyMode.Interactive)
+        var noCollections = ParseAllocation.TryRunWithoutCollections(text.Length);
+        if (!noCollections && latency == System.Runtime.GCLatencyMode.Interactive)
             System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
         // The script's physical and top-level lines are needed only until they are grouped: the
         // two lists, as long as a script, serve every parse (a parse started inside one gets its own).
@@ -87,7 +88,9 @@ public static partial class ScenarioParser
                 s_scriptListsInUse = false;
             }
             ClearFields();
-            if (System.Runtime.GCSettings.LatencyMode != latency)
+            if (noCollections)
+                ParseAllocation.EndWithoutCollections();
+            else if (System.Runtime.GCSettings.LatencyMode != latency)
                 System.Runtime.GCSettings.LatencyMode = latency;
         }
     }

@@ -4,7 +4,10 @@ using Rivor.Engine;
 
 namespace Rivor.Json;
 
-/// <summary>The converters of the engine's vector and colour types, in the order the serializer settings list them.</summary>
+/// <summary>
+/// The converters of the engine's vector and colour types and of variables' plain data, in the order the
+/// serializer settings list them.
+/// </summary>
 public static class EngineValueConverters
 {
     private static readonly string[] s_xy = ["x", "y"];
@@ -22,6 +25,7 @@ public static class EngineValueConverters
             c => new Color32(ToByte(c[0]), ToByte(c[1]), ToByte(c[2]), ToByte(c[3]))),
         new ComponentsConverter<Color>(s_rgba, v => [v.R, v.G, v.B, v.A],
             c => new Color((float)c[0], (float)c[1], (float)c[2], (float)c[3])),
+        new PlainDataConverter(),
     ];
 
     private static byte ToByte(double value) => (byte)Math.Clamp(Math.Round(value), 0, 255);

@@ -5,8 +5,10 @@ using System.Text;
 namespace Rivor;
 
 /// <summary>
-/// The common part of every save: an open archive, its version and its date. The state is read anew from the
-/// archive on every request, since it can be large and is needed only when a game is loaded.
+/// The common part of every save: its version and its date, and where the rest is read from. The state is read anew
+/// on every request, since it can be large and is needed only when a game is loaded. A save listed from a file keeps
+/// no archive: each request opens the file again, and a file changed or removed since gives the error of a damaged
+/// save.
 /// </summary>
 public abstract partial class Save
 {
@@ -23,6 +25,8 @@ public abstract partial class Save
     private static readonly UTF8Encoding s_textEntryEncoding = new(encoderShouldEmitUTF8Identifier: true);
 
     protected ZipArchive? _source;
+    private string? m_file;
+    private SaveFileStamp m_stamp;
 
     public string? AppVer { get; private set; }
 
@@ -81,7 +85,20 @@ public abstract partial class Save
     {
         _source?.Dispose();
         _source = null;
+        m_file = null;
         Initialized = false;
+    }
+
+    /// <summary>
+    /// Lets go of the archive read so far: later requests open <paramref name="path"/> again, which must still be the
+    /// file of <paramref name="stamp"/> and hold the same date and version.
+    /// </summary>
+    internal void ReadFromFileOnDemand(string path, SaveFileStamp stamp)
+    {
+        _source?.Dispose();
+        _source = null;
+        m_file = path;
+        m_stamp = stamp;
     }
 
     public Task<SaveState?> GetSaveState() => GetEntryAs<SaveState>(StateEntry);
@@ -94,39 +111,75 @@ public abstract partial class Save
 
     protected void SetSource(ZipArchive archive) => _source = archive;
 
-    protected ZipArchiveEntry GetEntryOrThrow(string name)
-    {
-        var archive = _source ?? throw new InvalidOperationException("The save has no archive to read from");
-        return archive.GetEntry(name) ?? throw new InvalidDataException("Entry \"" + name + "\" is not found");
-    }
+    private ZipArchive HeldArchive => _source ?? throw new InvalidOperationException("The save has no archive to read from");
 
-    protected Task<byte[]> GetEntryBytes(string name) => ReadEntryBytes(name, MaxEntryBytes);
+    protected ZipArchiveEntry GetEntryOrThrow(string name) => GetEntryOrThrow(HeldArchive, name);
+
+    private static ZipArchiveEntry GetEntryOrThrow(ZipArchive archive, string name) =>
+        archive.GetEntry(name) ?? throw new InvalidDataException("Entry \"" + name + "\" is not found");
+
+    protected async Task<byte[]> GetEntryBytes(string name)
+    {
+        if (m_file is null)
+            return await ReadEntryBytes(name, MaxEntryBytes).ConfigureAwait(false);
+        using var archive = await OpenFileAgain().ConfigureAwait(false);
+        return await ReadEntryBytes(archive, name, MaxEntryBytes).ConfigureAwait(false);
+    }
 
     protected async Task<T?> GetEntryAs<T>(string name)
     {
-        var stream = OpenEntry(name, MaxEntryBytes);
-        return await DataManager.DeserializeAsync<T>(stream, leaveOpen: false).ConfigureAwait(false);
+        if (m_file is null)
+            return await DataManager.DeserializeAsync<T>(OpenEntry(name, MaxEntryBytes), leaveOpen: false).ConfigureAwait(false);
+        using var archive = await OpenFileAgain().ConfigureAwait(false);
+        return await DataManager.DeserializeAsync<T>(OpenEntry(archive, name, MaxEntryBytes), leaveOpen: false).ConfigureAwait(false);
     }
 
-    private async Task<string> GetEntryText(string name)
+    private async Task<ZipArchive> OpenFileAgain()
     {
-        var bytes = await ReadEntryBytes(name, MaxTextEntryBytes).ConfigureAwait(false);
+        var path = m_file!;
+        ZipArchive? archive = null;
+        try
+        {
+            if (SaveFileStamp.Of(path) != m_stamp)
+                throw new InvalidDataException("The save file was changed or removed after the saves were listed");
+            archive = await SavesManager.LoadSaveArchive(path).ConfigureAwait(false);
+            var date = GetDateFromString(await GetEntryText(archive, DateEntry).ConfigureAwait(false));
+            if (date != Date || await GetEntryText(archive, AppVerEntry).ConfigureAwait(false) != AppVer)
+                throw new InvalidDataException("The save file holds another save than the one listed");
+            return archive;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            archive?.Dispose();
+            throw SavesManager.UnableToLoadSave(path, e);
+        }
+    }
+
+    private Task<string> GetEntryText(string name) => GetEntryText(HeldArchive, name);
+
+    private static async Task<string> GetEntryText(ZipArchive archive, string name)
+    {
+        var bytes = await ReadEntryBytes(archive, name, MaxTextEntryBytes).ConfigureAwait(false);
         var span = bytes.AsSpan();
         if (span.StartsWith(s_textEntryEncoding.Preamble))
             span = span[s_textEntryEncoding.Preamble.Length..];
         return Encoding.UTF8.GetString(span);
     }
 
-    private async Task<byte[]> ReadEntryBytes(string name, long limit)
+    private Task<byte[]> ReadEntryBytes(string name, long limit) => ReadEntryBytes(HeldArchive, name, limit);
+
+    private static async Task<byte[]> ReadEntryBytes(ZipArchive archive, string name, long limit)
     {
-        await using var stream = OpenEntry(name, limit);
+        await using var stream = OpenEntry(archive, name, limit);
         using var memory = new MemoryStream();
         await stream.CopyToAsync(memory).ConfigureAwait(false);
         return memory.ToArray();
     }
 
-    private Stream OpenEntry(string name, long limit) =>
-        new LimitedReadStream(GetEntryOrThrow(name).Open(), limit, "Entry \"" + name + "\"");
+    private Stream OpenEntry(string name, long limit) => OpenEntry(HeldArchive, name, limit);
+
+    private static Stream OpenEntry(ZipArchive archive, string name, long limit) =>
+        new LimitedReadStream(GetEntryOrThrow(archive, name).Open(), limit, "Entry \"" + name + "\"");
 
     /// <summary>Unix seconds as this system writes them, or a date text in one of the user's cultures.</summary>
     internal static DateTime GetDateFromString(string text)

@@ -29,18 +29,26 @@ public abstract class SaveWithScreenshot : Save
     }
 
     /// <summary>Checks the picture size, writes the common entries, then adds "screen" as a JPEG.</summary>
-    public static async Task<ZipArchive> CreateSource(Stream stream, SaveParams saveParams, bool leaveOpen)
+    public static Task<ZipArchive> CreateSource(Stream stream, SaveParams saveParams, bool leaveOpen)
     {
         var screenshot = saveParams.Screenshot;
         if (screenshot == null || screenshot.Width != ScreenshotW || screenshot.Height != ScreenshotH)
             throw new ArgumentException("Invalid screenshot resolution");
-        // Textures live on the main thread: encode before any worker-thread step.
-        var jpeg = screenshot.EncodeToJpg(ScreenshotQuality);
-        var archive = await Save.CreateSource(stream, saveParams, leaveOpen);
+        return CreateSource(stream, saveParams, screenshot.GetPixels32(), leaveOpen);
+    }
+
+    /// <summary>The same from the picture's 640 x 360 pixels (rows bottom-up), which may be read on any thread.</summary>
+    internal static async Task<ZipArchive> CreateSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen)
+    {
+        if (pixels.Length != ScreenshotW * ScreenshotH)
+            throw new ArgumentException("Invalid screenshot resolution");
+        var jpeg = StripJpegEncoder.Encode(pixels, ScreenshotW, ScreenshotH, ScreenshotQuality);
+        var archive = await Save.CreateSource(stream, saveParams, leaveOpen).ConfigureAwait(false);
         try
         {
-            await using var entry = archive.CreateEntry(ScreenEntry, CompressionLevel.Optimal).Open();
-            await entry.WriteAsync(jpeg);
+            // A JPEG does not deflate (2% at most, for a tenth of the save's time): it is stored as it is.
+            await using var entry = archive.CreateEntry(ScreenEntry, CompressionLevel.NoCompression).Open();
+            await entry.WriteAsync(jpeg).ConfigureAwait(false);
             return archive;
         }
         catch
@@ -53,13 +61,27 @@ public abstract class SaveWithScreenshot : Save
     /// <summary>
     /// The cached picture, or the "screen" entry decoded and cached. A picture that cannot be decoded, or that is
     /// not 640 x 360, is logged and shown as a black placeholder. Texture compression is left to the renderer, so
-    /// <paramref name="compress"/> changes nothing here.
+    /// <paramref name="compress"/> changes nothing here. The file is read and the picture decoded on a worker; the
+    /// texture goes to the device when it is first drawn, on the loop's thread.
     /// </summary>
     public async Task<Texture2D> GetScreenshot(bool compress)
     {
         if (_screen != null)
             return _screen;
         var bytes = await GetEntryBytes(ScreenEntry);
+        var texture = await Task.Run(() => Decode(bytes));
+        if (_screen != null)
+        {
+            // Asked twice at once: the first picture decoded is the one kept.
+            EngineObject.Destroy(texture);
+            return _screen;
+        }
+        _screen = texture;
+        return texture;
+    }
+
+    private static Texture2D Decode(byte[] bytes)
+    {
         var texture = new Texture2D(ScreenshotW, ScreenshotH) { Name = ScreenEntry };
         if (!HasScreenshotSize(bytes) || !texture.LoadImage(bytes))
         {
@@ -69,7 +91,6 @@ public abstract class SaveWithScreenshot : Save
             texture.SetPixels32(black);
             texture.Apply();
         }
-        _screen = texture;
         return texture;
     }
 

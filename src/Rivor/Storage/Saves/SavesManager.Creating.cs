@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Rivor.Engine;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
@@ -91,10 +92,9 @@ public static partial class SavesManager
     private static async Task<T?> CreateSave<T>(string path, SaveState state, Texture2D? picture, T? existing,
         Action<T> store, Action forget) where T : Save, new()
     {
-        ZipArchive archive;
         try
         {
-            archive = await WriteVerifiedSave(path, state, picture);
+            await WriteVerifiedSave(path, state, picture);
         }
         catch (Exception e)
         {
@@ -105,7 +105,7 @@ public static partial class SavesManager
         existing?.Uninitialize();
         try
         {
-            await save.Initialize(archive);
+            await InitializeFromFile(save, path);
             lock (s_listsLock)
                 store(save);
             return save;
@@ -120,28 +120,22 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task<ZipArchive> WriteVerifiedSave(string path, SaveState state, Texture2D? picture)
+    private static async Task WriteVerifiedSave(string path, SaveState state, Texture2D? picture)
     {
         var temporary = path + DataManager.TemporaryFileExt;
         try
         {
             await CreateAndWriteSaveToDisk(temporary, state, picture);
-            var archive = await LoadSaveArchive(temporary);
-            try
+            using (var archive = await LoadSaveArchive(temporary))
             {
                 foreach (var entry in picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
                 {
                     if (archive.GetEntry(entry) == null)
                         throw new InvalidDataException("Entry \"" + entry + "\" is not found");
                 }
-                await DataManager.ReplaceFileAsync(temporary, path);
-                return archive;
             }
-            catch
-            {
-                archive.Dispose();
-                throw;
-            }
+
+            await DataManager.ReplaceFileAsync(temporary, path);
         }
         catch
         {
@@ -153,33 +147,38 @@ public static partial class SavesManager
     private static async Task CreateAndWriteSaveToDisk(string fullPath, SaveState state, Texture2D? picture)
     {
         var written = picture;
+        Color32[]? pixels;
         try
         {
             // Pictures of another size are scaled here, spread over frames, before the file is touched.
             if (written != null && (written.Width != SaveWithScreenshot.ScreenshotW || written.Height != SaveWithScreenshot.ScreenshotH))
                 written = await written.ScaleAsync(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH, destroySource: true);
-            await using (var stream = await DataManager.CreateFileAsync(fullPath, s_saveSettings))
-            {
-                ZipArchive archive;
-                if (written != null)
-                {
-                    var saveParams = new SaveWithScreenshot.SaveParams { AppVer = PlatformInfo.AppVer, State = state, Screenshot = written };
-                    archive = await SaveWithScreenshot.CreateSource(stream, saveParams, leaveOpen: true);
-                }
-                else
-                {
-                    archive = await Save.CreateSource(stream, new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = state }, leaveOpen: true);
-                }
-                archive.Dispose();
-                await stream.FlushAsync();
-            }
-            await Task.Run(() => DataManager.FlushToDisk(fullPath));
+            // Only the pixels are read on the loop's thread, where textures live; encoding, packing, encrypting and
+            // writing run on a worker, so a save costs the frame it is made in almost nothing.
+            pixels = written?.GetPixels32();
         }
         finally
         {
             EngineObject.Destroy(picture);
             EngineObject.Destroy(written);
         }
+
+        await Task.Run(() => WriteSaveFile(fullPath, state, pixels));
+    }
+
+    private static async Task WriteSaveFile(string fullPath, SaveState state, Color32[]? pixels)
+    {
+        await using (var stream = DataManager.CreateFile(fullPath, s_saveSettings))
+        {
+            ZipArchive archive;
+            var saveParams = new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = state };
+            archive = pixels != null
+                ? await SaveWithScreenshot.CreateSource(stream, saveParams, pixels, leaveOpen: true).ConfigureAwait(false)
+                : await Save.CreateSource(stream, saveParams, leaveOpen: true).ConfigureAwait(false);
+            archive.Dispose();
+            await stream.FlushAsync().ConfigureAwait(false);
+        }
+        DataManager.FlushToDisk(fullPath);
     }
 
     private static void TryRemoveFile(string fullPath)

@@ -99,9 +99,8 @@ public static partial class SavesManager
         T? save = null;
         try
         {
-            var archive = await LoadSaveArchive(fullPath);
             save = new T();
-            await save.Initialize(archive);
+            await InitializeFromFile(save, fullPath);
             return save;
         }
         catch (Exception e)
@@ -113,27 +112,33 @@ public static partial class SavesManager
         }
     }
 
+    /// <summary>Reads the date and version of the file into the save, which then reads the rest from the file when asked.</summary>
+    private static async Task InitializeFromFile(Save save, string fullPath)
+    {
+        var stamp = SaveFileStamp.Of(fullPath) ?? throw new FileNotFoundException("The save file is gone", fullPath);
+        using var archive = await LoadSaveArchive(fullPath);
+        await save.Initialize(archive);
+        save.ReadFromFileOnDemand(fullPath, stamp);
+    }
+
     /// <summary>
-    /// Decrypts the whole file into memory on a worker thread and opens the archive over it; the file itself
-    /// is closed at once, so no save holds a file open. Files and archives beyond the cap are refused.
+    /// Opens the archive of a save file on a worker thread, decrypting only what is read of it (the directory at
+    /// the end and the entries asked for); the archive holds the file open until it is disposed. Files beyond the
+    /// cap are refused.
     /// </summary>
-    private static Task<ZipArchive> LoadSaveArchive(string fullPath) => Task.Run(() =>
+    internal static Task<ZipArchive> LoadSaveArchive(string fullPath) => Task.Run(() =>
     {
         var length = new FileInfo(fullPath).Length;
         if (length > MaxSaveFileBytes)
             throw new DataFileTooLargeException($"Save file '{fullPath}'", MaxSaveFileBytes);
-        var memory = new MemoryStream((int)Math.Min(length, MaxSaveFileBytes));
+        var decrypted = DataManager.DecryptSeekableStream(DataManager.OpenFile(fullPath));
         try
         {
-            using (var decrypted = new LimitedReadStream(DataManager.OpenFile(fullPath, s_loadSettings), MaxSaveFileBytes,
-                       $"Save file '{fullPath}'"))
-                decrypted.CopyTo(memory);
-            memory.Position = 0;
-            return new ZipArchive(memory, ZipArchiveMode.Read, leaveOpen: false);
+            return new ZipArchive(decrypted, ZipArchiveMode.Read, leaveOpen: false);
         }
         catch
         {
-            memory.Dispose();
+            decrypted.Dispose();
             throw;
         }
     });

@@ -22,7 +22,7 @@ internal sealed class ScenarioHarness
     {
         m_frames = frames;
         m_choices = new Queue<int>(choices ?? []);
-        ScenarioHarnessContext.EnsureReady();
+        ScenarioHarnessContext.EnsureReady(frames);
     }
 
     public List<string> Transcript { get; } = new();
@@ -66,7 +66,8 @@ internal sealed class ScenarioHarness
         using var log = new Rivor.Tests.Storage.LogCapture();
         try
         {
-            m_frames.Run(() =>
+            // Built on the loop's context; a test that awaited before may be on another thread, so nothing blocks here.
+            var built = m_frames.Run(() =>
             {
                 rootObject = GameSceneTemplate.Build(null, root =>
                 {
@@ -80,7 +81,8 @@ internal sealed class ScenarioHarness
                     Listen(root, saveAtLine);
                 });
                 return Task.CompletedTask;
-            }).GetAwaiter().GetResult();
+            });
+            Assert.True(m_frames.StepUntil(built, WallLimit), "The scene was not built");
             bool ended = m_frames.StepUntil(left.Task, WallLimit);
             Assert.True(ended, "The scene did not end; transcript so far:\n" + string.Join("\n", Transcript)
                 + "\nleaving " + Root?.LeavingScene + " vars " + GameVars.Initialized + " lines " + ReadedLinesManager.Initialized + " parser " + Rivor.Game.Parsing.ScenarioParser.Initialized
@@ -91,6 +93,9 @@ internal sealed class ScenarioHarness
             SceneErrorReport.Presenter = null;
             if (rootObject is not null)
                 EngineObject.Destroy(rootObject);
+            // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
+            if (ScreenFader.Instance is { } fader)
+                m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
             m_frames.Step();
             // What the scene left running on workers (the read lines' last write) ends before the next scene starts.
             m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), WallLimit);

@@ -6,12 +6,18 @@ namespace Rivor.Tests.GameScene;
 /// <summary>The process-wide set-up a game scene needs in tests: content, languages, in-memory persistent variables.</summary>
 internal static class ScenarioHarnessContext
 {
-    public static void EnsureReady()
+    /// <summary>Initialises on the frame loop and steps it meanwhile: the caller may be on a thread that must not block it.</summary>
+    public static void EnsureReady(TestFrames frames)
     {
         PersistentStore.UseMemory();
-        AssetsManager.Initialize().GetAwaiter().GetResult();
-        if (!LangManager.Initialized)
-            LangManager.Initialize().GetAwaiter().GetResult();
+        var ready = frames.Run(async () =>
+        {
+            await AssetsManager.Initialize();
+            if (!LangManager.Initialized)
+                await LangManager.Initialize();
+        });
+        Assert.True(frames.StepUntil(ready, ScenarioHarness.WallLimit), "The content did not load");
+        ready.GetAwaiter().GetResult();
     }
 
     /// <summary>The folder of scenario cases in the source tree.</summary>

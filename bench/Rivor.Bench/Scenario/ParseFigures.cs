@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Rivor.Game;
+using Rivor.Game.Expressions;
+using Rivor.Game.Parsing;
+
+namespace Rivor.Bench.Scenario;
+
+/// <summary>
+/// Parse speed of the plain-dialogue file with the parser initialised: the first parse of the process and the warm
+/// one, with the collections and allocation of a parse. Run with the argument "parse" in a fresh process (the first
+/// figure means nothing otherwise); prints the figures the same way every time.
+/// </summary>
+internal static class ParseFigures
+{
+    public static void Run()
+    {
+        ScenarioBenchSetup.EnsureReady();
+        var text = PlainDialogue.Generate(PlainDialogue.GoalLines);
+        Console.WriteLine($"first parse: {LinesPerSecond(text, out var gcs, out var allocated):N0} lines/s " +
+            $"({gcs} collections, {allocated / 1e6:F1} MB allocated)");
+        for (var i = 0; i < 5; i++)
+            LinesPerSecond(text, out _, out _);
+        var warm = new List<double>();
+        for (var i = 0; i < 11; i++)
+            warm.Add(LinesPerSecond(text, out gcs, out allocated));
+        warm.Sort();
+        Console.WriteLine($"warm parse: {warm[5]:N0} lines/s, median of 11 ({gcs} collections, {allocated / 1e6:F1} MB allocated)");
+    }
+
+    /// <summary>
+    /// The parser's set-up over the game's content and the first parse of one script file in a fresh process, as
+    /// the game's start would run them.
+    /// </summary>
+    public static void RunFile(string path)
+    {
+        var watch = Stopwatch.StartNew();
+        LangManager.Initialize().GetAwaiter().GetResult();
+        PersistentStore.UseMemory();
+        GameVars.Initialize().GetAwaiter().GetResult();
+        ScenarioParser.Initialize().GetAwaiter().GetResult();
+        Console.WriteLine($"parser set-up over the content: {watch.Elapsed.TotalMilliseconds:F1} ms");
+        var text = File.ReadAllText(path);
+        watch.Restart();
+        var scenario = ScenarioParser.Parse(text, Path.GetFileNameWithoutExtension(path));
+        watch.Stop();
+        var lines = text.Count(c => c == '\n');
+        Console.WriteLine($"first parse of {Path.GetFileName(path)} ({lines} lines): {watch.Elapsed.TotalMilliseconds:F1} ms");
+        GC.KeepAlive(scenario);
+    }
+
+    private static double LinesPerSecond(string text, out int collections, out long allocated)
+    {
+        var gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var watch = Stopwatch.StartNew();
+        var scenario = ScenarioParser.Parse(text, "plain");
+        watch.Stop();
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcBefore;
+        GC.KeepAlive(scenario);
+        return PlainDialogue.GoalLines / watch.Elapsed.TotalSeconds;
+    }
+}

@@ -1,0 +1,59 @@
+using Rivor.Engine.Scenes;
+using Rivor.Game;
+
+namespace Rivor.Tests.GameScene;
+
+/// <summary>A game scene held at a long hard pause of a small scenario, for tests that act on the running scene.</summary>
+internal sealed class IdleScene : IDisposable
+{
+    public const string Scenario = "idle_scene";
+    private readonly TestFrames m_frames;
+    private readonly GameObject m_object;
+
+    public IdleScene(TestFrames frames, string? text = null, Action<GameSceneC>? configure = null)
+    {
+        m_frames = frames;
+        ScenarioHarnessContext.EnsureReady(frames);
+        ScriptedScenariosProvider.Serve(Scenario, text ?? "var a = 0\nlabel start\n\"idle\"\npause hard 100000\n");
+        GameSceneC? root = null;
+        m_object = GameSceneTemplate.Build(null, r =>
+        {
+            root = r;
+            r.SetDefaultScenario(Scenario);
+            r.MainMenuOpener = () =>
+            {
+                MenuOpened = true;
+                return Task.CompletedTask;
+            };
+            configure?.Invoke(r);
+        });
+        Root = root!;
+        Assert.True(frames.StepUntil(Task.Run(async () =>
+        {
+            while (!Root.Props.Get<ScenarioProps>().IsPlaying && !MenuOpened)
+                await Task.Delay(1);
+        }), ScenarioHarness.WallLimit), "The idle scene did not start");
+        frames.Step(2);
+    }
+
+    public GameSceneC Root { get; }
+
+    public bool MenuOpened { get; private set; }
+
+    public GameStatesC States => GameStatesC.Instance!;
+
+    public void Run(Func<Task> work) =>
+        Assert.True(m_frames.StepUntil(m_frames.Run(work), ScenarioHarness.WallLimit), "The work did not end");
+
+    public void Dispose()
+    {
+        if (!Root.LeavingScene)
+            Run(() => Root.InitializeSceneLeaving(false, false));
+        EngineObject.Destroy(m_object);
+        // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
+        if (ScreenFader.Instance is { } fader)
+            m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
+        m_frames.Step();
+        m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
+    }
+}
