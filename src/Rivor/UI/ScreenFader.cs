@@ -33,6 +33,9 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     private SpriteRenderer? m_overlay;
     private LoadingScreenLayer? m_loadingScreen;
     private float m_alpha;
+    // Which call of each kind is the newest: a cancelled one may end while the newer call is still starting.
+    private int m_fadeCall;
+    private int m_loadingScreenCall;
     private bool m_isFaded;
     private bool m_isFading;
     private bool m_isLoadingScreenFading;
@@ -89,6 +92,7 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     /// </summary>
     public async Task Fade(bool state, float fadeDuration = DefaultFadeDuration)
     {
+        int call = ++m_fadeCall;
         m_fadingToken.CancelToken();
         var token = m_fadingToken.GetToken();
         float target = state ? 1 : 0;
@@ -109,8 +113,8 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         }
         finally
         {
-            // Only the fade that still owns the token ends the fading; a newer one is still running.
-            if (m_fadingToken.LastToken == token)
+            // Only the newest fade ends the fading; a newer one is still running.
+            if (m_fadeCall == call)
                 IsFading = false;
         }
     }
@@ -123,6 +127,7 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     {
         if (!Initialized)
             await Initialize();
+        int call = ++m_loadingScreenCall;
         m_loadingScreenToken.CancelToken();
         var token = m_loadingScreenToken.GetToken();
         var layer = m_loadingScreen!;
@@ -147,7 +152,7 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         }
         finally
         {
-            if (m_loadingScreenToken.LastToken == token)
+            if (m_loadingScreenCall == call)
                 IsLoadingScreenFading = false;
         }
     }

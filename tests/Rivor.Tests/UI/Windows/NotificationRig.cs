@@ -62,7 +62,10 @@ internal sealed class NotificationRig : IDisposable
     public void StepUntil(Task task, int maxFrames = 600)
     {
         for (int i = 0; i < maxFrames && !task.IsCompleted; i++)
+        {
             Rig.Step();
+            Thread.Sleep(1);
+        }
     }
 
     public void Dispose()
