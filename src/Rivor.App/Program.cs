@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Headless;
 using Rivor.Engine.Hosting;
@@ -83,9 +84,11 @@ public static class Program
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
 
         StartPicture.Build(assets.GetAwaiter().GetResult(), animated: !options.Still);
+        var running = System.Diagnostics.Stopwatch.StartNew();
         var frames = host.Run();
+        running.Stop();
         var drawn = host.Renderer.Device is SkippingGraphicsDevice skipping ? skipping.FramesShown : frames;
-        Log.Info($"Rivor ran {frames} frames on the {backend.Name} backend and drew {drawn} of them.");
+        Log.Info($"Rivor ran {frames} frames in {running.Elapsed.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s on the {backend.Name} backend and drew {drawn} of them.");
         return 0;
     }
 }

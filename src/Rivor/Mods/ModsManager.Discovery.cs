@@ -137,7 +137,7 @@ public static partial class ModsManager
 
     private static ModInfo ReadMetadata(PackageType type, string path, PackageStamp stamp)
     {
-        using PackageProvider provider = type == PackageType.Unpacked ? new FolderPackageProvider(path) : new ZipPackageProvider(path);
+        using PackageProvider provider = type is PackageType.Unpacked or PackageType.External ? new FolderPackageProvider(path) : new ZipPackageProvider(path);
         if (provider is ZipPackageProvider archive && type == PackageType.DLC)
             DlcSignature.Verify(archive, path, DlcKeySettings.PublicKeyXml);
         if (!provider.Exists(MetaFileName, false))

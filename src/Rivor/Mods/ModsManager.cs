@@ -72,10 +72,11 @@ public static partial class ModsManager
     }
 
     /// <summary>The file access of a package: its folder, or its archive.</summary>
-    public static Task<PackageProvider> GetSuitableProvider(PackageInfo packageInfo) => Task.Run<PackageProvider>(() =>
-        packageInfo.PackageType switch
-        {
-            PackageType.Unpacked or PackageType.External => new FolderPackageProvider(packageInfo.Path),
-            _ => new ZipPackageProvider(packageInfo.Path),
-        });
+    public static Task<PackageProvider> GetSuitableProvider(PackageInfo packageInfo) => Task.Run(() => OpenProvider(packageInfo));
+
+    internal static PackageProvider OpenProvider(PackageInfo packageInfo) => packageInfo.PackageType switch
+    {
+        PackageType.Unpacked or PackageType.External => new FolderPackageProvider(packageInfo.Path),
+        _ => new ZipPackageProvider(packageInfo.Path),
+    };
 }

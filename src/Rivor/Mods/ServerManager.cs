@@ -92,7 +92,7 @@ public static partial class ServerManager
                 Initialized = true;
             }
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Local Server is running on port '{0}'", Port));
-            if (QuitManager.Instance is { } quitManager)
+            if (QuitManager.HasInstance && QuitManager.Instance is { } quitManager)
             {
                 quitManager.OnDestroying -= Shutdown;
                 quitManager.OnDestroying += Shutdown;
@@ -140,7 +140,7 @@ public static partial class ServerManager
     public static void Shutdown()
     {
         Stop();
-        if (QuitManager.Instance is { } quitManager)
+        if (QuitManager.HasInstance && QuitManager.Instance is { } quitManager)
             quitManager.OnDestroying -= Shutdown;
     }
 

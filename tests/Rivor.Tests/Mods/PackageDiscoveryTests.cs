@@ -101,4 +101,18 @@ public sealed class PackageDiscoveryTests : IDisposable
         Assert.Contains("is larger than", Assert.Single(ModsManager.RefusedPackages).Value);
         Assert.Empty(ModsManager.AvailablePackages);
     }
+
+    [Fact]
+    public async Task The_cover_of_a_listed_package_is_read_for_the_selector_and_a_broken_one_is_none()
+    {
+        Folders.AddArchive("zipped.scenario", PackageFolders.SampleFiles());
+        Folders.AddFolder("nocover", PackageFolders.SampleFiles("nocover", ("cover.png", "not a picture")));
+        await ModsManager.Refresh();
+
+        var cover = await ModsManager.LoadCover(ModsManager.AvailablePackages["packed:sample_story"]);
+        var broken = await ModsManager.LoadCover(ModsManager.AvailablePackages["unpacked:nocover"]);
+
+        Assert.Equal((256, "cover.png"), (cover!.Width, cover.Name));
+        Assert.Null(broken);
+    }
 }

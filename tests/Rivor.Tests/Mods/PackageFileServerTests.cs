@@ -1,4 +1,5 @@
 using System.Text;
+using Rivor.AssetsManagment;
 using Rivor.AssetsManagment.Keys.Modding;
 using Rivor.AssetsManagment.Providers;
 using Rivor.Engine.Assets;
@@ -166,6 +167,24 @@ public sealed class PackageFileServerTests : IDisposable
 
         var error = await Assert.ThrowsAsync<HttpRequestException>(() => AssetsManager.LoadAssetAsync(key, "server test"));
         Assert.Equal(System.Net.HttpStatusCode.NotFound, error.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_file_that_fails_while_it_is_sent_fails_the_load_instead_of_arriving_cut()
+    {
+        // The archive declares more bytes than the entry holds: the answer breaks off, it never looks whole.
+        var path = ZipPackageProviderTests.LyingArchive(Path.Combine(m_context.Folders.Mods, "cut.scenario"), 5000);
+        var info = new PackageInfo("cut", "cut", PackageType.Packed, path);
+        await Provider.RegisterModPackage(info);
+        try
+        {
+            await Assert.ThrowsAnyAsync<Exception>(() => WebAssetsLoader.DownloadBytes(Provider.GetModAssetURL(info, "a.txt", [])));
+            Assert.Equal("b"u8.ToArray(), await WebAssetsLoader.DownloadBytes(Provider.GetModAssetURL(info, "b.txt", [])));
+        }
+        finally
+        {
+            await Provider.UnregisterModPackage(info);
+        }
     }
 
     [Fact]

@@ -169,6 +169,8 @@ public class ResourcesReaderTests
         { "Colors:\n  a: '#ff0000'\n  a: '#00ff00'\n", "Duplicate key" },
         { "Colors:\n  a: not-a-colour\n", "line 2, column 6: Invalid color value" },
         { "Variables:\n  v: this is not an expression\n", "line 2, column 6: Value 'this is not an expression' could not be computed" },
+        { "Variables:\n  v: (function () { while (true) {} })()\n", "could not be computed" },
+        { "Variables:\n  v: this.constructor.constructor('return process')()\n", "could not be computed" },
         { "Narrators:\n  kai: { nmae: Kai }\n", "Unknown field 'nmae'" },
         { "StaticSprites:\n  kai: { poses: { p: { groups: { g: { parts: { x: a.png } } } } }, default: q }\n", "Default pose 'q' is not defined" },
         { "StaticSprites:\n  kai:\n    poses: { p: { groups: { g: { parts: { x: a.png } } } } }\n    shortnames: { s: { pose: p, parts: { g: y } } }\n",

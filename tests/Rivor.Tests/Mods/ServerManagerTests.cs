@@ -41,6 +41,21 @@ public class ServerManagerTests
         Assert.Equal(200, (await RawHttp.Get(port, "/")).Status);
     }
 
+    [Fact]
+    public async Task The_quit_manager_stops_the_server_when_it_is_destroyed()
+    {
+        using var context = new PackageTestContext();
+        ServerManager.Shutdown();
+        var quit = QuitManager.Instance!;
+        Assert.True(await ServerManager.Initialize());
+
+        Rivor.Engine.Scenes.EngineObject.DestroyImmediate(quit.GameObject);
+
+        Assert.False(ServerManager.Initialized);
+        await Assert.ThrowsAnyAsync<System.Net.Sockets.SocketException>(() => RawHttp.Get(ServerManager.Port, "/"));
+        Assert.True(await ServerManager.Initialize());
+    }
+
     [Theory]
     [InlineData(null, false, 0)]
     [InlineData("", false, 0)]

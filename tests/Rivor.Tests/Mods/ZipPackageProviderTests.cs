@@ -11,18 +11,23 @@ public sealed class ZipPackageProviderTests : IDisposable
 
     public void Dispose() => m_temp.Dispose();
 
+    /// <summary>An archive whose central directory states another size for a.txt, as a crafted archive would.</summary>
+    internal static string LyingArchive(string path, int declaredLength)
+    {
+        PackageFolders.WriteZip(path, new() { ["a.txt"] = new byte[1000], ["b.txt"] = "b"u8.ToArray() }, CompressionLevel.Optimal);
+        var bytes = File.ReadAllBytes(path);
+        var central = bytes.AsSpan().IndexOf("PK\u0001\u0002"u8);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(central + 24), declaredLength);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
     private string Archive(CompressionLevel level, int declaredLength = -1)
     {
         var path = m_temp.File("p.scenario");
-        PackageFolders.WriteZip(path, new() { ["a.txt"] = new byte[1000], ["b.txt"] = "b"u8.ToArray() }, level);
         if (declaredLength >= 0)
-        {
-            // Lie about a.txt's size in the central directory, as a crafted archive would.
-            var bytes = File.ReadAllBytes(path);
-            var central = bytes.AsSpan().IndexOf("PK\u0001\u0002"u8);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(central + 24), declaredLength);
-            File.WriteAllBytes(path, bytes);
-        }
+            return LyingArchive(path, declaredLength);
+        PackageFolders.WriteZip(path, new() { ["a.txt"] = new byte[1000], ["b.txt"] = "b"u8.ToArray() }, level);
         return path;
     }
 

@@ -42,7 +42,7 @@ public sealed partial class ModsProvider : IAssetsProvider, IInstanceProvider, I
                 return;
             RemoveCatalogsCacheDir();
             m_GEThook = ServerManager.CreateGETHook(ServerHandler);
-            if (QuitManager.Instance is { } quitManager)
+            if (QuitManager.HasInstance && QuitManager.Instance is { } quitManager)
             {
                 quitManager.OnDestroying -= ClearMetaOnAppQuit;
                 quitManager.OnDestroying += ClearMetaOnAppQuit;
@@ -75,7 +75,7 @@ public sealed partial class ModsProvider : IAssetsProvider, IInstanceProvider, I
             RemoveCatalogsCacheDir();
             lock (m_packagesLock)
                 m_packages.Clear();
-            if (QuitManager.Instance is { } quitManager)
+            if (QuitManager.HasInstance && QuitManager.Instance is { } quitManager)
                 quitManager.OnDestroying -= ClearMetaOnAppQuit;
             Initialized = false;
         }

@@ -50,6 +50,9 @@ internal sealed class IdleScene : IDisposable
         if (!Root.LeavingScene)
             Run(() => Root.InitializeSceneLeaving(false, false));
         EngineObject.Destroy(m_object);
+        // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
+        if (ScreenFader.Instance is { } fader)
+            m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
         m_frames.Step();
         m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
     }

@@ -93,6 +93,9 @@ internal sealed class ScenarioHarness
             SceneErrorReport.Presenter = null;
             if (rootObject is not null)
                 EngineObject.Destroy(rootObject);
+            // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
+            if (ScreenFader.Instance is { } fader)
+                m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
             m_frames.Step();
             // What the scene left running on workers (the read lines' last write) ends before the next scene starts.
             m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), WallLimit);
