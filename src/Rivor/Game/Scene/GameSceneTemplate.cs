@@ -33,6 +33,8 @@ public static class GameSceneTemplate
         Add<GameSpeedC>(rootObject, "GameSpeed");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
+        Add<BackgroundC>(rootObject, "Background");
+        Add<ScreenC>(rootObject, "Screen");
         return rootObject;
     }
 
