@@ -33,6 +33,8 @@ public static class GameSceneTemplate
         Add<GameSpeedC>(rootObject, "GameSpeed");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
+        Add<TextboxC>(rootObject, "Textbox");
+        Add<ChoicesC>(rootObject, "Choices");
         return rootObject;
     }
 
