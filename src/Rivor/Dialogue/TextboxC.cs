@@ -34,6 +34,7 @@ public sealed partial class TextboxC : GameSceneComponent
         m_props.Mode = TextboxMode.adv;
         Events.SubscribeCommand<Print>(HandlePrint);
         Events.Subscribe<LMBPressed>(HandleClick);
+        SubscribeSceneEvents();
     }
 
     protected override void OnEnable()
@@ -154,7 +155,7 @@ public sealed partial class TextboxC : GameSceneComponent
         return visible;
     }
 
-    private static int TextSpeed() => PrefsManager.GetInt(GlobalConsts.TextSpeedPref);
+    private int TextSpeed() => m_props.CharsPerSec;
 
     private void ShowBox(bool state)
     {
