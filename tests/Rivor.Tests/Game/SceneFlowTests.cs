@@ -151,4 +151,26 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(SavesManager.CurrentSaveFolder, SavesManager.ContinueSaveName + SavesManager.SaveExt)));
         ScenarioCaseTests.CleanSaves();
     }
+
+    [Fact]
+    public void Preloads_reach_every_kind_a_key_belongs_to_that_has_a_listener()
+    {
+        var byClass = new List<string>();
+        var byKind = new List<string>();
+        using var scene = new IdleScene(m_frames, "label start\nplay sfx click\n\"idle\"\npause hard 1000\n", root =>
+        {
+            root.Events.Subscribe<OnAssetPreload<BuildSoundKey>>((_, e) =>
+            {
+                byClass.AddRange(e.Items!.Select(k => k.GetAssetKey()));
+                return Task.CompletedTask;
+            });
+            root.Events.Subscribe<OnAssetPreload<ISoundAssetKey>>((_, e) =>
+            {
+                byKind.AddRange(e.Items!.Select(k => k.GetAssetKey()));
+                return Task.CompletedTask;
+            });
+        });
+        Assert.Single(byClass, a => a.Contains("click", StringComparison.Ordinal));
+        Assert.Equal(byClass, byKind);
+    }
 }
