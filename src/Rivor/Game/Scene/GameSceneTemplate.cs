@@ -35,6 +35,7 @@ public static class GameSceneTemplate
         Add<SoundC>(rootObject, "Sound");
         Add<BackgroundC>(rootObject, "Background");
         Add<ScreenC>(rootObject, "Screen");
+        Add<CharactersC>(rootObject, "Characters");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
         return rootObject;
