@@ -33,6 +33,7 @@ public static class GameSceneTemplate
         Add<GameSpeedC>(rootObject, "GameSpeed");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
+        Add<ParticlesC>(rootObject, "Particles");
         return rootObject;
     }
 
