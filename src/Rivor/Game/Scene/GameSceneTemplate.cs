@@ -34,6 +34,7 @@ public static class GameSceneTemplate
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
         Add<ParticlesC>(rootObject, "Particles");
+        Add<OverlayImgsC>(rootObject, "OverlayImgs");
         return rootObject;
     }
 
