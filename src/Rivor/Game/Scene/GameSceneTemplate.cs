@@ -35,6 +35,7 @@ public static class GameSceneTemplate
         Add<SoundC>(rootObject, "Sound");
         Add<ParticlesC>(rootObject, "Particles");
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
+        Add<BackdropC>(rootObject, "Backdrop");
         return rootObject;
     }
 
