@@ -122,14 +122,10 @@ public class ScrollRectCanvasGroupFader : Component
     /// <summary>The part of the item still inside the fading edge it crosses, or <see cref="Inside"/>.</summary>
     private float Visibility(RectTransform rect, Matrix3x2 toViewport)
     {
-        var r = rect.Rect;
         var pos = Vector2.Transform(Vector2.Zero, toViewport);
-        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), toViewport);
-        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), toViewport);
-        var c = Vector2.Transform(new Vector2(r.XMin, r.YMax), toViewport);
-        var d = Vector2.Transform(new Vector2(r.XMax, r.YMin), toViewport);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var bounds = UIGeometry.Bounds(rect.Rect, toViewport);
+        var min = bounds.Min;
+        var max = bounds.Max;
 
         if (!m_hasHorizontal)
             return Vertical(pos.Y, min.Y, max.Y);
