@@ -33,35 +33,12 @@ public sealed class MenuSubScreenTests : IDisposable
         m_context.Dispose();
     }
 
-    private sealed class TestScreen : GUI_contoller
-    {
-        public int CloseRequests;
-
-        public override Task Initialize()
-        {
-            Initialized = true;
-            return Task.CompletedTask;
-        }
-
-        public override Task Uninitialize()
-        {
-            Initialized = false;
-            return Task.CompletedTask;
-        }
-
-        protected override void Awake()
-        {
-            base.Awake();
-            OnCloseRequest += _ => CloseRequests++;
-        }
-    }
-
-    private async Task<TestScreen> Screen(bool initialize = true)
+    private async Task<TestSubScreen> Screen(bool initialize = true)
     {
         var go = new GameObject("screen");
         m_objects.Add(go);
         go.AddComponent<CanvasGroup>();
-        var screen = go.AddComponent<TestScreen>();
+        var screen = go.AddComponent<TestSubScreen>();
         if (initialize)
             await screen.Initialize();
         await LevelsManager.Initialize();
