@@ -1,16 +1,13 @@
 #!/usr/bin/env bash
 # Frame pacing while animating: frames per second over 10 s, taken as the difference between a 120-frame and a
-# 720-frame run of the app (so start-up and shut-down cancel out). Target: 60. Needs DISPLAY.
+# 720-frame run of the app as each reports the time its frames took (so start-up, the first frame and shut-down
+# cancel out), sound off as for the idle figure. Target: 60. Needs DISPLAY.
 set -euo pipefail
 app="${APP:-$("$(dirname "$0")/app-path.sh")}"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 run() {
-  local start end
-  start=$(date +%s.%N)
-  "$app" --frames "$1" --data-dir "$data" >/dev/null 2>&1
-  end=$(date +%s.%N)
-  echo "$end - $start" | bc -l
+  ALSA_CONFIG_PATH=/nonexistent "$app" --frames "$1" --data-dir "$data" 2>&1 | sed -n 's/.*Rivor ran [0-9]* frames in \([0-9.]*\) s.*/\1/p'
 }
 run 1 >/dev/null
 short=$(run 120)

@@ -18,6 +18,8 @@ public sealed class GameHost : IDisposable
     private bool m_closeAsked;
     private bool m_audioConnected;
     private bool m_disposed;
+    private const int CatchUpFrames = 4;
+
     private double m_nextFrameAt = double.NaN;
     private double m_lastShownAt;
     private int m_lastShownCount;
@@ -127,8 +129,9 @@ public sealed class GameHost : IDisposable
         return delta;
     }
 
-    // Frames are due on a fixed schedule, so a sleep that ends early or late moves one frame, never the rate; after a
-    // stall longer than a frame the schedule starts again from now instead of rushing to catch up.
+    // Frames are due on a fixed schedule, so a sleep that ends early or late moves one frame, never the rate: frames
+    // that ran late are followed at once until the schedule is met again. After a stall of more than a few frames the
+    // schedule starts again from now instead of rushing through the frames it missed.
     private void Pace()
     {
         var rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : m_options.TargetFrameRate;
@@ -136,8 +139,11 @@ public sealed class GameHost : IDisposable
             return;
         var budget = 1.0 / rate;
         var now = Backend.Clock.Now;
-        m_nextFrameAt = double.IsNaN(m_nextFrameAt) || now - m_nextFrameAt > budget ? now + budget : m_nextFrameAt + budget;
-        var remaining = m_nextFrameAt - now;
+        var due = double.IsNaN(m_nextFrameAt) ? now : m_nextFrameAt + budget;
+        if (due < now - CatchUpFrames * budget)
+            due = now;
+        m_nextFrameAt = due;
+        var remaining = due - now;
         if (remaining >= 0.001)
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(remaining * 1000)));
     }

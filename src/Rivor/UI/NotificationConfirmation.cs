@@ -1,6 +1,6 @@
 namespace Rivor;
 
-/// <summary>An open yes/no question of the notification window, answered once.</summary>
+/// <summary>An open yes/no question of a confirmation window, answered once.</summary>
 public sealed class NotificationConfirmation
 {
     private readonly TaskCompletionSource<bool> m_answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -16,5 +16,7 @@ public sealed class NotificationConfirmation
     /// <summary>The player's choice: yes (true) or no (false). Later answers are ignored.</summary>
     public void Answer(bool yes) => m_answer.TrySetResult(yes);
 
-    internal void Cancel(CancellationToken token) => m_answer.TrySetCanceled(token);
+    internal void AnswerYes() => Answer(true);
+
+    internal void AnswerNo() => Answer(false);
 }

@@ -56,9 +56,87 @@ public class ContentCatalogBuilderTests
     [InlineData("c?.png", "c1.png", true)]
     [InlineData("c?.png", "c12.png", false)]
     [InlineData("a.b", "axb", false)]
+    [InlineData("**/x", "ax", false)]
+    [InlineData("**/x", "a/x", true)]
+    [InlineData("a/**/b", "a/b", true)]
+    [InlineData("a/**/b", "a/x/y/b", true)]
+    [InlineData("a/**/b", "a/xb", false)]
+    [InlineData("a/**/", "a/", true)]
+    [InlineData("*a*a*a*a*a*a*a*a*a*a*a*a*a*a*b", "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
+    [InlineData("[x]", "[x]", true)]
     public void GlobPatterns(string pattern, string path, bool matches)
     {
         Assert.Equal(matches, new GlobPattern(pattern).IsMatch(path));
+    }
+
+    // The meaning of a pattern written as a regular expression: "*" is [^/]*, "**" .*, "**/" (?:.*/)?, "?" [^/].
+    private static System.Text.RegularExpressions.Regex AsRegex(string pattern)
+    {
+        var sb = new System.Text.StringBuilder("^");
+        for (var i = 0; i < pattern.Length; i++)
+        {
+            if (pattern[i] == '*' && i + 1 < pattern.Length && pattern[i + 1] == '*')
+            {
+                i++;
+                var folder = i + 1 < pattern.Length && pattern[i + 1] == '/';
+                if (folder)
+                    i++;
+                sb.Append(folder ? "(?:.*/)?" : ".*");
+            }
+            else
+                sb.Append(pattern[i] switch { '*' => "[^/]*", '?' => "[^/]", var c => System.Text.RegularExpressions.Regex.Escape(c.ToString()) });
+        }
+        return new System.Text.RegularExpressions.Regex(sb.Append('$').ToString(), System.Text.RegularExpressions.RegexOptions.NonBacktracking);
+    }
+
+    [Theory]
+    [InlineData(40, "a*", "b")]
+    [InlineData(30, "x/**/", "y")]
+    [InlineData(70, "?", "z")]
+    public void LongGlobPatterns_MatchWhatTheirRegularExpressionMatches(int times, string piece, string end)
+    {
+        var pattern = string.Concat(Enumerable.Repeat(piece, times)) + end;
+        var regex = AsRegex(pattern);
+        var glob = new GlobPattern(pattern);
+        var paths = new[]
+        {
+            string.Concat(Enumerable.Repeat("a", times)) + "b", string.Concat(Enumerable.Repeat("aab", times)) + "b",
+            string.Concat(Enumerable.Repeat("a", times - 1)) + "b", string.Concat(Enumerable.Repeat("x/", times)) + "y",
+            string.Concat(Enumerable.Repeat("x/q/", times)) + "y", string.Concat(Enumerable.Repeat("x/", times - 1)) + "y",
+            new string('c', times) + "z", new string('c', times + 1) + "z",
+        };
+        var matched = 0;
+        foreach (var path in paths)
+        {
+            var subject = pattern.Contains('/') ? path : path[(path.LastIndexOf('/') + 1)..];
+            Assert.True(regex.IsMatch(subject) == glob.IsMatch(path), $"'{pattern}' on '{path}'");
+            matched += glob.IsMatch(path) ? 1 : 0;
+        }
+        Assert.True(matched > 0);
+    }
+
+    [Fact]
+    public void GlobPatterns_MatchWhatTheirRegularExpressionMatches()
+    {
+        var random = new Random(12);
+        const string patternAlphabet = "ab/*?.";
+        const string pathAlphabet = "ab/.";
+        for (var round = 0; round < 3000; round++)
+        {
+            // Every tenth pattern is longer than one 64-state word.
+            var longer = round % 10 == 0;
+            var pattern = new string(Enumerable.Range(0, random.Next(1, longer ? 140 : 9)).Select(_ => patternAlphabet[random.Next(patternAlphabet.Length)]).ToArray());
+            if (pattern.StartsWith('/') || pattern.Split('/').Any(p => p == ".."))
+                continue;
+            var glob = new GlobPattern(pattern);
+            var regex = AsRegex(pattern);
+            for (var k = 0; k < 20; k++)
+            {
+                var path = new string(Enumerable.Range(0, random.Next(0, longer ? 160 : 8)).Select(_ => pathAlphabet[random.Next(pathAlphabet.Length)]).ToArray());
+                var subject = pattern.Contains('/') ? path : path[(path.LastIndexOf('/') + 1)..];
+                Assert.True(regex.IsMatch(subject) == glob.IsMatch(path), $"'{pattern}' on '{path}'");
+            }
+        }
     }
 
     [Theory]

@@ -102,6 +102,21 @@ public sealed class CollectionsPackagesAndAchievementsTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Variations_and_ids_the_model_no_longer_has_do_not_stand_for_a_missing_item()
+    {
+        await Store(new CollectionsUnlocked { Bg = ["old_bg", "park_night", "park_rain", "room"], Cg = ["sunset", "old_cg"] });
+
+        await CollectionsManager.Initialize();
+        Assert.False(Achieved(CollectionsManager.CollectionsAchievementId));
+
+        CollectionsManager.LockCG("sunset");
+        CollectionsManager.UnlockBG("park");
+        Assert.False(Achieved(CollectionsManager.CollectionsAchievementId));
+        CollectionsManager.UnlockCG("sunset");
+        Assert.True(Achieved(CollectionsManager.CollectionsAchievementId));
+    }
+
+    [Fact]
     public async Task A_package_never_gives_the_game_s_achievements()
     {
         await CollectionsManager.Initialize();

@@ -8,6 +8,7 @@ namespace Rivor.Tests.Gallery;
 [Collection(FrameLoopCollection.Name)]
 public sealed class CollectionsUnlockTests : IDisposable
 {
+    private readonly TestFrames m_frames = new();
     private readonly CollectionsTestContext m_context = new();
 
     public void Dispose() => m_context.Dispose();
@@ -39,6 +40,25 @@ public sealed class CollectionsUnlockTests : IDisposable
         Assert.Equal(unlocked.Length > 0, wrote);
         if (wrote)
             Assert.Equal(unlocked, (await OnDisk())!.Bg);
+    }
+
+    [Fact]
+    public async Task An_id_that_is_an_item_too_unlocks_only_the_items_before_it_that_it_is_a_variation_of()
+    {
+        UsePreset("""
+            <collections><bg>
+              <string name="b">B<string name="a">A</string></string>
+              <string name="a">A<string name="a">A again</string></string>
+              <string name="c">C<string name="a">A</string></string>
+              <string name="d">D<string name="x">X</string></string>
+            </bg></collections>
+            """);
+        await CollectionsManager.Initialize();
+
+        CollectionsManager.UnlockBG("a");
+        CollectionsManager.UnlockBG("x");
+
+        Assert.Equal(["a", "b", "d", "x"], CollectionsManager.Unlocked.Bg);
     }
 
     [Fact]
@@ -88,6 +108,30 @@ public sealed class CollectionsUnlockTests : IDisposable
         Assert.False(await WroteAfter(() => CollectionsManager.LockEnding("alone")));
 
         Assert.Equal(["park_rain", "room"], CollectionsManager.Unlocked.Bg);
+    }
+
+    [Fact]
+    public async Task Uninitialising_waits_for_the_last_write_and_keeps_only_the_game_s_model()
+    {
+        await CollectionsManager.Initialize();
+        var model = CollectionsManager.DefaultCollections;
+        var done = m_frames.Run(async () =>
+        {
+            CollectionsManager.UnlockEnding("together");
+            await CollectionsManager.Uninitialize();
+        });
+        for (int i = 0; i < 2000 && !done.IsCompleted; i++)
+        {
+            m_frames.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(done.IsCompletedSuccessfully);
+        Assert.Equal(["together"], (await OnDisk())!.Endings);
+        Assert.False(CollectionsManager.Initialized);
+        Assert.Same(model, CollectionsManager.DefaultCollections);
+        Assert.False(CollectionsManager.Collections.NonEmpty);
+        Assert.Empty(CollectionsManager.Unlocked.Endings!);
     }
 
     [Fact]

@@ -113,4 +113,85 @@ public sealed class GameSceneTests : IDisposable
         }), ScenarioHarness.WallLimit);
         Assert.Equal(1, leaving);
     }
+
+    [Fact]
+    public void A_save_whose_state_does_not_read_is_logged_and_leads_to_the_main_menu_without_a_continue_save()
+    {
+        using var scene = new IdleScene(m_frames);
+        scene.Run(() => scene.Root.LoadSave(new ContinueSave()));
+        m_frames.StepUntil(Task.Run(async () =>
+        {
+            while (!scene.MenuOpened)
+                await Task.Delay(1);
+        }), ScenarioHarness.WallLimit);
+        Assert.True(scene.MenuOpened);
+        Assert.Contains(m_log.Entries, e => e.Type == Rivor.Engine.Platform.LogType.Exception && e.Message.Contains("no archive", StringComparison.Ordinal));
+        Assert.Null(SavesManager.ContinueSave);
+    }
+
+    public static TheoryData<string, object?> PlainValues() => new()
+    {
+        { "nan", double.NaN },
+        { "up", double.PositiveInfinity },
+        { "down", double.NegativeInfinity },
+        { "text", "quotes \" and ünïcode" },
+        { "nothing", null },
+        { "list", new List<object?> { 1.0, "x", null, true, new Dictionary<string, object?> { ["k"] = new List<object?> { 2.0 } } } },
+        { "table", new Dictionary<string, object?> { ["inner"] = new Dictionary<string, object?> { ["deep"] = -0.5 } } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlainValues))]
+    public void Plain_variable_values_survive_a_save_and_its_restore(string name, object? value)
+    {
+        using var scene = new IdleScene(m_frames);
+        GameVars.SetVarValue(name, value);
+        Save? save = null;
+        scene.Run(async () => save = await SavesManager.CreateContinueSave(scene.States.CreateSaveState()));
+        GameVars.SetVarValue(name, "changed");
+        scene.Run(() => scene.Root.LoadSave(save!));
+        Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(value), Newtonsoft.Json.JsonConvert.SerializeObject(GameVars.GetVarValue(name)));
+    }
+
+    [Fact]
+    public void A_save_of_variables_that_are_not_plain_data_is_refused_and_the_old_save_stays()
+    {
+        using var scene = new IdleScene(m_frames);
+        var deep = new List<object?>();
+        var inner = deep;
+        for (int i = 0; i <= Rivor.PlainData.MaxDepth; i++)
+        {
+            var next = new List<object?>();
+            inner.Add(next);
+            inner = next;
+        }
+        foreach (var vars in new[] { new Dictionary<string, object?> { ["t"] = new Dictionary<string, object?> { ["$type"] = 1.0 } }, new() { ["d"] = deep } })
+        {
+            var state = scene.States.CreateSaveState();
+            state.Current!.SceneStates = [new VarsState { Vars = vars }];
+            ContinueSave? written = null;
+            scene.Run(async () => written = await SavesManager.CreateContinueSave(state));
+            Assert.Null(written);
+        }
+        Assert.Throws<Rivor.PlainDataException>(() => GameVars.SetVarValue("d", deep));
+    }
+
+    [Fact]
+    public void An_automatic_save_is_written_with_a_screenshot_of_at_least_640_by_360()
+    {
+        using var scene = new IdleScene(m_frames);
+        bool written = false;
+        scene.Run(async () => written = await scene.Root.CreateAutoSave());
+        Assert.True(written);
+        var save = Assert.Single(SavesManager.Autosaves.Values);
+        Rivor.Engine.Rendering.Texture2D? picture = null;
+        SaveState? state = null;
+        scene.Run(async () =>
+        {
+            picture = await save.GetScreenshot(false);
+            state = await save.GetSaveState();
+        });
+        Assert.Equal((640, 360), (picture!.Width, picture.Height));
+        Assert.Equal(IdleScene.Scenario, state!.ScenarioName);
+    }
 }

@@ -430,4 +430,23 @@ public sealed class SoundChannelTests : IDisposable
         Assert.True(channel.IsPlaying);
         Assert.Equal("short", channel.Clip!.Name);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_plain_loop_started_after_the_clip_ended_plays_it_again_unless_paused(bool paused)
+    {
+        var channel = m_rig.Channel();
+        m_rig.Run(() => channel.Play(SoundRig.Dc("short", 0.3f, 0.5f)));
+        if (paused)
+            m_rig.Run(() => channel.Pause(0f));
+        m_rig.StepSeconds(0.6f);
+        Assert.False(channel.IsPlaying);
+        Assert.Equal("short", channel.Clip!.Name);
+
+        channel.Loop = true;
+        m_rig.Step(3);
+
+        Assert.Equal(!paused, channel.IsPlaying);
+    }
 }

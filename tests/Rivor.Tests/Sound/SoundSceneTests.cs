@@ -71,6 +71,18 @@ public sealed class SoundSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_demo_story_plays_its_ambience_and_playlist_sets_the_music_volume_and_stops_them()
+    {
+        var transcript = new ScenarioHarness(m_frames, [0]).Play("day1");
+
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Contains("ambience=rain music=- | ", m_seen);
+        Assert.Contains("ambience=rain music=- | music:0.4", m_seen);
+        Assert.Contains(m_seen, s => s.StartsWith("ambience=- music=- | music:0.4", StringComparison.Ordinal));
+        Assert.Contains(m_output.Streams[^1].Samples, s => Math.Abs(s) > 0.01f);
+    }
+
+    [Fact]
     public void The_sound_state_survives_a_save_and_comes_back_on_restore()
     {
         var harness = new ScenarioHarness(m_frames);

@@ -18,8 +18,8 @@ public static partial class LevelsManager
     /// <summary>The level a load of <see cref="Level.None"/> brings.</summary>
     public const Level DefaultLevel = Level.mainmenu;
 
-    private static readonly SemaphoreSlim s_initMutex = new(1, 1);
-    private static readonly SemaphoreSlim s_levelsMutex = new(1, 1);
+    private static SemaphoreSlim s_initMutex = new(1, 1);
+    private static SemaphoreSlim s_levelsMutex = new(1, 1);
     private static readonly List<LevelInfo> s_loadedLevels = [];
     private static LevelsManagerConfig? s_config;
 
@@ -115,9 +115,14 @@ public static partial class LevelsManager
         OnLevelChanging?.Invoke(false);
     }
 
-    /// <summary>Forgets every level and setting, so that a test starts over with its own loader and settings.</summary>
+    /// <summary>
+    /// Forgets every level and setting, so that a test starts over with its own loader and settings. A change that
+    /// an earlier test left waiting on a frame loop nobody steps any more keeps its semaphore: this one gets new ones.
+    /// </summary>
     internal static void ResetForTests(ILevelSceneLoader loader, Func<Task<LevelsManagerConfig>> configLoader)
     {
+        s_initMutex = new SemaphoreSlim(1, 1);
+        s_levelsMutex = new SemaphoreSlim(1, 1);
         InputManager.Controls.LevelManager.PreviousLevel.performed -= HandlePreviousLevelInputPerformed;
         InputManager.Controls.LevelManager.Disable();
         SceneLoader = loader;

@@ -1,11 +1,10 @@
-using Rivor.Collections;
 using Rivor.Mods;
 
 namespace Rivor.Game;
 
 public static partial class CollectionsManager
 {
-    // Once given in this initialisation an achievement is not looked at again; unlocks can only keep it earned.
+    // An achievement once given stays given on the platform: it is not looked at again in this initialisation.
     private static bool s_galleryAchievementGiven;
     private static bool s_endingsAchievementGiven;
 
@@ -18,7 +17,7 @@ public static partial class CollectionsManager
         // An empty model has nothing to collect.
         if (model.Bg.Count + model.Cg.Count == 0)
             return;
-        if (!AllUnlocked(model.Bg, Unlocked.Bg!) || !AllUnlocked(model.Cg, Unlocked.Cg!))
+        if (s_bgItemsUnlocked < model.Bg.Count || s_cgItemsUnlocked < model.Cg.Count)
             return;
         s_galleryAchievementGiven = true;
         PlatformApi.Instance.UnlockAchievement(CollectionsAchievementId);
@@ -30,26 +29,16 @@ public static partial class CollectionsManager
         if (s_endingsAchievementGiven || ModsManager.ActivePackage is not null)
             return;
         var model = Collections;
-        if (model.Endings.Count == 0 || !AllUnlocked(model.Endings, Unlocked.Endings!))
+        if (model.Endings.Count == 0 || s_endingsUnlocked < model.Endings.Count)
             return;
         s_endingsAchievementGiven = true;
         PlatformApi.Instance.UnlockAchievement(EndingsAchievementId);
-    }
-
-    private static bool AllUnlocked<T>(ItemsCollection<T> collection, List<string> unlocked) where T : CollectionItem
-    {
-        // The list may also hold variations and ids the model no longer has, but never fewer ids than the model.
-        if (unlocked.Count < collection.Count)
-            return false;
-        foreach (var id in collection.Keys)
-            if (!unlocked.ContainsBinary(id))
-                return false;
-        return true;
     }
 
     private static void ResetAchievementChecks()
     {
         s_galleryAchievementGiven = false;
         s_endingsAchievementGiven = false;
+        s_bgItemsUnlocked = s_cgItemsUnlocked = s_endingsUnlocked = 0;
     }
 }

@@ -18,12 +18,13 @@ public static partial class CollectionsManager
     public const string FileName = "collections";
 
     private static readonly DataManager.SaveSettings s_saveSettings = new(encrypt: true, compress: true, useTemporaryFile: true);
-    private static readonly SemaphoreSlim s_initMutex = new(1, 1);
+    private static SemaphoreSlim s_initMutex = new(1, 1);
     private static readonly CollectionsPreset s_noModel = new();
 
     private static CollectionsPreset? s_collections;
     private static CollectionsUnlocked? s_unlocked;
     private static FileWriter? s_fileWriter;
+    private static int s_writeAwaitingCopy;
 
     /// <summary>The game's own unlocked file: "profile/collections" in the data folder.</summary>
     public static string DefaultFilePath { get; } = PlatformInfo.GetDataPath(GlobalConsts.ProfileFolder, FileName);
@@ -67,9 +68,10 @@ public static partial class CollectionsManager
             record.InitializeFields();
             s_collections = preset.Result;
             s_unlocked = record;
+            ResetAchievementChecks();
             SortUnlocked();
             s_fileWriter = new FileWriter(PathOnDisk, record, SnapshotForWriter) { SaveSettings = s_saveSettings };
-            ResetAchievementChecks();
+            s_writeAwaitingCopy = 0;
             CheckGalleryAchievement();
             CheckEndingsAchievement();
             ModsManager.OnActivePackageChange -= HandleModActivePackageChanged;
@@ -108,7 +110,15 @@ public static partial class CollectionsManager
     }
 
     /// <summary>Starts a write of the unlocked ids without waiting for it.</summary>
-    public static void ForceSave() => _ = s_fileWriter?.Save();
+    public static void ForceSave()
+    {
+        if (s_fileWriter is not { } writer)
+            return;
+        // A write asked for earlier that has not taken its copy yet will write this change too.
+        if (Interlocked.Exchange(ref s_writeAwaitingCopy, 1) == 1)
+            return;
+        _ = writer.Save();
+    }
 
     private static async Task HandleModActivePackageChanged(object? sender, ModPackage? package)
     {
@@ -162,12 +172,17 @@ public static partial class CollectionsManager
         Initialized = true;
     }
 
-    /// <summary>Forgets the model, the ids and the writer without writing, so that a test starts over.</summary>
+    /// <summary>
+    /// Forgets the model, the ids and the writer without writing, so that a test starts over; with a semaphore of its
+    /// own, should an earlier test have left a change waiting on a frame loop nobody steps any more.
+    /// </summary>
     internal static void ResetForTests()
     {
+        s_initMutex = new SemaphoreSlim(1, 1);
         ModsManager.OnActivePackageChange -= HandleModActivePackageChanged;
         s_fileWriter?.Dispose();
         s_fileWriter = null;
+        s_writeAwaitingCopy = 0;
         s_collections = null;
         s_unlocked = null;
         DefaultCollections = null;

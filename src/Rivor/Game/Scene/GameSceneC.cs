@@ -78,6 +78,9 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        // A scene ended without leaving (its level unloaded) must not be asked to leave again when the game quits.
+        if (QuitManager.HasInstance)
+            QuitManager.Instance!.OnQuitAsync -= HandleQuitManagerQuit;
         m_sceneToken.Cancel();
         m_sceneToken.Dispose();
         AssetsManager.ReleaseGroup(AssetsGroup);
@@ -87,6 +90,9 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
     {
         try
         {
+            // The music of the level before the game fades out while the scene starts.
+            if (SoundManager.HasInstance && SoundManager.Instance is { Initialized: true, MusicChannel: { } music })
+                _ = music.Stop();
             await Initialize();
             if (PassedObject is Save save)
                 await LoadSave(save);
@@ -118,12 +124,15 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
                 return;
             if (!AssetsManager.Initialized)
                 await AssetsManager.Initialize();
+            ScreenFader.RegisterTemplate();
             await Task.WhenAll(
+                ScreenFader.SpawnInstance(),
                 LevelsManager.Initialize(),
                 LangManager.Initialize(),
                 TextManager.Initialize(),
                 SavesManager.Initialize(),
                 NotificationManager.Instance!.Initialize(),
+                SoundManager.Instance!.Initialize(),
                 RichTextAssetsManager.Initialize(),
                 CollectionsManager.Initialize());
             await Events.Invoke(this, new GameSceneInitialization());

@@ -35,6 +35,12 @@ public static class GameSceneTemplate
         Add<SoundC>(rootObject, "Sound");
         Add<BackgroundC>(rootObject, "Background");
         Add<ScreenC>(rootObject, "Screen");
+        Add<CharactersC>(rootObject, "Characters");
+        Add<ParticlesC>(rootObject, "Particles");
+        Add<OverlayImgsC>(rootObject, "OverlayImgs");
+        Add<BackdropC>(rootObject, "Backdrop");
+        Add<TextboxC>(rootObject, "Textbox");
+        Add<ChoicesC>(rootObject, "Choices");
         return rootObject;
     }
 

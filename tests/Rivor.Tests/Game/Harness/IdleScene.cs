@@ -25,6 +25,8 @@ internal sealed class IdleScene : IDisposable
                 MenuOpened = true;
                 return Task.CompletedTask;
             };
+            // The reader moves on from each text line as soon as it shows in full.
+            r.Events.Subscribe<TextboxTextChanged>((_, _) => r.Events.Invoke(r, r.Events.Get<LMBPressed>()));
             configure?.Invoke(r);
         });
         Root = root!;
@@ -33,7 +35,7 @@ internal sealed class IdleScene : IDisposable
             while (!Root.Props.Get<ScenarioProps>().IsPlaying && !MenuOpened)
                 await Task.Delay(1);
         }), ScenarioHarness.WallLimit), "The idle scene did not start");
-        frames.Step(2);
+        frames.Step(4);
     }
 
     public GameSceneC Root { get; }
@@ -50,6 +52,9 @@ internal sealed class IdleScene : IDisposable
         if (!Root.LeavingScene)
             Run(() => Root.InitializeSceneLeaving(false, false));
         EngineObject.Destroy(m_object);
+        // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
+        if (ScreenFader.Instance is { } fader)
+            m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
         m_frames.Step();
         m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
     }
