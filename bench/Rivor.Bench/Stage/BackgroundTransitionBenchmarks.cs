@@ -18,8 +18,13 @@ public class BackgroundTransitionBenchmarks
     private GameStatesC m_states = null!;
     private Task m_change = null!;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = [nameof(FrameWithDissolve), nameof(CreateSaveStateWithBackground)])]
+    public void Setup() => Build(withDissolve: true);
+
+    [GlobalSetup(Target = nameof(FrameAtRest))]
+    public void SetupAtRest() => Build(withDissolve: false);
+
+    private void Build(bool withDissolve)
     {
         BenchSceneRoot root;
         (m_loop, root, _, m_states) = BenchSceneRoot.Build();
@@ -32,6 +37,8 @@ public class BackgroundTransitionBenchmarks
         var first = m_loop.Run(() => background.SetBackground(red, null, CancellationToken.None, true));
         BenchSceneRoot.RunUntil(m_loop, first);
         first.GetAwaiter().GetResult();
+        if (!withDissolve)
+            return;
         // Long enough never to end while measured; the first frames set everything up.
         m_change = m_loop.Run(() => background.SetBackground(blue, new Dissolve(1_000_000f), CancellationToken.None, true));
         for (var i = 0; i < 10; i++)
@@ -39,6 +46,10 @@ public class BackgroundTransitionBenchmarks
         if (m_change.IsCompleted || !background.IsTransiting)
             throw new InvalidOperationException("The dissolve is not running");
     }
+
+    /// <summary>The same frame with the background at rest: what the loop itself costs and allocates.</summary>
+    [Benchmark(Baseline = true)]
+    public void FrameAtRest() => m_loop.RunFrame(1f / 60f);
 
     [Benchmark]
     public void FrameWithDissolve() => m_loop.RunFrame(1f / 60f);

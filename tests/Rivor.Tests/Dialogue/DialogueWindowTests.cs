@@ -19,8 +19,9 @@ public sealed class DialogueWindowTests
         using var player = new ScriptedPlayer();
         var first = player.WaitFor(BoxShows, StartLimit);
         Assert.True(first is not null, "The text box never showed:\n" + player.Log());
+        // The story opens with a screen fade: its first line starts once the screen is uncovered.
+        Assert.True(player.WaitFor(p => Ink(p) > 0, StartLimit) is not null, "The first line never started:\n" + player.Log());
 
-        Thread.Sleep(150);
         int early = Ink(player.Screen());
         Thread.Sleep(500);
         int later = Ink(player.Screen());

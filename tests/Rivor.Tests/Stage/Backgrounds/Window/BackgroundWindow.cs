@@ -1,38 +1,43 @@
-using System.Collections.Concurrent;
 using Rivor.Engine;
-using Rivor.Engine.Backend;
 using Rivor.Engine.Loop;
-using Rivor.Engine.Raylib;
 using Rivor.Engine.Rendering;
+using Rivor.Tests.UI.Windows;
 using RL = Raylib_cs;
 
 namespace Rivor.Tests.Stage.Backgrounds.Window;
 
 /// <summary>
-/// The window the background tests draw the game scene in: opened once per process on a thread of its own (an
-/// OpenGL context belongs to the thread that made it); every draw goes through it, one at a time.
+/// Draws the game scene in the test process's one window (raylib allows one) and reads the screen back. Checks name
+/// pixels on a 320 x 180 grid, which <see cref="At"/> maps onto the window's 1280 x 720 pixels.
 /// </summary>
 internal static class BackgroundWindow
 {
     public const int Width = 320;
     public const int Height = 180;
-
-    private static readonly object s_startLock = new();
-    private static readonly BlockingCollection<Action> s_work = new();
-    private static Thread? s_thread;
-    private static RaylibBackend? s_backend;
+    private const int Scale = WindowTestWindow.Width / Width;
 
     /// <summary>Draws one frame of the loop's scenes and returns the screen, top row first.</summary>
-    public static Color32[] Render(FrameLoop loop) => Run(device =>
+    public static Color32[] Render(FrameLoop loop) => WindowTestWindow.Run(backend =>
     {
-        var renderer = new SceneRenderer(loop, device);
+        var renderer = new SceneRenderer(loop, backend.Graphics);
         Color32[]? captured = null;
         renderer.BeforePresent += _ => captured = Capture();
         renderer.RenderFrame();
         return captured!;
     });
 
-    public static Color32 At(Color32[] picture, int x, int y) => picture[y * Width + x];
+    /// <summary>The pixel at (x, y) of the 320 x 180 grid (the middle of its 4 x 4 window pixels).</summary>
+    public static Color32 At(Color32[] picture, int x, int y) => picture[(y * Scale + Scale / 2) * WindowTestWindow.Width + x * Scale + Scale / 2];
+
+    /// <summary>The picture scaled down to the 320 x 180 grid.</summary>
+    public static Color32[] Small(Color32[] picture)
+    {
+        var small = new Color32[Width * Height];
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                small[y * Width + x] = At(picture, x, y);
+        return small;
+    }
 
     private static unsafe Color32[] Capture()
     {
@@ -50,65 +55,5 @@ internal static class BackgroundWindow
             RL.Raylib.UnloadImageColors(colours);
             RL.Raylib.UnloadImage(image);
         }
-    }
-
-    private static T Run<T>(Func<RaylibGraphicsDevice, T> work)
-    {
-        lock (s_startLock)
-        {
-            if (s_thread is null)
-                Start();
-        }
-        T result = default!;
-        Exception? failure = null;
-        using var done = new ManualResetEventSlim();
-        s_work.Add(() =>
-        {
-            try
-            {
-                result = work(s_backend!.Graphics);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                done.Set();
-            }
-        });
-        done.Wait();
-        if (failure is not null)
-            throw new AggregateException(failure).Flatten().InnerException!;
-        return result;
-    }
-
-    private static void Start()
-    {
-        using var opened = new ManualResetEventSlim();
-        Exception? failure = null;
-        s_thread = new Thread(() =>
-        {
-            try
-            {
-                s_backend = new RaylibBackend();
-                s_backend.Window.Open(new WindowSettings { Title = "Rivor background tests", Width = Width, Height = Height, Resizable = false });
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                opened.Set();
-            }
-            foreach (var work in s_work.GetConsumingEnumerable())
-                work();
-        })
-        { IsBackground = true, Name = "Background window" };
-        s_thread.Start();
-        opened.Wait();
-        if (failure is not null)
-            throw new InvalidOperationException("The test window did not open.", failure);
     }
 }

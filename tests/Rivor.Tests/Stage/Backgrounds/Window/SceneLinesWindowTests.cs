@@ -39,18 +39,19 @@ public sealed class SceneLinesWindowTests : IDisposable
             var change = m_frames.Run(() => background.SetBackground(key, null, CancellationToken.None, true));
             m_frames.StepUntil(change, 50);
             Assert.True(change.IsCompletedSuccessfully, change.Exception?.ToString());
-            pictures[name] = BackgroundWindow.Render(m_frames.Loop);
+            pictures[name] = BackgroundWindow.Small(BackgroundWindow.Render(m_frames.Loop));
             Keep(pictures[name], name);
         }
-        float Mean(string name) => pictures[name].Average(Brightness);
+        // Above the text box, which covers the lower third.
+        float Mean(string name) => pictures[name].Take(100 * BackgroundWindow.Width).Average(Brightness);
         // The night room is dark, its day look bright; the sunset is warm; the colour fills the screen with dusk blue.
         Assert.True(Mean("room") < 80, $"night room {Mean("room")}");
         Assert.True(Mean("room_day") > 140, $"day room {Mean("room_day")}");
         Assert.True(Mean("balcony") < 80, $"balcony {Mean("balcony")}");
         var sunset = pictures["sunset"];
-        Assert.True(sunset.Average(c => c.R - c.B) > 30, "the sunset is warm");
-        Assert.All(new[] { (10, 10), (160, 90), (310, 170) }, p => Assert.Equal(new Color32(0x2b, 0x2d, 0x55), BackgroundWindow.At(pictures["dusk"], p.Item1, p.Item2)));
+        Assert.True(sunset.Take(100 * BackgroundWindow.Width).Average(c => c.R - c.B) > 30, "the sunset is warm");
+        Assert.All(new[] { (10, 10), (160, 90), (310, 170) }, p => Assert.Equal(new Color32(0x2b, 0x2d, 0x55), pictures["dusk"][p.Item2 * BackgroundWindow.Width + p.Item1]));
         // No two places look alike.
-        Assert.Equal(5, pictures.Values.Select(p => BackgroundWindow.At(p, 160, 60)).Distinct().Count());
+        Assert.Equal(5, pictures.Values.Select(p => p[60 * BackgroundWindow.Width + 160]).Distinct().Count());
     }
 }

@@ -8,7 +8,7 @@ namespace Rivor.Tests.Stage.Backgrounds.Window;
 
 /// <summary>
 /// Background changes drawn in a real window, checked by pixels at their start, middle and end: the scene shows a red
-/// colour background and changes to a blue one, with the clock stepped by a fixed 0.25 s per frame. The frame that
+/// colour background and changes to a blue one (checked above the text box, which covers the lower third), with the clock stepped by a fixed 0.25 s per frame. The frame that
 /// starts the change already runs the first step, so after n more frames a transition has run n + 1 steps.
 /// </summary>
 [Collection(FrameLoopCollection.Name)]
@@ -72,7 +72,7 @@ public sealed class TransitionWindowTests : IDisposable
     [BackgroundWindowFact]
     public void A_slide_out_upwards_takes_the_old_picture_away() =>
         Check(new SlideOut(SlideDirection.Up, 2f),
-            (0, 160, 140, s_red), (0, 160, 175, s_blue), (4, 160, 45, s_red), (4, 160, 135, s_blue), (8, 160, 45, s_blue));
+            (0, 160, 60, s_red), (4, 160, 45, s_red), (4, 160, 100, s_blue), (8, 160, 45, s_blue));
 
     /// <summary>The screen's fade starts animating on the frame after the request.</summary>
     [BackgroundWindowFact]
