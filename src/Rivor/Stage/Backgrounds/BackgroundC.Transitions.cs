@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Game.Transitions;
 
@@ -22,9 +23,8 @@ public sealed partial class BackgroundC
     public async Task DoDissolve(Transitions.Background.Dissolve dissolve, CancellationToken token)
     {
         var layer = m_currentLayer;
-        await Lerp.Float(a => layer.SetImageAlpha(a), dissolve.UseLerp ? layer.Alpha : 1f, 0f, dissolve.Duration,
-            cancellationToken: token);
-        token.ThrowIfCancellationRequested();
+        var from = dissolve.UseLerp ? layer.Alpha : 1f;
+        await Animate(p => layer.SetImageAlpha(from * (1f - p)), dissolve.Duration, token);
     }
 
     public async Task DoFade(Transitions.Background.Fade fade, CancellationToken token)
@@ -51,13 +51,12 @@ public sealed partial class BackgroundC
                 layer.RemoveImageMaterial();
                 return Task.CompletedTask;
             };
-            await Lerp.Float(v =>
+            await Animate(v =>
             {
                 material.SetFloat(Pattern.CutoffVar, v);
                 material.SetFloat(Pattern.DistanceVar, v * PatternDistanceFactor);
                 Engine.Hosting.Redraw.MarkDirty();
-            }, 0f, 1f, pattern.Duration, cancellationToken: token);
-            token.ThrowIfCancellationRequested();
+            }, pattern.Duration, token);
         }
         finally
         {
@@ -79,8 +78,7 @@ public sealed partial class BackgroundC
         var layer = m_nextLayer;
         layer.SetImagePosition(start);
         layer.MoveOnTop();
-        await Lerp.Vector3(p => layer.SetImagePosition(p), start, Vector3.Zero, slide.Duration, cancellationToken: token);
-        token.ThrowIfCancellationRequested();
+        await Animate(p => layer.SetImagePosition(Vector3.Lerp(start, Vector3.Zero, p)), slide.Duration, token);
     }
 
     /// <summary>The old picture on top leaves the frame; moved in the image's own (local) coordinates from start to end.</summary>
@@ -89,8 +87,26 @@ public sealed partial class BackgroundC
         var layer = m_currentLayer;
         var start = layer.Image.Transform.LocalPosition;
         var end = start + SlideOutOffset(slide.Direction);
-        await Lerp.Vector3(p => layer.SetImagePosition(p), start, end, slide.Duration, cancellationToken: token);
+        await Animate(p => layer.SetImagePosition(Vector3.Lerp(start, end, p)), slide.Duration, token);
+    }
+
+    /// <summary>
+    /// Hands the progress (0 to 1, linear in scaled game time) to <paramref name="step"/> once per frame until
+    /// <paramref name="duration"/> has passed, ending on 1; waits on the loop's pooled waits, so a running transition
+    /// makes no garbage per frame. Cancellation stops it where it is and is thrown.
+    /// </summary>
+    private static async Task Animate(Action<float> step, float duration, CancellationToken token)
+    {
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            token.ThrowIfCancellationRequested();
+            elapsed += Time.DeltaTime;
+            step(Math.Clamp(elapsed / duration, 0f, 1f));
+            await Frame.WaitPoint(FramePoint.EndOfUpdate, token);
+        }
         token.ThrowIfCancellationRequested();
+        step(1f);
     }
 
     public static Vector3 SlideInOffset(SlideDirection direction) => direction switch
