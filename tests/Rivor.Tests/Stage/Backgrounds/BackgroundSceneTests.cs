@@ -172,4 +172,27 @@ public sealed class BackgroundSceneTests : IDisposable
         Assert.Equal(channels, relay.ChannelsCount);
         Assert.Equal(channels, scene.Root.GameObject.GetComponentInChildren<SoundC>(true)!.LentCount);
     }
+
+    [Fact]
+    public void A_background_whose_template_cannot_be_made_fails_the_change_and_leaves_picture_state_and_save_on_the_old_one()
+    {
+        using var scene = new IdleScene(m_frames, Story("scene bg room"));
+        var background = Background(scene);
+        var shown = background.CurrentLayer.CurrentInstance;
+        var change = m_frames.Run(() => background.SetBackground(new BuildBgPrefabKey(new BgInfo(BgType.bg, "nowhere")),
+            null, CancellationToken.None, true));
+        m_frames.StepUntil(change, 20);
+        Assert.True(change.IsFaulted);
+        Assert.Contains("nowhere", change.Exception!.InnerException!.Message);
+        Assert.Equal(new BgInfo(BgType.bg, "room"), background.BgInfo);
+        Assert.Same(shown, background.CurrentLayer.CurrentInstance);
+        var state = (BgState)scene.States.CreateSaveState().Current!.SceneStates!.Single(s => s is BgState);
+        Assert.Equal(new BgInfo(BgType.bg, "room"), state.BgInfo);
+        // The next change still runs: the failed one gave its turn back.
+        var next = m_frames.Run(() => background.SetBackground(new BuildBgPrefabKey(new BgInfo(BgType.bg, "balcony")),
+            null, CancellationToken.None, true));
+        m_frames.StepUntil(next, 20);
+        Assert.True(next.IsCompletedSuccessfully, next.Exception?.ToString());
+        Assert.Equal(new BgInfo(BgType.bg, "balcony"), background.BgInfo);
+    }
 }
