@@ -9,6 +9,7 @@ public static class DialogueCanvas
 {
     public const int TextboxSortOrder = 100;
     public const int ChoicesSortOrder = 110;
+    public const int LogSortOrder = 120;
 
     public static Canvas Create(string name, Transform parent, int sortOrder)
     {

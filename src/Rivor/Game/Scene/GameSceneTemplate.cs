@@ -35,6 +35,7 @@ public static class GameSceneTemplate
         Add<SoundC>(rootObject, "Sound");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
+        Add<LogC>(rootObject, "Log");
         return rootObject;
     }
 
