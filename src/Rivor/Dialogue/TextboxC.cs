@@ -17,6 +17,7 @@ public sealed partial class TextboxC : GameSceneComponent
     private SkipProps m_skipProps = null!;
     private ChoicesProps m_choicesProps = null!;
     private LogProps m_logProps = null!;
+    private MenuProps m_menuProps = null!;
     private TaskCompletionSource? m_advance;
     private bool m_completeRequested;
     private ActionHook? m_advanceAction;
@@ -30,6 +31,7 @@ public sealed partial class TextboxC : GameSceneComponent
         m_skipProps = Props.Get<SkipProps>();
         m_choicesProps = Props.Get<ChoicesProps>();
         m_logProps = Props.Get<LogProps>();
+        m_menuProps = Props.Get<MenuProps>();
         m_view = DialogueTextbox.Build(Transform);
         m_view.SetCallbacks(new TextboxCallbacks { TextAreaClick = RaiseClick });
         m_view.Group.Alpha = 0f;
@@ -56,7 +58,7 @@ public sealed partial class TextboxC : GameSceneComponent
 
     private void RaiseClick()
     {
-        if (m_choicesProps.IsActive || m_logProps.IsActive || Root.SceneToken.IsCancellationRequested)
+        if (m_choicesProps.IsActive || m_logProps.IsActive || m_menuProps.IsActive || Root.SceneToken.IsCancellationRequested)
             return;
         _ = Events.Invoke(this, Events.Get<LMBPressed>());
     }

@@ -36,6 +36,7 @@ public static class GameSceneTemplate
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
         Add<LogC>(rootObject, "Log");
+        Add<MenuC>(rootObject, "Menu");
         return rootObject;
     }
 
