@@ -33,6 +33,9 @@ internal sealed class ScenarioHarness
 
     public GameSceneC? Root { get; private set; }
 
+    /// <summary>Sees every scene root this harness builds before its components start (to listen to the scene's events).</summary>
+    public Action<GameSceneC>? OnSceneBuilt { get; set; }
+
     /// <summary>Plays the scenario from its first label to the end of the scene.</summary>
     public List<string> Play(string scenario)
     {
@@ -80,6 +83,7 @@ internal sealed class ScenarioHarness
                     };
                     configure(root);
                     Listen(root, saveAtLine);
+                    OnSceneBuilt?.Invoke(root);
                 });
                 return Task.CompletedTask;
             });
