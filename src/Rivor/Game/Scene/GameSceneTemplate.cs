@@ -41,6 +41,8 @@ public static class GameSceneTemplate
         Add<BackdropC>(rootObject, "Backdrop");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
+        Add<LogC>(rootObject, "Log");
+        Add<MenuC>(rootObject, "Menu");
         return rootObject;
     }
 
