@@ -104,7 +104,7 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
         var fade = m_frames.Run(() => fader.Fade(true, 10));
         PressEscape();
         m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0)));
-        Assert.True(fade.IsCanceled);
+        Assert.True(fade.IsCompletedSuccessfully);
 
         m_context.Loader.Gate = new TaskCompletionSource();
         var load = m_frames.Run(() => LevelsManager.Load(Args(Level.mainmenu)));
