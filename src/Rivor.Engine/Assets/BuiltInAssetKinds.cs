@@ -21,6 +21,7 @@ internal static class BuiltInAssetKinds
         Audio.AudioAssetKinds.RegisterAll();
         Animation.AnimationAssetKinds.RegisterAll();
         Models.ModelAssetKinds.RegisterAll();
+        Particles.ParticleDescriptor.Register();
         // The game registers the playlist type itself; the word is known from the start so catalog files
         // naming it read the same whichever side touches the catalog first.
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Playlist, typeof(UnregisteredAsset), (src, _) =>

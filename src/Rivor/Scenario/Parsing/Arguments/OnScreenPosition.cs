@@ -9,6 +9,8 @@ public readonly struct OnScreenPosition
     public static readonly OnScreenPosition Zero = new(0, 0);
     public static readonly OnScreenPosition One = new(1, 1);
 
+    // Saves read the position back through its "X" and "Y": the properties have no setters.
+    [Newtonsoft.Json.JsonConstructor]
     public OnScreenPosition(float x, float y) : this(new Vector2(x, y))
     {
     }

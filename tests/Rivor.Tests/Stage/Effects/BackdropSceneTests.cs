@@ -1,0 +1,92 @@
+using Rivor.Engine.Loop;
+using Rivor.Engine.Scenes;
+using Rivor.Game;
+using Rivor.Game.Commands;
+using Rivor.Tests.GameScene;
+using Rivor.Tests.Sound;
+
+namespace Rivor.Tests.Stage.Effects;
+
+/// <summary>The backdrop card played by the runtime harness, and overlapping shows on a bare scene root.</summary>
+[Collection(FrameLoopCollection.Name)]
+public sealed class BackdropSceneTests : IDisposable
+{
+    private const string Scenario = "backdrop_lines";
+    private const string Text = """
+        label start
+        backdrop xml chapter1 duration 1 bg night
+        "After the card."
+        backdrop duration 1
+        "After the bare card."
+        """;
+
+    private readonly TestFrames m_frames = new();
+    private readonly List<string> m_seen = new();
+    private readonly IDisposable m_watch;
+
+    public BackdropSceneTests()
+    {
+        ScriptedScenariosProvider.Serve(Scenario, Text);
+        m_watch = m_frames.Loop.AddTicker(FramePoint.EndOfFrame, Watch);
+    }
+
+    public void Dispose()
+    {
+        m_watch.Dispose();
+        ScenarioCaseTests.CleanSaves();
+    }
+
+    /// <summary>Writes down each new look of the card: "on night 'Chapter One: The Rain'".</summary>
+    private void Watch()
+    {
+        if (EngineObject.FindObjectOfType<BackdropC>(includeInactive: true) is not { Initialized: true } card)
+            return;
+        var text = card.IsActive
+            ? $"on {(card.BgImage.Enabled ? card.BgImage.Sprite?.Name ?? "-" : "-")} '{card.Text}'"
+            : "off";
+        if (m_seen.Count == 0 || m_seen[^1] != text)
+            m_seen.Add(text);
+    }
+
+    [Fact]
+    public void The_card_shows_its_picture_and_text_for_its_time_and_is_hidden_afterwards()
+    {
+        var transcript = new ScenarioHarness(m_frames).Play(Scenario);
+
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+        // The harness reads the line between the cards within one frame, so the first card's hiding is not seen apart.
+        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "on default ''", "off"], m_seen);
+    }
+
+    [Fact]
+    public void Two_overlapping_shows_settle_instead_of_restarting_each_other_for_ever()
+    {
+        ScenarioHarnessContext.EnsureReady(new TestFrames());
+        m_frames.Loop.MakeCurrent();
+        var rootObject = new GameObject("GameScene");
+        var root = rootObject.AddComponent<TestSceneRoot>();
+        var card = new GameObject("Backdrop", rootObject.Transform).AddComponent<BackdropC>();
+        try
+        {
+            m_frames.StepUntil(m_frames.Run(card.Initialize));
+            var first = m_frames.Run(() => Command(root, 3f));
+            var second = m_frames.Run(() => Command(root, 3f));
+
+            m_frames.StepUntil(Task.WhenAll(first, second), maxFrames: 200);
+
+            Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
+            Assert.False(card.IsActive);
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(rootObject);
+            AssetsManager.ReleaseGroup(BackdropC.AssetsGroup);
+        }
+    }
+
+    private static Task Command(TestSceneRoot root, float duration)
+    {
+        var execution = new CommandExecution<Backdrop> { Command = new Backdrop(1, true, new BuildBackdropBgRef("night"), "", duration) };
+        return root.Events.Invoke(root, execution, freeAfter: false);
+    }
+}

@@ -1,0 +1,103 @@
+using Rivor.Engine;
+using Rivor.Engine.Loop;
+using Rivor.Engine.Scenes;
+using Rivor.Game;
+using Rivor.Tests.GameScene;
+
+namespace Rivor.Tests.Stage.Effects;
+
+/// <summary>
+/// The overlay component in a real game scene played by the runtime harness: the colour wash and the named images
+/// that the scenario lines show, move and remove, and what a save keeps and a restore brings back.
+/// </summary>
+[Collection(FrameLoopCollection.Name)]
+public sealed class OverlayImgsSceneTests : IDisposable
+{
+    private const string Scenario = "overlay_lines";
+    private const string Text = """
+        label start
+        overlay_color dusk opacity 0.5 fade 0.5
+        overlay_color dusk opacity 0.5 fade 0.5
+        overlay_img moon fade 0.5 as m at 0.25 0.75
+        overlay_img fog fade 0.5 as f
+        "Shown."
+        overlay_img moon fade 0.5 as m at 0.75 0.25
+        "Moved."
+        overlay_img remove m fade 0.5
+        overlay_img remove nothing
+        "One left."
+        overlay_img remove fade 0.5
+        overlay_color clear fade 0.5
+        "Clear."
+        """;
+
+    private readonly TestFrames m_frames = new();
+    private readonly List<string> m_seen = new();
+    private readonly IDisposable m_watch;
+
+    public OverlayImgsSceneTests()
+    {
+        ScriptedScenariosProvider.Serve(Scenario, Text);
+        m_watch = m_frames.Loop.AddTicker(FramePoint.EndOfFrame, Watch);
+    }
+
+    public void Dispose()
+    {
+        m_watch.Dispose();
+        ScenarioCaseTests.CleanSaves();
+    }
+
+    /// <summary>Writes down each new look: "a=128 on | m:moon@(x,y) f:fog".</summary>
+    private void Watch()
+    {
+        if (EngineObject.FindObjectOfType<OverlayImgsC>() is not { Initialized: true } overlays)
+            return;
+        var state = overlays.GetState();
+        var colour = overlays.ColorOverlay;
+        var images = state.Images!.Select(i =>
+        {
+            var instance = overlays.InstanceOf(i.Alias!);
+            var at = instance is null ? "" : $"@({instance.Transform.Position.X:0.0},{instance.Transform.Position.Y:0.0})";
+            return $"{i.Alias}:{i.AssetID}{at}";
+        });
+        var text = $"a={state.OverlayImgColor.A} {(colour.Enabled ? "on" : "off")} | {string.Join(" ", images)}";
+        if (m_seen.Count == 0 || m_seen[^1] != text)
+            m_seen.Add(text);
+    }
+
+    [Fact]
+    public void Colour_and_image_lines_show_move_and_remove_the_overlays()
+    {
+        var transcript = new ScenarioHarness(m_frames).Play(Scenario);
+
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Equal("a=0 off | ", m_seen[0]);
+        Assert.Contains(m_seen, s => s.StartsWith("a=128 on | m:moon@(", StringComparison.Ordinal) && s.EndsWith(" f:fog@(0.0,0.0)", StringComparison.Ordinal));
+        var shown = m_seen.First(s => s.Contains("m:moon@(") && s.Contains("f:fog@"));
+        var moved = m_seen.Last(s => s.Contains("m:moon@("));
+        Assert.NotEqual(shown, moved);
+        Assert.Contains("a=128 on | f:fog@(0.0,0.0)", m_seen);
+        Assert.Equal("a=0 off | ", m_seen[^1]);
+    }
+
+    [Fact]
+    public void A_restored_overlay_stands_where_the_last_show_put_it()
+    {
+        var harness = new ScenarioHarness(m_frames);
+        harness.PlayUntilSave(Scenario, 8);
+        var saved = harness.Save!.GetSaveState();
+        m_frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        Assert.True(saved.IsCompletedSuccessfully);
+        var state = TestFrames.Result(saved)!.Current!.SceneStates!.OfType<OverlayImgsState>().Single();
+        Assert.Equal(128, state.OverlayImgColor.A);
+        var moon = state.Images!.Single(i => i.Alias == "m");
+        Assert.Equal(0.75f, moon.SpawnParams!.GetPosition()!.Value.X);
+        var moved = m_seen.Last(s => s.Contains("m:moon@("));
+        var movedAt = moved[moved.IndexOf("m:moon@", StringComparison.Ordinal)..].Split(' ')[0];
+
+        m_seen.Clear();
+        harness.PlayFromSave(harness.Save!);
+
+        Assert.Contains(m_seen, s => s.StartsWith("a=128 on", StringComparison.Ordinal) && s.Contains(movedAt));
+    }
+}
