@@ -1,0 +1,65 @@
+using Rivor.Engine.Scenes;
+using Rivor.Engine.UI;
+
+namespace Rivor;
+
+/// <summary>
+/// A hidden button that is the entry point of keyboard and gamepad navigation: when selected it passes the selection
+/// on to the first usable control among its candidates, or clears it, and then runs <see cref="OnSelected"/>.
+/// </summary>
+public class HiddenNavBtn : ButtonWithStateCallback
+{
+    public bool m_navEntrySelectionCandidate;
+    public bool m_redirectToCandidates;
+    public bool m_deselectSelfBeforeCallback;
+    public Selectable?[] m_selectionCandidates = Array.Empty<Selectable?>();
+    public Transform?[] m_selectionContainers = Array.Empty<Transform?>();
+
+    /// <summary>Run at the end of every selection of the button.</summary>
+    public UIEvent OnSelected { get; } = new();
+
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        if (m_redirectToCandidates)
+        {
+            if (FindCandidate() is { } target)
+                InputManager.RedirectSelection(target.GameObject, false);
+        }
+        else if (m_deselectSelfBeforeCallback)
+        {
+            InputManager.ResetSelection();
+        }
+        OnSelected.Invoke();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_navEntrySelectionCandidate)
+            InputManager.AddSelectableToAutoSelectionList(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_navEntrySelectionCandidate)
+            InputManager.RemoveSelectableFromAutoSelectionList(this);
+        base.OnDisable();
+    }
+
+    private Selectable? FindCandidate()
+    {
+        foreach (var candidate in m_selectionCandidates)
+            if (candidate is not null && candidate.SelfIsInteractable())
+                return candidate;
+        foreach (var container in m_selectionContainers)
+        {
+            if (container is not { IsDestroyed: false } || !container.GameObject.ActiveInHierarchy)
+                continue;
+            foreach (var selectable in container.GameObject.GetComponentsInChildren<Selectable>())
+                if (selectable.SelfIsInteractable())
+                    return selectable;
+        }
+        return null;
+    }
+}
