@@ -32,6 +32,8 @@ public sealed class StageWindowTests : IDisposable
         var harness = new ScenarioHarness(m_frames, [0]);
         harness.OnSceneBuilt = root => root.Events.Subscribe<CommandExecution<Print>>((_, e) =>
         {
+            // The characters are measured against a black screen: the story's background is hidden.
+            root.GameObject.GetComponentInChildren<BackgroundC>(true)!.GameObject.SetActive(false);
             if (e.Command!.Line is 22 or 26 && !shots.ContainsKey(e.Command.Line))
             {
                 shots[e.Command.Line] = StageWindow.Render(m_frames.Loop);

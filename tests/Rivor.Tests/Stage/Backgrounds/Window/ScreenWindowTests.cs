@@ -66,20 +66,21 @@ public sealed class ScreenWindowTests : IDisposable
         var screen = scene.Root.GameObject.GetComponentInChildren<ScreenC>(true)!;
         var camera = scene.Root.MainCamera!;
         var rest = BackgroundWindow.Render(m_frames.Loop);
+        var restPosition = camera.Transform.LocalPosition;
         var shake = m_frames.Run(() => screen.Shake(1f, new Vector3(1f, 0, 0), 8, 0f, false, CancellationToken.None));
         var offsets = new List<float>();
         var moved = 0;
         for (var i = 0; i < 5; i++)
         {
             m_frames.Step(1, Delta);
-            offsets.Add(camera.Transform.LocalPosition.X);
+            offsets.Add(camera.Transform.LocalPosition.X - restPosition.X);
             if (Math.Abs(offsets[^1]) > 0.1f && !BackgroundWindow.Render(m_frames.Loop).SequenceEqual(rest))
                 moved++;
         }
         Assert.True(moved > 0, "the picture never moved with the camera");
         m_frames.StepUntil(shake, 20, Delta);
         Assert.True(shake.IsCompletedSuccessfully, shake.Exception?.ToString());
-        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+        Assert.Equal(restPosition, camera.Transform.LocalPosition);
         Assert.False(screen.IsShaking);
         return (offsets.ToArray(), rest, BackgroundWindow.Render(m_frames.Loop));
     }
