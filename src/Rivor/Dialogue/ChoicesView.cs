@@ -42,15 +42,7 @@ public sealed class ChoicesView : Component
             button.OnClick.AddListener(() => chosen(index));
             m_buttons.Add(button);
         }
-        for (int i = 0; i < m_buttons.Count; i++)
-        {
-            m_buttons[i].Navigation = new Navigation
-            {
-                Mode = NavigationMode.Explicit,
-                SelectOnUp = m_buttons[(i + m_buttons.Count - 1) % m_buttons.Count],
-                SelectOnDown = m_buttons[(i + 1) % m_buttons.Count],
-            };
-        }
+        DialogueCanvas.LinkVertically(m_buttons);
         GameObject.SetActive(true);
     }
 

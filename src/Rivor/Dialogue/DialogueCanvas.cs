@@ -9,6 +9,8 @@ public static class DialogueCanvas
 {
     public const int TextboxSortOrder = 100;
     public const int ChoicesSortOrder = 110;
+    public const int LogSortOrder = 120;
+    public const int MenuSortOrder = 130;
 
     public static Canvas Create(string name, Transform parent, int sortOrder)
     {
@@ -39,5 +41,17 @@ public static class DialogueCanvas
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return rect;
+    }
+
+    /// <summary>Links buttons top to bottom for the keyboard and gamepad, wrapping at both ends.</summary>
+    public static void LinkVertically(IReadOnlyList<Button> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+            buttons[i].Navigation = new Navigation
+            {
+                Mode = NavigationMode.Explicit,
+                SelectOnUp = buttons[(i + buttons.Count - 1) % buttons.Count],
+                SelectOnDown = buttons[(i + 1) % buttons.Count],
+            };
     }
 }

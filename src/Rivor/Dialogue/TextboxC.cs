@@ -16,9 +16,11 @@ public sealed partial class TextboxC : GameSceneComponent
     private TextboxProps m_props = null!;
     private SkipProps m_skipProps = null!;
     private ChoicesProps m_choicesProps = null!;
+    private LogProps m_logProps = null!;
+    private MenuProps m_menuProps = null!;
     private TaskCompletionSource? m_advance;
     private bool m_completeRequested;
-    private InputAction? m_advanceAction;
+    private ActionHook? m_advanceAction;
 
     /// <summary>The view the component drives.</summary>
     public DialogueTextbox View => m_view;
@@ -28,6 +30,8 @@ public sealed partial class TextboxC : GameSceneComponent
         m_props = Props.Get<TextboxProps>();
         m_skipProps = Props.Get<SkipProps>();
         m_choicesProps = Props.Get<ChoicesProps>();
+        m_logProps = Props.Get<LogProps>();
+        m_menuProps = Props.Get<MenuProps>();
         m_view = DialogueTextbox.Build(Transform);
         m_view.SetCallbacks(new TextboxCallbacks { TextAreaClick = RaiseClick });
         m_view.Group.Alpha = 0f;
@@ -39,16 +43,11 @@ public sealed partial class TextboxC : GameSceneComponent
 
     protected override void OnEnable()
     {
-        m_advanceAction = InputManager.Controls.InGame.LMB;
-        m_advanceAction.Enable();
-        m_advanceAction.performed += HandleAdvanceAction;
+        m_advanceAction ??= new ActionHook(() => InputManager.Controls.InGame.LMB, HandleAdvanceAction);
+        m_advanceAction.Attach();
     }
 
-    protected override void OnDisable()
-    {
-        if (m_advanceAction is not null)
-            m_advanceAction.performed -= HandleAdvanceAction;
-    }
+    protected override void OnDisable() => m_advanceAction?.Detach();
 
     private void HandleAdvanceAction(InputActionContext context)
     {
@@ -59,7 +58,7 @@ public sealed partial class TextboxC : GameSceneComponent
 
     private void RaiseClick()
     {
-        if (m_choicesProps.IsActive || Root.SceneToken.IsCancellationRequested)
+        if (m_choicesProps.IsActive || m_logProps.IsActive || m_menuProps.IsActive || Root.SceneToken.IsCancellationRequested)
             return;
         _ = Events.Invoke(this, Events.Get<LMBPressed>());
     }

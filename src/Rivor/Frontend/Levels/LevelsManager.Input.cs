@@ -7,8 +7,8 @@ public static partial class LevelsManager
     private static bool s_disableReturnInput;
     private static int s_disableReturnInputCounter;
 
-    /// <summary>Whether a rich-text dropdown has its list open; the back input then belongs to the dropdown.</summary>
-    internal static Func<bool> IsAnyExpandedDropdown { get; set; } = static () => false;
+    /// <summary>Whether a dropdown has its list open; the back input then belongs to the dropdown (tests replace it).</summary>
+    internal static Func<bool> IsAnyExpandedDropdown { get; set; } = Utils.IsAnyExpandedDropdown;
 
     /// <summary>Switches the whole back-input map off (true) or on (false).</summary>
     public static bool DisableReturnInput

@@ -137,7 +137,7 @@ public static partial class LevelsManager
         Initialized = false;
         s_disableReturnInput = false;
         s_disableReturnInputCounter = 0;
-        IsAnyExpandedDropdown = static () => false;
+        IsAnyExpandedDropdown = Utils.IsAnyExpandedDropdown;
         Fader = static () => ScreenFader.Instance;
     }
 }

@@ -23,11 +23,14 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
     private int[] m_lastResolution = new int[2];
     private bool m_leavingScene;
 
+    public GameSceneC() => SceneToken = m_sceneToken.Token;
+
     public EventsDispatcher<IGameEvent> Events { get; } = new(prewarm: false);
 
     public PropsDispatcher<GameProp> Props { get; } = new();
 
-    public CancellationToken SceneToken => m_sceneToken.Token;
+    /// <summary>Taken once, so components that read it while the scene is torn down get a cancelled token, not an error.</summary>
+    public CancellationToken SceneToken { get; }
 
     public bool Initialized { get; private set; }
 

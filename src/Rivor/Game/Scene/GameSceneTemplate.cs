@@ -26,6 +26,9 @@ public static class GameSceneTemplate
         var rootObject = new GameObject("GameScene", parent);
         var root = rootObject.AddComponent<GameSceneC>();
         var camera = new GameObject("Main Camera", rootObject.Transform).AddComponent<Camera>();
+        // The stage's world: the reference view's half height in units, seen from in front of the characters' plane.
+        camera.OrthographicSize = GlobalConsts.RefOrthographicSize;
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         root.MainCamera = camera;
         configure?.Invoke(root);
         Add<GameStatesC>(rootObject, "States");
@@ -41,6 +44,8 @@ public static class GameSceneTemplate
         Add<BackdropC>(rootObject, "Backdrop");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
+        Add<LogC>(rootObject, "Log");
+        Add<MenuC>(rootObject, "Menu");
         return rootObject;
     }
 

@@ -9,7 +9,7 @@ namespace Rivor.Game;
 /// The words background templates may use (docs/backgrounds.md): "bgPrefab" with <c>"static"</c> and
 /// <c>"animated"</c> template addresses, <c>"keepInstances"</c> and <c>"listenGlobalMode"</c>; and "bgSound" with
 /// <c>"clip"</c>, <c>"mixerGroup"</c> ("ambience", "music" or "sfx") and <c>"fadeIn"</c> (seconds; the ambience starts
-/// with that fade whenever its background is shown).
+/// with that fade whenever its background is shown). Faults are format errors, so the reader adds their place.
 /// </summary>
 public static class BackgroundComponentKinds
 {
@@ -35,7 +35,7 @@ public static class BackgroundComponentKinds
         var animated = Reference(props, "animated");
         var still = Reference(props, "static");
         if (!BgPrefab.ReferenceIsValid(animated) && !BgPrefab.ReferenceIsValid(still))
-            throw new InvalidDataException("a background needs a usable 'static' or 'animated' template address");
+            throw new FormatException("a background needs a usable 'static' or 'animated' template address");
         var keep = Bool(props, "keepInstances", false);
         var listen = Bool(props, "listenGlobalMode", true);
         return go =>
@@ -52,10 +52,10 @@ public static class BackgroundComponentKinds
     {
         var clip = Reference(props, "clip");
         if (!BgPrefab.ReferenceIsValid(clip))
-            throw new InvalidDataException("a background sound needs a usable 'clip' address");
+            throw new FormatException("a background sound needs a usable 'clip' address");
         var group = SoundMixerGroup.sfx;
         if (props.TryGetProperty("mixerGroup", out var g) && !Enum.TryParse(g.GetString(), ignoreCase: false, out group))
-            throw new InvalidDataException($"unknown mixer group '{g.GetString()}' (ambience, music or sfx)");
+            throw new FormatException($"unknown mixer group '{g.GetString()}' (ambience, music or sfx)");
         float? fadeIn = props.TryGetProperty("fadeIn", out var f) ? f.GetSingle() : null;
         return go =>
         {

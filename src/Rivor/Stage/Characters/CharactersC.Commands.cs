@@ -31,6 +31,22 @@ public sealed partial class CharactersC
             await WaitForCharsToTransitOnSkip(e.Token);
     }
 
+    /// <summary>
+    /// A background change with shows: the characters on stage leave with the old background and the shown ones come
+    /// with the new one, under the background's own transition.
+    /// </summary>
+    private async Task HandleBgCharsMixCmd(object? sender, CommandExecution<WithBgCharsMix> e)
+    {
+        var mix = e.Command!;
+        m_bgName = mix.SceneCmd.BgPrefabRef?.GetID().GetName();
+        SetSpritesColor(GetSpritesColorFromSceneCmd(mix.SceneCmd));
+        var shown = mix.ShowCmds.Select(s => s.Parameters.Name).ToHashSet(StringComparer.Ordinal);
+        var leaving = CharacterNames.Where(n => !shown.Contains(n)).Select(n => CreateRemoveTask(n, null, e.Token));
+        await Task.WhenAll(await Task.WhenAll(leaving));
+        var spawns = await Task.WhenAll(mix.ShowCmds.Select(s => CreateSpawnTask(s.Parameters, null, e.Token)));
+        await Task.WhenAll(spawns);
+    }
+
     /// <summary>The shows and hides of a mix start together with the mix's transition; the mix waits for all of them.</summary>
     private async Task HandleCharsMixCmd(object? sender, CommandExecution<WithCharsMix> e)
     {

@@ -33,7 +33,12 @@ public sealed partial class CharactersC
     private Task HandleStateRestore(object? sender, OnSceneStateRestore<CharactersState> e) => RestoreState(e.Item ?? new CharactersState());
 
     /// <summary>A save during a text line holds the stage as it was when the line began.</summary>
-    private void HandlePrintStart(object? sender, CommandExecution<Commands.Print> e) => m_stateCache.PreventItemChange = true;
+    private void HandlePrintStart(object? sender, CommandExecution<Commands.Print> e)
+    {
+        // Taken now, so the frozen record is the stage as the line begins even when nothing asked for it before.
+        m_stateCache.Get();
+        m_stateCache.PreventItemChange = true;
+    }
 
     private void HandlePrintEnd(object? sender) => m_stateCache.PreventItemChange = false;
 

@@ -79,4 +79,97 @@ public sealed class BackgroundSceneTests : IDisposable
         Assert.Contains("line 3 (scene bg nowhere): No valid bg asset found for 'nowhere'", Describe(report));
         Assert.Null(Background(scene).BgInfo);
     }
+
+    [Theory]
+    [InlineData("scene bg balcony", "bg", "balcony")]
+    [InlineData("scene bg mystery_not_preloaded", null, null)]
+    public void A_restored_save_shows_the_saved_background_when_the_scenario_names_it_and_none_otherwise(string savedLine, string? type, string? name)
+    {
+        ISaveStateItem[] saved;
+        var story = Story("scene bg room", "scene bg balcony with dissolve 0.5", "scene cg sunset");
+        using (var first = new IdleScene(m_frames, story))
+        {
+            m_frames.Step(10);
+            saved = first.States.CreateSaveState().Current!.SceneStates!;
+        }
+        var state = (BgState)saved.Single(s => s is BgState);
+        Assert.Equal(new BgInfo(BgType.cg, "sunset"), state.BgInfo);
+        var parts = savedLine.Split(' ');
+        state.BgInfo = new BgInfo(Enum.Parse<BgType>(parts[1]), parts[2]);
+
+        using var second = new IdleScene(m_frames, Story("scene bg room", "scene bg balcony"));
+        second.Run(() => second.States.RestoreSceneStates(saved));
+        var background = Background(second);
+        var expected = type is null ? null : new BgInfo(Enum.Parse<BgType>(type), name!);
+        Assert.Equal(expected, background.BgInfo);
+        Assert.Equal(expected, second.Root.Props.Get<BackgroundProps>().CurrentBg);
+        Assert.Equal(expected is not null, background.CurrentLayer.CurrentInstance is not null);
+    }
+
+    [Fact]
+    public void The_same_scene_line_again_changes_nothing_and_raises_no_event()
+    {
+        using var scene = new IdleScene(m_frames, Story("scene bg room"));
+        var background = Background(scene);
+        var instance = background.CurrentLayer.CurrentInstance;
+        var raised = 0;
+        scene.Root.Events.Subscribe<BgIsChanging>((_, _) => raised++);
+        var key = (IBgAssetKey)new BuildBgPrefabKey(background.BgInfo!);
+        scene.Run(() => background.SetBackgroundInstant(key));
+        Assert.Same(instance, background.CurrentLayer.CurrentInstance);
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void A_fade_stopped_by_an_instant_clear_writes_no_flags_and_reports_nothing()
+    {
+        using var scene = new IdleScene(m_frames, Story("scene bg room"));
+        var screen = scene.Root.GameObject.GetComponentInChildren<ScreenC>(true)!;
+        var faded = 0;
+        scene.Root.Events.Subscribe<ScreenFaded>((_, _) => faded++);
+        var fade = m_frames.Run(() => screen.Fade(true, 2f, null, CancellationToken.None));
+        m_frames.Step(2);
+        Assert.True(screen.IsFading);
+        m_frames.Run(() =>
+        {
+            screen.SetFadeInstant(false);
+            return Task.CompletedTask;
+        });
+        m_frames.StepUntil(fade, 20);
+        Assert.True(fade.IsCompletedSuccessfully);
+        Assert.False(screen.IsFaded);
+        Assert.False(screen.IsFading);
+        Assert.False(screen.FadeImage.Enabled);
+        Assert.Equal(0, faded);
+        Assert.False(scene.Root.Props.Get<ScreenProps>().IsFaded);
+    }
+
+    [Fact]
+    public void A_template_with_no_usable_variant_is_refused_when_it_loads()
+    {
+        BackgroundComponentKinds.RegisterAll();
+        var template = """{ "name": "empty", "components": [ { "type": "bgPrefab" } ] }""";
+        var error = Assert.Throws<InvalidDataException>(() => Rivor.Engine.Assets.TemplateDescriptor.Parse(
+            new Rivor.Engine.Assets.AssetSource("game_scene/background/bg/empty.prefab", System.Text.Encoding.UTF8.GetBytes(template), new NoAssets())));
+        Assert.Contains("$.components[0]: a background needs a usable 'static' or 'animated' template address", error.Message);
+    }
+
+    private sealed class NoAssets : Rivor.Engine.Assets.IAssetResolver
+    {
+        public object Resolve(string address, Type type) => throw new FileNotFoundException(address);
+    }
+
+    [Theory]
+    [InlineData(new[] { "scene bg balcony" }, 1)]
+    [InlineData(new[] { "scene bg balcony", "scene bg room" }, 0)]
+    [InlineData(new[] { "scene bg room" }, 0)]
+    public void A_background_with_ambience_plays_it_on_a_lent_channel_while_it_is_shown(string[] lines, int channels)
+    {
+        using var scene = new IdleScene(m_frames, Story(lines));
+        m_frames.Step(4);
+        var relay = scene.Root.GameObject.GetComponentInChildren<BgSoundRelay>(true)!;
+        Assert.Empty(m_reports);
+        Assert.Equal(channels, relay.ChannelsCount);
+        Assert.Equal(channels, scene.Root.GameObject.GetComponentInChildren<SoundC>(true)!.LentCount);
+    }
 }

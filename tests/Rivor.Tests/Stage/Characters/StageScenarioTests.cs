@@ -76,6 +76,59 @@ public sealed class StageScenarioTests : IDisposable
         ], stages);
     }
 
+    [Theory]
+    [InlineData("fade 0.2 0 0.2")]
+    [InlineData("dissolve 0.2")]
+    [InlineData("truedissolve 0.2")]
+    [InlineData("crossfade 0.2 0.3")]
+    public void Every_transition_brings_a_character_in_changes_its_look_and_takes_it_off(string transition)
+    {
+        Serve(
+            "show mira at left with " + transition,
+            "\"in\"",
+            "show mira uniform plain at right with " + transition + " await",
+            "\"changed\"",
+            "show mira casual plain with " + transition + " skip",
+            "\"changing\"",
+            "hide mira with " + (transition.StartsWith("crossfade", StringComparison.Ordinal) ? "dissolve 0.2" : transition),
+            "show ren at right",
+            "\"gone\"");
+        var stages = new List<string>();
+        var transcript = Harness(stages).Play("stage_case");
+        Assert.True(!transcript.Any(l => l.StartsWith("error", StringComparison.Ordinal)), string.Join("\n", transcript));
+        Assert.Equal("3: mira live2D_mira_casual_plain at (-0.55 -0.12) size 1 order 0 alpha 1", stages[0]);
+        Assert.Equal("5: mira live2D_mira_uniform_plain at (0.5 -0.1) size 1 order 0 alpha 1", stages[1]);
+        // The change was not awaited: the line starts while the look is still changing.
+        Assert.StartsWith("7: mira live2D_mira_", stages[2]);
+        Assert.Equal("10: ren live2D_ren_coat_grey at (0.5 -0.1) size 1 order 0 alpha 1", stages[3]);
+    }
+
+    [Fact]
+    public void Characters_restored_from_a_save_stand_where_they_stood()
+    {
+        Serve(
+            "show mira at left",
+            "show ren wet at right behind mira",
+            "\"saved here\"",
+            "show ren layer 2",
+            "\"after\"");
+        var straight = new List<string>();
+        Harness(straight).Play("stage_case");
+        var restored = new List<string>();
+        var harness = Harness(restored);
+        harness.PlayUntilSave("stage_case", 4);
+        restored.Clear();
+        harness.Transcript.Clear();
+        var log = new List<string>();
+        void Rec(Rivor.Engine.Platform.LogEntry e) => log.Add(e.Message);
+        Rivor.Engine.Platform.Log.AddListener(Rec);
+        var transcript = harness.PlayFromSave(harness.Save!);
+        Rivor.Engine.Platform.Log.RemoveListener(Rec);
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+        AssertStages(straight.ToArray(), restored);
+        Assert.Equal("4: ren live2D_ren_coat_wet at (0.5 -0.1) size 1 order 0 alpha 1 | mira live2D_mira_casual_plain at (-0.55 -0.12) size 1 order 100 alpha 1", straight[0]);
+    }
+
     private static void AssertStages(string[] expected, List<string> actual) =>
         Assert.True(expected.SequenceEqual(actual), "Expected:\n" + string.Join("\n", expected) + "\nActual:\n" + string.Join("\n", actual));
 }

@@ -209,4 +209,28 @@ public sealed class NotificationWindowsTests : IDisposable
             PrefsManager.Save();
         }
     }
+
+    [Fact]
+    public void A_language_switched_while_a_window_is_open_renames_its_buttons_and_the_window_still_answers()
+    {
+        var before = LangManager.CurrentLang!.Code;
+        try
+        {
+            LangManager.ChangeLang("en");
+            var answer = m_rig.Open(m => m.Confirm("Continue?"));
+            var window = m_rig.Window<ConfirmWindow>();
+            var yes = window.YesButton!.GetComponentInChildren<Engine.UI.UIText>()!;
+            Assert.Equal("Yes", yes.Text);
+            LangManager.ChangeLang("ru");
+            m_rig.Rig.Step();
+            Assert.Equal("Да", yes.Text);
+            m_rig.Click(window.YesButton!);
+            m_rig.Rig.Step(2);
+            Assert.True(TestFrames.Result(answer));
+        }
+        finally
+        {
+            LangManager.ChangeLang(before);
+        }
+    }
 }

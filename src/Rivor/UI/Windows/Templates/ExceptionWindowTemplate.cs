@@ -67,7 +67,8 @@ internal static class ExceptionWindowTemplate
         rect.SizeDelta = new Vector2(10, 0);
         bar.AddComponent<Image>().Color = parts.Look.ButtonColors.NormalColor;
         var handle = new GameObject("handle", bar.Transform);
-        handle.AddComponent<RectTransform>();
+        // The scrollbar sets the handle's anchors; no size of its own widens it past the bar.
+        handle.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
         handle.AddComponent<Image>().Color = parts.Look.BodyText with { A = 0.35f };
         var scrollbar = bar.AddComponent<ScrollbarWithStateCallback>();
         scrollbar.Direction = ScrollbarDirection.BottomToTop;

@@ -1,0 +1,136 @@
+using Rivor.Engine.Input;
+using Rivor.Engine.Platform;
+using Rivor.Game.Commands;
+using Rivor.Game.Parsing;
+
+namespace Rivor.Game;
+
+/// <summary>
+/// The backlog: keeps the scene state from before each shown line, answers and restores those entries with the
+/// saves, shows the lines on request, and takes the story back to a chosen line.
+/// </summary>
+public sealed class LogC : GameSceneComponent
+{
+    public const int MaxEntries = 250;
+
+    private readonly List<ScenarioState> m_entries = new();
+    private LogView m_view = null!;
+    private LogProps m_props = null!;
+    private ChoicesProps m_choicesProps = null!;
+    private ActionHook? m_logAction;
+
+    public IReadOnlyList<ScenarioState> Entries => m_entries;
+
+    public LogView View => m_view;
+
+    protected override void Awake()
+    {
+        m_props = Props.Get<LogProps>();
+        m_choicesProps = Props.Get<ChoicesProps>();
+        m_view = LogView.Build(Transform);
+        m_view.CloseRequested = () => SetActive(false);
+        m_view.LineChosen = index => _ = ReturnTo(index);
+        Events.SubscribePreInvoke<CommandExecution<Print>>(HandlePrint);
+        Events.Subscribe<RequestLogEntries>((_, e) => e.Result = m_entries.ToArray());
+        Events.Subscribe<RequestLogEntriesRestore>((_, e) => Restore(e.Entries));
+        Events.Subscribe<LogBtnPressed>((_, _) => SetActive(!m_props.IsActive));
+        Events.Subscribe<RequestLogActive>((_, e) => SetActive(e.State));
+    }
+
+    protected override void OnEnable()
+    {
+        m_logAction ??= new ActionHook(() => InputManager.Controls.InGame.Log, HandleLogAction);
+        m_logAction.Attach();
+    }
+
+    protected override void OnDisable() => m_logAction?.Detach();
+
+    private void HandleLogAction(InputActionContext context)
+    {
+        if (m_view.IsOpen)
+            return;
+        if (!m_choicesProps.IsActive && !Root.SceneToken.IsCancellationRequested)
+            _ = Events.Invoke(this, Events.Get<LogBtnPressed>());
+    }
+
+    private void HandlePrint(object? sender, CommandExecution<Print> e)
+    {
+        if (GameStatesC.Instance is not { } states)
+            return;
+        var state = states.GetScenarioState();
+        // A line restored from a save or from the backlog plays again: it is already the last entry.
+        if (m_entries.Count > 0 && SameLine(m_entries[^1], state))
+            return;
+        m_entries.Add(state);
+        if (m_entries.Count > MaxEntries)
+            m_entries.RemoveAt(0);
+    }
+
+    private void Restore(ScenarioState[]? entries)
+    {
+        m_entries.Clear();
+        if (entries is null)
+            return;
+        int skip = Math.Max(0, entries.Length - MaxEntries);
+        for (int i = skip; i < entries.Length; i++)
+            if (entries[i] is { } entry)
+                m_entries.Add(entry);
+    }
+
+    private void SetActive(bool state)
+    {
+        if (state == m_props.IsActive)
+            return;
+        if (state)
+            m_view.Open(m_entries.ConvertAll(Describe));
+        else
+            m_view.Close();
+        m_props.IsActive = state;
+    }
+
+    /// <summary>The speaker and the text of an entry's line in the current language.</summary>
+    private (string Name, string Text) Describe(ScenarioState entry)
+    {
+        var request = Events.Get<RequestCommandReference>().SetLabel(entry.Label).SetChain(entry.Chain);
+        request.Type = typeof(Print);
+        try
+        {
+            Events.Invoke(this, request, freeAfter: false).GetAwaiter().GetResult();
+            if (request.Result is not Print print)
+                return (string.Empty, "…");
+            string text = ScenarioParser.ParseTextTags(print.Expression.Evaluate()?.ToString() ?? string.Empty);
+            string name = print.Narrator is { } narrator ? narrator.Name.GetValue() ?? narrator.Id : string.Empty;
+            return (name, text);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("A backlog line of label \"" + entry.Label + "\" could not be shown: " + e.Message);
+            return (string.Empty, "…");
+        }
+        finally
+        {
+            Events.Free(request);
+        }
+    }
+
+    /// <summary>Takes the story back to the state from before the chosen line; later entries go.</summary>
+    private async Task ReturnTo(int index)
+    {
+        if (index < 0 || index >= m_entries.Count || GameStatesC.Instance is not { } states)
+            return;
+        var entry = m_entries[index];
+        m_entries.RemoveRange(index, m_entries.Count - index);
+        SetActive(false);
+        try
+        {
+            await states.RestoreScenarioState(entry, play: true);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private static bool SameLine(ScenarioState a, ScenarioState b) =>
+        a.Label == b.Label && (a.Chain ?? []).AsSpan().SequenceEqual(b.Chain ?? []);
+}

@@ -1,0 +1,59 @@
+using Rivor.Game;
+using Rivor.Tests.GameScene;
+
+namespace Rivor.Tests.Dialogue;
+
+[Collection(FrameLoopCollection.Name)]
+public sealed class BacklogTests
+{
+    private const string Story = "label start\n\"one\"\nmira \"two\"\n\"three\"\npause hard 100000\n";
+    private readonly TestFrames m_frames = new();
+
+    [Fact]
+    public void Each_shown_line_is_kept_once_and_the_opened_backlog_shows_it_with_its_speaker()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var log = scene.Root.GetComponentInChildren<LogC>()!;
+        Assert.Equal(3, log.Entries.Count);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        Assert.True(scene.Root.Props.Get<LogProps>().IsActive);
+        var texts = log.View.TextLabels.Take(3).Select(t => t.Text).ToArray();
+        Assert.Equal(["one", "two", "three"], texts);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestLogActive>().SetState(false)));
+        Assert.False(log.View.IsOpen);
+    }
+
+    [Fact]
+    public void The_entries_go_into_a_save_and_come_back_from_it()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var log = scene.Root.GetComponentInChildren<LogC>()!;
+        var save = scene.States.CreateSaveState();
+        Assert.Equal(3, save.LogEntries!.Length);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestLogEntriesRestore>().SetEntries(save.LogEntries[..1])));
+        Assert.Single(log.Entries);
+        Assert.Equal(save.LogEntries[0].Chain, log.Entries[0].Chain);
+    }
+
+    [Fact]
+    public void Choosing_a_line_takes_the_story_back_to_it()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var log = scene.Root.GetComponentInChildren<LogC>()!;
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        scene.Run(() =>
+        {
+            log.View.LineChosen!(1);
+            return Task.CompletedTask;
+        });
+        m_frames.StepUntil(Task.Run(async () =>
+        {
+            while (log.Entries.Count < 3)
+                await Task.Delay(1);
+        }), ScenarioHarness.WallLimit);
+        Assert.False(log.View.IsOpen);
+        // "two" played again and the story went on to the end: the entries after it came back.
+        Assert.Equal(3, log.Entries.Count);
+        Assert.Equal("three", scene.Root.GetComponentInChildren<TextboxC>()!.View.GetCurrentBox().TextLabel.Text);
+    }
+}
