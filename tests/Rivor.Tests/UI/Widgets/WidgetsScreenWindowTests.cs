@@ -1,0 +1,58 @@
+using Rivor.Engine.Rendering;
+using Rivor.Tests.UI.Windows;
+using RL = Raylib_cs;
+
+namespace Rivor.Tests.UI.Widgets;
+
+/// <summary>The widgets screen drawn in the real window, its picture saved and checked.</summary>
+[Collection(FrameLoopCollection.Name)]
+public sealed class WidgetsScreenWindowTests
+{
+    [WindowTestFact]
+    public void The_widgets_screen_draws_its_navbar_button_in_the_window()
+    {
+        LevelsManager.DisableReturnInputCounter = 0;
+        using var rig = new UIScreenRig();
+        var screen = new WidgetsTestScreen(rig);
+        var renderer = WindowTestWindow.Run(b => new SceneRenderer(rig.Loop, b.Graphics));
+        string path = Path.Combine(Path.GetTempPath(), "rivor-widgets", "widgets-screen.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
+        bool save = false;
+        renderer.BeforePresent += _ =>
+        {
+            if (!save)
+                return;
+            WindowTestWindow.SaveScreen(path);
+            save = false;
+        };
+        screen.Pages.Page = 3;
+        screen.Toggle.IsOn = true;
+        for (int i = 0; i < 4; i++)
+        {
+            WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
+            rig.Step();
+        }
+        save = true;
+        WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
+
+        Assert.True(File.Exists(path));
+        // The next-page button of the navbar: canvas centre (450, 270), so screen (450, 450); sampled in its corner, off its label.
+        var pixel = WindowTestWindow.Run(_ =>
+        {
+            var image = RL.Raylib.LoadImage(path);
+            try
+            {
+                return RL.Raylib.GetImageColor(image, 436, 436);
+            }
+            finally
+            {
+                RL.Raylib.UnloadImage(image);
+            }
+        });
+        Assert.InRange(pixel.R, 70, 110);
+        Assert.InRange(pixel.G, 120, 160);
+        Assert.InRange(pixel.B, 220, 255);
+        Assert.Equal("3 / 5", screen.Counter.Text);
+    }
+}
