@@ -43,9 +43,20 @@ public sealed partial class CharactersC
         var shown = mix.ShowCmds.Select(s => s.Parameters.Name).ToHashSet(StringComparer.Ordinal);
         var leaving = CharacterNames.Where(n => !shown.Contains(n)).Select(n => CreateRemoveTask(n, null, e.Token));
         await Task.WhenAll(await Task.WhenAll(leaving));
-        var spawns = await Task.WhenAll(mix.ShowCmds.Select(s => CreateSpawnTask(s.Parameters, null, e.Token)));
+        Task[] spawns;
+        try
+        {
+            spawns = await Task.WhenAll(mix.ShowCmds.Select(s => CreateSpawnTask(s.Parameters, null, e.Token)));
+        }
+        finally
+        {
+            // The background changes once the characters of the new one are set up (or failed to be).
+            mix.BgChangeIsAllowed = true;
+        }
         await Task.WhenAll(spawns);
     }
+
+    private void HandleBgCharsMixPreInvoke(object? sender, CommandExecution<WithBgCharsMix> e) => e.Command!.BgChangeIsAllowed = false;
 
     /// <summary>The shows and hides of a mix start together with the mix's transition; the mix waits for all of them.</summary>
     private async Task HandleCharsMixCmd(object? sender, CommandExecution<WithCharsMix> e)

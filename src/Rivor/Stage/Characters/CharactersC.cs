@@ -175,6 +175,7 @@ public sealed partial class CharactersC : GameSceneComponent
         Events.Subscribe<CommandExecution<Show>>(HandleShowCmd);
         Events.Subscribe<CommandExecution<Hide>>(HandleHideCmd);
         Events.Subscribe<CommandExecution<WithCharsMix>>(HandleCharsMixCmd);
+        Events.SubscribePreInvoke<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixPreInvoke);
         Events.Subscribe<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixCmd);
         Events.Subscribe<CommandExecution<Scene>>(HandleSceneCmd);
     }
@@ -194,6 +195,7 @@ public sealed partial class CharactersC : GameSceneComponent
         Events.Unsubscribe<CommandExecution<Show>>(HandleShowCmd);
         Events.Unsubscribe<CommandExecution<Hide>>(HandleHideCmd);
         Events.Unsubscribe<CommandExecution<WithCharsMix>>(HandleCharsMixCmd);
+        Events.UnsubscribePreInvoke<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixPreInvoke);
         Events.Unsubscribe<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixCmd);
         Events.Unsubscribe<CommandExecution<Scene>>(HandleSceneCmd);
     }
