@@ -54,8 +54,8 @@ public sealed class BackdropSceneTests : IDisposable
         var transcript = new ScenarioHarness(m_frames).Play(Scenario);
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
-        // The harness reads the line between the cards within one frame, so the first card's hiding is not seen apart.
-        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "on default ''", "off"], m_seen);
+        // The line between the cards is read through the text box, which takes frames: the first card's hiding shows.
+        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "off", "on default ''", "off"], m_seen);
     }
 
     [Fact]
