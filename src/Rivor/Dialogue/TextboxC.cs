@@ -11,7 +11,10 @@ namespace Rivor.Game;
 /// </summary>
 public sealed partial class TextboxC : GameSceneComponent
 {
+    private const string PauseLinkId = "pause";
+
     private readonly TextReveal m_reveal = new();
+    private readonly List<int> m_pauseMarks = new();
     private DialogueTextbox m_view = null!;
     private TextboxProps m_props = null!;
     private SkipProps m_skipProps = null!;
@@ -105,7 +108,7 @@ public sealed partial class TextboxC : GameSceneComponent
     {
         int speed = TextSpeed();
         m_completeRequested = false;
-        m_reveal.Begin(total, speed);
+        m_reveal.Begin(total, speed, PauseMarks(label.TextInfo));
         m_props.IsPrinting = true;
         try
         {
@@ -113,8 +116,13 @@ public sealed partial class TextboxC : GameSceneComponent
             while (!m_reveal.Done)
             {
                 await Frame.WaitNextUpdate(token);
-                if (m_completeRequested || m_skipProps.SkipActive)
+                if (m_skipProps.SkipActive)
                     m_reveal.Complete();
+                else if (m_completeRequested)
+                {
+                    m_completeRequested = false;
+                    m_reveal.Continue();
+                }
                 else
                     m_reveal.Advance(Time.DeltaTime, speed);
                 label.MaxVisibleCharacters = m_reveal.Visible;
@@ -143,6 +151,16 @@ public sealed partial class TextboxC : GameSceneComponent
         {
             await advance.Task;
         }
+    }
+
+    /// <summary>Where the text's pause marks stand; the list is reused from line to line.</summary>
+    private List<int> PauseMarks(Engine.Text.TextInfo info)
+    {
+        m_pauseMarks.Clear();
+        for (int i = 0; i < info.LinkCount; i++)
+            if (info.Links[i].Id == PauseLinkId)
+                m_pauseMarks.Add(info.Links[i].FirstCharacterIndex);
+        return m_pauseMarks;
     }
 
     private static int VisibleCharacters(Engine.Text.TextInfo info)

@@ -17,12 +17,11 @@ public sealed class DialogueWindowTests
         if (!CanPlay())
             return;
         using var player = new ScriptedPlayer();
-        var first = player.WaitFor(BoxShows, StartLimit);
-        Assert.True(first is not null, "The text box never showed:\n" + player.Log());
-        // The story opens with a screen fade: its first line starts once the screen is uncovered.
-        Assert.True(player.WaitFor(p => Ink(p) > 0, StartLimit) is not null, "The first line never started:\n" + player.Log());
+        // The story may open with a title card over the box: the reveal is watched from the first letters on.
+        var first = player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit);
+        Assert.True(first is not null, "The text box never showed text:\n" + player.Log());
 
-        int early = Ink(player.Screen());
+        int early = Ink(first!);
         Thread.Sleep(500);
         int later = Ink(player.Screen());
         Assert.True(later > early, $"The first line does not reveal letter by letter ({early} then {later} ink)");

@@ -133,12 +133,16 @@ internal sealed class ScenarioHarness
         return SaveAndLeave(root, e.Token);
     }
 
-    /// <summary>Clicks once the line has begun to show: the reveal completes at once.</summary>
+    /// <summary>Clicks once the line has begun to show, and at each pause mark after it, until the whole line shows.</summary>
     private static async Task CompleteReveal(GameSceneC root, CancellationToken token)
     {
+        var textbox = root.Props.Get<TextboxProps>();
         await Rivor.Engine.Loop.Frame.NextUpdate(token);
-        if (root.Props.Get<TextboxProps>().IsPrinting)
+        while (textbox.IsPrinting)
+        {
             await Click(root);
+            await Rivor.Engine.Loop.Frame.NextUpdate(token);
+        }
     }
 
     private static Task Click(GameSceneC root) => root.Events.Invoke(root, root.Events.Get<LMBPressed>());
