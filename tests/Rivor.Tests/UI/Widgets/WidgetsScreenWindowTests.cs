@@ -37,13 +37,14 @@ public sealed class WidgetsScreenWindowTests
         WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
 
         Assert.True(File.Exists(path));
-        // The next-page button of the navbar: canvas centre (450, 270), so screen (450, 450); sampled in its corner, off its label.
+        // The next-page button of the navbar: canvas centre (450, 270), so screen (450, 450) in a 1280x720 window;
+        // sampled in its corner, off its label, scaled to the window size an earlier test may have left.
         var pixel = WindowTestWindow.Run(_ =>
         {
             var image = RL.Raylib.LoadImage(path);
             try
             {
-                return RL.Raylib.GetImageColor(image, 436, 436);
+                return RL.Raylib.GetImageColor(image, 436 * image.Width / 1280, 436 * image.Height / 720);
             }
             finally
             {
