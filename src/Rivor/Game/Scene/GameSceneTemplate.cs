@@ -36,6 +36,7 @@ public static class GameSceneTemplate
         Add<ParticlesC>(rootObject, "Particles");
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
         Add<BackdropC>(rootObject, "Backdrop");
+        Add<Effector>(rootObject, "PostEffects");
         return rootObject;
     }
 

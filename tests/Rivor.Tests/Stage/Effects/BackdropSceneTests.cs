@@ -68,13 +68,14 @@ public sealed class BackdropSceneTests : IDisposable
         var card = new GameObject("Backdrop", rootObject.Transform).AddComponent<BackdropC>();
         try
         {
-            m_frames.StepUntil(m_frames.Run(card.Initialize));
+            Assert.True(m_frames.StepUntil(m_frames.Run(card.Initialize), ScenarioHarness.WallLimit));
             var first = m_frames.Run(() => Command(root, 3f));
             var second = m_frames.Run(() => Command(root, 3f));
 
-            m_frames.StepUntil(Task.WhenAll(first, second), maxFrames: 200);
+            // Pictures load on workers in real time; two shows restarting each other without end would never finish.
+            Assert.True(m_frames.StepUntil(Task.WhenAll(first, second), ScenarioHarness.WallLimit), "the shows never settled");
 
-            Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
+            Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully, $"{first.Exception} {second.Exception}");
             Assert.False(card.IsActive);
         }
         finally
