@@ -2,6 +2,7 @@ using System.Globalization;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Headless;
 using Rivor.Engine.Hosting;
+using Rivor.Engine.Input;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Raylib;
 
@@ -35,25 +36,9 @@ public static class Program
         }
     }
 
-    // A rehearsal that failed only costs the time it would have saved; the real frame shows what is wrong.
-    private static void WaitQuietly(Task rehearsal)
-    {
-        try
-        {
-            rehearsal.Wait();
-        }
-        catch (AggregateException e)
-        {
-            Log.Warning($"Drawing the start picture in advance failed: {e.InnerException?.Message}");
-        }
-    }
-
     private static int Run(AppOptions options)
     {
         // Work that needs no window runs while the window and its GL context open on this thread.
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        var assets = Task.Run(() => StartPictureAssets.Load(content));
-        var rehearsal = options.Headless ? Task.CompletedTask : FirstFrameRehearsal.Start(assets);
         _ = JsCalc.WarmUp();
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var hostOptions = new HostOptions
@@ -72,8 +57,9 @@ public static class Program
             host.Stop();
         };
         host.Start();
-        WaitQuietly(rehearsal);
         host.Loop.MakeCurrent();
+        InputHosting.Attach(host);
+        InputManager.Initialize();
         host.InputPolled += input =>
         {
             foreach (var key in input.KeyPresses)
@@ -83,7 +69,7 @@ public static class Program
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
 
-        StartPicture.Build(assets.GetAwaiter().GetResult(), animated: !options.Still);
+        GameStart.Begin(host.Loop);
         var running = System.Diagnostics.Stopwatch.StartNew();
         var frames = host.Run();
         running.Stop();

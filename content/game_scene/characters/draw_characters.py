@@ -281,22 +281,22 @@ CAST = {
     "mira": {
         "hair": hexc("a04a52"), "brow": hexc("7a3038"), "iris": hexc("3f9f7a"), "long": True,
         "models": {
-            "casual": {"mira": {"style": "sweater", "main": hexc("f4dca8"), "trim": hexc("e0b870"), "accent": hexc("3a8f94"),
+            "casual": {"plain": {"style": "sweater", "main": hexc("f4dca8"), "trim": hexc("e0b870"), "accent": hexc("3a8f94"),
                                 "sleeve": hexc("f4dca8"), "cuff": hexc("e0b870"), "skirt": hexc("3a8f94"), "sock": hexc("ffffff"), "shoe": hexc("8a4b36")},
-                       "mira_rain": {"style": "raincoat", "main": hexc("f2c634"), "trim": hexc("d9a417"), "accent": hexc("ffffff"), "drops": True,
+                       "raincoat": {"style": "raincoat", "main": hexc("f2c634"), "trim": hexc("d9a417"), "accent": hexc("ffffff"), "drops": True,
                                      "sleeve": hexc("f2c634"), "cuff": hexc("d9a417"), "skirt": hexc("3a8f94"), "sock": hexc("ffffff"), "shoe": hexc("c44a4a")}},
-            "uniform": {"mira_uniform": {"style": "blazer", "main": hexc("2e3f6e"), "trim": hexc("f7f7fb"), "accent": hexc("d0384a"),
+            "uniform": {"plain": {"style": "blazer", "main": hexc("2e3f6e"), "trim": hexc("f7f7fb"), "accent": hexc("d0384a"),
                                          "sleeve": hexc("2e3f6e"), "cuff": hexc("f7f7fb"), "skirt": hexc("4a4f66"), "sock": hexc("2b2b38"), "shoe": hexc("3a2a2a")}},
         },
     },
     "ren": {
         "hair": hexc("2f3a5c"), "brow": hexc("222a44"), "iris": hexc("c98a2e"), "long": False,
         "models": {
-            "coat": {"ren": {"style": "coat", "main": hexc("7f8796"), "trim": hexc("eef0f4"), "accent": hexc("3a4256"),
+            "coat": {"grey": {"style": "coat", "main": hexc("7f8796"), "trim": hexc("eef0f4"), "accent": hexc("3a4256"),
                              "sleeve": hexc("7f8796"), "cuff": hexc("5f6777"), "pants": hexc("3a3f4e"), "shoe": hexc("2a2420")},
-                     "ren_wet": {"style": "coat", "main": hexc("5c6472"), "trim": hexc("d8dce4"), "accent": hexc("2e3546"), "drops": True,
+                     "wet": {"style": "coat", "main": hexc("5c6472"), "trim": hexc("d8dce4"), "accent": hexc("2e3546"), "drops": True,
                                  "sleeve": hexc("5c6472"), "cuff": hexc("474e5c"), "pants": hexc("30343f"), "shoe": hexc("2a2420")}},
-            "shirt": {"ren_shirt": {"style": "shirt", "main": hexc("f1f3f6"), "trim": hexc("ffffff"), "accent": hexc("304a7a"),
+            "shirt": {"white": {"style": "shirt", "main": hexc("f1f3f6"), "trim": hexc("ffffff"), "accent": hexc("304a7a"),
                                     "sleeve": hexc("f1f3f6"), "cuff": hexc("d8dde4"), "pants": hexc("2f3444"), "shoe": hexc("2a2420")}},
         },
     },

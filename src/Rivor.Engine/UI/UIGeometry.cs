@@ -7,10 +7,11 @@ namespace Rivor.Engine.UI;
 public static class UIGeometry
 {
     /// <summary>The axis-aligned world rectangle around a rect transform's corners.</summary>
-    public static Rect WorldRect(RectTransform rect)
+    public static Rect WorldRect(RectTransform rect) => Bounds(rect.Rect, rect.LocalToWorldMatrix);
+
+    /// <summary>The axis-aligned rectangle around the corners of <paramref name="r"/> mapped by <paramref name="m"/>.</summary>
+    public static Rect Bounds(Rect r, Matrix3x2 m)
     {
-        var r = rect.Rect;
-        var m = rect.LocalToWorldMatrix;
         var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
         var c = Vector2.Transform(new Vector2(r.XMin, r.YMax), m);

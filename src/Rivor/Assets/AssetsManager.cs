@@ -36,6 +36,7 @@ public static partial class AssetsManager
         // The game's own asset kinds must be known before the first catalog file naming them is read.
         Game.TracksPlaylist.RegisterAssetKind();
         Game.CharacterComponentKinds.RegisterAll();
+        Game.BackgroundComponentKinds.RegisterAll();
     }
 
     public static bool Initialized { get; private set; }

@@ -1,3 +1,4 @@
+using Rivor.AssetsManagment;
 using Rivor.Game;
 
 namespace Rivor.Mods;
@@ -5,7 +6,7 @@ namespace Rivor.Mods;
 /// <summary>A package character made of sprite parts: poses of part groups, and short names.</summary>
 public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseMeta>
 {
-    private readonly Dictionary<string, StaticCharacterPoseKey> m_poseKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StaticCharacterSpriteKey> m_poseKeys = new(StringComparer.Ordinal);
     private ICharacterAssetKey? m_defaultPoseKey;
     private bool m_defaultComputed;
 
@@ -46,7 +47,11 @@ public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseM
                 part = string.IsNullOrEmpty(chosen) ? null : chosen;
             parts.Add(new(group.Id, part));
         }
-        var key = new StaticCharacterPoseKey(Id, poseId, parts);
+        var key = new StaticCharacterSpriteKey(Id, poseId, parts);
+        foreach (var (groupId, partId) in parts)
+            if (partId is not null && pose.Groups.TryGetValue(groupId, out var group) && group.Parts.TryGetValue(partId, out var partMeta)
+                && partMeta.AssetKey is IAssetKey<Rivor.Engine.Rendering.Texture2D> texture)
+                key.AddPart(texture, null, partId);
         lock (m_poseKeys)
         {
             if (m_poseKeys.TryGetValue(key.GetAssetKey(), out var known))

@@ -29,11 +29,11 @@ internal sealed class DataFileCipher
 
     public ICryptoTransform CreateDecryptor() => m_aes.CreateDecryptor();
 
-    public Stream EncryptStream(Stream stream) =>
-        new CryptoStream(stream, CreateEncryptor(), CryptoStreamMode.Write, leaveOpen: false);
+    public Stream EncryptStream(Stream stream, bool leaveOpen = false) =>
+        new CryptoStream(stream, CreateEncryptor(), CryptoStreamMode.Write, leaveOpen);
 
-    public Stream DecryptStream(Stream stream) =>
-        new CryptoStream(stream, CreateDecryptor(), CryptoStreamMode.Read, leaveOpen: false);
+    public Stream DecryptStream(Stream stream, bool leaveOpen = false) =>
+        new CryptoStream(stream, CreateDecryptor(), CryptoStreamMode.Read, leaveOpen);
 
     /// <summary>A seekable decrypting reader over a seekable file, for reading a few parts of a large one.</summary>
     public Stream DecryptSeekable(Stream stream) => new CbcDecryptingStream(stream, m_aes.Key, m_aes.IV);

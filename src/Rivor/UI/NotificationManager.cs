@@ -129,6 +129,7 @@ public sealed class NotificationManager : ComponentSingleton<NotificationManager
     public Task ShowException(Exception exception, CancellationToken token = default) =>
         Show(ExceptionPool, async window =>
         {
+            window.Manager = this;
             await window.Show(exception, token);
             return true;
         });

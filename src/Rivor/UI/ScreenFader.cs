@@ -1,29 +1,47 @@
 using System.Numerics;
 using Rivor.Engine;
+using Rivor.Engine.Assets;
+using Rivor.Engine.Hosting;
 using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 
 namespace Rivor;
 
 /// <summary>
-/// The full-screen black overlay that covers level changes and the quit. <see cref="Alpha"/> is its
-/// opacity (0 clear, 1 black), moved over the fade time on unscaled frame time. The fader's own camera
-/// draws the overlay after every other camera; it sits far from the scene and sees only its layer.
+/// The application-wide full-screen fade and loading screen, drawn by the fader's own camera after every other
+/// camera (it sits far from the scene and sees only its layer). Two independent layers: the black cover
+/// (<see cref="Fade"/>, opacity <see cref="Alpha"/>) and the loading screen (<see cref="LoadingScreen"/>: a
+/// picture per language and a turning marker). Both move on unscaled time and continue from where they are; a
+/// newer call of one kind takes over from the running one, which then ends quietly.
 /// </summary>
 [Template(TemplateAddress, containsComponent: true, nameIsAddress: true)]
-public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>
+public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsyncInitializable
 {
     public const string TemplateAddress = "gui/screenfader/screenfader.template";
     public const float DefaultFadeDuration = 0.7f;
     /// <summary>The layer of the overlay, seen by the fader's camera alone.</summary>
     public const int OverlayLayer = 31;
+    /// <summary>Where the loading-screen picture of a language lies: its code fills the braces.</summary>
+    public const string LanguageImageAddress = "gui/loadingscreen/{0}.png";
 
     private static readonly Vector3 s_farAway = new(100000, 100000, 0);
+    private readonly SemaphoreSlim m_initMutex = new(1, 1);
+    private readonly CancellationTokenSourceReusable m_fadingToken = new();
+    private readonly CancellationTokenSourceReusable m_loadingScreenToken = new();
     private SpriteRenderer? m_overlay;
+    private LoadingScreenLayer? m_loadingScreen;
+    private float m_alpha;
+    // Which call of each kind is the newest: a cancelled one may end while the newer call is still starting.
+    private int m_fadeCall;
+    private int m_loadingScreenCall;
+    private bool m_isFaded;
+    private bool m_isFading;
+    private bool m_isLoadingScreenFading;
+    private bool m_isLoadingScreenActive;
 
-    private CancellationTokenSource? m_fade;
-
+    /// <summary>The cover's opacity: 0 clear, 1 black.</summary>
     public float Alpha
     {
         get => m_alpha;
@@ -35,43 +53,127 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>
                 m_overlay.Color = new Color(0, 0, 0, value);
                 m_overlay.Enabled = value > 0;
             }
+            Redraw.MarkDirty();
         }
     }
 
-    private float m_alpha;
+    /// <summary>The loading screen's opacity.</summary>
+    public float LoadingScreenAlpha => m_loadingScreen?.Alpha ?? 0;
 
-    /// <summary>True while a fade runs.</summary>
-    public bool IsFading => m_fade is not null;
+    /// <summary>The screen is covered.</summary>
+    public bool IsFaded { get => m_isFaded; private set => Set(ref m_isFaded, value, OnFaded); }
+
+    /// <summary>A tweened fade runs.</summary>
+    public bool IsFading { get => m_isFading; private set => Set(ref m_isFading, value, OnFading); }
+
+    public bool IsLoadingScreenFading { get => m_isLoadingScreenFading; private set => Set(ref m_isLoadingScreenFading, value, OnLoadingScreenFading); }
+
+    public bool IsLoadingScreenActive { get => m_isLoadingScreenActive; private set => Set(ref m_isLoadingScreenActive, value, OnLoadingScreen); }
+
+    public bool Initialized { get; private set; }
+
+    public event Action<bool>? OnFaded;
+
+    public event Action<bool>? OnFading;
+
+    public event Action<bool>? OnLoadingScreen;
+
+    public event Action<bool>? OnLoadingScreenFading;
 
     /// <summary>The culling camera stays on in this system; the switch is kept for callers that ask for it.</summary>
     public bool CullCameraEnabled { get; private set; } = true;
 
+    /// <summary>Loads the picture of a language code; by default from the content catalog, none when missing.</summary>
+    public Func<string, Task<Texture2D?>> LanguageImageLoader { get; set; } = LoadLanguageImage;
+
     /// <summary>
-    /// Fades to black (true) or back to clear (false) over the given seconds; a running fade is cancelled
-    /// first. Completes when the overlay has reached the state.
+    /// Covers the screen (true) or uncovers it (false) over <paramref name="fadeDuration"/> seconds; 0 or less at
+    /// once. Completes when the state is reached or a newer fade took over.
     /// </summary>
     public async Task Fade(bool state, float fadeDuration = DefaultFadeDuration)
     {
-        m_fade?.Cancel();
-        var fade = m_fade = TaskKiller.CreateSource();
+        int call = ++m_fadeCall;
+        m_fadingToken.CancelToken();
+        var token = m_fadingToken.GetToken();
         float target = state ? 1 : 0;
-        float from = Alpha;
+        if (state == IsFaded && Alpha == target)
+            return;
+        if (fadeDuration <= 0)
+        {
+            Alpha = target;
+            IsFaded = state;
+            IsFading = false;
+            return;
+        }
+        IsFading = true;
         try
         {
-            float elapsed = 0;
-            while (fadeDuration > 0 && elapsed < fadeDuration)
-            {
-                await Frame.NextUpdate(fade.Token);
-                elapsed += Time.UnscaledDeltaTime;
-                Alpha = from + (target - from) * Math.Clamp(elapsed / fadeDuration, 0, 1);
-            }
-            Alpha = target;
+            if (await Tween(() => Alpha, a => Alpha = a, target, fadeDuration, token))
+                IsFaded = state;
         }
         finally
         {
-            if (m_fade == fade)
-                m_fade = null;
-            fade.Dispose();
+            // Only the newest fade ends the fading; a newer one is still running.
+            if (m_fadeCall == call)
+                IsFading = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows (true) or hides (false) the loading screen; the default hide takes half the default time. Initialises
+    /// first when needed.
+    /// </summary>
+    public async Task LoadingScreen(bool state, float fadeDuration = DefaultFadeDuration)
+    {
+        if (!Initialized)
+            await Initialize();
+        int call = ++m_loadingScreenCall;
+        m_loadingScreenToken.CancelToken();
+        var token = m_loadingScreenToken.GetToken();
+        var layer = m_loadingScreen!;
+        float target = state ? 1 : 0;
+        if (state == IsLoadingScreenActive && layer.Alpha == target)
+            return;
+        layer.ContentActive = state;
+        if (fadeDuration <= 0)
+        {
+            layer.Alpha = target;
+            IsLoadingScreenActive = state;
+            IsLoadingScreenFading = false;
+            return;
+        }
+        if (!state && MathF.Abs(fadeDuration - DefaultFadeDuration) < 0.01f)
+            fadeDuration /= 2;
+        IsLoadingScreenFading = true;
+        try
+        {
+            if (await Tween(() => layer.Alpha, a => layer.Alpha = a, target, fadeDuration, token))
+                IsLoadingScreenActive = state;
+        }
+        finally
+        {
+            if (m_loadingScreenCall == call)
+                IsLoadingScreenFading = false;
+        }
+    }
+
+    /// <summary>Shows the current language's picture and follows language changes; runs once.</summary>
+    public async Task Initialize()
+    {
+        await m_initMutex.WaitAsync(TaskKiller.GlobalToken);
+        try
+        {
+            if (Initialized)
+                return;
+            if (!LangManager.Initialized)
+                await LangManager.Initialize();
+            await UpdateLanguageImage();
+            LangManager.OnLangChange += HandleLangChange;
+            Initialized = true;
+        }
+        finally
+        {
+            m_initMutex.Release();
         }
     }
 
@@ -89,6 +191,75 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>
 
     protected override void Awake() => BuildOverlay();
 
+    protected override void OnDestroy()
+    {
+        m_fadingToken.CancelToken();
+        m_loadingScreenToken.CancelToken();
+        LangManager.OnLangChange -= HandleLangChange;
+        base.OnDestroy();
+    }
+
+    private static void Set(ref bool field, bool value, Action<bool>? changed)
+    {
+        if (field == value)
+            return;
+        field = value;
+        changed?.Invoke(value);
+    }
+
+    /// <summary>Moves a value to <paramref name="target"/> on unscaled frame time; false when cancelled (the value stays where it got).</summary>
+    private static async Task<bool> Tween(Func<float> get, Action<float> set, float target, float duration, CancellationToken token)
+    {
+        float from = get();
+        float elapsed = 0;
+        try
+        {
+            while (elapsed < duration)
+            {
+                await Frame.NextUpdate(token);
+                elapsed += Time.UnscaledDeltaTime;
+                set(from + (target - from) * Math.Clamp(elapsed / duration, 0, 1));
+            }
+            return true;
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return false;
+        }
+    }
+
+    private static async Task<Texture2D?> LoadLanguageImage(string code)
+    {
+        try
+        {
+            return await AssetSystem.Main.Load<Texture2D>(string.Format(LanguageImageAddress, code));
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"No loading-screen picture for language '{code}': {e.Message}");
+            return null;
+        }
+    }
+
+    private async void HandleLangChange(object? sender, Language language)
+    {
+        try
+        {
+            await UpdateLanguageImage();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
+        }
+    }
+
+    private async Task UpdateLanguageImage()
+    {
+        var code = LangManager.CurrentLang?.Code;
+        var texture = code is null ? null : await LanguageImageLoader(code);
+        m_loadingScreen?.ShowPicture(texture);
+    }
+
     private void BuildOverlay()
     {
         var cameraObject = new GameObject("ScreenFader camera", Transform);
@@ -99,19 +270,15 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>
         camera.Depth = 1000;
         camera.OrthographicSize = 1;
 
+        m_loadingScreen = LoadingScreenLayer.Build(Transform, s_farAway, OverlayLayer, Renderer.MaxSortingOrder - 10);
+
         var overlayObject = new GameObject("ScreenFader overlay", Transform) { Layer = OverlayLayer };
         overlayObject.Transform.Position = s_farAway;
         // Wide enough for any screen shape up to 8:1 at an orthographic size of 1.
         overlayObject.Transform.LocalScale = new Vector3(16, 2, 1);
         m_overlay = overlayObject.AddComponent<SpriteRenderer>();
-        m_overlay.Sprite = Sprite.Create(new Texture2D(1, 1, new[] { new Color32(255, 255, 255) }), 1);
+        m_overlay.Sprite = LoadingScreenLayer.WhitePixel();
         m_overlay.SortingOrder = Renderer.MaxSortingOrder;
         Alpha = m_alpha;
-    }
-
-    protected override void OnDestroy()
-    {
-        m_fade?.Cancel();
-        base.OnDestroy();
     }
 }

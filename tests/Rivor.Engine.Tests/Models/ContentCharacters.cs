@@ -10,8 +10,8 @@ internal static class ContentCharacters
 {
     public static readonly (string Char, string Model, string Skin)[] Skins =
     [
-        ("mira", "casual", "mira"), ("mira", "casual", "mira_rain"), ("mira", "uniform", "mira_uniform"),
-        ("ren", "coat", "ren"), ("ren", "coat", "ren_wet"), ("ren", "shirt", "ren_shirt"),
+        ("mira", "casual", "plain"), ("mira", "casual", "raincoat"), ("mira", "uniform", "plain"),
+        ("ren", "coat", "grey"), ("ren", "coat", "wet"), ("ren", "shirt", "white"),
     ];
 
     private static readonly Lazy<string> s_root = new(() =>

@@ -56,13 +56,13 @@ public sealed class ContentCharactersTests
             model.Transform.Position = new Vector3(x, -0.5f, 0);
             model.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
             x += 2.2f;
-            if (s.EndsWith("rain") || s.EndsWith("shirt"))
+            if (s is "raincoat" or "white")
             {
                 animator.Play("happy", 0);
                 animator.Play("wave", 2);
                 animator.Play("blush", 4);
             }
-            else if (s.EndsWith("uniform") || s.EndsWith("wet"))
+            else if (m is "uniform" || s is "wet")
             {
                 animator.Play("sad", 0);
                 animator.Play("tilt", 1);

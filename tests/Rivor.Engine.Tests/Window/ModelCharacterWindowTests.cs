@@ -24,7 +24,7 @@ public sealed class ModelCharacterWindowTests : IClassFixture<WindowFixture>
         var loop = new FrameLoop().MakeCurrent();
         // 9 units tall on 180 pixels: 20 pixels per unit; Mira stands in the middle.
         WindowFixture.AddCornerCamera(9);
-        var (model, animator) = ContentCharacters.Build("mira", "casual", "mira");
+        var (model, animator) = ContentCharacters.Build("mira", "casual", "plain");
         model.Transform.Position = new Vector3(8, 1.4f, 0);
         model.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
         var blink = model.GetComponent<AutoEyeBlinkInput>()!;

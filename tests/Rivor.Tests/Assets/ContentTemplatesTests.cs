@@ -17,8 +17,10 @@ public class ContentTemplatesTests
         await AssetsManager.Initialize();
 
         var instance = await AssetsManager.InstantiateAsync(new BuildBgPrefabKey(new BgInfo(type, name)));
+        if (instance!.GetComponent<BgInstance>() is { } background)
+            await background.LoadBg(BgAnimMode.Static, CancellationToken.None);
 
-        var renderer = instance!.GetComponent<SpriteRenderer>()!;
+        var renderer = instance.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;
         Assert.Equal(picture, renderer.Sprite!.Name);
         Assert.True(AssetsManager.ReleaseInstance(instance));
     }

@@ -64,9 +64,10 @@ public sealed class LevelChangeTests : IDisposable
         Assert.Equal(["load scenes/menu_classic.template Single"], Loader.Calls);
 
         Loader.Gate.SetResult();
-        m_frames.StepUntil(Task.WhenAll(first, second));
+        StepUntilDone(m_frames, Task.WhenAll(first, second));
 
-        Assert.True(second.IsCompletedSuccessfully);
+        Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully,
+            $"{first.Status} {first.Exception} / {second.Status} {second.Exception}");
         Assert.Equal((Level.gallery, Level.mainmenu, false), State());
         Assert.Equal(["changing True", "changed mainmenu False", "changing False", "changing True", "changed gallery False", "changing False"], m_context.Events);
     }

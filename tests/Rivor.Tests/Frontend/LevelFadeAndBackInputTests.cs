@@ -82,7 +82,7 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
         load.PreventFading = false;
 
         var task = m_frames.Run(() => LevelsManager.Load(load));
-        m_frames.StepUntil(task);
+        StepUntilDone(m_frames, task);
 
         Assert.True(task.IsFaulted);
         Assert.Equal(0f, fader.Alpha);
@@ -104,13 +104,13 @@ public sealed class LevelFadeAndBackInputTests : IDisposable
         var fade = m_frames.Run(() => fader.Fade(true, 10));
         PressEscape();
         m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0)));
-        Assert.True(fade.IsCanceled);
+        Assert.True(fade.IsCompletedSuccessfully);
 
         m_context.Loader.Gate = new TaskCompletionSource();
         var load = m_frames.Run(() => LevelsManager.Load(Args(Level.mainmenu)));
         PressEscape();
         m_context.Loader.Gate.SetResult();
-        m_frames.StepUntil(load);
+        StepUntilDone(m_frames, load);
 
         Assert.Equal(1, m_backInputs);
         PressEscape();

@@ -44,9 +44,20 @@ internal sealed class LevelsTestContext : IDisposable
     public static void RunToEnd(TestFrames frames, Func<Task> change)
     {
         var task = frames.Run(change);
-        frames.StepUntil(task, maxFrames: 50);
+        StepUntilDone(frames, task);
         Assert.True(task.IsCompleted, "The change has not ended.");
         task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps frames until the task has ended, giving work that resumes off the loop a moment each frame.</summary>
+    public static void StepUntilDone(TestFrames frames, Task task)
+    {
+        for (int i = 0; i < 2000 && !task.IsCompleted; i++)
+        {
+            frames.Step();
+            if (!task.IsCompleted)
+                Thread.Sleep(1);
+        }
     }
 
     public void Dispose()

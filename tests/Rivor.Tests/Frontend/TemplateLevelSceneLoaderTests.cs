@@ -57,7 +57,7 @@ public sealed class TemplateLevelSceneLoaderTests : IDisposable
     public void A_level_whose_template_is_not_registered_fails_at_once_with_the_cause()
     {
         var task = m_frames.Run(() => LevelsManager.Load(Args(Level.help)));
-        m_frames.StepUntil(task, maxFrames: 20);
+        StepUntilDone(m_frames, task);
 
         Assert.True(task.IsFaulted);
         var error = task.Exception!.InnerException!;

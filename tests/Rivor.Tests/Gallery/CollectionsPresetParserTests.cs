@@ -120,7 +120,7 @@ public sealed class CollectionsPresetParserTests
         var path = Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "text", "presets", "collectables", "collections.xml");
         var preset = CollectionsPresetParser.Parse(File.ReadAllText(path));
 
-        Assert.Equal(["room"], preset.Bg.Keys);
+        Assert.Equal(["room", "room_day", "balcony"], preset.Bg.Keys);
         Assert.Equal(["sunset"], preset.Cg.Keys);
         Assert.Equal(["theme", "calm"], preset.Tracks.Keys);
         Assert.Equal(["umbrella"], preset.Notes.Keys);

@@ -8,6 +8,7 @@ namespace Rivor.Tests.Gallery;
 [Collection(FrameLoopCollection.Name)]
 public sealed class CollectionsUnlockTests : IDisposable
 {
+    private readonly TestFrames m_frames = new();
     private readonly CollectionsTestContext m_context = new();
 
     public void Dispose() => m_context.Dispose();
@@ -110,6 +111,30 @@ public sealed class CollectionsUnlockTests : IDisposable
     }
 
     [Fact]
+    public async Task Uninitialising_waits_for_the_last_write_and_keeps_only_the_game_s_model()
+    {
+        await CollectionsManager.Initialize();
+        var model = CollectionsManager.DefaultCollections;
+        var done = m_frames.Run(async () =>
+        {
+            CollectionsManager.UnlockEnding("together");
+            await CollectionsManager.Uninitialize();
+        });
+        for (int i = 0; i < 2000 && !done.IsCompleted; i++)
+        {
+            m_frames.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(done.IsCompletedSuccessfully);
+        Assert.Equal(["together"], (await OnDisk())!.Endings);
+        Assert.False(CollectionsManager.Initialized);
+        Assert.Same(model, CollectionsManager.DefaultCollections);
+        Assert.False(CollectionsManager.Collections.NonEmpty);
+        Assert.Empty(CollectionsManager.Unlocked.Endings!);
+    }
+
+    [Fact]
     public void A_manager_that_is_not_initialised_unlocks_nothing_and_answers_no()
     {
         CollectionsManager.UnlockBG("room");
@@ -147,7 +172,7 @@ public sealed class CollectionsUnlockTests : IDisposable
         CollectionsManager.ResetForTests();
         await CollectionsManager.Initialize();
 
-        Assert.Equal(["room"], CollectionsManager.Collections.Bg.Keys);
+        Assert.Equal(["room", "room_day", "balcony"], CollectionsManager.Collections.Bg.Keys);
         Assert.Same(CollectionsManager.DefaultCollections, CollectionsManager.Collections);
         Assert.Equal(CollectionsManager.DefaultFilePath, CollectionsManager.PathOnDisk);
     }

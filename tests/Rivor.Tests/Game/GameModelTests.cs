@@ -163,3 +163,17 @@ public sealed class ScenarioPresetsTests
         Assert.Equal("text/scenario/day1.txt", new ScenarioRef("day1").GetAssetKey());
     }
 }
+
+public sealed class ScenarioNamesTests
+{
+    [Theory]
+    [InlineData("day1", true)]
+    [InlineData("chapter_2-b", true)]
+    [InlineData("../secrets", false)]
+    [InlineData("text/scenario/day1", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("C:day1", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_plain_names_can_name_a_scenario(string? name, bool valid) => Assert.Equal(valid, ScenarioNames.IsValid(name));
+}

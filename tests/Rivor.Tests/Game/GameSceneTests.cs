@@ -175,4 +175,23 @@ public sealed class GameSceneTests : IDisposable
         }
         Assert.Throws<Rivor.PlainDataException>(() => GameVars.SetVarValue("d", deep));
     }
+
+    [Fact]
+    public void An_automatic_save_is_written_with_a_screenshot_of_at_least_640_by_360()
+    {
+        using var scene = new IdleScene(m_frames);
+        bool written = false;
+        scene.Run(async () => written = await scene.Root.CreateAutoSave());
+        Assert.True(written);
+        var save = Assert.Single(SavesManager.Autosaves.Values);
+        Rivor.Engine.Rendering.Texture2D? picture = null;
+        SaveState? state = null;
+        scene.Run(async () =>
+        {
+            picture = await save.GetScreenshot(false);
+            state = await save.GetSaveState();
+        });
+        Assert.Equal((640, 360), (picture!.Width, picture.Height));
+        Assert.Equal(IdleScene.Scenario, state!.ScenarioName);
+    }
 }

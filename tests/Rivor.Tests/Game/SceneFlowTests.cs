@@ -69,8 +69,8 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void A_command_nobody_handles_is_logged_once_and_passes()
     {
-        using var scene = new IdleScene(m_frames, "label start\nclear\nclear\n\"idle\"\npause hard 1000\n");
-        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'Clear' yet", StringComparison.Ordinal));
+        using var scene = new IdleScene(m_frames, "label start\nchibi mira ren\nchibi mira ren\n\"idle\"\npause hard 1000\n");
+        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'Chibi' yet", StringComparison.Ordinal));
         Assert.Empty(m_reports);
     }
 
@@ -150,5 +150,27 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Null(SavesManager.ContinueSave);
         Assert.False(File.Exists(Path.Combine(SavesManager.CurrentSaveFolder, SavesManager.ContinueSaveName + SavesManager.SaveExt)));
         ScenarioCaseTests.CleanSaves();
+    }
+
+    [Fact]
+    public void Preloads_reach_every_kind_a_key_belongs_to_that_has_a_listener()
+    {
+        var byClass = new List<string>();
+        var byKind = new List<string>();
+        using var scene = new IdleScene(m_frames, "label start\nplay sfx click\n\"idle\"\npause hard 1000\n", root =>
+        {
+            root.Events.Subscribe<OnAssetPreload<BuildSoundKey>>((_, e) =>
+            {
+                byClass.AddRange(e.Items!.Select(k => k.GetAssetKey()));
+                return Task.CompletedTask;
+            });
+            root.Events.Subscribe<OnAssetPreload<ISoundAssetKey>>((_, e) =>
+            {
+                byKind.AddRange(e.Items!.Select(k => k.GetAssetKey()));
+                return Task.CompletedTask;
+            });
+        });
+        Assert.Single(byClass, a => a.Contains("click", StringComparison.Ordinal));
+        Assert.Equal(byClass, byKind);
     }
 }

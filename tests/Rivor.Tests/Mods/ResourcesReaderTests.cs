@@ -122,7 +122,7 @@ public class ResourcesReaderTests
         var kai = resources.StaticSprites["kai"];
         Assert.Equal(["body", "face"], kai.Poses["stand"].Groups.Keys);
         Assert.Null(kai.Poses["stand"].Groups["face"].DefaultPart);
-        var calm = (StaticCharacterPoseKey)kai.Shortnames["calm"].AssetKey;
+        var calm = (StaticCharacterSpriteKey)kai.Shortnames["calm"].AssetKey;
         Assert.Equal([new("body", "base"), new("face", "calm")], calm.Parts);
         Assert.Same(calm, kai.DefaultPoseAssetKey);
         Assert.True(kai.TryGetSize("near", out var near, "stand"));

@@ -45,7 +45,7 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
 
         var back = m_frames.Run(() => fader.Fade(false, 0.5f));
         m_frames.Step(3);
-        Assert.True(toBlack.IsCanceled);
+        Assert.True(toBlack.IsCompletedSuccessfully);
         Assert.True(back.IsCompletedSuccessfully);
         Assert.Equal(0f, fader.Alpha);
         Assert.False(overlay.Enabled);

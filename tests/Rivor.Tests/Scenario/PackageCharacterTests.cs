@@ -16,7 +16,7 @@ public class PackageCharacterTests
 
     private static string Parts(Show show)
     {
-        var key = Assert.IsType<StaticCharacterPoseKey>(show.Parameters.AssetKey);
+        var key = Assert.IsType<StaticCharacterSpriteKey>(show.Parameters.AssetKey);
         return key.PoseId + " " + string.Join(" ", key.Parts.Select(p => p.Key + "=" + (p.Value ?? ".")));
     }
 
@@ -73,7 +73,7 @@ public class PackageCharacterTests
             Assert.Equal("formal top=suit", Parts(Shows("show kit kit_formal")[0]));
             var scenario = Parse("show kit");
             Assert.Null(((Show)scenario.Labels["init"].Commands.Single()).Parameters.AssetKey);
-            Assert.Contains(scenario.Resources, k => k is StaticCharacterPoseKey { PoseId: "casual" });
+            Assert.Contains(scenario.Resources, k => k is StaticCharacterSpriteKey { PoseId: "casual" });
         });
     }
 

@@ -252,8 +252,23 @@ public sealed class SoundCTests : IDisposable
         Assert.False(music.Loop);
 
         Wait(24f);
+        SettleUntil(() => music.Clip!.Name == "calm");
         Assert.Equal("calm", music.Clip!.Name);
         Assert.True(music.IsPlaying);
+    }
+
+    /// <summary>
+    /// Steps tiny frames for up to two seconds of wall time: the next track starts after a semaphore hand-over
+    /// that resumes through the thread pool, which a busy machine can hold back past the frames stepped.
+    /// </summary>
+    private void SettleUntil(Func<bool> condition)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(2);
+        while (!condition() && DateTime.UtcNow < limit)
+        {
+            m_rig.Audio.Loop.RunFrame(0.001f);
+            Thread.Sleep(1);
+        }
     }
 
     [Fact]

@@ -123,6 +123,26 @@ public class DataManagerTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => DataFileKeySettings.Configure(DataFileKeySettings.Default));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void WrappedStreams_LeftOpen_KeepTheOutputOpenAndWriteEveryByte(bool encrypt, bool compress)
+    {
+        var text = "{\"Number\":1,\"Text\":\"" + new string('x', 1000) + "\"}";
+        using var memory = new MemoryStream();
+        using (var writer = DataManager.WrapSaveStream(memory, new DataManager.SaveSettings(encrypt, compress, false), leaveOpen: true))
+            writer.Write(Encoding.UTF8.GetBytes(text));
+
+        Assert.True(memory.CanWrite, "The output was closed");
+        memory.Position = 0;
+        using var reader = DataManager.WrapLoadStream(memory, new DataManager.LoadSettings(encrypt, compress), leaveOpen: true);
+        using var read = new StreamReader(reader);
+        Assert.Equal(text, read.ReadToEnd());
+        reader.Dispose();
+        Assert.True(memory.CanRead, "The input was closed");
+    }
+
     [Fact]
     public async Task FailedWriteThroughTemporaryFile_KeepsThePreviousFile()
     {

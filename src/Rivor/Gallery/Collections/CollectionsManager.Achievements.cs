@@ -4,7 +4,7 @@ namespace Rivor.Game;
 
 public static partial class CollectionsManager
 {
-    // Once given in this initialisation an achievement is not looked at again; unlocks can only keep it earned.
+    // An achievement once given stays given on the platform: it is not looked at again in this initialisation.
     private static bool s_galleryAchievementGiven;
     private static bool s_endingsAchievementGiven;
 

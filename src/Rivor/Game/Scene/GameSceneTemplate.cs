@@ -33,10 +33,15 @@ public static class GameSceneTemplate
         Add<GameSpeedC>(rootObject, "GameSpeed");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
+        Add<BackgroundC>(rootObject, "Background");
+        Add<ScreenC>(rootObject, "Screen");
+        Add<CharactersC>(rootObject, "Characters");
         Add<ParticlesC>(rootObject, "Particles");
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
         Add<BackdropC>(rootObject, "Backdrop");
         Add<Effector>(rootObject, "PostEffects");
+        Add<TextboxC>(rootObject, "Textbox");
+        Add<ChoicesC>(rootObject, "Choices");
         return rootObject;
     }
 

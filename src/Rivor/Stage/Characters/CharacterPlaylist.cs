@@ -1,11 +1,29 @@
 using System.Collections;
+using Newtonsoft.Json;
 
 namespace Rivor.Game;
 
-/// <summary>The animation state asked for each animation layer; names are kept lower-case.</summary>
+/// <summary>The animation state asked for each animation layer; names are kept lower-case. Saved as {"states": {layer: state}}.</summary>
+[JsonObject(MemberSerialization.OptIn)]
 public sealed class CharacterPlaylist : IEnumerable<KeyValuePair<string, string>>
 {
     private readonly Dictionary<string, string> m_states = new(StringComparer.Ordinal);
+
+    public CharacterPlaylist()
+    {
+    }
+
+    /// <summary>A playlist read from a save: names lower-cased, entries with an empty layer or state dropped.</summary>
+    [JsonConstructor]
+    public CharacterPlaylist(Dictionary<string, string>? states)
+    {
+        foreach (var (layer, state) in states ?? [])
+            if (!string.IsNullOrEmpty(layer) && !string.IsNullOrEmpty(state))
+                Set(layer, state);
+    }
+
+    [JsonProperty("states")]
+    private Dictionary<string, string> SavedStates => m_states;
 
     public int Count => m_states.Count;
 

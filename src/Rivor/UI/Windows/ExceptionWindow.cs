@@ -42,6 +42,9 @@ public sealed class ExceptionWindow : Component, INotificationManagerWindow
 
     public bool IsOpen => !m_closed;
 
+    /// <summary>The manager that lent the window, which shows its notices; the shared one when none.</summary>
+    public NotificationManager? Manager { get; set; }
+
     /// <summary>The last saves' work, for whoever wants to wait for it (tests do).</summary>
     public Task LastSave { get; private set; } = Task.CompletedTask;
 
@@ -86,18 +89,22 @@ public sealed class ExceptionWindow : Component, INotificationManagerWindow
     }
 
     /// <summary>Writes the exception to "log_{unix seconds}.txt" in the logs folder (a counter keeps names unique) and says where.</summary>
-    public Task SaveLog() => LastSave = SaveLog(m_exception);
+    public Task SaveLog() => LastSave = SaveLog(m_exception, Notifier);
 
-    public Task SaveReport() => LastSave = SaveReportAndNotify();
+    public Task SaveReport() => LastSave = SaveReportAndNotify(Notifier);
 
     /// <summary>The saved-file notice: "log_saved" and the file's path relative to the data folder.</summary>
-    public static Task NotifyFileSaved(string filePath)
+    public static Task NotifyFileSaved(string filePath) => NotifyFileSaved(filePath, NotificationManager.Instance);
+
+    private static Task NotifyFileSaved(string filePath, NotificationManager? manager)
     {
         string relative = Path.GetRelativePath(PlatformInfo.GetDataPath(), filePath);
-        return Notify(T("log_saved") + "\n" + relative);
+        return Notify(manager, T("log_saved") + "\n" + relative);
     }
 
-    private static async Task SaveLog(Exception? exception)
+    private NotificationManager? Notifier => Manager.IsAlive() ? Manager : NotificationManager.Instance;
+
+    private static async Task SaveLog(Exception? exception, NotificationManager? manager)
     {
         if (exception is null)
             return;
@@ -114,19 +121,19 @@ public sealed class ExceptionWindow : Component, INotificationManagerWindow
         catch (Exception e)
         {
             Log.Exception(e);
-            await NotifySaveFailed(e.Message);
+            await NotifySaveFailed(manager, e.Message);
             return;
         }
-        await NotifyFileSaved(path);
+        await NotifyFileSaved(path, manager);
     }
 
-    private static async Task SaveReportAndNotify()
+    private static async Task SaveReportAndNotify(NotificationManager? manager)
     {
         string? path = await LogKeeper.SaveReport();
         if (path is null)
-            await NotifySaveFailed(null);
+            await NotifySaveFailed(manager, null);
         else
-            await NotifyFileSaved(path);
+            await NotifyFileSaved(path, manager);
     }
 
     private static (string Path, FileStream Stream) CreateLogFile(long unixSeconds)
@@ -147,14 +154,14 @@ public sealed class ExceptionWindow : Component, INotificationManagerWindow
         }
     }
 
-    private static Task NotifySaveFailed(string? reason) =>
-        Notify(string.IsNullOrEmpty(reason) ? T(SaveFailedKey) : T(SaveFailedKey) + "\n" + reason);
+    private static Task NotifySaveFailed(NotificationManager? manager, string? reason) =>
+        Notify(manager, string.IsNullOrEmpty(reason) ? T(SaveFailedKey) : T(SaveFailedKey) + "\n" + reason);
 
-    private static async Task Notify(string message)
+    private static async Task Notify(NotificationManager? manager, string message)
     {
         try
         {
-            if (NotificationManager.Instance is { } manager)
+            if (manager is not null)
                 await manager.Notify(message);
         }
         catch (OperationCanceledException)

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Rivor;
 
 /// <summary>Shows outside text in a rich-text label as it stands, whatever tags it contains.</summary>
@@ -14,7 +16,7 @@ public static class RichTextEscape
         if (string.IsNullOrEmpty(text))
             return string.Empty;
         var escaped = text.Contains(Close, StringComparison.OrdinalIgnoreCase)
-            ? text.Replace(Close, "<" + Close + "<noparse>/noparse>", StringComparison.OrdinalIgnoreCase)
+            ? Regex.Replace(text, "<(/noparse>)", "<" + Close + "<noparse>$1", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)
             : text;
         return "<noparse>" + escaped + Close;
     }

@@ -32,6 +32,9 @@ public sealed class SelectionWindow : Component, INotificationManagerWindow
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Fits the window to the number of options shown; set by the template.</summary>
+    public Action<int>? Arrange { get; set; }
+
     public async Task<int> Prompt(IReadOnlyList<string> options, string? title = null, CancellationToken token = default)
     {
         if (options.Count == 0)
@@ -51,6 +54,7 @@ public sealed class SelectionWindow : Component, INotificationManagerWindow
                 ConfirmWindow.SetText(i < ButtonLabels.Length ? ButtonLabels[i] : null, options[i]);
             }
         }
+        Arrange?.Invoke(n);
         GameObject.SetActive(true);
         IsOpen = true;
         InputManager.RedirectSelection(m_buttons[0].GameObject, false);

@@ -25,6 +25,8 @@ internal sealed class IdleScene : IDisposable
                 MenuOpened = true;
                 return Task.CompletedTask;
             };
+            // The reader moves on from each text line as soon as it shows in full.
+            r.Events.Subscribe<TextboxTextChanged>((_, _) => r.Events.Invoke(r, r.Events.Get<LMBPressed>()));
             configure?.Invoke(r);
         });
         Root = root!;
@@ -33,7 +35,7 @@ internal sealed class IdleScene : IDisposable
             while (!Root.Props.Get<ScenarioProps>().IsPlaying && !MenuOpened)
                 await Task.Delay(1);
         }), ScenarioHarness.WallLimit), "The idle scene did not start");
-        frames.Step(2);
+        frames.Step(4);
     }
 
     public GameSceneC Root { get; }

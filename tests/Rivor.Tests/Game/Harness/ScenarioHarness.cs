@@ -8,8 +8,9 @@ namespace Rivor.Tests.GameScene;
 
 /// <summary>
 /// Plays a scenario in a game scene on the headless backend and writes down what a player would see: the lines
-/// printed, the choices offered and taken, the jumps, the errors, and the variables at the end. It stands in for the
-/// text box and the choices: every text line passes at once, every menu takes the next scripted choice.
+/// printed, the choices offered and taken, the jumps, the errors, and the variables at the end. It plays as a reader
+/// would: a click on the text area completes each line's reveal, another one moves on once the whole line shows, and
+/// every prompt takes the next scripted choice by submitting its button through the UI event system.
 /// </summary>
 internal sealed class ScenarioHarness
 {
@@ -31,6 +32,9 @@ internal sealed class ScenarioHarness
     public Save? Save { get; private set; }
 
     public GameSceneC? Root { get; private set; }
+
+    /// <summary>Sees every scene root this harness builds before its components start (to listen to the scene's events).</summary>
+    public Action<GameSceneC>? OnSceneBuilt { get; set; }
 
     /// <summary>Plays the scenario from its first label to the end of the scene.</summary>
     public List<string> Play(string scenario)
@@ -79,6 +83,7 @@ internal sealed class ScenarioHarness
                     };
                     configure(root);
                     Listen(root, saveAtLine);
+                    OnSceneBuilt?.Invoke(root);
                 });
                 return Task.CompletedTask;
             });
@@ -106,7 +111,8 @@ internal sealed class ScenarioHarness
     {
         var events = root.Events;
         events.Subscribe<CommandExecution<Print>>((_, e) => OnPrint(root, e, saveAtLine));
-        events.Subscribe<CommandExecution<Menu>>((_, e) => OnMenu(e.Command!));
+        events.Subscribe<TextboxTextChanged>((_, _) => Click(root));
+        events.Subscribe<CommandExecution<Menu>>((_, e) => OnMenu(root, e.Command!, e.Token));
         events.SubscribePreInvoke<CommandExecution<Goto>>((_, e) => Transcript.Add("goto " + e.Command!.LabelName));
         events.SubscribePreInvoke<CommandExecution<Load>>((_, e) => Transcript.Add("load " + e.Command!.ScenarioName + (e.Command.LabelName is { } l ? " " + l : "")));
         events.SubscribePreInvoke<CommandExecution<Daytime>>((_, e) => Transcript.Add("time " + e.Command!.Time));
@@ -123,9 +129,19 @@ internal sealed class ScenarioHarness
         var text = print.Expression.Evaluate()?.ToString() ?? "";
         Transcript.Add(print.Narrator is { } narrator ? narrator.Id + ": " + text : text);
         if (print.Line != saveAtLine)
-            return Task.CompletedTask;
+            return CompleteReveal(root, e.Token);
         return SaveAndLeave(root, e.Token);
     }
+
+    /// <summary>Clicks once the line has begun to show: the reveal completes at once.</summary>
+    private static async Task CompleteReveal(GameSceneC root, CancellationToken token)
+    {
+        await Rivor.Engine.Loop.Frame.NextUpdate(token);
+        if (root.Props.Get<TextboxProps>().IsPrinting)
+            await Click(root);
+    }
+
+    private static Task Click(GameSceneC root) => root.Events.Invoke(root, root.Events.Get<LMBPressed>());
 
     /// <summary>Saves while the line is shown, through the saves manager, then leaves; the line waits until the leave suspends it.</summary>
     private async Task SaveAndLeave(GameSceneC root, CancellationToken token)
@@ -138,13 +154,22 @@ internal sealed class ScenarioHarness
         await Task.Delay(Timeout.Infinite, token);
     }
 
-    private void OnMenu(Menu menu)
+    /// <summary>Waits for the prompt's buttons, then submits the scripted one as a keyboard or gamepad would.</summary>
+    private async Task OnMenu(GameSceneC root, Menu menu, CancellationToken token)
     {
         var options = menu.GetOptions();
+        if (options.Count == 0)
+            return;
         int index = m_choices.Count > 0 ? m_choices.Dequeue() : 0;
         Assert.InRange(index, 0, options.Count - 1);
-        menu.SetSelectedOption(options[index]);
         Transcript.Add("menu " + string.Join(" | ", options.Select(o => o.Caption.Evaluate()?.ToString())) + " > " + index);
+        var view = root.GetComponentInChildren<ChoicesC>()!.View;
+        while (view.Buttons.Count != options.Count)
+            await Rivor.Engine.Loop.Frame.NextUpdate(token);
+        var button = view.Buttons[index].GameObject;
+        var eventSystem = Rivor.Engine.UI.EventSystem.Current!;
+        eventSystem.SetSelectedGameObject(button);
+        Rivor.Engine.UI.UIEvents.Execute(button, new Rivor.Engine.UI.BaseEventData(eventSystem), Rivor.Engine.UI.UIEvents.Submit);
     }
 
     /// <summary>The variables that differ from the game's initial global variables.</summary>

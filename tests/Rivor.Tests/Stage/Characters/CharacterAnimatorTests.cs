@@ -13,7 +13,11 @@ public sealed class CharacterAnimatorTests : IDisposable
 
     public CharacterAnimatorTests() => CharacterAnimator.GlobalMode = CharsAnimMode.Animated;
 
-    public void Dispose() => CharacterAnimator.GlobalMode = CharsAnimMode.Static;
+    public void Dispose()
+    {
+        CharacterRig.ReleaseAll();
+        CharacterAnimator.GlobalMode = CharsAnimMode.Static;
+    }
 
     private (CharacterAnimator Animator, LayeredModel Model) Ready(bool persistent = false)
     {

@@ -61,6 +61,21 @@ internal static class CharacterRig
     public static string Pose(string property, float value, float length = 1, bool loop = true) =>
         $$"""{ "length": {{length}}, "loop": {{(loop ? "true" : "false")}}, "curves": [ { "property": "{{property}}", "keys": [[0, {{value}}]] } ] }""";
 
+    private static readonly List<CharacterAnimator> s_built = [];
+
+    /// <summary>
+    /// Stops the characters built so far from following the global mode: the mode is static for every test, and a
+    /// character of an earlier test's loop must not wake up in the next test's frames when a test resets the mode.
+    /// </summary>
+    public static void ReleaseAll()
+    {
+        foreach (var animator in s_built)
+            animator.ListenGlobalMode = false;
+        s_built.Clear();
+    }
+
+    public static void Track(CharacterAnimator animator) => s_built.Add(animator);
+
     public static (CharacterAnimator Animator, LayeredModel Model) Build(string? controller = null, bool active = true)
     {
         var go = new GameObject("character");
@@ -71,6 +86,7 @@ internal static class CharacterRig
         animator.Controller = AnimatorControllerReader.Read(Encoding.UTF8.GetBytes(controller ?? Controller), "test.controller", "test",
             name => AnimationClipReader.Read(Encoding.UTF8.GetBytes(s_clips[name]), name, name));
         var character = go.AddComponent<CharacterAnimator>();
+        Track(character);
         if (active)
             go.SetActive(true);
         return (character, model);

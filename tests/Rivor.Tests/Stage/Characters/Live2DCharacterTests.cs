@@ -7,10 +7,12 @@ namespace Rivor.Tests.Stage.Characters;
 
 /// <summary>The layered-model character instance and the standalone wrapper: record, then apply.</summary>
 [Collection(FrameLoopCollection.Name)]
-public sealed class Live2DCharacterTests
+public sealed class Live2DCharacterTests : IDisposable
 {
     private static readonly Color32 s_red = new(255, 0, 0, 255);
     private readonly TestFrames m_frames = new();
+
+    public void Dispose() => CharacterRig.ReleaseAll();
 
     private (Live2DCharacter Character, LayeredModel Model) Build()
     {

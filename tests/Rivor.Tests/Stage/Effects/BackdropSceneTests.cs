@@ -47,8 +47,7 @@ public sealed class BackdropSceneTests : IDisposable
         var transcript = new ScenarioHarness(Frames).Play(Scenario);
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
-        // The harness reads the line between the cards within one frame, so the first card's hiding is not seen apart.
-        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "on default ''", "off"], Seen);
+        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "off", "on default ''", "off"], Seen);
     }
 
     [Fact]

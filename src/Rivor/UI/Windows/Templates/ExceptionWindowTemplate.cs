@@ -68,7 +68,7 @@ internal static class ExceptionWindowTemplate
         bar.AddComponent<Image>().Color = parts.Look.ButtonColors.NormalColor;
         var handle = new GameObject("handle", bar.Transform);
         handle.AddComponent<RectTransform>();
-        handle.AddComponent<Image>().Color = parts.Look.ButtonColors.SelectedColor;
+        handle.AddComponent<Image>().Color = parts.Look.BodyText with { A = 0.35f };
         var scrollbar = bar.AddComponent<ScrollbarWithStateCallback>();
         scrollbar.Direction = ScrollbarDirection.BottomToTop;
         scrollbar.HandleRect = (RectTransform)handle.Transform;

@@ -68,20 +68,32 @@ public static class NotificationWindowTemplates
     private static GameObject BuildSelection(WindowParts parts, Transform? parent)
     {
         const float step = 70;
-        float height = 130 + step * SelectionButtons;
-        var (root, panel) = parts.Window("Selection window", parent, new Vector2(620, height));
+        const float width = 620;
+        var (root, panel) = parts.Window("Selection window", parent, new Vector2(width, 130 + step * SelectionButtons));
         var window = root.AddComponent<SelectionWindow>();
-        window.Title = parts.Title(panel, new Vector2(0, height / 2 - 50), new Vector2(560, 50));
+        window.Title = parts.Title(panel, Vector2.Zero, new Vector2(560, 50));
         var buttons = new Button[SelectionButtons];
         var labels = new UIText?[SelectionButtons];
         for (int i = 0; i < SelectionButtons; i++)
         {
-            var (button, caption) = parts.Button($"option {i + 1}", panel, new Vector2(0, height / 2 - 120 - step * i), new Vector2(520, 58));
+            var (button, caption) = parts.Button($"option {i + 1}", panel, Vector2.Zero, new Vector2(520, 58));
             buttons[i] = button;
             labels[i] = caption;
         }
         window.ButtonLabels = labels;
         window.Buttons = buttons;
+        var border = (RectTransform)root.Transform.Find("border")!;
+        var panelRect = (RectTransform)panel;
+        window.Arrange = shown =>
+        {
+            float height = 110 + step * shown;
+            panelRect.SizeDelta = new Vector2(width, height);
+            border.SizeDelta = new Vector2(width, height) + new Vector2(parts.Look.BorderWidth * 2);
+            ((RectTransform)window.Title.Transform).AnchoredPosition = new Vector2(0, height / 2 - 48);
+            for (int i = 0; i < buttons.Length; i++)
+                ((RectTransform)buttons[i].Transform).AnchoredPosition = new Vector2(0, height / 2 - 115 - step * i);
+        };
+        window.Arrange(SelectionButtons);
         return root;
     }
 }

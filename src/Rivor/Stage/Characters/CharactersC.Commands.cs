@@ -1,0 +1,49 @@
+using Rivor.Game.Commands;
+
+namespace Rivor.Game;
+
+public sealed partial class CharactersC
+{
+    /// <summary>
+    /// A show: a new character is awaited until its transition ends, a change lets the scenario go on at once, unless
+    /// the line says "await" or "skip". While skipping, an unawaited show waits for the transitions to end.
+    /// </summary>
+    private async Task HandleShowCmd(object? sender, CommandExecution<Show> e)
+    {
+        var show = e.Command!;
+        bool isNew;
+        lock (MetaLock)
+            isNew = !Meta.ContainsKey(show.Parameters.Name);
+        var spawn = await CreateSpawnTask(show.Parameters, show.Transition, e.Token);
+        bool awaitSpawn = show.ForcedTaskAwaitState ?? (isNew || InstantSkipIsActive);
+        if (awaitSpawn)
+            await spawn;
+        else if (m_skipProps.SkipActive)
+            await WaitForCharsToTransitOnSkip(e.Token);
+    }
+
+    /// <summary>A hide never waits for its fade, unless skipping.</summary>
+    private async Task HandleHideCmd(object? sender, CommandExecution<Hide> e)
+    {
+        var hide = e.Command!;
+        await CreateRemoveTask(hide.CharName, hide.Transition, e.Token);
+        if (m_skipProps.SkipActive)
+            await WaitForCharsToTransitOnSkip(e.Token);
+    }
+
+    /// <summary>The shows and hides of a mix start together with the mix's transition; the mix waits for all of them.</summary>
+    private async Task HandleCharsMixCmd(object? sender, CommandExecution<WithCharsMix> e)
+    {
+        var mix = e.Command!;
+        if (mix.Commands.Any(c => c is not Show and not Hide))
+            throw new NotImplementedException();
+        var setUps = mix.Commands.Select(c => c switch
+        {
+            Show show => CreateSpawnTask(show.Parameters, mix.CharTransition, e.Token),
+            Hide hide => CreateRemoveTask(hide.CharName, mix.CharTransition, e.Token),
+            _ => throw new NotImplementedException(),
+        }).ToArray();
+        var tasks = await Task.WhenAll(setUps);
+        await Task.WhenAll(tasks);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Rivor.UI.Navigation;
+
+public enum VerticalDestinationType
+{
+    Up = 0,
+    Down = 1,
+    Both = 2,
+}

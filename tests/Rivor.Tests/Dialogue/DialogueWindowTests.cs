@@ -1,0 +1,111 @@
+namespace Rivor.Tests.Dialogue;
+
+/// <summary>
+/// The demo story in the game's own window, played by a scripted player: the text reveals, a click completes the
+/// line and the next click moves on, speakers show their names, and a choice is made by mouse or by keyboard.
+/// </summary>
+public sealed class DialogueWindowTests
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
+    // The text area of the box and a point inside the box away from the text and the continue mark.
+    private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
+    private const int FirstChoiceY = 214, SecondChoiceY = 290;
+
+    [Fact]
+    public void The_story_reveals_completes_and_advances_lines_and_takes_a_choice_by_mouse()
+    {
+        if (!CanPlay())
+            return;
+        using var player = new ScriptedPlayer();
+        // The story opens on the chapter card; its first line starts once the room fades in under the shown box.
+        var first = player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit);
+        Assert.True(first is not null, "The text box never showed:\n" + player.Log());
+
+        Thread.Sleep(150);
+        int early = Ink(player.Screen());
+        Thread.Sleep(500);
+        int later = Ink(player.Screen());
+        Assert.True(later > early, $"The first line does not reveal letter by letter ({early} then {later} ink)");
+
+        player.Click(640, 300);
+        Thread.Sleep(250);
+        int completed = Ink(player.Screen());
+        Thread.Sleep(500);
+        Assert.Equal(completed, Ink(player.Screen()));
+        Assert.True(completed > later, "A click did not complete the line");
+
+        player.Click(640, 300);
+        Thread.Sleep(150);
+        Assert.NotEqual(completed, Ink(player.Screen()));
+
+        bool sawName = ReadUntilChoices(player);
+        Assert.True(sawName, "No speaker's name tag showed before the choice");
+        player.Click(640, FirstChoiceY);
+        var after = player.WaitFor(p => !ChoicesShow(p) && Ink(p) > 0, TimeSpan.FromSeconds(5));
+        Assert.True(after is not null, "The choice did not close on a click of its first button");
+    }
+
+    [Fact]
+    public void A_choice_is_taken_with_the_keyboard()
+    {
+        if (!CanPlay())
+            return;
+        using var player = new ScriptedPlayer();
+        Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
+        ReadUntilChoices(player);
+        var picture = player.Screen();
+        var firstSelected = picture.At(400, FirstChoiceY);
+        player.Press("Down");
+        Thread.Sleep(200);
+        picture = player.Screen();
+        Assert.NotEqual(firstSelected, picture.At(400, FirstChoiceY));
+        player.Press("Return");
+        var after = player.WaitFor(p => !ChoicesShow(p) && Ink(p) > 0, TimeSpan.FromSeconds(5));
+        Assert.True(after is not null, "Enter did not take the selected choice");
+    }
+
+    /// <summary>Whether the tools are there; where window tests are required, their absence fails the test.</summary>
+    private static bool CanPlay()
+    {
+        if (ScriptedPlayer.WhyUnavailable() is not { } why)
+            return true;
+        Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
+        return false;
+    }
+
+    /// <summary>Clicks through the lines until the choice shows; tells whether a speaker's name tag was seen.</summary>
+    private static bool ReadUntilChoices(ScriptedPlayer player)
+    {
+        bool sawName = false;
+        for (int click = 0; click < 80; click++)
+        {
+            var picture = player.Screen();
+            sawName |= NameTagShows(picture);
+            if (ChoicesShow(picture))
+            {
+                Assert.True(picture.IsNear(640, SecondChoiceY, picture.At(640, SecondChoiceY)));
+                return sawName;
+            }
+            player.Click(640, 120);
+            Thread.Sleep(200);
+        }
+        Assert.Fail("The choice never showed:\n" + player.Log());
+        return sawName;
+    }
+
+    private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));
+
+    // The name tag is a solid, darker patch at the top left of the box; black where no one speaks.
+    private static bool NameTagShows(ScriptedPlayer.Picture p)
+    {
+        var (r, g, b) = p.At(125, 490);
+        return r + g + b is > 120 and < 500;
+    }
+
+    private static bool ChoicesShow(ScriptedPlayer.Picture p) =>
+        Bright(p.At(400, FirstChoiceY)) && Bright(p.At(400, SecondChoiceY));
+
+    private static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;
+
+    private static int Ink(ScriptedPlayer.Picture p) => p.Ink(TextLeft, TextTop, TextWidth, TextHeight);
+}
