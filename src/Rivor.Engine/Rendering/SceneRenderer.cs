@@ -19,6 +19,7 @@ public sealed class SceneRenderer
 
     private readonly FrameLoop m_world;
     private readonly RenderContext m_context;
+    private bool m_drawingPostSource;
     private Renderer[] m_renderers = new Renderer[256];
     private long[] m_renderKeys = new long[256];
     private int m_rendererCount;
@@ -117,6 +118,11 @@ public sealed class SceneRenderer
 
     private void DrawCamera(Camera camera)
     {
+        if (!m_drawingPostSource && PostProcessing.PostProcessLayer.ActiveOn(camera) is { } post)
+        {
+            DrawCameraThroughPasses(camera, post);
+            return;
+        }
         var target = camera.TargetTexture;
         if (target is not null && target.IsDestroyed)
             target = null;
@@ -158,6 +164,31 @@ public sealed class SceneRenderer
         Device.SetScissor(null);
         if (target is not null)
             target.HasContents = true;
+    }
+
+    // The camera draws into a texture of its target's size; the passes then draw that onto the target.
+    private void DrawCameraThroughPasses(Camera camera, PostProcessing.PostProcessLayer post)
+    {
+        var target = camera.TargetTexture is { IsDestroyed: false } t ? t : null;
+        var width = target?.Width ?? Device.ScreenWidth;
+        var height = target?.Height ?? Device.ScreenHeight;
+        var viewport = camera.GetViewport(width, height);
+        if (viewport.IsEmpty)
+            return;
+        var source = RenderTexture.GetTemporary(width, height);
+        m_drawingPostSource = true;
+        camera.TargetTexture = source;
+        try
+        {
+            DrawCamera(camera);
+        }
+        finally
+        {
+            camera.TargetTexture = target;
+            m_drawingPostSource = false;
+        }
+        post.ApplyPasses(m_context, source, target, viewport);
+        RenderTexture.ReleaseTemporary(source);
     }
 
     private void DrawScreenOverlay(Action<FrameLoop, RenderContext> overlay)

@@ -17,9 +17,9 @@ public sealed class DialogueWindowTests
         if (!CanPlay())
             return;
         using var player = new ScriptedPlayer();
-        // The story may open with a title card over the box: the reveal is watched from the first letters on.
+        // The story opens on the chapter card; its first line starts once the room fades in under the shown box.
         var first = player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit);
-        Assert.True(first is not null, "The text box never showed text:\n" + player.Log());
+        Assert.True(first is not null, "The text box never showed:\n" + player.Log());
 
         int early = Ink(first!);
         Thread.Sleep(500);

@@ -69,8 +69,8 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void A_command_nobody_handles_is_logged_once_and_passes()
     {
-        using var scene = new IdleScene(m_frames, "label start\nposteffect sepia\nposteffect sepia\n\"idle\"\npause hard 1000\n");
-        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'PostEffect' yet", StringComparison.Ordinal));
+        using var scene = new IdleScene(m_frames, "label start\nchibi mira ren\nchibi mira ren\n\"idle\"\npause hard 1000\n");
+        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'Chibi' yet", StringComparison.Ordinal));
         Assert.Empty(m_reports);
     }
 

@@ -42,6 +42,7 @@ public static class GameSceneTemplate
         Add<ParticlesC>(rootObject, "Particles");
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
         Add<BackdropC>(rootObject, "Backdrop");
+        Add<Effector>(rootObject, "PostEffects");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
         Add<LogC>(rootObject, "Log");

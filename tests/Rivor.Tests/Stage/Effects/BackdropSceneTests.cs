@@ -20,61 +20,54 @@ public sealed class BackdropSceneTests : IDisposable
         "After the bare card."
         """;
 
-    private readonly TestFrames m_frames = new();
-    private readonly List<string> m_seen = new();
-    private readonly IDisposable m_watch;
+    private readonly WatchedScenario m_scenario;
 
-    public BackdropSceneTests()
-    {
-        ScriptedScenariosProvider.Serve(Scenario, Text);
-        m_watch = m_frames.Loop.AddTicker(FramePoint.EndOfFrame, Watch);
-    }
+    public BackdropSceneTests() => m_scenario = new WatchedScenario(Scenario, Text, Look);
 
-    public void Dispose()
-    {
-        m_watch.Dispose();
-        ScenarioCaseTests.CleanSaves();
-    }
+    private TestFrames Frames => m_scenario.Frames;
+
+    private List<string> Seen => m_scenario.Seen;
+
+    public void Dispose() => m_scenario.Dispose();
 
     /// <summary>Writes down each new look of the card: "on night 'Chapter One: The Rain'".</summary>
-    private void Watch()
+    private string? Look()
     {
         if (EngineObject.FindObjectOfType<BackdropC>(includeInactive: true) is not { Initialized: true } card)
-            return;
+            return null;
         var text = card.IsActive
             ? $"on {(card.BgImage.Enabled ? card.BgImage.Sprite?.Name ?? "-" : "-")} '{card.Text}'"
             : "off";
-        if (m_seen.Count == 0 || m_seen[^1] != text)
-            m_seen.Add(text);
+        return text;
     }
 
     [Fact]
     public void The_card_shows_its_picture_and_text_for_its_time_and_is_hidden_afterwards()
     {
-        var transcript = new ScenarioHarness(m_frames).Play(Scenario);
+        var transcript = new ScenarioHarness(Frames).Play(Scenario);
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
-        // The first card fades the screen out before it hides, so its hiding is seen apart from the second card.
-        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "off", "on default ''", "off"], m_seen);
+        Assert.Equal(["off", "on night 'Chapter One: The Rain'", "off", "on default ''", "off"], Seen);
     }
 
     [Fact]
     public void Two_overlapping_shows_settle_instead_of_restarting_each_other_for_ever()
     {
         ScenarioHarnessContext.EnsureReady(new TestFrames());
-        m_frames.Loop.MakeCurrent();
+        Frames.Loop.MakeCurrent();
         var rootObject = new GameObject("GameScene");
         var root = rootObject.AddComponent<TestSceneRoot>();
         var card = new GameObject("Backdrop", rootObject.Transform).AddComponent<BackdropC>();
         try
         {
-            m_frames.StepUntil(m_frames.Run(card.Initialize));
-            var first = m_frames.Run(() => Command(root, 3f));
-            var second = m_frames.Run(() => Command(root, 3f));
+            Assert.True(Frames.StepUntil(Frames.Run(card.Initialize), ScenarioHarness.WallLimit));
+            var first = Frames.Run(() => Command(root, 3f));
+            var second = Frames.Run(() => Command(root, 3f));
 
-            m_frames.StepUntil(Task.WhenAll(first, second), maxFrames: 200);
+            // Pictures load on workers in real time; two shows restarting each other without end would never finish.
+            Assert.True(Frames.StepUntil(Task.WhenAll(first, second), ScenarioHarness.WallLimit), "the shows never settled");
 
-            Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
+            Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully, $"{first.Exception} {second.Exception}");
             Assert.False(card.IsActive);
         }
         finally

@@ -31,27 +31,21 @@ public sealed class OverlayImgsSceneTests : IDisposable
         "Clear."
         """;
 
-    private readonly TestFrames m_frames = new();
-    private readonly List<string> m_seen = new();
-    private readonly IDisposable m_watch;
+    private readonly WatchedScenario m_scenario;
 
-    public OverlayImgsSceneTests()
-    {
-        ScriptedScenariosProvider.Serve(Scenario, Text);
-        m_watch = m_frames.Loop.AddTicker(FramePoint.EndOfFrame, Watch);
-    }
+    public OverlayImgsSceneTests() => m_scenario = new WatchedScenario(Scenario, Text, Look);
 
-    public void Dispose()
-    {
-        m_watch.Dispose();
-        ScenarioCaseTests.CleanSaves();
-    }
+    private TestFrames Frames => m_scenario.Frames;
+
+    private List<string> Seen => m_scenario.Seen;
+
+    public void Dispose() => m_scenario.Dispose();
 
     /// <summary>Writes down each new look: "a=128 on | m:moon@(x,y) f:fog".</summary>
-    private void Watch()
+    private string? Look()
     {
         if (EngineObject.FindObjectOfType<OverlayImgsC>() is not { Initialized: true } overlays)
-            return;
+            return null;
         var state = overlays.GetState();
         var colour = overlays.ColorOverlay;
         var images = state.Images!.Select(i =>
@@ -61,43 +55,42 @@ public sealed class OverlayImgsSceneTests : IDisposable
             return $"{i.Alias}:{i.AssetID}{at}";
         });
         var text = $"a={state.OverlayImgColor.A} {(colour.Enabled ? "on" : "off")} | {string.Join(" ", images)}";
-        if (m_seen.Count == 0 || m_seen[^1] != text)
-            m_seen.Add(text);
+        return text;
     }
 
     [Fact]
     public void Colour_and_image_lines_show_move_and_remove_the_overlays()
     {
-        var transcript = new ScenarioHarness(m_frames).Play(Scenario);
+        var transcript = new ScenarioHarness(Frames).Play(Scenario);
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
-        Assert.Equal("a=0 off | ", m_seen[0]);
-        Assert.Contains(m_seen, s => s.StartsWith("a=128 on | m:moon@(", StringComparison.Ordinal) && s.EndsWith(" f:fog@(0.0,0.0)", StringComparison.Ordinal));
-        var shown = m_seen.First(s => s.Contains("m:moon@(") && s.Contains("f:fog@"));
-        var moved = m_seen.Last(s => s.Contains("m:moon@("));
+        Assert.Equal("a=0 off | ", Seen[0]);
+        Assert.Contains(Seen, s => s.StartsWith("a=128 on | m:moon@(", StringComparison.Ordinal) && s.EndsWith(" f:fog@(0.0,0.0)", StringComparison.Ordinal));
+        var shown = Seen.First(s => s.Contains("m:moon@(") && s.Contains("f:fog@"));
+        var moved = Seen.Last(s => s.Contains("m:moon@("));
         Assert.NotEqual(shown, moved);
-        Assert.Contains("a=128 on | f:fog@(0.0,0.0)", m_seen);
-        Assert.Equal("a=0 off | ", m_seen[^1]);
+        Assert.Contains("a=128 on | f:fog@(0.0,0.0)", Seen);
+        Assert.Equal("a=0 off | ", Seen[^1]);
     }
 
     [Fact]
     public void A_restored_overlay_stands_where_the_last_show_put_it()
     {
-        var harness = new ScenarioHarness(m_frames);
+        var harness = new ScenarioHarness(Frames);
         harness.PlayUntilSave(Scenario, 8);
         var saved = harness.Save!.GetSaveState();
-        m_frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        Frames.StepUntil(saved, ScenarioHarness.WallLimit);
         Assert.True(saved.IsCompletedSuccessfully);
         var state = TestFrames.Result(saved)!.Current!.SceneStates!.OfType<OverlayImgsState>().Single();
         Assert.Equal(128, state.OverlayImgColor.A);
         var moon = state.Images!.Single(i => i.Alias == "m");
         Assert.Equal(0.75f, moon.SpawnParams!.GetPosition()!.Value.X);
-        var moved = m_seen.Last(s => s.Contains("m:moon@("));
+        var moved = Seen.Last(s => s.Contains("m:moon@("));
         var movedAt = moved[moved.IndexOf("m:moon@", StringComparison.Ordinal)..].Split(' ')[0];
 
-        m_seen.Clear();
+        Seen.Clear();
         harness.PlayFromSave(harness.Save!);
 
-        Assert.Contains(m_seen, s => s.StartsWith("a=128 on", StringComparison.Ordinal) && s.Contains(movedAt));
+        Assert.Contains(Seen, s => s.StartsWith("a=128 on", StringComparison.Ordinal) && s.Contains(movedAt));
     }
 }

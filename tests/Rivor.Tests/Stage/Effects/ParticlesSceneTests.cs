@@ -29,43 +29,36 @@ public sealed class ParticlesSceneTests : IDisposable
         "Clear."
         """;
 
-    private readonly TestFrames m_frames = new();
-    private readonly List<string> m_seen = new();
+    private readonly WatchedScenario m_scenario;
     private readonly List<float> m_rainAlphas = new();
-    private readonly IDisposable m_watch;
 
-    public ParticlesSceneTests()
-    {
-        ScriptedScenariosProvider.Serve(Scenario, Text);
-        m_watch = m_frames.Loop.AddTicker(FramePoint.EndOfFrame, Watch);
-    }
+    public ParticlesSceneTests() => m_scenario = new WatchedScenario(Scenario, Text, Look);
 
-    public void Dispose()
-    {
-        m_watch.Dispose();
-        ScenarioCaseTests.CleanSaves();
-    }
+    private TestFrames Frames => m_scenario.Frames;
+
+    private List<string> Seen => m_scenario.Seen;
+
+    public void Dispose() => m_scenario.Dispose();
 
     /// <summary>Writes down each new running set ("rain dust"), and the rain's multiplier alpha while it is on.</summary>
-    private void Watch()
+    private string? Look()
     {
         if (EngineObject.FindObjectOfType<ParticlesC>() is not { Initialized: true } particles)
-            return;
+            return null;
         var text = string.Join(" ", particles.GetCurrentState().Particles!);
-        if (m_seen.Count == 0 || m_seen[^1] != text)
-            m_seen.Add(text);
         if (particles.RunningEffect("rain") is { ColorMultiplierEnabled: true } rain)
             m_rainAlphas.Add(rain.ColorMultiplier.A);
+        return text;
     }
 
     [Fact]
     public void Add_and_remove_lines_start_fade_and_stop_the_effects()
     {
-        var transcript = new ScenarioHarness(m_frames).Play(Scenario);
+        var transcript = new ScenarioHarness(Frames).Play(Scenario);
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
         // The dust starts and the rain leaves the running set on the same frame, before its fade-out ends.
-        Assert.Equal(["rain", "dust", ""], m_seen.SkipWhile(s => s == ""));
+        Assert.Equal(["rain", "dust", ""], Seen.SkipWhile(s => s == ""));
         // The second add of a running effect starts no second fade: the alpha only rises.
         Assert.True(m_rainAlphas.Count >= 2 && m_rainAlphas[0] < 1, "the fade-in ran over frames: " + string.Join(",", m_rainAlphas));
         Assert.Equal(m_rainAlphas.Order(), m_rainAlphas);
@@ -75,28 +68,28 @@ public sealed class ParticlesSceneTests : IDisposable
     [Fact]
     public void Running_effects_survive_a_save_and_come_back_on_restore()
     {
-        var harness = new ScenarioHarness(m_frames);
+        var harness = new ScenarioHarness(Frames);
         harness.PlayUntilSave(Scenario, 5);
         var saved = harness.Save!.GetSaveState();
-        m_frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        Frames.StepUntil(saved, ScenarioHarness.WallLimit);
         Assert.True(saved.IsCompletedSuccessfully);
         var state = TestFrames.Result(saved)!.Current!.SceneStates!.OfType<ParticlesState>().Single();
         Assert.Equal(["rain"], state.Particles!);
 
-        m_seen.Clear();
+        Seen.Clear();
         harness.PlayFromSave(harness.Save!);
 
-        Assert.Equal("rain", m_seen.First(s => s != ""));
-        Assert.Contains("dust", m_seen);
+        Assert.Equal("rain", Seen.First(s => s != ""));
+        Assert.Contains("dust", Seen);
     }
 
     [Fact]
     public void The_demo_story_runs_its_rain_while_the_lines_between_its_add_and_remove_play()
     {
-        var transcript = new ScenarioHarness(m_frames, [0]).Play("day1");
+        var transcript = new ScenarioHarness(Frames, [0]).Play("day1");
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
-        Assert.Contains("rain", m_seen);
-        Assert.Equal("", m_seen[^1]);
+        Assert.Contains("rain", Seen);
+        Assert.Equal("", Seen[^1]);
     }
 }
