@@ -129,6 +129,27 @@ public sealed class StageScenarioTests : IDisposable
         Assert.Equal("4: ren live2D_ren_coat_wet at (0.5 -0.1) size 1 order 0 alpha 1 | mira live2D_mira_casual_plain at (-0.55 -0.12) size 1 order 100 alpha 1", straight[0]);
     }
 
+    [Fact]
+    public void Repeated_shows_and_hides_reuse_one_instance_and_one_container()
+    {
+        var lines = new List<string>();
+        for (int i = 0; i < 6; i++)
+            lines.AddRange(["show mira at left with dissolve 0.1", "hide mira with dissolve 0.1", "\"cycle\""]);
+        Serve(lines.ToArray());
+        var counts = new List<string>();
+        var harness = new ScenarioHarness(m_frames);
+        harness.OnSceneBuilt = root => root.Events.Subscribe<CommandExecution<Print>>((_, _) =>
+        {
+            var stage = root.GameObject.GetComponentInChildren<CharactersC>()!;
+            var key = Rivor.Game.Parsing.ScenarioParser.DefaultCharactersPresets["mira"].DefaultModelRef!;
+            counts.Add(stage.ContainersPool.CreatedCount + " " + stage.CharacterPool.ItemsCount(key));
+        });
+        var transcript = harness.Play("stage_case");
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+        // The hide is not awaited: a cycle's show may find the last container still fading, so two at most.
+        Assert.All(counts, c => Assert.Matches("^[12] 1$", c));
+    }
+
     private static void AssertStages(string[] expected, List<string> actual) =>
         Assert.True(expected.SequenceEqual(actual), "Expected:\n" + string.Join("\n", expected) + "\nActual:\n" + string.Join("\n", actual));
 }

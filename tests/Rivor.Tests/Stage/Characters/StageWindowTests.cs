@@ -56,10 +56,10 @@ public sealed class StageWindowTests : IDisposable
 
         Assert.Equal("mira live2D_mira_casual_plain at (-0.55 -0.12) size 1 order 0 alpha 1", stages[0]);
         Assert.EndsWith("| ren live2D_ren_coat_wet at (0.5 -0.1) size 1 order 100 alpha 1", stages[1]);
-        // Mira stands around a fifth of the width in, Ren four fifths: each changes at least 500 pixels of her or his band.
+        // Mira stands around a fifth of the width in, Ren four fifths: each changes at least 2000 pixels of her or his band.
         // Once the text box has opened (it covers the stage while it grows at the first lines), both stand beside it.
         var both = shots[26];
-        Assert.InRange(Coverage(both, 0.1f, 0.35f), 500, 20000);
-        Assert.InRange(Coverage(both, 0.65f, 0.9f), 500, 20000);
+        Assert.InRange(Coverage(both, 0.1f, 0.35f), 2000, 80000);
+        Assert.InRange(Coverage(both, 0.65f, 0.9f), 2000, 80000);
     }
 }
