@@ -113,7 +113,10 @@ public class ScrollRectScroller : ButtonWithStateCallback
         if (m_scrollRect is not { IsDestroyed: false } scroll)
             return;
         if ((direction.X != 0 && scroll.Horizontal) || (direction.Y != 0 && scroll.Vertical))
-            _ = Scroll(direction, m_scrollToken.GetToken());
+        {
+            var token = m_scrollToken.GetToken();
+            _ = FrameLoop.Current.Run(() => Scroll(direction, token));
+        }
     }
 
     private void HandleSpeed(InputActionContext context)

@@ -18,7 +18,8 @@ public class TapButton : ButtonWithStateCallback
     private bool m_clicked;
     private bool m_subscribed;
 
-    public TapButton() => m_onTap = (position, second, secondPosition) => _ = HandleTap(second, secondPosition);
+    public TapButton() => m_onTap = (position, second, secondPosition) =>
+        _ = FrameLoop.Current.Run(() => HandleTap(second, secondPosition));
 
     /// <summary>Whether the game runs on a desktop; the platform's answer unless a test gives its own.</summary>
     internal static Func<bool> IsDesktop { get; set; } = static () => PlatformInfo.IsDesktop;

@@ -93,7 +93,8 @@ public class ToggleAnimationTrigger : Component
         ResetTriggers();
         if (m_animator is { IsDestroyed: false } animator && TriggerOf(state) is { Length: > 0 } name)
             animator.SetTrigger(name);
-        _ = BlockRaycasts();
+        // Run on the frame loop so that the frame waits resume there whoever changed the toggle.
+        _ = FrameLoop.Current.Run(BlockRaycasts);
     }
 
     private async Task BlockRaycasts()
