@@ -17,7 +17,6 @@ public sealed class LogC : GameSceneComponent
     private LogView m_view = null!;
     private LogProps m_props = null!;
     private ChoicesProps m_choicesProps = null!;
-    private ActionHook? m_logAction;
 
     public IReadOnlyList<ScenarioState> Entries => m_entries;
 
@@ -35,22 +34,6 @@ public sealed class LogC : GameSceneComponent
         Events.Subscribe<RequestLogEntriesRestore>((_, e) => Restore(e.Entries));
         Events.Subscribe<LogBtnPressed>((_, _) => SetActive(!m_props.IsActive));
         Events.Subscribe<RequestLogActive>((_, e) => SetActive(e.State));
-    }
-
-    protected override void OnEnable()
-    {
-        m_logAction ??= new ActionHook(() => InputManager.Controls.InGame.Log, HandleLogAction);
-        m_logAction.Attach();
-    }
-
-    protected override void OnDisable() => m_logAction?.Detach();
-
-    private void HandleLogAction(InputActionContext context)
-    {
-        if (m_view.IsOpen)
-            return;
-        if (!m_choicesProps.IsActive && !Root.SceneToken.IsCancellationRequested)
-            _ = Events.Invoke(this, Events.Get<LogBtnPressed>());
     }
 
     private void HandlePrint(object? sender, CommandExecution<Print> e)

@@ -34,6 +34,9 @@ public static class GameSceneTemplate
         Add<GameStatesC>(rootObject, "States");
         Add<GameHelpers>(rootObject, "Helpers");
         Add<GameSpeedC>(rootObject, "GameSpeed");
+        Add<SkipC>(rootObject, "Skip");
+        Add<PauseC>(rootObject, "Pause");
+        Add<InputC>(rootObject, "Input");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
         Add<BackgroundC>(rootObject, "Background");
@@ -45,6 +48,8 @@ public static class GameSceneTemplate
         Add<Effector>(rootObject, "PostEffects");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
+        Add<GUIC>(rootObject, "GUI");
+        GUIC.Gather(rootObject, "Textbox", "Choices");
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
         return rootObject;
