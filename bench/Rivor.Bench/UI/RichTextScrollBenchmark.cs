@@ -41,7 +41,7 @@ public class RichTextScrollBenchmark
     {
         m_bench = new UIBench();
         TextResources.DefaultFont ??= BenchFonts.Latin();
-        m_view = RichTextScrollTemplate.Build(m_bench.Canvas.Transform, new Vector2(640, 360), new Vector2(900, 600), 22, Color.White, Color.White);
+        m_view = RichTextScrollTemplate.Build(m_bench.Canvas.Transform, Vector2.Zero, new Vector2(900, 600), 22, Color.White, Color.White);
         m_text = BackersList(200_000);
         PageText();
         PageText();

@@ -12,7 +12,7 @@ public sealed partial class RichTextScroll
         if (m_pagesMeta.Length == 0)
             return;
         var v = ScrollValueNormalized;
-        if ((v > m_nextPageScrollPos && m_currentPage < m_totalPages - 1) || (v < m_currentPageScrollPos && m_currentPage >= 2))
+        if ((v + ScrollSlack > m_nextPageScrollPos && m_currentPage < m_totalPages - 1) || (v < m_currentPageScrollPos && m_currentPage >= 2))
         {
             var target = GetTargetPageFromScrollValue(v);
             if (target != m_currentPage)
@@ -20,14 +20,15 @@ public sealed partial class RichTextScroll
         }
     }
 
+    /// <summary>Half a pixel on the scroll scale: a page scrolled to exactly counts as reached despite rounding.</summary>
+    private float ScrollSlack => 0.5f / Math.Max(1, m_contentHeight - m_viewHeight);
+
     /// <summary>The page at the top of the view at scroll position <paramref name="v"/>; never the last page.</summary>
     private int GetTargetPageFromScrollValue(float v)
     {
-        v = Math.Clamp(v, 0, 1);
-        if (v == 0 || m_totalPages < 2)
+        if (v <= 0 || m_totalPages < 2)
             return 1;
-        // Half a pixel of slack: a page scrolled to exactly is found despite the rounding of the scroll position.
-        v += 0.5f / Math.Max(1, m_contentHeight - m_viewHeight);
+        v = Math.Min(1, v + ScrollSlack);
         if (v >= GetPageMeta(m_totalPages - 1).ScrollStartPos)
             return m_totalPages - 1;
         for (var n = m_totalPages - 2; n >= 1; n--)

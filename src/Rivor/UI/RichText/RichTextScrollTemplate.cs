@@ -14,7 +14,7 @@ public static class RichTextScrollTemplate
 {
     public const float ScrollbarWidth = 10f;
 
-    /// <summary>A view of <paramref name="size"/> centred on <paramref name="centre"/> of its parent, not yet initialised.</summary>
+    /// <summary>A view of <paramref name="size"/> whose centre is <paramref name="centre"/> away from its parent's centre, not yet initialised.</summary>
     public static RichTextScroll Build(Transform parent, Vector2 centre, Vector2 size, float fontSize, Color textColor, Color scrollbarColor)
     {
         var root = new GameObject("rich text scroll", parent);

@@ -17,7 +17,7 @@ internal sealed class RichTextScrollRig : IDisposable
         m_fontBefore = TextResources.DefaultFont;
         TextResources.DefaultFont = s_font ??= new RichTextFont("Latin", Face("DejaVuSans.ttf"), Face("DejaVuSans-Bold.ttf"), Face("DejaVuSans-Oblique.ttf"));
         Rig = new UIScreenRig();
-        View = RichTextScrollTemplate.Build(Rig.Canvas.Transform, new Vector2(640, 360), new Vector2(800, 400), 20, Color.White, Color.White);
+        View = RichTextScrollTemplate.Build(Rig.Canvas.Transform, Vector2.Zero, new Vector2(800, 400), 20, Color.White, Color.White);
         View.CustomViewportHeight = customViewportHeight;
         Rig.Step();
     }

@@ -41,7 +41,7 @@ public sealed class RichTextScrollWindowTests
             rig.Rig.Source.ScrollWheel(new Vector2(0, -1));
             Draw(rig, renderer);
         }
-        Assert.Equal(2, rig.View.CurrentPage);
+        Assert.True(rig.View.CurrentPage == 2, $"page {rig.View.CurrentPage} at {rig.View.ScrollValueNormalized}, page 2 at {rig.Pages[1].ScrollStartPos}");
 
         var marks = rig.View.MarkMatches("LINE 0025");
         var mark = Assert.Single(marks);
@@ -65,7 +65,7 @@ public sealed class RichTextScrollWindowTests
         WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
     }
 
-    /// <summary>Pixels inside the view that show the mark's orange, and those of light text.</summary>
+    /// <summary>Pixels inside the view (left of its scrollbar) that show the mark's orange, and those of the light blue text.</summary>
     private static (int Marked, int Text) CountPixels(string path)
     {
         var image = RL.Raylib.LoadImage(path);
@@ -75,12 +75,12 @@ public sealed class RichTextScrollWindowTests
             // The view: 800x400 centred in the 1280x720 canvas.
             for (int y = 160; y < 560; y += 2)
             {
-                for (int x = 240; x < 1040; x += 2)
+                for (int x = 240; x < 1020; x += 2)
                 {
                     var c = RL.Raylib.GetImageColor(image, x * image.Width / 1280, y * image.Height / 720);
                     if (c.R > 200 && c.G is > 90 and < 170 && c.B < 80)
                         marked++;
-                    else if (c.R > 150 && c.G > 150 && c.B > 150)
+                    else if (c.B > 180 && c.G > 120 && c.R > 60)
                         text++;
                 }
             }
