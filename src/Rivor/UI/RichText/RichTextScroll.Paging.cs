@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rivor.Engine;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Scenes;
@@ -10,6 +11,9 @@ public sealed partial class RichTextScroll
 {
     /// <summary>Height of the rectangle the last page is measured in: as good as unbounded.</summary>
     private const float FreeHeight = 1e7f;
+
+    /// <summary>Paging work done in one frame before the rest waits for the next.</summary>
+    private const int PagingSliceMilliseconds = 25;
 
     private readonly TextGenerator m_parser = new();
     private readonly TextGenerationSettings m_parseSettings = new();
@@ -38,7 +42,7 @@ public sealed partial class RichTextScroll
             await Frame.NextUpdate(token);
             try
             {
-                var (pages, totalHeight) = Paginate(text, tags, carrier);
+                var (pages, totalHeight) = await Paginate(text, tags, carrier, token);
                 Finish(text, pages, totalHeight);
             }
             catch when (m_pagesMeta.Length > 0 && !token.IsCancellationRequested)
@@ -77,9 +81,11 @@ public sealed partial class RichTextScroll
     /// Splits the text into pages: each chunk of <see cref="CharsStep"/> characters (kept whole at its tags) is laid
     /// out one page high, and all its pages but the last are taken; the last is laid out again with the next chunk.
     /// A chunk of less than two pages grows until it holds two or reaches the end. The rest is the last page.
+    /// A long text is paged over several frames; the pages replace the old ones only once all are cut.
     /// </summary>
-    private (List<PageMeta> Pages, float TotalHeight) Paginate(string text, TagMatch[] tags, PageTagCarrier carrier)
+    private async Task<(List<PageMeta> Pages, float TotalHeight)> Paginate(string text, TagMatch[] tags, PageTagCarrier carrier, CancellationToken token)
     {
+        var slice = Stopwatch.StartNew();
         var pages = new List<PageMeta>();
         var settings = ParseSettings(m_viewportHeight, TextOverflowMode.Page);
         var marginsHeight = settings.MarginTop + settings.MarginBottom;
@@ -118,6 +124,12 @@ public sealed partial class RichTextScroll
             if (last)
                 break;
             step = taken == 0 ? step * 2 : CharsStep;
+            // A very long text is paged over several frames, so the rest of the game keeps running meanwhile.
+            if (slice.ElapsedMilliseconds >= PagingSliceMilliseconds)
+            {
+                await Frame.NextUpdate(token);
+                slice.Restart();
+            }
         }
 
         var lastPrefix = carrier.PrefixAt(start);

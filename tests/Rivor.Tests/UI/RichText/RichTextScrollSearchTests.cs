@@ -1,6 +1,7 @@
 namespace Rivor.Tests.UI.RichText;
 
 /// <summary>Searching a paged text: marks, their positions, recolouring one and scrolling to it.</summary>
+[Collection(FrameLoopCollection.Name)]
 public sealed class RichTextScrollSearchTests
 {
     private const string Open = "<mark=#FFFFFF66>";

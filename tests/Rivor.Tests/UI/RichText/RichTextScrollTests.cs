@@ -3,6 +3,7 @@ using Rivor.Engine.UI;
 namespace Rivor.Tests.UI.RichText;
 
 /// <summary>Paging a long text, the window of three labels as the view scrolls, and the view's life cycle.</summary>
+[Collection(FrameLoopCollection.Name)]
 public sealed class RichTextScrollTests
 {
     [Theory]
@@ -50,6 +51,11 @@ public sealed class RichTextScrollTests
         rig.View.ScrollValueNormalized = 0;
         rig.Rig.Step();
         Assert.Equal(pages[..3], rig.ShownTexts());
+
+        // A page beyond the last shows the window that ends at the last page.
+        rig.View.SetPage(pages.Length + 5);
+        Assert.Equal(pages[^3..], rig.ShownTexts());
+        Assert.Equal(pages.Length, rig.View.CurrentPage);
     }
 
     [Theory]
@@ -125,6 +131,31 @@ public sealed class RichTextScrollTests
         rig.Rig.Step();
         Assert.Equal(3, rig.ShownTexts().Length);
         Assert.InRange(rig.View.CurrentPage, rig.Pages.Count / 2 - 2, rig.Pages.Count / 2 + 2);
+    }
+
+    [Fact]
+    public void FailedPagingLeavesThePreviousTextShown()
+    {
+        using var rig = new RichTextScrollRig();
+        rig.SetText(RichTextScrollRig.Lines(200));
+        var shown = rig.ShownTexts();
+        var font = Rivor.Engine.Text.TextResources.DefaultFont;
+        // Without any font the new text cannot be laid out.
+        Rivor.Engine.Text.TextResources.DefaultFont = null;
+        try
+        {
+            Assert.Throws<InvalidOperationException>(() => rig.SetText("a text that cannot be laid out"));
+        }
+        finally
+        {
+            Rivor.Engine.Text.TextResources.DefaultFont = font;
+        }
+
+        Assert.Equal(RichTextScrollRig.Lines(200), rig.View.Text);
+        Assert.Equal(shown, rig.ShownTexts());
+        Assert.False(rig.View.ParsingLabel!.GameObject.ActiveSelf);
+        rig.SetText("later text");
+        Assert.Equal(["later text"], rig.ShownTexts());
     }
 
     [Fact]
