@@ -31,6 +31,7 @@ public sealed partial class RichTextScroll
             await Initialize();
         var token = m_destroyToken.Token;
         await m_initMutex.WaitAsync(token);
+        var replaced = false;
         try
         {
             if (!Initialized)
@@ -40,19 +41,12 @@ public sealed partial class RichTextScroll
             var carrier = new PageTagCarrier(GetTagsMeta(text, tags));
             PrepareViews();
             await Frame.NextUpdate(token);
-            try
-            {
-                var (pages, totalHeight) = await Paginate(text, tags, carrier, token);
-                Finish(text, pages, totalHeight);
-            }
-            catch when (m_pagesMeta.Length > 0 && !token.IsCancellationRequested)
-            {
-                ShowPages();
-                throw;
-            }
+            var (pages, totalHeight) = await Paginate(text, tags, carrier, token);
+            Finish(text, pages, totalHeight);
+            replaced = true;
             await Frame.NextUpdate();
         }
-        catch (OperationCanceledException) when (m_pagesMeta.Length > 0 && !token.IsCancellationRequested)
+        catch when (!replaced && m_pagesMeta.Length > 0 && !token.IsCancellationRequested)
         {
             ShowPages();
             throw;
@@ -85,7 +79,7 @@ public sealed partial class RichTextScroll
     /// </summary>
     private async Task<(List<PageMeta> Pages, float TotalHeight)> Paginate(string text, TagMatch[] tags, PageTagCarrier carrier, CancellationToken token)
     {
-        var slice = Stopwatch.StartNew();
+        var sliceTimer = Stopwatch.StartNew();
         var pages = new List<PageMeta>();
         var settings = ParseSettings(m_viewportHeight, TextOverflowMode.Page);
         var marginsHeight = settings.MarginTop + settings.MarginBottom;
@@ -125,10 +119,10 @@ public sealed partial class RichTextScroll
                 break;
             step = taken == 0 ? step * 2 : CharsStep;
             // A very long text is paged over several frames, so the rest of the game keeps running meanwhile.
-            if (slice.ElapsedMilliseconds >= PagingSliceMilliseconds)
+            if (sliceTimer.ElapsedMilliseconds >= PagingSliceMilliseconds)
             {
                 await Frame.NextUpdate(token);
-                slice.Restart();
+                sliceTimer.Restart();
             }
         }
 

@@ -3,6 +3,7 @@ using System.Text;
 using Rivor.Engine;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
+using Rivor.Engine.UI;
 
 namespace Rivor.Tests.UI.RichText;
 
@@ -12,13 +13,20 @@ internal sealed class RichTextScrollRig : IDisposable
     private static RichTextFont? s_font;
     private readonly RichTextFont? m_fontBefore;
 
-    public RichTextScrollRig(float customViewportHeight = 0)
+    /// <param name="padding">When given, the content stacks its children with a vertical layout group of this top and bottom padding.</param>
+    public RichTextScrollRig(float customViewportHeight = 0, (float Top, float Bottom)? padding = null)
     {
         m_fontBefore = TextResources.DefaultFont;
         TextResources.DefaultFont = s_font ??= new RichTextFont("Latin", Face("DejaVuSans.ttf"), Face("DejaVuSans-Bold.ttf"), Face("DejaVuSans-Oblique.ttf"));
         Rig = new UIScreenRig();
         View = RichTextScrollTemplate.Build(Rig.Canvas.Transform, Vector2.Zero, new Vector2(800, 400), 20, Color.White, Color.White);
         View.CustomViewportHeight = customViewportHeight;
+        if (padding is var (top, bottom))
+        {
+            var group = View.ScrollRect!.Content!.GameObject.AddComponent<VerticalLayoutGroup>();
+            group.Padding = new RectOffset(0, 0, top, bottom);
+            group.ChildForceExpandHeight = false;
+        }
         Rig.Step();
     }
 

@@ -1,3 +1,4 @@
+using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 
 namespace Rivor.Tests.UI.RichText;
@@ -56,6 +57,25 @@ public sealed class RichTextScrollTests
         rig.View.SetPage(pages.Length + 5);
         Assert.Equal(pages[^3..], rig.ShownTexts());
         Assert.Equal(pages.Length, rig.View.CurrentPage);
+    }
+
+    [Fact]
+    public void LayoutGroupOfTheContentStacksThePagesInsideItsPadding()
+    {
+        using var rig = new RichTextScrollRig(padding: (30, 20));
+        rig.SetText(RichTextScrollRig.Lines(400));
+        var view = rig.View.ScrollRect!;
+        float Top(UIText? label) => ((RectTransform)label!.Transform).GetWorldCorners()[1].Y;
+        float Bottom(UIText? label) => ((RectTransform)label!.Transform).GetWorldCorners()[0].Y;
+
+        Assert.Equal(rig.Pages.Sum(p => p.Height) + 50, view.Content!.Rect.Height, 1);
+        Assert.Equal(view.ViewRect.GetWorldCorners()[1].Y - 30, Top(rig.View.DisplaySlots.First), 1);
+        Assert.Equal(Bottom(rig.View.DisplaySlots.First), Top(rig.View.DisplaySlots.Middle), 1);
+
+        rig.View.ScrollValueNormalized = 1;
+        rig.Rig.Step();
+        Assert.Equal(rig.Pages.Select(p => p.Text).TakeLast(3), rig.ShownTexts());
+        Assert.Equal(view.ViewRect.GetWorldCorners()[0].Y + 20, Bottom(rig.View.DisplaySlots.Last), 1);
     }
 
     [Theory]
