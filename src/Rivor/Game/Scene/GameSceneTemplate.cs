@@ -48,6 +48,8 @@ public static class GameSceneTemplate
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
         Add<NotesC>(rootObject, "Notes");
+        Add<LovePointsC>(rootObject, "LovePoints");
+        Add<CreditsC>(rootObject, "Credits");
         return rootObject;
     }
 
