@@ -22,22 +22,38 @@ public sealed class CreditsTests
         return taken;
     }
 
-    [Theory]
-    [InlineData("rollcredits", "Story and scenario")]
-    [InlineData("rollbackers", "Zoe Callahan")]
-    public void A_roll_shows_its_text_from_the_bottom_to_the_top_in_its_duration_while_its_block_runs(string keyword, string shown)
+    public static TheoryData<RollCommand, string> Rolls => new()
     {
-        using var scene = new IdleScene(m_frames, "label start\n\"before\"\n" + keyword + " 8 {\n    \"inside\"\n}\n\"after\"\npause hard 100000\n");
+        { new RollCredits(1, 4f, null), "Story and scenario" },
+        { new RollBackers(1, 4f, null), "Zoe Callahan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rolls))]
+    public void A_roll_shows_its_text_from_the_bottom_to_the_top_in_its_duration(RollCommand command, string shown)
+    {
+        using var scene = new IdleScene(m_frames);
+        var credits = Credits(scene);
+        var roll = m_frames.Run(() => credits.Roll(command, CancellationToken.None));
+        StepUntil(() => credits.View.IsOpen);
+        Assert.Contains(shown, credits.View.Label.Text);
+        StepUntil(() => credits.View.ScrollValueNormalized >= 0.5f);
+        int frames = StepUntil(() => roll.IsCompleted);
+        Assert.InRange(frames * SmallDelta, 1.9f, 2.2f);
+        Assert.True(roll.IsCompletedSuccessfully);
+        Assert.False(credits.View.IsOpen);
+    }
+
+    [Fact]
+    public void The_block_of_a_roll_plays_in_the_text_box_over_the_roll()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nrollcredits 1000 {\n    \"inside\"\n}\n\"after\"\npause hard 100000\n");
         var credits = Credits(scene);
         var textbox = scene.Root.GetComponentInChildren<TextboxC>()!;
-        StepUntil(() => credits.View.IsOpen && credits.View.ScrollValueNormalized > 0f);
-        Assert.Contains(shown, credits.View.Label.Text);
-        Assert.True(credits.View.ScrollValueNormalized < 0.5f);
         StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "inside");
-        int frames = StepUntil(() => !credits.Rolling, frames: (int)(9f / SmallDelta));
-        Assert.InRange(frames * SmallDelta, 3f, 8.1f);
-        Assert.False(credits.View.IsOpen);
-        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "after");
+        Assert.True(credits.Rolling);
+        Assert.True(credits.View.IsOpen);
+        Assert.True(credits.View.ScrollValueNormalized < 0.1f, "A click the text box took sped the roll up");
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed partial class NotesC : GameSceneComponent
     private NotesView m_view = null!;
     private NotesProps m_props = null!;
     private TextboxProps m_textboxProps = null!;
-    private DaytimeProps m_daytime = null!;
+    private DayTimeSkin m_skin = null!;
     private List<string> m_listed = new();
     private CancellationTokenSource? m_fade;
 
@@ -33,11 +33,10 @@ public sealed partial class NotesC : GameSceneComponent
     {
         m_props = Props.Get<NotesProps>();
         m_textboxProps = Props.Get<TextboxProps>();
-        m_daytime = Props.Get<DaytimeProps>();
         m_view = NotesView.Build(Transform);
         m_view.CloseRequested = () => _ = Hide(false);
         m_view.NoteChosen = ChooseListed;
-        m_daytime.PropertyChanged += HandleDaytimeChanged;
+        m_skin = new DayTimeSkin(Props.Get<DaytimeProps>(), time => m_view.SetDayTime(time));
         Props.Get<ScenarioProps>().PropertyChanged += HandleScenarioChanged;
         Props.Get<GUIProps>().PropertyChanged += HandleGuiChanged;
         Events.Subscribe<NoteShow>(HandleNoteShow);
@@ -53,7 +52,7 @@ public sealed partial class NotesC : GameSceneComponent
 
     protected override void OnDestroy()
     {
-        m_daytime.PropertyChanged -= HandleDaytimeChanged;
+        m_skin.Dispose();
         m_fade?.Cancel();
     }
 
@@ -244,14 +243,8 @@ public sealed partial class NotesC : GameSceneComponent
 
     private Task HandleSceneInitialization(object? sender, GameSceneInitialization e)
     {
-        m_view.SetDayTime(m_daytime.Daytime);
+        m_skin.Apply();
         return Task.CompletedTask;
-    }
-
-    private void HandleDaytimeChanged(object? sender, PropertyChangedEventArgs e)
-    {
-        if (e.PropertyName == nameof(DaytimeProps.Daytime))
-            m_view.SetDayTime(m_daytime.Daytime);
     }
 
     // A note from a link belongs to its line: the story moving on, or the GUI hiding, takes it away.

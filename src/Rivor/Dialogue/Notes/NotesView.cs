@@ -79,7 +79,7 @@ public sealed class NotesView : Component
         Title.Color = m_look.NameTag;
         Body.Color = m_look.ChoiceText;
         foreach (var row in m_rows.Append(m_previous).Append(m_next))
-            row.Colors = RowColors(m_look);
+            row.Colors = MenuView.ButtonColors(m_look);
         foreach (var text in m_rowTexts)
             text.Color = m_look.ChoiceText;
         return this;
@@ -180,15 +180,6 @@ public sealed class NotesView : Component
         m_paper.Add(rect.GameObject.AddComponent<Image>());
         return border;
     }
-
-    private static ColorBlock RowColors(DialogueLook look) => ColorBlock.DefaultColorBlock with
-    {
-        NormalColor = look.Choice,
-        HighlightedColor = Color.Lerp(look.Choice, look.NameTag, 0.25f),
-        SelectedColor = Color.Lerp(look.Choice, look.NameTag, 0.35f),
-        PressedColor = Color.Lerp(look.Choice, look.NameTag, 0.55f),
-        DisabledColor = look.Choice with { A = 0.4f },
-    };
 
     private static UIText Label(RectTransform parent, Vector2 position, Vector2 size, float fontSize, HorizontalTextAlignment alignment)
     {
