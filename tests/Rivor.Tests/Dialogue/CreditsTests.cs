@@ -99,4 +99,27 @@ public sealed class CreditsTests
         StepUntil(() => roll.IsCompleted);
         Assert.Contains("<noparse>Grace O'Neill</noparse>\n<noparse>Hiro Nakamura</noparse>", credits.View.Label.Text);
     }
+
+    [Fact]
+    public void A_language_change_rolls_the_credits_on_in_the_new_language_from_where_they_were()
+    {
+        using var scene = new IdleScene(m_frames);
+        var credits = Credits(scene);
+        var roll = m_frames.Run(() => credits.Roll(new RollCredits(1, 10f, null), CancellationToken.None));
+        StepUntil(() => credits.View.ScrollValueNormalized > 0.3f);
+        try
+        {
+            LangManager.ChangeLang("ru");
+            float at = credits.View.ScrollValueNormalized;
+            scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LangChanged>()));
+            StepUntil(() => credits.View.Label.Text.Contains("Дождь за окном"));
+            Assert.InRange(credits.View.ScrollValueNormalized, at, at + 0.1f);
+        }
+        finally
+        {
+            LangManager.ChangeLang("en");
+        }
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
+        StepUntil(() => roll.IsCompleted);
+    }
 }
