@@ -33,14 +33,16 @@ public sealed class MenuC : GameSceneComponent
         Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);
         m_logProps = Props.Get<LogProps>();
         m_notesProps = Props.Get<NotesProps>();
-        m_notesProps.PropertyChanged += HandleNotesChanged;
+        m_notesProps.PropertyChanged += HandleScreenOpened;
+        m_logProps.PropertyChanged += HandleScreenOpened;
         m_scenarioProps = Props.Get<ScenarioProps>();
         m_skin = new DayTimeSkin(Props.Get<DaytimeProps>(), time => m_view.SetDayTime(time));
     }
 
     protected override void OnDestroy()
     {
-        m_notesProps.PropertyChanged -= HandleNotesChanged;
+        m_notesProps.PropertyChanged -= HandleScreenOpened;
+        m_logProps.PropertyChanged -= HandleScreenOpened;
         m_skin.Dispose();
     }
 
@@ -108,9 +110,10 @@ public sealed class MenuC : GameSceneComponent
         return Task.CompletedTask;
     }
 
-    private void HandleNotesChanged(object? sender, System.ComponentModel.PropertyChangedEventArgs e)
+    /// <summary>A note or the backlog opening over the menu closes it.</summary>
+    private void HandleScreenOpened(object? sender, System.ComponentModel.PropertyChangedEventArgs e)
     {
-        if (e.PropertyName == nameof(NotesProps.IsActive) && m_notesProps.IsActive)
+        if (e.PropertyName == "IsActive" && (m_notesProps.IsActive || m_logProps.IsActive))
             _ = SetActive(false);
     }
 

@@ -33,7 +33,7 @@ public sealed class InGameMenuTests
     private static void Raise(IdleScene scene, IGameEvent e) => scene.Run(() => scene.Root.Events.Invoke(scene, (object)e));
 
     [Fact]
-    public void Back_closes_the_menu_and_it_does_not_open_over_the_backlog_or_a_note()
+    public void Back_the_backlog_or_a_note_close_the_menu_and_it_does_not_open_over_them()
     {
         using var scene = new IdleScene(m_frames);
         var events = scene.Root.Events;
@@ -45,6 +45,11 @@ public sealed class InGameMenuTests
 
         Raise(scene, events.Get<RequestLogActive>().SetState(true));
         Raise(scene, events.Get<RequestMenuToggle>());
+        Assert.False(props.IsActive);
+        Raise(scene, events.Get<RequestLogActive>().SetState(false));
+
+        Raise(scene, events.Get<RequestMenuToggle>());
+        Raise(scene, events.Get<RequestLogActive>().SetState(true));
         Assert.False(props.IsActive);
         Raise(scene, events.Get<RequestLogActive>().SetState(false));
 

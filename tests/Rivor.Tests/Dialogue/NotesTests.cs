@@ -21,6 +21,12 @@ public sealed class NotesTests
         scene.Run(() => scene.Root.Events.Invoke(scene, e));
     }
 
+    private static void OnLoop(IdleScene scene, Action work) => scene.Run(() =>
+    {
+        work();
+        return Task.CompletedTask;
+    });
+
     [Fact]
     public void A_note_link_shows_its_note_on_the_card_and_the_same_link_again_closes_it()
     {
@@ -90,7 +96,7 @@ public sealed class NotesTests
     }
 
     [Fact]
-    public void A_note_card_goes_with_a_right_click_a_default_state_or_a_hidden_gui()
+    public void A_note_card_goes_with_a_right_click_a_default_state_a_hidden_gui_the_backlog_or_another_layout()
     {
         using var scene = new IdleScene(m_frames, Story);
         var props = scene.Root.Props.Get<NotesProps>();
@@ -98,15 +104,15 @@ public sealed class NotesTests
         {
             () => Raise<RMBPressed>(scene),
             () => Raise<RequestDefaultStateRestore>(scene),
-            () => scene.Run(() =>
-            {
-                scene.Root.Props.Get<GUIProps>().IsHidden = true;
-                return Task.CompletedTask;
-            }),
+            () => OnLoop(scene, () => scene.Root.Props.Get<GUIProps>().IsHidden = true),
+            () => Raise<RequestLogActive>(scene, e => e.SetState(true)),
+            () => OnLoop(scene, () => scene.Root.Props.Get<TextboxProps>().Mode = TextboxMode.nvl),
         };
         for (int i = 0; i < closers.Length; i++)
         {
             scene.Root.Props.Get<GUIProps>().IsHidden = false;
+            Raise<RequestLogActive>(scene, e => e.SetState(false));
+            scene.Root.Props.Get<TextboxProps>().Mode = TextboxMode.adv;
             Raise<NoteShow>(scene, e => e.SetNoteId("umbrella"));
             Assert.True(props.IsActive);
             closers[i]();

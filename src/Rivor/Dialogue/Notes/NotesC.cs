@@ -39,6 +39,8 @@ public sealed partial class NotesC : GameSceneComponent
         m_skin = new DayTimeSkin(Props.Get<DaytimeProps>(), time => m_view.SetDayTime(time));
         Props.Get<ScenarioProps>().PropertyChanged += HandleScenarioChanged;
         Props.Get<GUIProps>().PropertyChanged += HandleGuiChanged;
+        m_textboxProps.PropertyChanged += HandleTextboxChanged;
+        Props.Get<LogProps>().PropertyChanged += HandleLogChanged;
         Events.Subscribe<NoteShow>(HandleNoteShow);
         Events.Subscribe<NotesBtnPressed>((_, _) => ToggleFromInput());
         Events.Subscribe<RMBPressed>((_, _) => CloseOverlay());
@@ -252,6 +254,19 @@ public sealed partial class NotesC : GameSceneComponent
     {
         if (e.PropertyName == nameof(ScenarioProps.Line))
             CloseOverlay();
+    }
+
+    // The card sits where the ADV box leaves room: a change of layout takes it away.
+    private void HandleTextboxChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(TextboxProps.Mode))
+            CloseOverlay();
+    }
+
+    private void HandleLogChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(LogProps.IsActive) && Props.Get<LogProps>().IsActive)
+            _ = Hide(true);
     }
 
     private void HandleGuiChanged(object? sender, PropertyChangedEventArgs e)
