@@ -36,7 +36,7 @@ public sealed class CreditsTests
         var credits = Credits(scene);
         var roll = m_frames.Run(() => credits.Roll(command, CancellationToken.None));
         StepUntil(() => credits.View.IsOpen);
-        Assert.Contains(shown, credits.View.Label.Text);
+        Assert.Contains(shown, credits.View.Text);
         StepUntil(() => credits.View.ScrollValueNormalized >= 0.5f);
         int frames = StepUntil(() => roll.IsCompleted);
         Assert.InRange(frames * SmallDelta, 1.9f, 2.2f);
@@ -97,7 +97,7 @@ public sealed class CreditsTests
         var credits = Credits(scene);
         var roll = m_frames.Run(() => credits.Roll(new RollBackers(1, 0f, null), CancellationToken.None));
         StepUntil(() => roll.IsCompleted);
-        Assert.Contains("<noparse>Grace O'Neill</noparse>\n<noparse>Hiro Nakamura</noparse>", credits.View.Label.Text);
+        Assert.Contains("<noparse>Grace O'Neill</noparse>\n<noparse>Hiro Nakamura</noparse>", credits.View.Text);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class CreditsTests
             LangManager.ChangeLang("ru");
             float at = credits.View.ScrollValueNormalized;
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LangChanged>()));
-            StepUntil(() => credits.View.Label.Text.Contains("Дождь за окном"));
+            StepUntil(() => credits.View.Text.Contains("Дождь за окном"));
             Assert.InRange(credits.View.ScrollValueNormalized, at, at + 0.1f);
         }
         finally

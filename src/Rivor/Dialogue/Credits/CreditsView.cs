@@ -26,6 +26,9 @@ public sealed class CreditsView : Component
 
     public bool IsOpen => GameObject.ActiveSelf;
 
+    /// <summary>The text on the roll.</summary>
+    public string Text => Label.Text;
+
     public static CreditsView Build(Transform parent)
     {
         var canvas = DialogueCanvas.Create("Credits canvas", parent, SortOrder);
