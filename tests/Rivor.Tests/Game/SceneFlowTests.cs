@@ -69,8 +69,11 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void A_command_nobody_handles_is_logged_once_and_passes()
     {
-        using var scene = new IdleScene(m_frames, "label start\nchibi mira ren\nchibi mira ren\n\"idle\"\npause hard 1000\n");
-        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'Chibi' yet", StringComparison.Ordinal));
+        using var scene = new IdleScene(m_frames);
+        var scenario = scene.Root.GetComponentInChildren<ScenarioC>()!;
+        scene.Run(() => scenario.PlayCmdManual(new UnhandledCommand(1), CancellationToken.None));
+        scene.Run(() => scenario.PlayCmdManual(new UnhandledCommand(2), CancellationToken.None));
+        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'UnhandledCommand' yet", StringComparison.Ordinal));
         Assert.Empty(m_reports);
     }
 
@@ -173,4 +176,6 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Single(byClass, a => a.Contains("click", StringComparison.Ordinal));
         Assert.Equal(byClass, byKind);
     }
+
+    private sealed class UnhandledCommand(int line) : Command(line);
 }

@@ -47,6 +47,9 @@ public static class GameSceneTemplate
         Add<ChoicesC>(rootObject, "Choices");
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
+        Add<NotesC>(rootObject, "Notes");
+        Add<LovePointsC>(rootObject, "LovePoints");
+        Add<CreditsC>(rootObject, "Credits");
         return rootObject;
     }
 
