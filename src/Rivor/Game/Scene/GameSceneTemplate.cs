@@ -47,6 +47,7 @@ public static class GameSceneTemplate
         Add<ChoicesC>(rootObject, "Choices");
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
+        Add<AutosaveC>(rootObject, "Autosave");
         return rootObject;
     }
 
