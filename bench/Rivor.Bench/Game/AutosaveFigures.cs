@@ -7,14 +7,13 @@ namespace Rivor.Bench.Game;
 
 /// <summary>
 /// An automatic save as the game scene makes it, without the saving icon's shortest showing: the scene's state, a
-/// picture of the stage at 1280x720 (scaled to the save's size by the saves manager) and the file written, verified
-/// and listed in the ring. Goals: at most 3 ms on the loop's thread, at most 15 ms in all. Run with the argument
-/// "autosave"; prints medians the same way every time.
+/// picture of the stage drawn at the save's size and the file written, verified and listed in the ring. Goals: at
+/// most 3 ms on the loop's thread, at most 15 ms in all. For comparison, the same with a picture drawn at 1280x720,
+/// which the saves manager scales down over frames. Run with the argument "autosave"; prints medians the same way
+/// every time.
 /// </summary>
 internal static class AutosaveFigures
 {
-    private const int Width = 1280;
-    private const int Height = 720;
 
     public static void Run()
     {
@@ -26,9 +25,12 @@ internal static class AutosaveFigures
             typeof(ScenarioC).GetProperty(nameof(ScenarioC.ScenarioName))!.SetValue(scenario, "bench");
             var camera = Stage(root.Transform);
             SavesManager.Initialize().GetAwaiter().GetResult();
-            var (main, whole) = SaveFigures.LoopTimes(loop, () => async () =>
-                await SavesManager.CreateAutoSave(states.CreateSaveState(), camera.CreateScreenshot(Width, Height)) is not null);
-            Console.WriteLine($"autosave with its picture: {main:F2} ms on the loop's thread, {whole:F2} ms in all");
+            foreach (var (width, height) in new[] { (SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH), (1280, 720) })
+            {
+                var (main, whole) = SaveFigures.LoopTimes(loop, () => async () =>
+                    await SavesManager.CreateAutoSave(states.CreateSaveState(), camera.CreateScreenshot(width, height)) is not null);
+                Console.WriteLine($"autosave with its picture drawn at {width}x{height}: {main:F2} ms on the loop's thread, {whole:F2} ms in all");
+            }
         }
         finally
         {

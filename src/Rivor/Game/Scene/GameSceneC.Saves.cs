@@ -149,7 +149,8 @@ public sealed partial class GameSceneC
             return false;
         await ReadedLinesManager.Flush();
         var iconTime = Timer.Wait(AutoSaveIconMinDuration, unscaledTime: true, cancellationToken: SceneToken, throwException: false);
-        var written = SavesManager.CreateAutoSave(state, CreateScreenshot());
+        // Drawn at the save's own size: scaling a screen-sized picture down costs the frames after it far more.
+        var written = SavesManager.CreateAutoSave(state, CreateScreenshot(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH));
         await Task.WhenAll(iconTime, written);
         if (written.Result is not null)
             return true;
@@ -164,6 +165,12 @@ public sealed partial class GameSceneC
         int width = size.Width, height = size.Height;
         if (width < 640 || height < 360)
             (width, height) = (640, 360);
+        return CreateScreenshot(width, height);
+    }
+
+    /// <summary>A picture of the stage of the given size.</summary>
+    public Texture2D CreateScreenshot(int width, int height)
+    {
         if (MainCamera is null)
             return new Texture2D(width, height);
         bool wasEnabled = MainCamera.Enabled;

@@ -110,6 +110,120 @@ public sealed class AutosaveTests : IDisposable
         Assert.Equal([[3]], AutoSaveStates().Select(s => s.Current!.SceneStates!.OfType<AutosaveState>().Single().ProcessedLines));
     }
 
+    [Fact]
+    public void A_save_of_the_loaded_scenario_starts_the_count_afresh()
+    {
+        ScriptedScenariosProvider.Serve(Scenario, Lines(399) + "\"End\"\n");
+        var early = new ScenarioHarness(m_frames);
+        early.PlayUntilSave(Scenario, 11);
+        var save = early.Save!;
+        bool loaded = false;
+        // 150 lines counted, then the save of line 10 is loaded into the running scene: its count starts again there.
+        Play(Lines(399), OnLine((root, line) =>
+        {
+            if (line == 150 && !loaded)
+            {
+                loaded = true;
+                _ = root.LoadSave(save);
+            }
+        }));
+        var saved = Assert.Single(SavedTextLines());
+        Assert.InRange(saved, 10 + 200 - 1, 10 + 200 + IgnoreSlack);
+    }
+
+    /// <summary>The line changes ignored after a restore may or may not be lines shown.</summary>
+    private const int IgnoreSlack = AutosaveC.IgnoreLinesAfterRestore;
+
+    [Fact]
+    public void Reopening_a_prompt_after_loading_a_save_made_past_it_makes_no_new_autosave()
+    {
+        var script = "var back = 0\nlabel start\n\"Before\"\nmenu {\n    \"Only\" {\n    }\n}\n\"After\"\nif $back == 0 {\n    $back = 1\n    goto start\n}\n\"End\"\n";
+        ScriptedScenariosProvider.Serve(Scenario, script);
+        var first = new ScenarioHarness(m_frames);
+        first.PlayUntilSave(Scenario, 8);
+        Assert.Single(AutoSaveStates());
+        first.Transcript.Clear();
+        var transcript = first.PlayFromSave(first.Save!);
+        Assert.Contains("menu Only > 0", transcript);
+        Assert.Single(AutoSaveStates());
+    }
+
+    [Fact]
+    public void A_kill_while_the_next_autosave_is_half_written_leaves_the_previous_one_readable()
+    {
+        Play(Lines(199));
+        var previous = Path.Combine(SavesFolder(), "autosave_1.sav");
+        var bytes = File.ReadAllBytes(previous);
+        // The next slot of the ring: an older save that the interrupted write was replacing, and the write itself.
+        File.Copy(previous, Path.Combine(SavesFolder(), "autosave_2.sav"));
+        File.SetLastWriteTimeUtc(Path.Combine(SavesFolder(), "autosave_2.sav"), DateTime.UtcNow.AddDays(-1));
+        File.WriteAllBytes(Path.Combine(SavesFolder(), "autosave_2.sav.tmp"), bytes[..(bytes.Length / 2)]);
+
+        var states = AutoSaveStates();
+
+        Assert.Equal(2, states.Count);
+        Assert.All(states, s => Assert.Equal(200, s.Current!.Chain![^1] - 1));
+        Assert.False(File.Exists(Path.Combine(SavesFolder(), "autosave_2.sav.tmp")));
+    }
+
+    [Fact]
+    public void A_kill_at_any_moment_of_the_automatic_saves_leaves_every_finished_one_readable()
+    {
+        var samples = new List<Dictionary<string, byte[]>>();
+        using var stop = new CancellationTokenSource();
+        var sampler = new Thread(() => SampleFolder(samples, stop.Token));
+        sampler.Start();
+        try
+        {
+            Play(Lines(399));
+        }
+        finally
+        {
+            stop.Cancel();
+            sampler.Join();
+        }
+        Assert.Contains(samples, s => s.Keys.Any(k => k.EndsWith(".tmp", StringComparison.Ordinal)));
+        foreach (var sample in samples)
+        {
+            ScenarioCaseTests.CleanSaves();
+            foreach (var (name, content) in sample)
+                File.WriteAllBytes(Path.Combine(SavesFolder(), name), content);
+            var finished = sample.Keys.Count(k => k.EndsWith(".sav", StringComparison.Ordinal));
+            var unfinished = sample.Count - finished;
+            var states = AutoSaveStates();
+            // A write that was whole but not yet in place is taken as well.
+            Assert.InRange(states.Count, finished, finished + unfinished);
+            Assert.All(states, s => Assert.Contains(s.Current!.Chain![^1] - 1, new[] { 200, 400 }));
+            Assert.Empty(Directory.GetFiles(SavesFolder(), "*.tmp"));
+        }
+    }
+
+    /// <summary>Copies the automatic saves' files, as a kill at that moment would leave them, whenever they changed.</summary>
+    private static void SampleFolder(List<Dictionary<string, byte[]>> samples, CancellationToken stop)
+    {
+        var folder = SavesFolder();
+        string last = "";
+        while (!stop.IsCancellationRequested)
+        {
+            var sample = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            foreach (var file in Directory.GetFiles(folder, "autosave_*"))
+            {
+                try
+                {
+                    sample[Path.GetFileName(file)] = File.ReadAllBytes(file);
+                }
+                catch (IOException)
+                {
+                    // Renamed or removed between the listing and the read: not there at that moment.
+                }
+            }
+            var shape = string.Join(",", sample.Select(p => p.Key + ":" + p.Value.Length));
+            if (shape != last)
+                samples.Add(sample);
+            last = shape;
+        }
+    }
+
     private static string Menu() => "menu {\n    \"Only\" {\n    }\n}\n";
 
     /// <summary>Plays the script; its last line "End" waits until the automatic saves have been written.</summary>

@@ -92,6 +92,26 @@ public sealed class SaveWarningTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_dialog_fades_in_real_time_while_the_game_clock_stands_still()
+    {
+        var warning = SaveWarningTemplate.Build(new Engine.Scenes.GameObject("scene").Transform);
+        try
+        {
+            Time.TimeScale = 0f;
+            var fade = m_frames.Run(() => warning.Fade(true));
+            // Half a second in frames of a quarter of a second, give or take the frames that start and end it; on the
+            // stopped game clock it would never end.
+            Assert.InRange(m_frames.StepUntil(fade, maxFrames: 10), 2, 4);
+            Assert.Equal(1f, warning.CanvasGroup!.Alpha);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            Engine.Scenes.EngineObject.Destroy(warning.Transform.Parent!.GameObject);
+        }
+    }
+
     private sealed record Seen(bool ContinueShown, bool PictureShown, string Text1, string Date, int Prompts);
 
     /// <summary>Saves at "Two", replaces the scenario by <paramref name="script"/> (none: removes it), loads the save and answers.</summary>
