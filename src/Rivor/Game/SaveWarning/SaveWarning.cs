@@ -47,6 +47,9 @@ public sealed class SaveWarning : Component
     public UIText? MenuBtnText { get; set; }
     public UIText? DeleteBtnText { get; set; }
 
+    /// <summary>Places the buttons for the answers offered (with continue or without); set by the template.</summary>
+    public Action<bool>? ArrangeButtons { get; set; }
+
     public bool Initialized { get; private set; }
 
     /// <summary>The dialog waits for the player's answer (read by tests and tools).</summary>
@@ -115,6 +118,7 @@ public sealed class SaveWarning : Component
         SetText(Text1, Translate(first));
         SetText(Text2, Translate(second));
         ContinueBtn?.GameObject.SetActive(canContinue);
+        ArrangeButtons?.Invoke(canContinue);
         SetText(ContinueBtnText, Translate("continue"));
         SetText(MenuBtnText, Translate("mainmenu"));
         SetText(DeleteBtnText, Translate("delete"));
@@ -129,6 +133,9 @@ public sealed class SaveWarning : Component
         try
         {
             GameObject.SetActive(true);
+            // A keyboard or gamepad starts on the first answer offered.
+            if ((ContinueBtn is { GameObject.ActiveSelf: true } ? ContinueBtn : MenuBtn) is { } first)
+                InputManager.RedirectSelection(first.GameObject, false);
             await Fade(true);
             while (true)
             {

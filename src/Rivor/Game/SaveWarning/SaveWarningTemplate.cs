@@ -10,6 +10,10 @@ public static class SaveWarningTemplate
     /// <summary>Over the game's GUI, under the notification windows (the delete confirmation comes on top).</summary>
     public const int CanvasSortOrder = NotificationManager.CanvasSortOrder - 100;
 
+    private const float ButtonStep = 280;
+    private const float ButtonsY = -180;
+    private static readonly Vector2 ButtonSize = new(260, 58);
+
     public static SaveWarning Build(Transform parent)
     {
         var parts = new WindowParts(WindowLook.For((GUIType)PrefsManager.GetInt(GlobalConsts.GUITypePref)));
@@ -37,9 +41,25 @@ public static class SaveWarningTemplate
         warning.Text1 = parts.Title(panel, new Vector2(190, 120), new Vector2(440, 110));
         warning.Text2 = parts.Body(panel, new Vector2(190, 10), new Vector2(440, 110));
 
-        (warning.ContinueBtn, warning.ContinueBtnText) = parts.Button("continue", panel, new Vector2(-280, -180), new Vector2(260, 58));
-        (warning.MenuBtn, warning.MenuBtnText) = parts.Button("mainmenu", panel, new Vector2(0, -180), new Vector2(260, 58));
-        (warning.DeleteBtn, warning.DeleteBtnText) = parts.Button("delete", panel, new Vector2(280, -180), new Vector2(260, 58));
+        (warning.ContinueBtn, warning.ContinueBtnText) = parts.Button("continue", panel, Vector2.Zero, ButtonSize);
+        (warning.MenuBtn, warning.MenuBtnText) = parts.Button("mainmenu", panel, Vector2.Zero, ButtonSize);
+        (warning.DeleteBtn, warning.DeleteBtnText) = parts.Button("delete", panel, Vector2.Zero, ButtonSize);
+        Button[] all = [warning.ContinueBtn, warning.MenuBtn, warning.DeleteBtn];
+        warning.ArrangeButtons = withContinue =>
+        {
+            var shown = withContinue ? all : all[1..];
+            for (int i = 0; i < shown.Length; i++)
+            {
+                ((RectTransform)shown[i].Transform).AnchoredPosition = new Vector2((i - (shown.Length - 1) / 2f) * ButtonStep, ButtonsY);
+                shown[i].Navigation = new Navigation
+                {
+                    Mode = NavigationMode.Explicit,
+                    SelectOnLeft = shown[(i + shown.Length - 1) % shown.Length],
+                    SelectOnRight = shown[(i + 1) % shown.Length],
+                };
+            }
+        };
+        warning.ArrangeButtons(true);
         warning.Reset();
         return warning;
     }
