@@ -21,6 +21,7 @@ public sealed class AutosaveC : GameSceneComponent
     private bool m_subscribed;
     private int m_printCount;
     private int m_ignoreCount;
+    private bool m_countSaving;
 
     public bool Initialized { get; private set; }
 
@@ -95,8 +96,9 @@ public sealed class AutosaveC : GameSceneComponent
     {
         if (!CanPerform)
             return;
-        if (++m_printCount != PrintSaveFrequency)
+        if (++m_printCount < PrintSaveFrequency || m_countSaving)
             return;
+        m_countSaving = true;
         _ = CountAutosave();
     }
 
@@ -107,6 +109,7 @@ public sealed class AutosaveC : GameSceneComponent
     {
         await AutosaveLoggingFailures();
         m_printCount = Math.Max(0, m_printCount - PrintSaveFrequency);
+        m_countSaving = false;
     }
 
     private void HandleChoicesPropsChange(object? sender, PropertyChangedEventArgs e)
