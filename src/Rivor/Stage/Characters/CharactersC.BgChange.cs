@@ -151,9 +151,12 @@ public sealed partial class CharactersC
             {
                 if (meta.Renderer is not { } renderer)
                     continue;
+                // The same place on the remove canvas as on the spawn canvas: the remove canvas may not have been placed
+                // in front of its camera yet, so world coordinates would mean nothing there.
                 var transform = renderer.Transform;
-                transform.SetParent(m_removeInstances, true);
-                transform.LocalPosition = new Vector3(transform.LocalPosition.X, 0, 0);
+                var x = transform.LocalPosition.X;
+                transform.SetParent(m_removeInstances, false);
+                transform.LocalPosition = new Vector3(x, 0, 0);
                 transform.LocalScale = Vector3.One;
             }
             lock (MetaLock)

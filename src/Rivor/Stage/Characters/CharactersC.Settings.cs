@@ -12,15 +12,18 @@ public sealed partial class CharactersC
     public static Resolution RenderersResolution => AspectModeManager.AspectMode switch
     {
         AspectMode.Fixed => AspectModeManager.GetNearestFixedRatioResolution(),
-        AspectMode.Dynamic => Screen.CurrentResolution,
+        AspectMode.Dynamic => ScreenSize,
         var other => throw new NotImplementedException($"Aspect mode {other} has no character texture size"),
     };
+
+    /// <summary>The size the game draws at: the window's, or the screen's in full screen.</summary>
+    private static Resolution ScreenSize => new(Screen.Width, Screen.Height, 0);
 
     public void UpdateSettings()
     {
         m_animMode = (CharsAnimMode)PrefsManager.GetInt(GlobalConsts.AnimSpritesPref);
         CharacterAnimator.GlobalMode = m_animMode;
-        m_resolution = Screen.CurrentResolution;
+        m_resolution = ScreenSize;
         m_aspectMode = AspectModeManager.AspectMode;
     }
 

@@ -76,6 +76,8 @@ public sealed partial class CharactersC : GameSceneComponent
 
     internal Canvas SpawnCanvas => m_spawnCanvas;
 
+    internal Transform SpawnInstances => m_spawnInstances;
+
     private CancellationToken SceneToken => Root.SceneToken;
 
     private CancellationToken SkipToken => GameHelpers.Instance?.GetCurrentSkipToken(SkipTokenType.Instant) ?? CancellationToken.None;
