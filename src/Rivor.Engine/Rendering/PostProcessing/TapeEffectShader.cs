@@ -137,7 +137,8 @@ public static class TapeEffectShader
                 float lines = max(_Bleed.x, 1.0);
                 float phase = _SwitchesC.x > 0.5 ? t * _Jitter.w : 0.0;
                 float darkPart = clamp(_TapeNoise.w / 20.0, 0.0, 1.0);
-                float inLine = fract(screenUv.y * lines + phase);
+                // Rows of the screen, not of the bent picture: bent rows of a line or two beat into curved bands.
+                float inLine = fract(fragTexCoord.y * lines + phase);
                 col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
             }
             if (_SwitchesA.w > 0.5)

@@ -58,14 +58,14 @@ public static class TapeEffectPresetsReader
                 : throw Error(file, Line(token), $"{what} names an unknown preset '{token.Value<string>()}'");
         }
 
+        var (skip, pause, empty) = (Named(root["skip"], "\"skip\""), Named(root["pause"], "\"pause\""), Named(root["empty"], "\"empty\""));
         var immersive = root["immersive"] as JObject ?? throw Error(file, Line(root), "\"immersive\" must be an object");
         var resolutions = new List<KVP<VHSC.ResolutionPreset, TapeEffectPreset>>();
         if (immersive["resolutions"] is JArray entries)
             foreach (var entry in entries)
                 resolutions.Add(new(new VHSC.ResolutionPreset(Size(entry, "width", file), Size(entry, "height", file)),
                     Named(entry["preset"], "a resolution's \"preset\"")));
-        return new VHSC.Presets(Named(root["skip"], "\"skip\""), Named(root["pause"], "\"pause\""), Named(root["empty"], "\"empty\""),
-            new VHSC.ImmersivePresets(Named(immersive["default"], "\"default\""), resolutions.ToArray()));
+        return new VHSC.Presets(skip, pause, empty, new VHSC.ImmersivePresets(Named(immersive["default"], "\"default\""), resolutions.ToArray()));
     }
 
     private static TapeEffectPreset ReadPreset(JProperty member, Dictionary<string, TapeEffectPreset> named, string file,

@@ -1,4 +1,5 @@
 using Rivor.Engine;
+using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering.PostProcessing;
 using Rivor.Engine.Tweening;
 
@@ -47,6 +48,10 @@ public sealed partial class VHSC
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
             return;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
         }
 
         if (!state && !token.IsCancellationRequested)

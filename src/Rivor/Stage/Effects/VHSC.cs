@@ -167,6 +167,9 @@ public sealed partial class VHSC : GameSceneComponent
                 await TextManager.Initialize();
             m_translation = TextManager.GetTranslation(TranslationName);
             UsePresets(PresetsOverride ?? await LoadPresets());
+            // The file's presets arrive after the start: the hidden action look takes their empty one now.
+            if (!m_container.ActiveSelf)
+                m_vhsEmptyPreset.ApplyTo(m_tapeEffect);
             UpdateSettings();
             HandleResolutionChanged();
             ApplyGameAppearance(m_gameAppearance);
