@@ -44,6 +44,7 @@ public static class GameSceneTemplate
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
         Add<BackdropC>(rootObject, "Backdrop");
         Add<Effector>(rootObject, "PostEffects");
+        Add<VHSC>(rootObject, "VHS");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
         Add<LogC>(rootObject, "Log");
