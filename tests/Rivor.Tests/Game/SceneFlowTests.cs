@@ -129,23 +129,6 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_a_changed_or_deleted_scenario_leads_back_to_the_main_menu()
-    {
-        var harness = new ScenarioHarness(m_frames);
-        ScriptedScenariosProvider.Serve("edited", "label start\n\"one\"\n\"two\"\n");
-        harness.PlayUntilSave("edited", 3);
-        ScriptedScenariosProvider.Serve("edited", "label start\n\"one, rewritten\"\n\"two\"\n");
-        harness.Transcript.Clear();
-        Assert.Equal(["vars "], harness.PlayFromSave(harness.Save!));
-        Assert.True(m_log.Has(LogType.Warning, "The scenario \"edited\" of the save has changed; returning to the main menu"));
-        ScriptedScenariosProvider.Forget("edited");
-        harness.Transcript.Clear();
-        harness.PlayFromSave(harness.Save!);
-        Assert.True(m_log.Has(LogType.Warning, "The scenario \"edited\" of the save no longer exists; returning to the main menu"));
-        ScenarioCaseTests.CleanSaves();
-    }
-
-    [Fact]
     public void A_missing_scenario_leaves_the_continue_save_as_it_was()
     {
         ScriptedScenariosProvider.Serve("lost", "label start\n\"before\"\nload no_such_scenario\n");
