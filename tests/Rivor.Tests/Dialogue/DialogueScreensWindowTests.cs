@@ -83,6 +83,15 @@ public sealed class DialogueScreensWindowTests
         Assert.True(Count(note, (330, 150, 620, 50), c => Brightness(c) < 400) > 100, "The card has no title");
         Assert.True(Count(note, (330, 220, 620, 120), c => Brightness(c) < 400) > 300, "The card has no text");
         Assert.True(Brightness(At(note, 60, 60)) < Brightness(At(before, 60, 60)), "The story around the card is not dimmed");
+
+        var notes = scene.Root.GetComponentInChildren<NotesC>()!;
+        scene.Run(() => notes.Hide(true));
+        scene.Run(() => notes.ShowList());
+        var list = Picture("notes-list");
+        // The list at the left with the unlocked note on its first row; the card beside it.
+        Assert.True(Near(list, (110, 180, 240, 300), (Color32)paper) > 240 * 300 / 3, "No list of notes");
+        Assert.True(Count(list, (110, 125, 240, 30), c => Brightness(c) < 400) > 50, "The first row of the list has no title");
+        Assert.True(Near(list, (560, 180, 500, 200), (Color32)paper) > 500 * 200 / 2, "No card beside the list");
     }
 
     [BackgroundWindowFact]

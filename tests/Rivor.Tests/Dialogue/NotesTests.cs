@@ -1,6 +1,7 @@
 using Rivor.Engine.Platform;
 using Rivor.Game;
 using Rivor.Game.Commands;
+using Rivor.Game.Parsing;
 using Rivor.Tests.GameScene;
 using Rivor.Tests.Storage;
 
@@ -133,5 +134,34 @@ public sealed class NotesTests
         var night = notes.View.GetComponentsInChildren<Engine.UI.Image>().First(i => i.GameObject.Name == "card").Color;
         Assert.Equal(DialogueLook.Night.Box, night);
         Assert.NotEqual(paper, night);
+    }
+
+    [Fact]
+    public void A_list_longer_than_a_page_turns_its_pages_and_a_chosen_note_opens_beside_it()
+    {
+        var ids = Enumerable.Range(1, NotesView.RowsPerPage + 2).Select(i => "note" + i).ToArray();
+        using var collections = new Gallery.CollectionsTestContext(
+            "<collections><notes>" + string.Concat(ids.Select(id => "<string name=\"" + id + "\"/>")) + "</notes></collections>");
+        ScenarioParser.PackageNoteText = id => ids.Contains(id) ? new SingleTranslation(commonValue: "The text of " + id) : null;
+        try
+        {
+            using var scene = new IdleScene(m_frames, Story);
+            foreach (var id in ids)
+                CollectionsManager.UnlockNote(id);
+            var notes = Notes(scene);
+            Raise<NotesBtnPressed>(scene);
+            Assert.True(scene.Root.Props.Get<NotesProps>().NavigationMode);
+            Assert.Equal(2, notes.View.PageCount);
+            Assert.All(notes.View.Rows, row => Assert.True(row.GameObject.ActiveSelf));
+            notes.View.TurnPage(1);
+            Assert.Equal(2, notes.View.Rows.Count(row => row.GameObject.ActiveSelf));
+            notes.View.NoteChosen!(NotesView.RowsPerPage + 1);
+            Assert.Equal("note" + (NotesView.RowsPerPage + 2), notes.ShownNote);
+            Assert.Equal("The text of " + notes.ShownNote, notes.View.Body.Text);
+        }
+        finally
+        {
+            ScenarioParser.PackageNoteText = null;
+        }
     }
 }

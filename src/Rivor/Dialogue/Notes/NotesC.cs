@@ -148,7 +148,7 @@ public sealed partial class NotesC : GameSceneComponent
         int index = selected is null ? 0 : Math.Max(0, m_listed.IndexOf(selected));
         ShownNote = m_listed.Count > 0 ? m_listed[index] : null;
         m_props.UsingOverlay = false;
-        m_view.ShowList(m_listed.ConvertAll(TitleOf), index, Translated(TitleKey, "Notes"), ShownText());
+        m_view.ShowList(m_listed.ConvertAll(TitleOf), index, ShownNote is null ? Translated(TitleKey, "Notes") : TitleOf(ShownNote), ShownText());
         m_props.NavigationMode = m_view.PageCount > 1;
     }
 
