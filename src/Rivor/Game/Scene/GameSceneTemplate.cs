@@ -30,6 +30,7 @@ public static class GameSceneTemplate
         camera.OrthographicSize = GlobalConsts.RefOrthographicSize;
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         root.MainCamera = camera;
+        root.SaveWarning = SaveWarningTemplate.Build(rootObject.Transform);
         configure?.Invoke(root);
         Add<GameStatesC>(rootObject, "States");
         Add<GameHelpers>(rootObject, "Helpers");
@@ -46,12 +47,18 @@ public static class GameSceneTemplate
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
         Add<BackdropC>(rootObject, "Backdrop");
         Add<Effector>(rootObject, "PostEffects");
+        Add<VHSC>(rootObject, "VHS");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
         Add<GUIC>(rootObject, "GUI");
         GUIC.Gather(rootObject, "Textbox", "Choices");
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
+        Add<NotesC>(rootObject, "Notes");
+        Add<LovePointsC>(rootObject, "LovePoints");
+        Add<CreditsC>(rootObject, "Credits");
+        Add<AutosaveC>(rootObject, "Autosave");
+        Add<LocalizationC>(rootObject, "Localization");
         return rootObject;
     }
 
