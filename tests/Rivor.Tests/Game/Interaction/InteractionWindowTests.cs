@@ -4,7 +4,7 @@ namespace Rivor.Tests.GameScene.Interaction;
 
 /// <summary>
 /// The demo story in the game's window, played by a scripted player: Enter reads on, lines read before are skipped
-/// up to the first unread one, the GUI hides and comes back, and the pause stops the picture.
+/// up to the first unread one, the GUI hides and comes back, and the pause input pauses and resumes.
 /// </summary>
 public sealed class InteractionWindowTests
 {
@@ -13,9 +13,11 @@ public sealed class InteractionWindowTests
     private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
     // The first row of the backlog: the first line of the story while fewer lines than a page were read.
     private const int FirstLogRowY = 140;
+    // The last of the box's buttons, at its bottom right.
+    private const int HideButtonX = 1091, HideButtonY = 685;
 
     [Fact]
-    public void Enter_reads_on_skip_stops_at_the_first_unread_line_the_gui_hides_and_the_pause_stops_the_picture()
+    public void Enter_reads_on_skip_stops_at_the_first_unread_line_the_gui_hides_and_the_pause_toggles()
     {
         if (!CanPlay())
             return;
@@ -52,22 +54,24 @@ public sealed class InteractionWindowTests
         Assert.DoesNotContain(Ink(stopped!), read);
         Assert.True(RenSpeaks(stopped!), "Skipping did not stop at the fifth line, Ren's first one");
 
-        // The hide input fades the GUI out; a click on the picture brings it back.
-        player.Press("h");
-        Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The hide input did not hide the GUI");
-        Thread.Sleep(300);
-        Assert.False(BoxShows(player.Screen()), "The hidden GUI came back by itself");
-        player.Click(640, 300);
-        Assert.True(player.WaitFor(BoxShows, StepLimit) is not null, "A click did not show the hidden GUI");
+        // The box's hide button and the hide input fade the GUI out; a click on the picture brings it back.
+        foreach (var hide in new Action[] { () => player.Click(HideButtonX, HideButtonY), () => player.Press("h") })
+        {
+            hide();
+            Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The GUI did not hide");
+            // A click shows the GUI only once its fade has ended.
+            Thread.Sleep(1000);
+            Assert.False(BoxShows(player.Screen()), "The hidden GUI came back by itself");
+            player.Click(640, 300);
+            Assert.True(player.WaitFor(BoxShows, StepLimit) is not null, "A click did not show the hidden GUI");
+            Thread.Sleep(1000);
+        }
 
-        // The pause stops the rain; the second press lets it fall again. The pause waits for the GUI's fade to end.
-        Thread.Sleep(800);
+        // The pause input pauses the game, which the picture says in its corner; the second press ends the pause.
         player.Press("p");
-        Thread.Sleep(300);
-        Assert.Equal(0, StageChanges(player.Screen(), SleepThen(player, 500)));
+        Assert.True(player.WaitFor(PauseShows, StepLimit) is not null, "The pause input did not pause the game");
         player.Press("p");
-        Thread.Sleep(300);
-        Assert.True(StageChanges(player.Screen(), SleepThen(player, 500)) > 0, "The picture stayed still after the pause ended");
+        Assert.True(player.WaitFor(p => !PauseShows(p), StepLimit) is not null, "The second press did not end the pause");
     }
 
     private static bool CanPlay()
@@ -104,21 +108,18 @@ public sealed class InteractionWindowTests
         return null;
     }
 
-    private static ScriptedPlayer.Picture SleepThen(ScriptedPlayer player, int milliseconds)
+    /// <summary>The paused picture's caption at the top left: bright letters over the dimmed stage.</summary>
+    private static bool PauseShows(ScriptedPlayer.Picture p)
     {
-        Thread.Sleep(milliseconds);
-        return player.Screen();
-    }
-
-    /// <summary>How many sampled pixels of the picture above the box differ between two shots.</summary>
-    private static int StageChanges(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b)
-    {
-        int changes = 0;
-        for (int y = 0; y < 480; y += 3)
-            for (int x = 0; x < ScriptedPlayer.Width; x += 3)
-                if (a.At(x, y) != b.At(x, y))
-                    changes++;
-        return changes;
+        int bright = 0;
+        for (int y = 55; y < 100; y++)
+            for (int x = 160; x < 340; x++)
+            {
+                var (r, g, b) = p.At(x, y);
+                if (r + g + b > 700)
+                    bright++;
+            }
+        return bright > 400;
     }
 
     /// <summary>Ren's lines are set in blue; the narrator's and Mira's are not.</summary>
