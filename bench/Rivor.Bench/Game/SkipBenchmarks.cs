@@ -23,7 +23,9 @@ public class SkipBenchmarks
     private const string Scenario = "skip_bench";
 
     private FrameLoop m_loop = null!;
-    private int m_frames;
+    private int m_frame;
+    private int m_firstLineFrame;
+    private int m_lastLineFrame;
 
     [GlobalSetup]
     public void Setup()
@@ -48,7 +50,8 @@ public class SkipBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() =>
-        Console.WriteLine($"// {Lines} read lines skipped in {m_frames} frames: {(double)Lines / m_frames:0.00} lines a frame");
+        Console.WriteLine($"// {Lines} read lines skipped in {m_lastLineFrame - m_firstLineFrame + 1} frames from the first line to the last: "
+            + $"{(double)Lines / (m_lastLineFrame - m_firstLineFrame + 1):0.00} lines a frame");
 
     [Benchmark]
     public int SkipReadLines() => PlaySkipping();
@@ -71,19 +74,22 @@ public class SkipBenchmarks
                 };
                 root.Events.SubscribePreInvoke<CommandExecution<Print>>((_, _) =>
                 {
-                    if (lines++ == 0)
-                        _ = root.Events.Invoke(root, root.Events.Get<RequestSkipActive>().SetState(true));
+                    m_lastLineFrame = m_frame;
+                    if (lines++ > 0)
+                        return;
+                    m_firstLineFrame = m_frame;
+                    _ = root.Events.Invoke(root, root.Events.Get<RequestSkipActive>().SetState(true));
                 });
             });
             return Task.CompletedTask;
         });
-        m_frames = RunUntil(left.Task, TimeSpan.FromSeconds(60));
+        int frames = RunUntil(left.Task, TimeSpan.FromSeconds(60));
         if (lines != Lines)
             throw new InvalidOperationException($"The scene showed {lines} of {Lines} lines");
         EngineObject.Destroy(scene!);
         m_loop.RunFrame(1f / 60f);
         Run(ReadedLinesManager.Uninitialize);
-        return m_frames;
+        return frames;
     }
 
     private void Run(Func<Task> work)
@@ -103,6 +109,7 @@ public class SkipBenchmarks
             if (clock.Elapsed > limit)
                 throw new TimeoutException("The scene did not end in " + limit);
             m_loop.RunFrame(1f / 60f);
+            m_frame++;
             if (++frames % 1000 == 0)
                 Thread.Yield();
         }
