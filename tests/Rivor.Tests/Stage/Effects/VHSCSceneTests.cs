@@ -189,4 +189,18 @@ public sealed class VHSCSceneTests : IDisposable
         Assert.Equal(360f, Vhs.GameAppearanceTapeEffect.Settings.ScreenLinesNum);
         Assert.False(Vhs.Container.ActiveSelf);
     }
+
+    [Fact]
+    public void Leaving_the_scene_destroys_both_effects_and_the_appearance_camera()
+    {
+        using var scene = Scene(appearance: 1);
+        var vhs = Vhs;
+        var (appearance, action, camera) = (vhs.GameAppearanceTapeEffect, vhs.ActionTapeEffect, vhs.GameAppearanceCamera);
+        scene.Run(() => scene.Root.InitializeSceneLeaving(false, false));
+        m_frames.Step(2, Frame);
+
+        Assert.True(appearance.IsDestroyed && action.IsDestroyed && camera.GameObject.IsDestroyed);
+        Assert.Equal("", vhs.CaptionText);
+        Assert.DoesNotContain(m_log.Entries, e => e.Type is LogType.Error or LogType.Exception);
+    }
 }
