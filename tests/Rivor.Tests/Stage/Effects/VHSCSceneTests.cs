@@ -39,11 +39,11 @@ public sealed class VHSCSceneTests : IDisposable
     private static string Text(string key) => TextManager.GetTranslation(VHSC.TranslationName).GetValue(key)!;
 
     // Props change on the frame loop, as in the game: the looks' awaits then go on there.
-    private void On(Action change) => m_frames.Run(() =>
+    private void On(Action change) => Assert.True(m_frames.Run(() =>
     {
         change();
         return Task.CompletedTask;
-    }).GetAwaiter().GetResult();
+    }).IsCompletedSuccessfully);
 
     private void Wait(float seconds) => m_frames.Step((int)Math.Ceiling(seconds / Frame), Frame);
 
