@@ -4,12 +4,20 @@ using Rivor.Game.Commands;
 
 namespace Rivor.Game;
 
-/// <summary>The choice prompt of the game scene: offers the options of a menu whose conditions hold and waits for one.</summary>
+/// <summary>
+/// The choice prompt of the game scene: offers the options of a menu whose conditions hold, or the options another
+/// component asks for, fades in, and waits for one; a prompt that allows it is cancelled with the back key.
+/// </summary>
 public sealed class ChoicesC : GameSceneComponent
 {
+    public const float DefaultFadeSeconds = 0.25f;
+
     private ChoicesView m_view = null!;
     private ChoicesProps m_props = null!;
     private DaytimeProps m_daytime = null!;
+    private SkipProps m_skipProps = null!;
+    private Func<List<string>>? m_captions;
+    private TaskCompletionSource<int>? m_chosen;
 
     public ChoicesView View => m_view;
 
@@ -17,8 +25,12 @@ public sealed class ChoicesC : GameSceneComponent
     {
         m_props = Props.Get<ChoicesProps>();
         m_daytime = Props.Get<DaytimeProps>();
+        m_skipProps = Props.Get<SkipProps>();
         m_view = ChoicesView.Build(Transform);
         Events.SubscribeCommand<Menu>(HandleMenu);
+        Events.Subscribe<RequestChoicePrompt>(HandleChoicePrompt);
+        Events.Subscribe<LangChanged>((_, _) => RefreshCaptions());
+        Events.Subscribe<BackBtnPressed>((_, _) => Cancel());
     }
 
     private async Task HandleMenu(object? sender, CommandExecution<Menu> e)
@@ -30,27 +42,95 @@ public sealed class ChoicesC : GameSceneComponent
             Log.Warning($"The menu on line {menu.Line} offers no option: every condition is false; the story goes on after it");
             return;
         }
-        var captions = options.ConvertAll(o => ScenarioParserCaption(o));
+        int index = await Prompt(() => options.ConvertAll(Caption), allowCancel: false, DefaultFadeSeconds, e.Token);
+        if (index >= 0)
+            menu.SetSelectedOption(options[index]);
+    }
+
+    private async Task HandleChoicePrompt(object? sender, RequestChoicePrompt e)
+    {
+        var options = new List<string>(e.Options);
+        if (options.Count == 0)
+        {
+            e.SelectedIndex = -1;
+            return;
+        }
+        e.SelectedIndex = await Prompt(() => options.ConvertAll(Parsing.ScenarioParser.ParseTextTags), e.AllowCancelation, e.FadeDuration ?? DefaultFadeSeconds, Root.SceneToken);
+    }
+
+    /// <summary>Shows the captions and gives the chosen index, or -1 when the prompt was cancelled.</summary>
+    private async Task<int> Prompt(Func<List<string>> captions, bool allowCancel, float fadeSeconds, CancellationToken token)
+    {
         var chosen = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(true).SetCancelationAllowed(false));
-        m_props.IsCancelationAllowed = false;
+        await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(true).SetCancelationAllowed(allowCancel));
+        m_captions = captions;
+        m_chosen = chosen;
+        m_props.IsCancelationAllowed = allowCancel;
         m_props.IsActive = true;
-        m_view.Show(captions, DialogueLook.For(m_daytime.Daytime), i => chosen.TrySetResult(i));
-        EventSystem.Current?.SetSelectedGameObject(m_view.Buttons[0].GameObject);
         try
         {
-            using var registration = e.Token.Register(() => chosen.TrySetCanceled(e.Token));
+            m_view.Show(captions(), DialogueLook.For(m_daytime.Daytime, GuiType()), i => chosen.TrySetResult(i));
+            using var registration = token.Register(() => chosen.TrySetCanceled(token));
+            m_view.Group.Alpha = 0f;
+            await Fade(1f, fadeSeconds, token);
+            // Selected once shown: a click that came while the prompt faded in does not take the selection away.
+            if (!chosen.Task.IsCompleted)
+                EventSystem.Current?.SetSelectedGameObject(m_view.Buttons[0].GameObject);
             int index = await chosen.Task;
-            menu.SetSelectedOption(options[index]);
+            await Fade(0f, fadeSeconds, token);
+            return index;
         }
         finally
         {
+            m_chosen = null;
+            m_captions = null;
             m_view.Hide();
             m_props.IsActive = false;
+            m_props.IsCancelationAllowed = false;
             await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(false));
         }
     }
 
-    private static string ScenarioParserCaption(MenuOption option) =>
+    private async Task Fade(float to, float seconds, CancellationToken token)
+    {
+        m_props.IsFading = true;
+        // A prompt on its way out takes no more clicks.
+        m_view.Group.Interactable = to > 0f;
+        try
+        {
+            await GroupFade.Run(m_view.Group, to, seconds, m_skipProps, token);
+        }
+        finally
+        {
+            m_view.Group.Interactable = true;
+            m_props.IsFading = false;
+        }
+    }
+
+    private void Cancel()
+    {
+        if (m_props.IsActive && m_props.IsCancelationAllowed)
+            m_chosen?.TrySetResult(-1);
+    }
+
+    /// <summary>The shown captions again, in the language just chosen.</summary>
+    private void RefreshCaptions()
+    {
+        if (m_captions is null)
+            return;
+        try
+        {
+            m_view.SetCaptions(m_captions());
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The choice captions could not be shown in the new language: " + e.Message);
+        }
+    }
+
+    private static GUIType GuiType() =>
+        PrefsManager.GetInt(GlobalConsts.GUITypePref) == (int)GUIType.modern ? GUIType.modern : GUIType.classic;
+
+    private static string Caption(MenuOption option) =>
         Parsing.ScenarioParser.ParseTextTags(option.Caption.Evaluate()?.ToString() ?? string.Empty);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rivor.Engine;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
 using Rivor.Engine.UI;
@@ -10,15 +9,18 @@ namespace Rivor.Game;
 public sealed class ChoicesView : Component
 {
     public const float ButtonWidth = 640f;
-    public const float ButtonHeight = 60f;
+    public const float ButtonHeight = DialogueLook.ChoiceHeight;
     public const float Step = 76f;
 
     private readonly List<Button> m_buttons = new();
+    private readonly List<UIText> m_captions = new();
     private RectTransform m_column = null!;
 
     public CanvasGroup Group { get; private set; } = null!;
 
     public IReadOnlyList<Button> Buttons => m_buttons;
+
+    public IReadOnlyList<UIText> Captions => m_captions;
 
     public static ChoicesView Build(Transform parent)
     {
@@ -46,6 +48,13 @@ public sealed class ChoicesView : Component
         GameObject.SetActive(true);
     }
 
+    /// <summary>Puts new captions on the shown buttons, in their order.</summary>
+    public void SetCaptions(IReadOnlyList<string> captions)
+    {
+        for (int i = 0; i < m_captions.Count && i < captions.Count; i++)
+            m_captions[i].Text = captions[i];
+    }
+
     public void Hide()
     {
         GameObject.SetActive(false);
@@ -57,34 +66,28 @@ public sealed class ChoicesView : Component
         foreach (var button in m_buttons)
             Destroy(button.GameObject);
         m_buttons.Clear();
+        m_captions.Clear();
     }
 
     private Button AddButton(string caption, Vector2 position, DialogueLook look)
     {
-        var size = new Vector2(ButtonWidth, ButtonHeight);
-        var rect = DialogueCanvas.Rect("option", m_column, new Vector2(0.5f, 0.5f), position, size);
-        var border = DialogueCanvas.Rect("border", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, size + new Vector2(6));
-        border.GameObject.AddComponent<Image>().Color = look.Border;
-        border.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        var background = DialogueCanvas.Rect("background", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, size).GameObject.AddComponent<Image>();
+        var rect = DialogueCanvas.Rect("option", m_column, new Vector2(0.5f, 0.5f), position, new Vector2(ButtonWidth, ButtonHeight));
+        var background = new GameObject("background", rect).AddComponent<RectTransform>();
+        background.Stretch();
+        var picture = background.GameObject.AddComponent<Image>();
+        look.ChoiceArt.ApplyTo(picture);
+        // The pointer hits the button's own rect, not the shadow around it.
+        picture.RaycastTarget = false;
+        var hit = rect.GameObject.AddComponent<Image>();
+        hit.Color = new Engine.Color(1, 1, 1, 0);
         var button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.Colors = ColorBlock.DefaultColorBlock with
-        {
-            NormalColor = look.Choice,
-            HighlightedColor = Color.Lerp(look.Choice, look.NameTag, 0.25f),
-            SelectedColor = Color.Lerp(look.Choice, look.NameTag, 0.35f),
-            PressedColor = Color.Lerp(look.Choice, look.NameTag, 0.55f),
-        };
-        var labelObject = new GameObject("caption", rect);
-        labelObject.AddComponent<RectTransform>().Stretch();
-        var label = labelObject.AddComponent<UIText>();
-        label.RaycastTarget = false;
+        button.TargetGraphic = picture;
+        button.Colors = look.ChoiceColors;
+        var label = DialogueTextbox.Label("caption", rect, 24, HorizontalTextAlignment.Center);
         label.Color = look.ChoiceText;
-        label.FontSize = 24;
-        label.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.Text = caption;
+        m_captions.Add(label);
         return button;
     }
 }

@@ -11,8 +11,6 @@ namespace Rivor.Game;
 /// </summary>
 public sealed partial class TextboxC : GameSceneComponent
 {
-    private const string PauseLinkId = "pause";
-
     private readonly TextReveal m_reveal = new();
     private readonly List<int> m_pauseMarks = new();
     private DialogueTextbox m_view = null!;
@@ -23,7 +21,6 @@ public sealed partial class TextboxC : GameSceneComponent
     private MenuProps m_menuProps = null!;
     private TaskCompletionSource? m_advance;
     private bool m_completeRequested;
-    private ActionHook? m_advanceAction;
 
     /// <summary>The view the component drives.</summary>
     public DialogueTextbox View => m_view;
@@ -36,32 +33,20 @@ public sealed partial class TextboxC : GameSceneComponent
         m_logProps = Props.Get<LogProps>();
         m_menuProps = Props.Get<MenuProps>();
         m_view = DialogueTextbox.Build(Transform);
-        m_view.SetCallbacks(new TextboxCallbacks { TextAreaClick = RaiseClick });
+        m_view.SetCallbacks(CreateCallbacks());
         m_view.Group.Alpha = 0f;
         m_props.Mode = TextboxMode.adv;
         Events.SubscribeCommand<Print>(HandlePrint);
         Events.Subscribe<LMBPressed>(HandleClick);
         SubscribeSceneEvents();
-    }
-
-    protected override void OnEnable()
-    {
-        m_advanceAction ??= new ActionHook(() => InputManager.Controls.InGame.LMB, HandleAdvanceAction);
-        m_advanceAction.Attach();
-    }
-
-    protected override void OnDisable() => m_advanceAction?.Detach();
-
-    private void HandleAdvanceAction(InputActionContext context)
-    {
-        // While a prompt is open the same keys choose its buttons through the UI.
-        if (!m_choicesProps.IsActive)
-            RaiseClick();
+        SubscribeStates();
+        SubscribeLinks();
+        SubscribeButtons();
     }
 
     private void RaiseClick()
     {
-        if (m_choicesProps.IsActive || m_logProps.IsActive || m_menuProps.IsActive || Root.SceneToken.IsCancellationRequested)
+        if (m_choicesProps.IsActive || m_logProps.IsActive || m_menuProps.IsActive || m_props.LinksNavigationActive || Root.SceneToken.IsCancellationRequested)
             return;
         _ = Events.Invoke(this, Events.Get<LMBPressed>());
     }
@@ -79,44 +64,53 @@ public sealed partial class TextboxC : GameSceneComponent
         var print = e.Command!;
         var text = ScenarioParser.ParseTextTags(print.Expression.Evaluate()?.ToString() ?? string.Empty);
         ShowBox(true);
-        ShowNarrator(print.Narrator);
         var box = m_view.GetCurrentBox();
         var label = box.TextLabel.Label;
         box.ShowContinueMark(false);
-        label.MaxVisibleCharacters = 0;
-        box.TextLabel.Text = text;
-        int total = label.TextInfo.CharacterCount;
-        await Reveal(label, total, e.Token);
-        box.ShowContinueMark(true);
-        // Waiting starts before the news goes out, so a click answering it already counts.
-        var advance = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        m_advance = advance;
+        BeginCurrentLine(print);
+        int start = box.BeginLine(print.Narrator, text);
+        label.MaxVisibleCharacters = start;
         try
         {
-            await Events.Invoke(this, Events.Get<TextboxTextChanged>());
-            await WaitForAdvance(advance, VisibleCharacters(label.TextInfo), e.Token);
+            await Reveal(label, start, e.Token);
+            box.ShowContinueMark(true);
+            // Waiting starts before the news goes out, so a click answering it already counts.
+            var advance = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            m_advance = advance;
+            try
+            {
+                await Events.Invoke(this, Events.Get<TextboxTextChanged>());
+                await WaitForAdvance(advance, VisibleCharacters(label.TextInfo, start), e.Token);
+            }
+            finally
+            {
+                if (m_advance == advance)
+                    m_advance = null;
+                box.ShowContinueMark(false);
+            }
         }
         finally
         {
-            if (m_advance == advance)
-                m_advance = null;
-            box.ShowContinueMark(false);
+            EndCurrentLine();
         }
     }
 
-    private async Task Reveal(Engine.Text.TextLabel label, int total, CancellationToken token)
+    private async Task Reveal(Engine.Text.TextLabel label, int start, CancellationToken token)
     {
         int speed = TextSpeed();
         m_completeRequested = false;
-        m_reveal.Begin(total, speed, PauseMarks(label.TextInfo));
+        m_textReplaced = false;
+        var info = label.TextInfo;
+        m_reveal.Begin(info.CharacterCount - start, speed, PauseMarks(info, start));
+        CollectSequences(info, start);
         m_props.IsPrinting = true;
         try
         {
-            label.MaxVisibleCharacters = m_reveal.Visible;
+            Show(label, start, token);
             while (!m_reveal.Done)
             {
                 await Frame.WaitNextUpdate(token);
-                if (m_skipProps.SkipActive)
+                if (m_skipProps.SkipActive || m_textReplaced)
                     m_reveal.Complete();
                 else if (m_completeRequested)
                 {
@@ -125,15 +119,22 @@ public sealed partial class TextboxC : GameSceneComponent
                 }
                 else
                     m_reveal.Advance(Time.DeltaTime, speed);
-                label.MaxVisibleCharacters = m_reveal.Visible;
+                Show(label, start, token);
             }
         }
         finally
         {
             m_props.IsPrinting = false;
             m_completeRequested = false;
+            m_restoring = false;
         }
         label.MaxVisibleCharacters = int.MaxValue;
+    }
+
+    private void Show(Engine.Text.TextLabel label, int start, CancellationToken token)
+    {
+        label.MaxVisibleCharacters = start + m_reveal.Visible;
+        StartReachedSequences(m_reveal.Visible, token);
     }
 
     private async Task WaitForAdvance(TaskCompletionSource advance, int visibleCharacters, CancellationToken token)
@@ -153,20 +154,20 @@ public sealed partial class TextboxC : GameSceneComponent
         }
     }
 
-    /// <summary>Where the text's pause marks stand; the list is reused from line to line.</summary>
-    private List<int> PauseMarks(Engine.Text.TextInfo info)
+    /// <summary>Where the pause marks of the line from <paramref name="start"/> stand in it; the list is reused from line to line.</summary>
+    private List<int> PauseMarks(Engine.Text.TextInfo info, int start)
     {
         m_pauseMarks.Clear();
         for (int i = 0; i < info.LinkCount; i++)
-            if (info.Links[i].Id == PauseLinkId)
-                m_pauseMarks.Add(info.Links[i].FirstCharacterIndex);
+            if (info.Links[i].Id == TextLinks.PauseId && info.Links[i].FirstCharacterIndex >= start)
+                m_pauseMarks.Add(info.Links[i].FirstCharacterIndex - start);
         return m_pauseMarks;
     }
 
-    private static int VisibleCharacters(Engine.Text.TextInfo info)
+    private static int VisibleCharacters(Engine.Text.TextInfo info, int start)
     {
         int visible = 0;
-        for (int i = 0; i < info.CharacterCount; i++)
+        for (int i = start; i < info.CharacterCount; i++)
             if (info.Characters[i].IsVisible)
                 visible++;
         return visible;
@@ -176,19 +177,7 @@ public sealed partial class TextboxC : GameSceneComponent
 
     private void ShowBox(bool state)
     {
-        m_view.Group.Alpha = state ? 1f : 0f;
+        m_view.Group.Alpha = state && !m_props.IsTemporaryInactive ? 1f : 0f;
         m_props.IsActive = state;
-    }
-
-    private void ShowNarrator(Narrator? narrator)
-    {
-        var box = m_view.GetCurrentBox();
-        if (narrator is null || narrator.Id.Length == 0)
-        {
-            box.ShowNarrator(false);
-            box.TextLabel.Color = Narrator.DefaultAdvColor;
-            return;
-        }
-        box.ShowNarrator(true).SetNarrator(narrator.Name.GetValue() ?? narrator.Id, narrator.AdvColor);
     }
 }

@@ -48,9 +48,14 @@ public sealed partial class ScenarioC
             m_player.SetLabel(label);
             m_player.Play();
         }
+        catch (OperationCanceledException ex)
+        {
+            // The scene is being left: no jump, and nothing for the player to see.
+            Log.Exception(ex);
+        }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            await SceneErrorReport.Show(ex);
         }
     }
 

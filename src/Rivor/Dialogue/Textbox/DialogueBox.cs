@@ -6,8 +6,11 @@ using Rivor.Engine.UI;
 
 namespace Rivor.Game;
 
-/// <summary>The ADV box: a panel along the bottom of the screen with the speaker's name tag, the text and the continue mark.</summary>
-public sealed class AdvBox : Component
+/// <summary>
+/// One layout of the text box: its panel, the speaker's name, the text and the bobbing continue mark. A line starts
+/// with <see cref="BeginLine"/>, which tells from which character of the text label the new line reveals.
+/// </summary>
+public abstract class DialogueBox : Component
 {
     private const float MarkBob = 4f;
     private const float MarkBobSpeed = 5f;
@@ -16,7 +19,8 @@ public sealed class AdvBox : Component
     private Vector2 m_markRest;
 
     public Image Panel { get; internal set; } = null!;
-    public Image Border { get; internal set; } = null!;
+    /// <summary>The name plate and the name on it, shown while someone speaks.</summary>
+    public GameObject NameGroup { get; internal set; } = null!;
     public Image NameTag { get; internal set; } = null!;
     public UIText NameLabel { get; internal set; } = null!;
     public UIText TextLabel { get; internal set; } = null!;
@@ -24,16 +28,16 @@ public sealed class AdvBox : Component
 
     public UIText GetTextComponent() => TextLabel;
 
-    public AdvBox SetNarrator(string name, Color32 color)
+    public DialogueBox SetNarrator(string name, Color32 color)
     {
         NameLabel.Text = name;
         TextLabel.Color = color;
         return this;
     }
 
-    public AdvBox ShowNarrator(bool state)
+    public DialogueBox ShowNarrator(bool state)
     {
-        NameTag.GameObject.SetActive(state);
+        NameGroup.SetActive(state);
         return this;
     }
 
@@ -45,13 +49,18 @@ public sealed class AdvBox : Component
         ContinueMark.GameObject.SetActive(state);
     }
 
-    public void ApplyLook(DialogueLook look)
+    /// <summary>Puts <paramref name="text"/> said by <paramref name="narrator"/> (none: the narration) in the box; returns the label's index of its first character.</summary>
+    public abstract int BeginLine(Narrator? narrator, string text);
+
+    /// <summary>Empties the box.</summary>
+    public abstract void Clear();
+
+    public virtual void ApplyLook(DialogueLook look)
     {
-        Panel.Color = look.Box;
-        Border.Color = look.Border;
-        NameTag.Color = look.NameTag;
+        look.Panel.ApplyTo(Panel);
+        look.NamePlate.ApplyTo(NameTag);
         NameLabel.Color = look.NameText;
-        ContinueMark.Color = look.Mark;
+        look.MarkArt.ApplyTo(ContinueMark);
     }
 
     protected override void Start() => m_markRest = ContinueMark.RectTransform.AnchoredPosition;

@@ -44,7 +44,7 @@ public abstract class Textbox : Component
     }
 
     /// <summary>The box view of the current mode.</summary>
-    public abstract AdvBox GetCurrentBox();
+    public abstract DialogueBox GetCurrentBox();
 
     protected abstract void ApplyDayTime(DayTime time);
 

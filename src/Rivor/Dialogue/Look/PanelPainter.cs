@@ -1,0 +1,99 @@
+using System.Numerics;
+using Rivor.Engine;
+using Rivor.Engine.Rendering;
+
+namespace Rivor.Game;
+
+/// <summary>
+/// Paints the dialogue screens' pictures in code: rounded panels with a vertical gradient, an edge line, a light
+/// inner rim and a soft drop shadow, and the continue mark. The pictures are nine-sliced, so a narrow one fits any width.
+/// </summary>
+public static class PanelPainter
+{
+    /// <summary>What a rounded panel looks like.</summary>
+    public readonly record struct Panel(
+        float Radius, Color Top, Color Bottom, Color Edge, float EdgeWidth, Color Rim, float Shadow, float ShadowAlpha);
+
+    /// <summary>A panel picture for a part <paramref name="height"/> high; the shadow lies outside that height.</summary>
+    public static BoxArt Paint(Panel panel, int height, Color tint)
+    {
+        int pad = (int)MathF.Ceiling(panel.Shadow);
+        int corner = (int)MathF.Ceiling(panel.Radius) + 2;
+        int width = 2 * (pad + corner) + 4;
+        int fullHeight = height + 2 * pad;
+        var pixels = new Color32[width * fullHeight];
+        var half = new Vector2(width / 2f - pad, height / 2f);
+        var centre = new Vector2(width / 2f, fullHeight / 2f);
+        for (int y = 0; y < fullHeight; y++)
+        {
+            float t = (y - pad) / (float)Math.Max(1, height - 1);
+            var fill = Color.Lerp(panel.Bottom, panel.Top, t);
+            for (int x = 0; x < width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f) - centre;
+                float d = RoundedDistance(p, half, panel.Radius);
+                pixels[y * width + x] = Shade(panel, fill, d, t);
+            }
+        }
+        var texture = new Texture2D(width, fullHeight, pixels) { Name = "dialogue panel" };
+        float border = pad + corner;
+        var sprite = Sprite.Create(texture, 1f);
+        return new BoxArt(sprite, new Vector4(border, border, border, border), tint) { Outset = pad };
+    }
+
+    /// <summary>A downward chevron in white, tinted when drawn: the "click to continue" mark.</summary>
+    public static Sprite ContinueMark(int size = 24)
+    {
+        var pixels = new Color32[size * size];
+        float s = size;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) / s, (y + 0.5f) / s);
+                // A thick "V": distance to the two strokes from the upper corners to the bottom tip.
+                float d = MathF.Min(SegmentDistance(p, new(0.18f, 0.72f), new(0.5f, 0.30f)), SegmentDistance(p, new(0.82f, 0.72f), new(0.5f, 0.30f)));
+                float alpha = Math.Clamp((0.11f - d) * s + 0.5f, 0f, 1f);
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(alpha * 255));
+            }
+        return Sprite.Create(new Texture2D(size, size, pixels) { Name = "continue mark" }, 1f);
+    }
+
+    private static Color32 Shade(in Panel panel, Color fill, float d, float t)
+    {
+        float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+        float edge = panel.EdgeWidth <= 0 ? 0f : Math.Clamp(d + panel.EdgeWidth + 0.5f, 0f, 1f);
+        var colour = Color.Lerp(fill, panel.Edge, edge * panel.Edge.A);
+        // A thin light line just inside the edge, strongest along the top: the panel catches the light.
+        float rim = Math.Clamp(1f - MathF.Abs(d + panel.EdgeWidth + 1.5f), 0f, 1f) * panel.Rim.A * Math.Clamp(t, 0.25f, 1f);
+        colour = Color.Lerp(colour, panel.Rim with { A = 1f }, rim);
+        float alpha = colour.A * coverage;
+        if (edge > 0)
+            alpha = MathF.Max(alpha, panel.Edge.A * coverage * edge);
+        float shadow = d <= 0 || panel.Shadow <= 0 ? 0f : panel.ShadowAlpha * Smooth(1f - d / panel.Shadow);
+        // The panel over its shadow (black), in straight alpha.
+        float outA = alpha + shadow * (1f - alpha);
+        if (outA <= 0f)
+            return new Color32(0, 0, 0, 0);
+        float k = alpha / outA;
+        return new Color(colour.R * k, colour.G * k, colour.B * k, outA);
+    }
+
+    private static float RoundedDistance(Vector2 p, Vector2 half, float radius)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float h = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return (p - a - ab * h).Length();
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
+    }
+}

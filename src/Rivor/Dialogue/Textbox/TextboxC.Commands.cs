@@ -1,0 +1,126 @@
+using Rivor.Engine.Platform;
+using Rivor.Game.Commands;
+using Rivor.Game.Parsing;
+
+namespace Rivor.Game;
+
+public sealed partial class TextboxC
+{
+    private const float FadeSeconds = 0.2f;
+
+    private DaytimeProps m_daytime = null!;
+    private Print? m_currentPrint;
+    private bool m_textReplaced;
+
+    private void SubscribeSceneEvents()
+    {
+        m_daytime = Props.Get<DaytimeProps>();
+        m_daytime.PropertyChanged += (_, _) => m_view.SetDayTime(m_daytime.Daytime);
+        Events.SubscribeCommand<Window>(HandleWindow);
+        Events.SubscribeCommand<Clear>(HandleClear);
+        Events.SubscribeCommand<Mode>(HandleMode);
+        Events.Subscribe<ClearTextbox>((_, _) => ClearText());
+        Events.Subscribe<BgIsChanging>(HandleBgIsChanging);
+        Events.Subscribe<ChoicesActive>((_, e) => SetTemporaryInactive(e.IsAboutToBeActive));
+        Events.Subscribe<ChibisActive>((_, e) => SetTemporaryInactive(e.IsAboutToBeActive));
+        Events.Subscribe<RequestSettingsUpdate>((_, _) =>
+        {
+            ApplySettings();
+            return Task.CompletedTask;
+        });
+        Events.Subscribe<LangChanged>((_, _) =>
+        {
+            ShowCurrentLineAgain();
+            return Task.CompletedTask;
+        });
+        ApplySettings();
+    }
+
+    private async Task HandleWindow(object? sender, CommandExecution<Window> e)
+    {
+        bool state = e.Command!.State;
+        if (state == m_props.IsActive)
+            return;
+        m_props.IsActive = state;
+        if (!m_props.IsTemporaryInactive)
+            await Fade(state ? 1f : 0f, e.Token);
+    }
+
+    private void HandleClear(object? sender, CommandExecution<Clear> e) => ClearText();
+
+    private void HandleMode(object? sender, CommandExecution<Mode> e) => SetMode(e.Command!.TextboxMode);
+
+    private void SetMode(TextboxMode mode)
+    {
+        ClearText();
+        m_props.Mode = mode;
+        m_view.SetMode(mode);
+        ClearText();
+    }
+
+    // A background change with a transition the story waits for starts on an empty box.
+    private void HandleBgIsChanging(object? sender, BgIsChanging e)
+    {
+        if (e.WithTransition && e.IsAwaited && (m_props.IsActive || m_props.IsTemporaryInactive))
+            ClearText();
+    }
+
+    /// <summary>While a choice prompt or the chibis show, the box steps aside.</summary>
+    private async Task SetTemporaryInactive(bool state)
+    {
+        if (state == m_props.IsTemporaryInactive)
+            return;
+        m_props.IsTemporaryInactive = state;
+        if (m_props.IsActive)
+            await Fade(state ? 0f : 1f, Root.SceneToken);
+    }
+
+    private async Task Fade(float target, CancellationToken token)
+    {
+        m_props.IsFading = true;
+        try
+        {
+            await GroupFade.Run(m_view.Group, target, FadeSeconds, m_skipProps, token);
+        }
+        finally
+        {
+            m_props.IsFading = false;
+        }
+    }
+
+    private void ClearText()
+    {
+        m_view.GetCurrentBox().Clear();
+    }
+
+    /// <summary>The shown line again in the current language: at once, with no new reveal.</summary>
+    private void ShowCurrentLineAgain()
+    {
+        if (m_currentPrint is not { } print)
+            return;
+        string text;
+        try
+        {
+            text = ScenarioParser.ParseTextTags(print.Expression.Evaluate()?.ToString() ?? string.Empty);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The line on line {print.Line} could not be shown in the new language: {e.Message}");
+            return;
+        }
+        if (m_props.Mode == TextboxMode.nvl)
+            m_view.Nvl.ReplaceLastLine(print.Narrator, text);
+        else
+            m_view.Adv.BeginLine(print.Narrator, text);
+        m_textReplaced = true;
+    }
+
+    private void ApplySettings()
+    {
+        int size = PrefsManager.GetInt(GlobalConsts.FontSizePref);
+        m_props.FontSize = Enum.IsDefined((FontSize)size) ? (FontSize)size : FontSize.small;
+        m_view.SetFontSize(m_props.FontSize);
+        m_props.CharsPerSec = PrefsManager.GetInt(GlobalConsts.TextSpeedPref);
+        m_view.SetGuiType(PrefsManager.GetInt(GlobalConsts.GUITypePref) == (int)GUIType.modern ? GUIType.modern : GUIType.classic);
+    }
+}
