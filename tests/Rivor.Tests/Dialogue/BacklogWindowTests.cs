@@ -3,18 +3,13 @@ namespace Rivor.Tests.Dialogue;
 /// <summary>The built game played by a scripted player: after a few lines the backlog key opens the backlog with them.</summary>
 public sealed class BacklogWindowTests
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
 
     [Fact]
     public void The_backlog_key_opens_the_backlog_with_the_lines_read_so_far_and_a_click_beside_them_closes_it()
     {
-        if (ScriptedPlayer.WhyUnavailable() is { } why)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
+        using var player = StartedPlayer.AtFirstLine();
+        if (player is null)
             return;
-        }
-        using var player = new ScriptedPlayer();
-        Assert.True(player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is not null, "The text box never showed:\n" + player.Log());
         // At least three lines: a click completes a line, the next moves on (clicks during a fade are not taken).
         for (int click = 0; click < 10; click++)
         {
@@ -50,5 +45,5 @@ public sealed class BacklogWindowTests
         return count;
     }
 
-    private static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;
+    private static bool Bright((int R, int G, int B) c) => StartedPlayer.Bright(c);
 }
