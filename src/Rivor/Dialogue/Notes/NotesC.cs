@@ -216,7 +216,11 @@ public sealed partial class NotesC : GameSceneComponent
         finally
         {
             if (m_fade == fade)
+            {
+                m_fade = null;
                 m_props.IsFading = false;
+            }
+            fade.Dispose();
         }
     }
 
