@@ -19,7 +19,6 @@ public sealed class LogC : GameSceneComponent
     private ChoicesProps m_choicesProps = null!;
     private ScenarioProps m_scenarioProps = null!;
     private DayTimeSkin m_skin = null!;
-    private ActionHook? m_logAction;
 
     public IReadOnlyList<ScenarioState> Entries => m_entries;
 
@@ -54,22 +53,6 @@ public sealed class LogC : GameSceneComponent
     {
         m_scenarioProps.PropertyChanged -= HandleScenarioChanged;
         m_skin.Dispose();
-    }
-
-    protected override void OnEnable()
-    {
-        m_logAction ??= new ActionHook(() => InputManager.Controls.InGame.Log, HandleLogAction);
-        m_logAction.Attach();
-    }
-
-    protected override void OnDisable() => m_logAction?.Detach();
-
-    private void HandleLogAction(InputActionContext context)
-    {
-        if (m_view.IsOpen)
-            return;
-        if (!m_choicesProps.IsActive && !Root.SceneToken.IsCancellationRequested)
-            _ = Events.Invoke(this, Events.Get<LogBtnPressed>());
     }
 
     private void HandlePrint(object? sender, CommandExecution<Print> e)

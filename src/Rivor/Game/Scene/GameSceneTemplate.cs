@@ -35,6 +35,9 @@ public static class GameSceneTemplate
         Add<GameStatesC>(rootObject, "States");
         Add<GameHelpers>(rootObject, "Helpers");
         Add<GameSpeedC>(rootObject, "GameSpeed");
+        Add<SkipC>(rootObject, "Skip");
+        Add<PauseC>(rootObject, "Pause");
+        Add<InputC>(rootObject, "Input");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
         Add<BackgroundC>(rootObject, "Background");
@@ -47,6 +50,8 @@ public static class GameSceneTemplate
         Add<VHSC>(rootObject, "VHS");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
+        Add<GUIC>(rootObject, "GUI");
+        GUIC.Gather(rootObject, "Textbox", "Choices");
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
         Add<NotesC>(rootObject, "Notes");

@@ -61,7 +61,13 @@ public static class RichTextScrollTemplate
         return view;
     }
 
-    private static RectTransform Child(string name, Transform parent) => new GameObject(name, parent).AddComponent<RectTransform>();
+    private static RectTransform Child(string name, Transform parent)
+    {
+        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
+        // A new rect keeps the spot its object had under the parent's pivot; every part here starts on its anchors.
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
 
     private static Scrollbar Scrollbar(Transform parent, Color color)
     {

@@ -142,8 +142,11 @@ public sealed class RichTextScrollTests
         using var rig = new RichTextScrollRig();
         var chunk = "<b>unclosed <color=red broken <size=120%> tag < stray <i>words</u> and more words here ok<br>\n";
         var text = string.Concat(Enumerable.Repeat(chunk, 1_000_000 / chunk.Length + 1));
+        var frameBefore = rig.Rig.Loop.Clock.FrameCount;
         rig.SetText(text);
 
+        // The paging left frames to the rest of the game on its way.
+        Assert.True(rig.Rig.Loop.Clock.FrameCount - frameBefore > 3, $"{rig.Rig.Loop.Clock.FrameCount - frameBefore} frames");
         Assert.True(rig.Pages.Count > 100, $"{rig.Pages.Count} pages");
         Assert.Equal(text, string.Concat(rig.Pages.Select(p => p.Text[p.PrefixLength..])));
         Assert.All(rig.Pages, p => Assert.True(p.PrefixLength < 400, $"page {p.PageNumber} re-opens {p.PrefixLength} characters"));

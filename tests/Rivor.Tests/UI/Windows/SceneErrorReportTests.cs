@@ -66,4 +66,18 @@ public sealed class SceneErrorReportTests
 
         Assert.Equal("error: The stage could not be reset", Assert.Single(transcript, l => l.StartsWith("error: ")));
     }
+
+    [Fact]
+    public void A_sequence_that_fails_is_reported_to_the_player()
+    {
+        // Asked for while nothing plays (the scene is still restoring), the sequence cannot run.
+        var harness = new ScenarioHarness(new TestFrames())
+        {
+            OnSceneBuilt = root => root.Events.Subscribe<RequestDefaultStateRestore>((_, _) =>
+                _ = root.Events.Invoke(root, root.Events.Get<PlaySequence>().SetName("intro"))),
+        };
+        var transcript = harness.PlayFromSave(new UnreadableSave());
+
+        Assert.Equal("error: " + ScenarioPlayer.SequenceNotPlayingMessage, Assert.Single(transcript, l => l.StartsWith("error: ")));
+    }
 }
