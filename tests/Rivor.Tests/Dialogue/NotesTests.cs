@@ -166,4 +166,19 @@ public sealed class NotesTests
             ScenarioParser.PackageNoteText = null;
         }
     }
+
+    [Fact]
+    public void In_the_nvl_page_a_note_link_opens_the_notes_window_on_its_note()
+    {
+        using var collections = new Gallery.CollectionsTestContext("<collections><notes/></collections>");
+        using var scene = new IdleScene(m_frames, Story);
+        OnLoop(scene, () => scene.Root.Props.Get<TextboxProps>().Mode = TextboxMode.nvl);
+        var notes = Notes(scene);
+        Raise<NoteShow>(scene, e => e.SetNoteId("umbrella").SetNoteName("umbrella"));
+        Assert.True(notes.View.ShowsList);
+        Assert.False(scene.Root.Props.Get<NotesProps>().UsingOverlay);
+        // Not in the collection, so never unlocked, and still shown from its link.
+        Assert.Equal("umbrella", notes.ShownNote);
+        Assert.Contains("old umbrella", notes.View.Body.Text);
+    }
 }
