@@ -10,10 +10,12 @@ namespace Rivor.Bench.Dialogue;
 
 /// <summary>
 /// One whole frame of the game scene on the headless host — update and drawing — with the room's background, two
-/// characters, the rain and a line revealing letter by letter in the text box. Goal: at most 2 ms of main-thread
-/// time and nothing allocated per frame once the scene runs.
+/// characters, the rain and a line of about 300 letters revealing letter by letter in the text box (or, to compare,
+/// shown in full). Goal: at most 2 ms of main-thread time and nothing allocated per frame once the scene runs.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 3, iterationCount: 10)]
+[IterationTime(100)]
 public class FullSceneFrameBenchmark
 {
     private const float Delta = 1f / 60f;
@@ -22,23 +24,41 @@ public class FullSceneFrameBenchmark
     private GameObject m_scene = null!;
     private string m_data = null!;
 
+    /// <summary>Whether the line is still revealing (one letter a second) or already shown in full.</summary>
+    [Params(true, false)]
+    public bool Revealing { get; set; }
+
+    /// <summary>What stands on the stage besides the box: everything, or one part alone to see what each costs.</summary>
+    [Params("all", "box", "background", "characters", "rain")]
+    public string Stage { get; set; } = "all";
+
     [GlobalSetup]
     public void Setup()
     {
         m_data = Directory.CreateTempSubdirectory("rivor-bench-").FullName;
         Environment.SetEnvironmentVariable("RIVOR_DATA_DIR", m_data);
         PlayerPrefs.Store = new PreferenceStore(Path.Combine(m_data, PlayerPrefs.FileName));
-        m_host = new GameHost(new HeadlessBackend(), new HostOptions { FixedDelta = Delta });
+        // The device keeps no record of the draws: the engine's own share of the frame is measured.
+        var backend = new HeadlessBackend();
+        backend.Graphics.Record = false;
+        m_host = new GameHost(backend, new HostOptions { FixedDelta = Delta });
         m_host.Start();
         Game.BenchSceneRoot.UseRepositoryContent();
         PersistentStore.UseMemory();
         Until(() => AssetsManager.Initialize());
         Until(() => LangManager.Initialized ? Task.CompletedTask : LangManager.Initialize());
         // One letter a second: the line keeps revealing for as long as the benchmark runs.
-        PrefsManager.SetInt(GlobalConsts.TextSpeedPref, 1);
-        string line = string.Concat(Enumerable.Repeat("The rain had not stopped since morning, and the street lamps came on early. ", 80));
-        BenchScenarios.Serve(Scenario,
-            "label start\ntime night\nadd particles rain 1\nscene bg room\nshow mira at left\nshow ren wet at right\nmira \"" + line + "\"\n");
+        PrefsManager.SetInt(GlobalConsts.TextSpeedPref, Revealing ? 1 : 0);
+        string line = string.Concat(Enumerable.Repeat("The rain had not stopped since morning, and the street lamps came on early. ", 4));
+        string stage = Stage switch
+        {
+            "box" => "",
+            "background" => "scene bg room\n",
+            "characters" => "show mira at left\nshow ren wet at right\n",
+            "rain" => "add particles rain 1\n",
+            _ => "add particles rain 1\nscene bg room\nshow mira at left\nshow ren wet at right\n",
+        };
+        BenchScenarios.Serve(Scenario, "label start\ntime night\n" + stage + "mira \"" + line + "\"\n");
         GameSceneC? root = null;
         Until(() =>
         {
@@ -51,10 +71,10 @@ public class FullSceneFrameBenchmark
             return Task.CompletedTask;
         });
         var textbox = root!.Props.Get<TextboxProps>();
-        for (int i = 0; i < 3000 && !(textbox.IsPrinting && textbox.IsActive); i++)
+        for (int i = 0; i < 3000 && !textbox.IsActive; i++)
             m_host.RunFrame(Delta);
-        if (!textbox.IsPrinting)
-            throw new InvalidOperationException("The line never started to reveal");
+        if (textbox.IsPrinting != Revealing)
+            throw new InvalidOperationException("The line is not in the state measured");
         // The characters' entrances and the first drops end before anything is measured.
         for (int i = 0; i < 240; i++)
             m_host.RunFrame(Delta);
