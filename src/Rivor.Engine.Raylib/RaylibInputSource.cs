@@ -8,8 +8,12 @@ namespace Rivor.Engine.Raylib;
 /// Reads raylib's devices once per frame. Key presses come from raylib's press queue (<c>GetKeyPressed</c>), which keeps
 /// presses that were released before the frame was read; typed text comes from the character queue.
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IGamepadRumble
 {
+    // One raylib vibration lasts at most this long (where its platform layer can rumble at all), so a running one is renewed.
+    private const float VibrationSeconds = 2f;
+    private const double RenewSeconds = 1.0;
+
     private static readonly (RL.MouseButton Native, MouseButton Button)[] s_mouseButtons =
     [
         (RL.MouseButton.Left, MouseButton.Left), (RL.MouseButton.Right, MouseButton.Right),
@@ -37,7 +41,13 @@ public sealed class RaylibInputSource : IInputSource
     private readonly bool[] m_scriptedPads = new bool[RawInputState.MaxGamepads];
     private readonly Queue<(int Index, Action<GamepadState> Change)> m_padScript = new();
 
+    private readonly (float Low, float High)[] m_vibration = new (float, float)[RawInputState.MaxGamepads];
+    private readonly double[] m_vibrationRenewAt = new double[RawInputState.MaxGamepads];
+
     public RawInputState State { get; } = new();
+
+    /// <summary>The motor speeds last asked of slot <paramref name="index"/>, scripted pad or not.</summary>
+    public (float Low, float High) GetGamepadVibration(int index) => m_vibration[index];
 
     /// <summary>
     /// Test-only: drives gamepad slot <paramref name="index"/> from a script instead of the device (no gamepad events
@@ -67,6 +77,36 @@ public sealed class RaylibInputSource : IInputSource
         PollGamepads(state);
         ApplyPadScript(state);
         PollTouches(state);
+        RenewVibrations();
+    }
+
+    public void SetGamepadVibration(int index, float lowFrequency, float highFrequency)
+    {
+        m_vibration[index] = (lowFrequency, highFrequency);
+        Vibrate(index);
+    }
+
+    private void RenewVibrations()
+    {
+        double now = RL.Raylib.GetTime();
+        for (int i = 0; i < m_vibration.Length; i++)
+            if (m_vibration[i] != (0f, 0f) && now >= m_vibrationRenewAt[i])
+                Vibrate(i);
+    }
+
+    /// <summary>
+    /// Hands the slot's speeds to raylib. raylib's desktop build on GLFW has no rumble and only logs that it has none,
+    /// a warning not worth a line each second; a scripted pad has no device to shake.
+    /// </summary>
+    private void Vibrate(int index)
+    {
+        m_vibrationRenewAt[index] = RL.Raylib.GetTime() + RenewSeconds;
+        if (m_scriptedPads[index] || !RL.Raylib.IsGamepadAvailable(index))
+            return;
+        var (low, high) = m_vibration[index];
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
+        RL.Raylib.SetGamepadVibration(index, low, high, VibrationSeconds);
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
     }
 
     private void ApplyPadScript(RawInputState state)

@@ -27,32 +27,17 @@ public class CharactersStageBenchmarks
     {
         BenchSceneRoot root;
         (m_loop, root, _, _) = BenchSceneRoot.Build();
-        m_stage = new GameObject("Characters", root.Transform).AddComponent<CharactersC>();
-        BenchSceneRoot.RunUntil(m_loop, m_loop.Run(() => m_stage.Initialize()));
+        m_stage = BenchStage.Add(m_loop, root);
         m_mira = new BuildLive2DCharacterAssetKey("mira", "casual", "plain");
         var names = new[] { ("a", -0.6f), ("b", -0.2f), ("c", 0.2f) };
         foreach (var (name, x) in names)
-            Show(Parameters(name, new BuildLive2DCharacterAssetKey("ren", "coat", "grey"), x), null);
-        Show(Parameters("mira", m_mira, 0.6f), null);
+            Show(BenchStage.Parameters(name, new BuildLive2DCharacterAssetKey("ren", "coat", "grey"), x), null);
+        Show(BenchStage.Parameters("mira", m_mira, 0.6f), null);
     }
 
-    /// <summary>Model, place and size given: the benchmark needs no presets.</summary>
-    private static CharacterSpawnParameters Parameters(string name, ICharacterAssetKey key, float x) =>
-        new(name, key.GetCharID()) { AssetKey = key, Position = new(x, -0.1f), Size = System.Numerics.Vector2.One };
+    private void Show(CharacterSpawnParameters parameters, CharacterTransition? transition) => BenchStage.Show(m_loop, m_stage, parameters, transition);
 
-    private void Show(CharacterSpawnParameters parameters, CharacterTransition? transition)
-    {
-        var task = m_loop.Run(async () => await await m_stage.CreateSpawnTask(parameters, transition, CancellationToken.None));
-        BenchSceneRoot.RunUntil(m_loop, task);
-        task.GetAwaiter().GetResult();
-    }
-
-    private void Hide(string name, CharacterTransition? transition)
-    {
-        var task = m_loop.Run(async () => await await m_stage.CreateRemoveTask(name, transition, CancellationToken.None));
-        BenchSceneRoot.RunUntil(m_loop, task);
-        task.GetAwaiter().GetResult();
-    }
+    private void Hide(string name, CharacterTransition? transition) => BenchStage.Hide(m_loop, m_stage, name, transition);
 
     [Benchmark]
     public void FrameWithFourCharacters() => m_loop.RunFrames(1, Delta);
@@ -60,7 +45,7 @@ public class CharactersStageBenchmarks
     [Benchmark]
     public void ShowAndHideWithDissolve()
     {
-        Show(Parameters("visitor", m_mira, 0), new Dissolve(0.1f));
+        Show(BenchStage.Parameters("visitor", m_mira, 0), new Dissolve(0.1f));
         Hide("visitor", new Dissolve(0.1f));
     }
 

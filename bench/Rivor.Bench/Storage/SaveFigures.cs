@@ -39,21 +39,32 @@ internal static class SaveFigures
         }
     }
 
+    private static (double Main, double Whole) SaveTimes(FrameLoop loop, string kind) =>
+        LoopTimes(loop, () =>
+        {
+            var picture = SavePictures.Make(kind);
+            var state = SavePictures.State();
+            return async () => await SavesManager.CreateUserSave(1, state, picture) is not null;
+        });
+
     // The loop's thread is busy for the call itself and for every frame that runs the save's continuations; a frame
     // with nothing to do costs microseconds, which are subtracted. "In all" waits up to a millisecond more than the
     // save took between frames: the benchmark gives the exact figure.
-    private static (double Main, double Whole) SaveTimes(FrameLoop loop, string kind)
+    /// <summary>
+    /// Medians of the time a save costs the loop's thread and of its whole time; <paramref name="prepare"/> makes
+    /// what one save needs, untimed, and gives the save to start.
+    /// </summary>
+    internal static (double Main, double Whole) LoopTimes(FrameLoop loop, Func<Func<Task<bool>>> prepare)
     {
         var empty = EmptyFrameTicks(loop);
         var mains = new List<double>();
         var wholes = new List<double>();
         for (var run = 0; run < Runs + 10; run++)
         {
-            var picture = SavePictures.Make(kind);
-            var state = SavePictures.State();
+            var start = prepare();
             var whole = Stopwatch.StartNew();
             var busy = Stopwatch.StartNew();
-            var save = loop.Run(() => SavesManager.CreateUserSave(1, state, picture));
+            var save = loop.Run(start);
             busy.Stop();
             long frames = 0;
             while (!save.IsCompleted)
@@ -67,7 +78,7 @@ internal static class SaveFigures
             }
 
             whole.Stop();
-            if (save.Result is null)
+            if (!save.Result)
                 throw new InvalidOperationException("The save could not be written");
             if (run < 10)
                 continue;

@@ -7,6 +7,9 @@ import json, math, os, struct, zlib
 
 ROOT = os.path.dirname(os.path.abspath(__file__))
 BASE = "game_scene/characters"
+# The stage scales a model by the camera's orthographic size (16.875): at 400 pixels a unit a model of about 630 pixels
+# stands some 27 of the screen's 33.75 units high: its head near the top of the screen, its legs behind the text box.
+PIXELS_PER_UNIT = 400
 
 
 # ---------------------------------------------------------------- pictures
@@ -374,7 +377,7 @@ def model_json(name, skin, long):
     if lower:
         textures["skirt"] = "skirt.png"
     return {
-        "name": name, "pixelsPerUnit": 100, "textures": textures,
+        "name": name, "pixelsPerUnit": PIXELS_PER_UNIT, "textures": textures,
         "parameters": [{"id": p, "min": lo, "max": hi, "default": d} for p, lo, hi, d in PARAMETERS],
         "parts": parts, "bindings": bindings, "blink": ["ParamEyeOpen"],
         "breath": [{"parameter": "ParamBreath", "period": 3.6, "range": 0.5}, {"parameter": "ParamHairSway", "channel": 1, "period": 5.3, "range": 0.4}],

@@ -7,8 +7,9 @@ namespace Rivor.Engine.Headless;
 /// An input source that tests drive: every call queues an event, and the next <see cref="Poll"/> applies the queue in
 /// order, so a press and a release queued for the same frame arrive as one quick tap.
 /// </summary>
-public sealed class ScriptedInputSource : IInputSource
+public sealed class ScriptedInputSource : IInputSource, IGamepadRumble
 {
+    private readonly (float Low, float High)[] m_vibration = new (float, float)[RawInputState.MaxGamepads];
     private readonly Queue<Action<RawInputState>> m_pending = new();
     private readonly Dictionary<int, TouchPoint> m_touches = new();
     private readonly List<int> m_endedTouches = new();
@@ -136,6 +137,12 @@ public sealed class ScriptedInputSource : IInputSource
         if (m_touches.TryGetValue(id, out var touch))
             m_touches[id] = touch with { Phase = TouchPhase.Ended };
     });
+
+    public void SetGamepadVibration(int index, float lowFrequency, float highFrequency) =>
+        m_vibration[index] = (lowFrequency, highFrequency);
+
+    /// <summary>The motor speeds the game last asked of the pad in slot <paramref name="index"/>.</summary>
+    public (float Low, float High) GetGamepadVibration(int index) => m_vibration[index];
 
     public void SetFocused(bool focused) => m_pending.Enqueue(s => s.Focused = focused);
 }

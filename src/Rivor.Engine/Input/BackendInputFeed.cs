@@ -76,7 +76,7 @@ public sealed class BackendInputFeed : IInputFeed
         }
         if (!pad.Connected)
             return;
-        device ??= m_pads[slot] = system.AddDevice(CreateGamepad(pad.Name));
+        device ??= m_pads[slot] = AddGamepad(system, slot, pad.Name);
         foreach (var button in s_padButtons)
         {
             var control = Control(device, button);
@@ -94,6 +94,15 @@ public sealed class BackendInputFeed : IInputFeed
         }
         QueueVector(system, time, device.LeftStick, new Vector2(pad.GetAxis(GamepadAxis.LeftX), pad.GetAxis(GamepadAxis.LeftY)));
         QueueVector(system, time, device.RightStick, new Vector2(pad.GetAxis(GamepadAxis.RightX), pad.GetAxis(GamepadAxis.RightY)));
+    }
+
+    /// <summary>The pad of a newly connected slot; its motors reach the backend where the backend can rumble.</summary>
+    private Gamepad AddGamepad(InputSystem system, int slot, string name)
+    {
+        var device = system.AddDevice(CreateGamepad(name));
+        if (m_source is IGamepadRumble rumble)
+            device.MotorSpeedsChanged += pad => rumble.SetGamepadVibration(slot, pad.LowFrequencyMotorSpeed, pad.HighFrequencyMotorSpeed);
+        return device;
     }
 
     private void PollTouches(InputSystem system, double time, RawInputState state)

@@ -45,4 +45,28 @@ public class Gamepad : InputDevice
     /// colour is kept for the backend, which applies it where it can and ignores it elsewhere.
     /// </summary>
     public virtual void SetLightBarColor(float r, float g, float b) { }
+
+    /// <summary>The speed of the low-frequency (left, heavy) motor, 0 to 1, as last asked for.</summary>
+    public float LowFrequencyMotorSpeed { get; private set; }
+
+    /// <summary>The speed of the high-frequency (right, light) motor, 0 to 1, as last asked for.</summary>
+    public float HighFrequencyMotorSpeed { get; private set; }
+
+    /// <summary>Raised when the motor speeds change, for the backend that drives the pad.</summary>
+    public event Action<Gamepad>? MotorSpeedsChanged;
+
+    /// <summary>Runs the two motors at these speeds (clamped to 0 to 1) until they are changed or reset.</summary>
+    public void SetMotorSpeeds(float lowFrequency, float highFrequency)
+    {
+        lowFrequency = float.IsNaN(lowFrequency) ? 0f : Math.Clamp(lowFrequency, 0f, 1f);
+        highFrequency = float.IsNaN(highFrequency) ? 0f : Math.Clamp(highFrequency, 0f, 1f);
+        if (lowFrequency == LowFrequencyMotorSpeed && highFrequency == HighFrequencyMotorSpeed)
+            return;
+        LowFrequencyMotorSpeed = lowFrequency;
+        HighFrequencyMotorSpeed = highFrequency;
+        MotorSpeedsChanged?.Invoke(this);
+    }
+
+    /// <summary>Stops both motors.</summary>
+    public void ResetHaptics() => SetMotorSpeeds(0f, 0f);
 }

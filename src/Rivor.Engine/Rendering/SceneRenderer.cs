@@ -12,7 +12,7 @@ namespace Rivor.Engine.Rendering;
 /// then every enabled camera (by depth) draws those on its layers, sorted by sorting layer, order in layer and
 /// hierarchy order, into its target.
 /// </summary>
-public sealed class SceneRenderer
+public sealed partial class SceneRenderer
 {
     private static readonly ConditionalWeakTable<FrameLoop, SceneRenderer> s_byWorld = new();
     private static readonly Vector2 s_defaultScreen = new(1280, 720);
@@ -73,8 +73,11 @@ public sealed class SceneRenderer
             Device.Clear(Color.Black);
         }
 
-        for (var i = 0; i < cameras.Count; i++)
-            DrawCamera(cameras[i]);
+        if (LastScreenEffectCamera(cameras) is var lastEffect and >= 0)
+            DrawCamerasThroughScreenEffects(cameras, lastEffect);
+        else
+            for (var i = 0; i < cameras.Count; i++)
+                DrawCamera(cameras[i]);
 
         Device.SetTarget(RenderTargetHandle.Screen);
         if (ScreenOverlay is { } overlay)

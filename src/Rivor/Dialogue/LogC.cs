@@ -17,7 +17,8 @@ public sealed class LogC : GameSceneComponent
     private LogView m_view = null!;
     private LogProps m_props = null!;
     private ChoicesProps m_choicesProps = null!;
-    private ActionHook? m_logAction;
+    private ScenarioProps m_scenarioProps = null!;
+    private DayTimeSkin m_skin = null!;
 
     public IReadOnlyList<ScenarioState> Entries => m_entries;
 
@@ -35,22 +36,21 @@ public sealed class LogC : GameSceneComponent
         Events.Subscribe<RequestLogEntriesRestore>((_, e) => Restore(e.Entries));
         Events.Subscribe<LogBtnPressed>((_, _) => SetActive(!m_props.IsActive));
         Events.Subscribe<RequestLogActive>((_, e) => SetActive(e.State));
+        // After every other listener: the menu must see the backlog still open and leave the press to it.
+        Events.SubscribeCompletion<RMBPressed>(_ => SetActive(false));
+        Events.Subscribe<BackBtnPressed>((_, _) => SetActive(false));
+        Events.Subscribe<RequestDefaultStateRestore>((_, _) => ResetEntries());
+        Events.SubscribeCompletion<LangChanged>(_ => RefreshOpenView());
+        Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);
+        m_scenarioProps = Props.Get<ScenarioProps>();
+        m_scenarioProps.PropertyChanged += HandleScenarioChanged;
+        m_skin = new DayTimeSkin(Props.Get<DaytimeProps>(), time => m_view.SetDayTime(time));
     }
 
-    protected override void OnEnable()
+    protected override void OnDestroy()
     {
-        m_logAction ??= new ActionHook(() => InputManager.Controls.InGame.Log, HandleLogAction);
-        m_logAction.Attach();
-    }
-
-    protected override void OnDisable() => m_logAction?.Detach();
-
-    private void HandleLogAction(InputActionContext context)
-    {
-        if (m_view.IsOpen)
-            return;
-        if (!m_choicesProps.IsActive && !Root.SceneToken.IsCancellationRequested)
-            _ = Events.Invoke(this, Events.Get<LogBtnPressed>());
+        m_scenarioProps.PropertyChanged -= HandleScenarioChanged;
+        m_skin.Dispose();
     }
 
     private void HandlePrint(object? sender, CommandExecution<Print> e)
@@ -79,13 +79,39 @@ public sealed class LogC : GameSceneComponent
 
     private void SetActive(bool state)
     {
-        if (state == m_props.IsActive)
+        // During the credits the story cannot be taken back.
+        if (state == m_props.IsActive || (state && m_scenarioProps.CreditsMode))
             return;
         if (state)
             m_view.Open(m_entries.ConvertAll(Describe));
         else
             m_view.Close();
         m_props.IsActive = state;
+    }
+
+    private void ResetEntries()
+    {
+        SetActive(false);
+        m_entries.Clear();
+    }
+
+    /// <summary>An open backlog shows its lines again in the new language.</summary>
+    private void RefreshOpenView()
+    {
+        if (m_props.IsActive)
+            m_view.Refill(m_entries.ConvertAll(Describe));
+    }
+
+    private Task HandleSettingsUpdate(object? sender, RequestSettingsUpdate e)
+    {
+        RefreshOpenView();
+        return Task.CompletedTask;
+    }
+
+    private void HandleScenarioChanged(object? sender, System.ComponentModel.PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(ScenarioProps.CreditsMode) && m_scenarioProps.CreditsMode)
+            SetActive(false);
     }
 
     /// <summary>The speaker and the text of an entry's line in the current language.</summary>

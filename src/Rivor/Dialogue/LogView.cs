@@ -3,6 +3,7 @@ using Rivor.Engine;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
 using Rivor.Engine.UI;
+using Rivor.Game.Commands;
 
 namespace Rivor.Game;
 
@@ -15,6 +16,8 @@ public sealed class LogView : Component, IScrollHandler
     private readonly UIText[] m_names = new UIText[RowsPerPage];
     private readonly UIText[] m_texts = new UIText[RowsPerPage];
     private readonly ClickArea[] m_rows = new ClickArea[RowsPerPage];
+    private readonly Image[] m_rowBackgrounds = new Image[RowsPerPage];
+    private Image m_shade = null!;
     private IReadOnlyList<(string Name, string Text)> m_lines = [];
     private int m_offset;
 
@@ -35,24 +38,42 @@ public sealed class LogView : Component, IScrollHandler
         var view = canvas.GameObject.AddComponent<LogView>();
         var shade = new GameObject("shade", canvas.Transform);
         shade.AddComponent<RectTransform>().Stretch();
-        shade.AddComponent<Image>().Color = new Color(0.06f, 0.05f, 0.08f, 0.96f);
+        view.m_shade = shade.AddComponent<Image>();
         shade.AddComponent<ClickArea>().Clicked = () => view.CloseRequested?.Invoke();
         float top = (RowsPerPage - 1) * RowHeight / 2f;
         for (int i = 0; i < RowsPerPage; i++)
         {
             int row = i;
             var rect = DialogueCanvas.Rect("line", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, top - i * RowHeight), new Vector2(1040, RowHeight - 8));
-            rect.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.04f);
+            view.m_rowBackgrounds[i] = rect.GameObject.AddComponent<Image>();
             view.m_rows[i] = rect.GameObject.AddComponent<ClickArea>();
             view.m_rows[i].Clicked = () => view.Choose(row);
-            view.m_names[i] = Label(rect, new Vector2(-420, 0), new Vector2(180, RowHeight - 8), HorizontalTextAlignment.Right, new Color(0.93f, 0.80f, 0.52f));
-            view.m_texts[i] = Label(rect, new Vector2(110, 0), new Vector2(800, RowHeight - 8), HorizontalTextAlignment.Left, new Color(0.95f, 0.94f, 0.92f));
+            view.m_names[i] = Label(rect, new Vector2(-420, 0), new Vector2(180, RowHeight - 8), HorizontalTextAlignment.Right);
+            view.m_texts[i] = Label(rect, new Vector2(110, 0), new Vector2(800, RowHeight - 8), HorizontalTextAlignment.Left);
         }
+        view.SetDayTime(DayTime.day);
         canvas.GameObject.SetActive(false);
         return view;
     }
 
     public bool IsOpen => GameObject.ActiveSelf;
+
+    public Color ShadeColor => m_shade.Color;
+
+    /// <summary>The backlog's look at a time of day: a dark page tinted by the hour, names in the colour of the box's name tag.</summary>
+    public LogView SetDayTime(DayTime time)
+    {
+        var look = DialogueLook.For(time);
+        m_shade.Color = Color.Lerp(new Color(0.05f, 0.05f, 0.07f, 0.96f), look.Border with { A = 0.96f }, 0.18f);
+        var names = Color.Lerp(look.NameTag, Color.White, 0.55f);
+        for (int i = 0; i < RowsPerPage; i++)
+        {
+            m_rowBackgrounds[i].Color = look.Box with { A = 0.06f };
+            m_names[i].Color = names;
+            m_texts[i].Color = new Color(0.95f, 0.94f, 0.92f);
+        }
+        return this;
+    }
 
     public void Open(IReadOnlyList<(string Name, string Text)> lines)
     {
@@ -60,6 +81,13 @@ public sealed class LogView : Component, IScrollHandler
         m_offset = 0;
         GameObject.SetActive(true);
         Refresh();
+    }
+
+    /// <summary>Puts new texts in the open page, keeping where it was scrolled to.</summary>
+    public void Refill(IReadOnlyList<(string Name, string Text)> lines)
+    {
+        m_lines = lines;
+        Scroll(0);
     }
 
     public void Close() => GameObject.SetActive(false);
@@ -94,11 +122,10 @@ public sealed class LogView : Component, IScrollHandler
         }
     }
 
-    private static UIText Label(RectTransform parent, Vector2 position, Vector2 size, HorizontalTextAlignment alignment, Color color)
+    private static UIText Label(RectTransform parent, Vector2 position, Vector2 size, HorizontalTextAlignment alignment)
     {
         var label = DialogueCanvas.Rect("label", parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<UIText>();
         label.RaycastTarget = false;
-        label.Color = color;
         label.FontSize = 21;
         label.Label.WordWrap = true;
         label.Label.HorizontalAlignment = alignment;

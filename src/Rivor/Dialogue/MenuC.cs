@@ -12,6 +12,11 @@ public sealed class MenuC : GameSceneComponent
 
     private MenuView m_view = null!;
     private MenuProps m_props = null!;
+    private LogProps m_logProps = null!;
+    private NotesProps m_notesProps = null!;
+    private ScenarioProps m_scenarioProps = null!;
+    private DayTimeSkin m_skin = null!;
+    private bool m_levelOpen;
 
     public MenuView View => m_view;
 
@@ -21,12 +26,33 @@ public sealed class MenuC : GameSceneComponent
         m_view = MenuView.Build(Transform, item => _ = Choose(item));
         Events.Subscribe<RequestMenuToggle>((_, _) => SetActive(!m_props.IsActive));
         Events.Subscribe<RMBPressed>((_, _) => SetActive(!m_props.IsActive));
+        Events.Subscribe<BackBtnPressed>((_, _) => { _ = SetActive(false); });
+        Events.Subscribe<AdditiveLevel>(HandleAdditiveLevel);
+        Events.Subscribe<RequestDefaultStateRestore>((_, _) => { _ = SetActive(false); });
+        Events.Subscribe<GameSceneLeaving>((_, _) => SetActive(false));
+        Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);
+        m_logProps = Props.Get<LogProps>();
+        m_notesProps = Props.Get<NotesProps>();
+        m_notesProps.PropertyChanged += HandleScreenOpened;
+        m_logProps.PropertyChanged += HandleScreenOpened;
+        m_scenarioProps = Props.Get<ScenarioProps>();
+        m_skin = new DayTimeSkin(Props.Get<DaytimeProps>(), time => m_view.SetDayTime(time));
     }
 
+    protected override void OnDestroy()
+    {
+        m_notesProps.PropertyChanged -= HandleScreenOpened;
+        m_logProps.PropertyChanged -= HandleScreenOpened;
+        m_skin.Dispose();
+    }
+
+    /// <summary>Opens or closes the menu; it does not open over the backlog or the notes, nor while a screen is open over the game.</summary>
     public Task SetActive(bool state)
     {
-        if (state == m_props.IsActive)
+        if (state == m_props.IsActive || (state && (m_logProps.IsActive || m_notesProps.IsActive || m_levelOpen)))
             return Task.CompletedTask;
+        // No save can be made during the credits.
+        m_view.SetAvailable("save", !m_scenarioProps.CreditsMode);
         m_view.Show(state);
         m_props.IsActive = state;
         return Events.Invoke(this, Events.Get<MenuActive>().SetState(state));
@@ -67,6 +93,28 @@ public sealed class MenuC : GameSceneComponent
         {
             Log.Warning("The menu item \"" + item + "\" failed: " + e.Message);
         }
+    }
+
+    /// <summary>A screen over the game hides the open menu until it is gone, and the menu is back where it was.</summary>
+    private Task HandleAdditiveLevel(object? sender, AdditiveLevel e)
+    {
+        m_levelOpen = e.State;
+        if (m_props.IsActive)
+            m_view.Show(!e.State);
+        return Task.CompletedTask;
+    }
+
+    private Task HandleSettingsUpdate(object? sender, RequestSettingsUpdate e)
+    {
+        m_skin.Apply();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>A note or the backlog opening over the menu closes it.</summary>
+    private void HandleScreenOpened(object? sender, System.ComponentModel.PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == "IsActive" && (m_notesProps.IsActive || m_logProps.IsActive))
+            _ = SetActive(false);
     }
 
     /// <summary>Opens a screen over the game; when it cannot open, the game shows again and the menu stays.</summary>

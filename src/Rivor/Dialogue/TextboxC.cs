@@ -21,7 +21,6 @@ public sealed partial class TextboxC : GameSceneComponent
     private MenuProps m_menuProps = null!;
     private TaskCompletionSource? m_advance;
     private bool m_completeRequested;
-    private ActionHook? m_advanceAction;
 
     /// <summary>The view the component drives.</summary>
     public DialogueTextbox View => m_view;
@@ -43,21 +42,6 @@ public sealed partial class TextboxC : GameSceneComponent
         SubscribeStates();
         SubscribeLinks();
         SubscribeButtons();
-    }
-
-    protected override void OnEnable()
-    {
-        m_advanceAction ??= new ActionHook(() => InputManager.Controls.InGame.LMB, HandleAdvanceAction);
-        m_advanceAction.Attach();
-    }
-
-    protected override void OnDisable() => m_advanceAction?.Detach();
-
-    private void HandleAdvanceAction(InputActionContext context)
-    {
-        // While a prompt is open the same keys choose its buttons through the UI.
-        if (!m_choicesProps.IsActive)
-            RaiseClick();
     }
 
     private void RaiseClick()

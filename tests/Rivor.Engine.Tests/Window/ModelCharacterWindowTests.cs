@@ -26,7 +26,8 @@ public sealed class ModelCharacterWindowTests : IClassFixture<WindowFixture>
         WindowFixture.AddCornerCamera(9);
         var (model, animator) = ContentCharacters.Build("mira", "casual", "plain");
         model.Transform.Position = new Vector3(8, 1.4f, 0);
-        model.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        // The models are drawn at 400 pixels a unit: scaled by 4.4 she stands as tall as 1.1 times her 100-pixel size.
+        model.Transform.LocalScale = new Vector3(4.4f, 4.4f, 1);
         var blink = model.GetComponent<AutoEyeBlinkInput>()!;
         blink.Mean = 0.3f;
         blink.MaximumDeviation = 0;

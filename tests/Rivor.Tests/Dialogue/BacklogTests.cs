@@ -1,4 +1,5 @@
 using Rivor.Game;
+using Rivor.Game.Commands;
 using Rivor.Tests.GameScene;
 
 namespace Rivor.Tests.Dialogue;
@@ -55,5 +56,59 @@ public sealed class BacklogTests
         // "two" played again and the story went on to the end: the entries after it came back.
         Assert.Equal(3, log.Entries.Count);
         Assert.Equal("three", scene.Root.GetComponentInChildren<TextboxC>()!.View.GetCurrentBox().TextLabel.Text);
+    }
+
+    [Fact]
+    public void A_right_click_or_back_closes_the_backlog_and_the_right_click_opens_no_menu()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var props = scene.Root.Props.Get<LogProps>();
+        foreach (var close in new Func<IGameEvent>[] { () => scene.Root.Events.Get<RMBPressed>(), () => scene.Root.Events.Get<BackBtnPressed>() })
+        {
+            scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+            Assert.True(props.IsActive);
+            scene.Run(() => scene.Root.Events.Invoke(this, (object)close()));
+            Assert.False(props.IsActive);
+            Assert.False(scene.Root.Props.Get<MenuProps>().IsActive);
+        }
+    }
+
+    [Fact]
+    public void The_credits_close_the_backlog_and_keep_it_closed()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var props = scene.Root.Props.Get<LogProps>();
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        scene.Root.Props.Get<ScenarioProps>().CreditsMode = true;
+        Assert.False(props.IsActive);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        Assert.False(props.IsActive);
+        scene.Root.Props.Get<ScenarioProps>().CreditsMode = false;
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        Assert.True(props.IsActive);
+    }
+
+    [Fact]
+    public void A_default_state_empties_the_backlog()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var log = scene.Root.GetComponentInChildren<LogC>()!;
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
+        Assert.Empty(log.Entries);
+        Assert.False(log.View.IsOpen);
+    }
+
+    [Fact]
+    public void The_backlog_takes_the_tint_of_the_time_of_day()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var log = scene.Root.GetComponentInChildren<LogC>()!;
+        var looks = new[] { DayTime.day, DayTime.sunset, DayTime.night }.Select(time =>
+        {
+            scene.Root.Props.Get<DaytimeProps>().Daytime = time;
+            return log.View.ShadeColor;
+        }).ToArray();
+        Assert.Equal(3, looks.Distinct().Count());
     }
 }

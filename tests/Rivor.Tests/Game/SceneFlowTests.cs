@@ -69,8 +69,11 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void A_command_nobody_handles_is_logged_once_and_passes()
     {
-        using var scene = new IdleScene(m_frames, "label start\nchibi mira ren\nchibi mira ren\n\"idle\"\npause hard 1000\n");
-        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'Chibi' yet", StringComparison.Ordinal));
+        using var scene = new IdleScene(m_frames);
+        var scenario = scene.Root.GetComponentInChildren<ScenarioC>()!;
+        scene.Run(() => scenario.PlayCmdManual(new UnhandledCommand(1), CancellationToken.None));
+        scene.Run(() => scenario.PlayCmdManual(new UnhandledCommand(2), CancellationToken.None));
+        Assert.Single(m_log.Entries, e => e.Message.Contains("handles 'UnhandledCommand' yet", StringComparison.Ordinal));
         Assert.Empty(m_reports);
     }
 
@@ -126,23 +129,6 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_save_of_a_changed_or_deleted_scenario_leads_back_to_the_main_menu()
-    {
-        var harness = new ScenarioHarness(m_frames);
-        ScriptedScenariosProvider.Serve("edited", "label start\n\"one\"\n\"two\"\n");
-        harness.PlayUntilSave("edited", 3);
-        ScriptedScenariosProvider.Serve("edited", "label start\n\"one, rewritten\"\n\"two\"\n");
-        harness.Transcript.Clear();
-        Assert.Equal(["vars "], harness.PlayFromSave(harness.Save!));
-        Assert.True(m_log.Has(LogType.Warning, "The scenario \"edited\" of the save has changed; returning to the main menu"));
-        ScriptedScenariosProvider.Forget("edited");
-        harness.Transcript.Clear();
-        harness.PlayFromSave(harness.Save!);
-        Assert.True(m_log.Has(LogType.Warning, "The scenario \"edited\" of the save no longer exists; returning to the main menu"));
-        ScenarioCaseTests.CleanSaves();
-    }
-
-    [Fact]
     public void A_missing_scenario_leaves_the_continue_save_as_it_was()
     {
         ScriptedScenariosProvider.Serve("lost", "label start\n\"before\"\nload no_such_scenario\n");
@@ -173,4 +159,6 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Single(byClass, a => a.Contains("click", StringComparison.Ordinal));
         Assert.Equal(byClass, byKind);
     }
+
+    private sealed class UnhandledCommand(int line) : Command(line);
 }

@@ -43,6 +43,7 @@ public class ResourcesReaderTests
             TransitionPatterns: { wipe: a.png }
             Notes: { n1: { en: Note } }
             Bg: { park: { asset: bg/park.template, catalog: main } }
+            Cg: { dawn: { static: cg/dawn.template, animated: cg/dawn_anim.template, catalog: main }, dusk: { animated: cg/dusk.template, catalog: main } }
             Sound: { song: song.ogg }
             BackdropBg: { night: b.png }
             Positions: { left: "-0.5, _", top: { y: 1 } }
@@ -68,6 +69,11 @@ public class ResourcesReaderTests
         Assert.Equal("a.png", resources.TransitionPatterns["wipe"].AssetKey.GetAssetKey());
         var bg = (ModBgKey)resources.Bg["park"].BgKey;
         Assert.Equal((new BgInfo(BgType.bg, "park"), "main"), (bg.GetID(), bg.GetCatalogName()));
+        Assert.Equal(("bg/park.template", null), (bg.StaticKey!.GetAssetKey(), bg.AnimatedKey));
+        var dawn = (ModBgKey)resources.Cg["dawn"].CgKey;
+        Assert.Equal(("cg/dawn.template", "cg/dawn_anim.template", "main"), (dawn.StaticKey!.GetAssetKey(), dawn.AnimatedKey!.GetAssetKey(), dawn.AnimatedKey.GetCatalogName()));
+        var dusk = (ModBgKey)resources.Cg["dusk"].CgKey;
+        Assert.Equal(("cg/dusk.template", null), (dusk.GetAssetKey(), dusk.StaticKey));
         Assert.IsType<ModBackdropBgKey<Rivor.Engine.Rendering.Texture2D>>(resources.BackdropBg["night"].AssetKey);
         Assert.Equal(new Vector2Nullable(-0.5f, null), resources.Positions["left"].Position);
         Assert.Equal(new Vector2Nullable(null, 1), resources.Positions["top"].Position);
@@ -165,6 +171,9 @@ public class ResourcesReaderTests
         { "Sound:\n  song: a.png\n", "A sound file must end in .wav, .ogg" },
         { "Bg:\n  park: a.png\n", "line 2, column 9: A background is a template" },
         { "Bg:\n  park: { asset: x.template, catalog: nowhere }\n", "Catalog 'nowhere' is not declared" },
+        { "Bg:\n  park: { asset: x.template, static: y.template, catalog: main }\n", "line 2, column 9: The background 'park' gives either 'asset' or" },
+        { "Cg:\n  dawn: { catalog: main }\n", "line 2, column 9: The event picture 'dawn' needs its 'asset'" },
+        { "Bg:\n  park: { animated: a.png }\n", "A background is a template" },
         { "Soundz:\n  song: song.ogg\n", "line 1, column 1: Unknown section 'Soundz'" },
         { "Colors:\n  a: '#ff0000'\n  a: '#00ff00'\n", "Duplicate key" },
         { "Colors:\n  a: not-a-colour\n", "line 2, column 6: Invalid color value" },

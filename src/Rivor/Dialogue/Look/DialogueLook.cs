@@ -25,6 +25,16 @@ public sealed record DialogueLook(
     private const int NvlSliceHeight = 96;
 
     private static readonly Dictionary<(DayTime, GUIType), DialogueLook> s_looks = new();
+
+    public static DialogueLook Day => For(DayTime.day);
+    public static DialogueLook Sunset => For(DayTime.sunset);
+    public static DialogueLook Night => For(DayTime.night);
+
+    /// <summary>Flat colours of the day's palette, for screens drawn from plain rects: paper, edge, accent, choice paper.</summary>
+    public Color Box { get; init; }
+    public Color Border { get; init; }
+    public Color NameTag { get; init; }
+    public Color Choice { get; init; }
     private static Engine.Rendering.Sprite? s_mark;
 
     /// <summary>The colours one time of day gives the pictures.</summary>
@@ -90,7 +100,13 @@ public sealed record DialogueLook(
                 HighlightedColor = Color.Lerp(Color.White, accentTint, 0.45f),
                 SelectedColor = accentTint,
                 PressedColor = Color.Lerp(accentTint, p.Accent, 0.4f),
-            });
+            })
+        {
+            Box = p.PaperBottom.WithAlpha(0.95f),
+            Border = p.Edge,
+            NameTag = p.Accent,
+            Choice = p.PaperTop.WithAlpha(0.95f),
+        };
     }
 
     private static Color Rgb(byte r, byte g, byte b) => new Color32(r, g, b);

@@ -17,7 +17,14 @@ public sealed partial class ScenarioC
         Events.SubscribeCommand<Assign>((_, e) => e.Command!.Expression.Evaluate());
         Events.SubscribeCommand<Undeclare>((_, e) => GameVars.RemoveVar(e.Command!.Name));
         Events.SubscribeCommand<Print>(HandlePrint);
-        Events.SubscribeCommand<Ach>((_, e) => PlatformApi.Instance.UnlockAchievement(e.Command!.Id));
+        // A story package that nobody signed may not unlock the game's achievements.
+        Events.SubscribeCommand<Ach>((_, e) =>
+        {
+            if (Mods.ModsManager.MayUnlockAchievements)
+                PlatformApi.Instance.UnlockAchievement(e.Command!.Id);
+            else
+                Log.Info($"Achievement '{e.Command!.Id}' is not unlocked: an unsigned story package is active");
+        });
         Events.SubscribeCommand<CreditsMode>((_, e) => m_scenarioProps.CreditsMode = e.Command!.State);
         Events.SubscribeCommand<UnlockEnding>((_, e) => CollectionsManager.UnlockEnding(e.Command!.EndingId));
         Events.SubscribeCommand<RollCredits>((_, e) => RollBlock(e.Command!, e.Token));
@@ -41,9 +48,14 @@ public sealed partial class ScenarioC
             m_player.SetLabel(label);
             m_player.Play();
         }
+        catch (OperationCanceledException ex)
+        {
+            // The scene is being left: no jump, and nothing for the player to see.
+            Log.Exception(ex);
+        }
         catch (Exception ex)
         {
-            Log.Exception(ex);
+            await SceneErrorReport.Show(ex);
         }
     }
 

@@ -194,7 +194,7 @@ public sealed partial class ScenarioC : GameSceneComponent
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            await SceneErrorReport.Show(e);
         }
     }
 

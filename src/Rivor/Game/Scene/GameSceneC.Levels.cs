@@ -42,7 +42,7 @@ public sealed partial class GameSceneC
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            await SceneErrorReport.Show(e);
         }
     }
 }

@@ -43,10 +43,54 @@ public sealed partial class GameSceneC
             await LoadAndRestore(state, state.Current, withBacklog: true);
             return;
         }
-        // The save warning lets the player decide; until it exists the scene answers as "Menu" would.
-        Log.Warning("The scenario \"" + state.ScenarioName + "\" of the save " + (condition == SaveScenarioCondition.Changed ? "has changed" : "no longer exists")
-                    + "; returning to the main menu");
+        await AnswerSaveWarning(save, state, condition);
+    }
+
+    /// <summary>The dialog that asks what to do with a save whose scenario changed or vanished; set with the scene.</summary>
+    public SaveWarning? SaveWarning { get; set; }
+
+    /// <summary>
+    /// The player decides: continue from the start of the saved label (a changed scenario only), go to the main menu,
+    /// or delete the save and go to the main menu.
+    /// </summary>
+    private async Task AnswerSaveWarning(Save save, SaveState state, SaveScenarioCondition condition)
+    {
+        var answer = SaveWarning.ResponseType.Menu;
+        if (SaveWarning is { } warning)
+            answer = await PromptSaveWarning(warning, save, condition);
+        else
+            Log.Warning("The scenario \"" + state.ScenarioName + "\" of the save has changed or no longer exists, and the scene has no save warning");
+        if (answer == SaveWarning.ResponseType.Continue && condition == SaveScenarioCondition.Changed)
+        {
+            await LoadAndRestore(state, state.Label ?? state.Current, withBacklog: false);
+            return;
+        }
+        if (answer == SaveWarning.ResponseType.Delete)
+            SavesManager.RemoveSave(save);
         MainMenu(false);
+    }
+
+    private static async Task<SaveWarning.ResponseType> PromptSaveWarning(SaveWarning warning, Save save, SaveScenarioCondition condition)
+    {
+        await warning.Initialize();
+        var withPicture = save as SaveWithScreenshot;
+        var picture = withPicture is null ? null : await withPicture.GetScreenshot(false);
+        try
+        {
+            warning.Reset().SetDate(save.Date);
+            if (picture is not null)
+                warning.SetScreenshot(picture);
+            warning.SetWarningType(condition == SaveScenarioCondition.Changed ? SaveWarning.WarningType.Changed : SaveWarning.WarningType.Deleted);
+            await FadeScreenAtOnce(false);
+            var answer = await warning.Prompt();
+            await FadeScreenAtOnce(true);
+            return answer;
+        }
+        finally
+        {
+            if (picture is not null)
+                withPicture!.DestroyScreenshot();
+        }
     }
 
     private async Task LoadAndRestore(SaveState save, ScenarioState? snapshot, bool withBacklog)
@@ -105,7 +149,8 @@ public sealed partial class GameSceneC
             return false;
         await ReadedLinesManager.Flush();
         var iconTime = Timer.Wait(AutoSaveIconMinDuration, unscaledTime: true, cancellationToken: SceneToken, throwException: false);
-        var written = SavesManager.CreateAutoSave(state, CreateScreenshot());
+        // Drawn at the save's own size: scaling a screen-sized picture down costs the frames after it far more.
+        var written = SavesManager.CreateAutoSave(state, CreateScreenshot(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH));
         await Task.WhenAll(iconTime, written);
         if (written.Result is not null)
             return true;
@@ -120,6 +165,12 @@ public sealed partial class GameSceneC
         int width = size.Width, height = size.Height;
         if (width < 640 || height < 360)
             (width, height) = (640, 360);
+        return CreateScreenshot(width, height);
+    }
+
+    /// <summary>A picture of the stage of the given size.</summary>
+    public Texture2D CreateScreenshot(int width, int height)
+    {
         if (MainCamera is null)
             return new Texture2D(width, height);
         bool wasEnabled = MainCamera.Enabled;
@@ -133,6 +184,9 @@ public sealed partial class GameSceneC
             MainCamera.Enabled = wasEnabled;
         }
     }
+
+    private static Task FadeScreenAtOnce(bool covered) =>
+        ScreenFader.Instance is { } fader ? fader.Fade(covered, 0f) : Task.CompletedTask;
 
     private static async Task FadeScreen(bool covered)
     {

@@ -106,7 +106,7 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
         {
             if (!TaskKiller.Killed)
             {
-                Log.Exception(e);
+                await SceneErrorReport.Show(e);
                 MainMenu(false);
             }
         }

@@ -30,10 +30,14 @@ public static class GameSceneTemplate
         camera.OrthographicSize = GlobalConsts.RefOrthographicSize;
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
         root.MainCamera = camera;
+        root.SaveWarning = SaveWarningTemplate.Build(rootObject.Transform);
         configure?.Invoke(root);
         Add<GameStatesC>(rootObject, "States");
         Add<GameHelpers>(rootObject, "Helpers");
         Add<GameSpeedC>(rootObject, "GameSpeed");
+        Add<SkipC>(rootObject, "Skip");
+        Add<PauseC>(rootObject, "Pause");
+        Add<InputC>(rootObject, "Input");
         Add<ScenarioC>(rootObject, "Scenario");
         Add<SoundC>(rootObject, "Sound");
         Add<BackgroundC>(rootObject, "Background");
@@ -43,10 +47,18 @@ public static class GameSceneTemplate
         Add<OverlayImgsC>(rootObject, "OverlayImgs");
         Add<BackdropC>(rootObject, "Backdrop");
         Add<Effector>(rootObject, "PostEffects");
+        Add<VHSC>(rootObject, "VHS");
         Add<TextboxC>(rootObject, "Textbox");
         Add<ChoicesC>(rootObject, "Choices");
+        Add<GUIC>(rootObject, "GUI");
+        GUIC.Gather(rootObject, "Textbox", "Choices");
         Add<LogC>(rootObject, "Log");
         Add<MenuC>(rootObject, "Menu");
+        Add<NotesC>(rootObject, "Notes");
+        Add<LovePointsC>(rootObject, "LovePoints");
+        Add<CreditsC>(rootObject, "Credits");
+        Add<AutosaveC>(rootObject, "Autosave");
+        Add<LocalizationC>(rootObject, "Localization");
         return rootObject;
     }
 

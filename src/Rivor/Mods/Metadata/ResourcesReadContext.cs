@@ -65,9 +65,13 @@ internal sealed class ResourcesReadContext
     }
 
     /// <summary>A template, which only a catalog can hold.</summary>
-    public AssetReference Template(YamlNode node, string what)
+    public AssetReference Template(YamlNode node, string what) => CheckTemplate(node, what, Asset(node));
+
+    /// <summary>A template at the address <paramref name="node"/> gives, in the catalog <paramref name="catalogNode"/> names.</summary>
+    public AssetReference Template(YamlNode node, YamlNode? catalogNode, string what) => CheckTemplate(node, what, Asset(node, catalogNode));
+
+    private static AssetReference CheckTemplate(YamlNode node, string what, AssetReference reference)
     {
-        var reference = Asset(node);
         if (reference.IsLooseFile)
             throw new YamlException(node, $"A {what} is a template: give its 'asset' address and its 'catalog'");
         return reference;

@@ -184,10 +184,21 @@ internal sealed partial class ResourcesReader
         return new ScenarioMeta(id, new ModScenarioKey(id, asset.Path, PackageID, asset.Catalog), localizations);
     }
 
+    /// <summary>One template for both modes ("asset"), or a "static" and an "animated" one (either may be left out).</summary>
     private IBgAssetKey BgKey(BgType type, string id, YamlNode node)
     {
-        var a = m_context.Template(node, type == BgType.bg ? "background" : "event picture");
-        return new ModBgKey(new BgInfo(type, id), a.Path, PackageID, a.Catalog);
+        var what = type == BgType.bg ? "background" : "event picture";
+        if (node is not YamlMappingNode)
+            throw new YamlException(node, $"A {what} is a template: give its 'asset' address and its 'catalog'");
+        var f = YamlValues.Fields(node, "asset", "static", "animated", "catalog");
+        if (f.ContainsKey("asset") && (f.ContainsKey("static") || f.ContainsKey("animated")))
+            throw new YamlException(node, $"The {what} '{id}' gives either 'asset' or its 'static' and 'animated' templates");
+        var catalog = f.GetValueOrDefault("catalog");
+        AssetReference? Variant(string name) => f.TryGetValue(name, out var v) ? m_context.Template(v, catalog, what) : null;
+        var still = Variant("asset") ?? Variant("static");
+        var animated = Variant("animated");
+        var any = still ?? animated ?? throw new YamlException(node, $"The {what} '{id}' needs its 'asset', or a 'static' or 'animated' template");
+        return new ModBgKey(new BgInfo(type, id), still?.Path, animated?.Path, PackageID, any.Catalog);
     }
 
     private ModPackageAssetKey<Texture2D> TextureKey(YamlNode node)

@@ -127,7 +127,9 @@ public abstract class BgInstance : Component
 
     protected override void Awake() => SubscribeOnModeRequestEvent(m_listenGlobalMode);
 
-    protected override void OnDestroy() => ForceOnDestroy();
+    // Pooled instances lie below an inactive object and may never wake: the clean-up must not wait for a wake-up,
+    // or a destroyed instance would still answer every later mode change.
+    protected override void OnDestroyed() => ForceOnDestroy();
 
     public void ForceOnDestroy()
     {

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Rivor.Engine.Assets;
-using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
 
 namespace Rivor.Game;
@@ -11,9 +9,7 @@ namespace Rivor.Game;
 /// </summary>
 public sealed class BgPrefab : BgInstance
 {
-    private readonly Dictionary<BgAnimMode, GameObject> _instances = new(2);
-    private AssetReference? _currentReference;
-    private GameObject? _currentInstance;
+    private readonly BgVariants<AssetReference> m_variants = new();
 
     /// <summary>The animated variant's template (authored).</summary>
     public AssetReference? _animated { get; set; }
@@ -21,7 +17,7 @@ public sealed class BgPrefab : BgInstance
     /// <summary>The static variant's template (authored).</summary>
     public AssetReference? _static { get; set; }
 
-    public GameObject? CurrentInstance => _currentInstance;
+    public GameObject? CurrentInstance => m_variants.CurrentInstance;
 
     public static bool ReferenceIsValid(AssetReference? reference) => reference is not null && reference.RuntimeKeyIsValid();
 
@@ -39,55 +35,11 @@ public sealed class BgPrefab : BgInstance
     public AssetReference? GetValidReference() =>
         ReferenceIsValid(_animated) ? _animated : ReferenceIsValid(_static) ? _static : null;
 
-    public static void ReleaseInstance(GameObject? instance)
-    {
-        if (instance.IsAlive() && !AssetsManager.ReleaseInstance(instance))
-            EngineObject.Destroy(instance);
-    }
+    public static void ReleaseInstance(GameObject? instance) => BgVariants<AssetReference>.ReleaseInstance(instance);
 
-    public override void ReleaseInstances()
-    {
-        foreach (var instance in _instances.Values)
-            ReleaseInstance(instance);
-        _instances.Clear();
-        _currentInstance = null;
-    }
+    public override void ReleaseInstances() => m_variants.ReleaseInstances();
 
-    public override async Task SetMode(BgAnimMode mode, bool keepExistingInstances, CancellationToken token)
-    {
-        // A template with nothing to show is an authoring fault: it is reported rather than shown as a blank picture.
-        var newReference = GetReference(mode)
-            ?? throw new InvalidDataException($"The background template '{GameObject.Name}' has no usable static or animated reference");
-        if (ReferenceEquals(newReference, _currentReference) && _currentInstance.IsAlive())
-            return;
-        var created = false;
-        if (!_instances.TryGetValue(mode, out var instance) || !instance.IsAlive())
-        {
-            token.ThrowIfCancellationRequested();
-            instance = await AssetsManager.InstantiateAsync(newReference.AssetGUID, Transform)
-                ?? throw new InvalidDataException($"The background variant '{newReference}' made no object");
-            instance.Transform.SetParent(Transform, worldPositionStays: false);
-            instance.Transform.LocalPosition = new Vector3(0, 0, 1);
-            created = true;
-        }
-        if (token.IsCancellationRequested)
-        {
-            if (created)
-                ReleaseInstance(instance);
-            return;
-        }
-        if (!keepExistingInstances)
-        {
-            foreach (var (key, other) in _instances)
-                if (other != instance)
-                    ReleaseInstance(other);
-            _instances.Clear();
-        }
-        else if (_currentInstance.IsAlive() && _currentInstance != instance)
-            _currentInstance!.SetActive(false);
-        _currentReference = newReference;
-        _currentInstance = instance;
-        instance.SetActive(true);
-        _instances[mode] = instance;
-    }
+    public override Task SetMode(BgAnimMode mode, bool keepExistingInstances, CancellationToken token) =>
+        m_variants.SetMode(Transform, mode, GetReference(mode), reference => AssetsManager.InstantiateAsync(reference.AssetGUID, Transform),
+            keepExistingInstances, token);
 }

@@ -21,6 +21,8 @@ public class CharacterInfo
     public string? SizeName;
     public string? PositionName;
     public CharacterPlaylist? Playlist;
+    /// <summary>The playlist of old saves; read, never written.</summary>
+    public CharacterAnimPlayList? Animations;
     /// <summary>The model of the records of the old format.</summary>
     public OldModelRef? ModelRef;
     /// <summary>Read and not used.</summary>
@@ -36,7 +38,10 @@ public class CharacterInfo
 
     private bool IsOldFormat => string.IsNullOrEmpty(AppVersion);
 
-    public CharacterPlaylist? GetPlaylist() => Playlist;
+    /// <summary>The playlist, else the one of an old save without its additive states.</summary>
+    public CharacterPlaylist? GetPlaylist() => Playlist ?? Animations?.ConvertToNewPlaylist(false);
+
+    public bool ShouldSerializeAnimations() => false;
 
     public OnScreenPosition GetPosition()
     {

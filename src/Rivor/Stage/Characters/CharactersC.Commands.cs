@@ -15,8 +15,8 @@ public sealed partial class CharactersC
         lock (MetaLock)
             isNew = !Meta.ContainsKey(show.Parameters.Name);
         var spawn = await CreateSpawnTask(show.Parameters, show.Transition, e.Token);
-        bool awaitSpawn = show.ForcedTaskAwaitState ?? (isNew || InstantSkipIsActive);
-        if (awaitSpawn)
+        // An instant skip runs the spawn without a transition: waiting for it costs nothing and keeps the order.
+        if ((show.ForcedTaskAwaitState ?? isNew) || InstantSkipIsActive)
             await spawn;
         else if (m_skipProps.SkipActive)
             await WaitForCharsToTransitOnSkip(e.Token);
@@ -32,33 +32,9 @@ public sealed partial class CharactersC
     }
 
     /// <summary>
-    /// A background change with shows: the characters on stage leave with the old background and the shown ones come
-    /// with the new one, under the background's own transition.
+    /// The shows and hides of a mix start together with the mix's transition and run on after it; while skipping, the
+    /// mix waits for the transitions as a hide does.
     /// </summary>
-    private async Task HandleBgCharsMixCmd(object? sender, CommandExecution<WithBgCharsMix> e)
-    {
-        var mix = e.Command!;
-        m_bgName = mix.SceneCmd.BgPrefabRef?.GetID().GetName();
-        SetSpritesColor(GetSpritesColorFromSceneCmd(mix.SceneCmd));
-        var shown = mix.ShowCmds.Select(s => s.Parameters.Name).ToHashSet(StringComparer.Ordinal);
-        var leaving = CharacterNames.Where(n => !shown.Contains(n)).Select(n => CreateRemoveTask(n, null, e.Token));
-        await Task.WhenAll(await Task.WhenAll(leaving));
-        Task[] spawns;
-        try
-        {
-            spawns = await Task.WhenAll(mix.ShowCmds.Select(s => CreateSpawnTask(s.Parameters, null, e.Token)));
-        }
-        finally
-        {
-            // The background changes once the characters of the new one are set up (or failed to be).
-            mix.BgChangeIsAllowed = true;
-        }
-        await Task.WhenAll(spawns);
-    }
-
-    private void HandleBgCharsMixPreInvoke(object? sender, CommandExecution<WithBgCharsMix> e) => e.Command!.BgChangeIsAllowed = false;
-
-    /// <summary>The shows and hides of a mix start together with the mix's transition; the mix waits for all of them.</summary>
     private async Task HandleCharsMixCmd(object? sender, CommandExecution<WithCharsMix> e)
     {
         var mix = e.Command!;
@@ -70,7 +46,7 @@ public sealed partial class CharactersC
             Hide hide => CreateRemoveTask(hide.CharName, mix.CharTransition, e.Token),
             _ => throw new NotImplementedException(),
         }).ToArray();
-        var tasks = await Task.WhenAll(setUps);
-        await Task.WhenAll(tasks);
+        var onSkip = m_skipProps.SkipActive ? WaitForCharsToTransitOnSkip(e.Token) : Task.CompletedTask;
+        await Task.WhenAll(setUps.Append(onSkip));
     }
 }

@@ -110,8 +110,13 @@ public sealed partial class CharactersC
         if (meta.Instance is not { } instance)
             return;
         meta.Instance = null;
-        if (instance.GetSceneObject().IsAlive())
-            m_charactersPool.Free(instance);
+        FreeInstance(instance);
         meta.Renderer?.ClearTargetInstance(false).ApplyChanges();
+    }
+
+    private void FreeInstance(ICharacterInstance? instance)
+    {
+        if (instance is not null && instance.GetSceneObject().IsAlive())
+            m_charactersPool.Free(instance);
     }
 }

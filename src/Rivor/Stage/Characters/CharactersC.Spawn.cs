@@ -271,22 +271,30 @@ public sealed partial class CharactersC
 
         if (newKey is not null)
         {
-            // The old instance stays until the new one is there: a failed load leaves the character as it was.
+            // The old instance stays until the new one is there: a failed load leaves the character as it was, and
+            // the old look is shown until the new one is switched on in its place, so the character never blinks out.
             var instance = await m_charactersPool.Get(newKey);
-            FreeMetaInstance(meta);
+            var old = meta.Instance;
             meta.Instance = instance;
-            if (oldPlaylist is not null && instance.SupportsAnimations())
-                await instance.GetAnimator()!.PlayInstant(oldPlaylist);
-            var go = instance.GetSceneObject();
-            go.SetActive(false);
-            await AwaitableExt.WaitForEndOfFrame(SceneToken);
-            bool sprites = newKey is IStaticCharacterAssetKey;
-            meta.Renderer.SetTargetInstance(go)
-                .SetInstanceZScale(sprites ? -1 : 0)
-                .SetInstanceNearPlaneOffset(sprites ? 0.4f : 0.1f)
-                .ApplyChanges();
-            await AwaitableExt.WaitForEndOfFrame(SceneToken);
-            go.SetActive(true);
+            try
+            {
+                if (oldPlaylist is not null && instance.SupportsAnimations())
+                    await instance.GetAnimator()!.PlayInstant(oldPlaylist);
+                var go = instance.GetSceneObject();
+                go.SetActive(false);
+                await AwaitableExt.WaitForEndOfFrame(SceneToken);
+                bool sprites = newKey is IStaticCharacterAssetKey;
+                meta.Renderer.SetTargetInstance(go)
+                    .SetInstanceZScale(sprites ? -1 : 0)
+                    .SetInstanceNearPlaneOffset(sprites ? 0.4f : 0.1f)
+                    .ApplyChanges();
+                await AwaitableExt.WaitForEndOfFrame(SceneToken);
+                go.SetActive(true);
+            }
+            finally
+            {
+                FreeInstance(old);
+            }
             meta.AssetKey = newKey;
         }
 

@@ -44,6 +44,11 @@ public sealed partial class CharactersC
 
     private async Task HandleDefaultStateRestore(object? sender, RequestDefaultStateRestore e)
     {
+        m_stateCache.PreventItemChange = false;
+        SetCanvasesWorldMode(false);
+        MoveCanvasesToBgCameras(false);
+        EnableRemoveCanvas(false);
+        EnableSpawnCanvas(true);
         await Clear();
         m_spritesColor = s_white;
         m_bgName = null;

@@ -76,6 +76,8 @@ public sealed partial class CharactersC : GameSceneComponent
 
     internal Canvas SpawnCanvas => m_spawnCanvas;
 
+    internal Transform SpawnInstances => m_spawnInstances;
+
     private CancellationToken SceneToken => Root.SceneToken;
 
     private CancellationToken SkipToken => GameHelpers.Instance?.GetCurrentSkipToken(SkipTokenType.Instant) ?? CancellationToken.None;
@@ -100,24 +102,37 @@ public sealed partial class CharactersC : GameSceneComponent
         ClearToken.Dispose();
     }
 
-    /// <summary>The spawn canvas in front of the main camera, the parent of the containers, and the two pools.</summary>
+    /// <summary>
+    /// The spawn canvas in front of the main camera with the parent of the containers, the remove canvas (off) where
+    /// characters leaving with an old background wait, and the two pools.
+    /// </summary>
     private void BuildStage()
     {
-        var canvasObject = new GameObject("Characters canvas", Transform);
-        m_spawnCanvas = canvasObject.AddComponent<Canvas>();
-        m_spawnCanvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
-        m_spawnCanvas.WorldCamera = Root is GameSceneC { MainCamera: { } camera } ? camera : Camera.Main;
-        m_spawnCanvas.SortingLayerName = CharactersContainersPool.SortingLayer;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(GlobalConsts.RefWidth, GlobalConsts.RefHeight);
-        scaler.MatchWidthOrHeight = 1;
-        var instances = new GameObject("Spawned", canvasObject.Transform);
-        instances.AddComponent<RectTransform>().Stretch();
-        m_spawnInstances = instances.Transform;
+        m_mainCamera = Root is GameSceneC { MainCamera: { } camera } ? camera : Camera.Main;
+        m_spawnCanvas = MakeCanvas("Characters canvas", "Spawned", out m_spawnInstances);
+        m_removeCanvas = MakeCanvas("Characters remove canvas", "Removed", out m_removeInstances);
+        m_removeCanvas.GameObject.SetActive(false);
+        FindBackgroundCameras();
         m_containersPool = new GameObject("Containers", Transform).AddComponent<CharactersContainersPool>();
         m_charactersPool = new GameObject("Characters pool", Transform).AddComponent<CharactersPool>();
         m_containersPool.GameObject.SetActive(false);
         m_charactersPool.GameObject.SetActive(false);
+    }
+
+    private Canvas MakeCanvas(string name, string instancesName, out Transform instances)
+    {
+        var canvasObject = new GameObject(name, Transform);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = m_mainCamera;
+        canvas.SortingLayerName = CharactersContainersPool.SortingLayer;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(GlobalConsts.RefWidth, GlobalConsts.RefHeight);
+        scaler.MatchWidthOrHeight = 1;
+        var instancesObject = new GameObject(instancesName, canvasObject.Transform);
+        instancesObject.AddComponent<RectTransform>().Stretch();
+        instances = instancesObject.Transform;
+        return canvas;
     }
 
     private Task HandleScenarioLoaded(object? sender, ScenarioLoaded e) =>
@@ -130,6 +145,8 @@ public sealed partial class CharactersC : GameSceneComponent
         {
             if (Initialized)
                 return;
+            UpdateSettings();
+            UpdateResolution();
             await m_containersPool.Initialize();
             Subscribe();
             Initialized = true;
@@ -178,6 +195,9 @@ public sealed partial class CharactersC : GameSceneComponent
         Events.SubscribePreInvoke<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixPreInvoke);
         Events.Subscribe<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixCmd);
         Events.Subscribe<CommandExecution<Scene>>(HandleSceneCmd);
+        SubscribeBgChange(BgTransitionHandlerDefault);
+        Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdateRequest);
+        Events.Subscribe<PrepareForScreenShake>(HandleScreenShakePrepare);
     }
 
     private void Unsubscribe()
@@ -198,6 +218,9 @@ public sealed partial class CharactersC : GameSceneComponent
         Events.UnsubscribePreInvoke<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixPreInvoke);
         Events.Unsubscribe<CommandExecution<WithBgCharsMix>>(HandleBgCharsMixCmd);
         Events.Unsubscribe<CommandExecution<Scene>>(HandleSceneCmd);
+        UnsubscribeBgChange();
+        Events.Unsubscribe<RequestSettingsUpdate>(HandleSettingsUpdateRequest);
+        Events.Unsubscribe<PrepareForScreenShake>(HandleScreenShakePrepare);
     }
 
     /// <summary>Preloads one instance of every model the scenario names; models it no longer names leave the pool.</summary>

@@ -89,7 +89,7 @@ public sealed class CharactersContainersPool : ObjectPool<RTInstanceRenderer>
             .SetSortingLayer(SortingLayer)
             .SetInstanceZPos(DefaultZPos)
             .SetCameraOrthographicSize(GlobalConsts.RefOrthographicSize)
-            .SetInstanceScalingFactor(Vector2.One)
+            .SetInstanceScalingFactor(Vector2.One * container.CameraOrthographicSize)
             .ApplyChanges();
         return container;
     }

@@ -330,7 +330,12 @@ public sealed class RTInstanceRenderer : Component
             instance.SetLayerRecursively(m_sortingLayer);
         }
         if (m_instancePosChanged)
-            Transform.ChangePosition(x: m_position.X);
+        {
+            // Placed from the parent's centre, the centre of its canvas: a canvas drawn by a background layer's camera
+            // looks at another place of the world than the scene camera does.
+            var origin = Transform.Parent?.Position ?? Vector3.Zero;
+            Transform.ChangePosition(x: origin.X + m_position.X, y: origin.Y);
+        }
         if (m_instancePosChanged || m_renderingChanged || m_instanceChanged)
         {
             float z = m_rendering ? m_camera.NearClipPlane + m_instanceNearPlaneOffset + m_instanceZScale : m_instanceZPos;

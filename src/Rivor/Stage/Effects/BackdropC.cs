@@ -1,5 +1,6 @@
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.Text;
 using Rivor.Engine.UI;
 using Rivor.Game.Commands;
 
@@ -89,6 +90,8 @@ public sealed partial class BackdropC : GameSceneComponent
         m_text = text.AddComponent<UIText>();
         m_text.FontSize = 48;
         m_text.Color = Engine.Color.White;
+        m_text.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
+        m_text.Label.VerticalAlignment = VerticalTextAlignment.Middle;
     }
 
     /// <summary>Shows or hides the card at once; hiding clears its pictures, text and template instances.</summary>

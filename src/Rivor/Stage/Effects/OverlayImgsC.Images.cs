@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Game.Commands;
 
@@ -66,6 +67,7 @@ public sealed partial class OverlayImgsC
             meta.Instance = instance;
             instance.Transform.SetParent(m_imageContainer, true);
             instance.Transform.SetLayerRecursively(EffectsLayer, setRenderersLayers: true);
+            DrawAboveColour(instance);
             OverlayImgTint.Of(instance).Alpha = 0;
             Place(instance.Transform, spawnParams);
             await FadeAlpha(instance, 1, fadeDuration, skip.Token);
@@ -170,5 +172,13 @@ public sealed partial class OverlayImgsC
         catch (OperationCanceledException)
         {
         }
+    }
+
+    // The images lie over the colour wash: their templates' orders count from ImagesOrder (once, as instances come back from the pool).
+    private static void DrawAboveColour(GameObject instance)
+    {
+        foreach (var renderer in instance.GetComponentsInChildren<Renderer>(includeInactive: true))
+            if (renderer.SortingOrder < ImagesOrder)
+                renderer.SortingOrder += ImagesOrder;
     }
 }

@@ -57,5 +57,6 @@ internal sealed class IdleScene : IDisposable
             m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
         m_frames.Step();
         m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
+        m_frames.DrainSelection();
     }
 }

@@ -104,6 +104,7 @@ internal sealed class ScenarioHarness
             m_frames.Step();
             // What the scene left running on workers (the read lines' last write) ends before the next scene starts.
             m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), WallLimit);
+            m_frames.DrainSelection();
         }
     }
 
@@ -145,7 +146,9 @@ internal sealed class ScenarioHarness
         }
     }
 
-    private static Task Click(GameSceneC root) => root.Events.Invoke(root, root.Events.Get<LMBPressed>());
+    /// <summary>A reader who lets skipping run does not click, which would end it.</summary>
+    private static Task Click(GameSceneC root) =>
+        root.Props.Get<SkipProps>().SkipActive ? Task.CompletedTask : root.Events.Invoke(root, root.Events.Get<LMBPressed>());
 
     /// <summary>Saves while the line is shown, through the saves manager, then leaves; the line waits until the leave suspends it.</summary>
     private async Task SaveAndLeave(GameSceneC root, CancellationToken token)

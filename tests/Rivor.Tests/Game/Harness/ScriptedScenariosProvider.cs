@@ -4,25 +4,29 @@ using Rivor.Game;
 
 namespace Rivor.Tests.GameScene;
 
-/// <summary>Serves scenario texts held in memory at their catalog addresses ("text/scenario/NAME.txt").</summary>
+/// <summary>Serves scenario texts held in memory at their catalog addresses ("text/scenario/NAME.txt"), and other texts at addresses of their own.</summary>
 [ProviderPriority(6)]
 internal sealed class ScriptedScenariosProvider : IAssetsProvider
 {
     private static readonly Dictionary<string, string> s_texts = new(StringComparer.Ordinal);
 
-    public static void Serve(string name, string text)
+    public static void Serve(string name, string text) => ServeText(BuildScenarioKey.GetAssetKey(name), text);
+
+    public static void ServeText(string address, string text)
     {
         lock (s_texts)
-            s_texts[BuildScenarioKey.GetAssetKey(name)] = text;
+            s_texts[address] = text;
         AssetsManager.Initialize().GetAwaiter().GetResult();
         if (!AssetsManager.GetAvailableAssetsProviders().OfType<ScriptedScenariosProvider>().Any())
             AssetsManager.AddProvider(new ScriptedScenariosProvider());
     }
 
-    public static void Forget(string name)
+    public static void Forget(string name) => ForgetText(BuildScenarioKey.GetAssetKey(name));
+
+    public static void ForgetText(string address)
     {
         lock (s_texts)
-            s_texts.Remove(BuildScenarioKey.GetAssetKey(name));
+            s_texts.Remove(address);
     }
 
     public bool KeyIsValid(IAssetKey key)

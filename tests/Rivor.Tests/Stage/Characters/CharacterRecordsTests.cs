@@ -51,6 +51,30 @@ public sealed class CharacterRecordsTests
         Assert.Equal(-1, read.GetLayers()[0].Value[0].Position);
     }
 
+    [Theory]
+    [InlineData("\"Animations\": { \"Emotion\": \"Smile\", \"Head\": \"\", \"Legs\": \"sit\", \"Additive\": [\"blush\"] }", "emotions=smile legs=sit")]
+    [InlineData("\"Animations\": { \"Emotion\": \"smile\" }, \"Playlist\": { \"states\": { \"Hands\": \"Wave\", \"legs\": \"\" } }", "hands=wave")]
+    [InlineData("\"Name\": \"mira\"", "")]
+    public void An_old_saved_playlist_is_read_without_its_additive_states_and_never_written_again(string fields, string expected)
+    {
+        var info = Newtonsoft.Json.JsonConvert.DeserializeObject<CharacterInfo>("{ " + fields + " }")!;
+        var playlist = info.GetPlaylist();
+        Assert.Equal(expected, string.Join(" ", (playlist ?? new CharacterPlaylist()).OrderBy(e => e.Key).Select(e => e.Key + "=" + e.Value)));
+        Assert.Same(playlist, info.GetPlaylist());
+        Assert.DoesNotContain("Animations", Newtonsoft.Json.JsonConvert.SerializeObject(info));
+    }
+
+    [Fact]
+    public void An_old_playlist_with_additive_states_is_converted_again_when_they_are_asked_for()
+    {
+        var old = new CharacterAnimPlayList { Emotion = "smile", Additive = ["blush", "tears"] };
+        var plain = old.ConvertToNewPlaylist(false);
+        var full = old.ConvertToNewPlaylist(true);
+        Assert.NotSame(plain, full);
+        Assert.Equal(["blush=blush", "emotions=smile", "tears=tears"], full.OrderBy(e => e.Key).Select(e => e.Key + "=" + e.Value));
+        Assert.Same(full, old.ConvertToNewPlaylist(true));
+    }
+
     [Fact]
     public void A_show_that_fails_to_resolve_leaves_the_state_as_it_was()
     {

@@ -150,6 +150,38 @@ public sealed class StageScenarioTests : IDisposable
         Assert.All(counts, c => Assert.Matches("^[12] 1$", c));
     }
 
+    [Theory]
+    [InlineData(false, SkipMode.classic, null, 1)]
+    [InlineData(false, SkipMode.classic, false, 1)]
+    [InlineData(true, SkipMode.classic, null, 0)]
+    [InlineData(true, SkipMode.instant, null, 0)]
+    [InlineData(true, SkipMode.instant, false, 0)]
+    public void An_unawaited_change_goes_on_at_once_unless_skipping_where_it_waits_for_the_transitions(bool skipping, SkipMode mode, bool? awaited,
+        int transiting)
+    {
+        // The uniform is named after the pause so that it is preloaded: the change loads nothing while the frames run.
+        using var scene = new IdleScene(m_frames, "label start\nshow mira at left\n\"idle\"\npause hard 100000\nshow mira uniform plain\n");
+        m_frames.Step(10);
+        var stage = scene.Root.GameObject.GetComponentInChildren<CharactersC>()!;
+        var skip = scene.Root.Props.Get<SkipProps>();
+        (skip.SkipMode, skip.SkipActive) = (mode, skipping);
+        var change = new Show(1, new CharacterSpawnParameters("mira", "mira") { AssetKey = new BuildLive2DCharacterAssetKey("mira", "uniform", "plain") },
+            new Rivor.Game.Transitions.Characters.Dissolve(1), awaited);
+
+        int? left = null;
+        // Frames of a 60 Hz display: skipping runs the game five times as fast, and the wait for the transitions counts
+        // game time.
+        var command = m_frames.Run(async () =>
+        {
+            await scene.Root.Events.Invoke(scene.Root, new CommandExecution<Show> { Command = change }, freeAfter: false);
+            left = stage.TransitingCharacters;
+        });
+        m_frames.StepUntil(command, 2000, 1f / 60);
+        skip.SkipActive = false;
+
+        Assert.Equal(transiting, left);
+    }
+
     private static void AssertStages(string[] expected, List<string> actual) =>
         Assert.True(expected.SequenceEqual(actual), "Expected:\n" + string.Join("\n", expected) + "\nActual:\n" + string.Join("\n", actual));
 }

@@ -67,8 +67,10 @@ internal static class ExceptionWindowTemplate
         rect.SizeDelta = new Vector2(10, 0);
         bar.AddComponent<Image>().Color = parts.Look.ButtonColors.NormalColor;
         var handle = new GameObject("handle", bar.Transform);
-        // The scrollbar sets the handle's anchors; no size of its own widens it past the bar.
-        handle.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
+        // The scrollbar sets the handle's anchors; no size or offset of its own moves it off the bar.
+        var handleRect = handle.AddComponent<RectTransform>();
+        handleRect.SizeDelta = Vector2.Zero;
+        handleRect.AnchoredPosition = Vector2.Zero;
         handle.AddComponent<Image>().Color = parts.Look.BodyText with { A = 0.35f };
         var scrollbar = bar.AddComponent<ScrollbarWithStateCallback>();
         scrollbar.Direction = ScrollbarDirection.BottomToTop;

@@ -1,0 +1,164 @@
+namespace Rivor.Engine.Rendering.PostProcessing;
+
+/// <summary>
+/// The worn-tape pass: geometry faults first (fisheye, jitter, twitch, stretch), then the signal in YIQ (bleed,
+/// signal noise, tweaks), then what lies over the picture (line and tape noise, scan lines, grain, vignette, cut-off).
+/// The uniforms are packed by <see cref="TapeEffectUniforms"/>.
+/// </summary>
+public static class TapeEffectShader
+{
+    public const string Name = "PostProcessing/Tape";
+
+    private const string Source = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 _TexelSize;
+        uniform float _Time;
+        uniform vec4 _SwitchesA; // bleed, fisheye, vignette, film grain
+        uniform vec4 _SwitchesB; // signal noise, line noise, tape noise, scan lines
+        uniform vec4 _SwitchesC; // lines float, stretch, horizontal jitter, vertical jitter
+        uniform vec4 _SwitchesD; // horizontal twitch, vertical twitch, signal tweak, feedback
+        uniform vec4 _Bleed;      // screen lines, bleed amount, bleed length, crt mode
+        uniform vec4 _Fisheye;    // bend, cut-off x, cut-off y, type
+        uniform vec4 _CutoffFade; // cut-off fade x, cut-off fade y, vignette amount, vignette speed
+        uniform vec4 _NoiseLines; // noise lines, quantize x, film grain amount, noise lines mode
+        uniform vec4 _SignalNoise;// signal noise amount, power, line noise amount, line noise speed
+        uniform vec4 _TapeNoise;  // threshold, speed, amount, scan line width
+        uniform vec4 _Jitter;     // horizontal amount, vertical amount, vertical speed, lines float speed
+        uniform vec4 _Twitch;     // horizontal frequency, vertical frequency, gamma, crt lines mode
+        uniform vec4 _SignalAdjust;
+        uniform vec4 _SignalShift;
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+        float hash1(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
+
+        vec3 toYiq(vec3 c)
+        {
+            return vec3(dot(c, vec3(0.299, 0.587, 0.114)), dot(c, vec3(0.596, -0.274, -0.322)), dot(c, vec3(0.211, -0.523, 0.312)));
+        }
+
+        vec3 toRgb(vec3 c)
+        {
+            return vec3(c.x + 0.956 * c.y + 0.621 * c.z, c.x - 0.272 * c.y - 0.647 * c.z, c.x - 1.106 * c.y + 1.703 * c.z);
+        }
+
+        vec2 bend(vec2 uv)
+        {
+            vec2 c = uv - 0.5;
+            float r2 = dot(c, c);
+            float k = _Fisheye.x * 0.1;
+            // Type 0 bulges the middle out like a tube, type 1 pulls the corners in.
+            c *= _Fisheye.w < 0.5 ? 1.0 + r2 * k : 1.0 / (1.0 + r2 * k);
+            return c + 0.5;
+        }
+
+        // Fade to black from the cut-off border (in percent of the screen) over 1 / fade of it.
+        float cutoff(vec2 uv)
+        {
+            vec2 edge = min(uv, 1.0 - uv) * 100.0 - _Fisheye.yz * 0.5;
+            vec2 m = clamp(edge * max(_CutoffFade.xy, vec2(0.001)) * 0.05, 0.0, 1.0);
+            return m.x * m.y;
+        }
+
+        vec3 sampleBled(vec2 uv)
+        {
+            vec3 yiq = toYiq(texture(texture0, uv).rgb);
+            if (_SwitchesA.x < 0.5 || _Bleed.y <= 0.0)
+                return yiq;
+            int taps = int(clamp(_Bleed.z, 1.0, 32.0));
+            vec2 chroma = vec2(0.0);
+            float total = 0.0;
+            for (int i = 0; i < taps; i++)
+            {
+                float w = 1.0 - float(i) / float(taps);
+                vec2 at = uv - vec2(float(i) * _TexelSize.x * _Bleed.y, 0.0);
+                chroma += toYiq(texture(texture0, at).rgb).yz * w;
+                total += w;
+            }
+            return vec3(yiq.x, chroma / total);
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float t = _Time;
+            vec2 px = _TexelSize.xy;
+            if (_SwitchesA.y > 0.5)
+                uv = bend(uv);
+            vec2 screenUv = uv;
+
+            if (_SwitchesC.w > 0.5)
+                uv.y += (hash1(floor(t * _Jitter.z * 30.0)) - 0.5) * _Jitter.y * px.y * 2.0;
+            if (_SwitchesD.y > 0.5 && fract(t * _Twitch.y) < 0.05)
+                uv.y += (hash1(floor(t * _Twitch.y)) - 0.5) * 0.1;
+            float line = floor(uv.y * _TexelSize.w);
+            if (_SwitchesC.z > 0.5)
+                uv.x += (hash(vec2(line, floor(t * 60.0))) - 0.5) * _Jitter.x * px.x * 4.0;
+            if (_SwitchesD.x > 0.5 && fract(t * _Twitch.x) < 0.05)
+                uv.x += (hash1(floor(t * _Twitch.x) + 7.0) - 0.5) * 0.05;
+            // A band rolls down the picture in which each row repeats the colours of its left part, stretched.
+            float band = 1.0 - fract(t * 0.15);
+            bool stretched = _SwitchesC.y > 0.5 && abs(uv.y - band) < 0.015;
+            if (stretched)
+                uv.x = uv.x * 0.35 + hash1(floor(t * 2.0)) * 0.2;
+
+            vec3 yiq = sampleBled(uv);
+            float noiseRows = max(_NoiseLines.x, 1.0);
+            float quantX = max(_NoiseLines.y, 0.001);
+            vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(uv.y * noiseRows));
+            if (_SwitchesB.x > 0.5)
+            {
+                float n = pow(hash(cell + fract(t) * 91.0), max(_SignalNoise.y, 0.01));
+                yiq += (n - 0.5) * _SignalNoise.x * vec3(0.25, 0.5, 0.5);
+            }
+            if (_SwitchesD.z > 0.5)
+                yiq = yiq * _SignalShift.xyz + _SignalAdjust.xyz;
+            vec3 col = toRgb(yiq);
+
+            if (_SwitchesB.y > 0.5)
+            {
+                float rows = floor(uv.y * noiseRows);
+                float streak = hash(vec2(rows, floor(t * _SignalNoise.w)));
+                col += step(0.985, streak) * _SignalNoise.z * 0.5 * hash(vec2(cell.x, rows));
+            }
+            if (_SwitchesB.z > 0.5)
+            {
+                float rows = floor(uv.y * noiseRows);
+                float drift = floor(t * _TapeNoise.y * 20.0);
+                float streak = hash(vec2(floor(uv.x * _TexelSize.z / (6.0 + 30.0 * hash(vec2(rows, drift)))), rows + drift));
+                float wave = 0.5 + 0.5 * sin(uv.y * 9.0 + t * _TapeNoise.y * 2.0);
+                col += smoothstep(_TapeNoise.x, 1.0, streak * (0.6 + 0.4 * wave)) * _TapeNoise.z;
+            }
+            if (_SwitchesB.w > 0.5)
+            {
+                float lines = max(_Bleed.x, 1.0);
+                float phase = _SwitchesC.x > 0.5 ? t * _Jitter.w : 0.0;
+                float darkPart = clamp(_TapeNoise.w / 20.0, 0.0, 1.0);
+                // Rows of the screen, not of the bent picture: bent rows of a line or two beat into curved bands.
+                float inLine = fract(fragTexCoord.y * lines + phase);
+                col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
+            }
+            if (_SwitchesA.w > 0.5)
+                col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
+            if (_SwitchesA.z > 0.5)
+            {
+                vec2 v = screenUv * (1.0 - screenUv);
+                float pulse = 1.0 + 0.08 * sin(t * _CutoffFade.w);
+                col *= pow(clamp(16.0 * v.x * v.y, 0.0, 1.0), 0.25 * _CutoffFade.z * pulse);
+            }
+            if (_SwitchesA.y > 0.5)
+            {
+                bool outside = any(lessThan(screenUv, vec2(0.0))) || any(greaterThan(screenUv, vec2(1.0)));
+                col *= outside ? 0.0 : cutoff(screenUv);
+            }
+            if (_SwitchesD.z > 0.5)
+                col = pow(max(col, vec3(0.0)), vec3(max(_Twitch.z, 0.01)));
+            finalColor = vec4(clamp(col, 0.0, 1.0), 1.0);
+        }
+        """;
+
+    public static Shader Shader => Shader.Find(Name) is { IsDestroyed: false } shader ? shader : Shader.Create(Name, Source);
+}

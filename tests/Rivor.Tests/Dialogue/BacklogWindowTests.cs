@@ -1,0 +1,54 @@
+namespace Rivor.Tests.Dialogue;
+
+/// <summary>The built game played by a scripted player: after a few lines the backlog key opens the backlog with them.</summary>
+public sealed class BacklogWindowTests
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
+
+    [Fact]
+    public void The_backlog_key_opens_the_backlog_with_the_lines_read_so_far_and_a_click_beside_them_closes_it()
+    {
+        if (ScriptedPlayer.WhyUnavailable() is { } why)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
+            return;
+        }
+        using var player = new ScriptedPlayer();
+        Assert.True(player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is not null, "The text box never showed:\n" + player.Log());
+        // At least three lines: a click completes a line, the next moves on (clicks during a fade are not taken).
+        for (int click = 0; click < 10; click++)
+        {
+            player.Click(640, 120);
+            Thread.Sleep(300);
+        }
+        player.Press("l");
+        var log = player.WaitFor(p => !Bright(p.At(640, 690)) && Light(p, RowTop(0)) > 200, TimeSpan.FromSeconds(5));
+        Assert.True(log is not null, "The backlog did not open:\n" + player.Log());
+        log!.Save(Path.Combine(Path.GetTempPath(), "rivor-backlog-window.rgb"));
+        // The lines read so far, oldest at the top, one a row.
+        Assert.True(Light(log, RowTop(1)) > 200, "The second line is not in the backlog");
+        Assert.True(Light(log, RowTop(2)) > 200, "The third line is not in the backlog");
+
+        player.Click(60, 680);
+        Assert.True(player.WaitFor(p => Bright(p.At(640, 690)), TimeSpan.FromSeconds(5)) is not null, "A click beside the lines did not close the backlog");
+    }
+
+    // The rows of the backlog page, 88 pixels apart from the top one.
+    private static int RowTop(int row) => 360 - 220 + row * 88 - 30;
+
+    /// <summary>The light pixels (text) of one row's text column.</summary>
+    private static int Light(ScriptedPlayer.Picture p, int top)
+    {
+        int count = 0;
+        for (int y = top; y < top + 60; y++)
+            for (int x = 350; x < 1150; x += 2)
+            {
+                var (r, g, b) = p.At(x, y);
+                if (r + g + b > 500)
+                    count++;
+            }
+        return count;
+    }
+
+    private static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;
+}

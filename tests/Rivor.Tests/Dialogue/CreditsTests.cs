@@ -1,0 +1,125 @@
+using Rivor.Engine.Platform;
+using Rivor.Game;
+using Rivor.Game.Commands;
+using Rivor.Tests.GameScene;
+using Rivor.Tests.Storage;
+
+namespace Rivor.Tests.Dialogue;
+
+[Collection(FrameLoopCollection.Name)]
+public sealed class CreditsTests
+{
+    private const float SmallDelta = 0.05f;
+    private readonly TestFrames m_frames = new();
+
+    private static CreditsC Credits(IdleScene scene) => scene.Root.GetComponentInChildren<CreditsC>()!;
+
+    /// <summary>Steps short frames until the condition holds; the frames it took.</summary>
+    private int StepUntil(Func<bool> condition, int frames = 400)
+    {
+        int taken = ShortSteps.Until(m_frames, condition, frames, SmallDelta);
+        Assert.True(taken >= 0, "The condition did not come true in " + frames + " frames");
+        return taken;
+    }
+
+    public static TheoryData<RollCommand, string> Rolls => new()
+    {
+        { new RollCredits(1, 4f, null), "Story and scenario" },
+        { new RollBackers(1, 4f, null), "Zoe Callahan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rolls))]
+    public void A_roll_shows_its_text_from_the_bottom_to_the_top_in_its_duration(RollCommand command, string shown)
+    {
+        using var scene = new IdleScene(m_frames);
+        var credits = Credits(scene);
+        var roll = m_frames.Run(() => credits.Roll(command, CancellationToken.None));
+        StepUntil(() => credits.View.IsOpen);
+        Assert.Contains(shown, credits.View.Text);
+        StepUntil(() => credits.View.ScrollValueNormalized >= 0.5f);
+        int frames = StepUntil(() => roll.IsCompleted);
+        Assert.InRange(frames * SmallDelta, 1.9f, 2.2f);
+        Assert.True(roll.IsCompletedSuccessfully);
+        Assert.False(credits.View.IsOpen);
+    }
+
+    [Fact]
+    public void The_block_of_a_roll_plays_in_the_text_box_over_the_roll()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nrollcredits 1000 {\n    \"inside\"\n}\n\"after\"\npause hard 100000\n");
+        var credits = Credits(scene);
+        var textbox = scene.Root.GetComponentInChildren<TextboxC>()!;
+        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "inside");
+        Assert.True(credits.Rolling);
+        Assert.True(credits.View.IsOpen);
+        Assert.True(credits.View.ScrollValueNormalized < 0.1f, "A click the text box took sped the roll up");
+    }
+
+    [Fact]
+    public void A_click_shortens_the_roll()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nrollcredits 100\n\"after\"\npause hard 100000\n");
+        var credits = Credits(scene);
+        StepUntil(() => credits.View.IsOpen);
+        for (int i = 0; i < 4; i++)
+            scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LMBPressed>()));
+        // 100 s at 4^4 times the speed: well under a second of what was left.
+        StepUntil(() => !credits.Rolling, frames: (int)(1f / SmallDelta));
+    }
+
+    [Fact]
+    public void Skipping_runs_the_roll_out_at_once()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nrollbackers\n\"after\"\npause hard 100000\n");
+        var credits = Credits(scene);
+        StepUntil(() => credits.View.IsOpen);
+        scene.Root.Props.Get<SkipProps>().SkipActive = true;
+        StepUntil(() => !credits.Rolling, frames: (int)((CreditsC.SkipDuration + 0.2f) / SmallDelta));
+        scene.Root.Props.Get<SkipProps>().SkipActive = false;
+    }
+
+    [Fact]
+    public void A_default_state_takes_the_roll_away()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nrollcredits 100\n\"after\"\npause hard 100000\n");
+        var credits = Credits(scene);
+        StepUntil(() => credits.View.IsOpen);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
+        Assert.False(credits.View.IsOpen);
+        Assert.False(credits.Rolling);
+    }
+
+    [Fact]
+    public void The_backers_list_shows_names_as_they_stand_one_a_line()
+    {
+        using var scene = new IdleScene(m_frames);
+        var credits = Credits(scene);
+        var roll = m_frames.Run(() => credits.Roll(new RollBackers(1, 0f, null), CancellationToken.None));
+        StepUntil(() => roll.IsCompleted);
+        Assert.Contains("<noparse>Grace O'Neill</noparse>\n<noparse>Hiro Nakamura</noparse>", credits.View.Text);
+    }
+
+    [Fact]
+    public void A_language_change_rolls_the_credits_on_in_the_new_language_from_where_they_were()
+    {
+        using var scene = new IdleScene(m_frames);
+        var credits = Credits(scene);
+        var roll = m_frames.Run(() => credits.Roll(new RollCredits(1, 10f, null), CancellationToken.None));
+        StepUntil(() => credits.View.ScrollValueNormalized > 0.3f);
+        try
+        {
+            LangManager.ChangeLang("ru");
+            float at = credits.View.ScrollValueNormalized;
+            scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LangChanged>()));
+            StepUntil(() => credits.View.Text.Contains("Дождь за окном"));
+            Assert.InRange(credits.View.ScrollValueNormalized, at, at + 0.1f);
+        }
+        finally
+        {
+            LangManager.ChangeLang("en");
+        }
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
+        StepUntil(() => roll.IsCompleted);
+    }
+}

@@ -1,0 +1,167 @@
+using Rivor.Engine.Platform;
+using Rivor.Game;
+using Rivor.Game.Commands;
+using Rivor.Game.Parsing;
+using Rivor.Tests.GameScene;
+using Rivor.Tests.Storage;
+
+namespace Rivor.Tests.Dialogue;
+
+[Collection(FrameLoopCollection.Name)]
+public sealed class NotesTests
+{
+    private const string Story = "label start\n\"Take my <note=umbrella>umbrella</note>.\"\npause hard 100000\n";
+    private readonly TestFrames m_frames = new();
+
+    private static NotesC Notes(IdleScene scene) => scene.Root.GetComponentInChildren<NotesC>()!;
+
+    private static void Raise<T>(IdleScene scene, Action<T>? fill = null) where T : class, IGameEvent, new()
+    {
+        var e = scene.Root.Events.Get<T>();
+        fill?.Invoke(e);
+        scene.Run(() => scene.Root.Events.Invoke(scene, e));
+    }
+
+    private static void OnLoop(IdleScene scene, Action work) => scene.Run(() =>
+    {
+        work();
+        return Task.CompletedTask;
+    });
+
+    [Fact]
+    public void A_note_link_shows_its_note_on_the_card_and_the_same_link_again_closes_it()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var notes = Notes(scene);
+        var props = scene.Root.Props.Get<NotesProps>();
+        Raise<NoteShow>(scene, e => e.SetNoteId("umbrella").SetNoteName("umbrella"));
+        Assert.True(props.IsActive);
+        Assert.True(props.UsingOverlay);
+        Assert.False(props.IsFading);
+        Assert.True(notes.View.IsOpen);
+        Assert.False(notes.View.ShowsList);
+        Assert.Equal(1f, notes.View.Group.Alpha);
+        Assert.Equal("Umbrella", notes.View.Title.Text);
+        Assert.Contains("old umbrella", notes.View.Body.Text);
+
+        Raise<NoteShow>(scene, e => e.SetNoteId("umbrella"));
+        Assert.False(props.IsActive);
+        Assert.False(notes.View.IsOpen);
+    }
+
+    [Fact]
+    public void A_link_to_a_missing_note_is_reported_by_name_and_the_story_goes_on()
+    {
+        using var log = new LogCapture();
+        using var scene = new IdleScene(m_frames, Story);
+        Raise<NoteShow>(scene, e => e.SetNoteId("no_such_note").SetNoteName("nothing"));
+        Assert.True(log.Has(LogType.Warning, "\"no_such_note\""));
+        Assert.False(scene.Root.Props.Get<NotesProps>().IsActive);
+        Assert.True(scene.Root.Props.Get<ScenarioProps>().IsPlaying);
+    }
+
+    [Fact]
+    public void The_notes_input_opens_the_notes_of_the_text_on_screen_first()
+    {
+        using var scene = new IdleScene(m_frames, Story, root => root.Events.Subscribe<RequestVisibleTextboxNotes>((_, e) =>
+            e.SetResult([new NoteShow().SetNoteId("umbrella").SetNoteName("<b>brolly</b>")])));
+        var notes = Notes(scene);
+        Raise<NotesBtnPressed>(scene);
+        Assert.Equal("umbrella", notes.ShownNote);
+        Assert.Equal("Brolly", notes.View.Title.Text);
+        Raise<NotesBtnPressed>(scene);
+        m_frames.Step(20);
+        Assert.False(notes.View.IsOpen);
+    }
+
+    [Fact]
+    public void Without_notes_on_screen_the_notes_input_opens_the_list_of_unlocked_notes()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var notes = Notes(scene);
+        var props = scene.Root.Props.Get<NotesProps>();
+        Raise<NotesBtnPressed>(scene);
+        Assert.True(props.IsActive);
+        Assert.False(props.UsingOverlay);
+        Assert.False(props.NavigationMode);
+        Assert.True(notes.View.ShowsList);
+        // The text's note tag unlocked the note when the line was shown.
+        Assert.True(notes.View.Rows[0].GameObject.ActiveSelf);
+        Assert.Equal("umbrella", notes.ShownNote);
+        Assert.Contains("old umbrella", notes.View.Body.Text);
+        // The list stays open on a right click, which closes only a note's card.
+        Raise<RMBPressed>(scene);
+        Assert.True(props.IsActive);
+        Raise<BackBtnPressed>(scene);
+        Assert.False(props.IsActive);
+    }
+
+    [Fact]
+    public void A_note_card_goes_with_a_right_click_a_default_state_a_hidden_gui_the_backlog_or_another_layout()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var props = scene.Root.Props.Get<NotesProps>();
+        var closers = new Action[]
+        {
+            () => Raise<RMBPressed>(scene),
+            () => Raise<RequestDefaultStateRestore>(scene),
+            () => OnLoop(scene, () => scene.Root.Props.Get<GUIProps>().IsHidden = true),
+            () => Raise<RequestLogActive>(scene, e => e.SetState(true)),
+            () => OnLoop(scene, () => scene.Root.Props.Get<TextboxProps>().Mode = TextboxMode.nvl),
+        };
+        for (int i = 0; i < closers.Length; i++)
+        {
+            scene.Root.Props.Get<GUIProps>().IsHidden = false;
+            Raise<RequestLogActive>(scene, e => e.SetState(false));
+            scene.Root.Props.Get<TextboxProps>().Mode = TextboxMode.adv;
+            Raise<NoteShow>(scene, e => e.SetNoteId("umbrella"));
+            Assert.True(props.IsActive);
+            closers[i]();
+            m_frames.Step(20);
+            Assert.False(props.IsActive, "closer " + i);
+            Assert.False(Notes(scene).View.IsOpen, "view of closer " + i);
+        }
+    }
+
+    [Fact]
+    public void The_card_takes_the_colours_of_the_time_of_day()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var notes = Notes(scene);
+        Raise<NoteShow>(scene, e => e.SetNoteId("umbrella"));
+        var paper = notes.View.GetComponentsInChildren<Engine.UI.Image>().First(i => i.GameObject.Name == "card").Color;
+        scene.Root.Props.Get<DaytimeProps>().Daytime = DayTime.night;
+        var night = notes.View.GetComponentsInChildren<Engine.UI.Image>().First(i => i.GameObject.Name == "card").Color;
+        Assert.Equal(DialogueLook.Night.Box, night);
+        Assert.NotEqual(paper, night);
+    }
+
+    [Fact]
+    public void A_list_longer_than_a_page_turns_its_pages_and_a_chosen_note_opens_beside_it()
+    {
+        var ids = Enumerable.Range(1, NotesView.RowsPerPage + 2).Select(i => "note" + i).ToArray();
+        using var collections = new Gallery.CollectionsTestContext(
+            "<collections><notes>" + string.Concat(ids.Select(id => "<string name=\"" + id + "\"/>")) + "</notes></collections>");
+        ScenarioParser.PackageNoteText = id => ids.Contains(id) ? new SingleTranslation(commonValue: "The text of " + id) : null;
+        try
+        {
+            using var scene = new IdleScene(m_frames, Story);
+            foreach (var id in ids)
+                CollectionsManager.UnlockNote(id);
+            var notes = Notes(scene);
+            Raise<NotesBtnPressed>(scene);
+            Assert.True(scene.Root.Props.Get<NotesProps>().NavigationMode);
+            Assert.Equal(2, notes.View.PageCount);
+            Assert.All(notes.View.Rows, row => Assert.True(row.GameObject.ActiveSelf));
+            notes.View.TurnPage(1);
+            Assert.Equal(2, notes.View.Rows.Count(row => row.GameObject.ActiveSelf));
+            notes.View.NoteChosen!(NotesView.RowsPerPage + 1);
+            Assert.Equal("note" + (NotesView.RowsPerPage + 2), notes.ShownNote);
+            Assert.Equal("The text of " + notes.ShownNote, notes.View.Body.Text);
+        }
+        finally
+        {
+            ScenarioParser.PackageNoteText = null;
+        }
+    }
+}
