@@ -37,11 +37,22 @@ def launch(app, display, prefs):
     return game, started, home
 
 
-def ink(display):
+def screen(display):
+    return subprocess.run(["import", "-window", "root", "-depth", "8", "rgb:-"],
+                          env=dict(os.environ, DISPLAY=display), capture_output=True).stdout
+
+
+def ink(raw):
+    """Dark pixels in the box's text area; none while the box itself (bright paper at its bottom) is not shown."""
+    at = 3 * (690 * WIDTH + 640)
+    if len(raw) < 3 * WIDTH * HEIGHT or raw[at] + raw[at + 1] + raw[at + 2] <= 540:
+        return 0
     left, top, width, height = TEXT
-    raw = subprocess.run(["import", "-window", "root", "-crop", f"{width}x{height}+{left}+{top}", "-depth", "8", "rgb:-"],
-                         env=dict(os.environ, DISPLAY=display), capture_output=True).stdout
-    return sum(1 for i in range(0, len(raw) - 2, 3) if raw[i] + raw[i + 1] + raw[i + 2] < 450)
+    count = 0
+    for y in range(top, top + height):
+        row = raw[3 * (y * WIDTH + left):3 * (y * WIDTH + left + width)]
+        count += sum(1 for i in range(0, len(row), 3) if row[i] + row[i + 1] + row[i + 2] < 450)
+    return count
 
 
 def cpu(pid, thread=None):
@@ -67,19 +78,20 @@ def first_line(app, display):
     """Seconds from launch until the first line's ink stops growing, then the share of a core the shown line takes."""
     game, started, home = launch(app, display, {"textspeed": 0, "autoread": 0})
     try:
-        last, shown = 0, None
+        last, shown, previous = 0, None, 0.0
         while time.monotonic() - started < 60:
-            now = ink(display)
+            taken = time.monotonic() - started
+            now = ink(screen(display))
+            # The whole line is there when its ink no longer grows between two pictures.
             if now > 2000 and now == last:
-                shown = shown or time.monotonic() - started
+                shown = shown or previous
                 break
-            last = now
-            time.sleep(0.02)
+            last, previous = now, taken
         time.sleep(1.0)
-        before, clock = cpu(game.pid), time.monotonic()
+        before, main, clock = cpu(game.pid), cpu(game.pid, game.pid), time.monotonic()
         time.sleep(5.0)
-        rest = (cpu(game.pid) - before) / (time.monotonic() - clock)
-        return shown, rest
+        seconds = time.monotonic() - clock
+        return shown, (cpu(game.pid) - before) / seconds, (cpu(game.pid, game.pid) - main) / seconds
     finally:
         stop(game, home)
 
@@ -88,7 +100,7 @@ def full_scene(app, display):
     """The main thread's CPU per frame while the fifth line reveals at one letter a second with both characters on stage."""
     game, started, home = launch(app, display, {"textspeed": 1, "autoread": 0})
     try:
-        while ink(display) == 0 and time.monotonic() - started < 60:
+        while ink(screen(display)) == 0 and time.monotonic() - started < 60:
             time.sleep(0.1)
         # Three lines completed and passed: Ren comes in and Mira's line starts to reveal.
         for _ in range(6):
@@ -112,7 +124,8 @@ def main():
         launches = [r[0] for r in runs if r[0] is not None]
         print(f"launch to the first line fully shown: median {statistics.median(launches):.2f} s over {len(launches)} runs "
               f"(min {min(launches):.2f}, max {max(launches):.2f})")
-        print(f"a fully shown line at rest: median {100 * statistics.median(r[1] for r in runs):.1f}% of a core")
+        print(f"a fully shown line at rest: median {100 * statistics.median(r[1] for r in runs):.1f}% of a core for the process, "
+              f"{100 * statistics.median(r[2] for r in runs):.1f}% for its main thread")
         frame = full_scene(app, display)
         print(f"full scene in the window: {1000 * frame:.2f} ms main-thread CPU (utime+stime) per frame at 60 frames a second")
     finally:

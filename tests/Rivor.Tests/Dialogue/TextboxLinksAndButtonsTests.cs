@@ -23,7 +23,7 @@ public sealed class TextboxLinksAndButtonsTests
     }
 
     [Fact]
-    public void The_box_lists_its_note_links_and_the_navigator_opens_the_chosen_one()
+    public void The_box_lists_its_shown_note_links_and_the_navigator_opens_the_chosen_one()
     {
         var shown = new List<(string?, string?)>();
         using var scene = new IdleScene(m_frames, NoteLine, r => r.Events.Subscribe<NoteShow>((_, e) =>
@@ -43,7 +43,8 @@ public sealed class TextboxLinksAndButtonsTests
         var links = scene.Root.GetComponentInChildren<TextboxC>()!.View.Adv.TextLabel.GameObject.GetComponent<RichTextLinksNavigator>()!;
         links.DisableOnUnsupportedDevices = false;
         links.Interactable = true;
-        scene.Run(() => events.Invoke(this, events.Get<NotesBtnPressed>()));
+        var textbox = scene.Root.GetComponentInChildren<TextboxC>()!;
+        scene.Run(() => Task.FromResult(textbox.EnterLinksNavigation()));
         var props = scene.Root.Props.Get<TextboxProps>();
         Assert.True(props.LinksNavigationActive);
         var navigator = EventSystem.Current!.CurrentSelectedGameObject!;
@@ -55,7 +56,8 @@ public sealed class TextboxLinksAndButtonsTests
         m_frames.Step();
         Assert.Equal([("umbrella", "umbrella")], shown);
 
-        scene.Run(() => events.Invoke(this, events.Get<BackBtnPressed>()));
+        // The notes key leaves the links to the notes view.
+        scene.Run(() => events.Invoke(this, events.Get<NotesBtnPressed>()));
         Assert.False(props.LinksNavigationActive);
     }
 
