@@ -25,4 +25,42 @@ public sealed class ChoicePromptTests
         Assert.NotEqual(Rivor.Engine.Color.White, first.TargetGraphic!.CanvasTint);
         Assert.Equal(Rivor.Engine.Color.White, choices.View.Buttons[1].TargetGraphic!.CanvasTint);
     }
+
+    [Fact]
+    public void Shown_captions_are_evaluated_again_on_a_language_change()
+    {
+        using var scene = new IdleScene(m_frames, "var who = \"Mira\"\nlabel start\nmenu {\n    `Ask ${$who}` {\n        \"asked\"\n    }\n}\npause hard 100000\n");
+        m_frames.Step(30);
+        var view = scene.Root.GetComponentInChildren<ChoicesC>()!.View;
+        Assert.Equal("Ask Mira", view.Captions[0].Text);
+        Rivor.Game.Expressions.GameVars.SetVarValue("who", "Ren");
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LangChanged>()));
+        Assert.Equal("Ask Ren", view.Captions[0].Text);
+    }
+
+    [Theory]
+    [InlineData(true, -1)]
+    [InlineData(false, 1)]
+    public void A_requested_prompt_is_cancelled_by_back_only_where_it_allows(bool allowCancel, int expected)
+    {
+        using var scene = new IdleScene(m_frames);
+        var events = scene.Root.Events;
+        var request = events.Get<RequestChoicePrompt>().SetOptions(["stay", "go"]).SetAllowCancelation(allowCancel).SetFadeDuration(0f);
+        var prompt = m_frames.Run(() => events.Invoke(this, request, freeAfter: false));
+        m_frames.Step(3);
+        var view = scene.Root.GetComponentInChildren<ChoicesC>()!.View;
+        Assert.Equal(["stay", "go"], view.Captions.Select(c => c.Text));
+        Assert.Equal(allowCancel, scene.Root.Props.Get<ChoicesProps>().IsCancelationAllowed);
+        scene.Run(() => events.Invoke(this, events.Get<BackBtnPressed>()));
+        m_frames.Step(3);
+        if (!prompt.IsCompleted)
+            scene.Run(() =>
+            {
+                UIEvents.Execute(view.Buttons[1].GameObject, new BaseEventData(EventSystem.Current!), UIEvents.Submit);
+                return Task.CompletedTask;
+            });
+        Assert.True(m_frames.StepUntil(prompt, ScenarioHarness.WallLimit));
+        Assert.Equal(expected, request.SelectedIndex);
+        events.Free(request);
+    }
 }

@@ -9,7 +9,9 @@ public sealed class DialogueWindowTests
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
     // The text area of the box and a point inside the box away from the text and the continue mark.
     private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
-    private const int FirstChoiceY = 214, SecondChoiceY = 290;
+    private const int FirstChoiceY = 214, SecondChoiceY = 290, ThirdChoiceY = 366;
+    // The page's first lines, over the room's dark wall.
+    private const int PageLeft = 170, PageTop = 64, PageWidth = 900, PageHeight = 120;
 
     [Fact]
     public void The_story_reveals_completes_and_advances_lines_and_takes_a_choice_by_mouse()
@@ -63,6 +65,45 @@ public sealed class DialogueWindowTests
         Assert.True(after is not null, "Enter did not take the selected choice");
     }
 
+    [Fact]
+    public void Auto_read_moves_on_by_itself_once_a_line_is_shown()
+    {
+        if (!CanPlay())
+            return;
+        using var player = new ScriptedPlayer(new Dictionary<string, object>
+        {
+            ["autoread"] = 1,
+            ["textspeed"] = 0,
+            ["autoread_delay"] = 0.3f,
+        });
+        var first = player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit);
+        Assert.True(first is not null, "The text box never showed:\n" + player.Log());
+        int ink = Ink(first!);
+        // No click: the shown line gives way to the next one after its pause.
+        var next = player.WaitFor(p => BoxShows(p) && Ink(p) > 0 && Math.Abs(Ink(p) - ink) > ink / 5, TimeSpan.FromSeconds(12));
+        Assert.True(next is not null, $"Auto-read did not move on from the first line ({ink} ink)");
+    }
+
+    [Fact]
+    public void The_nvl_page_shows_its_lines_over_the_screen()
+    {
+        if (!CanPlay())
+            return;
+        using var player = new ScriptedPlayer();
+        Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
+        ReadUntilChoices(player);
+        player.Click(640, ThirdChoiceY);
+        for (int click = 0; click < 30; click++)
+        {
+            var picture = player.Screen();
+            if (NvlPageShows(picture))
+                return;
+            player.Click(640, 300);
+            Thread.Sleep(300);
+        }
+        Assert.Fail("The NVL page never showed:\n" + player.Log());
+    }
+
     /// <summary>Whether the tools are there; where window tests are required, their absence fails the test.</summary>
     private static bool CanPlay()
     {
@@ -100,6 +141,10 @@ public sealed class DialogueWindowTests
         var (r, g, b) = p.At(125, 490);
         return r + g + b is > 120 and < 500;
     }
+
+    // The page covers the screen: bright paper below where choices stand and over the window, ink in its first lines.
+    private static bool NvlPageShows(ScriptedPlayer.Picture p) =>
+        Bright(p.At(640, 440)) && Bright(p.At(1000, 300)) && p.Ink(PageLeft, PageTop, PageWidth, PageHeight) > 300;
 
     private static bool ChoicesShow(ScriptedPlayer.Picture p) =>
         Bright(p.At(400, FirstChoiceY)) && Bright(p.At(400, SecondChoiceY));

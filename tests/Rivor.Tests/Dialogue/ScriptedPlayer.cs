@@ -17,9 +17,12 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly string m_home;
     private readonly string m_display;
 
-    public ScriptedPlayer()
+    /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers or floats).</summary>
+    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null)
     {
         m_home = Directory.CreateTempSubdirectory("rivor-player-").FullName;
+        if (preferences is not null)
+            WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
         (m_server, m_display) = StartServer();
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Rivor.App"))
         {
@@ -123,6 +126,17 @@ internal sealed class ScriptedPlayer : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    private static void WritePreferences(string folder, IReadOnlyDictionary<string, object> preferences)
+    {
+        Directory.CreateDirectory(folder);
+        var file = new Dictionary<string, Dictionary<string, object>>
+        {
+            ["int"] = preferences.Where(p => p.Value is int).ToDictionary(p => p.Key, p => p.Value),
+            ["float"] = preferences.Where(p => p.Value is float).ToDictionary(p => p.Key, p => p.Value),
+        };
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
     }
 
     /// <summary>Starts Xvfb on the first free display number from about 300 and waits for its socket.</summary>

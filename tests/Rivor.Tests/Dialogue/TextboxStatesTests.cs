@@ -81,15 +81,18 @@ public sealed class TextboxStatesTests
     {
         using var scene = new IdleScene(m_frames, "label start\nmode nvl\n\"one\"\n\"two\"\n\"three\"\npause hard 100000\n", AnswerLinesFromBacklog);
         var view = scene.Root.GetComponentInChildren<TextboxC>()!.View;
-        var state = scene.States.GetScenarioState();
+        var save = scene.States.CreateSaveState();
+        var state = save.Current!;
         var nvl = Assert.Single(state.SceneStates!.OfType<TextboxNvlLog>());
         Assert.Equal(3, nvl.LinesCount);
         Assert.False(nvl.CurrentLineLogged);
         Assert.True(Assert.Single(state.SceneStates!.OfType<TextboxActiveState>()).IsActive);
 
+        // As a save is applied: defaults, the backlog back, then the scene states.
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
         Assert.Empty(view.Nvl.Lines);
         Assert.False(scene.Root.Props.Get<TextboxProps>().IsActive);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestLogEntriesRestore>().SetEntries(save.LogEntries)));
         scene.Run(() => scene.States.RestoreSceneStates(state.SceneStates!));
         Assert.Equal(3, view.Nvl.Lines.Count);
         Assert.Contains("three", view.Nvl.Lines[2]);

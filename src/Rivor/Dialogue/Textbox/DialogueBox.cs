@@ -70,6 +70,9 @@ public abstract class DialogueBox : Component
         if (!ContinueMark.GameObject.ActiveSelf)
             return;
         m_markTime += Time.UnscaledDeltaTime;
-        ContinueMark.RectTransform.AnchoredPosition = m_markRest + new Vector2(0, MathF.Sin(m_markTime * MarkBobSpeed) * MarkBob);
+        // Whole steps: the mark moves, and the screen is drawn again, only when it reaches the next one.
+        var position = m_markRest + new Vector2(0, MathF.Round(MathF.Sin(m_markTime * MarkBobSpeed) * MarkBob));
+        if (ContinueMark.RectTransform.AnchoredPosition != position)
+            ContinueMark.RectTransform.AnchoredPosition = position;
     }
 }

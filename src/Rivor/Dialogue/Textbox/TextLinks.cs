@@ -30,8 +30,15 @@ public static class TextLinks
         int link = info.FindLinkAt(text.Transform.InverseTransformPoint(worldPoint));
         if (link < 0 || !IsOpenable(info.Links[link].Id))
             return null;
-        int first = info.Links[link].FirstCharacterIndex;
-        return first < text.Label.MaxVisibleCharacters && first < info.CharacterCount && info.Characters[first].IsVisible ? info.Links[link].Id : null;
+        return IsShown(text, info.Links[link]) ? info.Links[link].Id : null;
+    }
+
+    /// <summary>Whether the reveal has shown the first letter of <paramref name="link"/>.</summary>
+    public static bool IsShown(UIText text, in TextLinkInfo link)
+    {
+        var info = text.Label.TextInfo;
+        int first = link.FirstCharacterIndex;
+        return first < text.Label.MaxVisibleCharacters && first < info.CharacterCount && info.Characters[first].IsVisible;
     }
 
     /// <summary>Gives <paramref name="text"/> the box's styles and the navigator that steps through its openable links with the keyboard or gamepad.</summary>

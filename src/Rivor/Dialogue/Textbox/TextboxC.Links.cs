@@ -9,8 +9,14 @@ public sealed partial class TextboxC
 
     private void SubscribeLinks()
     {
-        Events.Subscribe<RequestVisibleTextboxNotes>((_, e) => e.SetResult(VisibleNotes()));
-        Events.Subscribe<NotesBtnPressed>((_, _) => ToggleLinksNavigation());
+        // An answer already given (by whoever listens first) stands.
+        Events.Subscribe<RequestVisibleTextboxNotes>((_, e) =>
+        {
+            if (e.NotesIds is not { Length: > 0 })
+                e.SetResult(VisibleNotes());
+        });
+        // The notes key opens the notes view, which takes the notes of the text: the links navigation gives way.
+        Events.Subscribe<NotesBtnPressed>((_, _) => LeaveLinksNavigation());
         foreach (var box in new DialogueBox[] { m_view.Adv, m_view.Nvl })
         {
             var navigator = box.TextLabel.GameObject.GetComponent<RichTextLinksNavigator>()!;
@@ -63,34 +69,32 @@ public sealed partial class TextboxC
         _ = Events.Invoke(this, Events.Get<NoteShow>().SetNoteId(id[TextLinks.NotePrefix.Length..]).SetNoteName(name));
     }
 
-    /// <summary>One note per note link of the text on show, in the order they stand.</summary>
+    /// <summary>One note per note link of the text whose first letter is already shown, in the order they stand.</summary>
     private NoteShow[] VisibleNotes()
     {
-        var info = m_view.GetCurrentBox().TextLabel.Label.TextInfo;
+        var label = m_view.GetCurrentBox().TextLabel;
+        var info = label.Label.TextInfo;
         var notes = new List<NoteShow>();
         for (int i = 0; i < info.LinkCount; i++)
         {
             var link = info.Links[i];
-            if (link.Id.StartsWith(TextLinks.NotePrefix, StringComparison.Ordinal))
+            if (link.Id.StartsWith(TextLinks.NotePrefix, StringComparison.Ordinal) && TextLinks.IsShown(label, link))
                 notes.Add(new NoteShow().SetNoteId(link.Id[TextLinks.NotePrefix.Length..]).SetNoteName(link.GetLinkText(info)));
         }
         return notes.ToArray();
     }
 
-    /// <summary>The notes key steps into the links of the text with the keyboard or gamepad, or out of them.</summary>
-    private void ToggleLinksNavigation()
+    /// <summary>Steps into the links of the text with the keyboard or gamepad, when it has any and its reveal is done.</summary>
+    public bool EnterLinksNavigation()
     {
         var navigator = m_view.GetCurrentBox().TextLabel.GameObject.GetComponent<RichTextLinksNavigator>()!;
-        if (EventSystem.Current is not { } eventSystem)
-            return;
-        if (m_props.LinksNavigationActive)
-        {
-            eventSystem.SetSelectedGameObject(null);
-            return;
-        }
+        if (EventSystem.Current is not { } eventSystem || m_props.LinksNavigationActive || !m_props.IsActive || m_props.IsPrinting)
+            return false;
         navigator.UpdateLinks();
-        if (navigator.LinksCount > 0 && navigator.Interactable && m_props.IsActive && !m_props.IsPrinting)
-            eventSystem.SetSelectedGameObject(navigator.GameObject);
+        if (navigator.LinksCount == 0 || !navigator.Interactable)
+            return false;
+        eventSystem.SetSelectedGameObject(navigator.GameObject);
+        return m_props.LinksNavigationActive;
     }
 
     private void LeaveLinksNavigation()
