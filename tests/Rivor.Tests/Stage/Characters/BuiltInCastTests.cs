@@ -3,6 +3,7 @@ using Rivor.Engine.Models;
 using Rivor.Engine.Scenes;
 using Rivor.Game;
 using Rivor.Game.Parsing;
+using Rivor.Tests.GameScene;
 using Rivor.Tests.Scenario;
 
 namespace Rivor.Tests.Stage.Characters;
@@ -44,7 +45,8 @@ public sealed class BuiltInCastTests : IDisposable
         Assert.True(system.Locate("game_scene/characters/models/mira/casual/raincoat/model.prefab", typeof(GameObject), out var locations));
         // Started on the loop, as the game does, so the character wakes on the loop.
         var operation = m_frames.OnLoop(() => system.Instantiate(locations[0]));
-        m_frames.StepUntil(operation.Task, 200, 0.05f);
+        // Bounded by the wall clock: the reads run on workers, and the await below must find the work done.
+        Assert.True(m_frames.StepUntil(operation.Task, ScenarioHarness.WallLimit), "The template was not instantiated");
         var go = await operation.Task;
         var character = go.GetComponent<Live2DCharacter>()!;
         var animator = character.GetAnimator()!;
