@@ -87,7 +87,7 @@ public sealed record DialogueLook(
         var accentTint = Color.Lerp(p.Accent, Color.White, 0.55f);
         return new DialogueLook(
             Panel: PanelPainter.Paint(paper, AdvHeight, Color.White.WithAlpha(modern ? 0.94f : 0.96f)),
-            NvlPanel: PanelPainter.Paint(paper, NvlSliceHeight, Color.White.WithAlpha(0.93f)),
+            NvlPanel: PanelPainter.Paint(paper, NvlSliceHeight, Color.White.WithAlpha(0.86f)),
             NamePlate: PanelPainter.Paint(plate, PlateHeight, Color.White),
             MarkArt: new BoxArt(s_mark, System.Numerics.Vector4.Zero, p.Accent),
             ChoiceArt: PanelPainter.Paint(choice, ChoiceHeight, Color.White),
