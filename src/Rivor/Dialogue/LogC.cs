@@ -39,7 +39,9 @@ public sealed class LogC : GameSceneComponent
         // After every other listener: the menu must see the backlog still open and leave the press to it.
         Events.SubscribeCompletion<RMBPressed>(_ => SetActive(false));
         Events.Subscribe<BackBtnPressed>((_, _) => SetActive(false));
-        Events.Subscribe<RequestDefaultStateRestore>((_, _) => ResetEntries());
+        Events.Subscribe<RequestDefaultStateRestore>((_, _) => SetActive(false));
+        Events.Subscribe<ScenarioLoaded>(HandleScenarioLoaded);
+        Events.Subscribe<RequestLinesFromLog>((_, e) => e.Result = NewestTexts(e.Count));
         Events.SubscribeCompletion<LangChanged>(_ => RefreshOpenView());
         Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);
         m_scenarioProps = Props.Get<ScenarioProps>();
@@ -89,10 +91,22 @@ public sealed class LogC : GameSceneComponent
         m_props.IsActive = state;
     }
 
-    private void ResetEntries()
+    /// <summary>The lines of another scenario cannot be looked up in this one: a new scenario starts an empty backlog.</summary>
+    private Task HandleScenarioLoaded(object? sender, ScenarioLoaded e)
     {
         SetActive(false);
         m_entries.Clear();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The texts of the newest <paramref name="count"/> entries, oldest first.</summary>
+    private string[] NewestTexts(int count)
+    {
+        int first = Math.Max(0, m_entries.Count - Math.Max(0, count));
+        var texts = new string[m_entries.Count - first];
+        for (int i = 0; i < texts.Length; i++)
+            texts[i] = Describe(m_entries[first + i]).Text;
+        return texts;
     }
 
     /// <summary>An open backlog shows its lines again in the new language.</summary>

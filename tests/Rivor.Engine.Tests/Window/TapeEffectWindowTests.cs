@@ -118,4 +118,20 @@ public sealed class TapeEffectWindowTests : IClassFixture<WindowFixture>
         Assert.Equal(0, cameraOff.Count(c => c != s_grey));
         Assert.Equal(0, effectOff.Count(c => c != s_grey));
     }
+
+    [WindowFact]
+    public void A_second_effect_camera_reworks_the_picture_the_first_one_made()
+    {
+        var (loop, _, lines) = Scene();
+        (lines.Settings.ScanLinesOn, lines.Settings.ScreenLinesNum, lines.Settings.ScanLineWidth) = (true, WindowFixture.Height / 2f, 10);
+        var second = new GameObject("second tape camera").AddComponent<Camera>();
+        (second.ClearFlags, second.CullingMask, second.Depth) = (CameraClearFlags.Nothing, 0, 1);
+        var vignette = second.GameObject.AddComponent<TapeEffect>();
+        (vignette.Settings.VignetteOn, vignette.Settings.VignetteAmount) = (true, 1);
+        var on = m_window.RenderScenes(loop);
+
+        var (row, next) = (RowMean(on, 90, 150, 170), RowMean(on, 91, 150, 170));
+        Assert.True(Math.Min(row, next) < Math.Max(row, next) * 0.65, $"rows of {row:F0} and {next:F0}");
+        Assert.True(on[1, 1].G < Math.Max(row, next) * 0.6, $"corner {on[1, 1]}");
+    }
 }

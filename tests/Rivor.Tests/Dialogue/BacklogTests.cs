@@ -89,14 +89,29 @@ public sealed class BacklogTests
     }
 
     [Fact]
-    public void A_default_state_empties_the_backlog()
+    public void A_default_state_closes_the_backlog_and_a_new_scenario_empties_it()
     {
         using var scene = new IdleScene(m_frames, Story);
         var log = scene.Root.GetComponentInChildren<LogC>()!;
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
-        Assert.Empty(log.Entries);
         Assert.False(log.View.IsOpen);
+        Assert.Equal(3, log.Entries.Count);
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<ScenarioLoaded>().SetName("other")));
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { "two", "three" })]
+    [InlineData(10, new[] { "one", "two", "three" })]
+    [InlineData(0, new string[0])]
+    public void The_newest_lines_are_given_oldest_first(int count, string[] expected)
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        var request = scene.Root.Events.Get<RequestLinesFromLog>().SetCount(count);
+        scene.Run(() => scene.Root.Events.Invoke(this, request, freeAfter: false));
+        Assert.Equal(expected, request.Result);
+        scene.Root.Events.Free(request);
     }
 
     [Fact]

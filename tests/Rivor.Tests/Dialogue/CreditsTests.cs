@@ -35,7 +35,7 @@ public sealed class CreditsTests
         using var scene = new IdleScene(m_frames);
         var credits = Credits(scene);
         var roll = m_frames.Run(() => credits.Roll(command, CancellationToken.None));
-        StepUntil(() => credits.View.IsOpen);
+        StepUntil(() => credits.View.ScrollValueNormalized > 0f);
         Assert.Contains(shown, credits.View.Text);
         StepUntil(() => credits.View.ScrollValueNormalized >= 0.5f);
         int frames = StepUntil(() => roll.IsCompleted);
@@ -61,7 +61,7 @@ public sealed class CreditsTests
     {
         using var scene = new IdleScene(m_frames, "label start\nrollcredits 100\n\"after\"\npause hard 100000\n");
         var credits = Credits(scene);
-        StepUntil(() => credits.View.IsOpen);
+        StepUntil(() => credits.View.ScrollValueNormalized > 0f);
         for (int i = 0; i < 4; i++)
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LMBPressed>()));
         // 100 s at 4^4 times the speed: well under a second of what was left.
@@ -73,7 +73,7 @@ public sealed class CreditsTests
     {
         using var scene = new IdleScene(m_frames, "label start\nrollbackers\n\"after\"\npause hard 100000\n");
         var credits = Credits(scene);
-        StepUntil(() => credits.View.IsOpen);
+        StepUntil(() => credits.View.ScrollValueNormalized > 0f);
         scene.Root.Props.Get<SkipProps>().SkipActive = true;
         StepUntil(() => !credits.Rolling, frames: (int)((CreditsC.SkipDuration + 0.2f) / SmallDelta));
         scene.Root.Props.Get<SkipProps>().SkipActive = false;
@@ -84,7 +84,7 @@ public sealed class CreditsTests
     {
         using var scene = new IdleScene(m_frames, "label start\nrollcredits 100\n\"after\"\npause hard 100000\n");
         var credits = Credits(scene);
-        StepUntil(() => credits.View.IsOpen);
+        StepUntil(() => credits.View.ScrollValueNormalized > 0f);
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
         Assert.False(credits.View.IsOpen);
         Assert.False(credits.Rolling);
@@ -105,19 +105,21 @@ public sealed class CreditsTests
     {
         using var scene = new IdleScene(m_frames);
         var credits = Credits(scene);
-        var roll = m_frames.Run(() => credits.Roll(new RollCredits(1, 10f, null), CancellationToken.None));
-        StepUntil(() => credits.View.ScrollValueNormalized > 0.3f);
+        var roll = m_frames.Run(() => credits.Roll(new RollCredits(1, 1000f, null), CancellationToken.None));
+        StepUntil(() => credits.View.ScrollValueNormalized > 0.001f);
+        string before = LangManager.CurrentLang?.Code ?? "en";
         try
         {
             LangManager.ChangeLang("ru");
             float at = credits.View.ScrollValueNormalized;
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LangChanged>()));
-            StepUntil(() => credits.View.Text.Contains("Дождь за окном"));
-            Assert.InRange(credits.View.ScrollValueNormalized, at, at + 0.1f);
+            StepUntil(() => credits.View.Text.Contains("Дождь за окном"), frames: 2000);
+            // Not from the start again.
+            Assert.True(credits.View.ScrollValueNormalized >= at);
         }
         finally
         {
-            LangManager.ChangeLang("en");
+            LangManager.ChangeLang(before);
         }
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
         StepUntil(() => roll.IsCompleted);

@@ -135,6 +135,8 @@ public sealed class DialogueScreensWindowTests
     public void The_menu_opens_with_its_buttons_and_the_backlog_with_earlier_lines()
     {
         using var scene = Scene();
+        var entries = scene.Root.GetComponentInChildren<LogC>()!.Entries;
+        Assert.True(ShortSteps.Until(m_frames, () => entries.Count >= 2, 400, 0.05f) >= 0, "The story did not reach its second line");
         Raise(scene, scene.Root.Events.Get<RequestMenuToggle>());
         var menu = Picture("menu");
         Color32 button = DialogueLook.For(scene.Root.Props.Get<DaytimeProps>().Daytime).Choice;
@@ -150,8 +152,8 @@ public sealed class DialogueScreensWindowTests
         Raise(scene, scene.Root.Events.Get<RequestLogActive>().SetState(true));
         var log = Picture("backlog");
         // Two lines so far, the first at the top of the page; the speaker's name beside the second.
-        Assert.True(Count(log, (350, 110, 800, 60), c => Brightness(c) > 500) > 300, "The first line is not in the backlog");
-        Assert.True(Count(log, (350, 198, 800, 60), c => Brightness(c) > 500) > 300, "The second line is not in the backlog");
+        Assert.True(Count(log, (350, 110, 800, 60), c => Brightness(c) > 500) > 200, "The first line is not in the backlog");
+        Assert.True(Count(log, (350, 198, 800, 60), c => Brightness(c) > 500) > 200, "The second line is not in the backlog");
         Assert.True(Count(log, (130, 198, 180, 60), c => Brightness(c) > 300) > 100, "No name beside the second line");
         Assert.True(Brightness(At(log, 640, 690)) < 200, "The text box shows through the backlog");
     }

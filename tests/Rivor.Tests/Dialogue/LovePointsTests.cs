@@ -92,6 +92,7 @@ public sealed class LovePointsTests
             Assert.Equal("Mira: 0 ♥", lovePoints.View.Tip(1).Text);
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
             Assert.True(StepUntil(() => shown.IsCompleted, frames: 20));
+            Assert.True(shown.IsCompletedSuccessfully, shown.Exception?.ToString());
             Assert.False(lovePoints.View.IsOpen);
         }
         finally

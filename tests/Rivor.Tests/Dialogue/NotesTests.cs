@@ -11,6 +11,8 @@ namespace Rivor.Tests.Dialogue;
 public sealed class NotesTests
 {
     private const string Story = "label start\n\"Take my <note=umbrella>umbrella</note>.\"\npause hard 100000\n";
+    // The note was unlocked by an earlier line; the line on screen has none.
+    private const string LaterStory = "label start\n\"Take my <note=umbrella>umbrella</note>.\"\n\"later\"\npause hard 100000\n";
     private readonly TestFrames m_frames = new();
 
     private static NotesC Notes(IdleScene scene) => scene.Root.GetComponentInChildren<NotesC>()!;
@@ -63,12 +65,12 @@ public sealed class NotesTests
     [Fact]
     public void The_notes_input_opens_the_notes_of_the_text_on_screen_first()
     {
-        using var scene = new IdleScene(m_frames, Story, root => root.Events.Subscribe<RequestVisibleTextboxNotes>((_, e) =>
-            e.SetResult([new NoteShow().SetNoteId("umbrella").SetNoteName("<b>brolly</b>")])));
+        using var scene = new IdleScene(m_frames, Story);
         var notes = Notes(scene);
         Raise<NotesBtnPressed>(scene);
         Assert.Equal("umbrella", notes.ShownNote);
-        Assert.Equal("Brolly", notes.View.Title.Text);
+        Assert.True(scene.Root.Props.Get<NotesProps>().UsingOverlay);
+        Assert.Equal("Umbrella", notes.View.Title.Text);
         Raise<NotesBtnPressed>(scene);
         m_frames.Step(20);
         Assert.False(notes.View.IsOpen);
@@ -77,7 +79,7 @@ public sealed class NotesTests
     [Fact]
     public void Without_notes_on_screen_the_notes_input_opens_the_list_of_unlocked_notes()
     {
-        using var scene = new IdleScene(m_frames, Story);
+        using var scene = new IdleScene(m_frames, LaterStory);
         var notes = Notes(scene);
         var props = scene.Root.Props.Get<NotesProps>();
         Raise<NotesBtnPressed>(scene);
@@ -85,7 +87,7 @@ public sealed class NotesTests
         Assert.False(props.UsingOverlay);
         Assert.False(props.NavigationMode);
         Assert.True(notes.View.ShowsList);
-        // The text's note tag unlocked the note when the line was shown.
+        // The earlier line's note tag unlocked the note when it was shown.
         Assert.True(notes.View.Rows[0].GameObject.ActiveSelf);
         Assert.Equal("umbrella", notes.ShownNote);
         Assert.Contains("old umbrella", notes.View.Body.Text);
@@ -145,7 +147,7 @@ public sealed class NotesTests
         ScenarioParser.PackageNoteText = id => ids.Contains(id) ? new SingleTranslation(commonValue: "The text of " + id) : null;
         try
         {
-            using var scene = new IdleScene(m_frames, Story);
+            using var scene = new IdleScene(m_frames, LaterStory);
             foreach (var id in ids)
                 CollectionsManager.UnlockNote(id);
             var notes = Notes(scene);
@@ -163,5 +165,20 @@ public sealed class NotesTests
         {
             ScenarioParser.PackageNoteText = null;
         }
+    }
+
+    [Fact]
+    public void In_the_nvl_page_a_note_link_opens_the_notes_window_on_its_note()
+    {
+        using var collections = new Gallery.CollectionsTestContext("<collections><notes/></collections>");
+        using var scene = new IdleScene(m_frames, Story);
+        OnLoop(scene, () => scene.Root.Props.Get<TextboxProps>().Mode = TextboxMode.nvl);
+        var notes = Notes(scene);
+        Raise<NoteShow>(scene, e => e.SetNoteId("umbrella").SetNoteName("umbrella"));
+        Assert.True(notes.View.ShowsList);
+        Assert.False(scene.Root.Props.Get<NotesProps>().UsingOverlay);
+        // Not in the collection, so never unlocked, and still shown from its link.
+        Assert.Equal("umbrella", notes.ShownNote);
+        Assert.Contains("old umbrella", notes.View.Body.Text);
     }
 }

@@ -55,12 +55,16 @@ internal sealed class ScriptedPlayer : IDisposable
         return null;
     }
 
-    public void Click(int x, int y)
+    public void Click(int x, int y) => ClickButton(x, y, "1");
+
+    public void RightClick(int x, int y) => ClickButton(x, y, "3");
+
+    private void ClickButton(int x, int y, string button)
     {
         Tool("xdotool", "mousemove", x.ToString(), y.ToString());
-        Tool("xdotool", "mousedown", "1");
+        Tool("xdotool", "mousedown", button);
         Thread.Sleep(HoldMs);
-        Tool("xdotool", "mouseup", "1");
+        Tool("xdotool", "mouseup", button);
     }
 
     public void Press(string key)

@@ -7,8 +7,8 @@ using Rivor.Engine.UI;
 namespace Rivor.Game;
 
 /// <summary>
-/// The credits screen: a dark screen with a masked column in which the text rolls from below the bottom edge until it
-/// has left at the top. <see cref="ScrollValueNormalized"/> 0 is the start of the roll, 1 its end.
+/// The credits screen: a dark screen with a paged rich-text column whose text rolls in from below its bottom edge until
+/// it has left at the top. <see cref="ScrollValueNormalized"/> 0 is the start of the roll, 1 its end.
 /// </summary>
 public sealed class CreditsView : Component
 {
@@ -16,18 +16,20 @@ public sealed class CreditsView : Component
     public const int SortOrder = 95;
     public const float ViewportWidth = 960f;
     public const float ViewportHeight = 640f;
+    public const float FontSize = 26f;
 
-    private RectTransform m_content = null!;
-    private float m_scroll;
+    // Empty lines of a viewport's height before and after the text: the roll starts and ends on an empty column.
+    private static readonly string Blank = new('\n', (int)MathF.Ceiling(ViewportHeight / FontSize));
+
+    private RichTextScroll m_scroll = null!;
+    private float m_value;
 
     public CanvasGroup Group { get; private set; } = null!;
 
-    public UIText Label { get; private set; } = null!;
-
     public bool IsOpen => GameObject.ActiveSelf;
 
-    /// <summary>The text on the roll.</summary>
-    public string Text => Label.Text;
+    /// <summary>The text on the roll, the empty lines around it included.</summary>
+    public string Text => m_scroll.Text;
 
     public static CreditsView Build(Transform parent)
     {
@@ -37,38 +39,33 @@ public sealed class CreditsView : Component
         var shade = new GameObject("shade", canvas.Transform);
         shade.AddComponent<RectTransform>().Stretch();
         shade.AddComponent<Image>().Color = new Color(0.03f, 0.03f, 0.06f, 0.94f);
-        var viewport = DialogueCanvas.Rect("viewport", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ViewportWidth, ViewportHeight));
-        viewport.GameObject.AddComponent<RectMask2D>();
-        view.m_content = DialogueCanvas.Rect("content", viewport, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ViewportWidth, ViewportHeight));
-        view.Label = view.m_content.GameObject.AddComponent<UIText>();
-        view.Label.RaycastTarget = false;
-        view.Label.FontSize = 26;
-        view.Label.Color = new Color(0.95f, 0.94f, 0.92f);
-        view.Label.Label.WordWrap = true;
-        view.Label.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
-        view.Label.Label.VerticalAlignment = VerticalTextAlignment.Top;
+        view.m_scroll = RichTextScrollTemplate.Build(canvas.Transform, Vector2.Zero, new Vector2(ViewportWidth, ViewportHeight), FontSize,
+            new Color(0.95f, 0.94f, 0.92f), Color.Clear);
+        view.m_scroll.CustomViewportHeight = ViewportHeight;
+        view.m_scroll.RichTextTemplate!.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
+        // The roll moves the text; the wheel and drags do not.
+        var group = view.m_scroll.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
         canvas.GameObject.SetActive(false);
         return view;
     }
 
-    /// <summary>Shows a new text at the start of its roll.</summary>
-    public Task SetText(string text)
+    /// <summary>Pages and shows a new text at the start of its roll.</summary>
+    public async Task SetText(string text)
     {
         GameObject.SetActive(true);
-        Label.Text = text;
-        m_content.SizeDelta = new Vector2(ViewportWidth, Math.Max(1f, Label.PreferredHeight));
+        await m_scroll.SetText(Blank + text + Blank);
         ScrollValueNormalized = 0f;
-        return Task.CompletedTask;
     }
 
     public float ScrollValueNormalized
     {
-        get => m_scroll;
+        get => m_value;
         set
         {
-            m_scroll = Math.Clamp(value, 0f, 1f);
-            float height = m_content.SizeDelta.Y;
-            m_content.AnchoredPosition = new Vector2(0, -ViewportHeight + m_scroll * (ViewportHeight + height));
+            m_value = Math.Clamp(value, 0f, 1f);
+            m_scroll.ScrollValueNormalized = m_value;
         }
     }
 

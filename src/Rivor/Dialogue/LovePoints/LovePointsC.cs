@@ -83,6 +83,10 @@ public sealed class LovePointsC : GameSceneComponent
             if (!shown.IsCancellationRequested)
                 await Pop(1f, 0f, shown.Token);
         }
+        // Sent off by a new state of the scene: the line itself goes on.
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+        }
         finally
         {
             if (m_shown == shown)

@@ -145,6 +145,9 @@ public sealed partial class NotesC : GameSceneComponent
     private void OpenList(string? selected)
     {
         m_listed = UnlockedNotes();
+        // A note with a text that the collection does not list still opens from its link.
+        if (selected is not null && !m_listed.Contains(selected) && ScenarioParser.NoteIdExists(selected))
+            m_listed.Insert(0, selected);
         int index = selected is null ? 0 : Math.Max(0, m_listed.IndexOf(selected));
         ShownNote = m_listed.Count > 0 ? m_listed[index] : null;
         m_props.UsingOverlay = false;
@@ -216,7 +219,11 @@ public sealed partial class NotesC : GameSceneComponent
         finally
         {
             if (m_fade == fade)
+            {
+                m_fade = null;
                 m_props.IsFading = false;
+            }
+            fade.Dispose();
         }
     }
 

@@ -30,6 +30,7 @@ public sealed partial class InputC : GameSceneComponent
     private QuitManager? m_quitManager;
     private bool m_skipHoldPressed;
     private bool m_actionsSubscribed;
+    private bool m_autoSelectionHeld;
 
     private static InGameActions Actions => InputManager.Controls.InGame;
 
@@ -55,6 +56,7 @@ public sealed partial class InputC : GameSceneComponent
         {
             EnableInput(false);
             SubscribeActions(false);
+            ReleaseAutoSelection();
         });
         Events.Subscribe<AdditiveLevel>((_, e) => EnableInput(!e.State));
         // The menu selects its first item as it opens, before it tells: only its closing leaves a stale selection.
@@ -79,6 +81,7 @@ public sealed partial class InputC : GameSceneComponent
     protected override void OnDestroy()
     {
         SubscribeActions(false);
+        ReleaseAutoSelection();
         m_choiceProps.PropertyChanged -= HandleChoicesChanged;
         m_logProps.PropertyChanged -= HandleLogChanged;
         m_skipProps.PropertyChanged -= HandleSkipChanged;
@@ -128,7 +131,17 @@ public sealed partial class InputC : GameSceneComponent
     {
         if (e.PropertyName == nameof(ChoicesProps.IsActive))
             ClearSelection();
-        InputManager.AllowAutoSelection = !m_choiceProps.IsFading;
+        m_autoSelectionHeld = m_choiceProps.IsFading;
+        InputManager.AllowAutoSelection = !m_autoSelectionHeld;
+    }
+
+    /// <summary>A scene that ends while a prompt fades must not leave the next screens without auto-selection.</summary>
+    private void ReleaseAutoSelection()
+    {
+        if (!m_autoSelectionHeld)
+            return;
+        m_autoSelectionHeld = false;
+        InputManager.AllowAutoSelection = true;
     }
 
     private void HandleLogChanged(object? sender, PropertyChangedEventArgs e)

@@ -36,12 +36,12 @@ public sealed partial class CharactersC
         UpdateResolution();
     }
 
+    /// <remarks>
+    /// The containers are left to undo their canvas's scale themselves, each time they apply their changes: a scale
+    /// handed to them here would go stale when the window is resized without a settings change.
+    /// </remarks>
     public void UpdateResolution()
     {
-        // The x scale of the spawn parent's world-to-local transform: the canvas's scale undone.
-        var lossy = m_spawnInstances.LossyScale.X;
-        var m = lossy == 0 ? 1 : 1 / lossy;
-        m_containersPool.InstancesContainerScale = new System.Numerics.Vector3(m, m, m);
         m_containersPool.TargetResolution = RenderersResolution;
         SetInstancesOffset();
     }

@@ -92,22 +92,20 @@ public sealed class AutosaveTests : IDisposable
         Assert.Equal([[3], [3, 10]], saves.Select(s => s.Current!.SceneStates!.OfType<AutosaveState>().Single().ProcessedLines).OrderBy(l => l.Length));
     }
 
-    [Fact]
-    public void A_prompt_reached_while_skipping_makes_no_save_and_stays_unmarked()
+    [Theory]
+    [InlineData(0, new int[0])]
+    [InlineData(1, new[] { 4 })]
+    public void A_prompt_reached_by_skipping_saves_only_when_skipping_stops_at_it(int skipStop, int[] processed)
     {
-        var script = "label start\n\"Before\"\nmenu {\n    \"Again\" {\n        goto start\n    }\n    \"On\" {\n    }\n}\n";
-        // Skipping runs until the first showing of the prompt closes; the second showing comes after it.
-        Play(script, root =>
+        PrefsManager.SetInt(GlobalConsts.SkipTypePref, (int)SkipType.all);
+        PrefsManager.SetInt(GlobalConsts.SkipStopPref, skipStop);
+        var script = Lines(2, Menu()) + "\"After\"\n";
+        Play(script, OnLine((root, line) =>
         {
-            var choices = root.Props.Get<ChoicesProps>();
-            root.Props.Get<SkipProps>().SkipActive = true;
-            choices.PropertyChanged += (_, e) =>
-            {
-                if (e.PropertyName == nameof(ChoicesProps.IsActive) && !choices.IsActive)
-                    root.Props.Get<SkipProps>().SkipActive = false;
-            };
-        }, choices: [0, 1]);
-        Assert.Equal([[3]], AutoSaveStates().Select(s => s.Current!.SceneStates!.OfType<AutosaveState>().Single().ProcessedLines));
+            if (line == 1)
+                _ = root.Events.Invoke(root, root.Events.Get<RequestSkipActive>().SetState(true));
+        }));
+        Assert.Equal(processed, AutoSaveStates().SelectMany(s => s.Current!.SceneStates!.OfType<AutosaveState>().Single().ProcessedLines));
     }
 
     [Fact]

@@ -217,6 +217,41 @@ public sealed class InGameInputTests : IDisposable
     }
 
     [Fact]
+    public void Auto_selection_waits_for_a_prompt_fade_and_comes_back_when_the_scene_ends_during_one()
+    {
+        var scene = Scene();
+        var choices = scene.Root.Props.Get<ChoicesProps>();
+        choices.IsFading = true;
+        Assert.False(InputManager.AllowAutoSelection);
+        choices.IsFading = false;
+        Assert.True(InputManager.AllowAutoSelection);
+        choices.IsFading = true;
+        scene.Dispose();
+        Assert.True(InputManager.AllowAutoSelection);
+    }
+
+    [Fact]
+    public void Opening_and_closing_a_view_clears_the_selection_left_from_before()
+    {
+        using var scene = Scene();
+        var selection = Rivor.Engine.UI.EventSystem.Current!;
+        var stale = scene.Root.GetComponentInChildren<InputC>()!.ClickArea.GameObject;
+        foreach (var change in new Action[]
+        {
+            () => scene.Root.Props.Get<LogProps>().IsActive = true,
+            () => scene.Root.Props.Get<LogProps>().IsActive = false,
+            () => scene.Root.Props.Get<ChoicesProps>().IsActive = true,
+            () => scene.Root.Props.Get<ChoicesProps>().IsActive = false,
+            () => Raise(scene, scene.Root.Events.Get<MenuActive>().SetState(false)),
+        })
+        {
+            selection.SetSelectedGameObject(stale);
+            change();
+            Assert.Null(selection.CurrentSelectedGameObject);
+        }
+    }
+
+    [Fact]
     public void A_hidden_gui_lets_a_click_through_to_the_click_area_which_shows_it_again()
     {
         using var scene = Scene();

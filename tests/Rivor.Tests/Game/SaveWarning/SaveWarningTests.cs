@@ -70,6 +70,28 @@ public sealed class SaveWarningTests : IDisposable
     }
 
     [Fact]
+    public void An_automatic_save_shows_its_picture_in_the_dialog()
+    {
+        ScriptedScenariosProvider.Serve(Scenario, "label start\n\"One\"\nmenu {\n    \"Only\" {\n    }\n}\n\"Two\"\n");
+        var harness = new ScenarioHarness(m_frames);
+        harness.Play(Scenario);
+        var read = m_frames.Run(async () =>
+        {
+            await SavesManager.Uninitialize();
+            await SavesManager.Initialize();
+            return SavesManager.Autosaves.Values.Single();
+        });
+        Assert.True(m_frames.StepUntil(read, ScenarioHarness.WallLimit));
+        var autosave = TestFrames.Result(read);
+        ScriptedScenariosProvider.Serve(Scenario, Changed);
+        Seen? seen = null;
+        harness.Transcript.Clear();
+        harness.OnSceneBuilt = root => _ = Respond(root, [Answer.Menu], [], s => seen = s);
+        harness.PlayFromSave(autosave);
+        Assert.True(seen!.PictureShown);
+    }
+
+    [Fact]
     public void The_date_reads_in_local_time_with_seconds()
     {
         var (_, dialog) = LoadAfter(null, [Answer.Menu]);

@@ -135,4 +135,25 @@ public sealed class StageWindowTests : IDisposable
         Assert.True(before.Pixels >= 20000 && midway.Pixels >= before.Pixels / 2 && after.Pixels == 0, $"{before} {midway} {after}");
         Assert.InRange(midway.Brightness / before.Brightness, 0.3, 0.7);
     }
+
+    [StageWindowFact]
+    public void The_character_in_front_covers_the_one_behind_where_they_overlap()
+    {
+        ScriptedScenariosProvider.Serve("stage_layers", "label start\nshow mira at center\nshow ren at center ahead mira\n\"ren in front\"\n"
+            + "show ren behind mira\n\"mira in front\"\n");
+        var seen = new List<string>();
+        var harness = new ScenarioHarness(m_frames);
+        harness.OnSceneBuilt = root => root.Events.Subscribe<CommandExecution<Print>>((_, _) =>
+        {
+            root.GameObject.GetComponentInChildren<BackgroundC>(true)!.GameObject.SetActive(false);
+            // The middle of the chest: Mira's sweater is yellow (red well above blue), Ren's coat a bluish grey.
+            var pixel = StageWindow.Render(m_frames.Loop)[(int)(StageWindow.Height * 0.55f) * StageWindow.Width + StageWindow.Width / 2];
+            seen.Add(pixel.R - pixel.B > 40 ? "mira" : pixel.B >= pixel.R && pixel.R > 60 ? "ren" : $"neither {pixel}");
+        });
+        var transcript = harness.Play("stage_layers");
+        ScriptedScenariosProvider.Forget("stage_layers");
+
+        Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.Equal(["ren", "mira"], seen);
+    }
 }

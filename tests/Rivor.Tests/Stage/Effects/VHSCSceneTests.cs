@@ -39,11 +39,11 @@ public sealed class VHSCSceneTests : IDisposable
     private static string Text(string key) => TextManager.GetTranslation(VHSC.TranslationName).GetValue(key)!;
 
     // Props change on the frame loop, as in the game: the looks' awaits then go on there.
-    private void On(Action change) => m_frames.Run(() =>
+    private void On(Action change) => Assert.True(m_frames.Run(() =>
     {
         change();
         return Task.CompletedTask;
-    }).GetAwaiter().GetResult();
+    }).IsCompletedSuccessfully);
 
     private void Wait(float seconds) => m_frames.Step((int)Math.Ceiling(seconds / Frame), Frame);
 
@@ -188,5 +188,19 @@ public sealed class VHSCSceneTests : IDisposable
         Assert.True(Vhs.GameAppearanceCamera.IsActiveAndEnabled && Vhs.GameAppearanceTapeEffect.IsActiveAndEnabled);
         Assert.Equal(360f, Vhs.GameAppearanceTapeEffect.Settings.ScreenLinesNum);
         Assert.False(Vhs.Container.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_destroys_both_effects_and_the_appearance_camera()
+    {
+        using var scene = Scene(appearance: 1);
+        var vhs = Vhs;
+        var (appearance, action, camera) = (vhs.GameAppearanceTapeEffect, vhs.ActionTapeEffect, vhs.GameAppearanceCamera);
+        scene.Run(() => scene.Root.InitializeSceneLeaving(false, false));
+        m_frames.Step(2, Frame);
+
+        Assert.True(appearance.IsDestroyed && action.IsDestroyed && camera.GameObject.IsDestroyed);
+        Assert.Equal("", vhs.CaptionText);
+        Assert.DoesNotContain(m_log.Entries, e => e.Type is LogType.Error or LogType.Exception);
     }
 }

@@ -32,11 +32,11 @@ public sealed class TapeWindowTests : IDisposable
         return scene;
     }
 
-    private void SetSkip(IdleScene scene, bool active) => m_frames.Run(() =>
+    private static void SetSkip(IdleScene scene, bool active) => scene.Run(() =>
     {
         scene.Root.Props.Get<SkipProps>().SkipActive = active;
         return Task.CompletedTask;
-    }).Wait();
+    });
 
     private static double LineContrast(Color32[] picture)
     {
@@ -55,7 +55,8 @@ public sealed class TapeWindowTests : IDisposable
         using var scene = GreyScene(appearance: 0);
         var clean = BackgroundWindow.Render(m_frames.Loop);
         PrefsManager.SetInt(GlobalConsts.GameAppearancePref, 1);
-        m_frames.Run(() => scene.Root.Events.Invoke(scene.Root, new RequestSettingsUpdate())).Wait();
+        // The scene's handlers of a settings update may wait for frames: step them until the update is done.
+        scene.Run(() => scene.Root.Events.Invoke(scene.Root, new RequestSettingsUpdate()));
         m_frames.Step(1, Frame);
         var immersive = BackgroundWindow.Render(m_frames.Loop);
         SaveIfAsked(clean, "tape_clean");

@@ -1,20 +1,18 @@
 namespace Rivor.Tests.Dialogue;
 
-/// <summary>The built game played by a scripted player: after a few lines the backlog key opens the backlog with them.</summary>
-public sealed class BacklogWindowTests
+/// <summary>
+/// The built game played by a scripted player: after a few lines the backlog key opens the backlog with them, and
+/// a right click opens the in-game menu and another closes it.
+/// </summary>
+public sealed class BacklogAndMenuWindowTests
 {
-    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
 
     [Fact]
-    public void The_backlog_key_opens_the_backlog_with_the_lines_read_so_far_and_a_click_beside_them_closes_it()
+    public void The_backlog_key_opens_the_backlog_with_the_lines_read_so_far_and_a_right_click_opens_the_menu()
     {
-        if (ScriptedPlayer.WhyUnavailable() is { } why)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
+        using var player = StartedPlayer.AtFirstLine();
+        if (player is null)
             return;
-        }
-        using var player = new ScriptedPlayer();
-        Assert.True(player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is not null, "The text box never showed:\n" + player.Log());
         // At least three lines: a click completes a line, the next moves on (clicks during a fade are not taken).
         for (int click = 0; click < 10; click++)
         {
@@ -31,6 +29,25 @@ public sealed class BacklogWindowTests
 
         player.Click(60, 680);
         Assert.True(player.WaitFor(p => Bright(p.At(640, 690)), TimeSpan.FromSeconds(5)) is not null, "A click beside the lines did not close the backlog");
+
+        player.RightClick(640, 300);
+        var menu = player.WaitFor(MenuShows, TimeSpan.FromSeconds(5));
+        Assert.True(menu is not null, "A right click did not open the in-game menu:\n" + player.Log());
+        menu!.Save(Path.Combine(Path.GetTempPath(), "rivor-menu-window.rgb"));
+        player.RightClick(640, 300);
+        Assert.True(player.WaitFor(p => !MenuShows(p) && Bright(p.At(640, 690)), TimeSpan.FromSeconds(5)) is not null, "A second right click did not close the menu");
+    }
+
+    // The seven buttons down the middle, 66 pixels apart, each lighter than the dimmed story and with its caption.
+    private static bool MenuShows(ScriptedPlayer.Picture p)
+    {
+        for (int i = 1; i < 7; i++)
+        {
+            int y = 360 - 198 + i * 66;
+            if (!Bright(p.At(500, y)) || p.Ink(560, y - 12, 160, 24) < 20)
+                return false;
+        }
+        return !Bright(p.At(60, 60));
     }
 
     // The rows of the backlog page, 88 pixels apart from the top one.
@@ -50,5 +67,5 @@ public sealed class BacklogWindowTests
         return count;
     }
 
-    private static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;
+    private static bool Bright((int R, int G, int B) c) => StartedPlayer.Bright(c);
 }
