@@ -145,7 +145,7 @@ internal sealed class ScriptedPlayer : IDisposable
         int start = 300 + Environment.ProcessId % 200;
         for (int number = start; number < start + 50; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            if (DisplayInUse(number))
                 continue;
             var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var arg in new[] { ":" + number, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
@@ -159,6 +159,22 @@ internal sealed class ScriptedPlayer : IDisposable
             server.Dispose();
         }
         throw new InvalidOperationException("No X server could be started for the scripted player");
+    }
+
+    /// <summary>A display is taken while the server named in its lock file runs; Xvfb takes over a lock left by one that died.</summary>
+    private static bool DisplayInUse(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+            return false;
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private void Tool(string name, params string[] args)
