@@ -51,7 +51,8 @@ public sealed class InteractionWindowTests
         }, StepLimit) is not null, "The story did not go back to its first line");
 
         player.Press("Shift_L");
-        var stopped = WaitUntilStill(player, TimeSpan.FromSeconds(10));
+        // Skipping shows its caption at the top left while it runs.
+        var stopped = WaitUntilStill(player, TimeSpan.FromSeconds(20), p => !CaptionShows(p));
         Assert.True(stopped is not null, "Skipping never stopped");
         Assert.DoesNotContain(read, ink => SameText(ink, Ink(stopped!)));
         Assert.True(RenSpeaks(stopped!), "Skipping did not stop at the fifth line, Ren's first one");
@@ -71,9 +72,9 @@ public sealed class InteractionWindowTests
 
         // The pause input pauses the game, which the picture says in its corner; the second press ends the pause.
         player.Press("p");
-        Assert.True(player.WaitFor(PauseShows, StepLimit) is not null, "The pause input did not pause the game");
+        Assert.True(player.WaitFor(CaptionShows, StepLimit) is not null, "The pause input did not pause the game");
         player.Press("p");
-        Assert.True(player.WaitFor(p => !PauseShows(p), StepLimit) is not null, "The second press did not end the pause");
+        Assert.True(player.WaitFor(p => !CaptionShows(p), StepLimit) is not null, "The second press did not end the pause");
     }
 
     private static bool CanPlay()
@@ -96,7 +97,7 @@ public sealed class InteractionWindowTests
     /// <summary>The first picture whose text is the one of the picture taken 400 ms before it, with the box on screen.</summary>
     private static bool SameText(int ink, int other) => Math.Abs(ink - other) <= InkNoise;
 
-    private static ScriptedPlayer.Picture? WaitUntilStill(ScriptedPlayer player, TimeSpan limit)
+    private static ScriptedPlayer.Picture? WaitUntilStill(ScriptedPlayer player, TimeSpan limit, Func<ScriptedPlayer.Picture, bool>? also = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int previous = -1;
@@ -104,7 +105,7 @@ public sealed class InteractionWindowTests
         {
             var picture = player.Screen();
             int ink = Ink(picture);
-            if (BoxShows(picture) && ink > InkNoise && SameText(ink, previous))
+            if (BoxShows(picture) && ink > InkNoise && SameText(ink, previous) && (also?.Invoke(picture) ?? true))
                 return picture;
             previous = ink;
             Thread.Sleep(400);
@@ -112,8 +113,8 @@ public sealed class InteractionWindowTests
         return null;
     }
 
-    /// <summary>The paused picture's caption at the top left: bright letters over the dimmed stage.</summary>
-    private static bool PauseShows(ScriptedPlayer.Picture p)
+    /// <summary>The caption of a paused or skipping game at the top left: bright letters over the dimmed stage.</summary>
+    private static bool CaptionShows(ScriptedPlayer.Picture p)
     {
         int bright = 0;
         for (int y = 55; y < 100; y++)
