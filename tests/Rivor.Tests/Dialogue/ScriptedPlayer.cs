@@ -34,6 +34,8 @@ internal sealed class ScriptedPlayer : IDisposable
         info.Environment["HOME"] = m_home;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(m_home, "data");
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(m_home, "config");
+        // The test process points its own data folder elsewhere; the player must not inherit it.
+        info.Environment[Rivor.Tests.Storage.TestDataFolder.Variable] = Path.Combine(m_home, "data", "Rivor");
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["DISPLAY"] = m_display;
         m_game = Process.Start(info)!;

@@ -13,6 +13,8 @@ public sealed class InteractionWindowTests
     private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
     // The first row of the backlog: the first line of the story while fewer lines than a page were read.
     private const int FirstLogRowY = 140;
+    // Rain falls over the box too: a few pixels of ink come and go without the text changing; a letter is more.
+    private const int InkNoise = 30;
     // The last of the box's buttons, at its bottom right.
     private const int HideButtonX = 1091, HideButtonY = 685;
 
@@ -30,7 +32,7 @@ public sealed class InteractionWindowTests
         {
             read.Add(CompleteWithEnter(player));
             player.Press("Return");
-            Assert.True(player.WaitFor(p => BoxShows(p) && Ink(p) != read[^1], StepLimit) is not null, $"Enter did not move on from line {line + 1}");
+            Assert.True(player.WaitFor(p => BoxShows(p) && !SameText(Ink(p), read[^1]), StepLimit) is not null, $"Enter did not move on from line {line + 1}");
         }
 
         read.Add(CompleteWithEnter(player));
@@ -45,13 +47,14 @@ public sealed class InteractionWindowTests
         {
             int ink = Ink(p), before = last;
             last = ink;
-            return BoxShows(p) && ink > 0 && before >= 0 && ink > before && ink < read[0];
+            return BoxShows(p) && ink > 0 && before >= 0 && ink > before + InkNoise && ink < read[0] - InkNoise;
         }, StepLimit) is not null, "The story did not go back to its first line");
 
         player.Press("Shift_L");
-        var stopped = WaitUntilStill(player, TimeSpan.FromSeconds(10));
+        // Skipping shows its caption at the top left while it runs.
+        var stopped = WaitUntilStill(player, TimeSpan.FromSeconds(20), p => !CaptionShows(p));
         Assert.True(stopped is not null, "Skipping never stopped");
-        Assert.DoesNotContain(Ink(stopped!), read);
+        Assert.DoesNotContain(read, ink => SameText(ink, Ink(stopped!)));
         Assert.True(RenSpeaks(stopped!), "Skipping did not stop at the fifth line, Ren's first one");
 
         // The box's hide button and the hide input fade the GUI out; a click on the picture brings it back.
@@ -69,9 +72,9 @@ public sealed class InteractionWindowTests
 
         // The pause input pauses the game, which the picture says in its corner; the second press ends the pause.
         player.Press("p");
-        Assert.True(player.WaitFor(PauseShows, StepLimit) is not null, "The pause input did not pause the game");
+        Assert.True(player.WaitFor(CaptionShows, StepLimit) is not null, "The pause input did not pause the game");
         player.Press("p");
-        Assert.True(player.WaitFor(p => !PauseShows(p), StepLimit) is not null, "The second press did not end the pause");
+        Assert.True(player.WaitFor(p => !CaptionShows(p), StepLimit) is not null, "The second press did not end the pause");
     }
 
     private static bool CanPlay()
@@ -91,8 +94,10 @@ public sealed class InteractionWindowTests
         return Ink(still!);
     }
 
-    /// <summary>The first picture whose text equals the one taken 400 ms before it, with the box on screen.</summary>
-    private static ScriptedPlayer.Picture? WaitUntilStill(ScriptedPlayer player, TimeSpan limit)
+    /// <summary>The first picture whose text is the one of the picture taken 400 ms before it, with the box on screen.</summary>
+    private static bool SameText(int ink, int other) => Math.Abs(ink - other) <= InkNoise;
+
+    private static ScriptedPlayer.Picture? WaitUntilStill(ScriptedPlayer player, TimeSpan limit, Func<ScriptedPlayer.Picture, bool>? also = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int previous = -1;
@@ -100,7 +105,7 @@ public sealed class InteractionWindowTests
         {
             var picture = player.Screen();
             int ink = Ink(picture);
-            if (BoxShows(picture) && ink > 0 && ink == previous)
+            if (BoxShows(picture) && ink > InkNoise && SameText(ink, previous) && (also?.Invoke(picture) ?? true))
                 return picture;
             previous = ink;
             Thread.Sleep(400);
@@ -108,8 +113,8 @@ public sealed class InteractionWindowTests
         return null;
     }
 
-    /// <summary>The paused picture's caption at the top left: bright letters over the dimmed stage.</summary>
-    private static bool PauseShows(ScriptedPlayer.Picture p)
+    /// <summary>The caption of a paused or skipping game at the top left: bright letters over the dimmed stage.</summary>
+    private static bool CaptionShows(ScriptedPlayer.Picture p)
     {
         int bright = 0;
         for (int y = 55; y < 100; y++)
