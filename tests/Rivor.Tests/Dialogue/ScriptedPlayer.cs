@@ -119,6 +119,8 @@ internal sealed class ScriptedPlayer : IDisposable
         m_server.Kill();
         m_server.WaitForExit(5000);
         m_server.Dispose();
+        // A killed X server leaves its lock and socket behind; they would keep its number taken.
+        RemoveServerFiles(m_display.TrimStart(':'));
         try
         {
             Directory.Delete(m_home, recursive: true);
@@ -139,14 +141,55 @@ internal sealed class ScriptedPlayer : IDisposable
         File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
     }
 
+    /// <summary>Whether a live X server holds the display number; a lock left by a dead one does not count.</summary>
+    private static bool LockHeld(int number)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
+            return !int.TryParse(text, out int pid) || Directory.Exists("/proc/" + pid);
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static void RemoveServerFiles(string number)
+    {
+        foreach (var path in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     /// <summary>Starts Xvfb on the first free display number from about 300 and waits for its socket.</summary>
     private static (Process Server, string Display) StartServer()
     {
         int start = 300 + Environment.ProcessId % 200;
         for (int number = start; number < start + 50; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            if (LockHeld(number))
                 continue;
+            // Left by a dead server: the old socket would pass for the new server's before it listens.
+            RemoveServerFiles(number.ToString());
             var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var arg in new[] { ":" + number, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
                 info.ArgumentList.Add(arg);

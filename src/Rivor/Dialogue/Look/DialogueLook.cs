@@ -86,8 +86,9 @@ public sealed record DialogueLook(
         s_mark ??= PanelPainter.ContinueMark();
         var accentTint = Color.Lerp(p.Accent, Color.White, 0.55f);
         return new DialogueLook(
-            Panel: PanelPainter.Paint(paper, AdvHeight, Color.White.WithAlpha(modern ? 0.94f : 0.96f)),
-            NvlPanel: PanelPainter.Paint(paper, NvlSliceHeight, Color.White.WithAlpha(0.93f)),
+            // Opaque: the text reads the same whatever moves behind the box.
+            Panel: PanelPainter.Paint(paper, AdvHeight, Color.White),
+            NvlPanel: PanelPainter.Paint(paper, NvlSliceHeight, Color.White.WithAlpha(0.86f)),
             NamePlate: PanelPainter.Paint(plate, PlateHeight, Color.White),
             MarkArt: new BoxArt(s_mark, System.Numerics.Vector4.Zero, p.Accent),
             ChoiceArt: PanelPainter.Paint(choice, ChoiceHeight, Color.White),

@@ -118,7 +118,7 @@ public sealed class DialogueTextbox : Textbox
         var textRect = Stretched("text", rect, new Vector2(56, 64), new Vector2(-56, -44));
         box.TextLabel = Label("text", textRect, (float)FontSize.small, HorizontalTextAlignment.Left);
         box.TextLabel.Label.VerticalAlignment = VerticalTextAlignment.Top;
-        box.TextLabel.Label.LineSpacing = 6f;
+        box.TextLabel.Label.LineSpacing = 12f;
         box.TextLabel.Label.ParagraphSpacing = 14f;
         TextLinks.AddNavigator(box.TextLabel);
 
