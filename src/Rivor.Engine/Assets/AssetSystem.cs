@@ -48,16 +48,19 @@ public sealed partial class AssetSystem
 
     public bool Initialized { get; private set; }
 
-    /// <summary>Builds the main catalog from <see cref="ContentRoot"/>, once; a failure leaves it to be tried again.</summary>
+    /// <summary>
+    /// Builds the main catalog from <see cref="ContentRoot"/>, once; a failure leaves it to be tried again. Nothing
+    /// after the build needs the caller's loop, so the lock is released even if that loop is never stepped again.
+    /// </summary>
     public async Task InitializeAsync(CancellationToken token = default)
     {
-        await m_initMutex.WaitAsync(token);
+        await m_initMutex.WaitAsync(token).ConfigureAwait(false);
         try
         {
             if (Initialized)
                 return;
             var root = m_contentRoot;
-            var locator = await Task.Run(() => ContentCatalogBuilder.Build(MainLocatorId, new FolderContentStore(root), templates: m_templates), token);
+            var locator = await Task.Run(() => ContentCatalogBuilder.Build(MainLocatorId, new FolderContentStore(root), templates: m_templates), token).ConfigureAwait(false);
             AddLocator(locator);
             Initialized = true;
         }

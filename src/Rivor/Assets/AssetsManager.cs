@@ -43,14 +43,20 @@ public static partial class AssetsManager
 
     internal static CancellationToken GlobalToken => TaskKiller.GlobalToken;
 
-    /// <summary>Registers and initialises the providers once; a failure leaves it to be tried again.</summary>
+    /// <summary>
+    /// Registers and initialises the providers once; a failure leaves it to be tried again. The pool is made on the
+    /// caller's thread; what follows the providers' start does not need the caller's loop, so the lock is released
+    /// even if that loop is never stepped again (a caller that gave up waiting would otherwise block every later one).
+    /// </summary>
     public static async Task Initialize()
     {
-        await s_initMutex.WaitAsync(GlobalToken);
+        if (!s_initMutex.Wait(0))
+            await s_initMutex.WaitAsync(GlobalToken).ConfigureAwait(false);
         try
         {
             if (Initialized)
                 return;
+            MakePool();
             RegisterProviders();
             var tasks = new List<Task>();
             foreach (var provider in GetAvailableAssetsProviders())
@@ -60,8 +66,7 @@ public static partial class AssetsManager
                 else if (provider is IInitializable init)
                     init.Initialize();
             }
-            await Task.WhenAll(tasks);
-            MakePool();
+            await Task.WhenAll(tasks).ConfigureAwait(false);
             if (QuitManager.Instance is { } quitManager)
             {
                 quitManager.OnQuitAsync -= OnAppQuit;

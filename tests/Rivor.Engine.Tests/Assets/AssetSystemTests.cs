@@ -4,6 +4,22 @@ namespace Rivor.Engine.Tests.Assets;
 
 public class AssetSystemTests
 {
+    /// <summary>
+    /// A caller that gives up on its loop (a scene torn down while the catalog builds) must not keep the catalog's
+    /// lock: every later caller would wait for it forever.
+    /// </summary>
+    [Fact]
+    public async Task Initialising_started_on_a_loop_that_is_never_stepped_again_still_ends_and_frees_the_next_caller()
+    {
+        using var content = new TempContent().Add("a.txt", "hello");
+        var system = new AssetSystem(content.Root);
+        var abandoned = new Rivor.Engine.Loop.FrameLoop().Run(() => system.InitializeAsync());
+
+        await abandoned.WaitAsync(TimeSpan.FromSeconds(30));
+        await system.InitializeAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(system.Locate("a.txt", typeof(TextAsset), out _));
+    }
+
     [Fact]
     public async Task OneLocation_IsLoadedOnce_AndUnloadedAtTheLastRelease()
     {

@@ -22,6 +22,9 @@ public sealed class InputWindowTests
     }
     """;
 
+    /// <summary>Time for the whole exchange: xdotool starts a process per command, slow on a busy machine.</summary>
+    private static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(30);
+
     private readonly WindowFixture m_window;
 
     public InputWindowTests(WindowFixture window) => m_window = window;
@@ -44,23 +47,27 @@ public sealed class InputWindowTests
         Xdotool.Run("windowfocus", "--sync", id);
         PumpFrames(system, source, 5);
 
-        var sender = Task.Run(() =>
-        {
-            Xdotool.Run("keydown", "space");
-            Thread.Sleep(50);
-            Xdotool.Run("keyup", "space");
-            Thread.Sleep(100);
-            Xdotool.Run("mousedown", "1");
-            Thread.Sleep(50);
-            Xdotool.Run("mouseup", "1");
-        });
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while ((!sender.IsCompleted || performed.Count < 2) && DateTime.UtcNow < deadline)
-            PumpFrames(system, source, 1);
+        // Each button is held until a frame has seen it: on a loaded machine a press and its release sent close
+        // together can reach the window in one poll, and a button that is up again by then was never seen down.
+        var deadline = DateTime.UtcNow + SendLimit;
+        Xdotool.Run("keydown", "space");
+        PumpUntil(system, source, () => performed.Count >= 1, deadline);
+        Xdotool.Run("keyup", "space");
+        PumpUntil(system, source, () => !system.Keyboard![Backend.Key.Space].IsPressed, deadline);
+        Xdotool.Run("mousedown", "1");
+        PumpUntil(system, source, () => performed.Count >= 2, deadline);
+        Xdotool.Run("mouseup", "1");
+        PumpUntil(system, source, () => !system.Mouse!.LeftButton.IsPressed, deadline);
 
         Assert.Equal(new[] { "Jump /Keyboard/space", "Click /Mouse/leftButton" }, performed);
         Assert.False(system.Keyboard![Backend.Key.Space].IsPressed);
         Assert.Null(system.Touchscreen);
+    }
+
+    private void PumpUntil(InputSystem system, RaylibInputSource source, Func<bool> done, DateTime deadline)
+    {
+        while (!done() && DateTime.UtcNow < deadline)
+            PumpFrames(system, source, 1);
     }
 
     /// <summary>Runs frames on the window's thread: the end of a frame reads the X events, then the input system updates.</summary>

@@ -35,12 +35,13 @@ public partial class CatalogAssetsProvider : IAssetsProvider, IAsyncInitializabl
 
     public async Task Initialize()
     {
-        await InitMutex.WaitAsync(AssetsManager.GlobalToken);
+        // Nothing here needs the caller's loop: the lock must not wait for a loop that may not be stepped again.
+        await InitMutex.WaitAsync(AssetsManager.GlobalToken).ConfigureAwait(false);
         try
         {
             if (Initialized)
                 return;
-            await m_system.InitializeAsync(AssetsManager.GlobalToken);
+            await m_system.InitializeAsync(AssetsManager.GlobalToken).ConfigureAwait(false);
             DefaultLocator = m_system.GetLocator(BuildLocatorId)
                 ?? throw new InvalidOperationException("Default locator with id '" + BuildLocatorId + "' was not found");
             Initialized = true;

@@ -8,13 +8,14 @@ namespace Rivor.Tests.GameScene;
 /// </summary>
 internal static class FrameStepping
 {
-    public static bool StepUntil(this TestFrames frames, Task task, TimeSpan wallLimit, int busyFrames = 50)
+    public static bool StepUntil(this TestFrames frames, Task task, TimeSpan wallLimit, int busyFrames = 50,
+        float delta = TestFrames.Delta)
     {
         var clock = Stopwatch.StartNew();
         int stepped = 0;
         while (!task.IsCompleted && clock.Elapsed < wallLimit)
         {
-            frames.Step();
+            frames.Step(1, delta);
             if (++stepped > busyFrames && !task.IsCompleted)
                 Thread.Sleep(1);
         }

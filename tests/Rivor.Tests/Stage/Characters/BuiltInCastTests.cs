@@ -45,26 +45,32 @@ public sealed class BuiltInCastTests : IDisposable
         Assert.True(system.Locate("game_scene/characters/models/mira/casual/raincoat/model.prefab", typeof(GameObject), out var locations));
         // Started on the loop, as the game does, so the character wakes on the loop.
         var operation = m_frames.OnLoop(() => system.Instantiate(locations[0]));
-        // Bounded by the wall clock: the reads run on workers, and the await below must find the work done.
-        Assert.True(m_frames.StepUntil(operation.Task, ScenarioHarness.WallLimit), "The template was not instantiated");
-        var go = await operation.Task;
+        StepUntilEnded(operation.Task, "the instantiation");
+        var go = TestFrames.Result(operation.Task);
         var character = go.GetComponent<Live2DCharacter>()!;
         var animator = character.GetAnimator()!;
         CharacterRig.Track(animator);
         Assert.True(character.SupportsAnimations());
-        m_frames.StepUntil(m_frames.Run(() => animator.WaitUntilReady()), 50, 0.05f);
+        StepUntilEnded(m_frames.Run(() => animator.WaitUntilReady()), "the animator's start");
         Assert.True(animator.IsReady);
         Assert.Equal("emotions=neutral head=straight hands=down legs=stand blush=default",
             string.Join(" ", animator.GetDefaultAnimList().Select(e => $"{e.Key}={e.Value}")));
 
         var playlist = new CharacterPlaylist().Set("emotions", "smile").Set("hands", "wave").Set("head", "tilt");
         var play = m_frames.Run(() => animator.Play(playlist));
-        var frames = m_frames.StepUntil(play, 200, 0.05f);
-        Assert.True(play.IsCompletedSuccessfully, $"not played after {frames} frames");
+        StepUntilEnded(play, "the playlist");
+        Assert.True(play.IsCompletedSuccessfully, play.Exception?.ToString());
         var model = go.GetComponent<LayeredModel>()!;
         Assert.Equal(1, model.FindParameter("ParamMouth")!.Value);
         Assert.Equal(120, model.FindParameter("ParamArmRUpper")!.Value, 1);
         Assert.Equal(9, model.FindParameter("ParamAngleZ")!.Value, 1);
         operation.Release();
     }
+
+    /// <summary>
+    /// The template's files are read on workers and their loads resume on the loop: under load that takes any number
+    /// of frames, and awaiting the work on the test thread while nobody steps the loop would wait forever.
+    /// </summary>
+    private void StepUntilEnded(Task work, string what) =>
+        Assert.True(m_frames.StepUntil(work, TimeSpan.FromSeconds(20), delta: 0.05f), $"{what} did not end");
 }

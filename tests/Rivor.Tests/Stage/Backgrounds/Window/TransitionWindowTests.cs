@@ -41,6 +41,8 @@ public sealed class TransitionWindowTests : IDisposable
         using var scene = new IdleScene(m_frames, "label start\nscene color red\n\"idle\"\npause hard 100000\n");
         var background = scene.Root.GameObject.GetComponentInChildren<BackgroundC>(true)!;
         AssertNear(s_red, BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "before");
+        if (transition is Pattern pattern)
+            LoadBeforehand(pattern);
         var change = m_frames.Run(() => background.SetBackground(Colour("blue"), transition, CancellationToken.None, true));
         var stepped = 0;
         foreach (var (frames, x, y, colour) in checks)
@@ -53,6 +55,21 @@ public sealed class TransitionWindowTests : IDisposable
         Assert.True(change.IsCompletedSuccessfully, change.Exception?.ToString());
         AssertNear(s_blue, BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "after the change");
         Assert.False(background.CurrentLayer.RenderingToImage);
+    }
+
+    /// <summary>
+    /// The game loads a pattern's material and picture while the scenario is preloaded; without that they are read
+    /// from disk on a worker when the change starts, and the wipe would begin an unknown number of frames late.
+    /// </summary>
+    private void LoadBeforehand(Pattern pattern)
+    {
+        var loads = m_frames.Run(async () =>
+        {
+            await AssetsManager.LoadAssetAsync(Pattern.MaterialKey, BackgroundC.PatternsAssetGroup);
+            await AssetsManager.LoadAssetAsync(pattern.PatternKey, BackgroundC.PatternsAssetGroup);
+        });
+        Assert.True(m_frames.StepUntil(loads, TimeSpan.FromSeconds(10)), "The pattern did not load");
+        Assert.True(loads.IsCompletedSuccessfully, loads.Exception?.ToString());
     }
 
     [BackgroundWindowFact]
