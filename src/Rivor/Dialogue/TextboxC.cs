@@ -53,6 +53,9 @@ public sealed partial class TextboxC : GameSceneComponent
 
     private void HandleClick(object? sender, LMBPressed e)
     {
+        // The click that shows a hidden GUI, or Enter pressed behind the backlog or the menu, leaves the line alone.
+        if (GameHelpers.Instance is { } helpers && !helpers.AcceptsClick())
+            return;
         if (m_props.IsPrinting)
             m_completeRequested = true;
         else

@@ -91,10 +91,17 @@ public sealed class GameHelpers : GameSceneComponent
             await AwaitableExt.YieldToNextFrame(FramePoint.Update, token);
     }
 
+    /// <summary>
+    /// Whether a click reaches the story now: not while paused, skipping, with the GUI hidden or fading, or with a note
+    /// overlay, the backlog or the menu over the game (the click belongs to them).
+    /// </summary>
+    public bool AcceptsClick() =>
+        !(m_pauseProps.PauseActive || (m_notesProps.IsActive && m_notesProps.UsingOverlay) || m_guiProps.IsHidden
+          || m_guiProps.IsFading || m_skipProps.SkipActive || m_logProps.IsActive || m_menuProps.IsActive || m_menuProps.IsFading);
+
     private void HandleClick(object? sender, LMBPressed e)
     {
-        if (m_pauseProps.PauseActive || (m_notesProps.IsActive && m_notesProps.UsingOverlay) || m_guiProps.IsHidden
-            || m_guiProps.IsFading || m_skipProps.SkipActive || m_logProps.IsActive || m_menuProps.IsActive || m_menuProps.IsFading)
+        if (!AcceptsClick())
             return;
         m_clickToken.CancelToken();
         m_clickToken.GetToken();
