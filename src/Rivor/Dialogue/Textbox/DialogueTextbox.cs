@@ -140,7 +140,7 @@ public sealed class DialogueTextbox : Textbox
 
     private static GameObject BuildControlsHelp(Transform parent)
     {
-        var rect = DialogueCanvas.Rect("controls help", parent, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1000, 48));
+        var rect = DialogueCanvas.Rect("controls help", parent, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1000, 76));
         var panel = rect.GameObject.AddComponent<Image>();
         panel.Color = new Engine.Color(0.08f, 0.08f, 0.12f, 0.82f);
         panel.RaycastTarget = false;
