@@ -1,4 +1,3 @@
-using Rivor.Engine.Input;
 using Rivor.Engine.Platform;
 using Rivor.Game.Commands;
 using Rivor.Game.Parsing;
@@ -16,7 +15,6 @@ public sealed class LogC : GameSceneComponent
     private readonly List<ScenarioState> m_entries = new();
     private LogView m_view = null!;
     private LogProps m_props = null!;
-    private ChoicesProps m_choicesProps = null!;
     private ScenarioProps m_scenarioProps = null!;
     private DayTimeSkin m_skin = null!;
 
@@ -27,7 +25,6 @@ public sealed class LogC : GameSceneComponent
     protected override void Awake()
     {
         m_props = Props.Get<LogProps>();
-        m_choicesProps = Props.Get<ChoicesProps>();
         m_view = LogView.Build(Transform);
         m_view.CloseRequested = () => SetActive(false);
         m_view.LineChosen = index => _ = ReturnTo(index);
