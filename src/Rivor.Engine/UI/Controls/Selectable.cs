@@ -1,4 +1,5 @@
 using Rivor.Engine.Scenes;
+using Rivor.Engine.UI.Theme;
 
 namespace Rivor.Engine.UI;
 
@@ -18,6 +19,8 @@ public partial class Selectable : Component,
     private SpriteState m_spriteState;
     private SelectableTransition m_transition = SelectableTransition.ColorTint;
     private Graphic? m_targetGraphic;
+    private FocusLook? m_focus = FocusLook.Default;
+    private FocusRing? m_focusRing;
     private bool m_registered;
 
     /// <summary>The enabled controls of the current loop.</summary>
@@ -62,6 +65,19 @@ public partial class Selectable : Component,
         get => m_spriteState;
         set { m_spriteState = value; OnSetProperty(); }
     }
+
+    /// <summary>
+    /// The ring shown around the control while it holds the selection, whatever its transition, so the keyboard and
+    /// gamepad player sees where they are; none shows no ring.
+    /// </summary>
+    public FocusLook? Focus
+    {
+        get => m_focus;
+        set { m_focus = value; OnSetProperty(); }
+    }
+
+    /// <summary>Whether the focus ring is showing now.</summary>
+    public bool ShowsFocus => m_focusRing?.Shown ?? false;
 
     /// <summary>The graphic the transition acts on; the first graphic of the object unless set.</summary>
     public Graphic? TargetGraphic
@@ -218,6 +234,7 @@ public partial class Selectable : Component,
         IsPointerInside = false;
         IsPointerDown = false;
         HasSelection = false;
+        ShowFocus(false);
         switch (m_transition)
         {
             case SelectableTransition.ColorTint:
@@ -237,6 +254,7 @@ public partial class Selectable : Component,
     {
         if (IsDestroyed || !GameObject.ActiveInHierarchy)
             return;
+        ShowFocus(HasSelection && state != SelectionState.Disabled);
         switch (m_transition)
         {
             case SelectableTransition.ColorTint:
@@ -246,6 +264,16 @@ public partial class Selectable : Component,
                 DoSpriteSwap(m_spriteState.SpriteFor(state));
                 break;
         }
+    }
+
+    private void ShowFocus(bool state)
+    {
+        var look = m_focus ?? FocusLook.Default;
+        state &= m_focus is not null;
+        if (!state && m_focusRing is null)
+            return;
+        m_focusRing ??= FocusRing.Create(GameObject);
+        m_focusRing?.Show(state, look);
     }
 
     private void StartColorTween(Color target, bool instant)
