@@ -18,6 +18,7 @@ internal static class GameStart
     {
         try
         {
+            await GameTheme.Load(Engine.Assets.AssetSystem.Main);
             await LevelsManager.Initialize();
             await LevelsManager.Load(new LevelLoadArgs(Level.game));
         }

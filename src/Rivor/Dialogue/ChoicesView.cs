@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
 using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
 
 namespace Rivor.Game;
 
@@ -82,8 +83,8 @@ public sealed class ChoicesView : Component
         hit.Color = new Engine.Color(1, 1, 1, 0);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = picture;
-        button.Colors = look.ChoiceColors;
-        var label = DialogueTextbox.Label("caption", rect, 24, HorizontalTextAlignment.Center);
+        new ThemedControls(look.Skin).Style(button, look.Skin.Button("choice"));
+        var label = DialogueTextbox.Label("caption", rect, look.Skin.FontSize("choice"), HorizontalTextAlignment.Center);
         label.Color = look.ChoiceText;
         label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.Text = caption;

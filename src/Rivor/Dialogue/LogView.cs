@@ -3,6 +3,7 @@ using Rivor.Engine;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
 using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
 using Rivor.Game.Commands;
 
 namespace Rivor.Game;
@@ -63,14 +64,13 @@ public sealed class LogView : Component, IScrollHandler
     /// <summary>The backlog's look at a time of day: a dark page tinted by the hour, names in the colour of the box's name tag.</summary>
     public LogView SetDayTime(DayTime time)
     {
-        var look = DialogueLook.For(time);
-        m_shade.Color = Color.Lerp(new Color(0.05f, 0.05f, 0.07f, 0.96f), look.Border with { A = 0.96f }, 0.18f);
-        var names = Color.Lerp(look.NameTag, Color.White, 0.55f);
+        var skin = DialogueLook.For(time).Skin;
+        m_shade.Color = skin.Color("logShade");
         for (int i = 0; i < RowsPerPage; i++)
         {
-            m_rowBackgrounds[i].Color = look.Box with { A = 0.06f };
-            m_names[i].Color = names;
-            m_texts[i].Color = new Color(0.95f, 0.94f, 0.92f);
+            m_rowBackgrounds[i].Color = skin.Color("logRow");
+            m_names[i].Color = skin.Color("logName");
+            m_texts[i].Color = skin.Color("logText");
         }
         return this;
     }
@@ -124,12 +124,7 @@ public sealed class LogView : Component, IScrollHandler
 
     private static UIText Label(RectTransform parent, Vector2 position, Vector2 size, HorizontalTextAlignment alignment)
     {
-        var label = DialogueCanvas.Rect("label", parent, new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<UIText>();
-        label.RaycastTarget = false;
-        label.FontSize = 21;
-        label.Label.WordWrap = true;
-        label.Label.HorizontalAlignment = alignment;
-        label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
+        var rect = DialogueCanvas.Rect("label", parent, new Vector2(0.5f, 0.5f), position, size);
+        return new ThemedControls(DialogueLook.Day.Skin).Label(rect.GameObject, "log", Color.White, alignment);
     }
 }

@@ -19,7 +19,7 @@ public partial class Selectable : Component,
     private SpriteState m_spriteState;
     private SelectableTransition m_transition = SelectableTransition.ColorTint;
     private Graphic? m_targetGraphic;
-    private FocusLook? m_focus = FocusLook.Default;
+    private FocusLook? m_focus = Theme.FocusLook.Default;
     private FocusRing? m_focusRing;
     private bool m_registered;
 
@@ -70,7 +70,7 @@ public partial class Selectable : Component,
     /// The ring shown around the control while it holds the selection, whatever its transition, so the keyboard and
     /// gamepad player sees where they are; none shows no ring.
     /// </summary>
-    public FocusLook? Focus
+    public FocusLook? FocusLook
     {
         get => m_focus;
         set { m_focus = value; OnSetProperty(); }
@@ -268,7 +268,7 @@ public partial class Selectable : Component,
 
     private void ShowFocus(bool state)
     {
-        var look = m_focus ?? FocusLook.Default;
+        var look = m_focus ?? Theme.FocusLook.Default;
         state &= m_focus is not null;
         if (!state && m_focusRing is null)
             return;

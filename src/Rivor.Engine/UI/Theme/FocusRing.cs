@@ -69,11 +69,12 @@ internal sealed class FocusRing
         }
     }
 
-    /// <summary>A square whose outer band is the outline and whose next line inward is the contrast colour; its middle is empty.</summary>
+    /// <summary>A square whose outer band is the outline and whose next two lines inward are the contrast colour; its middle is empty.</summary>
     private static Sprite Paint(FocusLook look)
     {
         int band = Math.Max(1, (int)MathF.Round(look.Width));
-        int edge = band + 1;
+        const int contrastLines = 2;
+        int edge = band + contrastLines + 1;
         int size = 2 * edge + 2;
         var pixels = new Color32[size * size];
         Color32 outline = look.Outline, contrast = look.Contrast;
@@ -81,7 +82,7 @@ internal sealed class FocusRing
             for (int x = 0; x < size; x++)
             {
                 int d = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
-                pixels[y * size + x] = d < band ? outline : d == band ? contrast : default;
+                pixels[y * size + x] = d < band ? outline : d < band + contrastLines ? contrast : default;
             }
         return Sprite.Create(new Texture2D(size, size, pixels) { Name = "focus ring" }, 1f);
     }

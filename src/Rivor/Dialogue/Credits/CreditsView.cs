@@ -16,10 +16,10 @@ public sealed class CreditsView : Component
     public const int SortOrder = 95;
     public const float ViewportWidth = 960f;
     public const float ViewportHeight = 640f;
-    public const float FontSize = 26f;
+    public static float FontSize => DialogueLook.Day.Skin.FontSize("credits");
 
     // Empty lines of a viewport's height before and after the text: the roll starts and ends on an empty column.
-    private static readonly string Blank = new('\n', (int)MathF.Ceiling(ViewportHeight / FontSize));
+    private static string Blank => new('\n', (int)MathF.Ceiling(ViewportHeight / FontSize));
 
     private RichTextScroll m_scroll = null!;
     private float m_value;
@@ -38,9 +38,10 @@ public sealed class CreditsView : Component
         view.Group = canvas.GameObject.AddComponent<CanvasGroup>();
         var shade = new GameObject("shade", canvas.Transform);
         shade.AddComponent<RectTransform>().Stretch();
-        shade.AddComponent<Image>().Color = new Color(0.03f, 0.03f, 0.06f, 0.94f);
+        var skin = DialogueLook.Day.Skin;
+        shade.AddComponent<Image>().Color = skin.Color("creditsShade");
         view.m_scroll = RichTextScrollTemplate.Build(canvas.Transform, Vector2.Zero, new Vector2(ViewportWidth, ViewportHeight), FontSize,
-            new Color(0.95f, 0.94f, 0.92f), Color.Clear);
+            skin.Color("creditsText"), Color.Clear);
         view.m_scroll.CustomViewportHeight = ViewportHeight;
         view.m_scroll.RichTextTemplate!.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
         // The roll moves the text; the wheel and drags do not.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rivor.Engine;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.UI.Theme;
 
 namespace Rivor.Game;
 
@@ -10,12 +11,8 @@ namespace Rivor.Game;
 /// </summary>
 public static class PanelPainter
 {
-    /// <summary>What a rounded panel looks like.</summary>
-    public readonly record struct Panel(
-        float Radius, Color Top, Color Bottom, Color Edge, float EdgeWidth, Color Rim, float Shadow, float ShadowAlpha);
-
     /// <summary>A panel picture for a part <paramref name="height"/> high; the shadow lies outside that height.</summary>
-    public static BoxArt Paint(Panel panel, int height, Color tint)
+    public static BoxArt Paint(PanelLook panel, int height, Color tint)
     {
         int pad = (int)MathF.Ceiling(panel.Shadow);
         int corner = (int)MathF.Ceiling(panel.Radius) + 2;
@@ -58,7 +55,7 @@ public static class PanelPainter
         return Sprite.Create(new Texture2D(size, size, pixels) { Name = "continue mark" }, 1f);
     }
 
-    private static Color32 Shade(in Panel panel, Color fill, float d, float t)
+    private static Color32 Shade(PanelLook panel, Color fill, float d, float t)
     {
         float coverage = Math.Clamp(0.5f - d, 0f, 1f);
         float edge = panel.EdgeWidth <= 0 ? 0f : Math.Clamp(d + panel.EdgeWidth + 0.5f, 0f, 1f);

@@ -87,7 +87,7 @@ public sealed class LovePointsView : Component
         label.Stretch();
         var tip = label.GameObject.AddComponent<UIText>();
         tip.RaycastTarget = false;
-        tip.FontSize = 20;
+        tip.FontSize = look.Skin.FontSize("loveTip");
         tip.Color = look.NameText;
         tip.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
         tip.Label.VerticalAlignment = VerticalTextAlignment.Middle;

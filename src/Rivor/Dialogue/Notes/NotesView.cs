@@ -3,6 +3,7 @@ using Rivor.Engine;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
 using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
 using Rivor.Game.Commands;
 
 namespace Rivor.Game;
@@ -28,12 +29,16 @@ public sealed class NotesView : Component
     private Button m_next = null!;
     private IReadOnlyList<string> m_titles = [];
     private DialogueLook m_look = DialogueLook.Day;
+    private Image m_shade = null!;
 
     public CanvasGroup Group { get; private set; } = null!;
 
     public UIText Title { get; private set; } = null!;
 
     public UIText Body { get; private set; } = null!;
+
+    /// <summary>The heading of the list of notes.</summary>
+    public UIText ListTitle { get; private set; } = null!;
 
     /// <summary>The list's page shown, from 0.</summary>
     public int Page { get; private set; }
@@ -60,7 +65,7 @@ public sealed class NotesView : Component
         view.Group = canvas.GameObject.AddComponent<CanvasGroup>();
         var shade = new GameObject("shade", canvas.Transform);
         shade.AddComponent<RectTransform>().Stretch();
-        shade.AddComponent<Image>().Color = new Color(0.04f, 0.04f, 0.07f, 0.55f);
+        view.m_shade = shade.AddComponent<Image>();
         shade.AddComponent<ClickArea>().Clicked = () => view.CloseRequested?.Invoke();
         view.BuildCard(canvas.Transform);
         view.BuildList(canvas.Transform);
@@ -72,16 +77,19 @@ public sealed class NotesView : Component
     public NotesView SetDayTime(DayTime time)
     {
         m_look = DialogueLook.For(time);
+        var skin = m_look.Skin;
         foreach (var paper in m_paper)
-            paper.Color = m_look.Box;
+            paper.Color = skin.Color("box");
         foreach (var border in m_borders)
-            border.Color = m_look.Border;
-        Title.Color = m_look.NameTag;
-        Body.Color = m_look.ChoiceText;
+            border.Color = skin.Color("border");
+        Title.Color = ListTitle.Color = skin.Color("noteTitle");
+        Body.Color = skin.Color("noteText");
+        m_shade.Color = skin.Color("notesShade");
+        var controls = new ThemedControls(skin);
         foreach (var row in m_rows.Append(m_previous).Append(m_next))
-            row.Colors = MenuView.ButtonColors(m_look);
+            controls.Style(row, skin.Button("menu"));
         foreach (var text in m_rowTexts)
-            text.Color = m_look.ChoiceText;
+            text.Color = skin.Button("menu").Text;
         return this;
     }
 
@@ -122,22 +130,30 @@ public sealed class NotesView : Component
     private void BuildCard(Transform parent)
     {
         m_card = Panel("card", parent, new Vector2(0, 90), new Vector2(720, 330));
-        Title = Label(m_card, new Vector2(0, 125), new Vector2(660, 48), 30, HorizontalTextAlignment.Left);
-        Body = Label(m_card, new Vector2(0, -30), new Vector2(660, 240), 24, HorizontalTextAlignment.Left);
+        Title = Label(m_card, new Vector2(0, 125), new Vector2(660, 48), "noteTitle", HorizontalTextAlignment.Left);
+        Body = Label(m_card, new Vector2(0, -30), new Vector2(660, 240), "note", HorizontalTextAlignment.Left);
         Body.Label.VerticalAlignment = VerticalTextAlignment.Top;
     }
 
     private void BuildList(Transform parent)
     {
-        m_list = Panel("list", parent, new Vector2(-400, 40), new Vector2(300, RowsPerPage * RowHeight + 80));
-        float top = (RowsPerPage - 1) * RowHeight / 2f + 30;
+        // The rows sit where they always did; the panel reaches above them for its title.
+        const float titleHeight = 60f;
+        float height = RowsPerPage * RowHeight + 80 + titleHeight;
+        m_list = Panel("list", parent, new Vector2(-400, 40 + titleHeight / 2f), new Vector2(300, height));
+        float top = (RowsPerPage - 1) * RowHeight / 2f;
+        ListTitle = Label(m_list, new Vector2(0, height / 2f - titleHeight / 2f), new Vector2(270, 48), "noteTitle", HorizontalTextAlignment.Left);
+        var translated = ListTitle.GameObject.AddComponent<RichTextTranslation>();
+        translated.FileName = MenuView.Translation;
+        translated.KeyName = "notes_title";
+        translated.AutoUpdate = true;
         for (int i = 0; i < RowsPerPage; i++)
         {
             int row = i;
             (m_rows[i], m_rowTexts[i]) = RowButton("note", new Vector2(0, top - i * RowHeight), new Vector2(270, RowHeight - 6));
             m_rows[i].OnClick.AddListener(() => NoteChosen?.Invoke(Page * RowsPerPage + row));
         }
-        float bottom = -(RowsPerPage * RowHeight + 80) / 2f + 28;
+        float bottom = -height / 2f + 28;
         (m_previous, var previousText) = RowButton("previous", new Vector2(-70, bottom), new Vector2(120, 40));
         (m_next, var nextText) = RowButton("next", new Vector2(70, bottom), new Vector2(120, 40));
         previousText.Text = "‹";
@@ -152,7 +168,7 @@ public sealed class NotesView : Component
         var rect = DialogueCanvas.Rect(name, m_list, Centre, position, size);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = rect.GameObject.AddComponent<Image>();
-        var text = Label(rect, Vector2.Zero, size - new Vector2(20, 0), 22, HorizontalTextAlignment.Left);
+        var text = Label(rect, Vector2.Zero, size - new Vector2(20, 0), "noteRow", HorizontalTextAlignment.Left);
         return (button, text);
     }
 
@@ -174,21 +190,13 @@ public sealed class NotesView : Component
 
     private RectTransform Panel(string name, Transform parent, Vector2 position, Vector2 size)
     {
-        var border = DialogueCanvas.Rect(name + " border", parent, Centre, position, size + new Vector2(8));
+        var border = DialogueCanvas.Rect(name + " border", parent, Centre, position, size + new Vector2(2 * DialogueLook.Day.Skin.Space("noteBorder")));
         m_borders.Add(border.GameObject.AddComponent<Image>());
         var rect = DialogueCanvas.Rect(name, border, Centre, Vector2.Zero, size);
         m_paper.Add(rect.GameObject.AddComponent<Image>());
         return border;
     }
 
-    private static UIText Label(RectTransform parent, Vector2 position, Vector2 size, float fontSize, HorizontalTextAlignment alignment)
-    {
-        var label = DialogueCanvas.Rect("label", parent, Centre, position, size).GameObject.AddComponent<UIText>();
-        label.RaycastTarget = false;
-        label.FontSize = fontSize;
-        label.Label.WordWrap = true;
-        label.Label.HorizontalAlignment = alignment;
-        label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
-        return label;
-    }
+    private static UIText Label(RectTransform parent, Vector2 position, Vector2 size, string font, HorizontalTextAlignment alignment) =>
+        new ThemedControls(DialogueLook.Day.Skin).Label(DialogueCanvas.Rect("label", parent, Centre, position, size).GameObject, font, Color.White, alignment);
 }

@@ -86,7 +86,7 @@ public sealed class DialogueTextbox : Textbox
         var tag = DialogueCanvas.Rect("name tag", root, new Vector2(0f, 1f), new Vector2(36, 22), new Vector2(240, DialogueLook.PlateHeight));
         box.NameGroup = tag.GameObject;
         box.NameTag = Picture("plate", tag);
-        box.NameLabel = Label("name", tag, 24, HorizontalTextAlignment.Center);
+        box.NameLabel = Label("name", tag, DialogueLook.Day.Skin.FontSize("name"), HorizontalTextAlignment.Center);
         box.NameLabel.Label.WordWrap = false;
         box.NameLabel.Label.VerticalAlignment = VerticalTextAlignment.Middle;
 
@@ -112,7 +112,7 @@ public sealed class DialogueTextbox : Textbox
         var tag = DialogueCanvas.Rect("name tag", rect, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero);
         box.NameGroup = tag.GameObject;
         box.NameTag = Picture("plate", tag);
-        box.NameLabel = Label("name", tag, 24, HorizontalTextAlignment.Left);
+        box.NameLabel = Label("name", tag, DialogueLook.Day.Skin.FontSize("name"), HorizontalTextAlignment.Left);
         tag.GameObject.SetActive(false);
 
         var textRect = Stretched("text", rect, new Vector2(56, 64), new Vector2(-56, -44));
@@ -142,11 +142,12 @@ public sealed class DialogueTextbox : Textbox
     {
         var rect = DialogueCanvas.Rect("controls help", parent, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1000, 76));
         var panel = rect.GameObject.AddComponent<Image>();
-        panel.Color = new Engine.Color(0.08f, 0.08f, 0.12f, 0.82f);
+        var skin = DialogueLook.Day.Skin;
+        panel.Color = skin.Color("helpPanel");
         panel.RaycastTarget = false;
-        var label = Label("controls help", rect, 20, HorizontalTextAlignment.Center);
+        var label = Label("controls help", rect, skin.FontSize("help"), HorizontalTextAlignment.Center);
         label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.Color = new Engine.Color(0.96f, 0.95f, 0.92f);
+        label.Color = skin.Color("helpText");
         var translated = label.GameObject.AddComponent<RichTextTranslation>();
         translated.FileName = TextboxButtons.Translation;
         translated.KeyName = "controls_help";

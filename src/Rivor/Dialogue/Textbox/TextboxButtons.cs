@@ -2,6 +2,7 @@ using System.Numerics;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Text;
 using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
 
 namespace Rivor.Game;
 
@@ -33,7 +34,7 @@ public sealed class TextboxButtons : Component
             // Pointer buttons: the keyboard and gamepad have their own keys for these.
             button.Navigation = new Navigation { Mode = NavigationMode.None };
             button.OnClick.AddListener(() => Press(callbacks(), item));
-            var caption = DialogueTextbox.Label(item, rect, 17, HorizontalTextAlignment.Center);
+            var caption = DialogueTextbox.Label(item, rect, DialogueLook.Day.Skin.FontSize("boxButton"), HorizontalTextAlignment.Center);
             caption.Label.VerticalAlignment = VerticalTextAlignment.Middle;
             caption.Label.WordWrap = false;
             var translated = caption.GameObject.AddComponent<RichTextTranslation>();
@@ -50,14 +51,9 @@ public sealed class TextboxButtons : Component
     {
         foreach (var caption in m_captions)
             caption.Color = look.ButtonText;
+        var controls = new ThemedControls(look.Skin);
         foreach (var button in m_buttons)
-            button.Colors = ColorBlock.DefaultColorBlock with
-            {
-                NormalColor = new Engine.Color(1, 1, 1, 0),
-                HighlightedColor = look.ButtonText.WithAlpha(0.16f),
-                PressedColor = look.ButtonText.WithAlpha(0.3f),
-                SelectedColor = new Engine.Color(1, 1, 1, 0),
-            };
+            controls.Style(button, look.Skin.Button("box"));
     }
 
     private static void Press(TextboxCallbacks callbacks, string item)

@@ -65,6 +65,7 @@ internal sealed class WindowParts
         var button = go.AddComponent<Button>();
         button.TargetGraphic = background;
         button.Colors = Look.ButtonColors;
+        button.FocusLook = Look.Focus;
         var caption = Label("caption", go.Transform, Vector2.Zero, size, Look.ButtonSize, Look.ButtonText, HorizontalTextAlignment.Center);
         caption.Label.WordWrap = false;
         ((RectTransform)caption.Transform).Stretch();
