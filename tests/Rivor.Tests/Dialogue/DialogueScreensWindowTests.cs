@@ -139,7 +139,11 @@ public sealed class DialogueScreensWindowTests
         Assert.True(ShortSteps.Until(m_frames, () => entries.Count >= 2, 400, 0.05f) >= 0, "The story did not reach its second line");
         Raise(scene, scene.Root.Events.Get<RequestMenuToggle>());
         var menu = Picture("menu");
-        Color32 button = DialogueLook.For(scene.Root.Props.Get<DaytimeProps>().Daytime).Choice;
+        // Each button is the paper picture of the choices (from the box's paper at the top to its shade at the
+        // bottom) tinted with the menu's paper.
+        var look = DialogueLook.For(scene.Root.Props.Get<DaytimeProps>().Daytime);
+        var paper = Color.Lerp(look.Box, look.Choice, 0.5f);
+        Color32 button = new Color(paper.R * look.Choice.R, paper.G * look.Choice.G, paper.B * look.Choice.B);
         // Seven buttons down the middle, each with a caption.
         for (int i = 0; i < MenuView.Items.Length; i++)
         {
