@@ -132,6 +132,20 @@ public sealed class DialogueScreensWindowTests
     }
 
     [BackgroundWindowFact]
+    public void The_selected_menu_button_shows_a_ring_the_others_do_not()
+    {
+        using var scene = Scene();
+        Raise(scene, scene.Root.Events.Get<RequestMenuToggle>());
+        var menu = Picture("menu-focus");
+        // A band just outside the top edge of the first (selected) button and the same band over the second.
+        static bool Ring(Color32 c) => Brightness(c) < 200 || (c.R > 200 && c.G > 170 && c.B < 120);
+        int selected = Count(menu, (480, 360 - 198 - 27 - 4, 320, 4), Ring);
+        int unselected = Count(menu, (480, 360 - 198 + 66 - 27 - 4, 320, 4), Ring);
+        Assert.True(selected > 900, $"The selected button shows no ring ({selected} ring pixels)");
+        Assert.True(unselected < 100, $"An unselected button shows a ring ({unselected} ring pixels)");
+    }
+
+    [BackgroundWindowFact]
     public void The_menu_opens_with_its_buttons_and_the_backlog_with_earlier_lines()
     {
         using var scene = Scene();
