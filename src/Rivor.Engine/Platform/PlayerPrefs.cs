@@ -21,7 +21,7 @@ public static class PlayerPrefs
             {
                 if (s_store == null)
                 {
-                    s_store = new PreferenceStore(Path.Combine(Application.PersistentDataPath, FileName));
+                    s_store = PreferenceStore.OpenSettled(Path.Combine(Application.PersistentDataPath, FileName));
                     HookQuit();
                 }
 

@@ -30,6 +30,17 @@ public sealed class PreferenceStore
         Load();
     }
 
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/> after settling the temporary file that a save killed
+    /// before its rename may have left beside it. Only the one store of a file may do this: it would take the
+    /// temporary file of another store's save in progress for a leftover.
+    /// </summary>
+    public static PreferenceStore OpenSettled(string filePath)
+    {
+        PreferenceTemporaryFile.Settle(Path.GetFullPath(filePath));
+        return new PreferenceStore(filePath);
+    }
+
     public string FilePath { get; }
 
     /// <summary>Whether there are changes not saved yet.</summary>
@@ -106,7 +117,7 @@ public sealed class PreferenceStore
             m_dirty = false;
         }
 
-        string temporary = FilePath + ".tmp";
+        string temporary = PreferenceTemporaryFile.PathOf(FilePath);
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);
@@ -190,15 +201,12 @@ public sealed class PreferenceStore
 
         try
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes)
-                throw new IOException($"the file is larger than {MaxFileBytes} bytes");
-            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), s_json)
-                ?? throw new JsonException("The file holds no preferences object.");
+            var file = ReadFile(FilePath);
             Fill(file.Int);
             Fill(file.Float);
             Fill(file.String);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (IsReadFailure(e))
         {
             m_values.Clear();
             LoadFailed = true;
@@ -206,20 +214,50 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Fill<T>(Dictionary<string, T>? values) where T : notnull
+    /// <summary>Whether the file holds preferences this store can read, without opening a store on it.</summary>
+    internal static bool FileReads(string path)
     {
-        if (values == null)
+        try
         {
-            return;
+            ReadFile(path);
+            return true;
         }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return false;
+        }
+    }
 
-        foreach (var (key, value) in values)
+    private static PreferenceFile ReadFile(string path)
+    {
+        if (new FileInfo(path).Length > MaxFileBytes)
+            throw new IOException($"the file is larger than {MaxFileBytes} bytes");
+        var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(path), s_json)
+            ?? throw new JsonException("The file holds no preferences object.");
+        ThrowOnMissingValue(file.Int);
+        ThrowOnMissingValue(file.Float);
+        ThrowOnMissingValue(file.String);
+        return file;
+    }
+
+    private static void ThrowOnMissingValue<T>(Dictionary<string, T>? values)
+    {
+        foreach (var (key, value) in values ?? [])
         {
             if (value is null)
             {
                 throw new JsonException($"The preference '{key}' has no value.");
             }
+        }
+    }
 
+    private static bool IsReadFailure(Exception e) =>
+        e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException;
+
+    private void Fill<T>(Dictionary<string, T>? values) where T : notnull
+    {
+        foreach (var (key, value) in values ?? [])
+        {
             m_values[key] = value;
         }
     }

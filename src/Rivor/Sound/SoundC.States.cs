@@ -73,6 +73,12 @@ public sealed partial class SoundC
                 if (!string.IsNullOrEmpty(saved.SoundID) && saved.SoundID != current.SoundID)
                 {
                     var key = m_loadedClips.GetValueOrDefault(saved.SoundID) ?? KeyOf(info, saved.SoundID);
+                    // The channel is then left to stop as one the record does not name, and the next save has it silent.
+                    if (!AssetsManager.KeyIsValid(key))
+                    {
+                        Log.Warning("The saved sound \"" + saved.SoundID + "\" of the channel \"" + info.Name + "\" no longer exists; it is left out", this);
+                        continue;
+                    }
                     tasks.Add(LoadAndPlay(channel, key));
                 }
                 CancelPlaylistToken(meta);

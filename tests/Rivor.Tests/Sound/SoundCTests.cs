@@ -211,6 +211,31 @@ public sealed class SoundCTests : IDisposable
     }
 
     [Fact]
+    public void A_saved_sound_that_no_longer_exists_is_left_out_with_a_warning_naming_it()
+    {
+        Play("ambience", Rain);
+        var record = new SoundsStates
+        {
+            States =
+            [
+                new SoundChannelState { Info = SoundCRig.Info("ambience"), SoundID = "storm_removed", LoopType = ChannelLoopType.Crossfade },
+                new SoundChannelState { Info = SoundCRig.Info("music"), SoundID = "theme", LoopType = ChannelLoopType.Crossfade },
+            ],
+        };
+        using var log = new Rivor.Tests.Storage.LogCapture();
+
+        m_rig.Do(() => Sound.RestoreState(record));
+        m_rig.Audio.StepSeconds(0.5f);
+
+        Assert.True(log.Has(LogType.Warning, "The saved sound \"storm_removed\" of the channel \"ambience\" no longer exists; it is left out"),
+            string.Join("\n", log.Entries.Select(e => e.Type + ": " + e.Message)));
+        Assert.DoesNotContain(log.Entries, e => e.Type is LogType.Error or LogType.Exception && (e.Message + e.Exception).Contains("storm_removed"));
+        Assert.True(Sound.ChannelOf("music")!.IsPlaying);
+        Assert.False(Sound.ChannelOf("ambience")!.IsPlaying);
+        Assert.Equal(["music:theme"], m_rig.State().States!.Where(s => s.SoundID is not null).Select(s => s.Info!.Name + ":" + s.SoundID));
+    }
+
+    [Fact]
     public void The_empty_state_fades_every_channel_out_and_forgets_them()
     {
         Play("music", Theme);

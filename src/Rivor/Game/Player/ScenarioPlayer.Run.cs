@@ -137,26 +137,26 @@ public sealed partial class ScenarioPlayer
     }
 
     /// <summary>Resumes at the chain; answers the index of the top-level command that runs next.</summary>
-    private async Task<int> RestoreChain(CommandsCollection commands, List<int> chain, CancellationToken token)
+    private async Task<int> RestoreChain(CommandsCollection commands, IReadOnlyList<int> chain, CancellationToken token)
     {
-        if (chain.Count == 0)
+        var cursor = new ChainCursor(chain);
+        if (cursor.AtEnd)
             return 0;
-        int line = TakeFirst(chain);
-        await RestoreCommand(commands[line], chain, token);
+        int line = cursor.Take();
+        await RestoreCommand(commands[line], cursor, token);
         return commands.IndexOfKey(line) + 1;
     }
 
-    private async Task RestoreCommand(ICommand command, List<int> chain, CancellationToken token)
+    private async Task RestoreCommand(ICommand command, ChainCursor chain, CancellationToken token)
     {
-        while (chain.Count > 0 && chain[0] == command.Line)
-            chain.RemoveAt(0);
-        if (chain.Count == 0)
+        chain.SkipRepeatsOf(command.Line);
+        if (chain.AtEnd)
         {
             // The command at which the state was taken starts again from its beginning.
             await ExecuteCommand(command, token, true);
             return;
         }
-        int nextLine = TakeFirst(chain);
+        int nextLine = chain.Take();
         if (command is not IParentCommand parent)
             throw new InvalidOperationException(InvalidChainMessage);
         m_linesChain.Add(command.Line);
@@ -181,13 +181,6 @@ public sealed partial class ScenarioPlayer
             // Also on a failure, so that a save taken afterwards does not store the lines of an abandoned restore.
             m_linesChain.Remove(command.Line);
         }
-    }
-
-    private static int TakeFirst(List<int> chain)
-    {
-        int first = chain[0];
-        chain.RemoveAt(0);
-        return first;
     }
 
     /// <summary>Runs a named sequence beside the current command; a suspend of the player cancels it.</summary>

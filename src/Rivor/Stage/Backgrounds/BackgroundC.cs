@@ -1,3 +1,4 @@
+using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 using Rivor.Game.Commands;
@@ -197,9 +198,13 @@ public sealed partial class BackgroundC : GameSceneComponent, IAsyncInitializabl
     private async Task HandleStateRestore(object? sender, OnSceneStateRestore<BgState> e)
     {
         if (e.Item?.BgInfo is { } info && m_loadedKeys.TryGetValue(info, out var key))
+        {
             await SetBackgroundInstant(key);
-        else
-            Clear(false);
+            return;
+        }
+        if (e.Item?.BgInfo is { } missing)
+            Log.Warning("The saved background \"" + missing.Type + " " + missing.Name + "\" is not one this scenario uses; the scene is restored without a background", this);
+        Clear(false);
     }
 
     private Task HandleOnUpdateSettingsRequest(object? sender, RequestSettingsUpdate e) => UpdateSettings();

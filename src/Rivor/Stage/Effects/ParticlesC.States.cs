@@ -1,3 +1,5 @@
+using Rivor.Engine.Platform;
+
 namespace Rivor.Game;
 
 public sealed partial class ParticlesC
@@ -21,6 +23,8 @@ public sealed partial class ParticlesC
                     continue;
                 if (m_loadedKeys.TryGetValue(id, out var key))
                     work.Add(SpawnParticles(key, null, default));
+                else
+                    Log.Warning("The saved particle effect \"" + id + "\" is not one this scenario uses; it is left out", this);
             }
             foreach (var id in stale)
                 work.Add(RemoveParticles(id, null, default));

@@ -54,7 +54,8 @@ public abstract partial class Save
         }
     }
 
-    private static async Task WriteTextEntry(ZipArchive archive, string name, string text)
+    /// <summary>Adds a text entry to an archive being written, in the format of "date" and "ver".</summary>
+    internal static async Task WriteTextEntry(ZipArchive archive, string name, string text)
     {
         await using var stream = archive.CreateEntry(name, CompressionLevel.Optimal).Open();
         await using var writer = new StreamWriter(stream, s_textEntryEncoding);
@@ -93,6 +94,9 @@ public abstract partial class Save
     /// Lets go of the archive read so far: later requests open <paramref name="path"/> again, which must still be the
     /// file of <paramref name="stamp"/> and hold the same date and version.
     /// </summary>
+    /// <summary>When the file read was last written; the default for a save not read from a file.</summary>
+    internal DateTime FileWrittenUtc => m_stamp.LastWriteUtc;
+
     internal void ReadFromFileOnDemand(string path, SaveFileStamp stamp)
     {
         _source?.Dispose();
@@ -156,6 +160,10 @@ public abstract partial class Save
     }
 
     private Task<string> GetEntryText(string name) => GetEntryText(HeldArchive, name);
+
+    /// <summary>The text of an entry that older files do not have; null when the archive lacks it.</summary>
+    protected async Task<string?> GetOptionalEntryText(string name) =>
+        HeldArchive.GetEntry(name) is null ? null : await GetEntryText(name).ConfigureAwait(false);
 
     private static async Task<string> GetEntryText(ZipArchive archive, string name)
     {

@@ -16,7 +16,7 @@ public static partial class SavesManager
         await s_saveMutex.WaitAsync(TaskKiller.GlobalToken);
         try
         {
-            return await CreateSave(GetFullSavePath(ContinueSaveName), state, null, s_continueSave,
+            return await CreateSave(GetFullSavePath(ContinueSaveName), new SaveContent(state, null), s_continueSave,
                 save => s_continueSave = save, () => s_continueSave = null);
         }
         finally
@@ -25,18 +25,23 @@ public static partial class SavesManager
         }
     }
 
-    /// <summary>Writes the next slot of the automatic ring (1 to 24, then 1 again) and lists it first.</summary>
+    /// <summary>
+    /// Writes the next slot of the automatic ring (1 to 24, then 1 again) and lists it first. The save carries the
+    /// next sequence number, by which the next start-up finds it the newest.
+    /// </summary>
     public static async Task<AutoSave?> CreateAutoSave(SaveState state, Texture2D picture)
     {
         int slot;
+        long sequence;
         lock (s_listsLock)
         {
             slot = s_lastAutosaveId + 1;
             if (slot > AutoSavesCapacity)
                 slot = 1;
             s_lastAutosaveId = slot;
+            sequence = ++s_lastAutosaveSequence;
         }
-        return await CreateSlotSave(s_autosaves, AutoSavePrefix, slot, state, picture, save =>
+        return await CreateSlotSave(s_autosaves, AutoSavePrefix, slot, new SaveContent(state, picture, sequence), save =>
         {
             s_autosaves.Remove(slot);
             s_autosaves.Insert(0, slot, save);
@@ -51,19 +56,19 @@ public static partial class SavesManager
             EngineObject.Destroy(picture);
             throw new ArgumentException("id");
         }
-        return await CreateSlotSave(s_usersaves, UserSavePrefix, id, state, picture, save => s_usersaves[id] = save);
+        return await CreateSlotSave(s_usersaves, UserSavePrefix, id, new SaveContent(state, picture), save => s_usersaves[id] = save);
     }
 
-    private static async Task<T?> CreateSlotSave<T>(OrderedList<int, T> list, string prefix, int slot, SaveState state,
-        Texture2D picture, Action<T> store) where T : SaveWithScreenshot, new()
+    private static async Task<T?> CreateSlotSave<T>(OrderedList<int, T> list, string prefix, int slot, SaveContent content,
+        Action<T> store) where T : SaveWithScreenshot, new()
     {
-        await WaitForSaveSlot(picture);
+        await WaitForSaveSlot(content.Picture!);
         try
         {
             T? existing;
             lock (s_listsLock)
                 list.TryGetValue(slot, out existing);
-            return await CreateSave(GetFullSavePath(SlotName(prefix, slot)), state, picture, existing, store, () => list.Remove(slot));
+            return await CreateSave(GetFullSavePath(SlotName(prefix, slot)), content, existing, store, () => list.Remove(slot));
         }
         finally
         {
@@ -89,12 +94,12 @@ public static partial class SavesManager
     /// Writes and verifies the new file before it replaces the old one; until then the previous save, its file
     /// and its list entry stay as they were. Only a failure after the replacement drops the slot's entry.
     /// </summary>
-    private static async Task<T?> CreateSave<T>(string path, SaveState state, Texture2D? picture, T? existing,
+    private static async Task<T?> CreateSave<T>(string path, SaveContent content, T? existing,
         Action<T> store, Action forget) where T : Save, new()
     {
         try
         {
-            await WriteVerifiedSave(path, state, picture);
+            await WriteVerifiedSave(path, content);
         }
         catch (Exception e)
         {
@@ -120,15 +125,15 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task WriteVerifiedSave(string path, SaveState state, Texture2D? picture)
+    private static async Task WriteVerifiedSave(string path, SaveContent content)
     {
         var temporary = path + DataManager.TemporaryFileExt;
         try
         {
-            await CreateAndWriteSaveToDisk(temporary, state, picture);
+            await CreateAndWriteSaveToDisk(temporary, content);
             using (var archive = await LoadSaveArchive(temporary))
             {
-                foreach (var entry in picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
+                foreach (var entry in content.Picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
                 {
                     if (archive.GetEntry(entry) == null)
                         throw new InvalidDataException("Entry \"" + entry + "\" is not found");
@@ -144,8 +149,9 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task CreateAndWriteSaveToDisk(string fullPath, SaveState state, Texture2D? picture)
+    private static async Task CreateAndWriteSaveToDisk(string fullPath, SaveContent content)
     {
+        var picture = content.Picture;
         var written = picture;
         Color32[]? pixels;
         try
@@ -163,23 +169,30 @@ public static partial class SavesManager
             EngineObject.Destroy(written);
         }
 
-        await Task.Run(() => WriteSaveFile(fullPath, state, pixels));
+        await Task.Run(() => WriteSaveFile(fullPath, content, pixels));
     }
 
-    private static async Task WriteSaveFile(string fullPath, SaveState state, Color32[]? pixels)
+    private static async Task WriteSaveFile(string fullPath, SaveContent content, Color32[]? pixels)
     {
         await using (var stream = DataManager.CreateFile(fullPath, s_saveSettings))
         {
             ZipArchive archive;
-            var saveParams = new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = state };
+            var saveParams = new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = content.State };
             archive = pixels != null
                 ? await SaveWithScreenshot.CreateSource(stream, saveParams, pixels, leaveOpen: true).ConfigureAwait(false)
                 : await Save.CreateSource(stream, saveParams, leaveOpen: true).ConfigureAwait(false);
-            archive.Dispose();
+            using (archive)
+            {
+                if (content.Sequence > 0)
+                    await Save.WriteTextEntry(archive, AutoSave.SequenceEntry, AutoSave.FormatSequence(content.Sequence)).ConfigureAwait(false);
+            }
             await stream.FlushAsync().ConfigureAwait(false);
         }
         DataManager.FlushToDisk(fullPath);
     }
+
+    /// <summary>What a new save file is written from; a sequence number of 0 writes none.</summary>
+    private readonly record struct SaveContent(SaveState State, Texture2D? Picture, long Sequence = 0);
 
     private static void TryRemoveFile(string fullPath)
     {

@@ -37,6 +37,7 @@ public static partial class SavesManager
 
     private static ContinueSave? s_continueSave;
     private static int s_lastAutosaveId;
+    private static long s_lastAutosaveSequence;
 
     public static string CurrentSaveFolder { get; private set; } = DefaultSaveFolder;
 
@@ -67,8 +68,9 @@ public static partial class SavesManager
             {
                 if (s_autosaves.Count > 0)
                 {
-                    s_autosaves.Sort((a, b) => b.Value.Date.CompareTo(a.Value.Date));
+                    s_autosaves.Sort((a, b) => AutoSave.CompareNewestFirst(a.Value, b.Value));
                     s_lastAutosaveId = s_autosaves.KeyAtIndex(0);
+                    s_lastAutosaveSequence = s_autosaves.ValueAtIndex(0).Sequence;
                 }
                 s_autosaves.TrimExcess();
                 s_usersaves.TrimExcess();
@@ -97,6 +99,7 @@ public static partial class SavesManager
                 s_autosaves.Clear();
                 s_usersaves.Clear();
                 s_lastAutosaveId = 0;
+                s_lastAutosaveSequence = 0;
             }
             Initialized = false;
         }

@@ -80,6 +80,17 @@ public sealed class ScenarioPlayerTests
         Assert.Equal(ExecutionResult.Ended, m_player.Result);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(ScenarioState.MaxChainLength / 2)]
+    public void A_chain_that_repeats_its_lines_restores_at_the_command_it_leads_to(int repeats)
+    {
+        int[] chain = [.. Enumerable.Repeat(3, repeats), .. Enumerable.Repeat(6, repeats), .. Enumerable.Repeat(8, repeats)];
+        Play("label start\n\"x\"\nif false {\n\"a\"\n}\nelse if true {\n\"b\"\n\"c\"\n}\nelse {\n\"d\"\n}\n\"e\"\n", label: "start", chain: chain);
+        Assert.Equal([8, 13], m_lines);
+        Assert.Equal(ExecutionResult.Ended, m_player.Result);
+    }
+
     [Fact]
     public void A_chain_that_does_not_fit_is_warned_about_and_the_label_starts_at_its_first_command()
     {

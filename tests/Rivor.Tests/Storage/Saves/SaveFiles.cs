@@ -9,7 +9,7 @@ internal static class SaveFiles
 {
     public static readonly DataManager.SaveSettings Encrypted = new(true, false, false);
 
-    public static void Write(string path, long unixSeconds, bool withScreen = true, string version = "old")
+    public static void Write(string path, long unixSeconds, bool withScreen = true, string version = "old", string? sequence = null)
     {
         using var file = DataManager.CreateFile(path, Encrypted);
         using var archive = new ZipArchive(file, ZipArchiveMode.Create);
@@ -22,6 +22,8 @@ internal static class SaveFiles
             using var screen = archive.CreateEntry("screen").Open();
             screen.Write(new Texture2D(640, 360).EncodeToJpg(90));
         }
+        if (sequence is not null)
+            WriteText(archive, AutoSave.SequenceEntry, sequence);
     }
 
     private static void WriteText(ZipArchive archive, string name, string text)

@@ -65,6 +65,51 @@ public class SaveFormatTests
         Assert.NotSame(first, second);
     }
 
+    public enum ChainPlace
+    {
+        Current,
+        Label,
+        LogEntry,
+    }
+
+    private static void SetChain(SaveState state, ChainPlace place, int[] chain)
+    {
+        var target = place switch
+        {
+            ChainPlace.Current => state.Current!,
+            ChainPlace.Label => state.Label!,
+            _ => state.LogEntries![0],
+        };
+        target.Chain = chain;
+    }
+
+    [Theory]
+    [InlineData(ChainPlace.Current)]
+    [InlineData(ChainPlace.Label)]
+    [InlineData(ChainPlace.LogEntry)]
+    public async Task Chains_up_to_the_cap_are_read_and_a_longer_one_is_refused_naming_the_cap(ChainPlace place)
+    {
+        var atCap = SaveRecords.Sample();
+        SetChain(atCap, place, Enumerable.Range(1, ScenarioState.MaxChainLength).ToArray());
+        var read = new ContinueSave();
+        await read.Initialize(Open(await WriteArchive(atCap)));
+        var state = await read.GetSaveState();
+        Assert.Equal(ScenarioState.MaxChainLength, place switch
+        {
+            ChainPlace.Current => state!.Current!.Chain!.Length,
+            ChainPlace.Label => state!.Label!.Chain!.Length,
+            _ => state!.LogEntries![0].Chain!.Length,
+        });
+
+        var beyond = SaveRecords.Sample();
+        SetChain(beyond, place, new int[200_000]);
+        var refused = new ContinueSave();
+        await refused.Initialize(Open(await WriteArchive(beyond)));
+        var error = await Assert.ThrowsAnyAsync<Exception>(() => refused.GetSaveState());
+        Assert.Contains("A saved chain of 200000 lines is longer than the " + ScenarioState.MaxChainLength + " lines a save may hold",
+            error.ToString());
+    }
+
     [Fact]
     public async Task SecondInitialize_KeepsTheFirstArchive()
     {

@@ -67,6 +67,68 @@ public sealed class SavesManagerTests : SavesFolderTests
         Assert.Equal([4, 3, 9, 5], SavesManager.Autosaves.Keys);
     }
 
+    /// <summary>Autosave files given as slot:date:sequence (no sequence for a file of an older version).</summary>
+    private void WriteAutosaves(string files)
+    {
+        Directory.CreateDirectory(s_saves);
+        var written = new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        foreach (var file in files.Split(' '))
+        {
+            var parts = file.Split(':');
+            var path = SavePath("autosave_" + parts[0]);
+            SaveFiles.Write(path, long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture),
+                sequence: parts.Length > 2 ? parts[2] : null);
+            // The files are written in the order given, each a millisecond after the one before.
+            File.SetLastWriteTimeUtc(path, written = written.AddMilliseconds(1));
+        }
+    }
+
+    [Theory]
+    // Saved within one second: the sequence number tells the newest, whatever the order the folder lists them.
+    [InlineData("6:1700000000:7 8:1700000000:9 7:1700000000:8", "8 7 6", 9)]
+    [InlineData("8:1700000000:9 7:1700000000:8 6:1700000000:7", "8 7 6", 9)]
+    // The clock was set back between two saves: the number still orders them.
+    [InlineData("2:1700000500:4 3:1700000100:5", "3 2", 4)]
+    // Files of an older version have no number: numbered saves are newer, and among the others the date, then the
+    // last write of the file decides.
+    [InlineData("5:1700000000 6:1700000000 4:1600000000:1", "4 6 5", 5)]
+    [InlineData("6:1700000000 5:1700000000", "5 6", 6)]
+    [InlineData("1:1700000000 24:1700000000:x 2:1600000000", "24 1 2", 1)]
+    public async Task The_ring_resumes_after_its_newest_save_when_dates_tie(string files, string newestFirst, int nextSlot)
+    {
+        WriteAutosaves(files);
+
+        await SavesManager.Initialize();
+        Assert.Equal(newestFirst.Split(' ').Select(int.Parse), SavesManager.Autosaves.Keys);
+
+        var next = await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        Assert.Equal(nextSlot, SavesManager.Autosaves.KeyAtIndex(0));
+        Assert.Same(next, SavesManager.Autosaves.ValueAtIndex(0));
+        Assert.Equal(SavesManager.Autosaves.Values.Max(s => s.Sequence), next!.Sequence);
+        Assert.True(next.Sequence >= 1);
+    }
+
+    [Fact]
+    public async Task Autosaves_written_within_one_second_keep_their_order_over_a_restart()
+    {
+        await SavesManager.Initialize();
+        for (int i = 0; i < 3; i++)
+            await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        // All three carry one date, as they would when written within a second.
+        var sameDate = File.GetLastWriteTimeUtc(SavePath("autosave_1"));
+        foreach (var slot in new[] { 1, 2, 3 })
+            File.SetLastWriteTimeUtc(SavePath("autosave_" + slot), sameDate);
+
+        await Restart();
+
+        Assert.Equal([3, 2, 1], SavesManager.Autosaves.Keys);
+        Assert.Equal([3L, 2L, 1L], SavesManager.Autosaves.Values.Select(s => s.Sequence));
+        await SavesManager.CreateAutoSave(SaveRecords.Sample(), ScreenshotSaveTests.Picture());
+        Assert.Equal([4, 3, 2, 1], SavesManager.Autosaves.Keys);
+        using var archive = SaveFiles.Open(SavePath("autosave_4"));
+        Assert.Equal(["date", "ver", "state", "screen", "seq"], archive.Entries.Select(e => e.FullName));
+    }
+
     [Fact]
     public async Task AfterSlot24_TheRingReusesSlotOneAndItsObject()
     {
