@@ -28,11 +28,21 @@ public static class TemplateDescriptor
     {
         using var json = JsonDocument.Parse(Utf8Bom.Strip(source.Bytes), s_options);
         var resolver = source.Resolver ?? throw new InvalidOperationException("A template needs the store of its assets");
-        var root = ParseNode(json.RootElement, source.Name, resolver, "$");
+        var components = new Dictionary<string, List<JsonElement>>(StringComparer.Ordinal);
+        var root = ParseNode(json.RootElement, source.Name, resolver, "$", components);
+        Check(components);
         return parent => root.Build(parent);
     }
 
-    private static Node ParseNode(JsonElement element, string defaultName, IAssetResolver resolver, string path)
+    private static void Check(Dictionary<string, List<JsonElement>> components)
+    {
+        foreach (var (word, entries) in components)
+            if (TemplateComponentTable.TryGetCheck(word, out var check))
+                check(entries);
+    }
+
+    private static Node ParseNode(JsonElement element, string defaultName, IAssetResolver resolver, string path,
+        Dictionary<string, List<JsonElement>> components)
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"{path}: a template node must be an object");
@@ -47,22 +57,23 @@ public static class TemplateDescriptor
             Rotation = element.TryGetProperty("rotation", out var rotation) ? rotation.GetSingle() : 0,
             Scale = element.TryGetProperty("scale", out var scale) ? ReadVector(scale, 1, path + ".scale") : Vector3.One,
         };
-        if (element.TryGetProperty("components", out var components))
+        if (element.TryGetProperty("components", out var entries))
         {
             var index = 0;
-            foreach (var component in components.EnumerateArray())
-                node.Components.Add(ParseComponent(component, resolver, $"{path}.components[{index++}]"));
+            foreach (var component in entries.EnumerateArray())
+                node.Components.Add(ParseComponent(component, resolver, $"{path}.components[{index++}]", components));
         }
         if (element.TryGetProperty("children", out var children))
         {
             var index = 0;
             foreach (var child in children.EnumerateArray())
-                node.Children.Add(ParseNode(child, "child", resolver, $"{path}.children[{index++}]"));
+                node.Children.Add(ParseNode(child, "child", resolver, $"{path}.children[{index++}]", components));
         }
         return node;
     }
 
-    private static Action<GameObject> ParseComponent(JsonElement element, IAssetResolver resolver, string path)
+    private static Action<GameObject> ParseComponent(JsonElement element, IAssetResolver resolver, string path,
+        Dictionary<string, List<JsonElement>> components)
     {
         if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty("type", out var type)
             || type.ValueKind != JsonValueKind.String)
@@ -71,6 +82,9 @@ public static class TemplateDescriptor
         if (!TemplateComponentTable.TryGet(word, out var factory))
             throw new InvalidDataException(
                 $"{path}: unknown component type '{word}'; known types: {string.Join(", ", TemplateComponentTable.Words)}");
+        if (!components.TryGetValue(word, out var ofKind))
+            components[word] = ofKind = [];
+        ofKind.Add(element);
         try
         {
             return factory(element, resolver);

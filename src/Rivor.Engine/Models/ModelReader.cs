@@ -7,12 +7,14 @@ namespace Rivor.Engine.Models;
 /// <summary>
 /// Reads model files (".model", JSON; written down in docs/models.md). Pixel coordinates are y-down, texture
 /// addresses relative to the model file's folder. Everything is checked here: unknown ids, parent cycles and the caps
-/// of <see cref="ModelLimits"/> are refused with the file's name.
+/// of <see cref="ModelLimits"/> (counted by <see cref="ModelSizeCheck"/> before the file is read) are refused with
+/// the file's name.
 /// </summary>
 public static class ModelReader
 {
     public static ModelDefinition Read(ReadOnlySpan<byte> bytes, string file, Func<string, Texture2D> loadTexture)
     {
+        ModelSizeCheck.Check(bytes, file);
         var dto = DataJson.Read<ModelFile>(bytes, file, (f, m) => new ModelFormatException(f, m));
         var ppu = dto.PixelsPerUnit ?? 100f;
         if (!(ppu > 0))
@@ -22,8 +24,6 @@ public static class ModelReader
         var parameters = ReadParameters(dto, file);
         var parameterIndex = Index(parameters.Select(p => p.Id), file, "parameter");
         var partFiles = dto.Parts ?? [];
-        if (partFiles.Count > ModelLimits.MaxParts)
-            throw Fail(file, $"{partFiles.Count} parts are more than the cap of {ModelLimits.MaxParts}");
         var partIndex = Index(partFiles.Select((p, i) => p.Id ?? throw Fail(file, $"part {i} has no id")), file, "part");
         var textureIndex = Index(textureIds, file, "texture");
 
@@ -86,8 +86,6 @@ public static class ModelReader
     private static ModelParameterDefinition[] ReadParameters(ModelFile dto, string file)
     {
         var files = dto.Parameters ?? [];
-        if (files.Count > ModelLimits.MaxParameters)
-            throw Fail(file, $"{files.Count} parameters are more than the cap of {ModelLimits.MaxParameters}");
         return files.Select((p, i) =>
         {
             if (string.IsNullOrWhiteSpace(p.Id))

@@ -19,7 +19,8 @@ namespace Rivor.Engine.Particles;
 /// </summary>
 public static class ParticleDescriptor
 {
-    internal static void Register() => TemplateComponentTable.Register("particles", Component);
+    internal static void Register() =>
+        TemplateComponentTable.Register("particles", Component, ParticleTemplateCheck.Check);
 
     private static Action<GameObject> Component(JsonElement props, IAssetResolver resolver)
     {
@@ -74,8 +75,7 @@ public static class ParticleDescriptor
         var sizes = Range(props, "sizeOverLifetime", new FloatRange(1), warnings, nonNegative: true, ordered: false);
         (s.SizeOverLifetimeStart, s.SizeOverLifetimeEnd) = (sizes.Min, sizes.Max);
         (s.ColorOverLifetimeStart, s.ColorOverLifetimeEnd) = Colours(props, "colorOverLifetime", (Color.White, Color.White));
-        if (props.TryGetProperty("maxParticles", out var max))
-            s.MaxParticles = (int)Capped(Math.Max(0, max.GetDouble()), ParticleSettings.MaxLiveParticles, "maxParticles", "live particles", warnings);
+        s.MaxParticles = MaxParticles(props, warnings);
         if (props.TryGetProperty("seed", out var seed))
             s.Seed = seed.GetInt32();
         if (props.TryGetProperty("sprite", out var sprite))
@@ -83,6 +83,12 @@ public static class ParticleDescriptor
                 .Resolve(sprite.GetString()!, typeof(Sprite));
         return s;
     }
+
+    /// <summary>The cap on live particles an entry asks for, held within <see cref="ParticleSettings.MaxLiveParticles"/>.</summary>
+    public static int MaxParticles(JsonElement props, List<string> warnings) =>
+        props.TryGetProperty("maxParticles", out var max)
+            ? (int)Capped(Math.Max(0, max.GetDouble()), ParticleSettings.MaxLiveParticles, "maxParticles", "live particles", warnings)
+            : ParticleSettings.DefaultMaxParticles;
 
     private static float Capped(double value, float cap, string field, string unit, List<string> warnings)
     {

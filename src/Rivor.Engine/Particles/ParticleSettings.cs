@@ -9,6 +9,9 @@ public sealed class ParticleSettings
     /// <summary>Most particles one system keeps alive at once.</summary>
     public const int MaxLiveParticles = 10_000;
 
+    /// <summary>Cap on live particles of a system that names none.</summary>
+    public const int DefaultMaxParticles = 1_000;
+
     /// <summary>Most particles one system emits per second (rate and bursts each).</summary>
     public const float MaxEmissionRate = 1_000f;
 
@@ -59,7 +62,7 @@ public sealed class ParticleSettings
     public Color ColorOverLifetimeEnd { get; set; } = Color.White;
 
     /// <summary>Cap on live particles, itself at most <see cref="MaxLiveParticles"/>.</summary>
-    public int MaxParticles { get; set; } = 1_000;
+    public int MaxParticles { get; set; } = DefaultMaxParticles;
 
     /// <summary>The picture of one particle; none draws plain squares.</summary>
     public Sprite? Sprite { get; set; }

@@ -16,6 +16,9 @@ public sealed class AudioRig : IDisposable
     public const float Delta = 1f / 60f;
     public const int BlockFrames = 256;
 
+    /// <summary>Long enough for the longest test to read its sound from the start.</summary>
+    public const double RetainedSeconds = 30;
+
     public AudioRig()
     {
         Loop = new FrameLoop().MakeCurrent();
@@ -28,7 +31,7 @@ public sealed class AudioRig : IDisposable
 
     public AudioEngine Engine { get; }
 
-    public BufferAudioOutput Output { get; } = new();
+    public BufferAudioOutput Output { get; } = new(RetainedSeconds);
 
     public BufferAudioStream Stream { get; }
 
@@ -40,10 +43,10 @@ public sealed class AudioRig : IDisposable
     public float[] Channel(int channel, long fromFrame = 0)
     {
         var samples = Stream.Samples;
-        var frames = samples.Count / 2;
+        var frames = samples.Total / 2;
         var result = new float[Math.Max(0, frames - fromFrame)];
         for (long i = fromFrame; i < frames; i++)
-            result[i - fromFrame] = samples[(int)(i * 2 + channel)];
+            result[i - fromFrame] = samples.At(i * 2 + channel);
         return result;
     }
 

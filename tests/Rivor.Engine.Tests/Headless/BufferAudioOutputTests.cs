@@ -19,6 +19,41 @@ public sealed class BufferAudioOutputTests
     }
 
     [Fact]
+    public void A_stream_keeps_the_newest_samples_and_reads_them_by_stream_position()
+    {
+        // One frame a second, mono: a window of two seconds keeps two samples.
+        using var output = new BufferAudioOutput(retainedSeconds: 2);
+        var stream = (BufferAudioStream)output.OpenStream(1, 1, 1)!;
+
+        foreach (var sample in new[] { 1f, 2f, 3f, 4f, 5f })
+            stream.Push([sample]);
+
+        Assert.Equal([4f, 5f], stream.Samples);
+        Assert.Equal(3, stream.Samples.Dropped);
+        Assert.Equal(5, stream.Samples.Total);
+        Assert.Equal(4f, stream.Samples.At(3));
+        var dropped = Assert.Throws<ArgumentOutOfRangeException>(() => stream.Samples.At(2));
+        Assert.Contains("keeps the last 2", dropped.Message);
+
+        stream.Samples.Clear();
+        stream.Push([6f]);
+        Assert.Equal([6f], stream.Samples);
+        Assert.Equal(6f, stream.Samples.At(5));
+    }
+
+    [Fact]
+    public void A_window_grows_as_it_fills_and_wraps_in_order()
+    {
+        var window = new SampleWindow(10_000);
+        var pushed = Enumerable.Range(0, 25_000).Select(i => (float)i).ToArray();
+
+        window.Append(pushed);
+
+        Assert.Equal(10_000, window.Count);
+        Assert.Equal(pushed[15_000..], window);
+    }
+
+    [Fact]
     public void Readiness_can_be_held_back_and_ends_with_disposal()
     {
         using var output = new BufferAudioOutput();

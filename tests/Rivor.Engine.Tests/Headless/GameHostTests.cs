@@ -66,6 +66,23 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void A_long_headless_run_keeps_only_a_bounded_window_of_sound()
+    {
+        const int frames = 6000;
+        using var host = new GameHost(new HeadlessBackend(),
+            new HostOptions { FrameLimit = frames, FixedDelta = 1f / 60f });
+
+        host.Run();
+
+        var stream = ((HeadlessBackend)host.Backend).Audio.Streams[^1];
+        var samplesPerSecond = stream.SampleRate * stream.Channels;
+        Assert.True(stream.Samples.Total >= (frames / 60 - 1) * samplesPerSecond,
+            $"Only {stream.Samples.Total} samples were mixed in {frames} frames.");
+        Assert.True(stream.Samples.Count <= BufferAudioOutput.DefaultRetainedSeconds * samplesPerSecond + stream.BufferFrames * stream.Channels,
+            $"{stream.Samples.Count} samples are retained after {frames / 60} s of sound.");
+    }
+
+    [Fact]
     public void Stop_ends_the_run_after_the_current_frame()
     {
         using var host = new GameHost(new HeadlessBackend(), Options(100));

@@ -180,4 +180,32 @@ public sealed class LayeredModelTests
         var big = Assert.Throws<ModelFormatException>(() => ModelRig.Read("{ \"textures\": { \"a\": \"a.png\" } }", ModelLimits.MaxTextureSide + 1));
         Assert.Contains("beyond the cap of 4096 a side", big.Message);
     }
+
+    /// <summary>One part and one parameter with <paramref name="bindings"/> bindings of <paramref name="keys"/> keys each.</summary>
+    private static string WithBindings(int bindings, int keys, string listName = "bindings")
+    {
+        var keyList = string.Join(",", Enumerable.Range(0, keys).Select(k => $"[{k},{k}]"));
+        var binding = $$"""{"parameter":"q","part":"p","property":"x","keys":[{{keyList}}]}""";
+        return $$"""{"parameters":[{"id":"q","max":{{keys}}}],"parts":[{"id":"p"}],"{{listName}}":[{{string.Join(",", Enumerable.Repeat(binding, bindings))}}]}""";
+    }
+
+    [Theory]
+    [InlineData(ModelLimits.MaxBindings + 1, 1, "bindings", "more bindings than the cap of 16384")]
+    [InlineData(ModelLimits.MaxBindings + 1, 1, "Bindings", "more bindings than the cap of 16384")]
+    [InlineData(1, ModelLimits.MaxKeys + 1, "bindings", "more binding keys in all than the cap of 65536")]
+    [InlineData(16, ModelLimits.MaxKeys / 16 + 1, "bindings", "more binding keys in all than the cap of 65536")]
+    public void Models_with_too_many_bindings_or_keys_are_refused_with_the_cap_named(int bindings, int keys, string listName, string expected)
+    {
+        var error = Assert.Throws<ModelFormatException>(() => ModelRig.Read(WithBindings(bindings, keys, listName)));
+
+        Assert.Equal("chars/test.model: " + expected, error.Message);
+    }
+
+    [Fact]
+    public void A_model_at_the_binding_and_key_caps_loads()
+    {
+        var model = ModelRig.Read(WithBindings(ModelLimits.MaxBindings, ModelLimits.MaxKeys / ModelLimits.MaxBindings));
+
+        Assert.Equal(ModelLimits.MaxBindings, model.BindingsByPart.Sum(b => b.Length));
+    }
 }

@@ -18,6 +18,9 @@ public sealed class SoundRig : IDisposable
     public const float NoClick = 1f / 256f;
     private const int BlockFrames = 256;
 
+    /// <summary>Long enough for the longest test to read its sound from the start.</summary>
+    private const double RetainedSeconds = 30;
+
     public SoundRig()
     {
         Loop = new FrameLoop().MakeCurrent();
@@ -29,7 +32,7 @@ public sealed class SoundRig : IDisposable
 
     public AudioEngine Engine { get; }
 
-    public BufferAudioOutput Output { get; } = new();
+    public BufferAudioOutput Output { get; } = new(RetainedSeconds);
 
     private BufferAudioStream Stream => Output.Streams[^1];
 
@@ -69,7 +72,7 @@ public sealed class SoundRig : IDisposable
         int count = AudioEngine.SampleRate / 100;
         float sum = 0f;
         for (long i = from; i < from + count; i++)
-            sum += Math.Abs(samples[(int)(i * 2 + side)]);
+            sum += Math.Abs(samples.At(i * 2 + side));
         return sum / count;
     }
 
@@ -80,8 +83,8 @@ public sealed class SoundRig : IDisposable
     public float FirstChange(long mark, int side, float level, float margin = 0.01f, float after = 0.05f)
     {
         var samples = Stream.Samples;
-        for (long i = mark + (long)(after * AudioEngine.SampleRate); i * 2 + side < samples.Count; i++)
-            if (Math.Abs(samples[(int)(i * 2 + side)] - level) > margin)
+        for (long i = mark + (long)(after * AudioEngine.SampleRate); i * 2 + side < samples.Total; i++)
+            if (Math.Abs(samples.At(i * 2 + side) - level) > margin)
                 return (i - mark) / (float)AudioEngine.SampleRate;
         return float.PositiveInfinity;
     }
@@ -91,9 +94,9 @@ public sealed class SoundRig : IDisposable
     {
         var samples = Stream.Samples;
         float max = 0f;
-        for (long i = Math.Max(1, mark); i * 2 + 1 < samples.Count; i++)
+        for (long i = Math.Max(1, mark); i * 2 + 1 < samples.Total; i++)
             for (int side = 0; side < 2; side++)
-                max = Math.Max(max, Math.Abs(samples[(int)(i * 2 + side)] - samples[(int)((i - 1) * 2 + side)]));
+                max = Math.Max(max, Math.Abs(samples.At(i * 2 + side) - samples.At((i - 1) * 2 + side)));
         return max;
     }
 

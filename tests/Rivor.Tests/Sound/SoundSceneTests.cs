@@ -33,6 +33,8 @@ public sealed class SoundSceneTests : IDisposable
     private readonly BufferAudioOutput m_output = new();
     private readonly List<string> m_seen = new();
     private readonly IDisposable m_watch;
+    private long m_listenedUpTo;
+    private bool m_heard;
 
     public SoundSceneTests()
     {
@@ -51,6 +53,7 @@ public sealed class SoundSceneTests : IDisposable
     /// <summary>Writes down each new state of the scene's sound: "music=theme ambience=rain | music:0.5".</summary>
     private void Watch()
     {
+        Listen();
         if (EngineObject.FindObjectOfType<SoundC>() is not { Initialized: true } sound)
             return;
         var state = sound.GetCurrentState();
@@ -60,6 +63,17 @@ public sealed class SoundSceneTests : IDisposable
             m_seen.Add(text);
     }
 
+    /// <summary>Looks at the samples mixed since the last frame, so the output need only keep a frame's worth.</summary>
+    private void Listen()
+    {
+        if (m_output.Streams.Count == 0)
+            return;
+        var samples = m_output.Streams[^1].Samples;
+        for (var position = Math.Max(m_listenedUpTo, samples.Dropped); position < samples.Total && !m_heard; position++)
+            m_heard = Math.Abs(samples.At(position)) > 0.01f;
+        m_listenedUpTo = samples.Total;
+    }
+
     [Fact]
     public void The_scenario_sound_lines_reach_the_channels_and_are_heard()
     {
@@ -67,7 +81,7 @@ public sealed class SoundSceneTests : IDisposable
 
         Assert.Contains("music=theme ambience=rain | music:0.5", m_seen);
         Assert.Contains("music=theme ambience=- | music:0.5", m_seen);
-        Assert.Contains(m_output.Streams[^1].Samples, s => Math.Abs(s) > 0.01f);
+        Assert.True(m_heard, "Nothing was heard.");
     }
 
     [Fact]
@@ -79,7 +93,7 @@ public sealed class SoundSceneTests : IDisposable
         Assert.Contains("ambience=rain music=- | ", m_seen);
         Assert.Contains("ambience=rain music=- | music:0.4", m_seen);
         Assert.Contains(m_seen, s => s.StartsWith("ambience=- music=- | music:0.4", StringComparison.Ordinal));
-        Assert.Contains(m_output.Streams[^1].Samples, s => Math.Abs(s) > 0.01f);
+        Assert.True(m_heard, "Nothing was heard.");
     }
 
     [Fact]
