@@ -123,8 +123,14 @@ public sealed class ScreenCoverWindowTests
     private void ClickCentre(string id)
     {
         var centre = new Vector2(WindowTestWindow.Width / 2, WindowTestWindow.Height / 2);
-        WindowTestWindow.Xdotool("mousemove", "--window", id, "--sync", ((int)centre.X).ToString(), ((int)centre.Y).ToString());
-        PumpUntil(() => InputSystem.Default.Devices.OfType<Mouse>().Any(m => Vector2.Distance(m.Position.ReadVector(), centre) < 2), "The pointer did not reach the centre");
+        // From beside the centre first: a pointer that is already there sends no move, and the game must see one.
+        foreach (var at in new[] { centre + new Vector2(20, 20), centre })
+        {
+            WindowTestWindow.Xdotool("mousemove", "--window", id, "--sync", ((int)at.X).ToString(), ((int)at.Y).ToString());
+            // The game counts pointer rows from the bottom, the X server from the top.
+            var seen = new Vector2(at.X, WindowTestWindow.Height - at.Y);
+            PumpUntil(() => InputSystem.Default.Devices.OfType<Mouse>().Any(m => Vector2.Distance(m.Position.ReadVector(), seen) < 2), "The pointer did not reach " + at);
+        }
         var click = Task.Run(() =>
         {
             WindowTestWindow.Xdotool("mousedown", "1");
