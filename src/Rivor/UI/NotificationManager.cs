@@ -16,8 +16,8 @@ namespace Rivor;
 public sealed class NotificationManager : ComponentSingleton<NotificationManager>, INotificationsActions
 {
     public const string TranslationAsset = "notificationWindow/notificationWindow";
-    /// <summary>Drawn over every other canvas of the game, the screen fader's too: a window answers while the screen is covered.</summary>
-    public const int CanvasSortOrder = ScreenFader.LoadingScreenSortOrder + 900;
+    /// <summary>Drawn over every other canvas of the game.</summary>
+    public const int CanvasSortOrder = 30000;
 
     private readonly SemaphoreSlim m_mutex = new(1, 1);
     private readonly List<INotificationManagerWindow> m_activeInstances = new();

@@ -22,8 +22,8 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
 {
     public const string TemplateAddress = "gui/screenfader/screenfader.template";
     public const float DefaultFadeDuration = 0.7f;
-    /// <summary>Over every screen of the game, the front end and their dropdown lists.</summary>
-    public const int CoverSortOrder = 31000;
+    /// <summary>Over every screen of the game and the front end; under the notification windows.</summary>
+    public const int CoverSortOrder = NotificationManager.CanvasSortOrder - 1000;
     /// <summary>Over the cover, so the loading screen shows while the screen is covered.</summary>
     public const int LoadingScreenSortOrder = CoverSortOrder + 100;
     /// <summary>Where the loading-screen picture of a language lies: its code fills the braces.</summary>

@@ -73,9 +73,9 @@ public sealed class ScreenCoverTests
 
     [Theory]
     [InlineData(Layer.Cover, DialogueCanvas.TextboxSortOrder, CanvasRenderMode.ScreenSpaceOverlay)]
-    [InlineData(Layer.Cover, Dropdown.ListSortOrder, CanvasRenderMode.ScreenSpaceOverlay)]
+    [InlineData(Layer.Cover, VHSC.CanvasSortOrder, CanvasRenderMode.ScreenSpaceOverlay)]
     [InlineData(Layer.Cover, 0, CanvasRenderMode.ScreenSpaceCamera)]
-    [InlineData(Layer.LoadingScreen, Dropdown.ListSortOrder, CanvasRenderMode.ScreenSpaceOverlay)]
+    [InlineData(Layer.LoadingScreen, VHSC.CanvasSortOrder, CanvasRenderMode.ScreenSpaceOverlay)]
     public void A_shown_layer_is_drawn_over_every_screen_of_the_game(Layer layer, int sortOrder, CanvasRenderMode mode)
     {
         using var rig = new UIScreenRig();

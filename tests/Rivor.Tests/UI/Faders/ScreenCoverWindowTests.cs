@@ -37,6 +37,9 @@ public sealed class ScreenCoverWindowTests
             InputManager.Initialize();
             InputManager.ResetState();
             InputManager.SelectionSystem = new EventSystemSelection();
+            // A gamepad used by an earlier test locks the pointer away; the player here starts with the mouse.
+            PointerCursor.Locked = false;
+            PointerCursor.Visible = true;
             m_source = WindowTestWindow.Run(b => b.Input);
             var feed = new BackendInputFeed(m_source, () => WindowTestWindow.Height);
             feeds.Add(feed);
