@@ -48,6 +48,12 @@ public class Canvas : Renderer
         set { SortingOrder = value; UIRedraw.MarkDirty(); }
     }
 
+    /// <summary>
+    /// While enabled, keyboard and gamepad input reaches nothing drawn under this canvas (see
+    /// <see cref="InputBlockers"/>); its raycast-blocking graphics keep the pointer from it as well.
+    /// </summary>
+    public bool BlocksInputBelow { get; set; }
+
     public RectTransform RectTransform => (RectTransform)Transform;
 
     /// <summary>True when no enabled canvas lies above this one.</summary>

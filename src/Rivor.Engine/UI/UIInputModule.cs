@@ -103,7 +103,7 @@ public partial class UIInputModule : Component
 
     private void ProcessNavigation(EventSystem eventSystem)
     {
-        if (!eventSystem.SendNavigationEvents)
+        if (!eventSystem.SendNavigationEvents || InputBlockers.Covers(eventSystem.CurrentSelectedGameObject ?? GameObject))
             return;
         var selected = eventSystem.CurrentSelectedGameObject;
         var data = m_base ??= new BaseEventData(eventSystem);

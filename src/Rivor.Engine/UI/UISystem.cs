@@ -97,7 +97,8 @@ internal sealed class UISystem
         return result;
     }
 
-    private static bool DrawsAfter(Canvas a, Canvas b)
+    /// <summary>Whether sorting canvas <paramref name="a"/> is drawn over <paramref name="b"/>: overlays over the rest, then by order.</summary>
+    internal static bool DrawsAfter(Canvas a, Canvas b)
     {
         var aOverlay = a.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
         var bOverlay = b.RenderMode == CanvasRenderMode.ScreenSpaceOverlay;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rivor.Engine;
 using Rivor.Engine.Assets;
 using Rivor.Engine.Hosting;
@@ -6,33 +5,35 @@ using Rivor.Engine.Loop;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.UI;
 
 namespace Rivor;
 
 /// <summary>
-/// The application-wide full-screen fade and loading screen, drawn by the fader's own camera after every other
-/// camera (it sits far from the scene and sees only its layer). Two independent layers: the black cover
-/// (<see cref="Fade"/>, opacity <see cref="Alpha"/>) and the loading screen (<see cref="LoadingScreen"/>: a
-/// picture per language and a turning marker). Both move on unscaled time and continue from where they are; a
-/// newer call of one kind takes over from the running one, which then ends quietly.
+/// The application-wide full-screen fade and loading screen. Two independent layers, drawn over every screen of the
+/// game and under the notification windows (which must still answer, say, the quit prompt): the black cover
+/// (<see cref="Fade"/>, opacity <see cref="Alpha"/>) and, over it, the loading screen (<see cref="LoadingScreen"/>: a
+/// picture per language and a turning marker). A shown layer swallows the pointer and keeps keyboard and gamepad
+/// input from the screens under it. Both move on unscaled time and continue from where they are; a newer call of
+/// one kind takes over from the running one, which then ends quietly.
 /// </summary>
 [Template(TemplateAddress, containsComponent: true, nameIsAddress: true)]
 public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsyncInitializable
 {
     public const string TemplateAddress = "gui/screenfader/screenfader.template";
     public const float DefaultFadeDuration = 0.7f;
-    /// <summary>The layer of the overlay, seen by the fader's camera alone.</summary>
-    public const int OverlayLayer = 31;
+    /// <summary>Over every screen of the game and the front end; under the notification windows.</summary>
+    public const int CoverSortOrder = NotificationManager.CanvasSortOrder - 1000;
+    /// <summary>Over the cover, so the loading screen shows while the screen is covered.</summary>
+    public const int LoadingScreenSortOrder = CoverSortOrder + 100;
     /// <summary>Where the loading-screen picture of a language lies: its code fills the braces.</summary>
     public const string LanguageImageAddress = "gui/loadingscreen/{0}.png";
 
-    private static readonly Vector3 s_farAway = new(100000, 100000, 0);
     private readonly SemaphoreSlim m_initMutex = new(1, 1);
     private readonly CancellationTokenSourceReusable m_fadingToken = new();
     private readonly CancellationTokenSourceReusable m_loadingScreenToken = new();
-    private SpriteRenderer? m_overlay;
+    private CanvasGroup? m_cover;
     private LoadingScreenLayer? m_loadingScreen;
-    private float m_alpha;
     // Which call of each kind is the newest: a cancelled one may end while the newer call is still starting.
     private int m_fadeCall;
     private int m_loadingScreenCall;
@@ -44,16 +45,11 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     /// <summary>The cover's opacity: 0 clear, 1 black.</summary>
     public float Alpha
     {
-        get => m_alpha;
+        get => m_cover?.Alpha ?? 0;
         private set
         {
-            m_alpha = value;
-            if (m_overlay is not null)
-            {
-                m_overlay.Color = new Color(0, 0, 0, value);
-                m_overlay.Enabled = value > 0;
-            }
-            Redraw.MarkDirty();
+            if (m_cover is not null)
+                FaderLayer.SetAlpha(m_cover, value);
         }
     }
 
@@ -80,7 +76,7 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
 
     public event Action<bool>? OnLoadingScreenFading;
 
-    /// <summary>The culling camera stays on in this system; the switch is kept for callers that ask for it.</summary>
+    /// <summary>The fader draws without a camera of its own here; the switch is kept for callers that ask for it.</summary>
     public bool CullCameraEnabled { get; private set; } = true;
 
     /// <summary>Loads the picture of a language code; by default from the content catalog, none when missing.</summary>
@@ -189,7 +185,12 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
             TemplateRegistry.Shared.Register(TemplateAddress, parent => new GameObject("ScreenFader", parent).AddComponent<ScreenFader>().GameObject);
     }
 
-    protected override void Awake() => BuildOverlay();
+    protected override void Awake()
+    {
+        m_cover = FaderLayer.Create("Cover", Transform, CoverSortOrder);
+        FaderLayer.Fill<Image>("Cover colour", m_cover.Transform).Color = Color.Black;
+        m_loadingScreen = LoadingScreenLayer.Build(Transform, LoadingScreenSortOrder);
+    }
 
     protected override void OnDestroy()
     {
@@ -258,27 +259,5 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         var code = LangManager.CurrentLang?.Code;
         var texture = code is null ? null : await LanguageImageLoader(code);
         m_loadingScreen?.ShowPicture(texture);
-    }
-
-    private void BuildOverlay()
-    {
-        var cameraObject = new GameObject("ScreenFader camera", Transform);
-        cameraObject.Transform.Position = s_farAway + new Vector3(0, 0, -10);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearFlags = CameraClearFlags.Nothing;
-        camera.CullingMask = 1 << OverlayLayer;
-        camera.Depth = 1000;
-        camera.OrthographicSize = 1;
-
-        m_loadingScreen = LoadingScreenLayer.Build(Transform, s_farAway, OverlayLayer, Renderer.MaxSortingOrder - 10);
-
-        var overlayObject = new GameObject("ScreenFader overlay", Transform) { Layer = OverlayLayer };
-        overlayObject.Transform.Position = s_farAway;
-        // Wide enough for any screen shape up to 8:1 at an orthographic size of 1.
-        overlayObject.Transform.LocalScale = new Vector3(16, 2, 1);
-        m_overlay = overlayObject.AddComponent<SpriteRenderer>();
-        m_overlay.Sprite = LoadingScreenLayer.WhitePixel();
-        m_overlay.SortingOrder = Renderer.MaxSortingOrder;
-        Alpha = m_alpha;
     }
 }

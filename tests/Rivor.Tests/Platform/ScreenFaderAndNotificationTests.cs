@@ -2,6 +2,7 @@ using Rivor.Engine.Backend;
 using Rivor.Engine.Input;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.UI;
 
 namespace Rivor.Tests.Platform;
 
@@ -34,25 +35,25 @@ public sealed class ScreenFaderAndNotificationTests : IDisposable
     public void A_fade_covers_the_screen_over_its_duration_and_a_new_fade_cancels_the_running_one()
     {
         var fader = new GameObject("fader").AddComponent<ScreenFader>();
-        var overlay = fader.GetComponentsInChildren<SpriteRenderer>().Single();
-        Assert.False(overlay.Enabled);
+        var cover = fader.GetComponentsInChildren<Canvas>(includeInactive: true).Single(c => c.SortOrder == ScreenFader.CoverSortOrder);
+        var group = cover.GameObject.GetComponent<CanvasGroup>()!;
+        Assert.False(cover.IsActiveAndEnabled);
 
         var toBlack = m_frames.Run(() => fader.Fade(true, 1f));
         m_frames.Step(2);
         Assert.Equal(0.5f, fader.Alpha, 3);
-        Assert.Equal(0.5f, overlay.Color.A, 3);
-        Assert.True(overlay.Enabled);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        Assert.True(cover.IsActiveAndEnabled);
 
         var back = m_frames.Run(() => fader.Fade(false, 0.5f));
         m_frames.Step(3);
         Assert.True(toBlack.IsCompletedSuccessfully);
         Assert.True(back.IsCompletedSuccessfully);
         Assert.Equal(0f, fader.Alpha);
-        Assert.False(overlay.Enabled);
+        Assert.False(cover.IsActiveAndEnabled);
 
         fader.EnableCullCamera(false);
         Assert.True(fader.CullCameraEnabled);
-        Assert.Equal(1 << ScreenFader.OverlayLayer, fader.GetComponentInChildren<Camera>()!.CullingMask);
         EngineObject.DestroyImmediate(fader.GameObject);
     }
 

@@ -162,5 +162,14 @@ public sealed partial class InputC : GameSceneComponent
     }
 
     /// <summary>Raises an event on the scene's bus as this component, without waiting for its awaitable listeners.</summary>
-    private void Raise<T>(T e) where T : IGameEvent => _ = Events.Invoke(this, e);
+    private void Raise<T>(T e) where T : IGameEvent
+    {
+        // Nothing under a covered screen acts; letting go of the skip key still does, so the hold cannot stick.
+        if (InputBlockers.Covers(GameObject) && e is not SkipBtnHold { State: false })
+        {
+            Events.Free(e);
+            return;
+        }
+        _ = Events.Invoke(this, e);
+    }
 }

@@ -16,6 +16,11 @@ namespace Rivor.Game;
 /// </summary>
 public sealed class ScreenC : GameSceneComponent
 {
+    /// <summary>
+    /// Over the dialogue views, the menus and the backdrop card, which a covered screen hides; under the tape look,
+    /// whose skip and pause caption still shows.
+    /// </summary>
+    public const int FadeSortOrder = BackdropC.CanvasSortOrder + 100;
     private const float ColorEpsilon = 1e-10f;
 
     private Camera? m_mainCamera;
@@ -65,7 +70,7 @@ public sealed class ScreenC : GameSceneComponent
         var canvasObject = new Engine.Scenes.GameObject("Fade Canvas", Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.SortOrder = 100;
+        canvas.SortOrder = FadeSortOrder;
         var imageObject = new Engine.Scenes.GameObject("Fade", canvasObject.Transform);
         m_fadeImg = imageObject.AddComponent<Image>();
         m_fadeImg.RaycastTarget = false;

@@ -21,11 +21,22 @@ public sealed class CanvasFader : Component
     private readonly SemaphoreSlim m_fadeMutex = new(1, 1);
     private readonly CancellationTokenSourceReusable m_fadeToken = new();
 
+    private Camera? m_camera;
+    private RawImage? m_rawImage;
+
     /// <summary>The fader's own camera, which draws the raw image; enabled only during a fade.</summary>
-    public Camera? Camera { get; set; }
+    public Camera? Camera
+    {
+        get => m_camera;
+        set => SwitchOffWhileIdle(m_camera = value);
+    }
 
     /// <summary>Full-screen image showing the flattened canvas; enabled only during a fade.</summary>
-    public RawImage? RawImage { get; set; }
+    public RawImage? RawImage
+    {
+        get => m_rawImage;
+        set => SwitchOffWhileIdle(m_rawImage = value);
+    }
 
     /// <summary>The camera that draws the canvas to fade.</summary>
     public Camera? TargetCamera { get; set; }
@@ -75,14 +86,6 @@ public sealed class CanvasFader : Component
     {
         if (TargetCanvasGroup is not null)
             TargetCanvasGroup.Alpha = targetAlpha;
-    }
-
-    protected override void Awake()
-    {
-        if (RawImage is not null)
-            RawImage.Enabled = false;
-        if (Camera is not null)
-            Camera.Enabled = false;
     }
 
     protected override void OnDestroy()
@@ -149,6 +152,13 @@ public sealed class CanvasFader : Component
             RenderTexture.ReleaseTemporary(texture);
             IsFading = false;
         }
+    }
+
+    // An idle fader draws nothing, whichever order its parts were given in.
+    private void SwitchOffWhileIdle(Component? part)
+    {
+        if (part is not null && !IsFading)
+            part.Enabled = false;
     }
 
     private void SetShownAlpha(float alpha)

@@ -149,4 +149,26 @@ public sealed class FaderTests : IDisposable
         m_frames.StepUntil(full);
         Assert.Equal(0.25f, group.Alpha);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_idle_canvas_fader_draws_nothing_whichever_order_it_is_built_in(bool partsBeforeAwake)
+    {
+        var holder = new GameObject("canvas fader");
+        m_made.Add(holder);
+        if (partsBeforeAwake)
+            holder.SetActive(false);
+        var fader = holder.AddComponent<CanvasFader>();
+        var raw = new GameObject("flattened", holder.Transform).AddComponent<RawImage>();
+        var camera = new GameObject("fader camera", holder.Transform).AddComponent<Camera>();
+        fader.RawImage = raw;
+        fader.Camera = camera;
+        holder.SetActive(true);
+        m_frames.Step();
+
+        Assert.False(raw.Enabled);
+        Assert.False(camera.Enabled);
+        Assert.False(fader.IsFading);
+    }
 }
