@@ -77,6 +77,7 @@ public static partial class ModsManager
     internal static PackageProvider OpenProvider(PackageInfo packageInfo) => packageInfo.PackageType switch
     {
         PackageType.Unpacked or PackageType.External => new FolderPackageProvider(packageInfo.Path),
+        PackageType.DLC => new DlcPackageProvider(packageInfo.Path, message => UnloadChangedPackage(packageInfo, message)),
         _ => new ZipPackageProvider(packageInfo.Path),
     };
 }
