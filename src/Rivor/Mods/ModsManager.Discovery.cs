@@ -137,12 +137,7 @@ public static partial class ModsManager
 
     private static ModInfo ReadMetadata(PackageType type, string path, PackageStamp stamp)
     {
-        using PackageProvider provider = type switch
-        {
-            PackageType.Unpacked or PackageType.External => new FolderPackageProvider(path),
-            PackageType.DLC => new DlcPackageProvider(path),
-            _ => new ZipPackageProvider(path),
-        };
+        using var provider = OpenProvider(type, path);
         if (!provider.Exists(MetaFileName, false))
             throw new ModPackageLoadingException($"Package '{path}' has no '{MetaFileName}'");
         if (!provider.Exists(ResourcesFileName, false))
