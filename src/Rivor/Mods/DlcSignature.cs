@@ -33,7 +33,14 @@ public static class DlcSignature
         Convert.ToBase64String(privateKey.SignHash(hash, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1));
 
     /// <summary>Fails with a message naming the file unless the archive's signature verifies with the public key.</summary>
-    public static void Verify(ZipPackageProvider archive, string file, string publicKeyXml)
+    public static void Verify(ZipPackageProvider archive, string file, string publicKeyXml) =>
+        Verify(archive, file, publicKeyXml, PackageStamp.OfFile(file));
+
+    /// <summary>
+    /// Verifies the archive as <see cref="Verify(ZipPackageProvider, string, string)"/> does and yields the length and
+    /// hash of each entry as read for the signature, so later reads can be held to exactly those bytes.
+    /// </summary>
+    internal static DlcManifest Verify(ZipPackageProvider archive, string file, string publicKeyXml, PackageStamp stamp)
     {
         var names = archive.GetPathes();
         if (!names.Contains(EntryName, StringComparer.Ordinal))
@@ -47,7 +54,13 @@ public static class DlcSignature
         {
             throw new ModPackageLoadingException($"DLC '{file}' has a damaged signature");
         }
-        var hash = ComputeHash(names, archive.ReadAll);
+        var manifest = new DlcManifest(stamp, publicKeyXml);
+        var hash = ComputeHash(names, name =>
+        {
+            var bytes = archive.ReadAll(name);
+            manifest.Add(name, bytes);
+            return bytes;
+        });
         using var rsa = RSA.Create();
         try
         {
@@ -59,5 +72,6 @@ public static class DlcSignature
         }
         if (!rsa.VerifyHash(hash, signature, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1))
             throw new ModPackageLoadingException($"DLC '{file}' is refused: its signature does not verify");
+        return manifest;
     }
 }

@@ -1,6 +1,9 @@
 namespace Rivor.Mods;
 
-/// <summary>The files of an unpacked package: a folder whose files never leave it (links in it are refused).</summary>
+/// <summary>
+/// The files of an unpacked package: a folder whose files never leave it (the folder may not be a link, nor hold
+/// any). Only regular files are opened: a named pipe or a device under a file's name would never end a read.
+/// </summary>
 public sealed class FolderPackageProvider : PackageProvider
 {
     private static readonly EnumerationOptions s_listing = new()
@@ -17,6 +20,8 @@ public sealed class FolderPackageProvider : PackageProvider
         m_root = Path.GetFullPath(folder);
         if (!Directory.Exists(m_root))
             throw new DirectoryNotFoundException($"Package folder '{m_root}' was not found");
+        if (new DirectoryInfo(Path.TrimEndingDirectorySeparator(m_root)).LinkTarget is not null)
+            throw new ModPackageLoadingException($"Package folder '{m_root}' is refused: it is a link");
     }
 
     public override IReadOnlyList<string> GetPathes()
@@ -25,7 +30,7 @@ public sealed class FolderPackageProvider : PackageProvider
         foreach (var file in Directory.EnumerateFiles(m_root, "*", s_listing))
         {
             var relative = Path.GetRelativePath(m_root, file).Replace(Path.DirectorySeparatorChar, '/');
-            if (PackagePath.IsSafe(relative))
+            if (PackagePath.IsSafe(relative) && RegularFile.Is(file))
                 result.Add(relative);
         }
         result.Sort(StringComparer.Ordinal);
@@ -34,11 +39,11 @@ public sealed class FolderPackageProvider : PackageProvider
 
     public override string Describe(string path) => Path.Combine(m_root, path);
 
-    protected override bool FileExists(string path) => TryResolve(path, out var full) && File.Exists(full);
+    protected override bool FileExists(string path) => TryResolve(path, out var full) && RegularFile.Is(full);
 
     protected override Stream OpenFile(string path)
     {
-        if (!TryResolve(path, out var full))
+        if (!TryResolve(path, out var full) || !RegularFile.Is(full))
             throw new FileNotFoundException($"'{path}' is not a file of the package", path);
         return new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 81920,
             FileOptions.SequentialScan);

@@ -73,16 +73,36 @@ public static partial class ModsManager
             : throw new ModPackageLoadingException("Packages cannot be loaded before the assets manager is initialised");
 
     /// <summary>
-    /// Reads "resources.yaml" through a file access of its own (a DLC is verified again on the very archive read,
-    /// so a file swapped after the refresh is caught). Variables are computed here, on the caller's thread.
+    /// Unloads the package whose file changed under it, when it is still the active one; the reason goes to the log.
+    /// Runs apart from the reader that found the change, which may be part of an activation holding the lock.
+    /// </summary>
+    private static void UnloadChangedPackage(PackageInfo packageInfo, string message)
+    {
+        Engine.Platform.Log.Error(message);
+        _ = Task.Run(async () =>
+        {
+            await s_mutex.WaitAsync();
+            try
+            {
+                if (ActivePackage is { } active && active.PackageInfo.FullID == packageInfo.FullID)
+                    await UnloadActivePackageLocked(CancellationToken.None);
+            }
+            finally
+            {
+                s_mutex.Release();
+            }
+        });
+    }
+
+    /// <summary>
+    /// Reads "resources.yaml" through a file access of its own (a DLC is held to its signed bytes on the very archive
+    /// read, so a file swapped after the refresh is caught). Variables are computed here, on the caller's thread.
     /// </summary>
     private static async Task<ResourcesInfo> ReadResources(PackageInfo packageInfo)
     {
         using var provider = await GetSuitableProvider(packageInfo);
         var (bytes, files) = await Task.Run(() =>
         {
-            if (provider is ZipPackageProvider archive && packageInfo.PackageType == PackageType.DLC)
-                DlcSignature.Verify(archive, packageInfo.Path, DlcKeySettings.PublicKeyXml);
             if (!provider.Exists(ResourcesFileName, false))
                 throw new ModPackageLoadingException($"Package '{packageInfo.Path}' has no '{ResourcesFileName}'");
             return (ReadAll(provider, ResourcesFileName), provider.GetPathes());

@@ -29,7 +29,7 @@ public static partial class ModsManager
             }, token);
             return Texture2D.FromBytes(bytes, Path.GetFileName(cover));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or ModPackageLoadingException)
         {
             Engine.Platform.Log.Warning($"The cover of package '{modInfo.PackageInfo.PackageID}' cannot be shown: {e.Message}");
             return null;

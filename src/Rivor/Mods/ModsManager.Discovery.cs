@@ -137,9 +137,7 @@ public static partial class ModsManager
 
     private static ModInfo ReadMetadata(PackageType type, string path, PackageStamp stamp)
     {
-        using PackageProvider provider = type is PackageType.Unpacked or PackageType.External ? new FolderPackageProvider(path) : new ZipPackageProvider(path);
-        if (provider is ZipPackageProvider archive && type == PackageType.DLC)
-            DlcSignature.Verify(archive, path, DlcKeySettings.PublicKeyXml);
+        using var provider = OpenProvider(type, path);
         if (!provider.Exists(MetaFileName, false))
             throw new ModPackageLoadingException($"Package '{path}' has no '{MetaFileName}'");
         if (!provider.Exists(ResourcesFileName, false))

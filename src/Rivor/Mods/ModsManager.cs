@@ -74,9 +74,14 @@ public static partial class ModsManager
     /// <summary>The file access of a package: its folder, or its archive.</summary>
     public static Task<PackageProvider> GetSuitableProvider(PackageInfo packageInfo) => Task.Run(() => OpenProvider(packageInfo));
 
-    internal static PackageProvider OpenProvider(PackageInfo packageInfo) => packageInfo.PackageType switch
+    internal static PackageProvider OpenProvider(PackageInfo packageInfo) =>
+        OpenProvider(packageInfo.PackageType, packageInfo.Path, message => UnloadChangedPackage(packageInfo, message));
+
+    /// <param name="onChanged">Told when a DLC's file is found changed under the access.</param>
+    private static PackageProvider OpenProvider(PackageType type, string path, Action<string>? onChanged = null) => type switch
     {
-        PackageType.Unpacked or PackageType.External => new FolderPackageProvider(packageInfo.Path),
-        _ => new ZipPackageProvider(packageInfo.Path),
+        PackageType.Unpacked or PackageType.External => new FolderPackageProvider(path),
+        PackageType.DLC => new DlcPackageProvider(path, onChanged),
+        _ => new ZipPackageProvider(path),
     };
 }

@@ -101,6 +101,29 @@ public static partial class ServerManager
         return true;
     }
 
+    /// <summary>Longest part of a request that an answer repeats.</summary>
+    internal const int MaxQuotedLength = 64;
+
+    /// <summary>
+    /// A part of a request as an answer may repeat it: percent-encoded, so it carries no markup or control
+    /// characters, and cut short, so a long request is not sent back whole.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        var quoted = new StringBuilder();
+        Span<byte> utf8 = stackalloc byte[4];
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var part = rune.Value is >= 0x20 and < 0x7F and not '%' and not '\''
+                ? rune.ToString()
+                : string.Concat(utf8[..rune.EncodeToUtf8(utf8)].ToArray().Select(b => "%" + b.ToString("X2")));
+            if (quoted.Length + part.Length > MaxQuotedLength)
+                return quoted.Append("...").ToString();
+            quoted.Append(part);
+        }
+        return quoted.ToString();
+    }
+
     internal static void Answer(HttpListenerResponse response, HttpStatusCode status, string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);

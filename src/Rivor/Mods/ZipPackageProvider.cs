@@ -21,6 +21,7 @@ public sealed class ZipPackageProvider : PackageProvider
     {
         m_path = path;
         m_limits = limits ?? ModsManager.PackageLimits;
+        ThrowUnlessRegular();
         m_store = new ZipContentStore(path, m_limits);
     }
 
@@ -35,7 +36,7 @@ public sealed class ZipPackageProvider : PackageProvider
         ObjectDisposedException.ThrowIf(m_disposed, this);
         if (!m_store.Contains(path))
             throw new FileNotFoundException($"'{m_path}' has no entry '{path}'");
-        var reader = m_readers.TryTake(out var pooled) ? pooled : new ZipArchive(File.OpenRead(m_path), ZipArchiveMode.Read);
+        var reader = m_readers.TryTake(out var pooled) ? pooled : OpenReader();
         try
         {
             // The index was checked when the package was opened; an archive changed since then is refused.
@@ -49,6 +50,19 @@ public sealed class ZipPackageProvider : PackageProvider
             reader.Dispose();
             throw;
         }
+    }
+
+    private ZipArchive OpenReader()
+    {
+        ThrowUnlessRegular();
+        return new ZipArchive(File.OpenRead(m_path), ZipArchiveMode.Read);
+    }
+
+    // A named pipe or a device put under the archive's name would hold the opening for ever.
+    private void ThrowUnlessRegular()
+    {
+        if (!RegularFile.Is(m_path))
+            throw new ModPackageLoadingException($"Package '{m_path}' is refused: it is not a regular file");
     }
 
     private void Return(ZipArchive reader)

@@ -51,7 +51,7 @@ public sealed partial class SoundC
             {
                 // Track names may come from a package: shown as they are, never read as tags.
                 if (m_trackName is not null)
-                    m_trackName.Text = "[ <noparse>" + track.Name.Replace("</noparse>", "", StringComparison.OrdinalIgnoreCase) + "</noparse> ]";
+                    m_trackName.Text = "[ " + RichTextEscape.NoParse(track.Name) + " ]";
                 FadeCaption(1f);
             }
         }

@@ -9,10 +9,11 @@ public class ControlSetTests
     private static readonly Regex s_guid = new("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$");
 
     [Theory]
-    [InlineData(RivorControls.Json, "RivorControls", 9, "InGame", 43)]
-    [InlineData(UIControls.Json, "UIControls", 1, "UI", 59)]
-    public void The_texts_hold_every_map_and_binding_with_free_unique_ids(string json, string name, int maps, string firstMap, int firstMapBindings)
+    [InlineData(RivorControls.JsonAddress, "RivorControls", 9, "InGame", 43)]
+    [InlineData(UIControls.JsonAddress, "UIControls", 1, "UI", 59)]
+    public void The_texts_hold_every_map_and_binding_with_free_unique_ids(string address, string name, int maps, string firstMap, int firstMapBindings)
     {
+        var json = address == RivorControls.JsonAddress ? RivorControls.Json : UIControls.Json;
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         Assert.Equal(new[] { "version", "name", "maps", "controlSchemes" }, root.EnumerateObject().Select(p => p.Name));

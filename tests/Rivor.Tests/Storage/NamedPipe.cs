@@ -16,7 +16,7 @@ internal static class NamedPipe
         var finished = await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(10))) == task;
         if (!finished)
         {
-            foreach (var path in Directory.GetFiles(folder).Where(f => !DataManager.IsRegularFile(f)))
+            foreach (var path in Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Where(f => !DataManager.IsRegularFile(f)))
             {
                 try { using var _ = new FileStream(path, FileMode.Open, FileAccess.Write); }
                 catch (IOException) { }

@@ -62,12 +62,12 @@ public sealed partial class ModsProvider
             if (string.IsNullOrEmpty(packageID))
                 throw new InvalidRequestException(HttpStatusCode.BadRequest, "Package ID is required");
             if (!TryGetPackageMeta(packageID, out var found))
-                throw new InvalidRequestException(HttpStatusCode.NotFound, "Could not get package '" + packageID + "'");
+                throw new InvalidRequestException(HttpStatusCode.NotFound, "Could not get package '" + ServerManager.Quote(packageID) + "'");
             found.IncrementOperationsCounter();
             entry = found;
             var provider = await entry.GetProvider();
             if (!provider.Exists(absolutePath, true))
-                throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + absolutePath + "' is not found");
+                throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + ServerManager.Quote(absolutePath) + "' is not found");
             Stream stream;
             try
             {
@@ -76,7 +76,7 @@ public sealed partial class ModsProvider
             catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
                 // Gone since the package was registered (a folder package edited while it runs).
-                throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + absolutePath + "' is not found", e);
+                throw new InvalidRequestException(HttpStatusCode.NotFound, "Path '" + ServerManager.Quote(absolutePath) + "' is not found", e);
             }
             await using var _ = stream;
             if (query[TypeQuery] == CatalogType && Path.GetExtension(absolutePath).Equals(".json", StringComparison.OrdinalIgnoreCase))

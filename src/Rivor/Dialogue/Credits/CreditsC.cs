@@ -138,7 +138,7 @@ public sealed class CreditsC : GameSceneComponent
         var names = list.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0);
         string title = TextManager.GetTranslation(MenuView.Translation).GetValue(BackersTitleKey) is { Length: > 0 } t ? t : "Backers";
         // A name is shown as it stands, never read as markup.
-        return "<size=34>" + title + "</size>\n\n" + string.Join("\n", names.Select(n => "<noparse>" + n + "</noparse>"));
+        return "<size=34>" + title + "</size>\n\n" + string.Join("\n", names.Select(RichTextEscape.NoParse));
     }
 
     private static Task<string> Read(string address) => TextAssetsLoader.ReadTextAsset(new CatalogAssetKey<TextAsset>(address));

@@ -6,7 +6,7 @@ namespace Rivor;
 /// The RivorControls action set with named access to its maps, actions and control schemes. The input manager
 /// holds the one instance; every map starts disabled and is enabled by the component that reads it.
 /// </summary>
-public sealed partial class RivorControls : InputActionSetWrapper
+public sealed class RivorControls : InputActionSetWrapper
 {
     internal readonly InputActionMap m_InGame;
     internal readonly InputAction m_InGame_RMB;
@@ -57,6 +57,14 @@ public sealed partial class RivorControls : InputActionSetWrapper
     internal int m_PCSchemeIndex = -1;
     internal int m_MobileSchemeIndex = -1;
     internal int m_GamepadSchemeIndex = -1;
+
+    /// <summary>The content address of the action-set text this set is built from.</summary>
+    public const string JsonAddress = "input/rivor_controls.json";
+
+    private static readonly Lazy<string> s_json = new(() => InputMapContent.Read(JsonAddress));
+
+    /// <summary>The action-set text this set is built from.</summary>
+    public static string Json => s_json.Value;
 
     public RivorControls() : this(InputSystem.Default) { }
 

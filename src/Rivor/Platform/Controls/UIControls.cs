@@ -6,7 +6,7 @@ namespace Rivor;
 /// The UIControls action set with named access to its maps, actions and control schemes. The input manager
 /// holds the one instance; every map starts disabled and is enabled by the component that reads it.
 /// </summary>
-public sealed partial class UIControls : InputActionSetWrapper
+public sealed class UIControls : InputActionSetWrapper
 {
     internal readonly InputActionMap m_UI;
     internal readonly InputAction m_UI_Navigate;
@@ -32,6 +32,14 @@ public sealed partial class UIControls : InputActionSetWrapper
     internal int m_TouchSchemeIndex = -1;
     internal int m_JoystickSchemeIndex = -1;
     internal int m_XRSchemeIndex = -1;
+
+    /// <summary>The content address of the action-set text this set is built from.</summary>
+    public const string JsonAddress = "input/ui_controls.json";
+
+    private static readonly Lazy<string> s_json = new(() => InputMapContent.Read(JsonAddress));
+
+    /// <summary>The action-set text this set is built from.</summary>
+    public static string Json => s_json.Value;
 
     public UIControls() : this(InputSystem.Default) { }
 

@@ -39,9 +39,15 @@ public sealed partial class RichTextScroll
     internal static TagMatch[] FindTags(string text)
     {
         var found = new List<TagMatch>();
+        var noParse = false;
         for (var m = s_tagsRegex.Match(text); m.Success; m = m.NextMatch())
         {
             var name = m.Groups[2].Value.ToLowerInvariant();
+            // What a no-parse block holds is text, even where it looks like a tag: it is never carried to another page.
+            if (noParse && !(m.Groups[1].Success && name == "noparse"))
+                continue;
+            if (name == "noparse")
+                noParse = !m.Groups[1].Success;
             var index = ClosableTags.IndexOf(name);
             if (index < 0 && (index = NonClosableTags.IndexOf(name)) >= 0)
                 index += ClosableTags.Length;

@@ -1,23 +1,24 @@
-using System.Text.RegularExpressions;
-
 namespace Rivor;
 
-/// <summary>Shows outside text in a rich-text label as it stands, whatever tags it contains.</summary>
+/// <summary>
+/// The one way text that comes from data (names, titles, track names, save names, package texts, error messages)
+/// enters a rich-text label: shown as it stands, whatever tags it holds.
+/// </summary>
 public static class RichTextEscape
 {
+    private const string Open = "<noparse>";
     private const string Close = "</noparse>";
 
-    /// <summary>
-    /// <paramref name="text"/> inside a no-parse block. A closing no-parse tag of its own is split after its "&lt;" (a
-    /// "&lt;&lt;" is no tag), so it shows as text instead of ending the block.
-    /// </summary>
+    // Inside a no-parse block only a closing tag is read, and a closing tag starts with "</". Each "</" of the text is
+    // written with its "<" outside the block and directly before the reopening tag: "<<" starts no tag, so that "<"
+    // shows as a character. No "</" of the text is left in any block, so no piece of it, split or nested, can close one.
+    private const string SplitClosingStart = Close + "<" + Open + "/";
+
+    /// <summary><paramref name="text"/> as rich text that shows every one of its characters and applies none of its tags.</summary>
     public static string NoParse(string? text)
     {
         if (string.IsNullOrEmpty(text))
             return string.Empty;
-        var escaped = text.Contains(Close, StringComparison.OrdinalIgnoreCase)
-            ? Regex.Replace(text, "<(/noparse>)", "<" + Close + "<noparse>$1", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)
-            : text;
-        return "<noparse>" + escaped + Close;
+        return Open + text.Replace("</", SplitClosingStart, StringComparison.Ordinal) + Close;
     }
 }
