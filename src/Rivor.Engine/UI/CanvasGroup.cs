@@ -57,7 +57,12 @@ public class CanvasGroup : Component
     }
 
     /// <summary>Whether the groups above and on an object let its controls be used.</summary>
-    public static bool AllowsInteraction(GameObject gameObject)
+    public static bool AllowsInteraction(GameObject gameObject) => AllGroupsAllow(gameObject, static group => group.m_interactable);
+
+    /// <summary>Whether the groups above and on an object let pointer raycasts reach it.</summary>
+    public static bool AllowsRaycasts(GameObject gameObject) => AllGroupsAllow(gameObject, static group => group.m_blocksRaycasts);
+
+    private static bool AllGroupsAllow(GameObject gameObject, Func<CanvasGroup, bool> allows)
     {
         for (var t = gameObject.Transform; t is not null; t = t.Parent)
         {
@@ -66,7 +71,7 @@ public class CanvasGroup : Component
             {
                 if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
                 {
-                    if (!group.m_interactable)
+                    if (!allows(group))
                         return false;
                     if (group.m_ignoreParentGroups)
                         return true;

@@ -106,6 +106,9 @@ public partial class UIInputModule : Component
         if (!eventSystem.SendNavigationEvents)
             return;
         var selected = eventSystem.CurrentSelectedGameObject;
+        // A selection left under a screen or window that no longer owns navigation takes no keys.
+        if (selected is not null && !FocusScope.NavigationReaches(selected))
+            return;
         var data = m_base ??= new BaseEventData(eventSystem);
         if (selected is { ActiveInHierarchy: true })
         {
