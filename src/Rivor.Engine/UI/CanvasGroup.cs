@@ -57,12 +57,7 @@ public class CanvasGroup : Component
     }
 
     /// <summary>Whether the groups above and on an object let its controls be used.</summary>
-    public static bool AllowsInteraction(GameObject gameObject) => AllGroupsAllow(gameObject, static group => group.m_interactable);
-
-    /// <summary>Whether the groups above and on an object let pointer raycasts reach it.</summary>
-    public static bool AllowsRaycasts(GameObject gameObject) => AllGroupsAllow(gameObject, static group => group.m_blocksRaycasts);
-
-    private static bool AllGroupsAllow(GameObject gameObject, Func<CanvasGroup, bool> allows)
+    public static bool AllowsInteraction(GameObject gameObject)
     {
         for (var t = gameObject.Transform; t is not null; t = t.Parent)
         {
@@ -71,7 +66,7 @@ public class CanvasGroup : Component
             {
                 if (components[i] is CanvasGroup { IsActiveAndEnabled: true } group)
                 {
-                    if (!allows(group))
+                    if (!group.m_interactable)
                         return false;
                     if (group.m_ignoreParentGroups)
                         return true;

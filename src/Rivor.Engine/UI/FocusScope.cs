@@ -19,10 +19,10 @@ public sealed class FocusScope : Component
     public bool IsOpen { get; private set; }
 
     /// <summary>
-    /// Open, active and not switched off by a canvas group above it (neither non-interactable nor letting pointer
-    /// input through): a screen that turned its input off does not navigate.
+    /// Open, active and not made non-interactable by a canvas group. A group that only lets the pointer through keeps
+    /// the keys: a screen turns the pointer off while one of its controls holds the keyboard.
     /// </summary>
-    public bool TakesInput => IsOpen && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject) && CanvasGroup.AllowsRaycasts(GameObject);
+    public bool TakesInput => IsOpen && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
 
     /// <summary>The scope on <paramref name="gameObject"/>, added (closed, opened only by its owner) when there is none.</summary>
     public static FocusScope For(GameObject gameObject)

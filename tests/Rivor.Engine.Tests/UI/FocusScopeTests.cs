@@ -145,24 +145,32 @@ public sealed class FocusScopeTests
         Assert.Same(s.MenuTop.GameObject, s.Rig.Selected);
     }
 
-    [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_screen_that_turned_its_input_off_takes_no_keys(bool interactable, bool blocksRaycasts)
+    [Fact]
+    public void A_screen_made_non_interactable_takes_no_keys()
     {
         var s = new Screens();
         var clicks = 0;
         s.MenuTop.OnClick.AddListener(() => clicks++);
         s.Rig.EventSystem.SetSelectedGameObject(s.MenuTop.GameObject);
-        var group = s.Menu.GetComponent<CanvasGroup>()!;
 
-        group.Interactable = interactable;
-        group.BlocksRaycasts = blocksRaycasts;
+        s.Menu.GetComponent<CanvasGroup>()!.Interactable = false;
         s.Rig.Tap(Key.DownArrow);
         s.Rig.Tap(Key.Enter);
 
         Assert.NotSame(s.MenuBottom.GameObject, s.Rig.Selected);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_screen_that_lets_the_pointer_through_keeps_its_keys()
+    {
+        var s = new Screens();
+        s.Rig.EventSystem.SetSelectedGameObject(s.MenuTop.GameObject);
+
+        s.Menu.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
+        s.Rig.Tap(Key.DownArrow);
+
+        Assert.Same(s.MenuBottom.GameObject, s.Rig.Selected);
     }
 
     [Fact]
