@@ -6,15 +6,11 @@ namespace Rivor.Engine.UI;
 /// A screen, window or panel that owns keyboard and gamepad navigation while it is open: moves, submit and cancel
 /// reach only controls under the topmost open scope that takes input, and a selection asked for outside the topmost
 /// scope waits until that scope closes. Opening remembers the selection of what lies beneath and clears it; closing
-/// gives it back. A scope opens when enabled and closes when disabled, unless <see cref="OpenOnEnable"/> is off,
-/// when its owner opens and closes it.
+/// gives it back. A scope opens when enabled and closes when disabled or destroyed.
 /// </summary>
 public sealed class FocusScope : Component
 {
     private GameObject? m_returnSelection;
-
-    /// <summary>Whether enabling the scope opens it (and disabling closes it). Off for views that stay active while closed.</summary>
-    public bool OpenOnEnable { get; set; } = true;
 
     public bool IsOpen { get; private set; }
 
@@ -23,17 +19,6 @@ public sealed class FocusScope : Component
     /// the keys: a screen turns the pointer off while one of its controls holds the keyboard.
     /// </summary>
     public bool TakesInput => IsOpen && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(GameObject);
-
-    /// <summary>The scope on <paramref name="gameObject"/>, added (closed, opened only by its owner) when there is none.</summary>
-    public static FocusScope For(GameObject gameObject)
-    {
-        ArgumentNullException.ThrowIfNull(gameObject);
-        if (gameObject.GetComponent<FocusScope>() is { } scope)
-            return scope;
-        scope = gameObject.AddComponent<FocusScope>();
-        scope.OpenOnEnable = false;
-        return scope;
-    }
 
     /// <summary>Whether keyboard and gamepad navigation may act on <paramref name="target"/> now.</summary>
     public static bool NavigationReaches(GameObject target)
@@ -60,14 +45,6 @@ public sealed class FocusScope : Component
             eventSystem.SetSelectedGameObject(null);
     }
 
-    public void SetOpen(bool open)
-    {
-        if (open)
-            Open();
-        else
-            Close();
-    }
-
     /// <summary>Gives navigation back, and the remembered selection when nothing else took the selection meanwhile.</summary>
     public void Close()
     {
@@ -90,17 +67,9 @@ public sealed class FocusScope : Component
     /// <summary>Keeps a selection asked for under a lower scope (or outside all) for when this scope closes.</summary>
     internal void Defer(GameObject selection) => m_returnSelection = selection;
 
-    protected internal override void OnEnable()
-    {
-        if (OpenOnEnable)
-            Open();
-    }
+    protected internal override void OnEnable() => Open();
 
-    protected internal override void OnDisable()
-    {
-        if (OpenOnEnable || IsDestroyed)
-            Close();
-    }
+    protected internal override void OnDisable() => Close();
 
     protected internal override void OnDestroyed() => Close();
 }

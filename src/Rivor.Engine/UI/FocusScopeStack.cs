@@ -7,20 +7,7 @@ internal sealed class FocusScopeStack
 {
     private readonly List<FocusScope> m_open = new();
 
-    /// <summary>The last opened scope that is active; a scope whose object was switched off holds nothing.</summary>
-    public FocusScope? Top
-    {
-        get
-        {
-            for (var i = m_open.Count - 1; i >= 0; i--)
-            {
-                if (m_open[i].IsActiveAndEnabled)
-                    return m_open[i];
-            }
-
-            return null;
-        }
-    }
+    public FocusScope? Top => m_open.Count > 0 ? m_open[^1] : null;
 
     public void Push(FocusScope scope)
     {
@@ -30,10 +17,10 @@ internal sealed class FocusScopeStack
 
     public void Remove(FocusScope scope) => m_open.Remove(scope);
 
-    /// <summary>With no active scope open navigation goes anywhere; otherwise only inside the topmost scope that takes input.</summary>
+    /// <summary>With no scope open navigation goes anywhere; otherwise only inside the topmost scope that takes input.</summary>
     public bool NavigationReaches(GameObject target)
     {
-        if (Top is null)
+        if (m_open.Count == 0)
             return true;
         for (var i = m_open.Count - 1; i >= 0; i--)
         {

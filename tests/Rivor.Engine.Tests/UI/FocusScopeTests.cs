@@ -196,24 +196,4 @@ public sealed class FocusScopeTests
         s.Window.SetActive(false);
         Assert.Same(s.MenuTop.GameObject, s.Rig.Selected);
     }
-
-    [Fact]
-    public void A_scope_opened_by_its_owner_holds_navigation_until_closed()
-    {
-        var s = new Screens();
-        var backlog = new GameObject("backlog", s.Rig.Canvas.Transform);
-        backlog.AddComponent<RectTransform>().Stretch();
-        var close = s.Rig.AddButton("close", new Vector2(700, 600), parent: backlog.Transform);
-        var scope = FocusScope.For(backlog);
-        s.Rig.EventSystem.SetSelectedGameObject(s.MenuTop.GameObject);
-
-        scope.Open();
-        s.Rig.EventSystem.SetSelectedGameObject(close.GameObject);
-        s.Rig.Tap(Key.LeftArrow);
-        Assert.Same(close.GameObject, s.Rig.Selected);
-
-        scope.Close();
-        Assert.Same(s.MenuTop.GameObject, s.Rig.Selected);
-        Assert.True(backlog.ActiveInHierarchy);
-    }
 }
