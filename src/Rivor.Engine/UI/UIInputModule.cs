@@ -106,11 +106,8 @@ public partial class UIInputModule : Component
         if (!eventSystem.SendNavigationEvents)
             return;
         var selected = eventSystem.CurrentSelectedGameObject;
-        // A selection left under a screen or window that no longer owns navigation takes no keys.
-        if (selected is not null && !FocusScope.NavigationReaches(selected))
-            return;
         var data = m_base ??= new BaseEventData(eventSystem);
-        if (selected is { ActiveInHierarchy: true })
+        if (TakesKeys(selected))
         {
             data.Reset();
             if (Submit is { } submit && submit.WasPressedThisFrame())
@@ -141,9 +138,16 @@ public partial class UIInputModule : Component
         axis.MoveVector = vector;
         axis.MoveDir = direction;
         var current = eventSystem.CurrentSelectedGameObject;
-        if (current is { ActiveInHierarchy: true })
-            UIEvents.ExecuteHierarchy(current, axis, UIEvents.Move);
+        if (TakesKeys(current))
+            UIEvents.ExecuteHierarchy(current!, axis, UIEvents.Move);
     }
+
+    /// <summary>
+    /// An active selection under the screen or window that owns navigation; one left under a screen beneath a
+    /// window takes no keys.
+    /// </summary>
+    private static bool TakesKeys(GameObject? selected) =>
+        selected is { ActiveInHierarchy: true } && FocusScope.NavigationReaches(selected);
 
     /// <summary>The direction of the larger component of a navigation vector, none inside the dead zone.</summary>
     public static MoveDirection DirectionOf(Vector2 vector)
