@@ -45,7 +45,7 @@ public sealed class FocusScope : Component
             eventSystem.SetSelectedGameObject(null);
     }
 
-    /// <summary>Gives navigation back, and the remembered selection when nothing else took the selection meanwhile.</summary>
+    /// <summary>Gives navigation back, and the remembered selection unless another took the selection meanwhile.</summary>
     public void Close()
     {
         if (!IsOpen)

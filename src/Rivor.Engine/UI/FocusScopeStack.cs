@@ -17,7 +17,9 @@ internal sealed class FocusScopeStack
 
     public void Remove(FocusScope scope) => m_open.Remove(scope);
 
-    /// <summary>With no scope open navigation goes anywhere; otherwise only inside the topmost scope that takes input.</summary>
+    /// <summary>
+    /// With no scope open navigation goes anywhere; otherwise only inside the topmost scope that takes input.
+    /// </summary>
     public bool NavigationReaches(GameObject target)
     {
         if (m_open.Count == 0)

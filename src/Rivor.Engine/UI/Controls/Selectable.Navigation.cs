@@ -7,9 +7,9 @@ public partial class Selectable
 {
     /// <summary>
     /// The control a move in a world direction leads to: among the other usable, navigable controls inside the focus
-    /// scope that owns navigation, the one whose
-    /// centre lies most nearly along the direction from this control's edge, near ones preferred. With wrap-around
-    /// (horizontal or vertical mode only) and nothing ahead, the farthest one behind.
+    /// scope that owns navigation, the one whose centre lies most nearly along the direction from this control's
+    /// edge, near ones preferred. With wrap-around (horizontal or vertical mode only) and nothing ahead, the farthest
+    /// one behind.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
@@ -94,7 +94,8 @@ public partial class Selectable
         var steps = UISystem.For(GameObject.World).Selectables.Count;
         while (target is not null && IsAlive(target) && !target.IsInteractable() && steps-- > 0)
             target = ReferenceEquals(target, this) ? null : target.FindSelectableIn(direction);
-        if (target is null || !IsAlive(target) || !target.IsInteractable() || !FocusScope.NavigationReaches(target.GameObject))
+        if (target is null || !IsAlive(target) || !target.IsInteractable()
+            || !FocusScope.NavigationReaches(target.GameObject))
             return;
         eventData.SelectedObject = target.GameObject;
     }
