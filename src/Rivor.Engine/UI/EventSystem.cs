@@ -39,7 +39,8 @@ public class EventSystem : Component
 
     /// <summary>
     /// Makes <paramref name="selected"/> the selection: the old one is told it was deselected, the new one that it was
-    /// selected. A change asked for while another runs is refused with an error.
+    /// selected. A change asked for while another runs is refused with an error. While a focus scope is open, an
+    /// object outside it is not selected now but when the scope closes.
     /// </summary>
     public void SetSelectedGameObject(GameObject? selected, BaseEventData? eventData = null)
     {
@@ -52,6 +53,8 @@ public class EventSystem : Component
         if (selected is { IsDestroyed: true })
             selected = null;
         if (ReferenceEquals(selected, CurrentSelectedGameObject))
+            return;
+        if (selected is not null && !UISystem.For(GameObject.World).FocusScopes.AdmitSelection(selected))
             return;
         eventData ??= m_selectionEventData ??= new BaseEventData(this);
         AlreadySelecting = true;

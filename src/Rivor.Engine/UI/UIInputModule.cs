@@ -107,7 +107,7 @@ public partial class UIInputModule : Component
             return;
         var selected = eventSystem.CurrentSelectedGameObject;
         var data = m_base ??= new BaseEventData(eventSystem);
-        if (selected is { ActiveInHierarchy: true })
+        if (TakesKeys(selected))
         {
             data.Reset();
             if (Submit is { } submit && submit.WasPressedThisFrame())
@@ -138,9 +138,16 @@ public partial class UIInputModule : Component
         axis.MoveVector = vector;
         axis.MoveDir = direction;
         var current = eventSystem.CurrentSelectedGameObject;
-        if (current is { ActiveInHierarchy: true })
-            UIEvents.ExecuteHierarchy(current, axis, UIEvents.Move);
+        if (TakesKeys(current))
+            UIEvents.ExecuteHierarchy(current!, axis, UIEvents.Move);
     }
+
+    /// <summary>
+    /// An active selection under the screen or window that owns navigation; one left under a screen beneath a
+    /// window takes no keys.
+    /// </summary>
+    private static bool TakesKeys(GameObject? selected) =>
+        selected is { ActiveInHierarchy: true } && FocusScope.NavigationReaches(selected);
 
     /// <summary>The direction of the larger component of a navigation vector, none inside the dead zone.</summary>
     public static MoveDirection DirectionOf(Vector2 vector)

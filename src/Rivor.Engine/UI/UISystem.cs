@@ -34,6 +34,8 @@ internal sealed class UISystem
 
     public List<EventSystem> EventSystems { get; } = new();
 
+    public FocusScopeStack FocusScopes { get; } = new();
+
     public GraphicFades Fades { get; }
 
     public LayoutQueue Layout { get; }

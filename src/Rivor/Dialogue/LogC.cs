@@ -26,6 +26,7 @@ public sealed class LogC : GameSceneComponent
     {
         m_props = Props.Get<LogProps>();
         m_view = LogView.Build(Transform);
+        m_view.GameObject.AddComponent<Engine.UI.FocusScope>();
         m_view.CloseRequested = () => SetActive(false);
         m_view.LineChosen = index => _ = ReturnTo(index);
         Events.SubscribePreInvoke<CommandExecution<Print>>(HandlePrint);

@@ -24,6 +24,7 @@ public sealed class MenuC : GameSceneComponent
     {
         m_props = Props.Get<MenuProps>();
         m_view = MenuView.Build(Transform, item => _ = Choose(item));
+        m_view.GameObject.AddComponent<Engine.UI.FocusScope>();
         Events.Subscribe<RequestMenuToggle>((_, _) => SetActive(!m_props.IsActive));
         Events.Subscribe<RMBPressed>((_, _) => SetActive(!m_props.IsActive));
         Events.Subscribe<BackBtnPressed>((_, _) => { _ = SetActive(false); });

@@ -59,7 +59,13 @@ public abstract class GUI_contoller : Component, IAsyncInitializable, IAsyncUnin
         OnCloseRequest?.Invoke(this);
     }
 
-    protected override void Awake() => m_canvasGroup ??= GetComponent<CanvasGroup>();
+    protected override void Awake()
+    {
+        m_canvasGroup ??= GetComponent<CanvasGroup>();
+        // A shown screen owns keyboard and gamepad navigation: the screens beneath it take no keys.
+        if (GetComponent<FocusScope>() is null)
+            GameObject.AddComponent<FocusScope>();
+    }
 
     protected override void OnEnable()
     {

@@ -1,5 +1,6 @@
 using Rivor.Engine.Loop;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.UI;
 
 namespace Rivor;
 
@@ -18,7 +19,10 @@ public static partial class InputManager
             return Selectables.Remove(selectable);
     }
 
-    /// <summary>Selects the most recently added interactable candidate, unless something is selected or auto-selection is off.</summary>
+    /// <summary>
+    /// Selects the most recently added interactable candidate that navigation can reach, unless something is
+    /// selected or auto-selection is off.
+    /// </summary>
     public static void SelectSomething()
     {
         if (!AllowAutoSelection || HasSelection())
@@ -33,7 +37,7 @@ public static partial class InputManager
                     Selectables.RemoveAt(i);
                     continue;
                 }
-                if (candidate.IsInteractable())
+                if (candidate.IsInteractable() && FocusScope.NavigationReaches(candidate.GameObject))
                 {
                     RedirectSelection(candidate.GameObject, false);
                     return;

@@ -17,6 +17,7 @@ public partial class Dropdown
         rect.AnchoredPosition = Vector2.Zero;
         var height = MathF.Min(MaxListHeight, MathF.Max(1, count) * ItemHeight);
         rect.SizeDelta = new Vector2(0, height);
+        PlaceInsideScreen(rect);
         var canvas = list.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortOrder = ListSortOrder;
@@ -44,6 +45,38 @@ public partial class Dropdown
         // A single entry (or none) has nothing to scroll: keep the top in view instead of dividing by zero.
         scroll.VerticalNormalizedPosition = count <= 1 ? 1f : 1f - Math.Clamp(m_value, 0, count - 1) / (float)(count - 1);
         return list;
+    }
+
+    /// <summary>
+    /// Hangs the list below the dropdown, or above it where there is more room above than below and the list does
+    /// not fit below; a list taller than its room is shortened (it scrolls), and one under a dropdown that sticks out
+    /// sideways is moved in, so no part of it leaves the root canvas, which covers the screen.
+    /// </summary>
+    private void PlaceInsideScreen(RectTransform list)
+    {
+        if (GetComponentInParent<Canvas>()?.RootCanvas is not { } root)
+            return;
+        var self = (RectTransform)Transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        root.RectTransform.GetWorldCorners(corners);
+        var screenMin = self.InverseTransformPoint(corners[0]);
+        var screenMax = self.InverseTransformPoint(corners[2]);
+        var own = self.Rect;
+        var below = own.YMin - screenMin.Y;
+        var above = screenMax.Y - own.YMax;
+        var wanted = list.SizeDelta.Y;
+        var upward = wanted > below && above > below;
+        if (upward)
+        {
+            list.AnchorMin = new Vector2(0, 1);
+            list.AnchorMax = new Vector2(1, 1);
+            list.Pivot = new Vector2(0.5f, 0);
+        }
+
+        var room = MathF.Max(0f, upward ? above : below);
+        list.SizeDelta = new Vector2(0, MathF.Min(wanted, room));
+        var shift = own.XMin < screenMin.X ? screenMin.X - own.XMin : own.XMax > screenMax.X ? screenMax.X - own.XMax : 0f;
+        list.AnchoredPosition = new Vector2(shift, 0);
     }
 
     private DropdownItem BuildItem(Transform content, int index)

@@ -6,9 +6,10 @@ namespace Rivor.Engine.UI;
 public partial class Selectable
 {
     /// <summary>
-    /// The control a move in a world direction leads to: among the other usable, navigable controls, the one whose
-    /// centre lies most nearly along the direction from this control's edge, near ones preferred. With wrap-around
-    /// (horizontal or vertical mode only) and nothing ahead, the farthest one behind.
+    /// The control a move in a world direction leads to: among the other usable, navigable controls inside the focus
+    /// scope that owns navigation, the one whose centre lies most nearly along the direction from this control's
+    /// edge, near ones preferred. With wrap-around (horizontal or vertical mode only) and nothing ahead, the farthest
+    /// one behind.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
@@ -28,7 +29,7 @@ public partial class Selectable
         {
             var candidate = all[i];
             if (ReferenceEquals(candidate, this) || !IsAlive(candidate) || !candidate.IsInteractable()
-                || candidate.m_navigation.Mode == NavigationMode.None)
+                || candidate.m_navigation.Mode == NavigationMode.None || !FocusScope.NavigationReaches(candidate.GameObject))
                 continue;
             var candidateRect = (RectTransform)candidate.Transform;
             var toCandidate = candidateRect.TransformPoint(candidateRect.Rect.Center) - origin;
@@ -85,14 +86,16 @@ public partial class Selectable
 
     /// <summary>
     /// Selects the target of a move. A target that cannot be used passes the move on in the same direction, at most
-    /// once per control, so a chain of disabled or looping targets ends; a destroyed or inactive one selects nothing.
+    /// once per control, so a chain of disabled or looping targets ends; a destroyed or inactive one, or one outside
+    /// the focus scope that owns navigation, selects nothing.
     /// </summary>
     protected void Navigate(BaseEventData eventData, MoveDirection direction, Selectable? target)
     {
         var steps = UISystem.For(GameObject.World).Selectables.Count;
         while (target is not null && IsAlive(target) && !target.IsInteractable() && steps-- > 0)
             target = ReferenceEquals(target, this) ? null : target.FindSelectableIn(direction);
-        if (target is null || !IsAlive(target) || !target.IsInteractable())
+        if (target is null || !IsAlive(target) || !target.IsInteractable()
+            || !FocusScope.NavigationReaches(target.GameObject))
             return;
         eventData.SelectedObject = target.GameObject;
     }

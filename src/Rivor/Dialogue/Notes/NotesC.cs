@@ -34,6 +34,7 @@ public sealed partial class NotesC : GameSceneComponent
         m_props = Props.Get<NotesProps>();
         m_textboxProps = Props.Get<TextboxProps>();
         m_view = NotesView.Build(Transform);
+        m_view.GameObject.AddComponent<Engine.UI.FocusScope>();
         m_view.CloseRequested = () => _ = Hide(false);
         m_view.NoteChosen = ChooseListed;
         m_skin = new DayTimeSkin(Props.Get<DaytimeProps>(), time => m_view.SetDayTime(time));
@@ -43,7 +44,8 @@ public sealed partial class NotesC : GameSceneComponent
         Props.Get<LogProps>().PropertyChanged += HandleLogChanged;
         Events.Subscribe<NoteShow>(HandleNoteShow);
         Events.Subscribe<NotesBtnPressed>((_, _) => ToggleFromInput());
-        Events.Subscribe<RMBPressed>((_, _) => CloseOverlay());
+        // After the others have heard it, as the backlog does: the menu sees the note still open and stays shut.
+        Events.SubscribeCompletion<RMBPressed>(_ => CloseOverlay());
         Events.Subscribe<BackBtnPressed>((_, _) => { _ = Hide(false); });
         Events.Subscribe<LangChanged>((_, _) => Refresh());
         Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);

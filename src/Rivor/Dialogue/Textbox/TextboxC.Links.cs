@@ -17,6 +17,13 @@ public sealed partial class TextboxC
         });
         // The notes key opens the notes view, which takes the notes of the text: the links navigation gives way.
         Events.Subscribe<NotesBtnPressed>((_, _) => LeaveLinksNavigation());
+        Events.Subscribe<RequestLinksNavigation>((_, e) =>
+        {
+            if (e.State)
+                EnterLinksNavigation();
+            else
+                LeaveLinksNavigation();
+        });
         foreach (var box in new DialogueBox[] { m_view.Adv, m_view.Nvl })
         {
             var navigator = box.TextLabel.GameObject.GetComponent<RichTextLinksNavigator>()!;

@@ -10,6 +10,7 @@ public sealed partial class InputC : IInGameActions
         if (state == m_actionsSubscribed)
             return;
         m_actionsSubscribed = state;
+        SubscribeLinksNavigation(state);
         if (state)
             Actions.AddCallbacks(this);
         else
@@ -18,7 +19,7 @@ public sealed partial class InputC : IInGameActions
 
     public void OnRMB(InputActionContext context)
     {
-        if (context.Performed)
+        if (context.Performed && !LeaveLinksNavigation())
             Raise(Events.Get<RMBPressed>());
     }
 
@@ -68,7 +69,7 @@ public sealed partial class InputC : IInGameActions
 
     public void OnBack(InputActionContext context)
     {
-        if (context.Performed)
+        if (context.Performed && !LeaveLinksNavigation())
             Raise(Events.Get<BackBtnPressed>());
     }
 

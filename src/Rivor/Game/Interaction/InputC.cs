@@ -46,6 +46,7 @@ public sealed partial class InputC : GameSceneComponent
         m_skipProps = Props.Get<SkipProps>();
         m_textboxProps = Props.Get<TextboxProps>();
         m_daytimeProps = Props.Get<DaytimeProps>();
+        m_notesProps = Props.Get<NotesProps>();
         BuildOnScreenInput();
         Events.Subscribe<GameSceneInitialization>((_, _) =>
         {

@@ -1,5 +1,6 @@
 using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.UI;
 using Rivor.Game;
 using Rivor.Pooling;
 
@@ -50,6 +51,9 @@ public abstract class WindowsPool<T> : ObjectPoolAsync<T> where T : Component
             throw new InvalidOperationException($"The template '{m_currentTemplate}' has no {typeof(T).Name} on its root");
         }
         sceneObject.SetActive(false);
+        // An open window owns keyboard and gamepad navigation; closing it gives the screen beneath its selection back.
+        if (sceneObject.GetComponent<FocusScope>() is null)
+            sceneObject.AddComponent<FocusScope>();
         return Task.FromResult(window);
     }
 
