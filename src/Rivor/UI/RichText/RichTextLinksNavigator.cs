@@ -95,7 +95,10 @@ public sealed class RichTextLinksNavigator : Button
             var link = m_links[m_highlightedLinkIndex];
             var text = m_richText.Text;
             int length = link.Length + m_highlightedLengthDiff;
-            if (link.StartIndex + length <= text.Length)
+            // The label may have moved on to another line since the highlight went in: only the highlight itself
+            // is taken out, never a stretch of the new text.
+            if (link.StartIndex + length <= text.Length
+                && string.CompareOrdinal(text, link.StartIndex, Highlighted(link), 0, length) == 0)
             {
                 m_richText.Text = text.Remove(link.StartIndex, length).Insert(link.StartIndex, link.FullMatch);
                 m_richText.Label.ForceMeshUpdate(ignoreActiveState: true);
@@ -188,7 +191,7 @@ public sealed class RichTextLinksNavigator : Button
             return;
         var link = m_links[index];
         int start = Math.Max(link.StartIndex, 0);
-        string highlighted = LinkHighlightPrefix + link.FullMatch + LinkHighlightSuffix;
+        string highlighted = Highlighted(link);
         var text = m_richText.Text;
         if (start + link.Length > text.Length)
             return;
@@ -196,6 +199,8 @@ public sealed class RichTextLinksNavigator : Button
         m_highlightedLinkIndex = index;
         m_highlightedLengthDiff = highlighted.Length - link.Length;
     }
+
+    private string Highlighted(LinkInfo link) => LinkHighlightPrefix + link.FullMatch + LinkHighlightSuffix;
 
     private void HandleClick()
     {

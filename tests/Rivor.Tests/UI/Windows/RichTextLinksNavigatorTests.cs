@@ -68,6 +68,22 @@ public sealed class RichTextLinksNavigatorTests : IDisposable
     }
 
     [Fact]
+    public void A_new_line_shown_while_a_link_is_highlighted_is_left_as_written()
+    {
+        m_navigator.UpdateLinks(true);
+        m_navigator.SelectNext();
+        Assert.Contains("<color=blue>", m_label.Text);
+        const string next = "A longer line that came next, with <link=\"d\">another note</link> in it.";
+        m_label.Text = next;
+
+        m_navigator.RemoveHighlight();
+        Assert.Equal(next, m_label.Text);
+        m_navigator.UpdateLinks(true);
+        m_navigator.SelectNext();
+        Assert.Contains("<color=blue><link=\"d\">another note</link></color>", m_label.Text);
+    }
+
+    [Fact]
     public void Disabling_the_navigator_leaves_navigation_mode_and_restores_the_text()
     {
         m_rig.Rig.Tap(Key.DownArrow);
