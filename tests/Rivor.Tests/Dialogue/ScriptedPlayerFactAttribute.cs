@@ -1,0 +1,16 @@
+namespace Rivor.Tests.Dialogue;
+
+/// <summary>
+/// A test played by the <see cref="ScriptedPlayer"/>: skipped, with the reason, where the machine has no display or
+/// lacks the player's tools, unless window tests are required, where it runs and fails.
+/// </summary>
+public sealed class ScriptedPlayerFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> s_whyUnavailable = new(ScriptedPlayer.WhyUnavailable);
+
+    public ScriptedPlayerFactAttribute()
+    {
+        if (s_whyUnavailable.Value is { } why && Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") != "1")
+            Skip = why;
+    }
+}
