@@ -22,6 +22,18 @@ internal static class FrameStepping
         return task.IsCompleted;
     }
 
+    /// <summary>Steps frames, letting real time pass as above, until <paramref name="reached"/> holds; fails naming <paramref name="what"/> when it does not.</summary>
+    public static void StepUntil(this TestFrames frames, Func<bool> reached, string what, float delta = TestFrames.Delta)
+    {
+        int stepped = 0;
+        Bounded.Reach(reached, what, () =>
+        {
+            frames.Step(1, delta);
+            if (++stepped > 50)
+                Thread.Sleep(1);
+        });
+    }
+
     /// <summary>
     /// Lets the UI selection changes a scene started (views that open and close clear the selection) end on this
     /// test's loop: one left waiting on a loop that no longer runs would hold back every later one.

@@ -30,11 +30,7 @@ internal sealed class IdleScene : IDisposable
             configure?.Invoke(r);
         });
         Root = root!;
-        Assert.True(frames.StepUntil(Task.Run(async () =>
-        {
-            while (!Root.Props.Get<ScenarioProps>().IsPlaying && !MenuOpened)
-                await Task.Delay(1);
-        }), ScenarioHarness.WallLimit), "The idle scene did not start");
+        frames.StepUntil(() => Root.Props.Get<ScenarioProps>().IsPlaying || MenuOpened, "The idle scene's start");
         frames.Step(4);
     }
 

@@ -14,7 +14,8 @@ namespace Rivor.Tests.GameScene;
 /// </summary>
 internal sealed class ScenarioHarness
 {
-    public static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(10);
+    // A scene on a loaded machine can take long to load and play; the limit only guards against a hang.
+    public static readonly TimeSpan WallLimit = Bounded.HangGuard;
 
     private readonly TestFrames m_frames;
     private readonly Queue<int> m_choices;

@@ -82,11 +82,7 @@ public sealed class ReadedLinesManagerTests : IDisposable
         Open("day1");
         ReadedLinesManager.IsReaded("k1", true);
         ReadedLinesManager.RequestSafePoint();
-        Assert.True(m_frames.StepUntil(Task.Run(async () =>
-        {
-            while (ReadedLinesManager.PendingCount > 0)
-                await Task.Delay(1);
-        }), TimeSpan.FromSeconds(10)));
+        m_frames.StepUntil(() => ReadedLinesManager.PendingCount == 0, "The safe point's write");
         Assert.Equal(["k1"], EntryOnDisk("day1"));
     }
 
