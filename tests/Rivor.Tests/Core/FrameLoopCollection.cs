@@ -35,15 +35,23 @@ public sealed class TestFrames
         return task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps frames until the task ends, at most <paramref name="maxFrames"/>.</summary>
-    public int StepUntil(Task task, int maxFrames = 1000, float delta = Delta)
+    /// <summary>
+    /// Steps frames until the task ends; the frames it took. Work handed to other threads takes real time while test
+    /// frames take none, so after the first frames each frame also lets a millisecond pass. Fails naming
+    /// <paramref name="what"/> when the task has not ended within the hang guard.
+    /// </summary>
+    public int StepUntil(Task task, float delta = Delta, string what = "The stepped work")
     {
         int frames = 0;
-        while (!task.IsCompleted && frames < maxFrames)
+        Bounded.Reach(() => task.IsCompleted, what, () =>
         {
             Step(1, delta);
-            frames++;
-        }
+            if (++frames > BusyFrames && !task.IsCompleted)
+                Thread.Sleep(1);
+        });
         return frames;
     }
+
+    /// <summary>Frames stepped back to back before each further frame waits a little for other threads.</summary>
+    public const int BusyFrames = 50;
 }

@@ -100,14 +100,14 @@ public sealed class DialogueScreensWindowTests
         using var scene = Scene();
         var lovePoints = scene.Root.GetComponentInChildren<LovePointsC>()!;
         var shown = m_frames.Run(() => lovePoints.Show(new Chibi(1, ["mira", "ren"], false), CancellationToken.None));
-        Assert.True(ShortSteps.Until(m_frames, () => lovePoints.View.IsOpen, 300, 0.02f) >= 0);
+        ShortSteps.Until(m_frames, () => lovePoints.View.IsOpen, 0.02f, "The chibis' showing");
         m_frames.Step(20, 0.02f);
         var picture = Picture("chibis");
         // Each in its own colours: Mira's red-brown hair at the left, Ren's navy hair at the right.
         Assert.True(Near(picture, (420, 390, 200, 120), new Color32(0xa0, 0x4a, 0x52)) > 800, "No Mira at the left");
         Assert.True(Near(picture, (660, 390, 200, 120), new Color32(0x2f, 0x3a, 0x5c)) > 800, "No Ren at the right");
         Raise(scene, scene.Root.Events.Get<LMBPressed>());
-        ShortSteps.Until(m_frames, () => shown.IsCompleted, 100, 0.02f);
+        ShortSteps.Until(m_frames, () => shown.IsCompleted, 0.02f);
     }
 
     [BackgroundWindowFact]
@@ -116,7 +116,7 @@ public sealed class DialogueScreensWindowTests
         using var scene = Scene();
         var credits = scene.Root.GetComponentInChildren<CreditsC>()!;
         var roll = m_frames.Run(() => credits.Roll(new RollCredits(1, 10f, null), CancellationToken.None));
-        Assert.True(ShortSteps.Until(m_frames, () => credits.View.ScrollValueNormalized > 0.25f, 400, 0.05f) >= 0);
+        ShortSteps.Until(m_frames, () => credits.View.ScrollValueNormalized > 0.25f, 0.05f, "The roll's first quarter");
         var early = Picture("credits-early");
         m_frames.Step(10, 0.05f);
         var later = Picture("credits-later");
@@ -128,7 +128,7 @@ public sealed class DialogueScreensWindowTests
         int FirstTextRow(Color32[] p) => Enumerable.Range(column.Y, column.H).First(y => Count(p, (column.X, y, column.W, 1), c => Brightness(c) > 500) > 0);
         Assert.True(FirstTextRow(later) < FirstTextRow(early) || FirstTextRow(early) == column.Y);
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
-        ShortSteps.Until(m_frames, () => roll.IsCompleted, 20, 0.05f);
+        ShortSteps.Until(m_frames, () => roll.IsCompleted, 0.05f);
     }
 
     [BackgroundWindowFact]
@@ -136,7 +136,7 @@ public sealed class DialogueScreensWindowTests
     {
         using var scene = Scene();
         var entries = scene.Root.GetComponentInChildren<LogC>()!.Entries;
-        Assert.True(ShortSteps.Until(m_frames, () => entries.Count >= 2, 400, 0.05f) >= 0, "The story did not reach its second line");
+        ShortSteps.Until(m_frames, () => entries.Count >= 2, 0.05f, "The story's second line");
         Raise(scene, scene.Root.Events.Get<RequestMenuToggle>());
         var menu = Picture("menu");
         Color32 button = DialogueLook.For(scene.Root.Props.Get<DaytimeProps>().Daytime).Choice;

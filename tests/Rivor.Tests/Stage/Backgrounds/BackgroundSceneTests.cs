@@ -135,7 +135,7 @@ public sealed class BackgroundSceneTests : IDisposable
             screen.SetFadeInstant(false);
             return Task.CompletedTask;
         });
-        m_frames.StepUntil(fade, 20);
+        m_frames.StepUntil(fade);
         Assert.True(fade.IsCompletedSuccessfully);
         Assert.False(screen.IsFaded);
         Assert.False(screen.IsFading);

@@ -39,11 +39,11 @@ public sealed class ScreenWindowTests : IDisposable
         AssertNear(new Color32(255, 0, 0), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "at the start");
         m_frames.Step(2, Delta);
         AssertNear(new Color32(64, 0, 191), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "three quarters");
-        m_frames.StepUntil(cover, 20, Delta);
+        m_frames.StepUntil(cover, Delta);
         AssertNear(new Color32(0, 0, 255), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "covered");
         var uncover = m_frames.Run(() => scene.Root.Events.Invoke(null,
             scene.Root.Events.Get<RequestFade>().SetState(false).SetDuration(1f).SetColor(new Color(0, 0, 1, 1))));
-        m_frames.StepUntil(uncover, 20, Delta);
+        m_frames.StepUntil(uncover, Delta);
         AssertNear(new Color32(255, 0, 0), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "uncovered");
         Assert.False(scene.Root.Props.Get<ScreenProps>().IsFaded);
     }
@@ -78,7 +78,7 @@ public sealed class ScreenWindowTests : IDisposable
                 moved++;
         }
         Assert.True(moved > 0, "the picture never moved with the camera");
-        m_frames.StepUntil(shake, 20, Delta);
+        m_frames.StepUntil(shake, Delta);
         Assert.True(shake.IsCompletedSuccessfully, shake.Exception?.ToString());
         Assert.Equal(restPosition, camera.Transform.LocalPosition);
         Assert.False(screen.IsShaking);

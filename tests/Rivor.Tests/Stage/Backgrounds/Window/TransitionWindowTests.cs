@@ -51,7 +51,7 @@ public sealed class TransitionWindowTests : IDisposable
             stepped = frames;
             AssertNear(colour, BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), x, y), $"after {frames} frames at ({x}, {y})");
         }
-        m_frames.StepUntil(change, 100, Delta);
+        m_frames.StepUntil(change, Delta);
         Assert.True(change.IsCompletedSuccessfully, change.Exception?.ToString());
         AssertNear(s_blue, BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "after the change");
         Assert.False(background.CurrentLayer.RenderingToImage);
