@@ -69,7 +69,7 @@ public sealed class DialogueScreensWindowTests
 
     private IdleScene Scene() => new(m_frames, Story);
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_note_shows_on_a_paper_card_over_the_dimmed_story()
     {
         using var scene = Scene();
@@ -94,7 +94,7 @@ public sealed class DialogueScreensWindowTests
         Assert.True(Near(list, (560, 180, 500, 200), (Color32)paper) > 500 * 200 / 2, "No card beside the list");
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_chibis_of_mira_and_ren_show_side_by_side()
     {
         using var scene = Scene();
@@ -110,7 +110,7 @@ public sealed class DialogueScreensWindowTests
         ShortSteps.Until(m_frames, () => shown.IsCompleted, 0.02f);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_credits_roll_up_over_a_dark_screen()
     {
         using var scene = Scene();
@@ -131,7 +131,7 @@ public sealed class DialogueScreensWindowTests
         ShortSteps.Until(m_frames, () => roll.IsCompleted, 0.05f);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_menu_opens_with_its_buttons_and_the_backlog_with_earlier_lines()
     {
         using var scene = Scene();

@@ -10,7 +10,6 @@ public sealed class ScriptedPlayerFactAttribute : FactAttribute
 
     public ScriptedPlayerFactAttribute()
     {
-        if (s_whyUnavailable.Value is { } why && Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") != "1")
-            Skip = why;
+        Skip = WindowTestRequirement.SkipReason(s_whyUnavailable.Value);
     }
 }

@@ -27,7 +27,7 @@ public sealed class SceneLinesWindowTests : IDisposable
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "rivor-bg-" + name + ".png"), texture.EncodeToPng());
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void Each_background_of_a_scenario_of_scene_lines_is_drawn_as_its_place()
     {
         using var scene = new IdleScene(m_frames, "label start\nscene bg room\n\"room\"\npause hard 100000\n");

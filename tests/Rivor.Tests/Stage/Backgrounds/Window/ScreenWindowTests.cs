@@ -30,7 +30,7 @@ public sealed class ScreenWindowTests : IDisposable
     private static IdleScene RedScene(TestFrames frames) => new(frames, "label start\nscene color red\n\"idle\"\npause hard 100000\n");
 
     /// <summary>The fade animates from the frame after the request; two frames later a 1 s fade is three quarters done.</summary>
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_requested_fade_covers_the_screen_with_its_colour_and_uncovers_it_again()
     {
         using var scene = RedScene(m_frames);
@@ -48,7 +48,7 @@ public sealed class ScreenWindowTests : IDisposable
         Assert.False(scene.Root.Props.Get<ScreenProps>().IsFaded);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_seeded_shake_moves_the_picture_the_same_way_each_time_and_ends_at_rest()
     {
         CameraShake.Seed = 42;
