@@ -45,8 +45,8 @@ public sealed class CreditsTests
         using var scene = new IdleScene(m_frames, "label start\nrollcredits 1000 {\n    \"inside\"\n}\n\"after\"\npause hard 100000\n");
         var credits = Credits(scene);
         var textbox = scene.Root.GetComponentInChildren<TextboxC>()!;
-        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "inside");
-        Assert.True(credits.Rolling);
+        // The block's first line may print before the roll's text is read from disk.
+        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "inside" && credits.Rolling);
         Assert.True(credits.View.IsOpen);
         Assert.True(credits.View.ScrollValueNormalized < 0.1f, "A click the text box took sped the roll up");
     }

@@ -18,7 +18,7 @@ public sealed class DialogueSaveTests
         var log = scene.Root.GetComponentInChildren<LogC>()!;
         var credits = scene.Root.GetComponentInChildren<CreditsC>()!;
         var save = m_frames.Run(() => SavesManager.CreateContinueSave(scene.States.CreateSaveState()));
-        Assert.True(m_frames.StepUntil(save, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(save, ScenarioHarness.WallLimit));
         int saved = log.Entries.Count;
 
         scene.Run(() => events.Invoke(this, events.Get<NoteShow>().SetNoteId("umbrella")));

@@ -30,7 +30,7 @@ public sealed class ReadedLinesManagerTests : IDisposable
         }
     }
 
-    private void Run(Func<Task> work) => Assert.True(m_frames.StepUntil(m_frames.Run(work), ScenarioHarness.WallLimit), "The work did not end");
+    private void Run(Func<Task> work) => Assert.True(m_frames.TryStepUntil(m_frames.Run(work), ScenarioHarness.WallLimit), "The work did not end");
 
     private void Open(string scenario) => Run(async () =>
     {

@@ -81,7 +81,7 @@ public sealed class SaveWarningTests : IDisposable
             await SavesManager.Initialize();
             return SavesManager.Autosaves.Values.Single();
         });
-        Assert.True(m_frames.StepUntil(read, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(read, ScenarioHarness.WallLimit));
         var autosave = TestFrames.Result(read);
         ScriptedScenariosProvider.Serve(Scenario, Changed);
         Seen? seen = null;

@@ -37,7 +37,7 @@ public sealed class SceneLinesWindowTests : IDisposable
         {
             var key = new BuildBgPrefabKey(new BgInfo(type, name));
             var change = m_frames.Run(() => background.SetBackground(key, null, CancellationToken.None, true));
-            m_frames.StepUntil(change, ScenarioHarness.WallLimit);
+            m_frames.StepUntil(change);
             Assert.True(change.IsCompletedSuccessfully, change.Exception?.ToString());
             pictures[name] = BackgroundWindow.Small(BackgroundWindow.Render(m_frames.Loop));
             Keep(pictures[name], name);

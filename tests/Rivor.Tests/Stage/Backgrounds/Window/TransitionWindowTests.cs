@@ -68,7 +68,7 @@ public sealed class TransitionWindowTests : IDisposable
             await AssetsManager.LoadAssetAsync(Pattern.MaterialKey, BackgroundC.PatternsAssetGroup);
             await AssetsManager.LoadAssetAsync(pattern.PatternKey, BackgroundC.PatternsAssetGroup);
         });
-        Assert.True(m_frames.StepUntil(loads, ScenarioHarness.WallLimit), "The pattern did not load");
+        Assert.True(m_frames.TryStepUntil(loads, ScenarioHarness.WallLimit), "The pattern did not load");
         Assert.True(loads.IsCompletedSuccessfully, loads.Exception?.ToString());
     }
 
