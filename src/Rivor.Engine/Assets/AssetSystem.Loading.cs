@@ -9,6 +9,10 @@ public sealed partial class AssetSystem
     private sealed class LoadedAsset
     {
         public required Task<object> Task { get; init; }
+
+        /// <summary>The context the load resumes on: only a caller of that context is sure the load will end.</summary>
+        public required SynchronizationContext? Context { get; init; }
+
         public int References;
     }
 
@@ -64,11 +68,14 @@ public sealed partial class AssetSystem
         LoadedAsset loaded;
         lock (m_lock)
         {
-            // A load that failed, or whose asset was destroyed meanwhile, is made again by the next request.
+            // A load that failed, or whose asset was destroyed meanwhile, is made again by the next request; so is one
+            // still running on another context, whose loop may never run again to finish it.
+            var context = SynchronizationContext.Current;
             if (!m_loaded.TryGetValue(key, out loaded!) || loaded.Task.IsFaulted || loaded.Task.IsCanceled
-                || loaded.Task is { IsCompletedSuccessfully: true, Result: EngineObject { IsDestroyed: true } })
+                || loaded.Task is { IsCompletedSuccessfully: true, Result: EngineObject { IsDestroyed: true } }
+                || !loaded.Task.IsCompleted && loaded.Context != context)
             {
-                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates) };
+                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates), Context = context };
                 m_loaded[key] = loaded;
             }
             loaded.References++;

@@ -78,6 +78,9 @@ public static partial class AssetsManager
     /// The check-load-cache-count sequence of one key, made atomic across awaits by the key's semaphore, so
     /// concurrent loads of one key ask the provider once. A type check that fails counts nothing, and a handle
     /// loaded only for that failed request is released again. A null group counts a wrapper.
+    /// The semaphore is one per key and context: a load resumes on the context it began on, and a loop that is
+    /// never run again would hold every other caller of the key back for ever. Two contexts may so load one key
+    /// at once; the later one keeps the handle cached first.
     /// </summary>
     private static async Task<HandleMeta> AcquireAsync<T>(CacheKey cacheKey, LoadMode mode, string? group)
     {
@@ -95,8 +98,7 @@ public static partial class AssetsManager
                     LoadMode.List => await LoadAssetsHandleAsync_internal((IAssetKey<T>)cacheKey.Key),
                     _ => await LoadAssetHandleAsync_internal(cacheKey.Key),
                 };
-                meta = CacheHandle(cacheKey, handle);
-                fresh = true;
+                (meta, fresh) = CacheHandle(cacheKey, handle);
             }
             if (Check<T>(meta, mode) is { } error)
             {
@@ -194,8 +196,11 @@ public static partial class AssetsManager
     {
         lock (s_keysMutexesLock)
         {
-            if (!s_keysMutexes.TryGetValue(cacheKey, out var mutex))
-                s_keysMutexes[cacheKey] = mutex = new SemaphoreSlim(1, 1);
+            var mutexes = SynchronizationContext.Current is { } context
+                ? s_contextKeysMutexes.GetValue(context, _ => [])
+                : s_keysMutexes;
+            if (!mutexes.TryGetValue(cacheKey, out var mutex))
+                mutexes[cacheKey] = mutex = new SemaphoreSlim(1, 1);
             return mutex;
         }
     }
@@ -233,17 +238,22 @@ public static partial class AssetsManager
         }
     }
 
-    private static HandleMeta CacheHandle(CacheKey cacheKey, IAssetHandle handle)
+    /// <summary>Caches a loaded handle, or releases it for the one another context cached meanwhile; fresh when it was cached.</summary>
+    private static (HandleMeta Meta, bool Fresh) CacheHandle(CacheKey cacheKey, IAssetHandle handle)
     {
+        HandleMeta? cached;
         lock (s_stateLock)
         {
-            if (s_handlesCache.ContainsKey(cacheKey))
-                throw new InvalidOperationException(
-                    $"Handle for {cacheKey.Key.GetAssetKey()} ({cacheKey.GetHashCode()}) already exists in cache");
-            var meta = new HandleMeta(cacheKey, handle);
-            s_handlesCache.Add(cacheKey, meta);
-            return meta;
+            cached = TryGetHandleMeta(cacheKey);
+            if (cached is null)
+            {
+                var meta = new HandleMeta(cacheKey, handle);
+                s_handlesCache.Add(cacheKey, meta);
+                return (meta, true);
+            }
         }
+        handle.ReleaseHandle();
+        return (cached, false);
     }
 
     private static void DropIfUnused(CacheKey cacheKey, HandleMeta meta)

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Rivor.AssetsManagment;
 using Rivor.AssetsManagment.Keys;
 using Rivor.AssetsManagment.Providers;
@@ -29,6 +30,8 @@ public static partial class AssetsManager
     private static readonly Dictionary<string, HashSet<CacheKey>> s_groupsHandles = new(StringComparer.Ordinal);
     private static readonly Dictionary<(Type, string), IAssetKey> s_stringKeysCache = [];
     private static readonly Dictionary<CacheKey, SemaphoreSlim> s_keysMutexes = [];
+    // Held weakly: a context that is gone (a loop no longer run) takes its semaphores with it.
+    private static readonly ConditionalWeakTable<SynchronizationContext, Dictionary<CacheKey, SemaphoreSlim>> s_contextKeysMutexes = new();
     private static readonly SemaphoreSlim s_initMutex = new(1, 1);
 
     static AssetsManager()

@@ -78,11 +78,11 @@ public sealed class UIWindowTests : IClassFixture<WindowFixture>
             return picture!;
         }
 
-        void PumpUntil(Func<bool> done)
+        // Frames run until the input has had its effect, however slowly a loaded machine draws them; then a few more
+        // let the buttons' colour fades end.
+        void PumpUntil(Func<bool> done, string what)
         {
-            var deadline = DateTime.UtcNow.AddSeconds(5);
-            while (!done() && DateTime.UtcNow < deadline)
-                Pump(1);
+            Bounded.Reach(done, what, () => Pump(1));
             Pump(12);
         }
 
@@ -93,14 +93,12 @@ public sealed class UIWindowTests : IClassFixture<WindowFixture>
         eventSystem.SetSelectedGameObject(buttons[0].GameObject);
         Pump(12);
 
-        // Keyboard: the right arrow, held about 50 ms.
-        var keys = Task.Run(() =>
-        {
-            Xdotool.Run("keydown", "Right");
-            Thread.Sleep(50);
-            Xdotool.Run("keyup", "Right");
-        });
-        PumpUntil(() => keys.IsCompleted && eventSystem.CurrentSelectedGameObject == buttons[1].GameObject);
+        // Keyboard: the right arrow, held until a frame has seen it (a press and release between two frames of a slow
+        // machine would never be seen).
+        Xdotool.Run("keydown", "Right");
+        PumpUntil(() => eventSystem.CurrentSelectedGameObject == buttons[1].GameObject, "The right arrow moving the selection to B");
+        Xdotool.Run("keyup", "Right");
+        Pump(2);
         var afterKeys = Picture();
         Assert.Equal("B", eventSystem.CurrentSelectedGameObject?.Name);
         Assert.Equal(s_normal, Centre(afterKeys, 0));
@@ -110,9 +108,9 @@ public sealed class UIWindowTests : IClassFixture<WindowFixture>
         source.ScriptGamepad(0, pad => { pad.Connected = true; pad.Name = "Xbox Wireless Controller"; });
         Pump(2);
         ScriptPress(source, GamepadButton.DpadRight, Pump);
-        PumpUntil(() => eventSystem.CurrentSelectedGameObject == buttons[2].GameObject);
+        PumpUntil(() => eventSystem.CurrentSelectedGameObject == buttons[2].GameObject, "The d-pad moving the selection to C");
         ScriptPress(source, GamepadButton.ButtonSouth, Pump);
-        PumpUntil(() => clicks.Count == 1);
+        PumpUntil(() => clicks.Count == 1, "The south button clicking C");
         var afterPad = Picture();
         Assert.Equal(new[] { "C" }, clicks);
         Assert.Equal(s_selected, Centre(afterPad, 2));
@@ -122,11 +120,11 @@ public sealed class UIWindowTests : IClassFixture<WindowFixture>
         Xdotool.Run("mousemove", "--window", id, "60", "60");
         Pump(6);
         Xdotool.Run("mousedown", "1");
-        PumpUntil(() => buttons[0].ReportedState == SelectionState.Pressed);
+        PumpUntil(() => buttons[0].ReportedState == SelectionState.Pressed, "The mouse pressing A");
         var held = Picture();
         Thread.Sleep(50);
         Xdotool.Run("mouseup", "1");
-        PumpUntil(() => clicks.Count == 2);
+        PumpUntil(() => clicks.Count == 2, "The mouse release clicking A");
         var released = Picture();
 
         Assert.Equal(s_pressed, Centre(held, 0));

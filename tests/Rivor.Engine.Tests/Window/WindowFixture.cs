@@ -48,7 +48,7 @@ public sealed class WindowFixture
                 done.Set();
             }
         });
-        done.Wait();
+        Bounded.Wait(done, "Work on the test window");
         if (failure is not null)
             throw new AggregateException(failure).Flatten().InnerException!;
         return result;
@@ -132,7 +132,7 @@ public sealed class WindowFixture
         })
         { IsBackground = true, Name = "Window tests" };
         s_thread.Start();
-        opened.Wait();
+        Bounded.Wait(opened, "Opening the test window");
         if (failure is not null)
             throw new InvalidOperationException("The test window did not open.", failure);
     }

@@ -35,15 +35,36 @@ public sealed class TestFrames
         return task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps frames until the task ends, at most <paramref name="maxFrames"/>.</summary>
-    public int StepUntil(Task task, int maxFrames = 1000, float delta = Delta)
+    /// <summary>Steps frames until the task ends; the frames it took. Fails naming <paramref name="what"/> when it has not within the hang guard.</summary>
+    public int StepUntil(Task task, float delta = Delta, string what = "The stepped work") =>
+        StepUntil(() => task.IsCompleted, what, delta);
+
+    /// <summary>Steps frames until <paramref name="reached"/> holds; the frames it took. Fails naming <paramref name="what"/> when it does not within the hang guard.</summary>
+    public int StepUntil(Func<bool> reached, string what, float delta = Delta)
     {
         int frames = 0;
-        while (!task.IsCompleted && frames < maxFrames)
-        {
-            Step(1, delta);
-            frames++;
-        }
+        Bounded.Reach(reached, what, () => StepLettingTimePass(ref frames, reached, delta));
         return frames;
     }
+
+    /// <summary>Steps frames until the task ends or <paramref name="limit"/> has passed; whether it ended.</summary>
+    public bool TryStepUntil(Task task, TimeSpan limit, float delta = Delta)
+    {
+        int frames = 0;
+        return Bounded.Until(() => task.IsCompleted, () => StepLettingTimePass(ref frames, () => task.IsCompleted, delta), limit);
+    }
+
+    /// <summary>
+    /// Work handed to other threads (file reads and writes) takes real time while test frames take none, so after
+    /// the first frames each frame also lets a millisecond pass.
+    /// </summary>
+    private void StepLettingTimePass(ref int frames, Func<bool> reached, float delta)
+    {
+        Step(1, delta);
+        if (++frames > BusyFrames && !reached())
+            Thread.Sleep(1);
+    }
+
+    /// <summary>Frames stepped back to back before each further frame waits a little for other threads.</summary>
+    public const int BusyFrames = 50;
 }

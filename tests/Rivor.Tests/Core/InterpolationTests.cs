@@ -125,7 +125,7 @@ public class InterpolationTests
     {
         int calls = 0;
         var task = m_frames.Run(() => Animate(name, () => { if (++calls == 2) throw new InvalidOperationException(name); }, default));
-        m_frames.StepUntil(task, maxFrames: 10);
+        m_frames.StepUntil(task);
         Assert.True(task.IsFaulted);
         Assert.Equal(name, task.Exception!.InnerException!.Message);
         Assert.Equal(2, calls);
@@ -141,7 +141,7 @@ public class InterpolationTests
         m_frames.Step(2);
         int before = calls;
         cts.Cancel();
-        m_frames.StepUntil(task, maxFrames: 10);
+        m_frames.StepUntil(task);
         Assert.True(task.IsCanceled);
         Assert.Equal(before, calls);
         Assert.True(before > 0);

@@ -7,12 +7,10 @@ namespace Rivor.Tests.Dialogue;
 public sealed class BacklogAndMenuWindowTests
 {
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void The_backlog_key_opens_the_backlog_with_the_lines_read_so_far_and_a_right_click_opens_the_menu()
     {
         using var player = StartedPlayer.AtFirstLine();
-        if (player is null)
-            return;
         // At least three lines: a click completes a line, the next moves on (clicks during a fade are not taken).
         for (int click = 0; click < 10; click++)
         {

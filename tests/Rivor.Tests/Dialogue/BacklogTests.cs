@@ -47,11 +47,7 @@ public sealed class BacklogTests
             log.View.LineChosen!(1);
             return Task.CompletedTask;
         });
-        m_frames.StepUntil(Task.Run(async () =>
-        {
-            while (log.Entries.Count < 3)
-                await Task.Delay(1);
-        }), ScenarioHarness.WallLimit);
+        m_frames.StepUntil(() => log.Entries.Count >= 3, "The story's return to its end");
         Assert.False(log.View.IsOpen);
         // "two" played again and the story went on to the end: the entries after it came back.
         Assert.Equal(3, log.Entries.Count);

@@ -59,7 +59,7 @@ public sealed class ChoicePromptTests
                 UIEvents.Execute(view.Buttons[1].GameObject, new BaseEventData(EventSystem.Current!), UIEvents.Submit);
                 return Task.CompletedTask;
             });
-        Assert.True(m_frames.StepUntil(prompt, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(prompt, ScenarioHarness.WallLimit));
         Assert.Equal(expected, request.SelectedIndex);
         events.Free(request);
     }

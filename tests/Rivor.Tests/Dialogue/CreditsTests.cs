@@ -15,12 +15,7 @@ public sealed class CreditsTests
     private static CreditsC Credits(IdleScene scene) => scene.Root.GetComponentInChildren<CreditsC>()!;
 
     /// <summary>Steps short frames until the condition holds; the frames it took.</summary>
-    private int StepUntil(Func<bool> condition, int frames = 400)
-    {
-        int taken = ShortSteps.Until(m_frames, condition, frames, SmallDelta);
-        Assert.True(taken >= 0, "The condition did not come true in " + frames + " frames");
-        return taken;
-    }
+    private int StepUntil(Func<bool> condition) => ShortSteps.Until(m_frames, condition, SmallDelta);
 
     public static TheoryData<RollCommand, string> Rolls => new()
     {
@@ -50,8 +45,8 @@ public sealed class CreditsTests
         using var scene = new IdleScene(m_frames, "label start\nrollcredits 1000 {\n    \"inside\"\n}\n\"after\"\npause hard 100000\n");
         var credits = Credits(scene);
         var textbox = scene.Root.GetComponentInChildren<TextboxC>()!;
-        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "inside");
-        Assert.True(credits.Rolling);
+        // The block's first line may print before the roll's text is read from disk.
+        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "inside" && credits.Rolling);
         Assert.True(credits.View.IsOpen);
         Assert.True(credits.View.ScrollValueNormalized < 0.1f, "A click the text box took sped the roll up");
     }
@@ -65,7 +60,7 @@ public sealed class CreditsTests
         for (int i = 0; i < 4; i++)
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LMBPressed>()));
         // 100 s at 4^4 times the speed: well under a second of what was left.
-        StepUntil(() => !credits.Rolling, frames: (int)(1f / SmallDelta));
+        Assert.InRange(StepUntil(() => !credits.Rolling) * SmallDelta, 0f, 1f);
     }
 
     [Fact]
@@ -75,7 +70,7 @@ public sealed class CreditsTests
         var credits = Credits(scene);
         StepUntil(() => credits.View.ScrollValueNormalized > 0f);
         scene.Root.Props.Get<SkipProps>().SkipActive = true;
-        StepUntil(() => !credits.Rolling, frames: (int)((CreditsC.SkipDuration + 0.2f) / SmallDelta));
+        Assert.InRange(StepUntil(() => !credits.Rolling) * SmallDelta, 0f, CreditsC.SkipDuration + 0.2f);
         scene.Root.Props.Get<SkipProps>().SkipActive = false;
     }
 
@@ -113,7 +108,7 @@ public sealed class CreditsTests
             LangManager.ChangeLang("ru");
             float at = credits.View.ScrollValueNormalized;
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LangChanged>()));
-            StepUntil(() => credits.View.Text.Contains("Дождь за окном"), frames: 2000);
+            StepUntil(() => credits.View.Text.Contains("Дождь за окном"));
             // Not from the start again.
             Assert.True(credits.View.ScrollValueNormalized >= at);
         }

@@ -18,12 +18,12 @@ public sealed class DialogueSaveTests
         var log = scene.Root.GetComponentInChildren<LogC>()!;
         var credits = scene.Root.GetComponentInChildren<CreditsC>()!;
         var save = m_frames.Run(() => SavesManager.CreateContinueSave(scene.States.CreateSaveState()));
-        Assert.True(m_frames.StepUntil(save, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(save, ScenarioHarness.WallLimit));
         int saved = log.Entries.Count;
 
         scene.Run(() => events.Invoke(this, events.Get<NoteShow>().SetNoteId("umbrella")));
         var roll = m_frames.Run(() => credits.Roll(new Game.Commands.RollCredits(1, 1000f, null), CancellationToken.None));
-        Assert.True(ShortSteps.Until(m_frames, () => credits.View.ScrollValueNormalized > 0f, 400, 0.05f) >= 0);
+        ShortSteps.Until(m_frames, () => credits.View.ScrollValueNormalized > 0f, 0.05f, "The roll's start");
         scene.Run(() => events.Invoke(this, events.Get<RequestLogActive>().SetState(true)));
 
         scene.Run(() => scene.Root.LoadSave(save.Result!));

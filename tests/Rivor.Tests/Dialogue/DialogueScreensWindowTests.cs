@@ -69,7 +69,7 @@ public sealed class DialogueScreensWindowTests
 
     private IdleScene Scene() => new(m_frames, Story);
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_note_shows_on_a_paper_card_over_the_dimmed_story()
     {
         using var scene = Scene();
@@ -94,29 +94,29 @@ public sealed class DialogueScreensWindowTests
         Assert.True(Near(list, (560, 180, 500, 200), (Color32)paper) > 500 * 200 / 2, "No card beside the list");
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_chibis_of_mira_and_ren_show_side_by_side()
     {
         using var scene = Scene();
         var lovePoints = scene.Root.GetComponentInChildren<LovePointsC>()!;
         var shown = m_frames.Run(() => lovePoints.Show(new Chibi(1, ["mira", "ren"], false), CancellationToken.None));
-        Assert.True(ShortSteps.Until(m_frames, () => lovePoints.View.IsOpen, 300, 0.02f) >= 0);
+        ShortSteps.Until(m_frames, () => lovePoints.View.IsOpen, 0.02f, "The chibis' showing");
         m_frames.Step(20, 0.02f);
         var picture = Picture("chibis");
         // Each in its own colours: Mira's red-brown hair at the left, Ren's navy hair at the right.
         Assert.True(Near(picture, (420, 390, 200, 120), new Color32(0xa0, 0x4a, 0x52)) > 800, "No Mira at the left");
         Assert.True(Near(picture, (660, 390, 200, 120), new Color32(0x2f, 0x3a, 0x5c)) > 800, "No Ren at the right");
         Raise(scene, scene.Root.Events.Get<LMBPressed>());
-        ShortSteps.Until(m_frames, () => shown.IsCompleted, 100, 0.02f);
+        ShortSteps.Until(m_frames, () => shown.IsCompleted, 0.02f);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_credits_roll_up_over_a_dark_screen()
     {
         using var scene = Scene();
         var credits = scene.Root.GetComponentInChildren<CreditsC>()!;
         var roll = m_frames.Run(() => credits.Roll(new RollCredits(1, 10f, null), CancellationToken.None));
-        Assert.True(ShortSteps.Until(m_frames, () => credits.View.ScrollValueNormalized > 0.25f, 400, 0.05f) >= 0);
+        ShortSteps.Until(m_frames, () => credits.View.ScrollValueNormalized > 0.25f, 0.05f, "The roll's first quarter");
         var early = Picture("credits-early");
         m_frames.Step(10, 0.05f);
         var later = Picture("credits-later");
@@ -128,10 +128,10 @@ public sealed class DialogueScreensWindowTests
         int FirstTextRow(Color32[] p) => Enumerable.Range(column.Y, column.H).First(y => Count(p, (column.X, y, column.W, 1), c => Brightness(c) > 500) > 0);
         Assert.True(FirstTextRow(later) < FirstTextRow(early) || FirstTextRow(early) == column.Y);
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
-        ShortSteps.Until(m_frames, () => roll.IsCompleted, 20, 0.05f);
+        ShortSteps.Until(m_frames, () => roll.IsCompleted, 0.05f);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_selected_menu_button_shows_a_ring_the_others_do_not()
     {
         using var scene = Scene();
@@ -145,12 +145,12 @@ public sealed class DialogueScreensWindowTests
         Assert.True(unselected < 100, $"An unselected button shows a ring ({unselected} ring pixels)");
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_menu_opens_with_its_buttons_and_the_backlog_with_earlier_lines()
     {
         using var scene = Scene();
         var entries = scene.Root.GetComponentInChildren<LogC>()!.Entries;
-        Assert.True(ShortSteps.Until(m_frames, () => entries.Count >= 2, 400, 0.05f) >= 0, "The story did not reach its second line");
+        ShortSteps.Until(m_frames, () => entries.Count >= 2, 0.05f, "The story's second line");
         Raise(scene, scene.Root.Events.Get<RequestMenuToggle>());
         var menu = Picture("menu");
         // Each button is the paper picture of the choices (from the box's paper at the top to its shade at the

@@ -13,11 +13,9 @@ public sealed class DialogueWindowTests
     // The page's first lines, over the room's dark wall.
     private const int PageLeft = 170, PageTop = 64, PageWidth = 900, PageHeight = 120;
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void The_story_reveals_completes_and_advances_lines_and_takes_a_choice_by_mouse()
     {
-        if (!CanPlay())
-            return;
         using var player = new ScriptedPlayer();
         // The story opens on the chapter card; its first line starts once the room fades in under the shown box.
         var first = player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit);
@@ -46,11 +44,9 @@ public sealed class DialogueWindowTests
         Assert.True(after is not null, "The choice did not close on a click of its first button");
     }
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void A_choice_is_taken_with_the_keyboard()
     {
-        if (!CanPlay())
-            return;
         using var player = new ScriptedPlayer();
         Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
         ReadUntilChoices(player);
@@ -65,11 +61,9 @@ public sealed class DialogueWindowTests
         Assert.True(after is not null, "Enter did not take the selected choice");
     }
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void Auto_read_moves_on_by_itself_once_a_line_is_shown()
     {
-        if (!CanPlay())
-            return;
         using var player = new ScriptedPlayer(new Dictionary<string, object>
         {
             ["autoread"] = 1,
@@ -84,11 +78,9 @@ public sealed class DialogueWindowTests
         Assert.True(next is not null, $"Auto-read did not move on from the first line ({ink} ink)");
     }
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void The_nvl_page_shows_its_lines_over_the_screen()
     {
-        if (!CanPlay())
-            return;
         using var player = new ScriptedPlayer();
         Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
         ReadUntilChoices(player);
@@ -102,15 +94,6 @@ public sealed class DialogueWindowTests
             Thread.Sleep(300);
         }
         Assert.Fail("The NVL page never showed:\n" + player.Log());
-    }
-
-    /// <summary>Whether the tools are there; where window tests are required, their absence fails the test.</summary>
-    private static bool CanPlay()
-    {
-        if (ScriptedPlayer.WhyUnavailable() is not { } why)
-            return true;
-        Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
-        return false;
     }
 
     /// <summary>Clicks through the lines until the choice shows; tells whether a speaker's name tag was seen.</summary>

@@ -23,7 +23,8 @@ public sealed class LovePointsTests
 
     private static LovePointsC LovePoints(IdleScene scene) => scene.Root.GetComponentInChildren<LovePointsC>()!;
 
-    private bool StepUntil(Func<bool> condition, int frames = 600) => ShortSteps.Until(m_frames, condition, frames, SmallDelta) >= 0;
+    /// <summary>Steps short frames until the condition holds; the frames it took.</summary>
+    private int StepUntil(Func<bool> condition, string what = "The awaited state") => ShortSteps.Until(m_frames, condition, SmallDelta, what);
 
     [Fact]
     public void A_chibi_line_shows_each_picture_with_a_chime_on_a_lent_channel_then_they_go()
@@ -31,11 +32,11 @@ public sealed class LovePointsTests
         using var scene = Scene();
         var lovePoints = LovePoints(scene);
         var shown = m_frames.Run(() => lovePoints.Show(new Chibi(3, ["mira", "ren"], true), CancellationToken.None));
-        Assert.True(StepUntil(() => lovePoints.View.IsOpen), "The chibis never showed");
+        StepUntil(() => lovePoints.View.IsOpen, "The chibis' showing");
         Assert.Equal(2, lovePoints.View.Count);
         Assert.NotNull(lovePoints.View.Picture(1).Sprite);
         Assert.False(lovePoints.View.Tip(0).GameObject.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.True(StepUntil(() => shown.IsCompleted, frames: (int)((LovePointsC.ShowDuration + 1f) / SmallDelta)));
+        Assert.InRange(StepUntil(() => shown.IsCompleted) * SmallDelta, 0f, LovePointsC.ShowDuration + 1f);
         Assert.True(shown.IsCompletedSuccessfully, shown.Exception?.ToString());
         Assert.False(lovePoints.View.IsOpen);
         Assert.Equal(["chibis True", "borrow sfx", "chibis False"], m_events);
@@ -51,10 +52,10 @@ public sealed class LovePointsTests
         using var scene = Scene();
         var lovePoints = LovePoints(scene);
         var shown = m_frames.Run(() => lovePoints.Show(new Chibi(3, ["mira"], false), CancellationToken.None));
-        Assert.True(StepUntil(() => lovePoints.View.IsOpen));
+        StepUntil(() => lovePoints.View.IsOpen, "The chibis' showing");
         m_frames.Step(20, SmallDelta);
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LMBPressed>()));
-        Assert.True(StepUntil(() => shown.IsCompleted, frames: (int)(1f / SmallDelta)), "A click did not shorten the chibis' time");
+        Assert.True(StepUntil(() => shown.IsCompleted) * SmallDelta <= 1f, "A click did not shorten the chibis' time");
         Assert.DoesNotContain("borrow sfx", m_events);
     }
 
@@ -65,15 +66,15 @@ public sealed class LovePointsTests
         using var scene = Scene();
         var lovePoints = LovePoints(scene);
         var shown = m_frames.Run(() => lovePoints.Show(new Chibi(7, ["ghost", "ren"], false), CancellationToken.None));
-        Assert.True(StepUntil(() => lovePoints.View.IsOpen));
+        StepUntil(() => lovePoints.View.IsOpen, "The chibis' showing");
         Assert.Equal(1, lovePoints.View.Count);
         Assert.True(log.Has(LogType.Warning, "\"ghost\" of line 7"));
 
         // Only missing pictures: nothing shows and the line ends at once.
-        StepUntil(() => shown.IsCompleted, frames: 400);
+        StepUntil(() => shown.IsCompleted);
         m_events.Clear();
         var none = m_frames.Run(() => lovePoints.Show(new Chibi(8, ["ghost"], true), CancellationToken.None));
-        Assert.True(StepUntil(() => none.IsCompleted, frames: 50));
+        Assert.InRange(StepUntil(() => none.IsCompleted), 0, 50);
         Assert.Empty(m_events);
     }
 
@@ -87,11 +88,11 @@ public sealed class LovePointsTests
         {
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestSettingsUpdate>()));
             var shown = m_frames.Run(() => lovePoints.Show(new Chibi(3, ["ren", "mira"], false), CancellationToken.None));
-            Assert.True(StepUntil(() => lovePoints.View.IsOpen));
+            StepUntil(() => lovePoints.View.IsOpen, "The chibis' showing");
             Assert.Equal("Ren: 2 ♥", lovePoints.View.Tip(0).Text);
             Assert.Equal("Mira: 0 ♥", lovePoints.View.Tip(1).Text);
             scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestDefaultStateRestore>()));
-            Assert.True(StepUntil(() => shown.IsCompleted, frames: 20));
+            Assert.InRange(StepUntil(() => shown.IsCompleted), 0, 20);
             Assert.True(shown.IsCompletedSuccessfully, shown.Exception?.ToString());
             Assert.False(lovePoints.View.IsOpen);
         }
@@ -107,7 +108,7 @@ public sealed class LovePointsTests
     {
         using var scene = Scene("label start\nchibi mira ren\n\"after\"\npause hard 100000\n");
         var textbox = scene.Root.GetComponentInChildren<TextboxC>()!;
-        Assert.True(StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "after", frames: 400));
+        StepUntil(() => textbox.View.GetCurrentBox().TextLabel.Text == "after", "The line after the chibis");
         Assert.Equal(["chibis True", "borrow sfx", "chibis False"], m_events);
     }
 }

@@ -12,7 +12,7 @@ internal sealed class ScriptedPlayer : IDisposable
     public const int Height = 720;
     private const int HoldMs = 50;
 
-    private readonly Process m_server;
+    private readonly PlayerDisplay m_server;
     private readonly Process m_game;
     private readonly string m_home;
     private readonly string m_display;
@@ -20,10 +20,13 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers or floats).</summary>
     public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null)
     {
+        if (WhyUnavailable() is { } why)
+            Assert.Fail(why);
         m_home = Directory.CreateTempSubdirectory("rivor-player-").FullName;
         if (preferences is not null)
             WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
-        (m_server, m_display) = StartServer();
+        m_server = PlayerDisplay.Start(Width, Height);
+        m_display = m_server.Name;
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Rivor.App"))
         {
             RedirectStandardOutput = true,
@@ -49,8 +52,14 @@ internal sealed class ScriptedPlayer : IDisposable
 
     public bool HasExited => m_game.HasExited;
 
+    /// <summary>
+    /// Null when the game can be played here. The player runs on an X server of its own, but only where the machine
+    /// has a display: without one, window tests are skipped.
+    /// </summary>
     public static string? WhyUnavailable()
     {
+        if (Rivor.Engine.Raylib.DisplayCheck.WhyUnavailable() is { } why)
+            return "Window tests need a display. " + why;
         foreach (var tool in new[] { "Xvfb", "xdotool", "import" })
             if (!OnPath(tool))
                 return "The scripted player needs " + tool;
@@ -90,18 +99,22 @@ internal sealed class ScriptedPlayer : IDisposable
         return new Picture(bytes.ToArray());
     }
 
-    /// <summary>Takes pictures until one satisfies <paramref name="condition"/>; null when none did within the time.</summary>
+    /// <summary>
+    /// Takes pictures until one satisfies <paramref name="condition"/>; null when none did within the time (at least
+    /// <see cref="Bounded.HangGuard"/>: a slow machine draws late, and the bound only guards against a hang).
+    /// </summary>
     public Picture? WaitFor(Func<Picture, bool> condition, TimeSpan limit)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < limit && !m_game.HasExited)
+        Picture? seen = null;
+        Bounded.Until(() =>
         {
+            if (m_game.HasExited)
+                return true;
             var picture = Screen();
-            if (condition(picture))
-                return picture;
-            Thread.Sleep(100);
-        }
-        return null;
+            seen = condition(picture) ? picture : null;
+            return seen is not null;
+        }, () => Thread.Sleep(100), limit > Bounded.HangGuard ? limit : Bounded.HangGuard);
+        return seen;
     }
 
     public string Log()
@@ -118,11 +131,7 @@ internal sealed class ScriptedPlayer : IDisposable
             m_game.WaitForExit(5000);
         }
         m_game.Dispose();
-        m_server.Kill();
-        m_server.WaitForExit(5000);
         m_server.Dispose();
-        // A killed X server leaves its lock and socket behind; they would keep its number taken.
-        RemoveServerFiles(m_display.TrimStart(':'));
         try
         {
             Directory.Delete(m_home, recursive: true);
@@ -141,69 +150,6 @@ internal sealed class ScriptedPlayer : IDisposable
             ["float"] = preferences.Where(p => p.Value is float).ToDictionary(p => p.Key, p => p.Value),
         };
         File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
-    }
-
-    /// <summary>Whether a live X server holds the display number; a lock left by a dead one does not count.</summary>
-    private static bool LockHeld(int number)
-    {
-        try
-        {
-            var text = File.ReadAllText($"/tmp/.X{number}-lock").Trim();
-            return !int.TryParse(text, out int pid) || Directory.Exists("/proc/" + pid);
-        }
-        catch (FileNotFoundException)
-        {
-            return false;
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
-    private static void RemoveServerFiles(string number)
-    {
-        foreach (var path in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
-        {
-            try
-            {
-                File.Delete(path);
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-        }
-    }
-
-    /// <summary>Starts Xvfb on the first free display number from about 300 and waits for its socket.</summary>
-    private static (Process Server, string Display) StartServer()
-    {
-        int start = 300 + Environment.ProcessId % 200;
-        for (int number = start; number < start + 50; number++)
-        {
-            if (LockHeld(number))
-                continue;
-            // Left by a dead server: the old socket would pass for the new server's before it listens.
-            RemoveServerFiles(number.ToString());
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in new[] { ":" + number, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
-                info.ArgumentList.Add(arg);
-            var server = Process.Start(info)!;
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-                Thread.Sleep(20);
-            if (!server.HasExited)
-                return (server, ":" + number);
-            server.Dispose();
-        }
-        throw new InvalidOperationException("No X server could be started for the scripted player");
     }
 
     private void Tool(string name, params string[] args)

@@ -5,14 +5,9 @@ internal static class StartedPlayer
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
 
-    /// <summary>The player once the box shows; null where the tools are missing and window tests are not required.</summary>
-    public static ScriptedPlayer? AtFirstLine()
+    /// <summary>The player once the box shows (in a <see cref="ScriptedPlayerFactAttribute"/> test).</summary>
+    public static ScriptedPlayer AtFirstLine()
     {
-        if (ScriptedPlayer.WhyUnavailable() is { } why)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
-            return null;
-        }
         var player = new ScriptedPlayer();
         if (player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is null)
         {

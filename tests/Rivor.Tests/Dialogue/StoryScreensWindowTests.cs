@@ -11,12 +11,10 @@ public sealed class StoryScreensWindowTests
     // The colour of the note style of the box.
     private static readonly (int R, int G, int B) LinkColour = (0x2F, 0x6D, 0xA8);
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void A_note_link_opens_its_note_and_the_credits_roll_at_the_end()
     {
         using var player = StartedPlayer.AtFirstLine();
-        if (player is null)
-            return;
 
         ReadUntil(player, p => NoteLink(p) is not null, "the note link");
         // Only a link whose letters are shown opens: the line is let reveal to its end first.

@@ -63,7 +63,7 @@ public sealed class CollectionsFileTests : IDisposable
     private static byte[] Encrypted(string json)
     {
         var path = FilePath + ".make";
-        DataManager.SaveBytes(path, DataManager.Encoding.GetBytes(json), SaveSettings).GetAwaiter().GetResult();
+        Bounded.Wait(DataManager.SaveBytes(path, DataManager.Encoding.GetBytes(json), SaveSettings), "The collections file's write");
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
         return bytes;

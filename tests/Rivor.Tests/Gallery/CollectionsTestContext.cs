@@ -64,7 +64,7 @@ internal sealed class CollectionsTestContext : IDisposable
 
     public void Dispose()
     {
-        Written().GetAwaiter().GetResult();
+        Bounded.Wait(Written(), "The collections' writes");
         CollectionsManager.ResetForTests();
         Clean();
     }

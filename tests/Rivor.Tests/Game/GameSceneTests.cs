@@ -83,11 +83,7 @@ public sealed class GameSceneTests : IDisposable
             // A folder where the file should be makes every write fail.
             Directory.CreateDirectory(Path.Combine(SavesManager.CurrentSaveFolder, SavesManager.ContinueSaveName + SavesManager.SaveExt));
             scene.Root.MainMenu(true);
-            Assert.True(m_frames.StepUntil(Task.Run(async () =>
-            {
-                while (!scene.MenuOpened)
-                    await Task.Delay(1);
-            }), ScenarioHarness.WallLimit));
+            m_frames.StepUntil(() => scene.MenuOpened, "The main menu's opening");
         }
         finally
         {
@@ -106,11 +102,7 @@ public sealed class GameSceneTests : IDisposable
         scene.Root.Events.Subscribe<GameSceneLeaving>((_, _) => leaving++);
         scene.Root.MainMenu(false);
         scene.Root.MainMenu(false);
-        m_frames.StepUntil(Task.Run(async () =>
-        {
-            while (!scene.MenuOpened)
-                await Task.Delay(1);
-        }), ScenarioHarness.WallLimit);
+        m_frames.StepUntil(() => scene.MenuOpened, "The main menu's opening");
         Assert.Equal(1, leaving);
     }
 
@@ -119,11 +111,7 @@ public sealed class GameSceneTests : IDisposable
     {
         using var scene = new IdleScene(m_frames);
         scene.Run(() => scene.Root.LoadSave(new ContinueSave()));
-        m_frames.StepUntil(Task.Run(async () =>
-        {
-            while (!scene.MenuOpened)
-                await Task.Delay(1);
-        }), ScenarioHarness.WallLimit);
+        m_frames.StepUntil(() => scene.MenuOpened, "The main menu's opening");
         Assert.True(scene.MenuOpened);
         Assert.Contains(m_log.Entries, e => e.Type == Rivor.Engine.Platform.LogType.Exception && e.Message.Contains("no archive", StringComparison.Ordinal));
         Assert.Null(SavesManager.ContinueSave);

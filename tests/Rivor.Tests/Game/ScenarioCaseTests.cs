@@ -59,7 +59,7 @@ public sealed class ScenarioCaseTests : IDisposable
 
     internal static void CleanSaves()
     {
-        SavesManager.Uninitialize().GetAwaiter().GetResult();
+        Bounded.Wait(SavesManager.Uninitialize(), "The saves' shutdown");
         var saves = PlatformInfo.GetDataPath("saves");
         if (Directory.Exists(saves))
             Directory.Delete(saves, recursive: true);

@@ -27,11 +27,7 @@ public sealed class SceneFlowTests : IDisposable
         Time.TimeScale = 1f;
     }
 
-    private void StepUntil(Func<bool> condition) => Assert.True(m_frames.StepUntil(Task.Run(async () =>
-    {
-        while (!condition())
-            await Task.Delay(1);
-    }), ScenarioHarness.WallLimit));
+    private void StepUntil(Func<bool> condition) => m_frames.StepUntil(condition, "The awaited state");
 
     [Fact]
     public void A_failing_handler_ends_the_command_while_its_partner_still_waits()

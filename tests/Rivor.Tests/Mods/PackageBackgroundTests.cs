@@ -82,7 +82,8 @@ public sealed class PackageBackgroundTests : IDisposable
         Assert.Equal(leaves, shown.Transform.Find("leaves") is not null);
         // With one template both modes show the same instance; with two, the change released the other one.
         Assert.Equal(parkEntry is null, before != shown);
-        Assert.Equal(parkEntry is null, before!.IsDestroyed);
+        // A released variant goes at the end of a frame, which may come after the change has ended.
+        m_frames.StepUntil(() => before!.IsDestroyed == (parkEntry is null), "The released variant's destruction");
         Assert.Equal(parkEntry is null, park.SupportsMode(BgAnimMode.Animated));
     }
 

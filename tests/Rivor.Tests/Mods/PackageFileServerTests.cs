@@ -30,12 +30,12 @@ public sealed class PackageFileServerTests : IDisposable
         Directory.CreateSymbolicLink(Path.Combine(folder, "linked"), m_context.Folders.Mods);
         File.CreateSymbolicLink(Path.Combine(folder, "secret_link.txt"), Path.Combine(m_context.Folders.Mods, "secret.txt"));
         m_package = new PackageInfo("sample_story", "sample_story", PackageType.Unpacked, folder);
-        Provider.RegisterModPackage(m_package).GetAwaiter().GetResult();
+        Bounded.Wait(Provider.RegisterModPackage(m_package), "The package's registration");
     }
 
     public void Dispose()
     {
-        Provider.UnregisterModPackage(m_package).GetAwaiter().GetResult();
+        Bounded.Wait(Provider.UnregisterModPackage(m_package), "The package's removal");
         m_context.Dispose();
     }
 

@@ -25,9 +25,9 @@ internal sealed class PackageTestContext : IDisposable
             }
         }
         PlayerPrefs.Store = new PreferenceStore(m_prefsFolder.File("prefs.json"));
-        AssetsManager.Initialize().GetAwaiter().GetResult();
+        Bounded.Wait(AssetsManager.Initialize(), "The assets manager's start");
         // Another test may have run the quit path, which uninitialises the providers but keeps the manager.
-        AssetsManager.GetAssetsProvider<AssetsManagment.Providers.ModsProvider>().Initialize().GetAwaiter().GetResult();
+        Bounded.Wait(AssetsManager.GetAssetsProvider<AssetsManagment.Providers.ModsProvider>().Initialize(), "The packages provider's start");
         Folders = new PackageFolders();
     }
 
@@ -44,7 +44,7 @@ internal sealed class PackageTestContext : IDisposable
 
     public void Dispose()
     {
-        ModsManager.UnloadActivePackage().GetAwaiter().GetResult();
+        Bounded.Wait(ModsManager.UnloadActivePackage(), "The active package's unloading");
         Folders.Dispose();
         PlayerPrefs.Store = m_previousPrefs;
         m_prefsFolder.Dispose();

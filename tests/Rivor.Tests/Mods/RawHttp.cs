@@ -19,7 +19,7 @@ internal static class RawHttp
         var request = $"GET {pathAndQuery} HTTP/1.1\r\nHost: {host ?? "127.0.0.1:" + port}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(request));
         using var memory = new MemoryStream();
-        await stream.CopyToAsync(memory).WaitAsync(TimeSpan.FromSeconds(10));
+        await stream.CopyToAsync(memory).Within("The response");
         return Parse(memory.ToArray());
     }
 

@@ -271,6 +271,7 @@ public sealed class SoundCTests : IDisposable
     {
         m_rig.Audio.StepUntil(StartPlaylist("music", fadeOut: 1f));
         Wait(1f);
+        SettleUntil(() => Sound.ChannelOf("music")?.Clip is not null, "The first track's start");
         var music = Sound.ChannelOf("music")!;
         Assert.Equal("theme", music.Clip!.Name);
         Assert.Null(m_rig.State().States!.Single().SoundID);
@@ -283,18 +284,14 @@ public sealed class SoundCTests : IDisposable
     }
 
     /// <summary>
-    /// Steps tiny frames for up to two seconds of wall time: the next track starts after a semaphore hand-over
-    /// that resumes through the thread pool, which a busy machine can hold back past the frames stepped.
+    /// Steps tiny frames until the condition holds: a track starts after a semaphore hand-over that resumes through
+    /// the thread pool, which a busy machine can hold back past the frames stepped.
     /// </summary>
-    private void SettleUntil(Func<bool> condition)
+    private void SettleUntil(Func<bool> condition, string what = "The track's start") => Bounded.Reach(condition, what, () =>
     {
-        var limit = DateTime.UtcNow.AddSeconds(2);
-        while (!condition() && DateTime.UtcNow < limit)
-        {
-            m_rig.Audio.Loop.RunFrame(0.001f);
-            Thread.Sleep(1);
-        }
-    }
+        m_rig.Audio.Loop.RunFrame(0.001f);
+        Thread.Sleep(1);
+    });
 
     [Fact]
     public void A_play_or_a_stop_of_every_channel_ends_the_playlist_on_it()

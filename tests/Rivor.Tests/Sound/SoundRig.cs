@@ -48,16 +48,13 @@ public sealed class SoundRig : IDisposable
 
     public void Step(int frames = 1) => Loop.RunFrames(frames, Delta);
 
-    /// <summary>Steps until <paramref name="task"/> has ended (a semaphore hands over through the thread pool), at most a second.</summary>
-    public void StepUntil(Task task)
+    /// <summary>Steps until <paramref name="task"/> has ended (a semaphore hands over through the thread pool).</summary>
+    public void StepUntil(Task task) => Bounded.Reach(() => task.IsCompleted, "The stepped work", () =>
     {
-        for (int i = 0; i < 60 && !task.IsCompleted; i++)
-        {
-            Step();
-            if (!task.IsCompleted)
-                Thread.Sleep(1);
-        }
-    }
+        Step();
+        if (!task.IsCompleted)
+            Thread.Sleep(1);
+    });
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Delta));
 

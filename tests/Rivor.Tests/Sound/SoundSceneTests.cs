@@ -102,7 +102,7 @@ public sealed class SoundSceneTests : IDisposable
         var harness = new ScenarioHarness(m_frames);
         harness.PlayUntilSave(Scenario, 6);
         var saved = harness.Save!.GetSaveState();
-        m_frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        m_frames.StepUntil(saved);
         Assert.True(saved.IsCompletedSuccessfully);
         var sound = TestFrames.Result(saved)!.Current!.SceneStates!.OfType<SoundsStates>().Single();
         Assert.Equal(["music:theme", "ambience:rain"], sound.States!.Select(s => s.Info!.Name + ":" + s.SoundID));

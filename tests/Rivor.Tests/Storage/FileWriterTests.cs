@@ -84,7 +84,7 @@ public class FileWriterTests : IDisposable
     public async Task WaitForTasksCompletion_ReturnsAtOnceWhenIdle()
     {
         using var writer = new FileWriter(m_temp.File("idle"), new object());
-        await writer.WaitForTasksCompletion(CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5));
+        await writer.WaitForTasksCompletion(CancellationToken.None).Within("The wait of an idle writer");
     }
 }
 
@@ -117,13 +117,13 @@ public sealed class FileWriterFrameTests : IDisposable
 
         gate.Set();
         await write;
-        for (var i = 0; i < 100 && !waiting.IsCompleted; i++)
+        Bounded.Reach(() => waiting.IsCompleted, "The wait for the write", () =>
         {
             loop.RunFrame(0.016f);
-            await Task.Delay(1);
-        }
+            Thread.Sleep(1);
+        });
 
-        await waiting.WaitAsync(TimeSpan.FromSeconds(5));
+        await waiting;
         Assert.True(File.Exists(path));
     }
 }

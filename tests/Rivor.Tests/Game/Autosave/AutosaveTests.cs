@@ -259,7 +259,7 @@ public sealed class AutosaveTests : IDisposable
                 states.Add((await save.GetSaveState())!);
             return states;
         });
-        Assert.True(m_frames.StepUntil(read, ScenarioHarness.WallLimit), "The saves were not read");
+        Assert.True(m_frames.TryStepUntil(read, ScenarioHarness.WallLimit), "The saves were not read");
         return read.Result;
     }
 

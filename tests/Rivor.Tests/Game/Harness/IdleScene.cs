@@ -30,11 +30,7 @@ internal sealed class IdleScene : IDisposable
             configure?.Invoke(r);
         });
         Root = root!;
-        Assert.True(frames.StepUntil(Task.Run(async () =>
-        {
-            while (!Root.Props.Get<ScenarioProps>().IsPlaying && !MenuOpened)
-                await Task.Delay(1);
-        }), ScenarioHarness.WallLimit), "The idle scene did not start");
+        frames.StepUntil(() => Root.Props.Get<ScenarioProps>().IsPlaying || MenuOpened, "The idle scene's start");
         frames.Step(4);
     }
 
@@ -45,7 +41,7 @@ internal sealed class IdleScene : IDisposable
     public GameStatesC States => GameStatesC.Instance!;
 
     public void Run(Func<Task> work) =>
-        Assert.True(m_frames.StepUntil(m_frames.Run(work), ScenarioHarness.WallLimit), "The work did not end");
+        Assert.True(m_frames.TryStepUntil(m_frames.Run(work), ScenarioHarness.WallLimit), "The work did not end");
 
     public void Dispose()
     {
@@ -54,9 +50,9 @@ internal sealed class IdleScene : IDisposable
         EngineObject.Destroy(m_object);
         // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
         if (ScreenFader.Instance is { } fader)
-            m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
+            m_frames.TryStepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
         m_frames.Step();
-        m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
+        m_frames.TryStepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
         m_frames.DrainSelection();
     }
 }

@@ -14,7 +14,8 @@ namespace Rivor.Tests.GameScene;
 /// </summary>
 internal sealed class ScenarioHarness
 {
-    public static readonly TimeSpan WallLimit = TimeSpan.FromSeconds(10);
+    // A scene on a loaded machine can take long to load and play; the limit only guards against a hang.
+    public static readonly TimeSpan WallLimit = Bounded.HangGuard;
 
     private readonly TestFrames m_frames;
     private readonly Queue<int> m_choices;
@@ -87,8 +88,8 @@ internal sealed class ScenarioHarness
                 });
                 return Task.CompletedTask;
             });
-            Assert.True(m_frames.StepUntil(built, WallLimit), "The scene was not built");
-            bool ended = m_frames.StepUntil(left.Task, WallLimit);
+            Assert.True(m_frames.TryStepUntil(built, WallLimit), "The scene was not built");
+            bool ended = m_frames.TryStepUntil(left.Task, WallLimit);
             Assert.True(ended, "The scene did not end; transcript so far:\n" + string.Join("\n", Transcript)
                 + "\nleaving " + Root?.LeavingScene + " vars " + GameVars.Initialized + " lines " + ReadedLinesManager.Initialized + " parser " + Rivor.Game.Parsing.ScenarioParser.Initialized
                 + "\nlog:\n" + string.Join("\n", log.Entries.Select(e => e.Type + " " + e.Message)));
@@ -100,10 +101,10 @@ internal sealed class ScenarioHarness
                 EngineObject.Destroy(rootObject);
             // The scene leaves the process-wide fader covering the screen: the next test starts with it clear.
             if (ScreenFader.Instance is { } fader)
-                m_frames.StepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
+                m_frames.TryStepUntil(m_frames.Run(() => fader.Fade(false, 0f)), ScenarioHarness.WallLimit);
             m_frames.Step();
             // What the scene left running on workers (the read lines' last write) ends before the next scene starts.
-            m_frames.StepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), WallLimit);
+            m_frames.TryStepUntil(m_frames.Run(ReadedLinesManager.Uninitialize), ScenarioHarness.WallLimit);
             m_frames.DrainSelection();
         }
     }

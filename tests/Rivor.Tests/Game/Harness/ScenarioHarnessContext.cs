@@ -16,7 +16,7 @@ internal static class ScenarioHarnessContext
             if (!LangManager.Initialized)
                 await LangManager.Initialize();
         });
-        Assert.True(frames.StepUntil(ready, ScenarioHarness.WallLimit), "The content did not load");
+        Assert.True(frames.TryStepUntil(ready, ScenarioHarness.WallLimit), "The content did not load");
         ready.GetAwaiter().GetResult();
     }
 

@@ -16,7 +16,7 @@ internal sealed class ScriptedScenariosProvider : IAssetsProvider
     {
         lock (s_texts)
             s_texts[address] = text;
-        AssetsManager.Initialize().GetAwaiter().GetResult();
+        Bounded.Wait(AssetsManager.Initialize(), "The assets manager's start");
         if (!AssetsManager.GetAvailableAssetsProviders().OfType<ScriptedScenariosProvider>().Any())
             AssetsManager.AddProvider(new ScriptedScenariosProvider());
     }

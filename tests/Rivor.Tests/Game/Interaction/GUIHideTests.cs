@@ -33,7 +33,7 @@ public sealed class GUIHideTests : IDisposable
         m_frames.Step();
         Assert.True(props.IsFading);
         Assert.InRange(gui.CanvasGroup.Alpha, 0.01f, 0.99f);
-        Assert.True(m_frames.StepUntil(hiding, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(hiding, ScenarioHarness.WallLimit));
         Assert.True(props.IsHidden);
         Assert.False(props.IsFading);
         Assert.Equal(0f, gui.CanvasGroup.Alpha);
@@ -131,7 +131,7 @@ public sealed class GUIHideTests : IDisposable
         Assert.False(props.IsHidden);
 
         held.SetResult();
-        Assert.True(m_frames.StepUntil(first, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(first, ScenarioHarness.WallLimit));
         Assert.False(props.IsHidden);
         Assert.False(props.IsFading);
         // The late call did not subscribe the show-on-click either: a click leaves the shown GUI alone.
@@ -151,7 +151,7 @@ public sealed class GUIHideTests : IDisposable
         Assert.False(group.BlocksRaycasts);
         // The root records the level before anything else; a level that cannot be made still counts until unloaded.
         var open = m_frames.Run(() => events.Invoke(scene, events.Get<RequestAdditiveLevel>().SetLevel(Level.settings)));
-        m_frames.StepUntil(open, ScenarioHarness.WallLimit);
+        m_frames.StepUntil(open);
         Assert.True(scene.Root.AdditionalLevelLoaded);
         Raise(scene, events.Get<MenuActive>().SetState(false));
         Assert.False(group.Interactable);

@@ -18,11 +18,9 @@ public sealed class InteractionWindowTests
     // The last of the box's buttons, at its bottom right.
     private const int HideButtonX = 1091, HideButtonY = 685;
 
-    [Fact]
+    [ScriptedPlayerFact]
     public void Enter_reads_on_skip_stops_at_the_first_unread_line_the_gui_hides_and_the_pause_toggles()
     {
-        if (!CanPlay())
-            return;
         using var player = new ScriptedPlayer();
         Assert.True(player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit) is not null, "The text box never showed:\n" + player.Log());
 
@@ -75,14 +73,6 @@ public sealed class InteractionWindowTests
         Assert.True(player.WaitFor(CaptionShows, StepLimit) is not null, "The pause input did not pause the game");
         player.Press("p");
         Assert.True(player.WaitFor(p => !CaptionShows(p), StepLimit) is not null, "The second press did not end the pause");
-    }
-
-    private static bool CanPlay()
-    {
-        if (ScriptedPlayer.WhyUnavailable() is not { } why)
-            return true;
-        Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
-        return false;
     }
 
     /// <summary>Completes the shown line with Enter and gives its ink once it stands still.</summary>

@@ -30,7 +30,7 @@ public sealed class ReadedLinesManagerTests : IDisposable
         }
     }
 
-    private void Run(Func<Task> work) => Assert.True(m_frames.StepUntil(m_frames.Run(work), TimeSpan.FromSeconds(10)), "The work did not end");
+    private void Run(Func<Task> work) => Assert.True(m_frames.TryStepUntil(m_frames.Run(work), ScenarioHarness.WallLimit), "The work did not end");
 
     private void Open(string scenario) => Run(async () =>
     {
@@ -82,11 +82,7 @@ public sealed class ReadedLinesManagerTests : IDisposable
         Open("day1");
         ReadedLinesManager.IsReaded("k1", true);
         ReadedLinesManager.RequestSafePoint();
-        Assert.True(m_frames.StepUntil(Task.Run(async () =>
-        {
-            while (ReadedLinesManager.PendingCount > 0)
-                await Task.Delay(1);
-        }), TimeSpan.FromSeconds(10)));
+        m_frames.StepUntil(() => ReadedLinesManager.PendingCount == 0, "The safe point's write");
         Assert.Equal(["k1"], EntryOnDisk("day1"));
     }
 

@@ -81,7 +81,7 @@ public sealed class SaveWarningTests : IDisposable
             await SavesManager.Initialize();
             return SavesManager.Autosaves.Values.Single();
         });
-        Assert.True(m_frames.StepUntil(read, ScenarioHarness.WallLimit));
+        Assert.True(m_frames.TryStepUntil(read, ScenarioHarness.WallLimit));
         var autosave = TestFrames.Result(read);
         ScriptedScenariosProvider.Serve(Scenario, Changed);
         Seen? seen = null;
@@ -124,7 +124,7 @@ public sealed class SaveWarningTests : IDisposable
             var fade = m_frames.Run(() => warning.Fade(true));
             // Half a second in frames of a quarter of a second, give or take the frames that start and end it; on the
             // stopped game clock it would never end.
-            Assert.InRange(m_frames.StepUntil(fade, maxFrames: 10), 2, 4);
+            Assert.InRange(m_frames.StepUntil(fade), 2, 4);
             Assert.Equal(1f, warning.CanvasGroup!.Alpha);
         }
         finally

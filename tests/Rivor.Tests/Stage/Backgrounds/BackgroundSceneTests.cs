@@ -135,7 +135,7 @@ public sealed class BackgroundSceneTests : IDisposable
             screen.SetFadeInstant(false);
             return Task.CompletedTask;
         });
-        m_frames.StepUntil(fade, 20);
+        m_frames.StepUntil(fade);
         Assert.True(fade.IsCompletedSuccessfully);
         Assert.False(screen.IsFaded);
         Assert.False(screen.IsFading);
@@ -181,7 +181,7 @@ public sealed class BackgroundSceneTests : IDisposable
         var shown = background.CurrentLayer.CurrentInstance;
         var change = m_frames.Run(() => background.SetBackground(new BuildBgPrefabKey(new BgInfo(BgType.bg, "nowhere")),
             null, CancellationToken.None, true));
-        m_frames.StepUntil(change, ScenarioHarness.WallLimit);
+        m_frames.StepUntil(change);
         Assert.True(change.IsFaulted);
         Assert.Contains("nowhere", change.Exception!.InnerException!.Message);
         Assert.Equal(new BgInfo(BgType.bg, "room"), background.BgInfo);
@@ -191,7 +191,7 @@ public sealed class BackgroundSceneTests : IDisposable
         // The next change still runs: the failed one gave its turn back.
         var next = m_frames.Run(() => background.SetBackground(new BuildBgPrefabKey(new BgInfo(BgType.bg, "balcony")),
             null, CancellationToken.None, true));
-        m_frames.StepUntil(next, ScenarioHarness.WallLimit);
+        m_frames.StepUntil(next);
         Assert.True(next.IsCompletedSuccessfully, next.Exception?.ToString());
         Assert.Equal(new BgInfo(BgType.bg, "balcony"), background.BgInfo);
     }

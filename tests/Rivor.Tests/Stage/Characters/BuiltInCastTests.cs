@@ -71,6 +71,5 @@ public sealed class BuiltInCastTests : IDisposable
     /// The template's files are read on workers and their loads resume on the loop: under load that takes any number
     /// of frames, and awaiting the work on the test thread while nobody steps the loop would wait forever.
     /// </summary>
-    private void StepUntilEnded(Task work, string what) =>
-        Assert.True(m_frames.StepUntil(work, TimeSpan.FromSeconds(20), delta: 0.05f), $"{what} did not end");
+    private void StepUntilEnded(Task work, string what) => m_frames.StepUntil(work, 0.05f, what);
 }

@@ -24,7 +24,7 @@ public sealed class CharacterAnimatorTests : IDisposable
         var (animator, model) = m_frames.Run(() => Task.FromResult(CharacterRig.Build())).Result;
         if (persistent)
             animator.AddPersistentLayers(["emotions", "head"]);
-        m_frames.StepUntil(m_frames.Run(() => animator.WaitUntilReady()), 50, Delta);
+        m_frames.StepUntil(m_frames.Run(() => animator.WaitUntilReady()), Delta);
         Assert.True(animator.IsReady);
         return (animator, model);
     }
@@ -48,7 +48,7 @@ public sealed class CharacterAnimatorTests : IDisposable
 
     private Task<bool> StepAndReturn(Task<bool> task)
     {
-        m_frames.StepUntil(task, 200, Delta);
+        m_frames.StepUntil(task, Delta);
         return task;
     }
 
@@ -152,7 +152,7 @@ public sealed class CharacterAnimatorTests : IDisposable
         m_frames.Step(1, Delta);
         var second = m_frames.Run(() => StatusOf(animator.Play(Playlist(("head", "nod"), ("emotions", "smile")))));
         var third = m_frames.Run(() => Outcome(animator.Play(Playlist(("emotions", "angry")))));
-        m_frames.StepUntil(third, 200, Delta);
+        m_frames.StepUntil(third, Delta);
         Assert.True(TestFrames.Result(first));
         Assert.Equal(TaskStatus.RanToCompletion, TestFrames.Result(second));
         Assert.True(TestFrames.Result(third));
@@ -167,7 +167,7 @@ public sealed class CharacterAnimatorTests : IDisposable
     {
         var (animator, model) = Ready();
         var play = m_frames.Run(() => Outcome(animator.Play(Playlist(("head", "smile"), ("legs", "kick"), ("blushing", "blushing")))));
-        m_frames.StepUntil(play, 200, Delta);
+        m_frames.StepUntil(play, Delta);
         Assert.True(TestFrames.Result(play));
         Assert.Equal(1f, model.Value("Mouth"));
         Assert.Equal(1f, model.Value("Blush"));
@@ -189,7 +189,7 @@ public sealed class CharacterAnimatorTests : IDisposable
         Assert.Equal(0.5f, model.Value("Breath"));
 
         var play = m_frames.Run(() => Outcome(animator.Play(Playlist(("emotions", "smile"), ("head", "nod")))));
-        var frames = m_frames.StepUntil(play, 50, Delta);
+        var frames = m_frames.StepUntil(play, Delta);
         Assert.True(TestFrames.Result(play));
         Assert.True(frames < 10, $"took {frames} frames");
         Assert.Equal(1f, model.Value("Mouth"));
@@ -210,7 +210,7 @@ public sealed class CharacterAnimatorTests : IDisposable
             animator.ListenGlobalMode = false;
             animator.AnimMode = CharsAnimMode.Static;
         });
-        m_frames.StepUntil(play, 50, Delta);
+        m_frames.StepUntil(play, Delta);
         Assert.Equal(TaskStatus.RanToCompletion, TestFrames.Result(play));
         m_frames.Step(5, Delta);
         Assert.Equal(10f, model.Value("Angle"));
@@ -222,10 +222,10 @@ public sealed class CharacterAnimatorTests : IDisposable
     {
         var (animator, model) = Ready(persistent: true);
         var played = m_frames.Run(() => Outcome(animator.Play(Playlist(("emotions", "angry")))));
-        m_frames.StepUntil(played, 200, Delta);
+        m_frames.StepUntil(played, Delta);
         Assert.Equal(2f, model.Value("Mouth"));
         var reset = m_frames.Run(() => Outcome(animator.SetDefaults()));
-        m_frames.StepUntil(reset, 50, Delta);
+        m_frames.StepUntil(reset, Delta);
         Assert.True(TestFrames.Result(reset));
         Assert.Equal(0f, model.Value("Mouth"));
         Assert.Equal("neutral", animator.GetCurrentAnimList().Get("emotions"));
@@ -241,7 +241,7 @@ public sealed class CharacterAnimatorTests : IDisposable
         Assert.True(TestFrames.Result(play));
         Assert.Equal(0f, model.Value("Mouth"));
         OnLoop(() => animator.Enabled = true);
-        m_frames.StepUntil(animator.WaitUntilReady(), 50, Delta);
+        m_frames.StepUntil(animator.WaitUntilReady(), Delta);
         m_frames.Step(3, Delta);
         Assert.Equal(1f, model.Value("Mouth"));
     }
@@ -255,7 +255,7 @@ public sealed class CharacterAnimatorTests : IDisposable
         try
         {
             var play = m_frames.Run(() => FailureOf(animator.Play(Playlist(("emotions", "boom")))));
-            m_frames.StepUntil(play, 50, Delta);
+            m_frames.StepUntil(play, Delta);
             Assert.Equal("the state blew up", TestFrames.Result(play));
             Assert.Contains(logged, m => m.Contains("the state blew up"));
         }
@@ -275,7 +275,7 @@ public sealed class CharacterAnimatorTests : IDisposable
         var play = m_frames.Run(() => StatusOf(animator.Play(Playlist(("head", "nod")), cts.Token)));
         m_frames.Step(2, Delta);
         OnLoop(cts.Cancel);
-        m_frames.StepUntil(play, 20, Delta);
+        m_frames.StepUntil(play, Delta);
         Assert.Equal(TaskStatus.Canceled, TestFrames.Result(play));
     }
 

@@ -18,7 +18,7 @@ internal sealed class CountedPartsProvider : IAssetsProvider
 
     public static void EnsureAdded()
     {
-        AssetsManager.Initialize().GetAwaiter().GetResult();
+        Bounded.Wait(AssetsManager.Initialize(), "The assets manager's start");
         if (!AssetsManager.GetAvailableAssetsProviders().OfType<CountedPartsProvider>().Any())
             AssetsManager.AddProvider(new CountedPartsProvider());
     }

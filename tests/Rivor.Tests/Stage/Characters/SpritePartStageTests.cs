@@ -68,7 +68,7 @@ public sealed class SpritePartStageTests : IDisposable
             .AddPart(new Rivor.AssetsManagment.Keys.CatalogAssetKey<Rivor.Engine.Rendering.Texture2D>(CountedPartsProvider.Folder + "cap.png"), null, "cap");
 
         var build = m_frames.Run(() => StaticCharacterBuilder.Instantiate(key));
-        m_frames.StepUntil(build, ScenarioHarness.WallLimit);
+        m_frames.StepUntil(build);
 
         Assert.True(build.IsFaulted, build.Status.ToString());
         var error = Assert.IsType<InvalidOperationException>(build.Exception!.InnerException);

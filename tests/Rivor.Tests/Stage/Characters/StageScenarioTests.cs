@@ -176,7 +176,7 @@ public sealed class StageScenarioTests : IDisposable
             await scene.Root.Events.Invoke(scene.Root, new CommandExecution<Show> { Command = change }, freeAfter: false);
             left = stage.TransitingCharacters;
         });
-        m_frames.StepUntil(command, 2000, 1f / 60);
+        m_frames.StepUntil(command, 1f / 60);
         skip.SkipActive = false;
 
         Assert.Equal(transiting, left);

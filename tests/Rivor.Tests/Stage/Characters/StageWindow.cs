@@ -12,9 +12,6 @@ internal static class StageWindow
     public const int Width = WindowTestWindow.Width;
     public const int Height = WindowTestWindow.Height;
 
-    /// <summary>Why no window can open here, or null.</summary>
-    public static string? WhyUnavailable => DisplayCheck.WhyUnavailable();
-
     /// <summary>Draws the scenes of <paramref name="loop"/> once and returns the screen's pixels, rows bottom-up.</summary>
     public static Color32[] Render(FrameLoop loop) => WindowTestWindow.Run(backend =>
     {

@@ -33,7 +33,7 @@ public sealed class StageWindowTests : IDisposable
         return (count, 1f - (top + 1) / (float)StageWindow.Height);
     }
 
-    [StageWindowFact]
+    [WindowFact]
     public void The_demo_shows_mira_at_the_left_then_ren_at_the_right()
     {
         var shots = new Dictionary<int, (Color32[] With, Color32[] Without)>();
@@ -92,7 +92,7 @@ public sealed class StageWindowTests : IDisposable
         return (count, count == 0 ? 0 : sum / count);
     }
 
-    [StageWindowFact]
+    [WindowFact]
     public void A_character_fades_out_inside_the_old_background_while_a_dissolve_changes_it()
     {
         ScriptedScenariosProvider.Serve("stage_leaving", "label start\nscene color black\nshow mira at left\n\"one\"\nscene color #000000 with dissolve 2\n\"two\"\n");
@@ -136,7 +136,7 @@ public sealed class StageWindowTests : IDisposable
         Assert.InRange(midway.Brightness / before.Brightness, 0.3, 0.7);
     }
 
-    [StageWindowFact]
+    [WindowFact]
     public void The_character_in_front_covers_the_one_behind_where_they_overlap()
     {
         ScriptedScenariosProvider.Serve("stage_layers", "label start\nshow mira at center\nshow ren at center ahead mira\n\"ren in front\"\n"

@@ -60,12 +60,12 @@ public sealed class BackdropSceneTests : IDisposable
         var card = new GameObject("Backdrop", rootObject.Transform).AddComponent<BackdropC>();
         try
         {
-            Assert.True(Frames.StepUntil(Frames.Run(card.Initialize), ScenarioHarness.WallLimit));
+            Assert.True(Frames.TryStepUntil(Frames.Run(card.Initialize), ScenarioHarness.WallLimit));
             var first = Frames.Run(() => Command(root, 3f));
             var second = Frames.Run(() => Command(root, 3f));
 
             // Pictures load on workers in real time; two shows restarting each other without end would never finish.
-            Assert.True(Frames.StepUntil(Task.WhenAll(first, second), ScenarioHarness.WallLimit), "the shows never settled");
+            Assert.True(Frames.TryStepUntil(Task.WhenAll(first, second), ScenarioHarness.WallLimit), "the shows never settled");
 
             Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully, $"{first.Exception} {second.Exception}");
             Assert.False(card.IsActive);

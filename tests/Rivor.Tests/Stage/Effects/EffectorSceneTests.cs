@@ -62,7 +62,7 @@ public sealed class EffectorSceneTests : IDisposable
         var harness = new ScenarioHarness(Frames);
         harness.PlayUntilSave(Scenario, 4);
         var saved = harness.Save!.GetSaveState();
-        Frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        Frames.StepUntil(saved);
         Assert.True(saved.IsCompletedSuccessfully);
         Assert.Equal(PostEffectType.Sepia, TestFrames.Result(saved)!.Current!.SceneStates!.OfType<EffectorState>().Single().type);
 

@@ -79,7 +79,7 @@ public sealed class OverlayImgsSceneTests : IDisposable
         var harness = new ScenarioHarness(Frames);
         harness.PlayUntilSave(Scenario, 8);
         var saved = harness.Save!.GetSaveState();
-        Frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        Frames.StepUntil(saved);
         Assert.True(saved.IsCompletedSuccessfully);
         var state = TestFrames.Result(saved)!.Current!.SceneStates!.OfType<OverlayImgsState>().Single();
         Assert.Equal(128, state.OverlayImgColor.A);

@@ -71,7 +71,7 @@ public sealed class ParticlesSceneTests : IDisposable
         var harness = new ScenarioHarness(Frames);
         harness.PlayUntilSave(Scenario, 5);
         var saved = harness.Save!.GetSaveState();
-        Frames.StepUntil(saved, ScenarioHarness.WallLimit);
+        Frames.StepUntil(saved);
         Assert.True(saved.IsCompletedSuccessfully);
         var state = TestFrames.Result(saved)!.Current!.SceneStates!.OfType<ParticlesState>().Single();
         Assert.Equal(["rain"], state.Particles!);

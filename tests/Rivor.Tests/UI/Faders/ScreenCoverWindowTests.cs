@@ -7,6 +7,7 @@ using Rivor.Engine.Raylib;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
+using Rivor.Testing;
 using Rivor.Tests.UI.Windows;
 
 namespace Rivor.Tests.UI.Faders;
@@ -18,18 +19,15 @@ namespace Rivor.Tests.UI.Faders;
 [Collection(FrameLoopCollection.Name)]
 public sealed class ScreenCoverWindowTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
     private FrameLoop? m_loop;
     private SceneRenderer? m_renderer;
     private RaylibInputSource? m_source;
     private bool m_readCentre;
     private Color32 m_centre;
 
-    [Fact]
+    [WindowTestFact]
     public void A_covered_screen_shows_the_cover_and_a_click_behind_it_does_nothing()
     {
-        if (!CanOpenWindow())
-            return;
         var feeds = new List<BackendInputFeed>();
         m_loop = new FrameLoop().MakeCurrent();
         try
@@ -84,15 +82,6 @@ public sealed class ScreenCoverWindowTests
             InputManager.ResetState();
             new FrameLoop().MakeCurrent();
         }
-    }
-
-    private static bool CanOpenWindow()
-    {
-        var why = DisplayCheck.WhyUnavailable() ?? (WindowTestWindow.HasXdotool ? null : "Sending input to the window needs xdotool on the PATH.");
-        if (why is null)
-            return true;
-        Assert.False(Environment.GetEnvironmentVariable("RIVOR_REQUIRE_WINDOW_TESTS") == "1", why);
-        return false;
     }
 
     /// <summary>A full-screen red button on a canvas of the game.</summary>
@@ -163,7 +152,7 @@ public sealed class ScreenCoverWindowTests
 
     private void PumpUntil(Func<bool> done, string message)
     {
-        var deadline = DateTime.UtcNow + Limit;
+        var deadline = DateTime.UtcNow + Bounded.HangGuard;
         while (!done() && DateTime.UtcNow < deadline)
             Pump(1);
         Assert.True(done(), message);

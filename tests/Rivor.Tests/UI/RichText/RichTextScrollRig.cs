@@ -47,15 +47,12 @@ internal sealed class RichTextScrollRig : IDisposable
     }
 
     /// <summary>Steps until the task ends; a mutex handed on resumes through the thread pool, hence the short sleeps.</summary>
-    public void StepUntil(Task task)
+    public void StepUntil(Task task) => Bounded.Reach(() => task.IsCompleted, "The stepped work", () =>
     {
-        for (int i = 0; i < 2000 && !task.IsCompleted; i++)
-        {
-            Rig.Step();
-            if (!task.IsCompleted)
-                Thread.Sleep(1);
-        }
-    }
+        Rig.Step();
+        if (!task.IsCompleted)
+            Thread.Sleep(1);
+    });
 
     /// <summary>The texts of the labels shown, top to bottom.</summary>
     public string[] ShownTexts()

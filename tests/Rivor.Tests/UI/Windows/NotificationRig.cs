@@ -59,14 +59,12 @@ internal sealed class NotificationRig : IDisposable
 
     public void Click(Component control) => Rig.Click(Centre(control));
 
-    public void StepUntil(Task task, int maxFrames = 600)
+    /// <summary>Steps until the task ends, letting a millisecond pass each frame for work on other threads.</summary>
+    public void StepUntil(Task task) => Bounded.Reach(() => task.IsCompleted, "The stepped work", () =>
     {
-        for (int i = 0; i < maxFrames && !task.IsCompleted; i++)
-        {
-            Rig.Step();
-            Thread.Sleep(1);
-        }
-    }
+        Rig.Step();
+        Thread.Sleep(1);
+    });
 
     public void Dispose()
     {

@@ -1,15 +1,19 @@
 using Rivor.Engine.Raylib;
+using Rivor.Testing;
 
 namespace Rivor.Tests.UI.Windows;
 
-/// <summary>A test in the real window with X input: skipped only without a display or without xdotool.</summary>
+/// <summary>
+/// A test in the real window with X input: skipped without a display or without xdotool, unless window tests are
+/// required, where it runs and fails.
+/// </summary>
 public sealed class WindowTestFactAttribute : FactAttribute
 {
     public WindowTestFactAttribute()
     {
-        if (DisplayCheck.WhyUnavailable() is { } why)
-            Skip = $"Window tests need a display. {why}";
-        else if (!WindowTestWindow.HasXdotool)
-            Skip = "Sending input to the window needs xdotool on the PATH.";
+        var why = DisplayCheck.WhyUnavailable() is { } display
+            ? $"Window tests need a display. {display}"
+            : WindowTestWindow.HasXdotool ? null : "Sending input to the window needs xdotool on the PATH.";
+        Skip = WindowTestRequirement.SkipReason(why);
     }
 }

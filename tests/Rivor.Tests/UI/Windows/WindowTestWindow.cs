@@ -45,7 +45,7 @@ internal static class WindowTestWindow
                 done.Set();
             }
         });
-        done.Wait();
+        Bounded.Wait(done, "Work on the test window");
         if (failure is not null)
             throw new InvalidOperationException("Window work failed", failure);
         return result;
@@ -105,7 +105,7 @@ internal static class WindowTestWindow
         })
         { IsBackground = true, Name = "Windows tests window" };
         thread.Start();
-        opened.Wait();
+        Bounded.Wait(opened, "Opening the test window");
         if (failure is not null)
             throw new InvalidOperationException("The test window did not open.", failure);
     }

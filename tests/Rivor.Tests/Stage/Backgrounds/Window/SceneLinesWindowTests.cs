@@ -27,7 +27,7 @@ public sealed class SceneLinesWindowTests : IDisposable
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "rivor-bg-" + name + ".png"), texture.EncodeToPng());
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void Each_background_of_a_scenario_of_scene_lines_is_drawn_as_its_place()
     {
         using var scene = new IdleScene(m_frames, "label start\nscene bg room\n\"room\"\npause hard 100000\n");
@@ -37,7 +37,7 @@ public sealed class SceneLinesWindowTests : IDisposable
         {
             var key = new BuildBgPrefabKey(new BgInfo(type, name));
             var change = m_frames.Run(() => background.SetBackground(key, null, CancellationToken.None, true));
-            m_frames.StepUntil(change, ScenarioHarness.WallLimit);
+            m_frames.StepUntil(change);
             Assert.True(change.IsCompletedSuccessfully, change.Exception?.ToString());
             pictures[name] = BackgroundWindow.Small(BackgroundWindow.Render(m_frames.Loop));
             Keep(pictures[name], name);

@@ -30,7 +30,7 @@ public sealed class ScreenWindowTests : IDisposable
     private static IdleScene RedScene(TestFrames frames) => new(frames, "label start\nscene color red\n\"idle\"\npause hard 100000\n");
 
     /// <summary>The fade animates from the frame after the request; two frames later a 1 s fade is three quarters done.</summary>
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_requested_fade_covers_the_screen_with_its_colour_and_uncovers_it_again()
     {
         using var scene = RedScene(m_frames);
@@ -39,16 +39,16 @@ public sealed class ScreenWindowTests : IDisposable
         AssertNear(new Color32(255, 0, 0), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "at the start");
         m_frames.Step(2, Delta);
         AssertNear(new Color32(64, 0, 191), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "three quarters");
-        m_frames.StepUntil(cover, 20, Delta);
+        m_frames.StepUntil(cover, Delta);
         AssertNear(new Color32(0, 0, 255), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "covered");
         var uncover = m_frames.Run(() => scene.Root.Events.Invoke(null,
             scene.Root.Events.Get<RequestFade>().SetState(false).SetDuration(1f).SetColor(new Color(0, 0, 1, 1))));
-        m_frames.StepUntil(uncover, 20, Delta);
+        m_frames.StepUntil(uncover, Delta);
         AssertNear(new Color32(255, 0, 0), BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "uncovered");
         Assert.False(scene.Root.Props.Get<ScreenProps>().IsFaded);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_seeded_shake_moves_the_picture_the_same_way_each_time_and_ends_at_rest()
     {
         CameraShake.Seed = 42;
@@ -78,7 +78,7 @@ public sealed class ScreenWindowTests : IDisposable
                 moved++;
         }
         Assert.True(moved > 0, "the picture never moved with the camera");
-        m_frames.StepUntil(shake, 20, Delta);
+        m_frames.StepUntil(shake, Delta);
         Assert.True(shake.IsCompletedSuccessfully, shake.Exception?.ToString());
         Assert.Equal(restPosition, camera.Transform.LocalPosition);
         Assert.False(screen.IsShaking);

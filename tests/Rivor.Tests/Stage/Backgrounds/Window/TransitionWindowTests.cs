@@ -51,7 +51,7 @@ public sealed class TransitionWindowTests : IDisposable
             stepped = frames;
             AssertNear(colour, BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), x, y), $"after {frames} frames at ({x}, {y})");
         }
-        m_frames.StepUntil(change, 100, Delta);
+        m_frames.StepUntil(change, Delta);
         Assert.True(change.IsCompletedSuccessfully, change.Exception?.ToString());
         AssertNear(s_blue, BackgroundWindow.At(BackgroundWindow.Render(m_frames.Loop), 160, 90), "after the change");
         Assert.False(background.CurrentLayer.RenderingToImage);
@@ -68,36 +68,36 @@ public sealed class TransitionWindowTests : IDisposable
             await AssetsManager.LoadAssetAsync(Pattern.MaterialKey, BackgroundC.PatternsAssetGroup);
             await AssetsManager.LoadAssetAsync(pattern.PatternKey, BackgroundC.PatternsAssetGroup);
         });
-        Assert.True(m_frames.StepUntil(loads, TimeSpan.FromSeconds(10)), "The pattern did not load");
+        Assert.True(m_frames.TryStepUntil(loads, ScenarioHarness.WallLimit), "The pattern did not load");
         Assert.True(loads.IsCompletedSuccessfully, loads.Exception?.ToString());
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_cut_shows_the_new_background_at_once() =>
         Check(null!, (0, 160, 90, s_blue));
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_dissolve_fades_the_old_picture_out_over_the_new_one() =>
         Check(new Game.Transitions.Background.Dissolve(2f),
             (0, 160, 90, new Color32(223, 0, 32)), (3, 160, 90, new Color32(128, 0, 128)), (7, 160, 90, s_blue));
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_slide_in_from_the_right_brings_the_new_picture_over_the_old_one() =>
         Check(new SlideIn(SlideDirection.Left, 2f),
             (0, 80, 90, s_red), (4, 80, 90, s_red), (4, 240, 90, s_blue), (8, 80, 90, s_blue));
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_slide_out_upwards_takes_the_old_picture_away() =>
         Check(new SlideOut(SlideDirection.Up, 2f),
             (0, 160, 60, s_red), (4, 160, 45, s_red), (4, 160, 100, s_blue), (8, 160, 45, s_blue));
 
     /// <summary>The screen's fade starts animating on the frame after the request.</summary>
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_fade_covers_the_screen_swaps_under_the_cover_and_uncovers_the_new_background() =>
         Check(new Game.Transitions.Background.Fade(1f, 1f, 1f, new Color(0, 0, 0, 1)),
             (0, 160, 90, s_red), (2, 160, 90, new Color32(64, 0, 0)), (5, 160, 90, s_black));
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_pattern_wipe_takes_the_dark_side_of_the_pattern_first() =>
         Check(new Pattern("wipe", 2f),
             (0, 160, 90, s_red), (4, 40, 90, s_blue), (4, 280, 90, s_red), (8, 160, 90, s_blue));

@@ -28,7 +28,7 @@ public sealed class OverlayAndBackdropWindowTests
 
     private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void A_colour_wash_covers_the_stage_and_a_picture_over_it_is_drawn_where_it_was_placed()
     {
         using var scene = new IdleScene(m_frames,
@@ -52,7 +52,7 @@ public sealed class OverlayAndBackdropWindowTests
         Assert.InRange(y, 180 - 3, 180 + 3);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_backdrop_card_shows_its_text_in_the_middle_of_the_screen()
     {
         using var scene = new IdleScene(m_frames, "label start\nbackdrop xml chapter1 duration 1000 bg night\n\"idle\"\npause hard 100000\n");

@@ -49,7 +49,7 @@ public sealed class TapeWindowTests : IDisposable
         return Math.Min(even, odd) / Math.Max(even, odd);
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void The_immersive_appearance_draws_scan_lines_on_alternate_rows_and_darkens_the_corners()
     {
         using var scene = GreyScene(appearance: 0);
@@ -69,7 +69,7 @@ public sealed class TapeWindowTests : IDisposable
         Assert.True(Mean(clean, 2, 2, 24, 24) > Mean(clean, 560, 200, 160, 100) * 0.95, "the clean corner is darkened");
     }
 
-    [BackgroundWindowFact]
+    [WindowFact]
     public void Skipping_shows_the_caption_over_the_noisy_skip_look_and_ending_it_brings_the_clean_picture_back()
     {
         using var scene = GreyScene(appearance: 0);

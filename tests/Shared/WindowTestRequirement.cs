@@ -1,4 +1,4 @@
-namespace Rivor.Engine.Tests.Window;
+namespace Rivor.Testing;
 
 /// <summary>
 /// Whether a window test may be skipped for want of a display. Where <see cref="VariableName"/> is "1" (the CI

@@ -1,6 +1,6 @@
 using Rivor.Engine.Raylib;
 
-namespace Rivor.Engine.Tests.Window;
+namespace Rivor.Testing;
 
 /// <summary>
 /// A test that needs a real window: skipped, with the reason, when the machine has no display, unless window

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Rivor.Tests.Dialogue;
+
+/// <summary>
+/// An X server of the scripted player's own. Xvfb picks the display number itself (-displayfd) and holds it by its
+/// lock file while it lives, so two players, of this process or another, never share one, and no file of another
+/// server is ever touched.
+/// </summary>
+internal sealed partial class PlayerDisplay : IDisposable
+{
+    private const int Terminate = 15;
+    private static readonly TimeSpan s_exitLimit = TimeSpan.FromSeconds(30);
+
+    private readonly Process m_server;
+
+    private PlayerDisplay(Process server, string name)
+    {
+        m_server = server;
+        Name = name;
+    }
+
+    /// <summary>The display's name as DISPLAY gives it (":N").</summary>
+    public string Name { get; }
+
+    public static PlayerDisplay Start(int width, int height)
+    {
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // The number is written to standard output once the server listens.
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            info.ArgumentList.Add(arg);
+        var server = Process.Start(info)!;
+        var errors = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(Bounded.HangGuard) && int.TryParse(line.Result, out int number))
+            return new PlayerDisplay(server, ":" + number);
+        Stop(server);
+        throw new InvalidOperationException("Xvfb gave no display number: " + (errors.IsCompleted ? errors.Result : "(still running)"));
+    }
+
+    /// <summary>Ends the server with SIGTERM, so that it removes its lock file and socket itself.</summary>
+    public void Dispose()
+    {
+        Stop(m_server);
+        m_server.Dispose();
+    }
+
+    private static void Stop(Process server)
+    {
+        if (server.HasExited)
+            return;
+        _ = kill(server.Id, Terminate);
+        if (!server.WaitForExit(s_exitLimit))
+        {
+            server.Kill();
+            server.WaitForExit(s_exitLimit);
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}
