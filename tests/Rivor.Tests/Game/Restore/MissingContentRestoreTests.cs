@@ -68,12 +68,7 @@ public sealed class MissingContentRestoreTests : IDisposable
     private void StepUntilPaused(IdleScene scene)
     {
         var scenario = scene.Root.Props.Get<ScenarioProps>();
-        var paused = Task.Run(async () =>
-        {
-            while (scenario.Line != PauseLine)
-                await Task.Delay(1);
-        });
-        Assert.True(m_frames.StepUntil(paused, ScenarioHarness.WallLimit), "The story did not reach its pause");
+        m_frames.StepUntil(() => scenario.Line == PauseLine, "The story's pause");
     }
 
     private static void Break(ISaveStateItem[] saved, Missing missing)
