@@ -5,6 +5,8 @@ using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
+using Rivor.Game;
 
 namespace Rivor;
 
@@ -43,7 +45,7 @@ public sealed class LoadingScreenLayer : Component
         var group = FaderLayer.Create("Loading screen", parent, sortOrder);
         var screen = group.GameObject.AddComponent<LoadingScreenLayer>();
         screen.m_group = group;
-        FaderLayer.Fill<Image>("backdrop", group.Transform).Color = new Color(0.03f, 0.03f, 0.05f);
+        FaderLayer.Fill<Image>("backdrop", group.Transform).Color = Look.Color("loadingBackdrop");
         var content = screen.m_content = new GameObject("content", group.Transform);
         content.AddComponent<RectTransform>().Stretch();
         content.SetActive(false);
@@ -73,6 +75,9 @@ public sealed class LoadingScreenLayer : Component
         Redraw.MarkDirty();
     }
 
+    // The loading screen covers every screen whatever the layout, so it takes the look of the modal windows.
+    private static ThemeSkin Look => GameTheme.Skin(GUIType.classic);
+
     private static Image Marker(Transform parent)
     {
         var go = new GameObject("marker", parent);
@@ -81,7 +86,7 @@ public sealed class LoadingScreenLayer : Component
         rect.SizeDelta = s_markerSize;
         rect.AnchoredPosition = s_markerOffset;
         var marker = go.AddComponent<Image>();
-        marker.Color = new Color(0.93f, 0.80f, 0.52f);
+        marker.Color = Look.Color("loadingMarker");
         return marker;
     }
 }
