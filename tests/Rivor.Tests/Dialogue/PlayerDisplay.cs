@@ -13,6 +13,10 @@ internal sealed partial class PlayerDisplay : IDisposable
     private const int Terminate = 15;
     private static readonly TimeSpan s_exitLimit = TimeSpan.FromSeconds(30);
 
+    // A server that is ending gives its lock file up before it removes its socket, so a server started meanwhile can
+    // take the same number and then lose its socket to the old one: servers of this process start and stop in turn.
+    private static readonly object s_startStop = new();
+
     private readonly Process m_server;
 
     private PlayerDisplay(Process server, string name)
@@ -25,6 +29,12 @@ internal sealed partial class PlayerDisplay : IDisposable
     public string Name { get; }
 
     public static PlayerDisplay Start(int width, int height)
+    {
+        lock (s_startStop)
+            return StartServer(width, height);
+    }
+
+    private static PlayerDisplay StartServer(int width, int height)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         // The number is written to standard output once the server listens.
@@ -42,7 +52,8 @@ internal sealed partial class PlayerDisplay : IDisposable
     /// <summary>Ends the server with SIGTERM, so that it removes its lock file and socket itself.</summary>
     public void Dispose()
     {
-        Stop(m_server);
+        lock (s_startStop)
+            Stop(m_server);
         m_server.Dispose();
     }
 
