@@ -1,4 +1,3 @@
-using Rivor.Engine.Loop;
 using Rivor.Engine.Platform;
 
 namespace Rivor;
@@ -15,7 +14,10 @@ public class FileWriter : IDisposable
     private readonly Func<object, object>? m_snapshot;
     private readonly SemaphoreSlim m_writingMutex = new(1, 1);
     private readonly object m_tokenLock = new();
+    private readonly object m_pendingLock = new();
     private int m_pendingTasks;
+    // Completed when the last pending request ends; none while the writer is idle.
+    private TaskCompletionSource? m_idle;
     private CancellationTokenSource? m_writingToken;
 
     /// <summary>How the file is written; every flag is off until the owner sets it.</summary>
@@ -49,7 +51,7 @@ public class FileWriter : IDisposable
     public async Task Save()
     {
         var token = CancelAndGetWritingToken();
-        Interlocked.Increment(ref m_pendingTasks);
+        BeginTask();
         bool entered;
         try
         {
@@ -68,7 +70,7 @@ public class FileWriter : IDisposable
         }
         if (!entered)
         {
-            Interlocked.Decrement(ref m_pendingTasks);
+            EndTask();
             return;
         }
         try
@@ -86,16 +88,39 @@ public class FileWriter : IDisposable
         }
         finally
         {
-            Interlocked.Decrement(ref m_pendingTasks);
+            EndTask();
             m_writingMutex.Release();
         }
     }
 
-    /// <summary>Yields one frame at a time until no request is waiting or writing.</summary>
-    public async Task WaitForTasksCompletion(CancellationToken token)
+    /// <summary>
+    /// Ends when no request is waiting or writing. It waits for the writes themselves, not for frames: an owner
+    /// may wait while holding its own lock, and a loop that nobody steps any more would hold that lock for ever.
+    /// </summary>
+    public Task WaitForTasksCompletion(CancellationToken token)
     {
-        while (PendingTasks > 0)
-            await Frame.NextUpdate(token);
+        lock (m_pendingLock)
+            return m_idle is { } idle ? idle.Task.WaitAsync(token) : Task.CompletedTask;
+    }
+
+    private void BeginTask()
+    {
+        lock (m_pendingLock)
+        {
+            m_pendingTasks++;
+            m_idle ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    private void EndTask()
+    {
+        lock (m_pendingLock)
+        {
+            if (--m_pendingTasks > 0)
+                return;
+            m_idle?.TrySetResult();
+            m_idle = null;
+        }
     }
 
     public void Dispose()

@@ -13,8 +13,14 @@ public sealed class PackageScenarioTests : IDisposable
 
     public void Dispose()
     {
-        ScenarioParser.UnloadModResources();
-        m_context.Dispose();
+        try
+        {
+            ScenarioParser.UnloadModResources();
+        }
+        finally
+        {
+            m_context.Dispose();
+        }
     }
 
     [Fact]

@@ -44,9 +44,34 @@ internal sealed class PackageTestContext : IDisposable
 
     public void Dispose()
     {
-        Bounded.Wait(ModsManager.UnloadActivePackage(), "The active package's unloading");
-        Folders.Dispose();
-        PlayerPrefs.Store = m_previousPrefs;
-        m_prefsFolder.Dispose();
+        try
+        {
+            Bounded.Wait(ModsManager.UnloadActivePackage(), "The active package's unloading");
+        }
+        finally
+        {
+            try
+            {
+                UnregisterActivePackage();
+            }
+            finally
+            {
+                Folders.Dispose();
+                PlayerPrefs.Store = m_previousPrefs;
+                m_prefsFolder.Dispose();
+            }
+        }
+    }
+
+    /// <summary>
+    /// After a failed unloading the package would stay registered and every later registration of it would fail;
+    /// the provider's own lock is not the package manager's, so this still works when that one is stuck.
+    /// </summary>
+    private static void UnregisterActivePackage()
+    {
+        if (ModsManager.ActivePackage is { } active
+            && AssetsManager.TryGetAssetsProvider<AssetsManagment.Providers.ModsProvider>(out var provider)
+            && provider.PackageRegistered(active.PackageInfo))
+            Bounded.Wait(provider.UnregisterModPackage(active.PackageInfo), "The active package's unregistering");
     }
 }

@@ -19,8 +19,14 @@ public sealed class ServerAnswerQuoteTests : IDisposable
 
     public void Dispose()
     {
-        Provider.UnregisterModPackage(m_package).GetAwaiter().GetResult();
-        m_context.Dispose();
+        try
+        {
+            Bounded.Wait(Provider.UnregisterModPackage(m_package), "The package's unregistering");
+        }
+        finally
+        {
+            m_context.Dispose();
+        }
     }
 
     private static ModsProvider Provider => AssetsManager.GetAssetsProvider<ModsProvider>();

@@ -86,44 +86,22 @@ public class FileWriterTests : IDisposable
         using var writer = new FileWriter(m_temp.File("idle"), new object());
         await writer.WaitForTasksCompletion(CancellationToken.None).Within("The wait of an idle writer");
     }
-}
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class StorageFrameLoopCollection
-{
-    public const string Name = "Storage frame loop";
-}
-
-[Collection(StorageFrameLoopCollection.Name)]
-public sealed class FileWriterFrameTests : IDisposable
-{
-    private readonly TempFolder m_temp = new();
-
-    public void Dispose() => m_temp.Dispose();
-
+    // No frame loop runs here: an owner that waits under its own lock must not need one stepped.
     [Fact]
-    public async Task WaitForTasksCompletion_EndsInAFrameAfterTheWriteFinished()
+    public async Task WaitForTasksCompletion_EndsWhenTheWriteEndsWithNoFrameRun()
     {
         using var gate = new ManualResetEventSlim(false);
         var path = m_temp.File("waited");
-        using var writer = new FileWriter(path, new object(), _ => new FileWriterTests.GatedRecord(1, gate));
-        var loop = Rivor.Engine.Loop.FrameLoop.Current;
+        using var writer = new FileWriter(path, new object(), _ => new GatedRecord(1, gate));
 
         var write = writer.Save();
         var waiting = writer.WaitForTasksCompletion(CancellationToken.None);
-        for (var i = 0; i < 3; i++)
-            loop.RunFrame(0.016f);
         Assert.False(waiting.IsCompleted);
 
         gate.Set();
-        await write;
-        Bounded.Reach(() => waiting.IsCompleted, "The wait for the write", () =>
-        {
-            loop.RunFrame(0.016f);
-            Thread.Sleep(1);
-        });
-
-        await waiting;
+        await write.Within("The gated write");
+        await waiting.Within("The wait for the gated write");
         Assert.True(File.Exists(path));
     }
 }
