@@ -22,8 +22,6 @@ public sealed class InputWindowTests
     }
     """;
 
-    /// <summary>Time for the whole exchange: xdotool starts a process per command, slow on a busy machine.</summary>
-    private static readonly TimeSpan SendLimit = TimeSpan.FromSeconds(30);
 
     private readonly WindowFixture m_window;
 
@@ -49,20 +47,29 @@ public sealed class InputWindowTests
 
         // Each button is held until a frame has seen it: on a loaded machine a press and its release sent close
         // together can reach the window in one poll, and a button that is up again by then was never seen down.
-        var deadline = DateTime.UtcNow + SendLimit;
+        var deadline = DateTime.UtcNow + Bounded.HangGuard;
         Xdotool.Run("keydown", "space");
         PumpUntil(system, source, () => performed.Count >= 1, deadline);
         Xdotool.Run("keyup", "space");
         PumpUntil(system, source, () => !system.Keyboard![Backend.Key.Space].IsPressed, deadline);
-        Xdotool.Run("mousedown", "1");
-        PumpUntil(system, source, () => performed.Count >= 2, deadline);
-        Xdotool.Run("mouseup", "1");
+        // The other test assembly's windows share the display and may lie over this one: each press raises the
+        // window under the pointer again, until a frame has seen the click.
+        while (performed.Count < 2 && DateTime.UtcNow < deadline)
+        {
+            Xdotool.Run("windowraise", id);
+            Xdotool.Run("mousemove", "--window", id, "100", "90");
+            Xdotool.Run("mousedown", "1");
+            PumpUntil(system, source, () => performed.Count >= 2, Min(deadline, DateTime.UtcNow + TimeSpan.FromSeconds(5)));
+            Xdotool.Run("mouseup", "1");
+        }
         PumpUntil(system, source, () => !system.Mouse!.LeftButton.IsPressed, deadline);
 
         Assert.Equal(new[] { "Jump /Keyboard/space", "Click /Mouse/leftButton" }, performed);
         Assert.False(system.Keyboard![Backend.Key.Space].IsPressed);
         Assert.Null(system.Touchscreen);
     }
+
+    private static DateTime Min(DateTime a, DateTime b) => a < b ? a : b;
 
     private void PumpUntil(InputSystem system, RaylibInputSource source, Func<bool> done, DateTime deadline)
     {
