@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Loop;
@@ -18,41 +17,14 @@ public sealed class WindowFixture
     public const int Width = 320;
     public const int Height = 180;
 
-    private static readonly object s_startLock = new();
-    private static readonly BlockingCollection<Action> s_work = new();
-    private static Thread? s_thread;
-    private static RaylibBackend? s_backend;
+    // Made on first use and kept even when the window did not open: raylib allows one attempt per process.
+    private static readonly Lazy<WindowThread<RaylibBackend>> s_thread = new(() => new WindowThread<RaylibBackend>("Window tests", Open));
 
     /// <summary>Runs <paramref name="work"/> on the window's thread with its device and returns the result.</summary>
     public T Run<T>(Func<RaylibGraphicsDevice, T> work) => RunWithBackend(backend => work(backend.Graphics));
 
     /// <summary>Runs <paramref name="work"/> on the window's thread with the whole backend.</summary>
-    public T RunWithBackend<T>(Func<RaylibBackend, T> work)
-    {
-        EnsureStarted();
-        T result = default!;
-        Exception? failure = null;
-        using var done = new ManualResetEventSlim();
-        s_work.Add(() =>
-        {
-            try
-            {
-                result = work(s_backend!);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                done.Set();
-            }
-        });
-        Bounded.Wait(done, "Work on the test window");
-        if (failure is not null)
-            throw new AggregateException(failure).Flatten().InnerException!;
-        return result;
-    }
+    public T RunWithBackend<T>(Func<RaylibBackend, T> work) => s_thread.Value.Run(work);
 
     /// <summary>
     /// Draws a frame: <paramref name="draw"/> runs with the screen as target, cleared to <paramref name="background"/>
@@ -98,42 +70,10 @@ public sealed class WindowFixture
         }
     });
 
-    private static void EnsureStarted()
+    private static RaylibBackend Open()
     {
-        lock (s_startLock)
-        {
-            if (s_thread is null)
-                Start();
-        }
-    }
-
-    private static void Start()
-    {
-        using var opened = new ManualResetEventSlim();
-        Exception? failure = null;
-        s_thread = new Thread(() =>
-        {
-            try
-            {
-                s_backend = new RaylibBackend();
-                s_backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                opened.Set();
-            }
-
-            foreach (var work in s_work.GetConsumingEnumerable())
-                work();
-        })
-        { IsBackground = true, Name = "Window tests" };
-        s_thread.Start();
-        Bounded.Wait(opened, "Opening the test window");
-        if (failure is not null)
-            throw new InvalidOperationException("The test window did not open.", failure);
+        var backend = new RaylibBackend();
+        backend.Window.Open(new WindowSettings { Title = "Rivor window tests", Width = Width, Height = Height, Resizable = false });
+        return backend;
     }
 }
