@@ -180,11 +180,7 @@ public sealed class FrameWaitTests
             ranOn = Environment.CurrentManagedThreadId;
         });
 
-        for (int i = 0; i < 200 && !work.IsCompleted; i++)
-        {
-            Thread.Sleep(5);
-            m_test.Step();
-        }
+        Bounded.Reach(() => work.IsCompleted, "The posted work's end", () => m_test.Step());
 
         Assert.True(work.IsCompletedSuccessfully);
         Assert.Equal(loopThread, ranOn);
