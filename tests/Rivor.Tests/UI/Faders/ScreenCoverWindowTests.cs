@@ -133,20 +133,7 @@ public sealed class ScreenCoverWindowTests
         Pump(6);
     }
 
-    private void Pump(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            WindowTestWindow.Run(_ =>
-            {
-                m_renderer!.RenderFrame();
-                m_source!.Poll();
-                return 0;
-            });
-            m_loop!.RunFrame(1f / 60f);
-            Thread.Sleep(5);
-        }
-    }
+    private void Pump(int frames) => WindowFrames.Pump(m_loop!, m_renderer!, m_source!, frames);
 
     private void PumpUntil(Task task, string message) => PumpUntil(() => task.IsCompleted, message);
 
