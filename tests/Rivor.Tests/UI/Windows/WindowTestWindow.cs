@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Raylib;
@@ -16,40 +15,11 @@ internal static class WindowTestWindow
     public const int Height = 720;
     public const string Title = "Rivor windows tests";
 
-    private static readonly object s_lock = new();
-    private static readonly BlockingCollection<Action> s_work = new();
-    private static RaylibBackend? s_backend;
+    // Opened once, on first use; a window that did not open fails every later test with the reason instead of
+    // letting raylib run without a window, which ends the test process.
+    private static readonly Lazy<WindowThread<RaylibBackend>> s_thread = new(() => new WindowThread<RaylibBackend>("Windows tests window", Open));
 
-    public static T Run<T>(Func<RaylibBackend, T> work)
-    {
-        lock (s_lock)
-        {
-            if (s_backend is null)
-                Start();
-        }
-        T result = default!;
-        Exception? failure = null;
-        using var done = new ManualResetEventSlim();
-        s_work.Add(() =>
-        {
-            try
-            {
-                result = work(s_backend!);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                done.Set();
-            }
-        });
-        Bounded.Wait(done, "Work on the test window");
-        if (failure is not null)
-            throw new InvalidOperationException("Window work failed", failure);
-        return result;
-    }
+    public static T Run<T>(Func<RaylibBackend, T> work) => s_thread.Value.Run(work);
 
     /// <summary>Writes the screen as it is now (before it is shown) to a PNG.</summary>
     public static void SaveScreen(string path)
@@ -81,32 +51,10 @@ internal static class WindowTestWindow
     public static bool HasXdotool =>
         Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) == true;
 
-    private static void Start()
+    private static RaylibBackend Open()
     {
-        using var opened = new ManualResetEventSlim();
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                s_backend = new RaylibBackend();
-                s_backend.Window.Open(new WindowSettings { Title = Title, Width = Width, Height = Height, Resizable = false });
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                opened.Set();
-            }
-            foreach (var work in s_work.GetConsumingEnumerable())
-                work();
-        })
-        { IsBackground = true, Name = "Windows tests window" };
-        thread.Start();
-        Bounded.Wait(opened, "Opening the test window");
-        if (failure is not null)
-            throw new InvalidOperationException("The test window did not open.", failure);
+        var backend = new RaylibBackend();
+        backend.Window.Open(new WindowSettings { Title = Title, Width = Width, Height = Height, Resizable = false });
+        return backend;
     }
 }

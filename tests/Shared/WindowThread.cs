@@ -1,13 +1,13 @@
 using System.Collections.Concurrent;
 
-namespace Rivor.Engine.Tests.Window;
+namespace Rivor.Testing;
 
 /// <summary>
 /// A thread of its own for a window, because an OpenGL context belongs to the thread that made it: the window opens
 /// there and all work on it runs there, one piece at a time. When the window did not open the thread runs nothing:
 /// raylib called without a window ends the whole test process, so every caller gets the opening's failure instead.
 /// </summary>
-internal sealed class WindowThread<TWindow> : IDisposable where TWindow : class
+public sealed class WindowThread<TWindow> : IDisposable where TWindow : class
 {
     private readonly BlockingCollection<Action> m_work = new();
     private readonly TWindow? m_window;
