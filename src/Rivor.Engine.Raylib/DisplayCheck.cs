@@ -31,7 +31,8 @@ public static partial class DisplayCheck
 
     public static bool IsAvailable => WhyUnavailable() is null;
 
-    private static bool CanConnect(string display)
+    /// <summary>Whether an X connection to <paramref name="display"/> (":N") opens now.</summary>
+    public static bool CanConnect(string display)
     {
         try
         {

@@ -22,20 +22,20 @@ public sealed class DialogueWindowTests
         Assert.True(first is not null, "The text box never showed:\n" + player.Log());
 
         int early = Ink(first!);
-        Thread.Sleep(500);
-        int later = Ink(player.Screen());
-        Assert.True(later > early, $"The first line does not reveal letter by letter ({early} then {later} ink)");
+        var revealing = player.WaitFor(p => Ink(p) > early, TimeSpan.FromSeconds(5));
+        Assert.True(revealing is not null, $"The first line does not reveal letter by letter ({early} ink)");
+        int later = Ink(revealing!);
 
         player.Click(640, 300);
-        Thread.Sleep(250);
-        int completed = Ink(player.Screen());
-        Thread.Sleep(500);
-        Assert.Equal(completed, Ink(player.Screen()));
+        // A completed line holds still: two pictures in a row with the same ink.
+        int last = -1;
+        var still = player.WaitFor(p => { int ink = Ink(p); bool same = ink == last; last = ink; return same; }, TimeSpan.FromSeconds(5));
+        Assert.True(still is not null, "The line did not come to rest after the click");
+        int completed = Ink(still!);
         Assert.True(completed > later, "A click did not complete the line");
 
         player.Click(640, 300);
-        Thread.Sleep(150);
-        Assert.NotEqual(completed, Ink(player.Screen()));
+        Assert.True(player.WaitFor(p => Ink(p) != completed, TimeSpan.FromSeconds(5)) is not null, "A second click did not move on");
 
         bool sawName = ReadUntilChoices(player);
         Assert.True(sawName, "No speaker's name tag showed before the choice");
@@ -52,10 +52,13 @@ public sealed class DialogueWindowTests
         ReadUntilChoices(player);
         var picture = player.Screen();
         var firstSelected = picture.At(400, FirstChoiceY);
-        player.Press("Down");
-        Thread.Sleep(200);
-        picture = player.Screen();
-        Assert.NotEqual(firstSelected, picture.At(400, FirstChoiceY));
+        // The first key after the mouse may only hand the game over to the keyboard: press until the selection moves.
+        bool moved = Bounded.Until(() =>
+        {
+            player.Press("Down");
+            return Bounded.Until(() => player.Screen().At(400, FirstChoiceY) != firstSelected, () => Thread.Sleep(100), TimeSpan.FromSeconds(3));
+        });
+        Assert.True(moved, "The down arrow did not move the selection off the first choice");
         player.Press("Return");
         var after = player.WaitFor(p => !ChoicesShow(p) && Ink(p) > 0, TimeSpan.FromSeconds(5));
         Assert.True(after is not null, "Enter did not take the selected choice");

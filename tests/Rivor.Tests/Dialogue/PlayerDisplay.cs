@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Rivor.Engine.Raylib;
 
 namespace Rivor.Tests.Dialogue;
 
@@ -31,7 +32,17 @@ internal sealed partial class PlayerDisplay : IDisposable
     public static PlayerDisplay Start(int width, int height)
     {
         lock (s_startStop)
-            return StartServer(width, height);
+        {
+            // A server of another process that is ending can still take the socket of a number just given out:
+            // a display that cannot be reached is given up for another.
+            for (int attempt = 1; ; attempt++)
+            {
+                var display = StartServer(width, height);
+                if (DisplayCheck.CanConnect(display.Name) || attempt == 5)
+                    return display;
+                display.Dispose();
+            }
+        }
     }
 
     private static PlayerDisplay StartServer(int width, int height)
