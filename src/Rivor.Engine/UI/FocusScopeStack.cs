@@ -18,30 +18,32 @@ internal sealed class FocusScopeStack
     public void Remove(FocusScope scope) => m_open.Remove(scope);
 
     /// <summary>
-    /// With no scope open navigation goes anywhere; otherwise only inside the topmost scope that takes input.
+    /// With no scope open that takes input navigation goes anywhere; otherwise only inside the topmost such scope.
     /// </summary>
-    public bool NavigationReaches(GameObject target)
-    {
-        if (m_open.Count == 0)
-            return true;
-        for (var i = m_open.Count - 1; i >= 0; i--)
-        {
-            if (m_open[i].TakesInput)
-                return m_open[i].Contains(target);
-        }
-
-        return false;
-    }
+    public bool NavigationReaches(GameObject target) => TopTakingInput() is not { } top || top.Contains(target);
 
     /// <summary>
-    /// Whether <paramref name="target"/> may become the selection now: it may when it lies under the top scope;
-    /// otherwise the top scope keeps it, to give it when it closes.
+    /// Whether <paramref name="target"/> may become the selection now: it may when it lies under the topmost scope
+    /// that takes input; otherwise that scope keeps it, to give it when it closes.
     /// </summary>
     public bool AdmitSelection(GameObject target)
     {
-        if (Top is not { } top || top.Contains(target))
+        if (TopTakingInput() is not { } top || top.Contains(target))
             return true;
         top.Defer(target);
         return false;
+    }
+
+    // A scope left open while its screen takes no input (faded out, made non-interactable) owns nothing: the
+    // scopes beneath it, or the whole screen, keep navigation.
+    private FocusScope? TopTakingInput()
+    {
+        for (var i = m_open.Count - 1; i >= 0; i--)
+        {
+            if (m_open[i].TakesInput)
+                return m_open[i];
+        }
+
+        return null;
     }
 }

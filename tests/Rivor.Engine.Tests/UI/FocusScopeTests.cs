@@ -162,6 +162,24 @@ public sealed class FocusScopeTests
     }
 
     [Fact]
+    public void A_window_left_open_but_taking_no_input_holds_back_no_selection_or_keys_elsewhere()
+    {
+        var s = new Screens();
+        var outside = s.Rig.AddButton("outside", new Vector2(700, 100));
+        var clicks = 0;
+        outside.OnClick.AddListener(() => clicks++);
+        s.Menu.SetActive(false);
+        s.OpenWindow();
+        s.Window.GetComponent<CanvasGroup>()!.Interactable = false;
+
+        s.Rig.EventSystem.SetSelectedGameObject(outside.GameObject);
+        s.Rig.Tap(Key.Enter);
+
+        Assert.Same(outside.GameObject, s.Rig.Selected);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_screen_that_lets_the_pointer_through_keeps_its_keys()
     {
         var s = new Screens();
