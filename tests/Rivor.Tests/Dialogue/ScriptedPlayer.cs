@@ -17,7 +17,7 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly string m_home;
     private readonly string m_display;
 
-    /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers or floats).</summary>
+    /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers, floats or texts).</summary>
     public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null)
     {
         if (WhyUnavailable() is { } why)
@@ -49,6 +49,54 @@ internal sealed class ScriptedPlayer : IDisposable
     }
 
     public List<string> Output { get; } = new();
+
+    /// <summary>
+    /// A player who has run the game before, at the story: the language and the first run are settled in the
+    /// preferences (unless <paramref name="preferences"/> set them), the logos are cut short with Space, and the
+    /// game takes over from the splash screen.
+    /// </summary>
+    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null)
+    {
+        var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
+        {
+            [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
+            ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
+        };
+        var player = new ScriptedPlayer(seeded);
+        try
+        {
+            player.SkipLogos();
+        }
+        catch
+        {
+            player.Dispose();
+            throw;
+        }
+        return player;
+    }
+
+    /// <summary>Presses Space while each logo is held, then waits until the splash screen has handed over.</summary>
+    public void SkipLogos()
+    {
+        foreach (var logo in new[] { "studio", "title" })
+        {
+            WaitForLog(Rivor.SplashScreen.SplashScreenC.ShownLogPrefix + logo, $"the {logo} logo");
+            Press("space");
+        }
+        WaitForLog(Rivor.SplashScreen.SplashScreenC.HandOverLogPrefix + "game", "the hand-over to the game");
+    }
+
+    /// <summary>Waits until the game has logged a line holding <paramref name="text"/>; fails naming <paramref name="what"/> otherwise.</summary>
+    public void WaitForLog(string text, string what)
+    {
+        bool Logged()
+        {
+            lock (Output)
+                return Output.Any(line => line.Contains(text, StringComparison.Ordinal));
+        }
+        if (!Bounded.Until(() => Logged() || m_game.HasExited, () => Thread.Sleep(20)) || !Logged())
+            Assert.Fail($"The game never showed {what}:\n{Log()}");
+    }
 
     public bool HasExited => m_game.HasExited;
 
@@ -148,6 +196,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             ["int"] = preferences.Where(p => p.Value is int).ToDictionary(p => p.Key, p => p.Value),
             ["float"] = preferences.Where(p => p.Value is float).ToDictionary(p => p.Key, p => p.Value),
+            ["string"] = preferences.Where(p => p.Value is string).ToDictionary(p => p.Key, p => p.Value),
         };
         File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
     }

@@ -111,6 +111,7 @@ public sealed partial class SplashScreenC
         target.Enabled = true;
         await FadeCanvas(true);
         m_input.Enable();
+        Log.Info($"{ShownLogPrefix}{Phase}");
         float elapsed = 0;
         while (elapsed < SpriteDuration && !m_logoSkipped)
         {
@@ -137,6 +138,7 @@ public sealed partial class SplashScreenC
         player.Play();
         await FadeVideo(true);
         m_input.Enable();
+        Log.Info($"{ShownLogPrefix}{Phase}");
         float elapsed = 0;
         var length = player.Length;
         while (elapsed < length && !m_logoSkipped)

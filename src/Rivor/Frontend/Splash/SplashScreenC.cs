@@ -21,6 +21,10 @@ public sealed partial class SplashScreenC : Component
     public const string DisclaimerTextKey = "text1";
     /// <summary>The levels manager's error for a level without a scene: the main menu is not there yet.</summary>
     public const string NoSceneReferencePrefix = "No scene reference for level";
+    /// <summary>Logged with the logo's name while a logo is held: the skip input is heard from then on.</summary>
+    public const string ShownLogPrefix = "Splash screen shows the logo: ";
+    /// <summary>Logged with the level's name when the splash screen hands over.</summary>
+    public const string HandOverLogPrefix = "Splash screen hands over to: ";
 
     public string m_langsAtlas = "splash/langs.atlas";
     public string m_langBtnPrefab = SplashScreenTemplate.LangButtonAddress;
@@ -185,11 +189,13 @@ public sealed partial class SplashScreenC : Component
     {
         try
         {
+            Log.Info($"{HandOverLogPrefix}{Level.mainmenu}");
             await LoadLevel(new LevelLoadArgs(Level.mainmenu));
         }
         catch (InvalidOperationException e) when (e.Message.StartsWith($"{NoSceneReferencePrefix} '{Level.mainmenu}'", StringComparison.Ordinal))
         {
             Log.Warning($"The main menu has no scene yet ({e.Message}); the game starts instead.");
+            Log.Info($"{HandOverLogPrefix}{Level.game}");
             await LoadLevel(new LevelLoadArgs(Level.game));
         }
     }
