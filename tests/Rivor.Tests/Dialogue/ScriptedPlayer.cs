@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rivor.SplashScreen;
 
 namespace Rivor.Tests.Dialogue;
 
@@ -62,7 +63,7 @@ internal sealed class ScriptedPlayer : IDisposable
             [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
             ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
         };
-        var player = new ScriptedPlayer(seeded);
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo");
         try
         {
             player.SkipLogos();
@@ -75,26 +76,50 @@ internal sealed class ScriptedPlayer : IDisposable
         return player;
     }
 
+    /// <summary>
+    /// The game started until it logged <paramref name="text"/>. A game whose display was lost to another server
+    /// before its window opened is started again on a display of its own.
+    /// </summary>
+    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var player = new ScriptedPlayer(preferences);
+            if (player.TryWaitForLog(text))
+                return player;
+            var log = player.Log();
+            player.Dispose();
+            if (attempt == 3 || !log.Contains("Failed to open display", StringComparison.Ordinal))
+                Assert.Fail($"The game never showed {what}:\n{log}");
+        }
+    }
+
     /// <summary>Presses Space while each logo is held, then waits until the splash screen has handed over.</summary>
     public void SkipLogos()
     {
         foreach (var logo in new[] { "studio", "title" })
         {
-            WaitForLog(Rivor.SplashScreen.SplashScreenC.ShownLogPrefix + logo, $"the {logo} logo");
+            WaitForLog(SplashScreenC.ShownLogPrefix + logo, $"the {logo} logo");
             Press("space");
         }
-        WaitForLog(Rivor.SplashScreen.SplashScreenC.HandOverLogPrefix + "game", "the hand-over to the game");
+        WaitForLog(SplashScreenC.HandOverLogPrefix + "game", "the hand-over to the game");
     }
+
+    /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>
+    public bool HasLogged(string text)
+    {
+        lock (Output)
+            return Output.Any(line => line.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits until the game has logged <paramref name="text"/>; false when it ended or the bound passed first.</summary>
+    public bool TryWaitForLog(string text) =>
+        Bounded.Until(() => HasLogged(text) || m_game.HasExited, () => Thread.Sleep(20)) && HasLogged(text);
 
     /// <summary>Waits until the game has logged a line holding <paramref name="text"/>; fails naming <paramref name="what"/> otherwise.</summary>
     public void WaitForLog(string text, string what)
     {
-        bool Logged()
-        {
-            lock (Output)
-                return Output.Any(line => line.Contains(text, StringComparison.Ordinal));
-        }
-        if (!Bounded.Until(() => Logged() || m_game.HasExited, () => Thread.Sleep(20)) || !Logged())
+        if (!TryWaitForLog(text))
             Assert.Fail($"The game never showed {what}:\n{Log()}");
     }
 
