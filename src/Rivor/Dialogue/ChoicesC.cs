@@ -132,5 +132,5 @@ public sealed class ChoicesC : GameSceneComponent
         PrefsManager.GetInt(GlobalConsts.GUITypePref) == (int)GUIType.modern ? GUIType.modern : GUIType.classic;
 
     private static string Caption(MenuOption option) =>
-        Parsing.ScenarioParser.ParseTextTags(option.Caption.Evaluate()?.ToString() ?? string.Empty);
+        Parsing.ScenarioParser.ParseTextTags(option.Caption.Evaluate<string>());
 }
