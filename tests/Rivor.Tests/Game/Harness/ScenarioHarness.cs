@@ -165,6 +165,8 @@ internal sealed class ScenarioHarness
     /// <summary>Waits for the prompt's buttons, then submits the scripted one as a keyboard or gamepad would.</summary>
     private async Task OnMenu(GameSceneC root, Menu menu, CancellationToken token)
     {
+        if (menu.Condition is { } condition && !condition.Evaluate<bool>())
+            return;
         var options = menu.GetOptions();
         if (options.Count == 0)
             return;
