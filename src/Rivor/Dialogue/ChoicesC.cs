@@ -36,16 +36,14 @@ public sealed class ChoicesC : GameSceneComponent
         Events.Subscribe<BackBtnPressed>((_, _) => Cancel());
         Events.Subscribe<RequestDefaultStateRestore>((_, _) => Dismiss());
         Events.Subscribe<SceneStatesRestoreStarted>((_, _) => Dismiss());
-        Events.Subscribe<ScenarioLoaded>((_, _) =>
-        {
-            Dismiss();
-            return Task.CompletedTask;
-        });
-        Events.Subscribe<GameSceneLeaving>((_, _) =>
-        {
-            Dismiss();
-            return Task.CompletedTask;
-        });
+        Events.Subscribe<ScenarioLoaded>(DismissOn);
+        Events.Subscribe<GameSceneLeaving>(DismissOn);
+    }
+
+    private Task DismissOn<T>(object? sender, T e)
+    {
+        Dismiss();
+        return Task.CompletedTask;
     }
 
     private async Task HandleMenu(object? sender, CommandExecution<Menu> e)
@@ -83,19 +81,17 @@ public sealed class ChoicesC : GameSceneComponent
     /// </summary>
     private async Task<int> Prompt(Func<List<string>> captions, bool allowCancel, float fadeSeconds, CancellationToken token)
     {
-        // An earlier prompt still on screen gives way to this one.
-        Dismiss();
         var chosen = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         using var dismiss = CancellationTokenSource.CreateLinkedTokenSource(token);
         m_dismiss = dismiss;
-        await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(true).SetCancelationAllowed(allowCancel));
-        m_captions = captions;
-        m_chosen = chosen;
-        m_props.IsCancelationAllowed = allowCancel;
-        m_props.IsActive = true;
         try
         {
+            await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(true).SetCancelationAllowed(allowCancel));
             dismiss.Token.ThrowIfCancellationRequested();
+            m_captions = captions;
+            m_chosen = chosen;
+            m_props.IsCancelationAllowed = allowCancel;
+            m_props.IsActive = true;
             m_view.Show(captions(), DialogueLook.For(m_daytime.Daytime, GuiType()), i => chosen.TrySetResult(i));
             using var registration = dismiss.Token.Register(() => chosen.TrySetCanceled(dismiss.Token));
             m_view.Group.Alpha = 0f;
@@ -113,8 +109,7 @@ public sealed class ChoicesC : GameSceneComponent
         }
         finally
         {
-            // A prompt taken down by Dismiss may have shown itself again while it was being announced.
-            if (m_dismiss is null || ReferenceEquals(m_dismiss, dismiss))
+            if (ReferenceEquals(m_dismiss, dismiss))
             {
                 m_dismiss = null;
                 TakeDown();
