@@ -6,7 +6,9 @@ namespace Rivor.Game;
 
 /// <summary>
 /// The choice prompt of the game scene: offers the options of a menu whose conditions hold, or the options another
-/// component asks for, fades in, and waits for one; a prompt that allows it is cancelled with the back key.
+/// component asks for, fades in, and waits for one; a prompt that allows it is cancelled with the back key. A prompt
+/// is taken down at once when the scene returns to its empty state, a restore starts, a scenario is loaded or the
+/// scene is left: no prompt survives a load.
 /// </summary>
 public sealed class ChoicesC : GameSceneComponent
 {
@@ -18,6 +20,7 @@ public sealed class ChoicesC : GameSceneComponent
     private SkipProps m_skipProps = null!;
     private Func<List<string>>? m_captions;
     private TaskCompletionSource<int>? m_chosen;
+    private CancellationTokenSource? m_dismiss;
 
     public ChoicesView View => m_view;
 
@@ -31,11 +34,23 @@ public sealed class ChoicesC : GameSceneComponent
         Events.Subscribe<RequestChoicePrompt>(HandleChoicePrompt);
         Events.Subscribe<LangChanged>((_, _) => RefreshCaptions());
         Events.Subscribe<BackBtnPressed>((_, _) => Cancel());
+        Events.Subscribe<RequestDefaultStateRestore>((_, _) => Dismiss());
+        Events.Subscribe<SceneStatesRestoreStarted>((_, _) => Dismiss());
+        Events.Subscribe<ScenarioLoaded>(DismissOn);
+        Events.Subscribe<GameSceneLeaving>(DismissOn);
+    }
+
+    private Task DismissOn<T>(object? sender, T e)
+    {
+        Dismiss();
+        return Task.CompletedTask;
     }
 
     private async Task HandleMenu(object? sender, CommandExecution<Menu> e)
     {
         var menu = e.Command!;
+        if (menu.Condition is { } condition && !condition.Evaluate<bool>())
+            return;
         var options = menu.GetOptions();
         if (options.Count == 0)
         {
@@ -43,6 +58,8 @@ public sealed class ChoicesC : GameSceneComponent
             return;
         }
         int index = await Prompt(() => options.ConvertAll(Caption), allowCancel: false, DefaultFadeSeconds, e.Token);
+        // A prompt taken down by a load ends the menu without a choice; the load has suspended the player.
+        e.Token.ThrowIfCancellationRequested();
         if (index >= 0)
             menu.SetSelectedOption(options[index]);
     }
@@ -58,37 +75,68 @@ public sealed class ChoicesC : GameSceneComponent
         e.SelectedIndex = await Prompt(() => options.ConvertAll(Parsing.ScenarioParser.ParseTextTags), e.AllowCancelation, e.FadeDuration ?? DefaultFadeSeconds, Root.SceneToken);
     }
 
-    /// <summary>Shows the captions and gives the chosen index, or -1 when the prompt was cancelled.</summary>
+    /// <summary>
+    /// Shows the captions and gives the chosen index, or -1 when the prompt was cancelled or taken down; fails with
+    /// a cancellation only when <paramref name="token"/> is cancelled.
+    /// </summary>
     private async Task<int> Prompt(Func<List<string>> captions, bool allowCancel, float fadeSeconds, CancellationToken token)
     {
         var chosen = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(true).SetCancelationAllowed(allowCancel));
-        m_captions = captions;
-        m_chosen = chosen;
-        m_props.IsCancelationAllowed = allowCancel;
-        m_props.IsActive = true;
+        using var dismiss = CancellationTokenSource.CreateLinkedTokenSource(token);
+        m_dismiss = dismiss;
         try
         {
+            await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(true).SetCancelationAllowed(allowCancel));
+            dismiss.Token.ThrowIfCancellationRequested();
+            m_captions = captions;
+            m_chosen = chosen;
+            m_props.IsCancelationAllowed = allowCancel;
+            m_props.IsActive = true;
             m_view.Show(captions(), DialogueLook.For(m_daytime.Daytime, GuiType()), i => chosen.TrySetResult(i));
-            using var registration = token.Register(() => chosen.TrySetCanceled(token));
+            using var registration = dismiss.Token.Register(() => chosen.TrySetCanceled(dismiss.Token));
             m_view.Group.Alpha = 0f;
-            await Fade(1f, fadeSeconds, token);
+            await Fade(1f, fadeSeconds, dismiss.Token);
             // Selected once shown: a click that came while the prompt faded in does not take the selection away.
             if (!chosen.Task.IsCompleted)
                 EventSystem.Current?.SetSelectedGameObject(m_view.Buttons[0].GameObject);
             int index = await chosen.Task;
-            await Fade(0f, fadeSeconds, token);
+            await Fade(0f, fadeSeconds, dismiss.Token);
             return index;
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            return -1;
         }
         finally
         {
-            m_chosen = null;
-            m_captions = null;
-            m_view.Hide();
-            m_props.IsActive = false;
-            m_props.IsCancelationAllowed = false;
+            if (ReferenceEquals(m_dismiss, dismiss))
+            {
+                m_dismiss = null;
+                TakeDown();
+            }
             await Events.Invoke(this, Events.Get<ChoicesActive>().SetIsAboutToBeActive(false));
         }
+    }
+
+    /// <summary>Takes the shown prompt down at once; its waiting caller gets no choice.</summary>
+    private void Dismiss()
+    {
+        if (m_dismiss is not { } dismiss)
+            return;
+        m_dismiss = null;
+        dismiss.Cancel();
+        TakeDown();
+    }
+
+    private void TakeDown()
+    {
+        m_chosen = null;
+        m_captions = null;
+        m_view.Hide();
+        m_view.Group.Interactable = true;
+        m_props.IsFading = false;
+        m_props.IsActive = false;
+        m_props.IsCancelationAllowed = false;
     }
 
     private async Task Fade(float to, float seconds, CancellationToken token)
@@ -132,5 +180,5 @@ public sealed class ChoicesC : GameSceneComponent
         PrefsManager.GetInt(GlobalConsts.GUITypePref) == (int)GUIType.modern ? GUIType.modern : GUIType.classic;
 
     private static string Caption(MenuOption option) =>
-        Parsing.ScenarioParser.ParseTextTags(option.Caption.Evaluate()?.ToString() ?? string.Empty);
+        Parsing.ScenarioParser.ParseTextTags(option.Caption.Evaluate<string>());
 }

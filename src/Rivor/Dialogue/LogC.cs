@@ -136,7 +136,7 @@ public sealed class LogC : GameSceneComponent
             Events.Invoke(this, request, freeAfter: false).GetAwaiter().GetResult();
             if (request.Result is not Print print)
                 return (string.Empty, "…");
-            string text = ScenarioParser.ParseTextTags(print.Expression.Evaluate()?.ToString() ?? string.Empty);
+            string text = ScenarioParser.ParseTextTags(print.Expression.Evaluate<string>());
             string name = print.Narrator is { } narrator ? narrator.Name.GetValue() ?? narrator.Id : string.Empty;
             return (name, text);
         }

@@ -65,7 +65,7 @@ public sealed partial class TextboxC : GameSceneComponent
     private async Task HandlePrint(object? sender, CommandExecution<Print> e)
     {
         var print = e.Command!;
-        var text = ScenarioParser.ParseTextTags(print.Expression.Evaluate()?.ToString() ?? string.Empty);
+        var text = ScenarioParser.ParseTextTags(print.Expression.Evaluate<string>());
         ShowBox(true);
         var box = m_view.GetCurrentBox();
         var label = box.TextLabel.Label;

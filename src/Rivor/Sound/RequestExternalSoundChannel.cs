@@ -5,9 +5,9 @@ namespace Rivor.Game;
 /// <summary>Asks the sound component for a channel of its own, routed to <see cref="Group"/>; the answer is in <see cref="Result"/>.</summary>
 public sealed class RequestExternalSoundChannel : IGameEvent, IResettableEvent
 {
-    public SoundMixerGroup Group;
+    public SoundMixerGroup Group = SoundMixerGroup.sfx;
 
-    public SoundChannel? Result;
+    public SoundChannel? Result { get; set; }
 
     public RequestExternalSoundChannel SetGroup(SoundMixerGroup group)
     {
@@ -15,9 +15,15 @@ public sealed class RequestExternalSoundChannel : IGameEvent, IResettableEvent
         return this;
     }
 
+    public RequestExternalSoundChannel SetResult(SoundChannel? result)
+    {
+        Result = result;
+        return this;
+    }
+
     public void Reset()
     {
-        Group = default;
+        Group = SoundMixerGroup.sfx;
         Result = null;
     }
 }

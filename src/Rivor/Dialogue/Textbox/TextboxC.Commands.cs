@@ -101,7 +101,7 @@ public sealed partial class TextboxC
         string text;
         try
         {
-            text = ScenarioParser.ParseTextTags(print.Expression.Evaluate()?.ToString() ?? string.Empty);
+            text = ScenarioParser.ParseTextTags(print.Expression.Evaluate<string>());
         }
         catch (Exception e)
         {

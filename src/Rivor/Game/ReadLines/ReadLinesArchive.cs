@@ -16,6 +16,9 @@ internal sealed class ReadLinesArchive
 
     public const string SetAsideExtension = ".bad";
 
+    /// <summary>How many unreadable files are kept aside; once all are taken the newest replaces the last one.</summary>
+    public const int MaxSetAside = 3;
+
     private static readonly DataManager.SaveSettings s_entrySaveSettings = new(encrypt: true, compress: true, useTemporaryFile: false);
     private static readonly DataManager.LoadSettings s_entryLoadSettings = new(decrypt: true, decompress: true);
 
@@ -33,13 +36,31 @@ internal sealed class ReadLinesArchive
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            var aside = path + SetAsideExtension;
+            var aside = SetAsidePath(path);
             Log.Warning("The read lines at '" + path + "' do not read (" + e.Message + "); the file is kept as '" + aside + "' and a new one is started");
             File.Move(path, aside, overwrite: true);
             archive.m_entries.Clear();
         }
         return archive;
     }
+
+    /// <summary>
+    /// Where an unreadable file goes: the first free of "NAME.bad", "NAME.2.bad" ... up to <see cref="MaxSetAside"/>,
+    /// so that an earlier copy is never replaced while a place is free.
+    /// </summary>
+    public static string SetAsidePath(string path)
+    {
+        for (int number = 1; number <= MaxSetAside; number++)
+        {
+            var candidate = SetAsidePath(path, number);
+            if (!File.Exists(candidate))
+                return candidate;
+        }
+        return SetAsidePath(path, MaxSetAside);
+    }
+
+    public static string SetAsidePath(string path, int number) =>
+        number == 1 ? path + SetAsideExtension : path + "." + number + SetAsideExtension;
 
     private void Load(string path)
     {
@@ -69,12 +90,22 @@ internal sealed class ReadLinesArchive
     /// <summary>The keys of a scenario's entry in file order; none when it has no entry.</summary>
     public List<string> ReadEntry(string scenario)
     {
+        var lines = new List<string>();
+        ReadEntry(scenario, lines);
+        return lines;
+    }
+
+    /// <summary>
+    /// Adds the keys of a scenario's entry to <paramref name="lines"/> in file order. When the entry fails part-way,
+    /// the keys read before the failure are in the list.
+    /// </summary>
+    public void ReadEntry(string scenario, List<string> lines)
+    {
         byte[]? bytes;
         lock (m_lock)
             m_entries.TryGetValue(scenario, out bytes);
-        var lines = new List<string>();
         if (bytes is null)
-            return lines;
+            return;
         using var wrapped = DataManager.WrapLoadStream(new MemoryStream(bytes), s_entryLoadSettings);
         using var reader = new StreamReader(wrapped, new UTF8Encoding(false));
         long read = 0;
@@ -86,7 +117,6 @@ internal sealed class ReadLinesArchive
             if (line.Length > 0)
                 lines.Add(line);
         }
-        return lines;
     }
 
     public void WriteEntry(string scenario, IReadOnlyList<string> sortedKeys)

@@ -112,7 +112,10 @@ public static partial class ReadedLinesManager
         }
     }
 
-    /// <summary>Makes the scenario the loaded one and reads its marks; an entry that does not read is dropped with an error.</summary>
+    /// <summary>
+    /// Makes the scenario the loaded one and reads its marks. An entry that does not read is dropped with an error;
+    /// the marks read before the failure are kept and written back with the next mark.
+    /// </summary>
     public static async Task LoadForScenario(string scenarioName)
     {
         if (!Initialized)
@@ -127,10 +130,10 @@ public static partial class ReadedLinesManager
         {
             ClearMemory();
             var archive = s_archive!;
-            List<string> lines = new();
+            var lines = new List<string>();
             try
             {
-                lines = await Task.Run(() => archive.ReadEntry(scenarioName));
+                await Task.Run(() => archive.ReadEntry(scenarioName, lines));
             }
             catch (Exception e)
             {

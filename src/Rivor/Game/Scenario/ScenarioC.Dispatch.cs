@@ -15,6 +15,12 @@ public sealed partial class ScenarioC
     /// </summary>
     private Task DispatchCommand(object? sender, ICommand command, CancellationToken token)
     {
+        // The first command of a run resumed at a saved position: the goto that ran before it jumps after it.
+        if (m_restoredJump is { } jump && m_player.Status == ScenarioPlayer.PlayerStatus.Playing)
+        {
+            m_restoredJump = null;
+            RequestJump(jump);
+        }
         var typedType = ExecutionEventType(command.CmdType);
         if (!Events.HasSubscribers(typedType) && m_unansweredCommands.Add(command.CmdType))
             Log.Info("No component of the game scene handles '" + command.CmdType.Name + "' yet; such commands are skipped");

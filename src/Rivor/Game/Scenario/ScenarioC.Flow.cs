@@ -31,22 +31,46 @@ public sealed partial class ScenarioC
         Events.SubscribeCommand<RollBackers>((_, e) => RollBlock(e.Command!, e.Token));
     }
 
-    private void HandleGoto(object? sender, CommandExecution<Goto> e) => _ = JumpTo(e.Command!.LabelName);
+    private void HandleGoto(object? sender, CommandExecution<Goto> e) => RequestJump(e.Command!.LabelName);
 
     /// <summary>
-    /// Lets the run finish its top-level command, then plays again from the label. A run that ended in an error
-    /// is not resumed: its report takes the scene to the main menu.
+    /// Jumps to the label once the run has finished its top-level command. A later goto of the same command only
+    /// changes the label; a load, a restore or the return to the empty scene cancels the jump.
     /// </summary>
-    private async Task JumpTo(string label)
+    private void RequestJump(string label)
+    {
+        m_pendingJump = label;
+        if (m_jumpCancel is null)
+            _ = JumpTo(m_jumpCancel = CancellationTokenSource.CreateLinkedTokenSource(Root.SceneToken));
+    }
+
+    private void CancelJump()
+    {
+        m_pendingJump = null;
+        m_restoredJump = null;
+        var cancel = m_jumpCancel;
+        m_jumpCancel = null;
+        cancel?.Cancel();
+    }
+
+    /// <summary>A run that ended in an error is not resumed: its report takes the scene to the main menu.</summary>
+    private async Task JumpTo(CancellationTokenSource cancel)
     {
         try
         {
             m_player.Stop();
-            await m_player.WaitForStatusChange(ScenarioPlayer.PlayerStatus.NotPlaying, Root.SceneToken, false);
-            if (m_player.Result == ScenarioPlayer.ExecutionResult.Error || Root.LeavingScene)
+            await m_player.WaitForStatusChange(ScenarioPlayer.PlayerStatus.NotPlaying, cancel.Token, false);
+            if (cancel.IsCancellationRequested || m_player.Result == ScenarioPlayer.ExecutionResult.Error || Root.LeavingScene)
                 return;
+            var label = m_pendingJump;
+            m_pendingJump = null;
+            m_jumpCancel = null;
             m_player.SetLabel(label);
             m_player.Play();
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested && !Root.SceneToken.IsCancellationRequested)
+        {
+            // A load or a restore took the story elsewhere.
         }
         catch (OperationCanceledException ex)
         {
@@ -56,6 +80,15 @@ public sealed partial class ScenarioC
         catch (Exception ex)
         {
             await SceneErrorReport.Show(ex);
+        }
+        finally
+        {
+            if (ReferenceEquals(m_jumpCancel, cancel))
+            {
+                m_jumpCancel = null;
+                m_pendingJump = null;
+            }
+            cancel.Dispose();
         }
     }
 

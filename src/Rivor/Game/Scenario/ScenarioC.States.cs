@@ -17,6 +17,7 @@ public sealed partial class ScenarioC
         });
         Events.Subscribe<RequestDefaultStateRestore>((_, _) =>
         {
+            CancelJump();
             m_daytimeProps.Daytime = DayTime.day;
             m_scenarioProps.CreditsMode = false;
             m_dayTimeCache.Clear();

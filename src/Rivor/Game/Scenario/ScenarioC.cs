@@ -25,6 +25,9 @@ public sealed partial class ScenarioC : GameSceneComponent
     private DaytimeProps m_daytimeProps = null!;
     private string? m_scenarioName;
     private string? m_scenarioHash;
+    private string? m_pendingJump;
+    private string? m_restoredJump;
+    private CancellationTokenSource? m_jumpCancel;
     private bool m_destroyed;
 
     public bool Initialized { get; private set; }
@@ -142,6 +145,7 @@ public sealed partial class ScenarioC : GameSceneComponent
         Events.Subscribe<StopScenario>((_, _) => Stop());
         Events.Subscribe<SuspendScenario>((_, _) => Suspend());
         Events.Subscribe<RequestCurrentChain>((_, e) => e.Result = m_player.LinesChain);
+        Events.Subscribe<RequestPendingJump>((_, e) => e.Result = m_pendingJump ?? m_restoredJump);
         Events.Subscribe<RequestCurrentLabel>((_, e) => e.Result = m_player.Label);
         Events.Subscribe<SetLabelAndChain>(HandleSetLabelAndChain);
         Events.Subscribe<ScenarioLoaded>(HandleScenarioLoaded);
@@ -162,11 +166,18 @@ public sealed partial class ScenarioC : GameSceneComponent
 
     private void HandleVarsChanged() => m_varsCache.Clear();
 
+    /// <summary>
+    /// A restored position replaces any jump still waiting; a jump saved with it is made once the restored top-level
+    /// command has finished, as it would have been without the save.
+    /// </summary>
     private void HandleSetLabelAndChain(object? sender, SetLabelAndChain e)
     {
+        CancelJump();
         m_player.SetLabel(e.Label);
         if (e.Chain is not null)
             m_player.SetChain(e.Chain);
+        if (e.Chain is { Length: > 0 } && !string.IsNullOrEmpty(e.Jump))
+            m_restoredJump = e.Jump;
     }
 
     private void HandleCommandReference(object? sender, RequestCommandReference e)
@@ -212,6 +223,7 @@ public sealed partial class ScenarioC : GameSceneComponent
 
     public async Task Suspend()
     {
+        CancelJump();
         m_player.Suspend();
         await m_player.WaitForStatusChange(ScenarioPlayer.PlayerStatus.NotPlaying, Root.SceneToken, true);
     }

@@ -87,14 +87,17 @@ public sealed class GameStatesC : GameSceneComponent
     public ScenarioState GetScenarioState()
     {
         var chain = Events.Get<RequestCurrentChain>();
+        var jump = Events.Get<RequestPendingJump>();
         try
         {
             Events.Invoke(this, chain, freeAfter: false).GetAwaiter().GetResult();
-            return new ScenarioState { Chain = chain.Result, Label = m_scenarioProps.Label, SceneStates = GetSceneStates() };
+            Events.Invoke(this, jump, freeAfter: false).GetAwaiter().GetResult();
+            return new ScenarioState { Chain = chain.Result, Jump = jump.Result, Label = m_scenarioProps.Label, SceneStates = GetSceneStates() };
         }
         finally
         {
             Events.Free(chain);
+            Events.Free(jump);
         }
     }
 
@@ -146,7 +149,7 @@ public sealed class GameStatesC : GameSceneComponent
         if (m_scenarioProps.IsPlaying)
             await Events.Invoke(this, Events.Get<SuspendScenario>());
         await RestoreSceneStates(state.SceneStates ?? []);
-        await Events.Invoke(this, Events.Get<SetLabelAndChain>().SetLabel(state.Label).SetChain(state.Chain));
+        await Events.Invoke(this, Events.Get<SetLabelAndChain>().SetLabel(state.Label).SetChain(state.Chain).SetJump(state.Jump));
         if (play)
             await Events.Invoke(this, Events.Get<PlayScenario>());
     }

@@ -63,7 +63,7 @@ public sealed partial class BackdropC
         if (isXml)
             return ScenarioParser.GetBackdropText(text) ?? "";
         using var expression = GameVars.CreateExpression(text);
-        return expression.Evaluate()?.ToString() ?? "";
+        return expression.Evaluate<string>();
     }
 
     private async Task SetBackground(IBackdropBgAssetKey bg)

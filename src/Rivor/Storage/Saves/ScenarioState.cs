@@ -14,6 +14,8 @@ public class ScenarioState
 
     public string? Label;
     public int[]? Chain;
+    /// <summary>The label a goto that ran before this position jumps to when its top-level command ends; null for none.</summary>
+    public string? Jump;
     public ISaveStateItem[]? SceneStates;
 
     [OnDeserialized]

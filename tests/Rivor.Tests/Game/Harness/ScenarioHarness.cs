@@ -40,14 +40,26 @@ internal sealed class ScenarioHarness
     /// <summary>Plays the scenario from its first label to the end of the scene.</summary>
     public List<string> Play(string scenario)
     {
-        RunScene(root => root.SetDefaultScenario(scenario), saveAtLine: null);
+        RunScene(root => root.SetDefaultScenario(scenario), savePoint: null);
         return Transcript;
     }
 
     /// <summary>Plays until the text line at <paramref name="line"/> starts, saves there and leaves the scene.</summary>
     public List<string> PlayUntilSave(string scenario, int line)
     {
-        RunScene(root => root.SetDefaultScenario(scenario), line);
+        RunScene(root => root.SetDefaultScenario(scenario), print => print.Line == line);
+        Assert.NotNull(Save);
+        return Transcript;
+    }
+
+    /// <summary>
+    /// Plays until the text line printed as the <paramref name="printIndex"/>-th (from 0) starts and saves there;
+    /// then loads that save into the same scene and plays on to the end, or leaves and returns the transcript so far.
+    /// </summary>
+    public List<string> PlayUntilSaveAtPrint(string scenario, int printIndex, bool loadInScene)
+    {
+        int printed = 0;
+        RunScene(root => root.SetDefaultScenario(scenario), _ => printed++ == printIndex, loadInScene);
         Assert.NotNull(Save);
         return Transcript;
     }
@@ -55,11 +67,11 @@ internal sealed class ScenarioHarness
     /// <summary>Starts a fresh scene from a save and plays to the end.</summary>
     public List<string> PlayFromSave(Save save)
     {
-        RunScene(root => root.PassedObject = save, saveAtLine: null);
+        RunScene(root => root.PassedObject = save, savePoint: null);
         return Transcript;
     }
 
-    private void RunScene(Action<GameSceneC> configure, int? saveAtLine)
+    private void RunScene(Action<GameSceneC> configure, Func<Print, bool>? savePoint, bool loadInScene = false)
     {
         var left = new TaskCompletionSource();
         GameObject? rootObject = null;
@@ -83,7 +95,7 @@ internal sealed class ScenarioHarness
                         return Task.CompletedTask;
                     };
                     configure(root);
-                    Listen(root, saveAtLine);
+                    Listen(root, savePoint, loadInScene);
                     OnSceneBuilt?.Invoke(root);
                 });
                 return Task.CompletedTask;
@@ -109,10 +121,16 @@ internal sealed class ScenarioHarness
         }
     }
 
-    private void Listen(GameSceneC root, int? saveAtLine)
+    private void Listen(GameSceneC root, Func<Print, bool>? savePoint, bool loadInScene)
     {
         var events = root.Events;
-        events.Subscribe<CommandExecution<Print>>((_, e) => OnPrint(root, e, saveAtLine));
+        bool saved = false;
+        events.Subscribe<CommandExecution<Print>>((_, e) =>
+        {
+            bool save = !saved && savePoint?.Invoke(e.Command!) == true;
+            saved |= save;
+            return OnPrint(root, e, save, loadInScene);
+        });
         events.Subscribe<TextboxTextChanged>((_, _) => Click(root));
         events.Subscribe<CommandExecution<Menu>>((_, e) => OnMenu(root, e.Command!, e.Token));
         events.SubscribePreInvoke<CommandExecution<Goto>>((_, e) => Transcript.Add("goto " + e.Command!.LabelName));
@@ -120,19 +138,19 @@ internal sealed class ScenarioHarness
         events.SubscribePreInvoke<CommandExecution<Daytime>>((_, e) => Transcript.Add("time " + e.Command!.Time));
         events.Subscribe<GameSceneLeaving>((_, _) =>
         {
-            if (GameVars.Initialized && saveAtLine is null)
+            if (GameVars.Initialized && !(saved && !loadInScene))
                 Transcript.Add("vars " + FormatVars(GameVars.GetVars()));
         });
     }
 
-    private Task OnPrint(GameSceneC root, CommandExecution<Print> e, int? saveAtLine)
+    private Task OnPrint(GameSceneC root, CommandExecution<Print> e, bool save, bool loadInScene)
     {
         var print = e.Command!;
         var text = print.Expression.Evaluate()?.ToString() ?? "";
         Transcript.Add(print.Narrator is { } narrator ? narrator.Id + ": " + text : text);
-        if (print.Line != saveAtLine)
+        if (!save)
             return CompleteReveal(root, e.Token);
-        return SaveAndLeave(root, e.Token);
+        return loadInScene ? SaveAndLoad(root, e.Token) : SaveAndLeave(root, e.Token);
     }
 
     /// <summary>Clicks once the line has begun to show, and at each pause mark after it, until the whole line shows.</summary>
@@ -162,9 +180,21 @@ internal sealed class ScenarioHarness
         await Task.Delay(Timeout.Infinite, token);
     }
 
+    /// <summary>Saves while the line is shown and loads the save into the running scene; the line waits until the load suspends it.</summary>
+    private async Task SaveAndLoad(GameSceneC root, CancellationToken token)
+    {
+        var state = GameStatesC.Instance!.CreateSaveState();
+        Transcript.RemoveAt(Transcript.Count - 1);
+        Save = await SavesManager.CreateContinueSave(state);
+        _ = root.LoadSave(Save!);
+        await Task.Delay(Timeout.Infinite, token);
+    }
+
     /// <summary>Waits for the prompt's buttons, then submits the scripted one as a keyboard or gamepad would.</summary>
     private async Task OnMenu(GameSceneC root, Menu menu, CancellationToken token)
     {
+        if (menu.Condition is { } condition && !condition.Evaluate<bool>())
+            return;
         var options = menu.GetOptions();
         if (options.Count == 0)
             return;
