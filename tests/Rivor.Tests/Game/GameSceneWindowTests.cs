@@ -207,6 +207,19 @@ public sealed class GameSceneWindowTests : IDisposable
         Assert.True(Render("loaded").Near(s_box, Paper(scene)) > s_box.W * s_box.H / 2, "The text box does not show after the load");
     }
 
+    [WindowFact]
+    public void The_pause_menu_names_the_playing_track_under_its_panel()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nscene bg room\nplay music calm\n\"a\"\npause hard 100000\n");
+        var pause = scene.Root.GetComponentInChildren<PauseC>()!;
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestMenuToggle>()));
+        m_frames.StepUntil(() => pause.TrackCaptionGroup.Alpha == 1f, "The caption's fade-in");
+
+        var picture = Render("pause-caption");
+        var text = (Color32)GameTheme.Skin(GUIType.classic).Color("creditsText");
+        Assert.True(picture.Near((440, 636, 400, 40), text, 60) > 150, "No track name under the menu");
+    }
+
     /// <summary>Serves one scenario whose text arrives only once the test opens the gate.</summary>
     [ProviderPriority(6)]
     private sealed class GatedScenarioProvider : IAssetsProvider

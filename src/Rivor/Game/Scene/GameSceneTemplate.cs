@@ -69,6 +69,10 @@ public static class GameSceneTemplate
         Add<CreditsC>(rootObject, "Credits");
         Add<AutosaveC>(rootObject, "Autosave");
         Add<LocalizationC>(rootObject, "Localization");
+        var sound = rootObject.GetComponentInChildren<SoundC>()!;
+        var pause = rootObject.GetComponentInChildren<PauseC>()!;
+        sound.CaptionGroup = pause.TrackCaptionGroup;
+        sound.CaptionLabel = pause.TrackCaptionLabel;
         root.SavingIcon = SavingIcon.Build(root.GUICanvas.Transform);
         PlaceOnGUICanvas(rootObject.Transform, root.GUICanvas);
         return rootObject;
