@@ -5,12 +5,14 @@ namespace Rivor.Game;
 
 public sealed partial class SoundC
 {
-    /// <summary>Every channel the component serves: named ones (through the filter), then lent ones from the last; dead lent ones are dropped.</summary>
+    /// <summary>Every channel the component serves: named ones (through the filter), the background sounds' ones, then lent ones from the last; dead lent ones are dropped.</summary>
     private IEnumerable<SoundChannel> AllChannels(Func<string, bool>? named)
     {
         foreach (var (name, meta) in m_meta)
             if (named is null || named(name))
                 yield return meta.Channel;
+        foreach (var channel in m_externalBgChannels.Values)
+            yield return channel;
         for (int i = m_externalChannels.Count - 1; i >= 0; i--)
         {
             var channel = m_externalChannels[i].Channel;

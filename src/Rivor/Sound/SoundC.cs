@@ -102,6 +102,7 @@ public sealed partial class SoundC : GameSceneComponent, IAsyncInitializable, IA
 
     protected override void OnDestroy()
     {
+        SubscribeBgSounds(false);
         m_captionFade?.Cancel();
         foreach (var meta in m_meta.Values)
             CancelPlaylistToken(meta);
@@ -143,6 +144,7 @@ public sealed partial class SoundC : GameSceneComponent, IAsyncInitializable, IA
                 CancelPlaylistToken(meta);
                 m_pool.Free(meta.Channel);
             }
+            FreeBgChannels();
             foreach (var (_, channel) in m_externalChannels)
                 if (channel.IsAlive())
                     m_pool.Free(channel);
@@ -187,6 +189,7 @@ public sealed partial class SoundC : GameSceneComponent, IAsyncInitializable, IA
         Events.Subscribe<CommandExecution<PlayTrackslist>>(HandlePlayTrackslistCmd);
         Events.Subscribe<CommandExecution<Stop>>(HandleStopCmd);
         Events.Subscribe<CommandExecution<Volume>>(HandleVolumeCmd);
+        SubscribeBgSounds(true);
     }
 
     private void UnsubscribeEvents()
@@ -207,6 +210,7 @@ public sealed partial class SoundC : GameSceneComponent, IAsyncInitializable, IA
         Events.Unsubscribe<CommandExecution<PlayTrackslist>>(HandlePlayTrackslistCmd);
         Events.Unsubscribe<CommandExecution<Stop>>(HandleStopCmd);
         Events.Unsubscribe<CommandExecution<Volume>>(HandleVolumeCmd);
+        SubscribeBgSounds(false);
     }
 
     private void HandleSettingsUpdateRequest(object? sender, RequestSettingsUpdate e) => UpdateSettings();

@@ -153,6 +153,48 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         }
     }
 
+    /// <summary>
+    /// Starts showing the loading screen of the fader that exists now (none: nothing) and hides it again when the
+    /// returned scope is disposed; neither waits for its fade.
+    /// </summary>
+    public static IDisposable ShowLoadingScreen()
+    {
+        StartLoadingScreen(true);
+        return new LoadingScope();
+    }
+
+    /// <summary>Starts showing (true) or hiding (false) the loading screen when a fader exists, without waiting for it.</summary>
+    public static void StartLoadingScreen(bool state)
+    {
+        if (Instance is { } fader)
+            _ = fader.LoadingScreenLogged(state);
+    }
+
+    private async Task LoadingScreenLogged(bool state)
+    {
+        try
+        {
+            await LoadingScreen(state);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Log.Exception(e, this);
+        }
+    }
+
+    private sealed class LoadingScope : IDisposable
+    {
+        private bool m_disposed;
+
+        public void Dispose()
+        {
+            if (m_disposed)
+                return;
+            m_disposed = true;
+            StartLoadingScreen(false);
+        }
+    }
+
     /// <summary>Shows the current language's picture and follows language changes; runs once.</summary>
     public async Task Initialize()
     {

@@ -1,3 +1,9 @@
+using System.Numerics;
+using Rivor.Engine.Text;
+using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
+using Rivor.Game.Commands;
+
 namespace Rivor.Game;
 
 /// <summary>
@@ -17,8 +23,17 @@ public sealed class PauseC : GameSceneComponent
     private QuitManager? m_quitManager;
     private bool m_additiveLevelLoaded;
 
+    /// <summary>Over the in-game menu, which is open while the game is paused from it.</summary>
+    public const int TrackCaptionSortOrder = DialogueCanvas.MenuSortOrder + 5;
+
+    /// <summary>The caption under the pause menu that names the music track; the sound fades it in and out.</summary>
+    public CanvasGroup TrackCaptionGroup { get; private set; } = null!;
+
+    public TextLabel TrackCaptionLabel { get; private set; } = null!;
+
     protected override void Awake()
     {
+        BuildTrackCaption();
         m_scenarioProps = Props.Get<ScenarioProps>();
         m_backgroundProps = Props.Get<BackgroundProps>();
         m_menuProps = Props.Get<MenuProps>();
@@ -56,6 +71,18 @@ public sealed class PauseC : GameSceneComponent
         && !m_menuProps.IsActive && !m_menuProps.IsFading
         && !m_guiProps.IsHidden && !m_guiProps.IsFading
         && !OpenWindows.Any;
+
+    private void BuildTrackCaption()
+    {
+        var canvas = DialogueCanvas.Create("Track caption", Transform, TrackCaptionSortOrder);
+        TrackCaptionGroup = canvas.GameObject.AddComponent<CanvasGroup>();
+        TrackCaptionGroup.Alpha = 0f;
+        TrackCaptionGroup.BlocksRaycasts = false;
+        TrackCaptionGroup.Interactable = false;
+        var skin = GameTheme.Skin(DayTime.day, GUIType.classic);
+        var rect = DialogueCanvas.Rect("track", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1000, 48));
+        TrackCaptionLabel = new ThemedControls(skin).Label(rect.GameObject, "menu", skin.Color("creditsText")).Label;
+    }
 
     private void HandlePauseBtnPressed(object? sender, PauseBtnPressed e)
     {

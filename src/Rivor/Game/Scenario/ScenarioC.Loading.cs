@@ -18,6 +18,7 @@ public sealed partial class ScenarioC
     /// </summary>
     public async Task LoadScenario(string? name, string? label, bool allowPlay)
     {
+        using var loadingScreen = ScreenFader.ShowLoadingScreen();
         await m_loadMutex.WaitAsync(Root.SceneToken);
         IAssetHandle? textHandle = null;
         try

@@ -13,18 +13,34 @@ public sealed partial class GameSceneC
     {
         var level = e.Level;
         var passed = e.PassedObject;
+        ScreenFader.StartLoadingScreen(true);
         await FadeScreen(true);
         m_currentAdditiveLevel = level;
         await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(true));
-        await LevelsManager.Load(new LevelLoadArgs(level)
+        try
+        {
+            await LoadAdditiveLevel(level, passed);
+        }
+        catch
+        {
+            ScreenFader.StartLoadingScreen(false);
+            throw;
+        }
+    }
+
+    private Task LoadAdditiveLevel(Level level, object? passed) =>
+        LevelsManager.Load(new LevelLoadArgs(level)
         {
             PassedObject = passed,
             PreventFading = true,
             LoadAsAdditive = true,
-            AfterLevelLoaded = () => LevelsManager.DisableReturnInput = false,
+            AfterLevelLoaded = () =>
+            {
+                LevelsManager.DisableReturnInput = false;
+                ScreenFader.StartLoadingScreen(false);
+            },
             AfterLevelUnloaded = () => _ = HandleAdditiveLevelUnloaded(level),
         });
-    }
 
     private async Task HandleAdditiveLevelUnloaded(Level level)
     {

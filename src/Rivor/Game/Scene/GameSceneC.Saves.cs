@@ -2,6 +2,7 @@ using Rivor.AssetsManagment;
 using Rivor.Engine.Assets;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.UI;
 using Rivor.Game.Parsing;
 
 namespace Rivor.Game;
@@ -135,7 +136,17 @@ public sealed partial class GameSceneC
         if (state is null)
             return false;
         await ReadedLinesManager.Flush();
-        if (await SavesManager.CreateContinueSave(state) is not null)
+        SetSaving(true);
+        Save? written;
+        try
+        {
+            written = await SavesManager.CreateContinueSave(state);
+        }
+        finally
+        {
+            SetSaving(false);
+        }
+        if (written is not null)
             return true;
         await SceneErrorReport.Show(new IOException("The continue save could not be written"));
         return false;
@@ -151,14 +162,22 @@ public sealed partial class GameSceneC
         var iconTime = Timer.Wait(AutoSaveIconMinDuration, unscaledTime: true, cancellationToken: SceneToken, throwException: false);
         // Drawn at the save's own size: scaling a screen-sized picture down costs the frames after it far more.
         var written = SavesManager.CreateAutoSave(state, CreateScreenshot(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH));
-        await Task.WhenAll(iconTime, written);
+        SetSaving(true);
+        try
+        {
+            await Task.WhenAll(iconTime, written);
+        }
+        finally
+        {
+            SetSaving(false);
+        }
         if (written.Result is not null)
             return true;
         await SceneErrorReport.Show(new IOException("The automatic save could not be written"));
         return false;
     }
 
-    /// <summary>A picture of the stage at the nearest 16:9 size of the screen, at least 640 by 360.</summary>
+    /// <summary>A picture of the stage and the GUI at the nearest 16:9 size of the screen, at least 640 by 360.</summary>
     public Texture2D CreateScreenshot()
     {
         var size = AspectModeManager.GetNearestFixedRatioResolution();
@@ -168,21 +187,44 @@ public sealed partial class GameSceneC
         return CreateScreenshot(width, height);
     }
 
-    /// <summary>A picture of the stage of the given size.</summary>
+    /// <summary>
+    /// A picture of the stage and the GUI of the given size: the GUI canvas is placed in the world where the player
+    /// sees it, and the main camera draws it over the stage.
+    /// </summary>
     public Texture2D CreateScreenshot(int width, int height)
     {
-        if (MainCamera is null)
+        if (MainCamera is not { } main)
             return new Texture2D(width, height);
-        bool wasEnabled = MainCamera.Enabled;
-        MainCamera.Enabled = true;
+        bool mainEnabled = main.Enabled;
+        bool uiEnabled = UICamera?.Enabled ?? false;
+        var gui = GUICanvas;
+        if (gui is not null)
+            gui.RenderMode = CanvasRenderMode.WorldSpace;
+        if (UICamera is not null)
+            UICamera.Enabled = false;
+        main.SwitchCullingMask(UILayerId, true);
+        main.ForceIntoRenderTexture = true;
+        main.Enabled = true;
         try
         {
-            return MainCamera.CreateScreenshot(width, height);
+            return main.CreateScreenshot(width, height);
         }
         finally
         {
-            MainCamera.Enabled = wasEnabled;
+            main.Enabled = mainEnabled;
+            main.ForceIntoRenderTexture = false;
+            main.SwitchCullingMask(UILayerId, false);
+            if (UICamera is not null)
+                UICamera.Enabled = uiEnabled;
+            if (gui is not null)
+                gui.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         }
+    }
+
+    private void SetSaving(bool state)
+    {
+        if (SavingIcon is not null)
+            SavingIcon.Saving = state;
     }
 
     private static Task FadeScreenAtOnce(bool covered) =>

@@ -1,5 +1,6 @@
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.UI;
 using Rivor.EventBus;
 
 namespace Rivor.Game;
@@ -44,6 +45,12 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
 
     /// <summary>The camera of the GUI canvas.</summary>
     public Camera? UICamera { get; set; }
+
+    /// <summary>Shown while a save is written.</summary>
+    public SavingIcon? SavingIcon { get; set; }
+
+    /// <summary>The in-game GUI: drawn by <see cref="UICamera"/>, placed in the world for a screenshot.</summary>
+    public Canvas? GUICanvas { get; set; }
 
     /// <summary>The scenario a new game starts with.</summary>
     public string DefaultScenarioName => m_defaultScenario;

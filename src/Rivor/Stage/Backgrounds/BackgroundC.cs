@@ -81,7 +81,6 @@ public sealed partial class BackgroundC : GameSceneComponent, IAsyncInitializabl
         m_nextLayer = set.Next;
         m_pool = set.Pool;
         m_canvas = set.Canvas;
-        GameObject.AddComponent<BgSoundRelay>();
         m_backgroundProps = Props.Get<BackgroundProps>();
         m_skipProps = Props.Get<SkipProps>();
         m_stateCache = new ItemCache<BgState>(GetBgState);

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Text;
 using Newtonsoft.Json;
+using Rivor.Engine.Platform;
 
 namespace Rivor.Game;
 
@@ -13,13 +15,20 @@ public sealed class CharacterPlaylist : IEnumerable<KeyValuePair<string, string>
     {
     }
 
-    /// <summary>A playlist read from a save: names lower-cased, entries with an empty layer or state dropped.</summary>
-    [JsonConstructor]
-    public CharacterPlaylist(Dictionary<string, string>? states)
+    /// <summary>The pairs whose layer and state are both given, lower-cased, in the collection's order.</summary>
+    public CharacterPlaylist(IEnumerable<KeyValuePair<string, string>> states)
     {
-        foreach (var (layer, state) in states ?? [])
+        ArgumentNullException.ThrowIfNull(states);
+        foreach (var (layer, state) in states)
             if (!string.IsNullOrEmpty(layer) && !string.IsNullOrEmpty(state))
                 Set(layer, state);
+    }
+
+    /// <summary>A playlist read from a save; a record without its "states" reads as an empty playlist.</summary>
+    [JsonConstructor]
+    private CharacterPlaylist(Dictionary<string, string>? states)
+        : this((IEnumerable<KeyValuePair<string, string>>?)states ?? [])
+    {
     }
 
     [JsonProperty("states")]
@@ -81,12 +90,28 @@ public sealed class CharacterPlaylist : IEnumerable<KeyValuePair<string, string>
         return true;
     }
 
+    /// <summary>A playlist of its own with the same entries.</summary>
+    public CharacterPlaylist CreateCopy() => new(m_states);
+
     /// <summary>Copies every entry of <paramref name="other"/> over this playlist's.</summary>
-    public CharacterPlaylist MergeFrom(CharacterPlaylist other)
+    public CharacterPlaylist MergeFrom(CharacterPlaylist other) => MergeFrom(other, other.m_states.Keys.ToArray());
+
+    /// <summary>Copies the entries of the named layers that <paramref name="other"/> has (keys compared exactly) over this playlist's.</summary>
+    public CharacterPlaylist MergeFrom(CharacterPlaylist other, IReadOnlyList<string> layers)
     {
-        foreach (var (layer, state) in other.m_states)
-            m_states[layer] = state;
+        foreach (var layer in layers)
+            if (other.m_states.TryGetValue(layer, out var state))
+                m_states[layer] = state;
         return this;
+    }
+
+    /// <summary>Writes the entries to the log, one "layer: state" line each.</summary>
+    public void PrintContent()
+    {
+        var text = new StringBuilder();
+        foreach (var (layer, state) in m_states)
+            text.Append(layer).Append(": ").Append(state).Append('\n');
+        Log.Info(text.ToString());
     }
 
     public IEnumerator<KeyValuePair<string, string>> GetEnumerator() => m_states.GetEnumerator();

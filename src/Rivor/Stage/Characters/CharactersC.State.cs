@@ -100,6 +100,9 @@ public sealed partial class CharactersC
             m_bgName = m_backgroundProps.CurrentBg?.GetName();
             if (m_bgName is { } bgName && Parsing.ScenarioParser.TryGetSpritesColor(bgName, out var color))
                 m_spritesColor = color;
+            // A rollback taken during a background change must not leave the characters drawn by its cameras.
+            MoveCanvasesToBgCameras(false);
+            EnableRemoveCanvas(false);
             foreach (var layer in record.GetLayers())
             {
                 // Entries of a number met before are merged into that layer; a name is kept once.

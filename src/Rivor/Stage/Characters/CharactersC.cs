@@ -273,19 +273,29 @@ public sealed partial class CharactersC : GameSceneComponent
     public async Task Clear()
     {
         ClearToken.CancelToken();
-        await MetaMutex.WaitAsync(SceneToken);
+        if (!await MetaMutex.WaitAsyncSuppressThrow(SceneToken))
+            return;
         try
         {
+            ClearPendingMeta();
             CharacterMeta[] records;
+            Task[] holds;
             lock (MetaLock)
             {
-                records = Meta.Values.Concat(PendingMeta).ToArray();
+                records = Meta.Values.ToArray();
+                // A spawn still setting its character up holds the record; it is freed only once that has ended.
+                holds = Array.ConvertAll(records, meta => meta.Mutex.WaitAsync(SceneToken));
                 Meta.Clear();
-                PendingMeta.Clear();
                 Layers.Clear();
             }
+            await Task.WhenAll(holds);
             foreach (var meta in records)
-                FreeMeta(meta);
+            {
+                FreeMetaRenderer(meta);
+                FreeMetaInstance(meta);
+                meta.Mutex.Release();
+                meta.Dispose();
+            }
         }
         finally
         {

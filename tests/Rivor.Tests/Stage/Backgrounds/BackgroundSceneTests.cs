@@ -163,14 +163,14 @@ public sealed class BackgroundSceneTests : IDisposable
     [InlineData(new[] { "scene bg balcony" }, 1)]
     [InlineData(new[] { "scene bg balcony", "scene bg room" }, 0)]
     [InlineData(new[] { "scene bg room" }, 0)]
-    public void A_background_with_ambience_plays_it_on_a_lent_channel_while_it_is_shown(string[] lines, int channels)
+    public void A_background_with_ambience_plays_it_on_a_channel_of_its_own_while_it_is_shown(string[] lines, int channels)
     {
         using var scene = new IdleScene(m_frames, Story(lines));
         m_frames.Step(4);
-        var relay = scene.Root.GameObject.GetComponentInChildren<BgSoundRelay>(true)!;
+        var sound = scene.Root.GameObject.GetComponentInChildren<SoundC>(true)!;
         Assert.Empty(m_reports);
-        Assert.Equal(channels, relay.ChannelsCount);
-        Assert.Equal(channels, scene.Root.GameObject.GetComponentInChildren<SoundC>(true)!.LentCount);
+        Assert.Equal(channels, sound.BgChannelsCount);
+        Assert.Equal(0, sound.LentCount);
     }
 
     [Fact]
