@@ -4,7 +4,7 @@ using Rivor.Game;
 
 namespace Rivor.Mods;
 
-/// <summary>A package character made of sprite parts: poses of part groups, and short names.</summary>
+/// <summary>A package character made of sprite parts: poses of constant parts and part groups, and short names.</summary>
 public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseMeta>
 {
     private readonly Dictionary<(string Pose, string Groups), StaticCharacterSpriteKey> m_poseKeys = new();
