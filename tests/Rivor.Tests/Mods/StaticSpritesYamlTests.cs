@@ -68,6 +68,7 @@ public class StaticSpritesYamlTests
         { "parts: { a: missing.png }", "File 'missing.png' is not in the package" },
         { "parts: { a: a.png }\ngroups: { g: { parts: { x: a.png } } }", "The pose 'stand' gives either 'parts' or 'groups', not both" },
         { "canvassize: \"4, 8\"", "Field 'groups' is required" },
+        { "parts: { g: { default: x } }", "Field 'parts' is required" },
     };
 
     [Theory]

@@ -51,8 +51,8 @@ internal sealed partial class ResourcesReader
     }
 
     /// <summary>
-    /// A pose: its canvas size, and either "parts" (back to front: an entry with "parts" of its own is a group, any
-    /// other a constant part) or "groups" (groups only).
+    /// A pose: its canvas size, and either "parts" (back to front: an entry with "parts" or "default" of its own is a
+    /// group, any other a constant part) or "groups" (groups only).
     /// </summary>
     private StaticPoseMeta ReadStaticPose(string poseId, YamlNode node)
     {
@@ -78,7 +78,8 @@ internal sealed partial class ResourcesReader
     }
 
     private static bool IsGroup(YamlNode node) =>
-        node is YamlMappingNode map && map.Children.Keys.Any(k => k is YamlScalarNode { Value: { } name } && name.Trim().Equals("parts", StringComparison.OrdinalIgnoreCase));
+        node is YamlMappingNode map && map.Children.Keys.Any(k => k is YamlScalarNode { Value: { } name }
+            && (name.Trim().Equals("parts", StringComparison.OrdinalIgnoreCase) || name.Trim().Equals("default", StringComparison.OrdinalIgnoreCase)));
 
     private StaticGroupMeta ReadStaticGroup(string groupId, YamlNode node)
     {
