@@ -1,12 +1,13 @@
 using Rivor.AssetsManagment;
+using Rivor.Engine.Rendering;
 using Rivor.Game;
 
 namespace Rivor.Mods;
 
-/// <summary>A package character made of sprite parts: poses of part groups, and short names.</summary>
+/// <summary>A package character made of sprite parts: poses of constant parts and part groups, and short names.</summary>
 public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseMeta>
 {
-    private readonly Dictionary<string, StaticCharacterSpriteKey> m_poseKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Pose, string Groups), StaticCharacterSpriteKey> m_poseKeys = new();
     private ICharacterAssetKey? m_defaultPoseKey;
     private bool m_defaultComputed;
 
@@ -30,34 +31,54 @@ public sealed class StaticCharacterSpriteMeta : PackageCharacterMeta<StaticPoseM
     }
 
     /// <summary>
-    /// The pose with, per group, the part <paramref name="groups"/> names (none or empty: nothing shown; a group
-    /// it does not name, or a part the group does not have: the group's default part). Keys are cached per pose
-    /// and choice.
+    /// The look of a pose: its parts in the pose's part order, each constant part and, per group, the part
+    /// <paramref name="groups"/> chooses (an empty choice shows nothing) or, for a group it does not name, the group's
+    /// default (none: nothing). A choice the group does not have (made for a group of the same name in another pose)
+    /// leaves the group's default. One key per pose and group choices is made and handed out again.
     /// </summary>
-    public ICharacterAssetKey CreatePoseAssetKey(string poseId, IReadOnlyDictionary<string, string?>? groups = null)
+    public StaticCharacterSpriteKey CreatePoseAssetKey(string poseId, IReadOnlyDictionary<string, string?>? groups = null)
     {
         if (!Poses.TryGetValue(poseId, out var pose))
             throw new KeyNotFoundException("Pose with id '" + poseId + "' for character '" + Id + "' was not found");
-        var parts = new List<KeyValuePair<string, string?>>(pose.Groups.Count);
-        foreach (var group in pose.Groups)
-        {
-            string? part = group.DefaultPart;
-            // A choice the group cannot show (made for a group of the same name in another pose) leaves its default.
-            if (groups is not null && groups.TryGetValue(group.Id, out var chosen) && (string.IsNullOrEmpty(chosen) || group.Parts.ContainsKey(chosen)))
-                part = string.IsNullOrEmpty(chosen) ? null : chosen;
-            parts.Add(new(group.Id, part));
-        }
-        var key = new StaticCharacterSpriteKey(Id, poseId, parts);
-        foreach (var (groupId, partId) in parts)
-            if (partId is not null && pose.Groups.TryGetValue(groupId, out var group) && group.Parts.TryGetValue(partId, out var partMeta)
-                && partMeta.AssetKey is IAssetKey<Rivor.Engine.Rendering.Texture2D> texture)
-                key.AddPart(texture, null, partId);
+        var groupsId = GroupsID(groups);
         lock (m_poseKeys)
         {
-            if (m_poseKeys.TryGetValue(key.GetAssetKey(), out var known))
+            if (m_poseKeys.TryGetValue((poseId, groupsId), out var known))
                 return known;
-            m_poseKeys[key.GetAssetKey()] = key;
+        }
+        var choices = new List<KeyValuePair<string, string?>>(pose.Groups.Count);
+        var key = new StaticCharacterSpriteKey(Id, poseId, groupsId, pose.CanvasSize) { GroupParts = choices };
+        foreach (var entry in pose.PartOrder)
+        {
+            if (entry is StaticPartMeta constant)
+            {
+                AddPart(key, constant);
+                continue;
+            }
+            var group = (StaticGroupMeta)entry;
+            string? partId = group.DefaultPart;
+            if (groups is not null && groups.TryGetValue(group.Id, out var chosen) && (string.IsNullOrEmpty(chosen) || group.Parts.ContainsKey(chosen)))
+                partId = string.IsNullOrEmpty(chosen) ? null : chosen;
+            choices.Add(new(group.Id, partId));
+            if (partId is not null && group.Parts.TryGetValue(partId, out var part))
+                AddPart(key, part);
+        }
+        lock (m_poseKeys)
+        {
+            if (m_poseKeys.TryGetValue((poseId, groupsId), out var known))
+                return known;
+            m_poseKeys[(poseId, groupsId)] = key;
         }
         return key;
+    }
+
+    /// <summary>"group:part" for every group given, sorted by group name, joined with "_"; empty when none is given.</summary>
+    public static string GroupsID(IReadOnlyDictionary<string, string?>? groups) =>
+        groups is null ? string.Empty : string.Join("_", groups.OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => g.Key + ":" + g.Value));
+
+    private static void AddPart(StaticCharacterSpriteKey key, StaticPartMeta part)
+    {
+        if (part.AssetKey is IAssetKey<Texture2D> texture)
+            key.AddPart(texture, part.Position, part.Id);
     }
 }

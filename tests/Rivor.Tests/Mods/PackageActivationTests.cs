@@ -62,7 +62,7 @@ public sealed class PackageActivationTests : IDisposable
 
             var part = (ModPackageAssetKey<Texture2D>)resources.StaticSprites["hana"].Poses["casual"].Groups["face"].Parts["sad"].AssetKey!;
             var texture = await AssetsManager.LoadAssetAsync(part, "package test");
-            Assert.Equal(432, texture.Width);
+            Assert.Equal(123, texture.Width);
 
             var thumb = await AssetsManager.LoadAssetAsync(resources.BgThumbs["park"].AssetKey, "package test");
             Assert.Equal(160, thumb.Texture.Width);

@@ -39,7 +39,7 @@ public sealed class PackageScenarioTests : IDisposable
         var keys = scenario.Resources;
         Assert.Contains(keys, k => k is ModBgKey { BgInfo.Name: "park" });
         Assert.Contains(keys, k => k is ModSoundKey { Name: "breeze" });
-        Assert.Contains(keys, k => k is StaticCharacterSpriteKey { CharId: "hana" } pose && pose.Parts.Contains(new("face", "sad")));
+        Assert.Contains(keys, k => k is StaticCharacterSpriteKey { CharID: "hana" } pose && pose.GroupParts.Contains(new("face", "sad")));
         AssetsManager.ReleaseGroup("package scenario");
     }
 }

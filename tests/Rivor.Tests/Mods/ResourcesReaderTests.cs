@@ -129,7 +129,7 @@ public class ResourcesReaderTests
         Assert.Equal(["body", "face"], kai.Poses["stand"].Groups.Keys);
         Assert.Null(kai.Poses["stand"].Groups["face"].DefaultPart);
         var calm = (StaticCharacterSpriteKey)kai.Shortnames["calm"].AssetKey;
-        Assert.Equal([new("body", "base"), new("face", "calm")], calm.Parts);
+        Assert.Equal([new("body", "base"), new("face", "calm")], calm.GroupParts);
         Assert.Same(calm, kai.DefaultPoseAssetKey);
         Assert.True(kai.TryGetSize("near", out var near, "stand"));
         Assert.Equal(new Vector2Nullable(1.2f, 1.2f), near);

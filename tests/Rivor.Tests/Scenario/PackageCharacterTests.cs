@@ -17,7 +17,7 @@ public class PackageCharacterTests
     private static string Parts(Show show)
     {
         var key = Assert.IsType<StaticCharacterSpriteKey>(show.Parameters.AssetKey);
-        return key.PoseId + " " + string.Join(" ", key.Parts.Select(p => p.Key + "=" + (p.Value ?? ".")));
+        return key.PoseID + " " + string.Join(" ", key.GroupParts.Select(p => p.Key + "=" + (p.Value ?? ".")));
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public class PackageCharacterTests
             Assert.Equal("formal top=suit", Parts(Shows("show kit kit_formal")[0]));
             var scenario = Parse("show kit");
             Assert.Null(((Show)scenario.Labels["init"].Commands.Single()).Parameters.AssetKey);
-            Assert.Contains(scenario.Resources, k => k is StaticCharacterSpriteKey { PoseId: "casual" });
+            Assert.Contains(scenario.Resources, k => k is StaticCharacterSpriteKey { PoseID: "casual" });
         });
     }
 

@@ -50,28 +50,72 @@ internal sealed partial class ResourcesReader
         return character;
     }
 
+    /// <summary>
+    /// A pose: its canvas size, and either "parts" (back to front: an entry with "parts" or "default" of its own is a
+    /// group, any other a constant part) or "groups" (groups only).
+    /// </summary>
     private StaticPoseMeta ReadStaticPose(string poseId, YamlNode node)
     {
-        var f = YamlValues.Fields(node, [.. s_placementFields, "groups"]);
+        var f = YamlValues.Fields(node, [.. s_placementFields, "canvassize", "parts", "groups"]);
         var pose = new StaticPoseMeta(poseId);
         ReadPlacement(f, pose);
-        foreach (var (groupId, groupNode) in YamlValues.Pairs(YamlValues.Required(f, "groups", node)))
+        if (f.TryGetValue("canvassize", out var canvas))
+            pose.CanvasSize = PixelVector(canvas, positive: true);
+        bool mixed = f.TryGetValue("parts", out var entries);
+        if (mixed && f.ContainsKey("groups"))
+            throw new YamlException(node, $"The pose '{poseId}' gives either 'parts' or 'groups', not both");
+        entries ??= YamlValues.Required(f, "groups", node);
+        foreach (var (entryId, entryNode) in YamlValues.Pairs(entries))
         {
-            var gf = YamlValues.Fields(groupNode, "default", "parts");
-            var partsNode = YamlValues.Required(gf, "parts", groupNode);
-            var names = YamlValues.Pairs(partsNode).Select(p => p.key).ToList();
-            var group = new StaticGroupMeta(groupId, DefaultOf(gf, "default", names, groupNode, "part"));
-            foreach (var (partId, partNode) in YamlValues.Pairs(partsNode))
-            {
-                if (group.Parts.ContainsKey(partId))
-                    throw new YamlException(partNode, $"Part '{partId}' is given twice");
-                group.Parts.Add(new StaticPartMeta(partId, TextureKey(partNode)));
-            }
-            if (pose.Groups.ContainsKey(groupId))
-                throw new YamlException(groupNode, $"Group '{groupId}' is given twice");
-            pose.Groups.Add(group);
+            if (pose.Groups.ContainsKey(entryId) || pose.ConstantParts.ContainsKey(entryId))
+                throw new YamlException(entryNode, $"Part or group '{entryId}' is given twice");
+            if (!mixed || IsGroup(entryNode))
+                pose.Add(ReadStaticGroup(entryId, entryNode));
+            else
+                pose.Add(ReadStaticPart(entryId, entryNode));
         }
         return pose;
+    }
+
+    private static bool IsGroup(YamlNode node) =>
+        node is YamlMappingNode map && map.Children.Keys.Any(k => k is YamlScalarNode { Value: { } name }
+            && (name.Trim().Equals("parts", StringComparison.OrdinalIgnoreCase) || name.Trim().Equals("default", StringComparison.OrdinalIgnoreCase)));
+
+    private StaticGroupMeta ReadStaticGroup(string groupId, YamlNode node)
+    {
+        var gf = YamlValues.Fields(node, "default", "parts");
+        var partsNode = YamlValues.Required(gf, "parts", node);
+        var names = YamlValues.Pairs(partsNode).Select(p => p.key).ToList();
+        var group = new StaticGroupMeta(groupId, DefaultOf(gf, "default", names, node, "part"));
+        foreach (var (partId, partNode) in YamlValues.Pairs(partsNode))
+        {
+            if (group.Parts.ContainsKey(partId))
+                throw new YamlException(partNode, $"Part '{partId}' is given twice");
+            group.Parts.Add(ReadStaticPart(partId, partNode));
+        }
+        return group;
+    }
+
+    /// <summary>A part: a picture, or { asset: picture, position: "x, y" } with the pixel position of the picture's centre.</summary>
+    private StaticPartMeta ReadStaticPart(string partId, YamlNode node)
+    {
+        if (node is YamlScalarNode)
+            return new StaticPartMeta(partId, TextureKey(node));
+        var pf = YamlValues.Fields(node, "asset", "position");
+        var asset = YamlValues.Required(pf, "asset", node);
+        var position = pf.TryGetValue("position", out var at) ? PixelVector(at, positive: false) : (System.Numerics.Vector2?)null;
+        return new StaticPartMeta(partId, TextureKey(asset), position);
+    }
+
+    /// <summary>Two pixel numbers "x, y" (or { x:, y: }), both required; sizes must be above zero.</summary>
+    private static System.Numerics.Vector2 PixelVector(YamlNode node, bool positive)
+    {
+        var value = YamlValues.Vector(node);
+        if (value.x is not { } x || value.y is not { } y)
+            throw new YamlException(node, "Both pixel numbers 'x, y' are required");
+        if (positive && (x <= 0 || y <= 0))
+            throw new YamlException(node, "The canvas size must be above zero");
+        return new System.Numerics.Vector2(x, y);
     }
 
     private Live2DSpriteMeta ReadLive2DCharacter(string id, YamlNode node)

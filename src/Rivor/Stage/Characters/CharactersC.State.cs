@@ -131,7 +131,7 @@ public sealed partial class CharactersC
         await meta.Mutex.WaitAsync(SceneToken);
         try
         {
-            if (info.AssetID is not { } id || !LoadedAssetKeys.TryGetValue(id, out var key))
+            if (info.AssetID is not { } id || !Mods.StaticCharacterSpriteKey.TryFindSaved(LoadedAssetKeys, id, out var key))
             {
                 Log.Warning("The saved character \"" + name + "\" has the model \"" + info.AssetID + "\", which this scenario does not use; it is left out");
                 Meta.Remove(name);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rivor.AssetsManagment;
 using Rivor.AssetsManagment.Handles;
 using Rivor.Engine.Rendering;
@@ -6,41 +7,57 @@ using Rivor.Mods;
 
 namespace Rivor.Game;
 
-/// <summary>Makes the object of a sprite-part character from its key: the part textures loaded together, one counted handle each.</summary>
+/// <summary>Makes the object of a sprite-part character from its key: the part pictures loaded together, one counted handle each.</summary>
 public static class StaticCharacterBuilder
 {
     /// <summary>
-    /// Loads every part and builds the character; when one part fails, the textures already loaded are released and
-    /// the failure, naming the character, reaches the caller.
+    /// Loads every part and assembles the character (canvas size and parts; the renderers are built later). When one
+    /// part fails, the pictures already loaded are released, no object is made, and the failure, naming the character,
+    /// reaches the caller. Releasing the instance destroys the object and releases every part's handle once.
     /// </summary>
-    public static async Task<StaticCharacter> Instantiate(StaticCharacterSpriteKey key, Transform? parent = null)
+    public static async Task<InstantiatedAsset> InstantiateAsync(StaticCharacterSpriteKey key, Transform? parent = null)
     {
-        var loads = key.TextureParts.Select(p => AssetsManager.LoadAssetHandleAsync(p.TextureKey)).ToArray();
+        var loads = key.Parts.Select(p => new PartTaskMeta(AssetsManager.LoadAssetHandleAsync(p.textureKey), p.position, p.id)).ToArray();
         try
         {
-            await Task.WhenAll(loads);
+            await Task.WhenAll(loads.Select(l => l.Handle));
         }
         catch (Exception e)
         {
-            foreach (var load in loads)
-                if (load.IsCompletedSuccessfully)
-                    load.Result.ReleaseHandle();
+            Release(loads);
             throw new InvalidOperationException("The character \"" + key.GetID() + "\" could not load its parts: " + e.Message, e);
         }
-        var handles = loads.Select(l => l.Result).ToArray();
-        var parts = new List<StaticCharacterPart>(handles.Length);
-        for (int i = 0; i < handles.Length; i++)
+        var parts = new List<StaticCharacterPart>(loads.Length);
+        foreach (var load in loads)
         {
-            var texture = handles[i].GetAsset() ?? throw new InvalidOperationException("The part \"" + key.TextureParts[i].Id + "\" of \"" + key.GetID() + "\" is empty");
-            parts.Add(new StaticCharacterPart(texture, key.TextureParts[i].Position, key.TextureParts[i].Id));
+            if (load.Handle.Result.GetAsset() is not { } texture)
+            {
+                Release(loads);
+                throw new InvalidOperationException("The part \"" + load.ID + "\" of the character \"" + key.GetID() + "\" has no picture");
+            }
+            parts.Add(new StaticCharacterPart(texture, load.Position, load.ID));
         }
         var go = new GameObject(key.GetID(), parent);
-        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        go.Transform.LocalPosition = Vector3.Zero;
         var character = go.AddComponent<StaticCharacter>();
         if (key.CanvasSize is { } size)
             character.SetCanvasSize(size.X, size.Y);
         character.SetParts(parts);
-        go.AddComponent<InstantiatedAsset>().SetHandle(new ExternalAssetHandle(go, handles.Cast<IAssetHandle>().ToArray()));
-        return character;
+        var asset = go.AddComponent<InstantiatedAsset>();
+        asset.SetHandle(new ExternalAssetHandle(go, loads.Select(l => (IAssetHandle)l.Handle.Result).ToArray()));
+        return asset;
     }
+
+    /// <summary>The character component of a new instance of the key (see <see cref="InstantiateAsync"/>).</summary>
+    public static async Task<StaticCharacter> Instantiate(StaticCharacterSpriteKey key, Transform? parent = null) =>
+        (await InstantiateAsync(key, parent)).GameObject.GetComponent<StaticCharacter>()!;
+
+    private static void Release(IEnumerable<PartTaskMeta> loads)
+    {
+        foreach (var load in loads)
+            if (load.Handle.IsCompletedSuccessfully)
+                load.Handle.Result.ReleaseHandle();
+    }
+
+    private sealed record PartTaskMeta(Task<IAssetHandle<Texture2D>> Handle, Vector2? Position, string? ID);
 }

@@ -29,7 +29,7 @@ public sealed class SpritePartStageTests : IDisposable
     {
         if (!stage.Meta.TryGetValue("kai", out var meta) || meta.Instance is not StaticCharacter kai)
             return "none";
-        var parts = kai.Renderers.Select(r => Path.GetFileNameWithoutExtension(r.Sprite!.Texture.Name));
+        var parts = kai.BuiltParts.Select(p => Path.GetFileNameWithoutExtension(p.Renderer!.Sprite!.Texture.Name));
         return $"{meta.AssetKey!.GetID()} [{string.Join(",", parts)}] alpha {meta.Renderer!.Alpha:0.##}";
     }
 
@@ -52,8 +52,8 @@ public sealed class SpritePartStageTests : IDisposable
 
         Assert.True(!transcript.Any(l => l.StartsWith("error", StringComparison.Ordinal)), string.Join("\n", transcript));
         Assert.Equal(3, stages.Count);
-        Assert.Equal("characters/kai/stand/body=base/face=smile [torso,mouth_smile] alpha 1", stages[0]);
-        Assert.Equal("characters/kai/stand/body=base/face=sad [torso,mouth_frown] alpha 1", stages[1]);
+        Assert.Equal("static_kai_stand_face:smile [torso,mouth_smile] alpha 1", stages[0]);
+        Assert.Equal("static_kai_stand_face:sad [torso,mouth_frown] alpha 1", stages[1]);
         Assert.Equal("none", stages[2]);
     }
 
@@ -62,7 +62,7 @@ public sealed class SpritePartStageTests : IDisposable
     {
         CountedPartsProvider.EnsureAdded();
         var held = CountedPartsProvider.Held;
-        var key = new Rivor.Mods.StaticCharacterSpriteKey("kai", "broken", [new("body", "base"), new("face", "smile"), new("hat", "cap")])
+        var key = new Rivor.Mods.StaticCharacterSpriteKey("kai", "broken")
             .AddPart(new Rivor.AssetsManagment.Keys.CatalogAssetKey<Rivor.Engine.Rendering.Texture2D>(CountedPartsProvider.Folder + "body.png"), null, "base")
             .AddPart(new Rivor.AssetsManagment.Keys.CatalogAssetKey<Rivor.Engine.Rendering.Texture2D>(CountedPartsProvider.Broken), null, "smile")
             .AddPart(new Rivor.AssetsManagment.Keys.CatalogAssetKey<Rivor.Engine.Rendering.Texture2D>(CountedPartsProvider.Folder + "cap.png"), null, "cap");
