@@ -2,8 +2,8 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 
 /// <summary>
 /// The worn-tape pass: geometry faults first (fisheye, jitter, twitch, stretch), then the signal in YIQ (bleed,
-/// signal noise, tweaks), then what lies over the picture (line and tape noise, scan lines, grain, vignette, cut-off).
-/// The uniforms are packed by <see cref="TapeEffectUniforms"/>.
+/// signal noise, tweaks), the trails of the feedback buffer, then what lies over the picture (line and tape noise,
+/// scan lines, grain, vignette, cut-off). The uniforms are packed by <see cref="TapeEffectUniforms"/>.
 /// </summary>
 public static class TapeEffectShader
 {
@@ -14,6 +14,8 @@ public static class TapeEffectShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D _FeedbackTex; // the trails, made by the feedback pass this frame
+        uniform sampler2D _BleedCurveTex; // tap weights of the bleed curves: Y, I, Q in red, green, blue
         uniform vec4 _TexelSize;
         uniform float _Time;
         uniform vec4 _SwitchesA; // bleed, fisheye, vignette, film grain
@@ -30,7 +32,12 @@ public static class TapeEffectShader
         uniform vec4 _Twitch;     // horizontal frequency, vertical frequency, gamma, crt lines mode
         uniform vec4 _SignalAdjust;
         uniform vec4 _SignalShift;
+        uniform vec4 _SourceRect; // the part of texture0 that is the picture: x, y, width, height
+        uniform vec4 _Debug;      // bleed debug, feedback debug, bleed curves in force, feedback amount
+        uniform vec4 _FeedbackColor;
         out vec4 finalColor;
+
+        vec3 src(vec2 uv) { return texture(texture0, _SourceRect.xy + clamp(uv, 0.0, 1.0) * _SourceRect.zw).rgb; }
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
         float hash1(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
@@ -63,22 +70,31 @@ public static class TapeEffectShader
             return m.x * m.y;
         }
 
+        // The signal smears to the right by up to bleed-length taps. Crt mode 1 is two-phase: the smear turns back on
+        // every other line of the signal. The built-in weights fall off in a line and leave the luma sharp; the bleed
+        // curves give each of Y, I and Q its own weights.
         vec3 sampleBled(vec2 uv)
         {
-            vec3 yiq = toYiq(texture(texture0, uv).rgb);
+            vec3 yiq = toYiq(src(uv));
             if (_SwitchesA.x < 0.5 || _Bleed.y <= 0.0)
                 return yiq;
             int taps = int(clamp(_Bleed.z, 1.0, 32.0));
-            vec2 chroma = vec2(0.0);
-            float total = 0.0;
+            float stride = _TexelSize.x * _Bleed.y;
+            if (_Bleed.w > 0.5 && mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
+                stride = -stride;
+            bool curves = _Debug.z > 0.5;
+            vec3 sum = vec3(0.0);
+            vec3 total = vec3(0.0);
             for (int i = 0; i < taps; i++)
             {
-                float w = 1.0 - float(i) / float(taps);
-                vec2 at = uv - vec2(float(i) * _TexelSize.x * _Bleed.y, 0.0);
-                chroma += toYiq(texture(texture0, at).rgb).yz * w;
+                float fall = 1.0 - float(i) / float(taps);
+                vec3 w = vec3(i == 0 ? 1.0 : 0.0, fall, fall);
+                if (curves)
+                    w = texelFetch(_BleedCurveTex, ivec2(i, 0), 0).rgb;
+                sum += toYiq(src(uv - vec2(float(i) * stride, 0.0))) * w;
                 total += w;
             }
-            return vec3(yiq.x, chroma / total);
+            return mix(yiq, sum / max(total, vec3(1e-5)), step(vec3(1e-5), total));
         }
 
         void main()
@@ -106,9 +122,17 @@ public static class TapeEffectShader
                 uv.x = uv.x * 0.35 + hash1(floor(t * 2.0)) * 0.2;
 
             vec3 yiq = sampleBled(uv);
+            if (_Debug.x > 0.5)
+            {
+                // The colour of the signal alone, on an even grey, so that how far it bleeds is plain to see.
+                finalColor = vec4(clamp(toRgb(vec3(0.5, yiq.yz * 2.0)), 0.0, 1.0), 1.0);
+                return;
+            }
             float noiseRows = max(_NoiseLines.x, 1.0);
             float quantX = max(_NoiseLines.y, 0.001);
-            vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(uv.y * noiseRows));
+            // Noise lines mode 1 rolls the rows of noise down the picture, a screen's height in about eight seconds.
+            float noiseY = _NoiseLines.w > 0.5 ? uv.y + t * 0.125 : uv.y;
+            vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(noiseY * noiseRows));
             if (_SwitchesB.x > 0.5)
             {
                 float n = pow(hash(cell + fract(t) * 91.0), max(_SignalNoise.y, 0.01));
@@ -117,16 +141,26 @@ public static class TapeEffectShader
             if (_SwitchesD.z > 0.5)
                 yiq = yiq * _SignalShift.xyz + _SignalAdjust.xyz;
             vec3 col = toRgb(yiq);
+            if (_SwitchesD.w > 0.5)
+            {
+                vec3 trail = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * _FeedbackColor.rgb * _FeedbackColor.a * _Debug.w * 0.5;
+                if (_Debug.y > 0.5)
+                {
+                    finalColor = vec4(clamp(trail, 0.0, 1.0), 1.0);
+                    return;
+                }
+                col = max(col, trail);
+            }
 
             if (_SwitchesB.y > 0.5)
             {
-                float rows = floor(uv.y * noiseRows);
+                float rows = floor(noiseY * noiseRows);
                 float streak = hash(vec2(rows, floor(t * _SignalNoise.w)));
                 col += step(0.985, streak) * _SignalNoise.z * 0.5 * hash(vec2(cell.x, rows));
             }
             if (_SwitchesB.z > 0.5)
             {
-                float rows = floor(uv.y * noiseRows);
+                float rows = floor(noiseY * noiseRows);
                 float drift = floor(t * _TapeNoise.y * 20.0);
                 float streak = hash(vec2(floor(uv.x * _TexelSize.z / (6.0 + 30.0 * hash(vec2(rows, drift)))), rows + drift));
                 float wave = 0.5 + 0.5 * sin(uv.y * 9.0 + t * _TapeNoise.y * 2.0);
@@ -139,7 +173,17 @@ public static class TapeEffectShader
                 float darkPart = clamp(_TapeNoise.w / 20.0, 0.0, 1.0);
                 // Rows of the screen, not of the bent picture: bent rows of a line or two beat into curved bands.
                 float inLine = fract(fragTexCoord.y * lines + phase);
-                col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
+                // Crt lines mode 0: hard dark lines; 1: round lines that darken smoothly towards their edges, as
+                // dark on the whole; 2: hard lines and the columns of an aperture grille, red, green, blue.
+                if (_Twitch.w > 0.5 && _Twitch.w < 1.5)
+                    col *= 1.0 - 0.5 * darkPart * (1.0 - cos(inLine * 6.2831853));
+                else
+                    col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
+                if (_Twitch.w > 1.5)
+                {
+                    int column = int(mod(floor(fragTexCoord.x * _TexelSize.z), 3.0));
+                    col *= column == 0 ? vec3(1.0, 0.7, 0.7) : column == 1 ? vec3(0.7, 1.0, 0.7) : vec3(0.7, 0.7, 1.0);
+                }
             }
             if (_SwitchesA.w > 0.5)
                 col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
