@@ -71,8 +71,8 @@ public static class TapeEffectShader
         }
 
         // The signal smears to the right by up to bleed-length taps. Crt mode 1 is two-phase: the smear turns back on
-        // every other line of the signal. The built-in weights fall off in a line and leave the luma sharp; the bleed
-        // curves give each of Y, I and Q its own weights.
+        // every other line of the signal. The built-in weights fall off in a line and leave the luma sharp; in curve
+        // edit mode the bleed curves give each of Y, I and Q its own weights.
         vec3 sampleBled(vec2 uv)
         {
             vec3 yiq = toYiq(src(uv));
@@ -82,19 +82,28 @@ public static class TapeEffectShader
             float stride = _TexelSize.x * _Bleed.y;
             if (_Bleed.w > 0.5 && mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
                 stride = -stride;
-            bool curves = _Debug.z > 0.5;
+            if (_Debug.z < 0.5)
+            {
+                vec2 chroma = vec2(0.0);
+                float total = 0.0;
+                for (int i = 0; i < taps; i++)
+                {
+                    float w = 1.0 - float(i) / float(taps);
+                    chroma += toYiq(src(uv - vec2(float(i) * stride, 0.0))).yz * w;
+                    total += w;
+                }
+                return vec3(yiq.x, chroma / total);
+            }
             vec3 sum = vec3(0.0);
-            vec3 total = vec3(0.0);
+            vec3 weights = vec3(0.0);
             for (int i = 0; i < taps; i++)
             {
-                float fall = 1.0 - float(i) / float(taps);
-                vec3 w = vec3(i == 0 ? 1.0 : 0.0, fall, fall);
-                if (curves)
-                    w = texelFetch(_BleedCurveTex, ivec2(i, 0), 0).rgb;
+                vec3 w = texelFetch(_BleedCurveTex, ivec2(i, 0), 0).rgb;
                 sum += toYiq(src(uv - vec2(float(i) * stride, 0.0))) * w;
-                total += w;
+                weights += w;
             }
-            return mix(yiq, sum / max(total, vec3(1e-5)), step(vec3(1e-5), total));
+            // A channel whose curve is nothing at every tap keeps its own value.
+            return mix(yiq, sum / max(weights, vec3(1e-5)), step(vec3(1e-5), weights));
         }
 
         void main()
