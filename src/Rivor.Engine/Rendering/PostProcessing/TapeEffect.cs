@@ -70,11 +70,26 @@ public sealed class TapeEffect : Component
             ReleaseFeedback();
 
         var material = Material;
+        var shader = TapeEffectShader.For(Features(rect, feedback is not null));
+        if (!ReferenceEquals(material.Shader, shader))
+            material.Shader = shader;
         TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
         material.SetVector("_SourceRect", rect);
         material.SetTexture("_FeedbackTex", feedback);
-        material.SetTexture("_BleedCurveTex", Settings.BleedCurveEditModeOn ? m_bleedCurves.Texture(Settings) : null);
+        material.SetTexture("_BleedCurveTex", Settings.BleedOn && Settings.BleedCurveEditModeOn ? m_bleedCurves.Texture(Settings) : null);
         DrawPass(context, picture, material, target, source.Width, source.Height);
+    }
+
+    private TapeShaderFeatures Features(Vector4 rect, bool feedback)
+    {
+        var features = rect == s_wholeTexture ? TapeShaderFeatures.None : TapeShaderFeatures.SourceRect;
+        if (Settings.BleedOn && Settings.BleedCurveEditModeOn)
+            features |= TapeShaderFeatures.BleedCurves;
+        if (Settings.BleedDebugOn)
+            features |= TapeShaderFeatures.BleedDebug;
+        if (feedback)
+            features |= Settings.FeedbackDebugOn ? TapeShaderFeatures.Feedback | TapeShaderFeatures.FeedbackDebug : TapeShaderFeatures.Feedback;
+        return features;
     }
 
     // What the look is drawn from: a bypass texture, the sprite's part of its texture, or the cameras' picture.

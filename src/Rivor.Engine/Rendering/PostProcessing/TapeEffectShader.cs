@@ -9,8 +9,9 @@ public static class TapeEffectShader
 {
     public const string Name = "PostProcessing/Tape";
 
+    // The parts that most looks leave off are compiled in only where a look uses them, so that the common look pays
+    // for none of them: a branch on a uniform is not free on every driver.
     private const string Source = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -33,11 +34,15 @@ public static class TapeEffectShader
         uniform vec4 _SignalAdjust;
         uniform vec4 _SignalShift;
         uniform vec4 _SourceRect; // the part of texture0 that is the picture: x, y, width, height
-        uniform vec4 _Debug;      // bleed debug, feedback debug, bleed curves in force, feedback amount
+        uniform float _FeedbackAmount;
         uniform vec4 _FeedbackColor;
         out vec4 finalColor;
 
+        #ifdef SOURCE_RECT
         vec3 src(vec2 uv) { return texture(texture0, _SourceRect.xy + clamp(uv, 0.0, 1.0) * _SourceRect.zw).rgb; }
+        #else
+        vec3 src(vec2 uv) { return texture(texture0, uv).rgb; }
+        #endif
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
         float hash1(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
@@ -82,18 +87,17 @@ public static class TapeEffectShader
             float stride = _TexelSize.x * _Bleed.y;
             if (_Bleed.w > 0.5 && mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
                 stride = -stride;
-            if (_Debug.z < 0.5)
+            #ifndef BLEED_CURVES
+            vec2 chroma = vec2(0.0);
+            float total = 0.0;
+            for (int i = 0; i < taps; i++)
             {
-                vec2 chroma = vec2(0.0);
-                float total = 0.0;
-                for (int i = 0; i < taps; i++)
-                {
-                    float w = 1.0 - float(i) / float(taps);
-                    chroma += toYiq(src(uv - vec2(float(i) * stride, 0.0))).yz * w;
-                    total += w;
-                }
-                return vec3(yiq.x, chroma / total);
+                float w = 1.0 - float(i) / float(taps);
+                chroma += toYiq(src(uv - vec2(float(i) * stride, 0.0))).yz * w;
+                total += w;
             }
+            return vec3(yiq.x, chroma / total);
+            #else
             vec3 sum = vec3(0.0);
             vec3 weights = vec3(0.0);
             for (int i = 0; i < taps; i++)
@@ -104,6 +108,7 @@ public static class TapeEffectShader
             }
             // A channel whose curve is nothing at every tap keeps its own value.
             return mix(yiq, sum / max(weights, vec3(1e-5)), step(vec3(1e-5), weights));
+            #endif
         }
 
         void main()
@@ -131,12 +136,11 @@ public static class TapeEffectShader
                 uv.x = uv.x * 0.35 + hash1(floor(t * 2.0)) * 0.2;
 
             vec3 yiq = sampleBled(uv);
-            if (_Debug.x > 0.5)
-            {
-                // The colour of the signal alone, on an even grey, so that how far it bleeds is plain to see.
-                finalColor = vec4(clamp(toRgb(vec3(0.5, yiq.yz * 2.0)), 0.0, 1.0), 1.0);
-                return;
-            }
+            #ifdef BLEED_DEBUG
+            // The colour of the signal alone, on an even grey, so that how far it bleeds is plain to see.
+            finalColor = vec4(clamp(toRgb(vec3(0.5, yiq.yz * 2.0)), 0.0, 1.0), 1.0);
+            return;
+            #endif
             float noiseRows = max(_NoiseLines.x, 1.0);
             float quantX = max(_NoiseLines.y, 0.001);
             // Noise lines mode 1 rolls the rows of noise down the picture, a screen's height in about eight seconds.
@@ -150,16 +154,14 @@ public static class TapeEffectShader
             if (_SwitchesD.z > 0.5)
                 yiq = yiq * _SignalShift.xyz + _SignalAdjust.xyz;
             vec3 col = toRgb(yiq);
-            if (_SwitchesD.w > 0.5)
-            {
-                vec3 trail = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * _FeedbackColor.rgb * _FeedbackColor.a * _Debug.w * 0.5;
-                if (_Debug.y > 0.5)
-                {
-                    finalColor = vec4(clamp(trail, 0.0, 1.0), 1.0);
-                    return;
-                }
-                col = max(col, trail);
-            }
+            #ifdef FEEDBACK
+            vec3 trail = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * _FeedbackColor.rgb * _FeedbackColor.a * _FeedbackAmount * 0.5;
+            #ifdef FEEDBACK_DEBUG
+            finalColor = vec4(clamp(trail, 0.0, 1.0), 1.0);
+            return;
+            #endif
+            col = max(col, trail);
+            #endif
 
             if (_SwitchesB.y > 0.5)
             {
@@ -213,5 +215,27 @@ public static class TapeEffectShader
         }
         """;
 
-    public static Shader Shader => Shader.Find(Name) is { IsDestroyed: false } shader ? shader : Shader.Create(Name, Source);
+    /// <summary>The pass with every optional part left out.</summary>
+    public static Shader Shader => For(default);
+
+    /// <summary>The pass with the optional parts that <paramref name="features"/> names compiled in.</summary>
+    public static Shader For(TapeShaderFeatures features)
+    {
+        var name = features == default ? Name : Name + "/" + features.ToString().Replace(", ", "+");
+        if (Shader.Find(name) is { IsDestroyed: false } shader)
+            return shader;
+        var defines = Enum.GetValues<TapeShaderFeatures>().Where(f => f != 0 && features.HasFlag(f))
+            .Select(f => "#define " + Define(f) + "\n");
+        return Shader.Create(name, "#version 330\n" + string.Concat(defines) + Source);
+    }
+
+    private static string Define(TapeShaderFeatures feature) => feature switch
+    {
+        TapeShaderFeatures.SourceRect => "SOURCE_RECT",
+        TapeShaderFeatures.BleedCurves => "BLEED_CURVES",
+        TapeShaderFeatures.BleedDebug => "BLEED_DEBUG",
+        TapeShaderFeatures.Feedback => "FEEDBACK",
+        TapeShaderFeatures.FeedbackDebug => "FEEDBACK_DEBUG",
+        _ => throw new ArgumentOutOfRangeException(nameof(feature)),
+    };
 }

@@ -1,0 +1,18 @@
+namespace Rivor.Engine.Rendering.PostProcessing;
+
+/// <summary>The optional parts of the tape pass, compiled in only for the looks that use them.</summary>
+[Flags]
+public enum TapeShaderFeatures
+{
+    None = 0,
+    /// <summary>The picture is a part of its texture (a sprite's).</summary>
+    SourceRect = 1,
+    /// <summary>The bleed takes its weights from the bleed curves.</summary>
+    BleedCurves = 2,
+    /// <summary>Only the colour of the signal is shown.</summary>
+    BleedDebug = 4,
+    /// <summary>The trails of the feedback buffer are laid over the picture.</summary>
+    Feedback = 8,
+    /// <summary>Only the feedback trails are shown.</summary>
+    FeedbackDebug = 16,
+}
