@@ -22,6 +22,7 @@ public sealed class TapeEffect : Component
     private Material? m_feedbackMaterial;
     private RenderTexture? m_feedback;
     private RenderTexture? m_feedbackDrawn;
+    private TapeShaderFeatures m_features;
 
     /// <summary>Every parameter of the look but the feedback colour.</summary>
     public TapeEffectSettings Settings { get; } = new();
@@ -70,9 +71,12 @@ public sealed class TapeEffect : Component
             ReleaseFeedback();
 
         var material = Material;
-        var shader = TapeEffectShader.For(Features(rect, feedback is not null));
-        if (!ReferenceEquals(material.Shader, shader))
-            material.Shader = shader;
+        var features = Features(rect, feedback is not null);
+        if (features != m_features || material.Shader.IsDestroyed)
+        {
+            material.Shader = TapeEffectShader.For(features);
+            m_features = features;
+        }
         TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
         material.SetVector("_SourceRect", rect);
         material.SetTexture("_FeedbackTex", feedback);
@@ -85,6 +89,17 @@ public sealed class TapeEffect : Component
         var features = rect == s_wholeTexture ? TapeShaderFeatures.None : TapeShaderFeatures.SourceRect;
         if (Settings.BleedOn && Settings.BleedCurveEditModeOn)
             features |= TapeShaderFeatures.BleedCurves;
+        if (Settings.BleedOn && Settings.CrtMode == 1)
+            features |= TapeShaderFeatures.TwoPhaseBleed;
+        if (Settings.ScanLinesOn)
+            features |= Settings.CrtLinesMode switch
+            {
+                1 => TapeShaderFeatures.RoundScanLines,
+                2 => TapeShaderFeatures.GrilleScanLines,
+                _ => TapeShaderFeatures.None,
+            };
+        if (Settings.NoiseLinesMode == 1)
+            features |= TapeShaderFeatures.RollingNoiseLines;
         if (Settings.BleedDebugOn)
             features |= TapeShaderFeatures.BleedDebug;
         if (feedback)

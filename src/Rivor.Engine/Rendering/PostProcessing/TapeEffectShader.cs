@@ -9,8 +9,8 @@ public static class TapeEffectShader
 {
     public const string Name = "PostProcessing/Tape";
 
-    // The parts that most looks leave off are compiled in only where a look uses them, so that the common look pays
-    // for none of them: a branch on a uniform is not free on every driver.
+    // The parts that most looks leave off, and the modes other than the first, are compiled in only where a look uses
+    // them, so that the common look pays for none of them: a branch on a uniform is not free on every driver.
     private const string Source = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -85,8 +85,10 @@ public static class TapeEffectShader
                 return yiq;
             int taps = int(clamp(_Bleed.z, 1.0, 32.0));
             float stride = _TexelSize.x * _Bleed.y;
-            if (_Bleed.w > 0.5 && mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
+            #ifdef TWO_PHASE
+            if (mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
                 stride = -stride;
+            #endif
             #ifndef BLEED_CURVES
             vec2 chroma = vec2(0.0);
             float total = 0.0;
@@ -144,7 +146,11 @@ public static class TapeEffectShader
             float noiseRows = max(_NoiseLines.x, 1.0);
             float quantX = max(_NoiseLines.y, 0.001);
             // Noise lines mode 1 rolls the rows of noise down the picture, a screen's height in about eight seconds.
-            float noiseY = _NoiseLines.w > 0.5 ? uv.y + t * 0.125 : uv.y;
+            #ifdef ROLLING_NOISE
+            float noiseY = uv.y + t * 0.125;
+            #else
+            float noiseY = uv.y;
+            #endif
             vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(noiseY * noiseRows));
             if (_SwitchesB.x > 0.5)
             {
@@ -186,15 +192,15 @@ public static class TapeEffectShader
                 float inLine = fract(fragTexCoord.y * lines + phase);
                 // Crt lines mode 0: hard dark lines; 1: round lines that darken smoothly towards their edges, as
                 // dark on the whole; 2: hard lines and the columns of an aperture grille, red, green, blue.
-                if (_Twitch.w > 0.5 && _Twitch.w < 1.5)
-                    col *= 1.0 - 0.5 * darkPart * (1.0 - cos(inLine * 6.2831853));
-                else
-                    col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
-                if (_Twitch.w > 1.5)
-                {
-                    int column = int(mod(floor(fragTexCoord.x * _TexelSize.z), 3.0));
-                    col *= column == 0 ? vec3(1.0, 0.7, 0.7) : column == 1 ? vec3(0.7, 1.0, 0.7) : vec3(0.7, 0.7, 1.0);
-                }
+                #ifdef ROUND_LINES
+                col *= 1.0 - 0.5 * darkPart * (1.0 - cos(inLine * 6.2831853));
+                #else
+                col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
+                #endif
+                #ifdef GRILLE
+                int column = int(mod(floor(fragTexCoord.x * _TexelSize.z), 3.0));
+                col *= column == 0 ? vec3(1.0, 0.7, 0.7) : column == 1 ? vec3(0.7, 1.0, 0.7) : vec3(0.7, 0.7, 1.0);
+                #endif
             }
             if (_SwitchesA.w > 0.5)
                 col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
@@ -236,6 +242,10 @@ public static class TapeEffectShader
         TapeShaderFeatures.BleedDebug => "BLEED_DEBUG",
         TapeShaderFeatures.Feedback => "FEEDBACK",
         TapeShaderFeatures.FeedbackDebug => "FEEDBACK_DEBUG",
+        TapeShaderFeatures.TwoPhaseBleed => "TWO_PHASE",
+        TapeShaderFeatures.RoundScanLines => "ROUND_LINES",
+        TapeShaderFeatures.GrilleScanLines => "GRILLE",
+        TapeShaderFeatures.RollingNoiseLines => "ROLLING_NOISE",
         _ => throw new ArgumentOutOfRangeException(nameof(feature)),
     };
 }
