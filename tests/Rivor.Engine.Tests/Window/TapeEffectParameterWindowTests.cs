@@ -68,6 +68,25 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
     }
 
     [WindowFact]
+    public void Every_optional_part_of_the_tape_pass_compiles_alone_and_with_all_the_others()
+    {
+        var parts = Enum.GetValues<TapeShaderFeatures>().Where(f => f != TapeShaderFeatures.None).ToArray();
+        var all = parts.Aggregate(TapeShaderFeatures.None, (a, b) => a | b) & ~TapeShaderFeatures.RoundScanLines;
+        var variants = parts.Append(all).Append(all ^ TapeShaderFeatures.GrilleScanLines | TapeShaderFeatures.RoundScanLines);
+
+        m_window.Run(device =>
+        {
+            foreach (var variant in variants)
+            {
+                var shader = TapeEffectShader.For(variant);
+                var error = Record.Exception(() => shader.Compile(device));
+                Assert.True(error is null, $"{variant}: {error?.Message}");
+            }
+            return 0;
+        });
+    }
+
+    [WindowFact]
     public void A_bypass_texture_or_a_sprite_is_shown_in_place_of_the_cameras_picture()
     {
         var (loop, effect) = RedBlueScene();
