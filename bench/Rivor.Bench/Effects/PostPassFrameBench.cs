@@ -15,7 +15,8 @@ namespace Rivor.Bench.Effects;
 
 /// <summary>
 /// Wall time of one 1280 x 720 frame in the real window (a full-screen picture and a few sprites) without a full-screen
-/// pass and with each of sepia, chromatic aberration and the immersive tape look. A one-pixel read-back ends each
+/// pass and with each of sepia, chromatic aberration, the immersive tape look, and that look with its feedback trails
+/// (a second pass into a target kept from frame to frame). A one-pixel read-back ends each
 /// frame, so the time includes the GPU's work; 300 frames, one a sample, and the median is the figure. Needs a
 /// display (DISPLAY set; under Xvfb the driver is llvmpipe).
 /// </summary>
@@ -35,9 +36,10 @@ public class PostPassFrameBench
         Sepia,
         ChromaticAberration,
         Tape,
+        TapeFeedback,
     }
 
-    [Params(Pass.None, Pass.Sepia, Pass.ChromaticAberration, Pass.Tape)]
+    [Params(Pass.None, Pass.Sepia, Pass.ChromaticAberration, Pass.Tape, Pass.TapeFeedback)]
     public Pass FullScreenPass { get; set; }
 
     [GlobalSetup]
@@ -66,7 +68,8 @@ public class PostPassFrameBench
         (m_tapeCamera.ClearFlags, m_tapeCamera.CullingMask, m_tapeCamera.Depth) = (CameraClearFlags.Nothing, 0, 0);
         var tape = m_tapeCamera.GameObject.AddComponent<TapeEffect>();
         ImmersivePreset().ApplyTo(tape);
-        m_tapeCamera.Enabled = FullScreenPass == Pass.Tape;
+        tape.Settings.FeedbackOn = FullScreenPass == Pass.TapeFeedback;
+        m_tapeCamera.Enabled = FullScreenPass is Pass.Tape or Pass.TapeFeedback;
         m_renderer.BeforePresent += _ => m_backend.Graphics.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, 1, 1), m_pixel);
     }
 

@@ -9,11 +9,20 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 /// The worn-tape look, put on a camera's object: while both are enabled, the picture of every camera drawn before
 /// it onto the screen (and its own renderers) passes through the tape shader. The look animates by its own clock:
 /// scaled game time, or unscaled time with <see cref="TapeEffectSettings.IndependentTimeOn"/>.
+/// A <see cref="TapeEffectSettings.BypassTex"/> (or else a <see cref="TapeEffectSettings.SpriteTex"/>) is shown
+/// through the look in place of the cameras' picture. With feedback on, the trails of earlier frames are kept in a
+/// pair of targets of the screen's size, one read while the other is drawn.
 /// </summary>
 public sealed class TapeEffect : Component
 {
     private static readonly List<TapeEffect> s_enabled = new();
+    private static readonly Vector4 s_wholeTexture = new(0, 0, 1, 1);
+    private readonly TapeBleedCurves m_bleedCurves = new();
     private Material? m_material;
+    private Material? m_feedbackMaterial;
+    private RenderTexture? m_feedback;
+    private RenderTexture? m_feedbackDrawn;
+    private TapeShaderFeatures m_features;
 
     /// <summary>Every parameter of the look but the feedback colour.</summary>
     public TapeEffectSettings Settings { get; } = new();
@@ -28,7 +37,12 @@ public sealed class TapeEffect : Component
 
     protected internal override void OnEnable() => s_enabled.Add(this);
 
-    protected internal override void OnDisable() => s_enabled.Remove(this);
+    protected internal override void OnDisable()
+    {
+        s_enabled.Remove(this);
+        ReleaseFeedback();
+        m_bleedCurves.Release();
+    }
 
     protected internal override void Update()
     {
@@ -51,14 +65,107 @@ public sealed class TapeEffect : Component
     /// <summary>Draws <paramref name="source"/> through the look onto <paramref name="target"/> (null is the screen).</summary>
     internal void Apply(RenderContext context, RenderTexture source, RenderTexture? target)
     {
+        var (picture, rect) = Picture(source);
+        var feedback = Settings.FeedbackOn ? DrawFeedback(context, picture, rect, source.Width, source.Height) : null;
+        if (!Settings.FeedbackOn)
+            ReleaseFeedback();
+
+        var material = Material;
+        var features = Features(rect, feedback is not null);
+        if (features != m_features || material.Shader.IsDestroyed)
+        {
+            material.Shader = TapeEffectShader.For(features);
+            m_features = features;
+        }
+        TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
+        material.SetVector("_SourceRect", rect);
+        material.SetTexture("_FeedbackTex", feedback);
+        material.SetTexture("_BleedCurveTex", Settings.BleedOn && Settings.BleedCurveEditModeOn ? m_bleedCurves.Texture(Settings) : null);
+        DrawPass(context, picture, material, target, source.Width, source.Height);
+    }
+
+    private TapeShaderFeatures Features(Vector4 rect, bool feedback)
+    {
+        var features = rect == s_wholeTexture ? TapeShaderFeatures.None : TapeShaderFeatures.SourceRect;
+        if (Settings.BleedOn && Settings.BleedCurveEditModeOn)
+            features |= TapeShaderFeatures.BleedCurves;
+        if (Settings.BleedOn && Settings.CrtMode == 1)
+            features |= TapeShaderFeatures.TwoPhaseBleed;
+        if (Settings.ScanLinesOn)
+            features |= Settings.CrtLinesMode switch
+            {
+                1 => TapeShaderFeatures.RoundScanLines,
+                2 => TapeShaderFeatures.GrilleScanLines,
+                _ => TapeShaderFeatures.None,
+            };
+        if (Settings.NoiseLinesMode == 1)
+            features |= TapeShaderFeatures.RollingNoiseLines;
+        if (Settings.BleedDebugOn)
+            features |= TapeShaderFeatures.BleedDebug;
+        if (feedback)
+            features |= Settings.FeedbackDebugOn ? TapeShaderFeatures.Feedback | TapeShaderFeatures.FeedbackDebug : TapeShaderFeatures.Feedback;
+        return features;
+    }
+
+    // What the look is drawn from: a bypass texture, the sprite's part of its texture, or the cameras' picture.
+    private (Texture Picture, Vector4 Rect) Picture(RenderTexture frame)
+    {
+        if (Settings.BypassTex is { IsDestroyed: false } bypass)
+            return (bypass, s_wholeTexture);
+        if (Settings.SpriteTex is { IsDestroyed: false, Texture.IsDestroyed: false } sprite)
+        {
+            var uv = sprite.Uv;
+            return (sprite.Texture, new Vector4(uv.X, uv.Y, uv.Width, uv.Height));
+        }
+        return (frame, s_wholeTexture);
+    }
+
+    // Fades the kept trails into the other target with the new picture laid in, and makes that the kept one.
+    private RenderTexture DrawFeedback(RenderContext context, Texture picture, Vector4 rect, int width, int height)
+    {
+        if (m_feedback is null || m_feedback.IsDestroyed || m_feedback.Width != width || m_feedback.Height != height)
+        {
+            ReleaseFeedback();
+            m_feedback = NewFeedbackTarget(context.Device, width, height);
+            m_feedbackDrawn = NewFeedbackTarget(context.Device, width, height);
+        }
+
+        var material = m_feedbackMaterial ??= new Material(TapeFeedbackShader.Shader) { Blend = BlendMode.Opaque };
+        material.SetVector("_SourceRect", rect);
+        material.SetVector("_Feedback", new Vector4(Settings.FeedbackThresh, Settings.FeedbackFade, 0, 0));
+        material.SetTexture("_PreviousTex", m_feedback);
+        DrawPass(context, picture, material, m_feedbackDrawn, width, height);
+        (m_feedback, m_feedbackDrawn) = (m_feedbackDrawn!, m_feedback);
+        return m_feedback;
+    }
+
+    private static RenderTexture NewFeedbackTarget(IGraphicsDevice device, int width, int height)
+    {
+        var texture = new RenderTexture(width, height) { Name = "tape feedback" };
+        device.SetTarget(texture.GetTarget(device));
+        device.Clear(Color.Black);
+        return texture;
+    }
+
+    private void ReleaseFeedback()
+    {
+        foreach (var texture in new[] { m_feedback, m_feedbackDrawn })
+            if (texture is { IsDestroyed: false })
+            {
+                texture.Release();
+                Destroy(texture);
+            }
+        m_feedback = m_feedbackDrawn = null;
+    }
+
+    private static void DrawPass(RenderContext context, Texture input, Material material, RenderTexture? target, int width, int height)
+    {
         var device = context.Device;
         device.SetTarget(target?.GetTarget(device) ?? RenderTargetHandle.Screen);
-        device.SetViewport(new PixelRect(0, 0, source.Width, source.Height));
+        device.SetViewport(new PixelRect(0, 0, width, height));
         device.SetView(Vector2.Zero, Vector2.One);
         context.Target = target;
-        var material = Material;
-        TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
-        context.DrawQuad(source, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+        context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
         context.Flush();
         if (target is not null)
             target.HasContents = true;

@@ -2,18 +2,21 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 
 /// <summary>
 /// The worn-tape pass: geometry faults first (fisheye, jitter, twitch, stretch), then the signal in YIQ (bleed,
-/// signal noise, tweaks), then what lies over the picture (line and tape noise, scan lines, grain, vignette, cut-off).
-/// The uniforms are packed by <see cref="TapeEffectUniforms"/>.
+/// signal noise, tweaks), the trails of the feedback buffer, then what lies over the picture (line and tape noise,
+/// scan lines, grain, vignette, cut-off). The uniforms are packed by <see cref="TapeEffectUniforms"/>.
 /// </summary>
 public static class TapeEffectShader
 {
     public const string Name = "PostProcessing/Tape";
 
+    // The parts that most looks leave off, and the modes other than the first, are compiled in only where a look uses
+    // them, so that the common look pays for none of them: a branch on a uniform is not free on every driver.
     private const string Source = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D _FeedbackTex; // the trails, made by the feedback pass this frame
+        uniform sampler2D _BleedCurveTex; // tap weights of the bleed curves: Y, I, Q in red, green, blue
         uniform vec4 _TexelSize;
         uniform float _Time;
         uniform vec4 _SwitchesA; // bleed, fisheye, vignette, film grain
@@ -30,7 +33,16 @@ public static class TapeEffectShader
         uniform vec4 _Twitch;     // horizontal frequency, vertical frequency, gamma, crt lines mode
         uniform vec4 _SignalAdjust;
         uniform vec4 _SignalShift;
+        uniform vec4 _SourceRect; // the part of texture0 that is the picture: x, y, width, height
+        uniform float _FeedbackAmount;
+        uniform vec4 _FeedbackColor;
         out vec4 finalColor;
+
+        #ifdef SOURCE_RECT
+        vec3 src(vec2 uv) { return texture(texture0, _SourceRect.xy + clamp(uv, 0.0, 1.0) * _SourceRect.zw).rgb; }
+        #else
+        vec3 src(vec2 uv) { return texture(texture0, uv).rgb; }
+        #endif
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
         float hash1(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
@@ -63,22 +75,42 @@ public static class TapeEffectShader
             return m.x * m.y;
         }
 
+        // The signal smears to the right by up to bleed-length taps. Crt mode 1 is two-phase: the smear turns back on
+        // every other line of the signal. The built-in weights fall off in a line and leave the luma sharp; in curve
+        // edit mode the bleed curves give each of Y, I and Q its own weights.
         vec3 sampleBled(vec2 uv)
         {
-            vec3 yiq = toYiq(texture(texture0, uv).rgb);
+            vec3 yiq = toYiq(src(uv));
             if (_SwitchesA.x < 0.5 || _Bleed.y <= 0.0)
                 return yiq;
             int taps = int(clamp(_Bleed.z, 1.0, 32.0));
+            float stride = _TexelSize.x * _Bleed.y;
+            #ifdef TWO_PHASE
+            if (mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
+                stride = -stride;
+            #endif
+            #ifndef BLEED_CURVES
             vec2 chroma = vec2(0.0);
             float total = 0.0;
             for (int i = 0; i < taps; i++)
             {
                 float w = 1.0 - float(i) / float(taps);
-                vec2 at = uv - vec2(float(i) * _TexelSize.x * _Bleed.y, 0.0);
-                chroma += toYiq(texture(texture0, at).rgb).yz * w;
+                chroma += toYiq(src(uv - vec2(float(i) * stride, 0.0))).yz * w;
                 total += w;
             }
             return vec3(yiq.x, chroma / total);
+            #else
+            vec3 sum = vec3(0.0);
+            vec3 weights = vec3(0.0);
+            for (int i = 0; i < taps; i++)
+            {
+                vec3 w = texelFetch(_BleedCurveTex, ivec2(i, 0), 0).rgb;
+                sum += toYiq(src(uv - vec2(float(i) * stride, 0.0))) * w;
+                weights += w;
+            }
+            // A channel whose curve is nothing at every tap keeps its own value.
+            return mix(yiq, sum / max(weights, vec3(1e-5)), step(vec3(1e-5), weights));
+            #endif
         }
 
         void main()
@@ -106,9 +138,20 @@ public static class TapeEffectShader
                 uv.x = uv.x * 0.35 + hash1(floor(t * 2.0)) * 0.2;
 
             vec3 yiq = sampleBled(uv);
+            #ifdef BLEED_DEBUG
+            // The colour of the signal alone, on an even grey, so that how far it bleeds is plain to see.
+            finalColor = vec4(clamp(toRgb(vec3(0.5, yiq.yz * 2.0)), 0.0, 1.0), 1.0);
+            return;
+            #endif
             float noiseRows = max(_NoiseLines.x, 1.0);
             float quantX = max(_NoiseLines.y, 0.001);
-            vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(uv.y * noiseRows));
+            // Noise lines mode 1 rolls the rows of noise down the picture, a screen's height in about eight seconds.
+            #ifdef ROLLING_NOISE
+            float noiseY = uv.y + t * 0.125;
+            #else
+            float noiseY = uv.y;
+            #endif
+            vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(noiseY * noiseRows));
             if (_SwitchesB.x > 0.5)
             {
                 float n = pow(hash(cell + fract(t) * 91.0), max(_SignalNoise.y, 0.01));
@@ -117,16 +160,24 @@ public static class TapeEffectShader
             if (_SwitchesD.z > 0.5)
                 yiq = yiq * _SignalShift.xyz + _SignalAdjust.xyz;
             vec3 col = toRgb(yiq);
+            #ifdef FEEDBACK
+            vec3 trail = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * _FeedbackColor.rgb * _FeedbackColor.a * _FeedbackAmount * 0.5;
+            #ifdef FEEDBACK_DEBUG
+            finalColor = vec4(clamp(trail, 0.0, 1.0), 1.0);
+            return;
+            #endif
+            col = max(col, trail);
+            #endif
 
             if (_SwitchesB.y > 0.5)
             {
-                float rows = floor(uv.y * noiseRows);
+                float rows = floor(noiseY * noiseRows);
                 float streak = hash(vec2(rows, floor(t * _SignalNoise.w)));
                 col += step(0.985, streak) * _SignalNoise.z * 0.5 * hash(vec2(cell.x, rows));
             }
             if (_SwitchesB.z > 0.5)
             {
-                float rows = floor(uv.y * noiseRows);
+                float rows = floor(noiseY * noiseRows);
                 float drift = floor(t * _TapeNoise.y * 20.0);
                 float streak = hash(vec2(floor(uv.x * _TexelSize.z / (6.0 + 30.0 * hash(vec2(rows, drift)))), rows + drift));
                 float wave = 0.5 + 0.5 * sin(uv.y * 9.0 + t * _TapeNoise.y * 2.0);
@@ -139,7 +190,17 @@ public static class TapeEffectShader
                 float darkPart = clamp(_TapeNoise.w / 20.0, 0.0, 1.0);
                 // Rows of the screen, not of the bent picture: bent rows of a line or two beat into curved bands.
                 float inLine = fract(fragTexCoord.y * lines + phase);
+                // Crt lines mode 0: hard dark lines; 1: round lines that darken smoothly towards their edges, as
+                // dark on the whole; 2: hard lines and the columns of an aperture grille, red, green, blue.
+                #ifdef ROUND_LINES
+                col *= 1.0 - 0.5 * darkPart * (1.0 - cos(inLine * 6.2831853));
+                #else
                 col *= inLine >= 1.0 - darkPart ? 0.5 : 1.0;
+                #endif
+                #ifdef GRILLE
+                int column = int(mod(floor(fragTexCoord.x * _TexelSize.z), 3.0));
+                col *= column == 0 ? vec3(1.0, 0.7, 0.7) : column == 1 ? vec3(0.7, 1.0, 0.7) : vec3(0.7, 0.7, 1.0);
+                #endif
             }
             if (_SwitchesA.w > 0.5)
                 col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
@@ -160,5 +221,31 @@ public static class TapeEffectShader
         }
         """;
 
-    public static Shader Shader => Shader.Find(Name) is { IsDestroyed: false } shader ? shader : Shader.Create(Name, Source);
+    /// <summary>The pass with every optional part left out.</summary>
+    public static Shader Shader => For(default);
+
+    /// <summary>The pass with the optional parts that <paramref name="features"/> names compiled in.</summary>
+    public static Shader For(TapeShaderFeatures features)
+    {
+        var name = features == default ? Name : Name + "/" + features.ToString().Replace(", ", "+");
+        if (Shader.Find(name) is { IsDestroyed: false } shader)
+            return shader;
+        var defines = Enum.GetValues<TapeShaderFeatures>().Where(f => f != 0 && features.HasFlag(f))
+            .Select(f => "#define " + Define(f) + "\n");
+        return Shader.Create(name, "#version 330\n" + string.Concat(defines) + Source);
+    }
+
+    private static string Define(TapeShaderFeatures feature) => feature switch
+    {
+        TapeShaderFeatures.SourceRect => "SOURCE_RECT",
+        TapeShaderFeatures.BleedCurves => "BLEED_CURVES",
+        TapeShaderFeatures.BleedDebug => "BLEED_DEBUG",
+        TapeShaderFeatures.Feedback => "FEEDBACK",
+        TapeShaderFeatures.FeedbackDebug => "FEEDBACK_DEBUG",
+        TapeShaderFeatures.TwoPhaseBleed => "TWO_PHASE",
+        TapeShaderFeatures.RoundScanLines => "ROUND_LINES",
+        TapeShaderFeatures.GrilleScanLines => "GRILLE",
+        TapeShaderFeatures.RollingNoiseLines => "ROLLING_NOISE",
+        _ => throw new ArgumentOutOfRangeException(nameof(feature)),
+    };
 }

@@ -23,6 +23,8 @@ internal static class TapeEffectUniforms
         material.SetVector("_Twitch", new Vector4(s.TwitchHFreq, s.TwitchVFreq, s.GammaCorection, s.CrtLinesMode));
         material.SetVector("_SignalAdjust", new Vector4(s.SignalAdjustY, s.SignalAdjustI, s.SignalAdjustQ, 0));
         material.SetVector("_SignalShift", new Vector4(s.SignalShiftY, s.SignalShiftI, s.SignalShiftQ, 0));
+        material.SetFloat("_FeedbackAmount", s.FeedbackAmount);
+        material.SetVector("_FeedbackColor", feedbackColor.ToVector4());
     }
 
     private static float On(bool value) => value ? 1f : 0f;

@@ -119,7 +119,9 @@ public static class TapeEffectPresetsReader
         }
 
         if (!s_fields.TryGetValue(value.Name, out var field))
-            throw new ArgumentException("no such parameter");
+            throw new ArgumentException(value.Name is nameof(TapeEffectPreset.BypassTex) or nameof(TapeEffectPreset.SpriteTex)
+                ? "pictures are given to the look by code, not by the presets file"
+                : "no such parameter");
         field.SetValue(preset, field.FieldType switch
         {
             var t when t == typeof(bool) => v.Type == JTokenType.Boolean ? v.Value<bool>() : throw new FormatException("true or false expected"),

@@ -106,6 +106,8 @@ public sealed class TapeEffectPresetTests : IDisposable
 
         Assert.Empty(warnings);
         Assert.True(presets.Skip.TapeNoiseOn && presets.Skip.StretchOn && !presets.Empty.ScanLinesOn);
+        Assert.True(presets.Skip.FeedbackOn && !presets.Empty.FeedbackOn && presets.Empty.FeedbackAmount == 0);
+        Assert.Equal(1, presets.Pause.NoiseLinesMode);
         Assert.Equal(360f, presets.Immersive.GetPreset(1280, 720).ScreenLinesNum);
         Assert.Equal(3f, presets.Immersive.GetPreset(1920, 1080).BleedAmountCalculated, 3);
     }
@@ -129,7 +131,10 @@ public sealed class TapeEffectPresetTests : IDisposable
                 "Scanlines": true,
                 "ScanLineWidth": 4,
                 "BleedLength": 2.5,
-                "FeedbackColor": "#12"
+                "FeedbackColor": "#12",
+                "BypassTex": "gui/nosignal.png",
+                "BleedCurveQ": { "times": [0, 1], "values": [1, 0] },
+                "BleedCurveI": { "times": [1, 0], "values": [1, 0] }
               } },
               "skip": "p", "pause": "p", "empty": "p", "immersive": { "default": "p" } }
             """;
@@ -138,10 +143,14 @@ public sealed class TapeEffectPresetTests : IDisposable
 
         Assert.Equal(4f, preset.ScanLineWidth);
         Assert.False(preset.ScanLinesOn);
+        Assert.Equal((1f, 0.5f), (preset.BleedCurveQ!.Evaluate(0), preset.BleedCurveQ.Evaluate(0.5f)));
+        Assert.Null(preset.BleedCurveI);
         Assert.Collection(warnings,
             w => Assert.StartsWith("vhs.json line 2: 'ScanLinesOn'", w),
             w => Assert.StartsWith("vhs.json line 3: 'Scanlines'", w),
             w => Assert.StartsWith("vhs.json line 5: 'BleedLength'", w),
-            w => Assert.StartsWith("vhs.json line 6: 'FeedbackColor'", w));
+            w => Assert.StartsWith("vhs.json line 6: 'FeedbackColor'", w),
+            w => Assert.Equal("vhs.json line 7: 'BypassTex' of preset 'p' is left out: pictures are given to the look by code, not by the presets file", w),
+            w => Assert.StartsWith("vhs.json line 9: 'BleedCurveI'", w));
     }
 }

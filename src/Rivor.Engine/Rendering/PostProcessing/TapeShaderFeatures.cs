@@ -1,0 +1,26 @@
+namespace Rivor.Engine.Rendering.PostProcessing;
+
+/// <summary>The optional parts and modes of the tape pass, compiled in only for the looks that use them.</summary>
+[Flags]
+public enum TapeShaderFeatures
+{
+    None = 0,
+    /// <summary>The picture is a part of its texture (a sprite's).</summary>
+    SourceRect = 1,
+    /// <summary>The bleed takes its weights from the bleed curves.</summary>
+    BleedCurves = 2,
+    /// <summary>Only the colour of the signal is shown.</summary>
+    BleedDebug = 4,
+    /// <summary>The trails of the feedback buffer are laid over the picture.</summary>
+    Feedback = 8,
+    /// <summary>Only the feedback trails are shown.</summary>
+    FeedbackDebug = 16,
+    /// <summary>Crt mode 1: every other line of the signal bleeds the other way.</summary>
+    TwoPhaseBleed = 32,
+    /// <summary>Crt lines mode 1: round scan lines.</summary>
+    RoundScanLines = 64,
+    /// <summary>Crt lines mode 2: hard scan lines and an aperture grille.</summary>
+    GrilleScanLines = 128,
+    /// <summary>Noise lines mode 1: the rows of noise roll down the picture.</summary>
+    RollingNoiseLines = 256,
+}
