@@ -71,6 +71,9 @@ public sealed partial class TextboxC
         if (state == m_props.IsTemporaryInactive)
             return;
         m_props.IsTemporaryInactive = state;
+        // The ADV box comes back for the next line: the one it showed before the prompt or the chibis is over.
+        if (!state && !m_lineInProgress && m_props.Mode == TextboxMode.adv)
+            ClearText();
         if (m_props.IsActive)
             await Fade(state ? 0f : 1f, Root.SceneToken);
     }
