@@ -13,7 +13,7 @@ namespace Rivor.Engine.Particles;
 ///   "lifetime": [1, 2], "speed": [8, 10], "size": 0.05, "color": ["#aabbccff", "#ffffffff"], "direction": 270,
 ///   "spread": 10, "gravity": [0, -2], "shape": [20, 0], "sizeOverLifetime": [1, 0.5],
 ///   "colorOverLifetime": ["#ffffffff", "#ffffff00"], "maxParticles": 2000, "sprite": address,
-///   "layer": "Effects", "order": 0, "seed": 1 }</code>
+///   "layer": "Effects", "order": 0, "seed": 1, "clip": [left, bottom, width, height] }</code>
 /// A number range is one number or [min, max]. Values out of bounds (not a number, a negative time, a rate or a
 /// count above the caps) are clamped with a warning naming the effect and the field.
 /// </summary>
@@ -78,6 +78,7 @@ public static class ParticleDescriptor
         s.MaxParticles = MaxParticles(props, warnings);
         if (props.TryGetProperty("seed", out var seed))
             s.Seed = seed.GetInt32();
+        s.Clip = Clip(props);
         if (props.TryGetProperty("sprite", out var sprite))
             s.Sprite = (Sprite)(resolver ?? throw new InvalidDataException("A particle sprite needs the store of its pictures"))
                 .Resolve(sprite.GetString()!, typeof(Sprite));
@@ -150,6 +151,18 @@ public static class ParticleDescriptor
             return v;
         warnings.Add($"{field} is not finite; [{fallback.X}, {fallback.Y}] is used");
         return fallback;
+    }
+
+    private static Rect? Clip(JsonElement props)
+    {
+        if (!props.TryGetProperty("clip", out var value))
+            return null;
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 4)
+            throw new InvalidDataException("clip must be four numbers: left, bottom, width, height");
+        var (x, y, w, h) = (Number(value[0]), Number(value[1]), Number(value[2]), Number(value[3]));
+        if (!float.IsFinite(x) || !float.IsFinite(y) || !(w >= 0) || !(h >= 0) || !float.IsFinite(w) || !float.IsFinite(h))
+            throw new InvalidDataException("clip must be finite, with a width and a height not below 0");
+        return new Rect(x, y, w, h);
     }
 
     private static (Color, Color) Colours(JsonElement props, string field, (Color, Color) fallback)

@@ -67,6 +67,12 @@ public sealed class ParticleSettings
     /// <summary>The picture of one particle; none draws plain squares.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// The rectangle, in the system's local units (left, bottom, width, height), outside which no particle is drawn:
+    /// rain seen through a window stays inside the window. None draws everywhere.
+    /// </summary>
+    public Rect? Clip { get; set; }
+
     /// <summary>Seed of the system's random numbers; null seeds from the clock.</summary>
     public int? Seed { get; set; }
 }

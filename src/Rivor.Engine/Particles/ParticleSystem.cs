@@ -124,7 +124,25 @@ public sealed partial class ParticleSystem : Renderer
             var half = size * 0.5f;
             m_quads[i] = Quad.Transformed(matrix, new Rect(p.Position.X - half, p.Position.Y - half, size, size), uv, colour);
         }
-        context.DrawQuads(sprite?.Texture, Material, m_quads.AsSpan(0, m_count));
+        if (settings.Clip is { } clip)
+        {
+            context.SetClipRect(WorldRect(matrix, clip));
+            context.DrawQuads(sprite?.Texture, Material, m_quads.AsSpan(0, m_count));
+            context.SetClipRect(null);
+        }
+        else
+        {
+            context.DrawQuads(sprite?.Texture, Material, m_quads.AsSpan(0, m_count));
+        }
+    }
+
+    private static Rect WorldRect(Matrix3x2 matrix, Rect local)
+    {
+        var a = Vector2.Transform(new Vector2(local.X, local.Y), matrix);
+        var b = Vector2.Transform(new Vector2(local.X + local.Width, local.Y + local.Height), matrix);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private void ForEach(bool withChildren, Action<ParticleSystem> action)

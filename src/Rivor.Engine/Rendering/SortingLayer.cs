@@ -16,8 +16,9 @@ public static class SortingLayer
     static SortingLayer()
     {
         s_layers.Add((0, DefaultName));
-        // The game's own layers, back to front.
-        foreach (var name in new[] { "Characters", "Effects", "UI" })
+        // The game's own layers, back to front: effects of the stage (weather, the sky) lie between the background
+        // and the characters, overlays meant to cover the whole stage in front of the characters.
+        foreach (var name in new[] { "Effects", "Characters", "Overlays", "UI" })
             Add(name);
     }
 

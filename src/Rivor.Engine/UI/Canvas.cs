@@ -34,6 +34,9 @@ public class Canvas : Renderer
         set => m_scaleFactor = value > 0 && float.IsFinite(value) ? value : 1f;
     }
 
+    /// <summary>The part of the screen a root screen-overlay canvas covers (0 to 1); set by a <see cref="CanvasScaler"/>.</summary>
+    internal Rect ScreenViewport { get; set; } = new(0, 0, 1, 1);
+
     /// <summary>A nested canvas drawn apart from its parent, in the order of its own <see cref="SortOrder"/>.</summary>
     public bool OverrideSorting
     {
@@ -152,9 +155,11 @@ public class Canvas : Renderer
         if (!IsRootCanvas || m_renderMode == CanvasRenderMode.WorldSpace)
             return;
         var rect = RectTransform;
-        var size = screenSize / m_scaleFactor;
+        var viewport = m_renderMode == CanvasRenderMode.ScreenSpaceOverlay ? ScreenViewport : new Rect(0, 0, 1, 1);
+        var covered = screenSize * new Vector2(viewport.Width, viewport.Height);
+        var size = covered / m_scaleFactor;
         var scale = m_scaleFactor;
-        var position = new Vector3(screenSize / 2f, 0f);
+        var position = new Vector3(screenSize * new Vector2(viewport.X, viewport.Y) + covered / 2f, 0f);
         if (m_renderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { } camera)
         {
             var (min, max) = camera.ViewRect;

@@ -4,7 +4,10 @@ using Rivor.Engine.UI;
 
 namespace Rivor.Game;
 
-/// <summary>The screen canvases of the dialogue screens, on the 1280x720 reference layout, and the UI event system they need.</summary>
+/// <summary>
+/// The screen canvases of the dialogue screens, on the 1280x720 reference layout fitted inside the visible stage, and
+/// the UI event system they need.
+/// </summary>
 public static class DialogueCanvas
 {
     public const int TextboxSortOrder = 100;
@@ -18,6 +21,7 @@ public static class DialogueCanvas
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        go.AddComponent<StageViewport>();
         go.AddComponent<GraphicRaycaster>();
         EnsureEventSystem(parent);
         return canvas;

@@ -25,18 +25,45 @@ public sealed class CreditsTests
 
     [Theory]
     [MemberData(nameof(Rolls))]
-    public void A_roll_shows_its_text_from_the_bottom_to_the_top_in_its_duration(RollCommand command, string shown)
+    public void A_roll_shows_its_text_from_the_bottom_to_the_top_at_a_pace_a_reader_follows(RollCommand command, string shown)
     {
         using var scene = new IdleScene(m_frames);
         var credits = Credits(scene);
         var roll = m_frames.Run(() => credits.Roll(command, CancellationToken.None));
         StepUntil(() => credits.View.ScrollValueNormalized > 0f);
         Assert.Contains(shown, credits.View.Text);
+        // The demo's lists are longer than four seconds can show: each line takes its reading time.
+        int lines = credits.View.RolledLines - CreditsView.ColumnLines;
+        float duration = lines / CreditsC.ReadingLinesPerSecond;
+        Assert.True(duration > command.Duration, "The list is too short to show the pace");
         StepUntil(() => credits.View.ScrollValueNormalized >= 0.5f);
         int frames = StepUntil(() => roll.IsCompleted);
-        Assert.InRange(frames * SmallDelta, 1.9f, 2.2f);
+        Assert.InRange(frames * SmallDelta, duration / 2 - 0.1f, duration / 2 + 0.2f);
         Assert.True(roll.IsCompletedSuccessfully);
         Assert.False(credits.View.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(60f, 30, 60f)]
+    [InlineData(4f, 30, 15f)]
+    [InlineData(4f, 60, 30f)]
+    [InlineData(0f, 60, 0f)]
+    public void A_roll_lasts_its_duration_or_the_reading_time_of_its_lines_whichever_is_longer(float given, int lines, float expected) =>
+        Assert.Equal(expected, CreditsC.ReadableDuration(given, lines), 3);
+
+    [Fact]
+    public void On_an_nvl_page_the_block_of_a_roll_plays_in_the_adv_box_and_the_page_comes_back_after()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nmode nvl\n\"page line\"\nrollcredits 1 {\n    \"inside\"\n}\n\"after\"\npause hard 100000\n");
+        var credits = Credits(scene);
+        var view = scene.Root.GetComponentInChildren<TextboxC>()!.View;
+        StepUntil(() => view.Adv.TextLabel.Text == "inside" && credits.Rolling);
+        Assert.False(view.Nvl.GameObject.ActiveSelf, "The NVL page hides the roll");
+        Assert.True(view.Adv.GameObject.ActiveSelf);
+        m_frames.StepUntil(() => view.Nvl.Lines.Any(l => l.Contains("after")), "The line after the roll");
+        Assert.True(view.Nvl.GameObject.ActiveSelf);
+        Assert.False(view.Adv.GameObject.ActiveSelf);
+        Assert.Equal(TextboxMode.nvl, scene.Root.Props.Get<TextboxProps>().Mode);
     }
 
     [Fact]

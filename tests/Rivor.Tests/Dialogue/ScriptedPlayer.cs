@@ -18,15 +18,23 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly string m_home;
     private readonly string m_display;
 
-    /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers, floats or texts).</summary>
-    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null)
+    private readonly int m_screenWidth = Width;
+    private readonly int m_screenHeight = Height;
+
+    /// <summary>
+    /// Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers,
+    /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
+    /// </summary>
+    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
     {
+        if (screen is { } size)
+            (m_screenWidth, m_screenHeight) = size;
         if (WhyUnavailable() is { } why)
             Assert.Fail(why);
         m_home = Directory.CreateTempSubdirectory("rivor-player-").FullName;
         if (preferences is not null)
             WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
-        m_server = PlayerDisplay.Start(Width, Height);
+        m_server = PlayerDisplay.Start(m_screenWidth, m_screenHeight);
         m_display = m_server.Name;
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Rivor.App"))
         {
@@ -169,7 +177,22 @@ internal sealed class ScriptedPlayer : IDisposable
         using var bytes = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(bytes);
         process.WaitForExit(5000);
-        return new Picture(bytes.ToArray());
+        return new Picture(bytes.ToArray(), m_screenWidth);
+    }
+
+    /// <summary>
+    /// Gives the game's window the size, at the top-left corner of the screen (the game keeps its own minimum); waits
+    /// for the window to open first.
+    /// </summary>
+    public void ResizeWindow(int width, int height)
+    {
+        string[] windows = [];
+        Bounded.Until(() => m_game.HasExited || (windows = GameWindows()).Length > 0, () => Thread.Sleep(100), Bounded.HangGuard);
+        foreach (var window in windows)
+        {
+            Tool("xdotool", "windowmove", window, "0", "0");
+            Tool("xdotool", "windowsize", window, width.ToString(), height.ToString());
+        }
     }
 
     /// <summary>
@@ -236,15 +259,29 @@ internal sealed class ScriptedPlayer : IDisposable
         process.WaitForExit(5000);
     }
 
+    private string[] GameWindows() => Windows("--pid", m_game.Id.ToString()) is { Length: > 0 } mine ? mine : Windows("--name", "Rivor");
+
+    private string[] Windows(string by, string value)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = m_display;
+        foreach (var arg in new[] { "search", by, value })
+            info.ArgumentList.Add(arg);
+        using var search = Process.Start(info)!;
+        var found = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        search.WaitForExit(5000);
+        return found;
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, tool)));
 
     /// <summary>One picture of the screen.</summary>
-    internal sealed class Picture(byte[] rgb)
+    internal sealed class Picture(byte[] rgb, int width = Width)
     {
         public (int R, int G, int B) At(int x, int y)
         {
-            int i = (y * Width + x) * 3;
+            int i = (y * width + x) * 3;
             return i + 2 < rgb.Length ? (rgb[i], rgb[i + 1], rgb[i + 2]) : (0, 0, 0);
         }
 

@@ -8,8 +8,9 @@ namespace Rivor.Game;
 
 /// <summary>
 /// The credits roll: "rollcredits" rolls the credits text of the current language and "rollbackers" the backers list,
-/// each in the command's duration while its block runs, behind the text box that shows the block's lines. A click
-/// that the text box does not take makes the rest of the roll four times faster; while skipping the roll runs out at once.
+/// each in the command's duration (at least as long as a reader needs for its length) while its block runs, above the
+/// text box that shows the block's lines. A click that the text box does not take makes the rest of the roll four times
+/// faster; while skipping the roll runs out at once.
 /// </summary>
 public sealed class CreditsC : GameSceneComponent
 {
@@ -19,6 +20,12 @@ public sealed class CreditsC : GameSceneComponent
     public const float ClickSpeedUp = 4f;
     public const float SkipDuration = 0.3f;
     public const string BackersTitleKey = "backers_title";
+
+    /// <summary>
+    /// The slowest a roll goes past a reader, in lines a second: a roll given less time than its text needs at this
+    /// pace takes the time it needs, so a long list is as readable as a short one.
+    /// </summary>
+    public const float ReadingLinesPerSecond = 2f;
 
     private CreditsView m_view = null!;
     private SkipProps m_skipProps = null!;
@@ -64,7 +71,7 @@ public sealed class CreditsC : GameSceneComponent
         try
         {
             await m_view.SetText(text);
-            await RollOver(command.Duration, roll.Token);
+            await RollOver(ReadableDuration(command.Duration, m_view.RolledLines - CreditsView.ColumnLines), roll.Token);
         }
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {
@@ -80,6 +87,14 @@ public sealed class CreditsC : GameSceneComponent
         }
         token.ThrowIfCancellationRequested();
     }
+
+    /// <summary>
+    /// The roll's time: the given one, or longer when that would move the lines (the text and one column of blank
+    /// lines, which the roll moves through from the first line's entry to the last one's exit) faster than a reader follows.
+    /// A duration of 0 still shows the end at once.
+    /// </summary>
+    public static float ReadableDuration(float duration, int rolledLines) =>
+        duration <= 0f ? 0f : Math.Max(duration, Math.Max(0, rolledLines) / ReadingLinesPerSecond);
 
     /// <summary>Moves the roll from where it is to its end in game time; clicks and skipping shorten what is left.</summary>
     private async Task RollOver(float duration, CancellationToken token)

@@ -8,14 +8,19 @@ namespace Rivor.Game;
 
 /// <summary>
 /// The credits screen: a dark screen with a paged rich-text column whose text rolls in from below its bottom edge until
-/// it has left at the top. <see cref="ScrollValueNormalized"/> 0 is the start of the roll, 1 its end.
+/// it has left at the top. <see cref="ScrollValueNormalized"/> 0 is the start of the roll, 1 its end. The column
+/// stands above the text box, which shows the lines of the roll's block below it.
 /// </summary>
 public sealed class CreditsView : Component
 {
-    // Under the text box, which shows the lines of the roll's block over it.
+    // Under the text box: the shade dims the stage, never the box.
     public const int SortOrder = 95;
     public const float ViewportWidth = 960f;
-    public const float ViewportHeight = 640f;
+    public const float ViewportHeight = 448f;
+    private const float TopMargin = 24f;
+
+    /// <summary>The column's centre on the reference layout: below the top edge, clear of the box and its name plate.</summary>
+    public static Vector2 ViewportCentre => new(0, GlobalConsts.RefHeight / 2f - TopMargin - ViewportHeight / 2f);
     public static float FontSize => DialogueLook.Day.Skin.FontSize("credits");
 
     // Empty lines of a viewport's height before and after the text: the roll starts and ends on an empty column.
@@ -40,7 +45,7 @@ public sealed class CreditsView : Component
         shade.AddComponent<RectTransform>().Stretch();
         var skin = DialogueLook.Day.Skin;
         shade.AddComponent<Image>().Color = skin.Color("creditsShade");
-        view.m_scroll = RichTextScrollTemplate.Build(canvas.Transform, Vector2.Zero, new Vector2(ViewportWidth, ViewportHeight), FontSize,
+        view.m_scroll = RichTextScrollTemplate.Build(canvas.Transform, ViewportCentre, new Vector2(ViewportWidth, ViewportHeight), FontSize,
             skin.Color("creditsText"), Color.Clear);
         view.m_scroll.CustomViewportHeight = ViewportHeight;
         view.m_scroll.RichTextTemplate!.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
@@ -71,4 +76,10 @@ public sealed class CreditsView : Component
     }
 
     public void Close() => GameObject.SetActive(false);
+
+    /// <summary>How many lines of the column's text go by from the start of the roll to its end.</summary>
+    public int RolledLines => Text.Count(c => c == '\n') + 1;
+
+    /// <summary>Lines of the column's height.</summary>
+    public static int ColumnLines => (int)MathF.Ceiling(ViewportHeight / FontSize);
 }

@@ -6,15 +6,20 @@ using Rivor.Engine.UI.Theme;
 
 namespace Rivor.Game;
 
-/// <summary>The row of small buttons in the corner of the text box: skip, backlog, menu and hide.</summary>
+/// <summary>
+/// The row of small buttons in the corner of the text box: skip, backlog, menu and hide. Each button is as wide as its
+/// caption in the current language and the theme's padding, with the theme's gap between them, the row ending at the
+/// same place whatever the language.
+/// </summary>
 public sealed class TextboxButtons : Component
 {
     public const string Translation = "game/gamescene";
     public static readonly string[] Items = ["btn_skip", "btn_log", "btn_menu", "btn_hide"];
-    private const float Width = 78f, Height = 26f, Gap = 6f;
+    private const float Width = 78f, Height = 26f, Gap = 6f, MinWidth = 48f;
 
     private readonly List<Button> m_buttons = new();
     private readonly List<UIText> m_captions = new();
+    private readonly List<string?> m_laidOut = new();
 
     public IReadOnlyList<Button> All => m_buttons;
 
@@ -43,8 +48,43 @@ public sealed class TextboxButtons : Component
             translated.AutoUpdate = true;
             view.m_buttons.Add(button);
             view.m_captions.Add(caption);
+            view.m_laidOut.Add(null);
         }
         return view;
+    }
+
+    /// <summary>The gap between two buttons' captions and the room on either side of a caption, from the theme.</summary>
+    private static (float Gap, float Padding) Spacing()
+    {
+        var skin = DialogueLook.Day.Skin;
+        return (skin.Spacing.GetValueOrDefault("boxButtonGap", Gap), skin.Spacing.GetValueOrDefault("boxButtonPadding", 0f));
+    }
+
+    // Captions change with the language (and arrive after the row is built): the row is laid out again when they do.
+    protected override void LateUpdate()
+    {
+        bool changed = false;
+        for (int i = 0; i < m_captions.Count; i++)
+            changed |= m_laidOut[i] != m_captions[i].Text;
+        if (changed)
+            LayOut();
+    }
+
+    /// <summary>Sizes each button to its caption and places them from the row's right end leftwards.</summary>
+    public void LayOut()
+    {
+        var (gap, padding) = Spacing();
+        float right = ((RectTransform)Transform).SizeDelta.X;
+        for (int i = m_buttons.Count - 1; i >= 0; i--)
+        {
+            var caption = m_captions[i];
+            m_laidOut[i] = caption.Text;
+            float width = Math.Max(MinWidth, MathF.Ceiling(caption.PreferredWidth) + 2 * padding);
+            var rect = (RectTransform)m_buttons[i].Transform;
+            rect.SizeDelta = new Vector2(width, Height);
+            rect.AnchoredPosition = new Vector2(right - width, 0);
+            right -= width + gap;
+        }
     }
 
     public void ApplyLook(DialogueLook look)

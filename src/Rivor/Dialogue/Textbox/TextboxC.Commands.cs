@@ -11,6 +11,7 @@ public sealed partial class TextboxC
     private DaytimeProps m_daytime = null!;
     private Print? m_currentPrint;
     private bool m_textReplaced;
+    private int m_rolls;
 
     private void SubscribeSceneEvents()
     {
@@ -23,6 +24,11 @@ public sealed partial class TextboxC
         Events.Subscribe<BgIsChanging>(HandleBgIsChanging);
         Events.Subscribe<ChoicesActive>((_, e) => SetTemporaryInactive(e.IsAboutToBeActive));
         Events.Subscribe<ChibisActive>((_, e) => SetTemporaryInactive(e.IsAboutToBeActive));
+        Events.SubscribeTaskAwaiter<CommandExecution<RollCredits>>((_, roll) => ShowAdvWhileRolling(roll));
+        Events.SubscribeTaskAwaiter<CommandExecution<RollBackers>>((_, roll) => ShowAdvWhileRolling(roll));
+        // The page is back before the story goes on to the line after the roll.
+        Events.SubscribeCompletion<CommandExecution<RollCredits>>(_ => EndRoll());
+        Events.SubscribeCompletion<CommandExecution<RollBackers>>(_ => EndRoll());
         Events.Subscribe<RequestSettingsUpdate>((_, _) =>
         {
             ApplySettings();
@@ -71,8 +77,40 @@ public sealed partial class TextboxC
         if (state == m_props.IsTemporaryInactive)
             return;
         m_props.IsTemporaryInactive = state;
+        // The ADV box comes back for the next line: the one it showed before the prompt or the chibis is over.
+        if (!state && !m_lineInProgress && m_props.Mode == TextboxMode.adv)
+            ClearText();
         if (m_props.IsActive)
             await Fade(state ? 0f : 1f, Root.SceneToken);
+    }
+
+    /// <summary>
+    /// The credits roll above the ADV box: while a roll runs, the lines of its block show in the ADV box even on an NVL
+    /// page, which would hide the roll; the page comes back with its lines when the roll is over.
+    /// </summary>
+    private async void ShowAdvWhileRolling(Task roll)
+    {
+        m_rolls++;
+        if (m_props.Mode == TextboxMode.nvl && m_view.Mode != TextboxMode.adv)
+        {
+            m_view.Adv.Clear();
+            m_view.SetMode(TextboxMode.adv);
+        }
+        try
+        {
+            await roll;
+        }
+        catch (Exception)
+        {
+            // A roll that failed or was cancelled reaches the player through the scenario; the box only follows its end.
+            EndRoll();
+        }
+    }
+
+    private void EndRoll()
+    {
+        if (m_rolls > 0 && --m_rolls == 0 && m_view.Mode != m_props.Mode)
+            m_view.SetMode(m_props.Mode);
     }
 
     private async Task Fade(float target, CancellationToken token)
@@ -108,7 +146,7 @@ public sealed partial class TextboxC
             Log.Warning($"The line on line {print.Line} could not be shown in the new language: {e.Message}");
             return;
         }
-        if (m_props.Mode == TextboxMode.nvl)
+        if (m_view.Mode == TextboxMode.nvl)
             m_view.Nvl.ReplaceLastLine(print.Narrator, text);
         else
             m_view.Adv.BeginLine(print.Narrator, text);

@@ -220,6 +220,7 @@ public sealed partial class BackgroundC : GameSceneComponent, IAsyncInitializabl
             return;
         m_canvas.RenderMode = e.State ? CanvasRenderMode.WorldSpace : CanvasRenderMode.ScreenSpaceCamera;
         m_currentLayer.RenderToImage(e.State);
+        StageOverscan.Cover(m_currentLayer.Image, e.State);
     }
 
     private BgState GetBgState() => new() { BgInfo = m_bgInfo };

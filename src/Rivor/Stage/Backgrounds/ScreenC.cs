@@ -259,7 +259,7 @@ public sealed class ScreenC : GameSceneComponent
                 await AwaitableExt.SkipFrames(1, Engine.Loop.FramePoint.Update, taskToken.Token);
                 await Events.Invoke(this, shaking, freeAfter: false);
                 if (m_mainCamera is not null)
-                    await CameraShake.Start(m_mainCamera, duration, strength, vibrato, randomness, fadeOut)
+                    await CameraShake.Start(m_mainCamera, duration, StageOverscan.Clamp(strength, m_mainCamera), vibrato, randomness, fadeOut)
                         .AsyncWaitForCompletion(taskToken.Token, completeOnCancel: true);
             }
             catch (OperationCanceledException)

@@ -66,8 +66,8 @@ public sealed partial class OverlayImgsC
             var instance = meta.Instance ?? await m_pool.Get(imgRef);
             meta.Instance = instance;
             instance.Transform.SetParent(m_imageContainer, true);
-            instance.Transform.SetLayerRecursively(EffectsLayer, setRenderersLayers: true);
-            DrawAboveColour(instance);
+            instance.Transform.SetLayerRecursively(EffectsLayer);
+            SortInStage(instance);
             OverlayImgTint.Of(instance).Alpha = 0;
             Place(instance.Transform, spawnParams);
             await FadeAlpha(instance, 1, fadeDuration, skip.Token);
@@ -175,10 +175,19 @@ public sealed partial class OverlayImgsC
     }
 
     // The images lie over the colour wash: their templates' orders count from ImagesOrder (once, as instances come back from the pool).
-    private static void DrawAboveColour(GameObject instance)
+    /// <summary>
+    /// An image whose template puts it on a layer of the stage (the sky's "Effects") keeps that layer, behind the
+    /// characters; any other is drawn in front of the characters, above the colour overlay.
+    /// </summary>
+    private static void SortInStage(GameObject instance)
     {
         foreach (var renderer in instance.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (renderer.SortingLayerName is not (SortingLayer.DefaultName or "" or OverlaysLayer))
+                continue;
+            renderer.SortingLayerName = OverlaysLayer;
             if (renderer.SortingOrder < ImagesOrder)
                 renderer.SortingOrder += ImagesOrder;
+        }
     }
 }

@@ -12,7 +12,11 @@ namespace Rivor.Game;
 /// </summary>
 public sealed partial class OverlayImgsC : GameSceneComponent
 {
+    /// <summary>The object layer of every overlay, and the sorting layer of an image meant for the sky.</summary>
     public const string EffectsLayer = "Effects";
+
+    /// <summary>The sorting layer of the colour and of images that name no layer: in front of the characters.</summary>
+    public const string OverlaysLayer = "Overlays";
     public const int ColorOverlayOrder = 100;
     public const int ImagesOrder = 200;
 
@@ -107,7 +111,7 @@ public sealed partial class OverlayImgsC : GameSceneComponent
         colour.Transform.LocalScale = new System.Numerics.Vector3(10_000, 10_000, 1);
         m_colorOverlayImage = colour.AddComponent<SpriteRenderer>();
         m_colorOverlayImage.Sprite = Sprite.Create(white, 1);
-        m_colorOverlayImage.SortingLayerName = EffectsLayer;
+        m_colorOverlayImage.SortingLayerName = OverlaysLayer;
         m_colorOverlayImage.SortingOrder = ColorOverlayOrder;
         m_colorOverlayImage.Color = Color.Clear;
         m_colorOverlayImage.Enabled = false;

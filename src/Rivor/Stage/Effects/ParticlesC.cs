@@ -23,6 +23,11 @@ public sealed partial class ParticlesC : GameSceneComponent
     private readonly object m_spawnedParticlesLock = new();
     private ItemCache<ParticlesState> m_stateCache = null!;
     private SkipProps m_skipProps = null!;
+    private BackgroundProps m_backgroundProps = null!;
+    private bool m_restoring;
+
+    /// <summary>How long an effect seen through the old picture takes to fade out when the scene changes.</summary>
+    public const float SceneChangeFadeOut = 0.5f;
 
     public bool Initialized { get; private set; }
 
@@ -40,7 +45,10 @@ public sealed partial class ParticlesC : GameSceneComponent
         m_pool = GetComponentInChildren<ParticlesPool>(includeInactive: true) ?? GameObject.AddComponent<ParticlesPool>();
         m_stateCache = new ItemCache<ParticlesState>(GetCurrentState);
         m_skipProps = Props.Get<SkipProps>();
+        m_backgroundProps = Props.Get<BackgroundProps>();
         Events.Subscribe<ScenarioLoaded>(HandleScenarioLoaded);
+        Events.Subscribe<SceneStatesRestoreStarted>((_, _) => m_restoring = true);
+        Events.Subscribe<SceneStatesRestoreEnded>((_, _) => m_restoring = false);
     }
 
     private Task HandleScenarioLoaded(object? sender, ScenarioLoaded e) =>
@@ -90,6 +98,7 @@ public sealed partial class ParticlesC : GameSceneComponent
         Events.Subscribe<RequestDefaultStateRestore>(HandleDefaultStateRestore);
         Events.Subscribe<OnSceneStateRequest<ParticlesState>>(HandleStateRequest);
         Events.Subscribe<OnSceneStateRestore<ParticlesState>>(HandleStateRestore);
+        Events.Subscribe<BgIsChanging>(HandleBgIsChanging);
     }
 
     private void UnsubscribeEvents()
@@ -101,6 +110,7 @@ public sealed partial class ParticlesC : GameSceneComponent
         Events.Unsubscribe<RequestDefaultStateRestore>(HandleDefaultStateRestore);
         Events.Unsubscribe<OnSceneStateRequest<ParticlesState>>(HandleStateRequest);
         Events.Unsubscribe<OnSceneStateRestore<ParticlesState>>(HandleStateRestore);
+        Events.Unsubscribe<BgIsChanging>(HandleBgIsChanging);
     }
 
     private void HandleAddParticles(object? sender, CommandExecution<AddParticles> e)
@@ -124,6 +134,26 @@ public sealed partial class ParticlesC : GameSceneComponent
                 else
                     system.Play(withChildren: true);
     }
+
+    /// <summary>
+    /// An effect clipped to a part of the picture (rain behind a window) belongs to that picture: when the scene changes
+    /// from one background to another it fades out with the old one. The first background of a scene, and the
+    /// backgrounds a restore puts back, leave the effects to the script and the saved state.
+    /// </summary>
+    private void HandleBgIsChanging(object? sender, BgIsChanging e)
+    {
+        if (!e.IsChanging || m_restoring || m_backgroundProps.CurrentBg is null)
+            return;
+        List<string> bound;
+        lock (m_spawnedParticlesLock)
+            bound = m_spawnedParticles.Where(p => IsClipped(p.Value)).Select(p => p.Key).ToList();
+        foreach (var id in bound)
+            Forget(RemoveParticles(id, SceneChangeFadeOut, Root.SceneToken));
+    }
+
+    private static bool IsClipped(ParticleSystem system) =>
+        system.Settings.Clip is not null ||
+        system.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Any(child => child.Settings.Clip is not null);
 
     private Task HandleDefaultStateRestore(object? sender, RequestDefaultStateRestore e) => ClearSpawnedParticles();
 

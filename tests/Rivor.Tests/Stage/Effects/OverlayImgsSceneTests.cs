@@ -32,6 +32,9 @@ public sealed class OverlayImgsSceneTests : IDisposable
         """;
 
     private readonly WatchedScenario m_scenario;
+    // The sorting layers each shown alias was drawn on.
+    private readonly Dictionary<string, HashSet<string>> m_layers = new();
+    private string? m_colourLayer;
 
     public OverlayImgsSceneTests() => m_scenario = new WatchedScenario(Scenario, Text, Look);
 
@@ -48,9 +51,13 @@ public sealed class OverlayImgsSceneTests : IDisposable
             return null;
         var state = overlays.GetState();
         var colour = overlays.ColorOverlay;
+        m_colourLayer = colour.SortingLayerName;
         var images = state.Images!.Select(i =>
         {
             var instance = overlays.InstanceOf(i.Alias!);
+            if (instance is not null)
+                foreach (var renderer in instance.GetComponentsInChildren<Rivor.Engine.Rendering.Renderer>(includeInactive: true))
+                    (m_layers.TryGetValue(i.Alias!, out var seen) ? seen : m_layers[i.Alias!] = new()).Add(renderer.SortingLayerName);
             var at = instance is null ? "" : $"@({instance.Transform.Position.X:0.0},{instance.Transform.Position.Y:0.0})";
             return $"{i.Alias}:{i.AssetID}{at}";
         });
@@ -71,6 +78,17 @@ public sealed class OverlayImgsSceneTests : IDisposable
         Assert.NotEqual(shown, moved);
         Assert.Contains("a=128 on | f:fog@(0.0,0.0)", Seen);
         Assert.Equal("a=0 off | ", Seen[^1]);
+    }
+
+    [Fact]
+    public void The_sky_overlay_is_drawn_behind_the_characters_and_the_colour_and_other_images_in_front()
+    {
+        new ScenarioHarness(Frames).Play(Scenario);
+
+        // The moon's template puts it on the stage's effects layer; the fog names no layer.
+        Assert.Equal(["Effects"], m_layers["m"]);
+        Assert.Equal([OverlayImgsC.OverlaysLayer], m_layers["f"]);
+        Assert.Equal(OverlayImgsC.OverlaysLayer, m_colourLayer);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class OverlayAndBackdropWindowTests
     private static bool Near(Color32 a, Color32 b) => Math.Abs(a.R - b.R) <= 6 && Math.Abs(a.G - b.G) <= 6 && Math.Abs(a.B - b.B) <= 6;
 
     [WindowFact]
-    public void A_colour_wash_covers_the_stage_and_a_picture_over_it_is_drawn_where_it_was_placed()
+    public void A_colour_wash_covers_the_stage_with_the_sky_picture_under_it_drawn_where_it_was_placed()
     {
         using var scene = new IdleScene(m_frames,
             "label start\nscene color gray\noverlay_color dusk opacity 0.5\noverlay_img moon as m at -0.5 0.5\n\"idle\"\npause hard 100000\n");
@@ -40,7 +40,8 @@ public sealed class OverlayAndBackdropWindowTests
         // Grey (128) half covered by dusk (#2b2d55).
         var washed = new Color32((128 + 0x2b) / 2, (128 + 0x2d) / 2, (128 + 0x55) / 2);
         Assert.True(Near(washed, At(picture, 900, 300)), $"the wash is {At(picture, 900, 300)}, not about {washed}");
-        var moon = Box(picture, c => c.R > 230 && c.G > 215 && c.B > 170 && c.B < 220);
+        // The moon belongs to the sky: the wash lies over it too, half dusk over its cream (#fff0c8).
+        var moon = Box(picture, c => c.R > 130 && c.G > 120 && c.B > 120 && c.R > c.B + 4);
         Assert.True(moon.Count > 2000, $"the moon covers {moon.Count} pixels");
         var instance = EngineObject.FindObjectOfType<OverlayImgsC>()!.InstanceOf("m")!;
         var placed = scene.Root.MainCamera!.WorldToScreenPoint(instance.Transform.Position);
