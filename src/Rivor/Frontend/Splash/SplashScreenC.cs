@@ -75,6 +75,9 @@ public sealed partial class SplashScreenC : Component
     /// <summary>Opens the disclaimer's page; the system's handler unless a test listens.</summary>
     public Func<string, bool> OpenUrl { get; set; } = Application.OpenUrl;
 
+    /// <summary>The quit manager whose prompt switches skipping off; the game's own unless a test gives one.</summary>
+    public Func<QuitManager?> Quit { get; set; } = static () => QuitManager.Instance;
+
     /// <summary>Starts the change to the next level; the levels manager's load unless a test catches it.</summary>
     public Func<LevelLoadArgs, Task> LoadLevel { get; set; } = LevelsManager.Load;
 
@@ -129,7 +132,7 @@ public sealed partial class SplashScreenC : Component
         var quitting = false;
         try
         {
-            m_quitManager = QuitManager.Instance;
+            m_quitManager = Quit();
             if (m_quitManager is not null)
                 m_quitManager.OnQuitPrompt += HandleQuitPromtActive;
             await Task.WhenAll(InitializeAssetsManager(), LangManager.Initialize(), TextManager.Initialize());
