@@ -23,6 +23,10 @@ public sealed partial class SplashScreenC : Component
     public const string NoSceneReferencePrefix = "No scene reference for level";
     /// <summary>Logged with the logo's name while a logo is held: the skip input is heard from then on.</summary>
     public const string ShownLogPrefix = "Splash screen shows the logo: ";
+    /// <summary>Logged with the logo's name when the player cut it short.</summary>
+    public const string CutShortLogPrefix = "Splash screen logo cut short: ";
+    /// <summary>Logged when the language prompt has come up.</summary>
+    public const string PromptLog = "Splash screen asks for the language";
     /// <summary>Logged with the level's name when the splash screen hands over.</summary>
     public const string HandOverLogPrefix = "Splash screen hands over to: ";
 
