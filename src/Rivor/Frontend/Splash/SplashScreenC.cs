@@ -235,7 +235,7 @@ public sealed partial class SplashScreenC : Component
     }
 
     /// <summary>One frame, ended early when the application quits.</summary>
-    private static Task NextFrame() => Engine.Loop.Frame.NextUpdate(TaskKiller.GlobalToken);
+    private static ValueTask NextFrame() => Engine.Loop.Frame.WaitNextUpdate(TaskKiller.GlobalToken);
 
     /// <summary>The minimum size of the accept button for one language.</summary>
     public struct BtnSizes
