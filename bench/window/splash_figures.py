@@ -10,24 +10,11 @@ APP_FOLDER holds the built Rivor.App (the README's run artefact: dotnet publish 
 folder."""
 import json, os, shutil, statistics, subprocess, sys, tempfile, time
 
-WIDTH, HEIGHT = 1280, 720
+from figures import start_display, screen
+
+from figures import WIDTH, HEIGHT
 # The studio logo's name, lettered in cream under its emblem, in the middle of the screen.
 LETTERING = (350, 430, 580, 50)
-
-
-def start_display(number):
-    server = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", f"{WIDTH}x{HEIGHT}x24", "-nolisten", "tcp"],
-                              stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
-    for _ in range(200):
-        if os.path.exists(f"/tmp/.X11-unix/X{number}"):
-            return server
-        time.sleep(0.05)
-    raise SystemExit("Xvfb did not start")
-
-
-def screen(display):
-    return subprocess.run(["import", "-window", "root", "-depth", "8", "rgb:-"],
-                          env=dict(os.environ, DISPLAY=display), capture_output=True).stdout
 
 
 def lettered(raw):
