@@ -110,6 +110,9 @@ internal sealed class SplashRig : IDisposable
 
     public void Dispose()
     {
+        // A selection the screen asked for holds the input manager's turn until its frame comes: it must not be
+        // left waiting on this loop, which nobody steps after the test.
+        Bounded.Reach(() => !InputManager.SelectionPending, "the selection asked for to be made", () => Frames.Step(1, Delta));
         foreach (var go in m_made)
             EngineObject.DestroyImmediate(go);
         m_input.RemoveDevice(m_keyboard);
