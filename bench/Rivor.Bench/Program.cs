@@ -11,6 +11,10 @@ else if (args is ["parse"])
     ParseFigures.Run();
 else if (args is ["parse-file", var path])
     ParseFigures.RunFile(path);
+else if (args is ["startup"])
+    Rivor.Bench.Frontend.StartupFigures.Run();
+else if (args is ["startup-once", var print])
+    Rivor.Bench.Frontend.StartupFigures.RunOnce(print == "print");
 else if (args is ["first-script-engine"])
     FirstScriptEngine.Run();
 else

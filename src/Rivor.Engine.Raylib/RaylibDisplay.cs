@@ -61,6 +61,8 @@ public sealed class RaylibDisplay : IDisplay
     {
         if (!m_window.IsOpen)
             return;
+        if (refreshRate > 0 && refreshRate != CurrentResolution.RefreshRate)
+            Log.Info($"The display cannot be set to {refreshRate} Hz; it keeps {CurrentResolution.RefreshRate} Hz.");
         LeaveFullScreen();
         switch (mode)
         {

@@ -65,7 +65,7 @@ public sealed class LoadingScreenAnimation : Component
                 foreach (var circle in m_activeCircleImgs)
                 {
                     _ = FadeCircle(circle, token);
-                    await Timer.Wait(m_pauseBetweenItems, unscaledTime: true, token, FramePoint.EndOfFrame);
+                    await Frame.WaitSeconds(m_pauseBetweenItems, unscaled: true, token, FramePoint.EndOfFrame);
                 }
             }
         }
@@ -76,25 +76,25 @@ public sealed class LoadingScreenAnimation : Component
 
     private async Task BreathLoading(Image image, CancellationToken token)
     {
-        var transform = image.Transform;
-        transform.LocalScale = Vector3.One;
+        image.Transform.LocalScale = Vector3.One;
         var top = new Vector3(m_breathScale, m_breathScale, 1);
         try
         {
             while (!token.IsCancellationRequested)
             {
-                await Lerp.Vector3(Scale, transform.LocalScale, top, m_breathDuration, unscaledTime: true, token);
-                await Timer.Wait(m_breathPause, unscaledTime: true, token, FramePoint.EndOfFrame);
-                await Lerp.Vector3(Scale, transform.LocalScale, Vector3.One, m_breathDuration, unscaledTime: true, token);
+                await Lerp.Vector3(Scale, image.Transform.LocalScale, top, m_breathDuration, unscaledTime: true, token);
+                await Frame.WaitSeconds(m_breathPause, unscaled: true, token, FramePoint.EndOfFrame);
+                await Lerp.Vector3(Scale, image.Transform.LocalScale, Vector3.One, m_breathDuration, unscaledTime: true, token);
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
         }
 
+        // The image's transform is looked up each time: a graphic that wakes after this started gets a rect in its place.
         void Scale(Vector3 scale)
         {
-            transform.LocalScale = scale;
+            image.Transform.LocalScale = scale;
             Redraw.MarkDirty();
         }
     }
@@ -105,7 +105,7 @@ public sealed class LoadingScreenAnimation : Component
         {
             var lit = Tween.To(() => image.Color, c => image.Color = c, new Color(1, 1, 1, 1), m_itemFadeDuration).SetUpdate(true);
             await lit.AsyncWaitForCompletion(token, throwOnCancel: true);
-            await Timer.Wait(m_itemPauseBeforeFadeDuration, unscaledTime: true, token, FramePoint.EndOfFrame);
+            await Frame.WaitSeconds(m_itemPauseBeforeFadeDuration, unscaled: true, token, FramePoint.EndOfFrame);
             var dark = Tween.To(() => image.Color, c => image.Color = c, new Color(0, 0, 0, 0), m_itemFadeDuration).SetUpdate(true);
             _ = dark.AsyncWaitForCompletion(token, throwOnCancel: false);
         }

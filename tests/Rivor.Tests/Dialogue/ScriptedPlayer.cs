@@ -14,7 +14,7 @@ internal sealed class ScriptedPlayer : IDisposable
     private const int HoldMs = 50;
 
     private readonly PlayerDisplay m_server;
-    private readonly Process m_game;
+    private Process m_game;
     private readonly string m_home;
     private readonly string m_display;
 
@@ -36,6 +36,23 @@ internal sealed class ScriptedPlayer : IDisposable
             WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
         m_server = PlayerDisplay.Start(m_screenWidth, m_screenHeight);
         m_display = m_server.Name;
+        m_game = StartGame();
+    }
+
+    /// <summary>The player's data folder: preferences, saves, screenshots.</summary>
+    public string DataFolder => Path.Combine(m_home, "data", "Rivor");
+
+    /// <summary>Ends the game and starts it again for the same player on the same display; the log starts over.</summary>
+    public void Restart()
+    {
+        StopGame();
+        lock (Output)
+            Output.Clear();
+        m_game = StartGame();
+    }
+
+    private Process StartGame()
+    {
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Rivor.App"))
         {
             RedirectStandardOutput = true,
@@ -47,14 +64,25 @@ internal sealed class ScriptedPlayer : IDisposable
         info.Environment["XDG_DATA_HOME"] = Path.Combine(m_home, "data");
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(m_home, "config");
         // The test process points its own data folder elsewhere; the player must not inherit it.
-        info.Environment[Rivor.Tests.Storage.TestDataFolder.Variable] = Path.Combine(m_home, "data", "Rivor");
+        info.Environment[Rivor.Tests.Storage.TestDataFolder.Variable] = DataFolder;
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["DISPLAY"] = m_display;
-        m_game = Process.Start(info)!;
-        m_game.OutputDataReceived += (_, e) => { if (e.Data is { } line) lock (Output) Output.Add(line); };
-        m_game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (Output) Output.Add(line); };
-        m_game.BeginOutputReadLine();
-        m_game.BeginErrorReadLine();
+        var game = Process.Start(info)!;
+        game.OutputDataReceived += (_, e) => { if (e.Data is { } line) lock (Output) Output.Add(line); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (Output) Output.Add(line); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
+    }
+
+    private void StopGame()
+    {
+        if (!m_game.HasExited)
+        {
+            m_game.Kill(entireProcessTree: true);
+            m_game.WaitForExit(5000);
+        }
+        m_game.Dispose();
     }
 
     public List<string> Output { get; } = new();
@@ -90,15 +118,25 @@ internal sealed class ScriptedPlayer : IDisposable
     /// </summary>
     public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what)
     {
-        for (int attempt = 1; ; attempt++)
+        // A lost display is held until the end, so that the next server takes another number.
+        var lost = new List<ScriptedPlayer>();
+        try
         {
-            var player = new ScriptedPlayer(preferences);
-            if (player.TryWaitForLog(text))
-                return player;
-            var log = player.Log();
-            player.Dispose();
-            if (attempt == 3 || !log.Contains("Failed to open display", StringComparison.Ordinal))
-                Assert.Fail($"The game never showed {what}:\n{log}");
+            for (int attempt = 1; ; attempt++)
+            {
+                var player = new ScriptedPlayer(preferences);
+                if (player.TryWaitForLog(text))
+                    return player;
+                var log = player.Log();
+                lost.Add(player);
+                if (attempt == 4 || !log.Contains("Failed to open display", StringComparison.Ordinal))
+                    Assert.Fail($"The game never showed {what}:\n{log}");
+            }
+        }
+        finally
+        {
+            foreach (var player in lost)
+                player.Dispose();
         }
     }
 
@@ -166,6 +204,24 @@ internal sealed class ScriptedPlayer : IDisposable
         Tool("xdotool", "keyup", key);
     }
 
+    /// <summary>The game window's place and size on the screen, as xdotool reports them; none when it has no window.</summary>
+    public (int X, int Y, int Width, int Height)? WindowGeometry()
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = m_display;
+        foreach (var arg in new[] { "search", "--name", "^" + Rivor.Engine.Platform.Application.ProductName + "$", "getwindowgeometry", "--shell" })
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(5000);
+        var values = new Dictionary<string, int>();
+        foreach (var pair in text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2))
+            values.TryAdd(pair[0].Trim(), int.TryParse(pair[1], out var v) ? v : 0);
+        return values.TryGetValue("WIDTH", out var width) && values.TryGetValue("HEIGHT", out var height)
+            ? (values.GetValueOrDefault("X"), values.GetValueOrDefault("Y"), width, height)
+            : null;
+    }
+
     /// <summary>The screen now, as 8-bit RGB rows from the top.</summary>
     public Picture Screen()
     {
@@ -221,12 +277,7 @@ internal sealed class ScriptedPlayer : IDisposable
 
     public void Dispose()
     {
-        if (!m_game.HasExited)
-        {
-            m_game.Kill(entireProcessTree: true);
-            m_game.WaitForExit(5000);
-        }
-        m_game.Dispose();
+        StopGame();
         m_server.Dispose();
         try
         {

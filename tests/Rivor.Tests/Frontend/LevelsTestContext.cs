@@ -62,6 +62,10 @@ internal sealed class LevelsTestContext : IDisposable
 
     public void Dispose()
     {
+        // A level change resets the selection once the input manager listens: that change belongs to this test's
+        // loop and must end on it, or it holds the input manager's turn for every later test.
+        for (int i = 0; i < 50 && InputManager.SelectionPending; i++)
+            Engine.Loop.FrameLoop.Current.RunFrame(TestFrames.Delta);
         LevelsManager.OnLevelChanging -= OnChanging;
         LevelsManager.OnLevelChanged -= OnChanged;
         LevelsManager.ResetForTests(new TemplateLevelSceneLoader(Engine.Assets.AssetSystem.Main),

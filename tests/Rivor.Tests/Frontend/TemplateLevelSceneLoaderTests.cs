@@ -30,6 +30,9 @@ public sealed class TemplateLevelSceneLoaderTests : IDisposable
 
     public void Dispose()
     {
+        // The selection reset of a level change must end on this test's loop (see LevelsTestContext).
+        for (int i = 0; i < 50 && InputManager.SelectionPending; i++)
+            m_frames.Step();
         TemplateRegistry.Shared.Unregister(GameTemplate);
         TemplateRegistry.Shared.Unregister(SettingsTemplate);
         LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => LevelsConfigReader.LoadBuiltIn(AssetSystem.Main));

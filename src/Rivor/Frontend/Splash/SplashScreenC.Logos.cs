@@ -118,6 +118,7 @@ public sealed partial class SplashScreenC
             elapsed += Time.UnscaledDeltaTime;
             await NextFrame();
         }
+        LogCutShort();
         m_input.Disable();
         await FadeCanvas(false);
         target.Enabled = false;
@@ -146,10 +147,17 @@ public sealed partial class SplashScreenC
             elapsed += Time.UnscaledDeltaTime;
             await NextFrame();
         }
+        LogCutShort();
         m_input.Disable();
         await FadeVideo(false);
         player.Stop();
         player.Clip = null;
+    }
+
+    private void LogCutShort()
+    {
+        if (m_logoSkipped)
+            Log.Info(CutShortLogPrefix + Phase);
     }
 
     /// <summary>Reveals the video and raises its sound (true), or covers it and lowers the sound (false).</summary>

@@ -28,6 +28,7 @@ public sealed partial class SplashScreenC
                 InputManager.RedirectSelection(m_langButtons[0].GameObject, false);
             await FadeCanvas(true);
             SetCanvasInteractable(true);
+            Log.Info(PromptLog);
             while (m_selectedLangCode is null)
                 await NextFrame();
             SetCanvasInteractable(false);

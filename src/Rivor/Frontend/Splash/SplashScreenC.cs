@@ -23,6 +23,10 @@ public sealed partial class SplashScreenC : Component
     public const string NoSceneReferencePrefix = "No scene reference for level";
     /// <summary>Logged with the logo's name while a logo is held: the skip input is heard from then on.</summary>
     public const string ShownLogPrefix = "Splash screen shows the logo: ";
+    /// <summary>Logged with the logo's name when the player cut it short.</summary>
+    public const string CutShortLogPrefix = "Splash screen logo cut short: ";
+    /// <summary>Logged when the language prompt has come up.</summary>
+    public const string PromptLog = "Splash screen asks for the language";
     /// <summary>Logged with the level's name when the splash screen hands over.</summary>
     public const string HandOverLogPrefix = "Splash screen hands over to: ";
 
@@ -74,6 +78,9 @@ public sealed partial class SplashScreenC : Component
 
     /// <summary>Opens the disclaimer's page; the system's handler unless a test listens.</summary>
     public Func<string, bool> OpenUrl { get; set; } = Application.OpenUrl;
+
+    /// <summary>The quit manager whose prompt switches skipping off; the game's own unless a test gives one.</summary>
+    public Func<QuitManager?> Quit { get; set; } = static () => QuitManager.Instance;
 
     /// <summary>Starts the change to the next level; the levels manager's load unless a test catches it.</summary>
     public Func<LevelLoadArgs, Task> LoadLevel { get; set; } = LevelsManager.Load;
@@ -129,7 +136,7 @@ public sealed partial class SplashScreenC : Component
         var quitting = false;
         try
         {
-            m_quitManager = QuitManager.Instance;
+            m_quitManager = Quit();
             if (m_quitManager is not null)
                 m_quitManager.OnQuitPrompt += HandleQuitPromtActive;
             await Task.WhenAll(InitializeAssetsManager(), LangManager.Initialize(), TextManager.Initialize());
@@ -228,7 +235,7 @@ public sealed partial class SplashScreenC : Component
     }
 
     /// <summary>One frame, ended early when the application quits.</summary>
-    private static Task NextFrame() => Engine.Loop.Frame.NextUpdate(TaskKiller.GlobalToken);
+    private static ValueTask NextFrame() => Engine.Loop.Frame.WaitNextUpdate(TaskKiller.GlobalToken);
 
     /// <summary>The minimum size of the accept button for one language.</summary>
     public struct BtnSizes

@@ -11,6 +11,7 @@ public static class DisplayPreparation
 {
     public const string FirstRunKey = "firstrun";
     public const string RefreshRateKey = "refreshrate";
+    public const string FirstRunLogPrefix = "First run: exclusive full screen at ";
 
     public static void Prepare()
     {
@@ -22,6 +23,7 @@ public static class DisplayPreparation
             // The monitor's own size: the switch to full screen changes no display mode.
             var monitor = Screen.CurrentResolution;
             Screen.SetResolution(monitor.Width, monitor.Height, FullScreenMode.ExclusiveFullScreen);
+            Log.Info($"{FirstRunLogPrefix}{monitor.Width} x {monitor.Height}");
             PlayerPrefs.SetInt(FirstRunKey, 0);
             // Written at once: a first run that ends without an orderly quit is still the first run no more.
             PlayerPrefs.Save();

@@ -77,6 +77,8 @@ public sealed class StartupServices : IStartupServices
         {
             var text = TextManager.Initialized ? TextManager.GetTranslation(SplashScreenC.TranslationPath).GetValue(FailureTranslationKey) : null;
             var shown = new StartupFailedException(text ?? StartupFailedException.DefaultMessage, failure);
+            // The start scene has no screen of its own: the window's buttons need an event system to be pressed.
+            DialogueCanvas.EnsureEventSystem(new Engine.Scenes.GameObject("Start failure").Transform);
             if (NotificationManager.Instance is { } notifications)
                 await notifications.ShowException(shown, TaskKiller.GlobalToken);
         }

@@ -25,8 +25,8 @@ public static class ScreenshotCapturer
     // Names handed out whose files are still being written.
     private static readonly HashSet<string> s_pending = new(StringComparer.Ordinal);
 
-    /// <summary>The writes started and not yet ended, for those who wait for them.</summary>
-    public static Task LastWrite { get; private set; } = Task.CompletedTask;
+    /// <summary>Ends when every write started so far has ended, for those who wait for them.</summary>
+    public static Task Writes { get; private set; } = Task.CompletedTask;
 
     /// <summary>Saves one screenshot; a failure is logged and nothing else happens.</summary>
     public static void TakeScreenshot()
@@ -47,7 +47,7 @@ public static class ScreenshotCapturer
                 try
                 {
                     var pixels = r.ReadScreen();
-                    LastWrite = Write(file, pixels, r.Device.ScreenWidth, r.Device.ScreenHeight);
+                    Writes = Task.WhenAll(Writes, Write(file, pixels, r.Device.ScreenWidth, r.Device.ScreenHeight));
                 }
                 catch (Exception e)
                 {

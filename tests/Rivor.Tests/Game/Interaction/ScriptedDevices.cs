@@ -26,6 +26,8 @@ internal sealed class ScriptedDevices : IDisposable
         m_system.AddFeed(m_feed);
         InputManager.Initialize();
         InputManager.ResetState();
+        // A screen rig of an earlier test takes the selection system away when it ends.
+        InputManager.SelectionSystem ??= new EventSystemSelection();
         // A gamepad used before locks the pointer away; the player here starts with the mouse.
         PointerCursor.Locked = false;
         PointerCursor.Visible = true;

@@ -1,0 +1,241 @@
+using Rivor.Engine.Platform;
+using Rivor.Engine.UI;
+using Rivor.Tests.Storage;
+
+namespace Rivor.Tests.Frontend.Splash;
+
+/// <summary>The splash screen's sequence on a stepped clock: the prompt, the disclaimer, the logos and the hand-over.</summary>
+[Collection(FrameLoopCollection.Name)]
+public sealed class SplashScreenTests
+{
+    [Fact]
+    public void Without_a_chosen_language_the_prompt_offers_one_picture_per_language_and_keeps_the_choice()
+    {
+        using var rig = new SplashRig();
+        rig.StepUntil(() => rig.Splash.LangButtons.Count > 0 && rig.CanvasAlpha == 1, "the language prompt");
+
+        var buttons = rig.Splash.LangButtons;
+        Assert.Equal(["en", "ru"], buttons.Select(b => b.GameObject.Name));
+        Assert.Equal(["en", "ru"], buttons.Select(b => b.Image!.Sprite!.Name));
+        Assert.All(buttons, b => Assert.False(b.Caption!.Enabled));
+        rig.StepUntil(() => EventSystem.Current?.CurrentSelectedGameObject == buttons[0].GameObject, "the first language selected");
+
+        buttons[1].Button!.OnClick.Invoke();
+        rig.StepUntilPhase("studio");
+
+        Assert.Equal("ru", LangManager.CurrentLang!.Code);
+        Assert.Equal("ru", new PreferenceStore(PlayerPrefs.Store.FilePath).GetString("language"));
+        Assert.Contains("splash/title_ru.png", rig.Assets.Loaded);
+        Assert.Contains("splash/langs.atlas", rig.Assets.Released);
+    }
+
+    [Theory]
+    [InlineData("en", "splash/title_en.png")]
+    [InlineData("ru", "splash/title_ru.png")]
+    public void A_chosen_language_skips_the_prompt_and_picks_its_title_logo(string language, string title)
+    {
+        using var rig = new SplashRig(language);
+        rig.StepUntilHandedOver();
+
+        Assert.DoesNotContain(rig.Timeline, t => t.Phase == "prompt");
+        Assert.Equal(["splash/studio_logo.png", title], rig.Assets.Loaded);
+        Assert.Equal(language, rig.Splash.SelectedLangCode);
+    }
+
+    [Fact]
+    public void An_unknown_stored_language_brings_the_prompt()
+    {
+        using var rig = new SplashRig("xx");
+        rig.StepUntilPhase("prompt");
+        rig.StepUntil(() => rig.Splash.LangButtons.Count == 2, "the language buttons");
+    }
+
+    [Fact]
+    public void With_no_language_picture_at_all_the_prompt_offers_the_languages_by_name()
+    {
+        using var log = new LogCapture();
+        using var rig = new SplashRig(configure: r => r.Assets.Failing.Add("splash/langs.atlas"));
+        rig.StepUntil(() => rig.Splash.LangButtons.Count > 0, "the language prompt");
+
+        Assert.Equal(["English", "Русский"], rig.Splash.LangButtons.Select(b => b.Caption!.Text));
+        Assert.All(rig.Splash.LangButtons, b => Assert.True(b.Caption!.Enabled));
+        Assert.True(log.Has(LogType.Warning, "splash/langs.atlas"));
+    }
+
+    [Fact]
+    public void A_language_without_a_picture_is_left_out_with_a_warning_naming_it()
+    {
+        using var log = new LogCapture();
+        using var rig = new SplashRig(configure: r => r.Assets.LanguagePictures = ["en"]);
+        rig.StepUntil(() => rig.Splash.LangButtons.Count > 0, "the language prompt");
+
+        Assert.Equal(["en"], rig.Splash.LangButtons.Select(b => b.GameObject.Name));
+        Assert.True(log.Has(LogType.Warning, "'ru'"));
+    }
+
+    [Theory]
+    [InlineData(DeviceKind.Handheld, false, true)]
+    [InlineData(DeviceKind.Handheld, true, false)]
+    [InlineData(DeviceKind.Desktop, false, false)]
+    public void The_disclaimer_shows_on_handheld_devices_until_it_is_accepted(DeviceKind device, bool accepted, bool shown)
+    {
+        using var rig = new SplashRig("en", r =>
+        {
+            r.DeviceType = device;
+            PrefsManager.SetBool(GlobalConsts.MobileDisclaimerAcceptedPref, accepted);
+        });
+        if (shown)
+        {
+            rig.StepUntil(() => rig.Splash.Phase == "disclaimer" && rig.CanvasAlpha == 1, "the disclaimer");
+            Assert.Equal("ok_en", rig.Splash.m_aDiscBtnImage!.Sprite!.Name);
+            rig.Step(10);
+            Assert.Equal("disclaimer", rig.Splash.Phase);
+            rig.Splash.m_aDiscBtn!.OnClick.Invoke();
+        }
+        rig.StepUntilHandedOver();
+
+        Assert.Equal(shown, rig.Timeline.Any(t => t.Phase == "disclaimer"));
+        Assert.Equal(accepted || shown, PrefsManager.GetBool(GlobalConsts.MobileDisclaimerAcceptedPref));
+        if (shown)
+            Assert.Equal(1, new PreferenceStore(PlayerPrefs.Store.FilePath).GetInt(GlobalConsts.MobileDisclaimerAcceptedPref));
+    }
+
+    [Fact]
+    public void Every_disclaimer_link_opens_the_one_configured_page()
+    {
+        using var rig = new SplashRig("ru", r => r.DeviceType = DeviceKind.Handheld);
+        var opened = new List<string>();
+        rig.Splash.OpenUrl = url => { opened.Add(url); return true; };
+        rig.StepUntil(() => rig.Splash.Phase == "disclaimer" && rig.CanvasAlpha == 1, "the disclaimer");
+
+        rig.Splash.OpenDisclaimerURL(new Engine.Text.TextLinkInfo());
+
+        Assert.Equal([rig.Splash.m_aDiscSiteURL], opened);
+        Assert.Equal("ok_ru", rig.Splash.m_aDiscBtnImage!.Sprite!.Name);
+        Assert.Equal(260, rig.Splash.GetDisclaimerBtnSizes().MinWidth);
+    }
+
+    [Fact]
+    public void The_skip_input_is_heard_only_while_a_logo_is_fully_shown()
+    {
+        using var rig = new SplashRig("en");
+        rig.StepUntilHandedOver();
+
+        var skipping = rig.Timeline.Where(t => t.Skip).ToList();
+        Assert.NotEmpty(skipping);
+        Assert.All(skipping, t => Assert.Contains(t.Phase, new[] { "studio", "title" }));
+        Assert.All(skipping, t => Assert.Equal(1f, t.Alpha));
+        Assert.DoesNotContain(rig.Timeline, t => t.Skip && t.Phase == "pause");
+    }
+
+    [Fact]
+    public void Space_during_a_held_logo_ends_that_logo_only_and_the_pause_and_title_still_follow()
+    {
+        using var rig = new SplashRig("en");
+        rig.StepUntilHeld("studio");
+        rig.PressSpace();
+        rig.Step(2);
+        Assert.True(rig.CanvasAlpha < 1, "the studio logo is still held");
+        Assert.False(rig.Splash.SkipEnabled);
+
+        rig.StepUntilHandedOver();
+
+        int studioHeld = rig.Timeline.Count(t => t.Phase == "studio" && t.Skip);
+        int titleHeld = rig.Timeline.Count(t => t.Phase == "title" && t.Skip);
+        Assert.True(studioHeld < titleHeld, $"studio held {studioHeld} frames, title {titleHeld}");
+        Assert.InRange(rig.Timeline.Count(t => t.Phase == "pause"), SplashScreen.SplashScreenC.PauseDuration / SplashRig.Delta - 1,
+            SplashScreen.SplashScreenC.PauseDuration / SplashRig.Delta + 1);
+    }
+
+    [Fact]
+    public void Space_outside_a_held_logo_cuts_nothing_short()
+    {
+        using var rig = new SplashRig("en");
+        rig.StepUntilPhase("pause");
+        rig.PressSpace();
+        rig.StepUntilHandedOver();
+
+        int titleHeld = rig.Timeline.Count(t => t.Phase == "title" && t.Skip);
+        Assert.True(titleHeld >= SplashScreen.SplashScreenC.SpriteDuration / SplashRig.Delta - 1, $"the title was held {titleHeld} frames");
+    }
+
+    [Fact]
+    public void An_open_quit_prompt_switches_skipping_off_and_its_closing_on()
+    {
+        var owner = new Engine.Scenes.GameObject("quit manager");
+        var quit = owner.AddComponent<QuitManager>();
+        quit.PromptText = () => Task.FromResult("Quit?");
+        quit.Fader = () => null;
+        try
+        {
+            using var rig = new SplashRig("en", r => r.Quit = quit);
+            rig.StepUntilHeld("studio");
+
+            var asked = rig.Frames.Run(() => quit.Quit(true));
+            rig.StepUntil(() => quit.PromptActive, "the quit prompt");
+            Assert.False(rig.Splash.SkipEnabled);
+            rig.PressSpace();
+            rig.Step(2);
+            Assert.Equal(1f, rig.CanvasAlpha);
+
+            NotificationManager.Instance!.Pending!.Answer(false);
+            rig.StepUntil(() => asked.IsCompleted, "the declined quit");
+            Assert.True(rig.Splash.SkipEnabled);
+        }
+        finally
+        {
+            Engine.Scenes.EngineObject.DestroyImmediate(owner);
+        }
+    }
+
+    [Theory]
+    [InlineData("splash/studio_logo.png")]
+    [InlineData("splash/title_en.png")]
+    public void A_logo_that_cannot_be_loaded_is_left_out_and_the_main_menu_still_comes(string broken)
+    {
+        using var log = new LogCapture();
+        using var rig = new SplashRig("en", r =>
+        {
+            r.Assets.Failing.Add(broken);
+            r.MainMenuExists = true;
+        });
+        rig.StepUntilHandedOver();
+
+        Assert.True(log.Has(LogType.Warning, broken));
+        var shown = broken.Contains("studio") ? "title" : "studio";
+        Assert.Contains(rig.Timeline, t => t.Phase == shown && t.Skip);
+        Assert.Equal([Level.mainmenu], rig.Loads.Select(l => l.Level));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { Level.mainmenu })]
+    [InlineData(false, new[] { Level.mainmenu, Level.game })]
+    public void The_splash_hands_over_to_the_main_menu_or_while_it_has_no_scene_to_the_game(bool mainMenuExists, Level[] loads)
+    {
+        using var rig = new SplashRig("en", r => r.MainMenuExists = mainMenuExists);
+        rig.StepUntilHandedOver();
+
+        Assert.Equal(loads, rig.Loads.Select(l => l.Level));
+        Assert.All(rig.Loads, l => Assert.True(l.PreventFading && l.PreventUnfading));
+        Assert.All(rig.Assets.Loaded, a => Assert.Contains(a, rig.Assets.Released));
+        Assert.True(rig.Splash.Sequence.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void A_video_device_plays_both_clips_with_the_sound_at_the_master_volume()
+    {
+        using var rig = new SplashRig("ru", r =>
+        {
+            r.Player = new FakeVideoPlayer();
+            PrefsManager.SetFloat(GlobalConsts.MasterVolPref, 0.5f);
+        });
+        rig.StepUntilHandedOver();
+
+        Assert.Equal(["splash/video/studio_logo.video", "splash/video/title_ru.video"], rig.Assets.Loaded);
+        var clips = rig.Player!.Calls.Where(c => c.StartsWith("play ", StringComparison.Ordinal));
+        Assert.Equal(["play splash/video/studio_logo.video", "play splash/video/title_ru.video"], clips);
+        Assert.Equal(0.5f, rig.Player.LoudestVolume, 3);
+        Assert.Contains(rig.Timeline, t => t.Phase == "title" && t.Skip);
+        Assert.False(rig.Player.IsPlaying);
+    }
+}
