@@ -7,6 +7,7 @@ namespace Rivor.Tests.Dialogue;
 public sealed class DialogueWindowTests
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
+    private static readonly TimeSpan ReadLimit = TimeSpan.FromSeconds(90);
     // The text area of the box and a point inside the box away from the text and the continue mark.
     private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
     private const int FirstChoiceY = 214, SecondChoiceY = 290, ThirdChoiceY = 366;
@@ -88,13 +89,13 @@ public sealed class DialogueWindowTests
         Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
         ReadUntilChoices(player);
         player.Click(640, ThirdChoiceY);
-        for (int click = 0; click < 30; click++)
+        // A loaded machine draws few frames a second: read on until the page shows, bounded by time, not by clicks.
+        var deadline = DateTime.UtcNow + ReadLimit;
+        while (DateTime.UtcNow < deadline)
         {
-            var picture = player.Screen();
-            if (NvlPageShows(picture))
+            if (player.WaitFor(NvlPageShows, TimeSpan.FromMilliseconds(600)) is not null)
                 return;
             player.Click(640, 300);
-            Thread.Sleep(300);
         }
         Assert.Fail("The NVL page never showed:\n" + player.Log());
     }
@@ -103,9 +104,10 @@ public sealed class DialogueWindowTests
     private static bool ReadUntilChoices(ScriptedPlayer player)
     {
         bool sawName = false;
-        for (int click = 0; click < 80; click++)
+        var deadline = DateTime.UtcNow + ReadLimit;
+        while (DateTime.UtcNow < deadline)
         {
-            var picture = player.Screen();
+            var picture = player.WaitFor(p => ChoicesShow(p) || NameTagShows(p), TimeSpan.FromMilliseconds(400)) ?? player.Screen();
             sawName |= NameTagShows(picture);
             if (ChoicesShow(picture))
             {
@@ -113,7 +115,6 @@ public sealed class DialogueWindowTests
                 return sawName;
             }
             player.Click(640, 120);
-            Thread.Sleep(200);
         }
         Assert.Fail("The choice never showed:\n" + player.Log());
         return sawName;

@@ -90,16 +90,16 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>
     /// A player who has run the game before, at the story: the language and the first run are settled in the
     /// preferences (unless <paramref name="preferences"/> set them), the logos are cut short with Space, and the
-    /// game takes over from the splash screen.
+    /// game takes over from the splash screen. <paramref name="screen"/> is the X screen's size, as for a new player.
     /// </summary>
-    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null)
+    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
             ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
         };
-        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo");
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen);
         try
         {
             player.SkipLogos();
@@ -116,7 +116,7 @@ internal sealed class ScriptedPlayer : IDisposable
     /// The game started until it logged <paramref name="text"/>. A game whose display was lost to another server
     /// before its window opened is started again on a display of its own.
     /// </summary>
-    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what)
+    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null)
     {
         // A lost display is held until the end, so that the next server takes another number.
         var lost = new List<ScriptedPlayer>();
@@ -124,7 +124,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             for (int attempt = 1; ; attempt++)
             {
-                var player = new ScriptedPlayer(preferences);
+                var player = new ScriptedPlayer(preferences, screen);
                 if (player.TryWaitForLog(text))
                     return player;
                 var log = player.Log();

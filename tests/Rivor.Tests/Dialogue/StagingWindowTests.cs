@@ -81,7 +81,7 @@ public sealed class StagingWindowTests
     [ScriptedPlayerFact]
     public void The_text_box_and_its_buttons_stay_inside_the_visible_stage_at_every_window_shape()
     {
-        using var player = new ScriptedPlayer(screen: (2560, 1440));
+        using var player = ScriptedPlayer.IntoStory(screen: (2560, 1440));
         Directory.CreateDirectory(Shots);
         // The window opens where the screen's middle is; it is put at the corner until it stays there.
         var first = player.WaitFor(p =>
