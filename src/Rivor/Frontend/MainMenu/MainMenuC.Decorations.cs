@@ -111,7 +111,7 @@ public sealed partial class MainMenuC
         {
             if (ModsManager.ActivePackage is not { Resources.MainMenuLogos.Count: > 0 } package)
             {
-                var reference = GetCurrentLangCode() == "ru" ? BgSettings.LogoRU : BgSettings.LogoEN;
+                var reference = BgSettings.LogoFor(GetCurrentLangCode());
                 if (reference is null)
                 {
                     Log.Warning("The main menu has no logo for the language '" + GetCurrentLangCode() + "'");

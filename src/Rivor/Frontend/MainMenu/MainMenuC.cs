@@ -103,6 +103,8 @@ public sealed partial class MainMenuC : Component
     {
         LevelsManager.DisableReturnInput = false;
         PassedObject = LevelsManager.PassedObject;
+        // The level before this one may have taken its event system with it.
+        DialogueCanvas.EnsureEventSystem(Transform);
         if (!ScreenFader.HasInstance)
         {
             ScreenFader.RegisterTemplate();
@@ -138,8 +140,8 @@ public sealed partial class MainMenuC : Component
             }
             else
             {
-                var position = MenuHolder.Transform.LocalPosition;
-                MenuHolder.Transform.LocalPosition = position with { Y = MenuColumnY };
+                var column = (RectTransform)MenuHolder.Transform;
+                column.AnchoredPosition = column.AnchoredPosition with { Y = MenuColumnY };
             }
             ApplyVisibility();
             DisableModCaption.KeyName = DlcActivated ? "deactivate_dlc" : "deactivate_mod";
@@ -151,6 +153,7 @@ public sealed partial class MainMenuC : Component
             if (TryGetPassedSubLevel(out var level))
                 await LoadPrefabLevel(level, true, null);
             await ScreenFader.Instance!.Fade(false, ScreenFader.DefaultFadeDuration);
+            SelectFirstButton();
         }
         catch (Exception e) when (!TaskKiller.Killed)
         {
@@ -161,14 +164,21 @@ public sealed partial class MainMenuC : Component
     /// <summary>The visibility rules of the menu's controls.</summary>
     internal void ApplyVisibility()
     {
-        bool package = ModsManager.PackageLoaded;
-        bool packagesButtons = !package && PlatformInfo.DeviceType != DeviceKind.Console;
-        DlcsButton.GameObject.SetActiveFast(packagesButtons);
-        ModsButton.GameObject.SetActiveFast(packagesButtons);
-        ModPackageTitle.GameObject.SetActiveFast(package && !DlcActivated);
-        ModPackageButton.GameObject.SetActiveFast(package);
-        GalleryButton.GameObject.SetActiveFast(!package || ModsManager.ActivePackage!.Resources.Collections.HasGalleryItems);
-        BackersButton.GameObject.SetActiveFast(!package);
+        var visible = MenuVisibility.For(ModsManager.ActivePackage, PlatformInfo.DeviceType);
+        DlcsButton.GameObject.SetActiveFast(visible.Dlcs);
+        ModsButton.GameObject.SetActiveFast(visible.Mods);
+        ModPackageTitle.GameObject.SetActiveFast(visible.PackageTitle);
+        ModPackageButton.GameObject.SetActiveFast(visible.Deactivate);
+        GalleryButton.GameObject.SetActiveFast(visible.Gallery);
+        BackersButton.GameObject.SetActiveFast(visible.Backers);
+        MenuHolder.GetComponent<MenuColumn>()?.Arrange();
+    }
+
+    /// <summary>Keyboard and gamepad start on the column's first button; the level change has cleared the selection by now.</summary>
+    private void SelectFirstButton()
+    {
+        if (m_activeLevel is null && MenuHolder.GetComponent<MenuColumn>()?.FirstAvailable is { } first)
+            InputManager.RedirectSelection(first.GameObject, false);
     }
 
     private async Task InitializeInGame()

@@ -27,6 +27,9 @@ public static class MainMenuTemplate
     public const int LogoLayer = 31;
     public const int CanvasSortOrder = 50;
 
+    /// <summary>Where the column sits with a package active: lower, under the package's title.</summary>
+    public const float PackageColumnY = -20f;
+
     private static readonly (string Key, Level Opens)[] s_items =
     [
         ("newgame", Level.None), ("continue", Level.None), ("load", Level.saveload), ("settings", Level.settings),
@@ -80,7 +83,7 @@ public static class MainMenuTemplate
 
         var logo = new GameObject("Logo", bgCamera.Transform) { Layer = LogoLayer };
         logo.Transform.LocalPosition = new Vector3(12.5f, 8.5f, 10);
-        logo.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        logo.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
         menu.Logo = logo.AddComponent<SpriteRenderer>();
         menu.Logo.SortingOrder = 100;
 
@@ -110,11 +113,15 @@ public static class MainMenuTemplate
 
         var effects = new GameObject("ScreenEffects", holder.Transform);
         menu.Blur = new GameObject("Blur", effects.Transform).AddComponent<BlurEffect>();
-        menu.Blur.Strength = 0.55f;
+        menu.Blur.Strength = 0.35f;
+        menu.Blur.Focus = 0.5f;
         menu.Twirl = new GameObject("Twirl", effects.Transform).AddComponent<TwirlEffect>();
         menu.Twirl.Strength = 1f;
+        menu.Twirl.Angle = 0.045f;
         menu.NoiseAndScratches = new GameObject("NoiseAndScratches", effects.Transform).AddComponent<NoiseAndScratchesEffect>();
         menu.NoiseAndScratches.Strength = 1f;
+        menu.NoiseAndScratches.Grain = 0.03f;
+        menu.NoiseAndScratches.Scratches = 0.25f;
     }
 
     private static void BuildCanvas(GameObject root, MainMenuC menu, ThemeSkin skin, GUIType guiType)
@@ -131,34 +138,37 @@ public static class MainMenuTemplate
         float margin = skin.Space("frontMargin"), padding = skin.Space("frontPadding");
         float columnHeight = step * 10;
 
-        // The column's frame: a paper panel in the classic layout, a dark band down the left edge in the modern one.
-        RectTransform frame;
+        var holder = DialogueCanvas.Rect("MenuHolder", canvas.Transform, new Vector2(0, 0.5f),
+            new Vector2((modern ? padding : margin) + width / 2f, PackageColumnY), new Vector2(width, columnHeight));
+        holder.Pivot = new Vector2(0.5f, 0.5f);
+        menu.MenuHolder = holder.GameObject;
+
+        RectTransform? framed = null;
+        // The column's frame: a paper panel around it in the classic layout, a dark band down the left edge in the modern one.
         if (modern)
         {
-            frame = DialogueCanvas.Rect("band", canvas.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width + 2 * padding, 720));
+            var frame = DialogueCanvas.Rect("band", canvas.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(width + 2 * padding, 720));
             frame.AnchorMin = new Vector2(0, 0);
             frame.AnchorMax = new Vector2(0, 1);
             frame.SizeDelta = new Vector2(width + 2 * padding, 0);
+            frame.Transform.SetSiblingIndex(holder.Transform.GetSiblingIndex());
             var band = frame.GameObject.AddComponent<Image>();
             band.Color = skin.Color("frontShade");
             band.RaycastTarget = false;
         }
         else
         {
-            frame = DialogueCanvas.Rect("panel", canvas.Transform, new Vector2(0, 0.5f), new Vector2(margin - padding, 0), new Vector2(width + 2 * padding, 720 - 40));
-            var panel = frame.GameObject.AddComponent<Image>();
-            panel.RaycastTarget = false;
-            PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(panel);
+            var frame = DialogueCanvas.Rect("panel", holder, new Vector2(0.5f, 1f), new Vector2(0, padding), new Vector2(width + 2 * padding, columnHeight));
+            frame.Pivot = new Vector2(0.5f, 1f);
+            PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(Picture(frame));
+            framed = frame;
         }
 
-        var holder = DialogueCanvas.Rect("MenuHolder", canvas.Transform, new Vector2(0, 0.5f),
-            new Vector2((modern ? padding : margin) + width / 2f, 0), new Vector2(width, columnHeight));
-        holder.AnchorMin = holder.AnchorMax = new Vector2(0, 0.5f);
-        holder.Pivot = new Vector2(0.5f, 0.5f);
-        holder.LocalPosition = holder.LocalPosition with { Y = 40 };
-        menu.MenuHolder = holder.GameObject;
         var column = holder.GameObject.AddComponent<MenuColumn>();
         column.Step = step;
+        column.ButtonHeight = height;
+        column.Frame = framed;
+        column.FramePadding = padding;
 
         var autoSelection = new List<KVP<Level, Selectable>>();
         foreach (var (key, opens) in s_items)

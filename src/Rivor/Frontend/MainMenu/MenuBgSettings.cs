@@ -19,6 +19,9 @@ public sealed class MenuBgSettings
 
     public AssetReference<Sprite>? LogoEN => m_logoEN;
 
+    /// <summary>The logo for a language: the Russian one for exactly "ru", the English one for every other code.</summary>
+    public AssetReference<Sprite>? LogoFor(string? languageCode) => languageCode == "ru" ? m_logoRU : m_logoEN;
+
     /// <summary>The first preset whose hours hold <paramref name="now"/>.</summary>
     public bool TryGetPreset(TimeSpan now, out BackgroundPreset preset)
     {

@@ -86,7 +86,12 @@ public sealed class GameAppearancePreviewC : Component
         SelectedMode = (GameAppearance)PrefsManager.GetInt(GlobalConsts.GameAppearancePref);
     }
 
-    protected override void Start() => Started = Initialize();
+    protected override void Start()
+    {
+        // The level before this one may have taken its event system with it.
+        DialogueCanvas.EnsureEventSystem(Transform);
+        Started = Initialize();
+    }
 
     protected override void OnDestroy()
     {

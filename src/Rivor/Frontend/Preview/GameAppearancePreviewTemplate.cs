@@ -54,7 +54,8 @@ public static class GameAppearancePreviewTemplate
         bgPrefab._animated = new AssetReference(BackgroundAnimated);
         preview.BgPrefab = bgPrefab;
         preview.CharacterRef = new AssetReference<GameObject>(CharacterAddress);
-        preview.CharacterPosition = new Vector2(-9f, -2f);
+        preview.CharacterPosition = new Vector2(-15f, -3f);
+        preview.CharacterScale = new Vector2(13f, 13f);
         preview.Ambience = new AssetReference<AudioClip>(AmbienceAddress);
         preview.NarratorId = "mira";
         preview.BoxDaytime = DayTime.night;
@@ -86,34 +87,37 @@ public static class GameAppearancePreviewTemplate
         var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
         preview.SwipeDetector = swipes;
 
-        var chooser = DialogueCanvas.Rect("Chooser", canvas.Transform, new Vector2(1, 1), new Vector2(-250, -40), new Vector2(420, 330));
-        chooser.Pivot = new Vector2(0.5f, 1);
+        var chooser = DialogueCanvas.Rect("Chooser", canvas.Transform, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(420, 330));
         preview.CanvasGroup = chooser.GameObject.AddComponent<CanvasGroup>();
-        var panel = chooser.GameObject.AddComponent<Image>();
-        panel.RaycastTarget = true;
-        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(panel);
+        // Takes the pointer over the chooser, so a click on it does not reach the area beneath.
+        chooser.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var panel = new GameObject("panel", chooser);
+        panel.AddComponent<RectTransform>().Stretch();
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.RaycastTarget = false;
+        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(panelImage);
         var text = guiType == GUIType.modern ? skin.Color("frontText") : skin.Color("frontText");
 
-        var header = controls.Label(DialogueCanvas.Rect("Header", chooser, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(360, 48)).GameObject,
+        var header = controls.Label(DialogueCanvas.Rect("Header", chooser, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(370, 90)).GameObject,
             "frontTitle", skin.Color("frontTitle"));
         preview.SelectorHeader = Translated(header);
-        var description = controls.Label(DialogueCanvas.Rect("Description", chooser, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(370, 96)).GameObject,
+        var description = controls.Label(DialogueCanvas.Rect("Description", chooser, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(370, 72)).GameObject,
             "frontSmall", text);
         preview.SelectorDescription = Translated(description);
 
-        var dropdownRect = DialogueCanvas.Rect("Dropdown", chooser, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(320, 46));
+        var dropdownRect = DialogueCanvas.Rect("Dropdown", chooser, new Vector2(0.5f, 1), new Vector2(0, -196), new Vector2(320, 46));
         var dropdownImage = dropdownRect.GameObject.AddComponent<Image>();
         var dropdown = dropdownRect.GameObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = dropdownImage;
         dropdown.ItemHeight = 44;
-        var caption = controls.Label(DialogueCanvas.Rect("Caption", dropdownRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290, 46)).GameObject,
+        var caption = controls.Label(DialogueCanvas.Rect("Caption", dropdownRect, new Vector2(0.5f, 0.5f), new Vector2(4, 0), new Vector2(280, 46)).GameObject,
             "frontLabel", skin.Dropdown.Text, HorizontalTextAlignment.Left);
         dropdown.CaptionText = caption;
         controls.Style(dropdown);
         dropdown.ItemColor = skin.Dropdown.List;
         preview.Dropdown = dropdown;
 
-        var buttonRect = DialogueCanvas.Rect("Continue", chooser, new Vector2(0.5f, 0), new Vector2(0, 56), new Vector2(260, 48));
+        var buttonRect = DialogueCanvas.Rect("Continue", chooser, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 48));
         var picture = new GameObject("picture", buttonRect);
         picture.AddComponent<RectTransform>().Stretch();
         var art = picture.AddComponent<Image>();

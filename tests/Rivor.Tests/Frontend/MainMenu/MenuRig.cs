@@ -1,0 +1,100 @@
+using Rivor.Engine.Assets;
+using Rivor.Engine.Platform;
+using Rivor.Engine.Scenes;
+using Rivor.Game;
+using Rivor.Tests.GameScene;
+
+namespace Rivor.Tests.Frontend.MainMenu;
+
+/// <summary>
+/// The main menu loaded as its level through the levels manager, with fake sub-screens for settings, help and the
+/// load screen and bare scenes for the game and the appearance preview.
+/// </summary>
+internal sealed class MenuRig : IDisposable
+{
+    public const string MenuTemplate = "tests/menu/mainmenu.template";
+    public const string SubScreenTemplate = "tests/menu/subscreen.template";
+    public const string GameTemplate = "tests/menu/game.template";
+    public const string PreviewTemplate = "tests/menu/preview.template";
+    private static readonly Level[] s_subScreens = [Level.settings, Level.help, Level.saveload];
+
+    private readonly int m_guiTypeBefore = PrefsManager.GetInt(GlobalConsts.GUITypePref);
+    private readonly Func<TimeSpan> m_clockBefore = MainMenuC.LocalTimeOfDay;
+
+    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null)
+    {
+        Frames = frames;
+        ScenarioHarnessContext.EnsureReady(frames);
+        Task.Run(() => AssetSystem.Main.InitializeAsync()).GetAwaiter().GetResult();
+        PrefsManager.SetInt(GlobalConsts.GUITypePref, (int)guiType);
+        var clock = now ?? TimeSpan.FromHours(12);
+        MainMenuC.LocalTimeOfDay = () => clock;
+        TemplateRegistry.Shared.Register(SubScreenTemplate, FakeSubScreen.Build);
+        TemplateRegistry.Shared.Register(GameTemplate, parent => new GameObject("game root", parent));
+        TemplateRegistry.Shared.Register(PreviewTemplate, parent => new GameObject("preview root", parent));
+        var subScreens = s_subScreens.Select(level => new KVP<Level, GUIAssetSelector<GameObject>>(level,
+            new GUIAssetSelector<GameObject> { DefaultReference = new AssetReference<GameObject>(SubScreenTemplate) })).ToArray();
+        TemplateRegistry.Shared.Register(MenuTemplate, parent => MainMenuTemplate.Build(parent, subScreens));
+        var config = LevelsConfigReader.Parse($$"""
+            { "levels": {
+                "mainmenu": { "default": "{{MenuTemplate}}" },
+                "game": { "default": "{{GameTemplate}}" },
+                "gameAppearancePreview": { "default": "{{PreviewTemplate}}" } } }
+            """, "test-levels.json");
+        LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => Task.FromResult(config));
+        Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu)));
+        Menu = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>()).Single(m => m is not null)!;
+        frames.StepUntil(() => Menu.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "The menu's start-up");
+    }
+
+    public TestFrames Frames { get; }
+
+    public MainMenuC Menu { get; }
+
+    public FakeSubScreen Screen(Level level) => (FakeSubScreen)Menu.Levels[level];
+
+    public void Run(Func<Task> work)
+    {
+        var task = Frames.Run(work);
+        Frames.StepUntil(task, what: "The menu's work");
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Steps until the next confirmation opens, answers it and returns its message.</summary>
+    public string Answer(bool yes)
+    {
+        NotificationConfirmation? opened = null;
+        void OnOpened(NotificationConfirmation c) => opened = c;
+        NotificationManager.Instance!.ConfirmationOpened += OnOpened;
+        try
+        {
+            Frames.StepUntil(() => opened is not null, "A confirmation");
+        }
+        finally
+        {
+            NotificationManager.Instance!.ConfirmationOpened -= OnOpened;
+        }
+        opened!.Answer(yes);
+        Frames.Step(2);
+        return opened.Message;
+    }
+
+    public void Dispose()
+    {
+        foreach (var scene in SceneManager.LoadedScenes.ToList())
+            foreach (var root in scene.RootObjects.ToList())
+                EngineObject.Destroy(root);
+        Frames.Step(2);
+        if (ScreenFader.Instance is { } fader)
+            Frames.TryStepUntil(Frames.Run(() => fader.Fade(false, 0f)), TimeSpan.FromSeconds(30));
+        TemplateRegistry.Shared.Unregister(MenuTemplate);
+        TemplateRegistry.Shared.Unregister(SubScreenTemplate);
+        TemplateRegistry.Shared.Unregister(GameTemplate);
+        TemplateRegistry.Shared.Unregister(PreviewTemplate);
+        LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => LevelsConfigReader.LoadBuiltIn(AssetSystem.Main));
+        PrefsManager.SetInt(GlobalConsts.GUITypePref, m_guiTypeBefore);
+        MainMenuC.LocalTimeOfDay = m_clockBefore;
+        PlayerPrefs.DeleteKey(GlobalConsts.FirstNewGameRun);
+        Frames.DrainSelection();
+    }
+}
