@@ -21,7 +21,9 @@ internal sealed class MenuRig : IDisposable
     private readonly int m_guiTypeBefore = PrefsManager.GetInt(GlobalConsts.GUITypePref);
     private readonly Func<TimeSpan> m_clockBefore = MainMenuC.LocalTimeOfDay;
 
-    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null)
+    private readonly Queue<NotificationConfirmation> m_confirmations = new();
+
+    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null, bool overGame = false)
     {
         Frames = frames;
         ScenarioHarnessContext.EnsureReady(frames);
@@ -42,9 +44,12 @@ internal sealed class MenuRig : IDisposable
                 "gameAppearancePreview": { "default": "{{PreviewTemplate}}" } } }
             """, "test-levels.json");
         LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => Task.FromResult(config));
-        Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu)));
+        if (overGame)
+            Run(() => LevelsManager.Load(new LevelLoadArgs(Level.game)));
+        Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu) { LoadAsAdditive = overGame }));
         Menu = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>()).Single(m => m is not null)!;
         frames.StepUntil(() => Menu.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "The menu's start-up");
+        NotificationManager.Instance!.ConfirmationOpened += m_confirmations.Enqueue;
     }
 
     public TestFrames Frames { get; }
@@ -60,27 +65,41 @@ internal sealed class MenuRig : IDisposable
         task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Steps until the next confirmation opens, answers it and returns its message.</summary>
+    /// <summary>The windows shown now, by their kind's name.</summary>
+    public List<string> OpenWindows() =>
+        [.. NotificationManager.Instance!.ActiveInstances.Select(w => w.GetType().Name)];
+
+    /// <summary>Closes every window shown, as its close input would.</summary>
+    public void CloseWindows()
+    {
+        foreach (var window in NotificationManager.Instance!.ActiveInstances.ToList())
+            window.SetResult();
+        Frames.StepUntil(() => NotificationManager.Instance!.ActiveItems == 0, "The windows' closing");
+    }
+
+    /// <summary>Steps until a confirmation is open, answers the first one and returns its message.</summary>
     public string Answer(bool yes)
     {
-        NotificationConfirmation? opened = null;
-        void OnOpened(NotificationConfirmation c) => opened = c;
-        NotificationManager.Instance!.ConfirmationOpened += OnOpened;
-        try
-        {
-            Frames.StepUntil(() => opened is not null, "A confirmation");
-        }
-        finally
-        {
-            NotificationManager.Instance!.ConfirmationOpened -= OnOpened;
-        }
-        opened!.Answer(yes);
+        Frames.StepUntil(() => m_confirmations.Count > 0, "A confirmation");
+        var confirmation = m_confirmations.Dequeue();
+        confirmation.Answer(yes);
         Frames.Step(2);
-        return opened.Message;
+        return confirmation.Message;
+    }
+
+    /// <summary>Starts work that shows a window and steps until a window of that kind is open.</summary>
+    public Task StartUntilWindow(Func<Task> work, string window)
+    {
+        var task = Frames.Run(work);
+        Frames.StepUntil(() => OpenWindows().Contains(window), "The " + window);
+        return task;
     }
 
     public void Dispose()
     {
+        NotificationManager.Instance!.ConfirmationOpened -= m_confirmations.Enqueue;
+        if (NotificationManager.Instance is { ActiveItems: > 0 })
+            CloseWindows();
         foreach (var scene in SceneManager.LoadedScenes.ToList())
             foreach (var root in scene.RootObjects.ToList())
                 EngineObject.Destroy(root);
