@@ -17,9 +17,15 @@ internal sealed class FakeSubScreen : GUI_contoller
     public static GameObject Build(Transform? parent)
     {
         var go = new GameObject("fake screen", parent);
-        go.AddComponent<RectTransform>();
+        go.AddComponent<RectTransform>().Stretch();
         go.AddComponent<CanvasGroup>();
         go.AddComponent<FakeSubScreen>();
+        // A plain magenta panel in the middle of the screen, so a picture shows where the screen is.
+        var panel = new GameObject("panel", go.Transform).AddComponent<RectTransform>();
+        panel.AnchorMin = new System.Numerics.Vector2(0.35f, 0.3f);
+        panel.AnchorMax = new System.Numerics.Vector2(0.65f, 0.7f);
+        panel.SizeDelta = System.Numerics.Vector2.Zero;
+        panel.GameObject.AddComponent<Image>().Color = new Engine.Color(1, 0, 1, 1);
         return go;
     }
 
