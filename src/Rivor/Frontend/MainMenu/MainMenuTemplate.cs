@@ -37,16 +37,12 @@ public static class MainMenuTemplate
         ("dlcs", Level.modsSelector), ("deactivate", Level.None), ("exit", Level.None),
     ];
 
-    public static void Register()
-    {
-        if (!TemplateRegistry.Shared.Contains(Address))
-            TemplateRegistry.Shared.Register(Address, parent => Build(parent, null));
-    }
+    public static void Register() => FrontendTemplates.RegisterOnce(Address, parent => Build(parent, null));
 
     /// <summary>Builds the scene; <paramref name="subScreens"/> replaces the sub-screen templates of the content.</summary>
     public static GameObject Build(Transform? parent, KVP<Level, GUIAssetSelector<GameObject>>[]? subScreens)
     {
-        var guiType = (GUIType)PrefsManager.GetInt(GlobalConsts.GUITypePref) == GUIType.modern ? GUIType.modern : GUIType.classic;
+        var guiType = FrontendTemplates.CurrentGuiType;
         var skin = GameTheme.Skin(MenuPalette.Now(), guiType);
         var root = new GameObject("MainMenu", parent);
         root.SetActive(false);

@@ -25,16 +25,12 @@ public static class GameAppearancePreviewTemplate
     public const string AmbienceAddress = "sounds/ambience/rain.wav";
     public const int ChooserSortOrder = 140;
 
-    public static void Register()
-    {
-        if (!TemplateRegistry.Shared.Contains(Address))
-            TemplateRegistry.Shared.Register(Address, parent => Build(parent, null));
-    }
+    public static void Register() => FrontendTemplates.RegisterOnce(Address, parent => Build(parent, null));
 
     /// <summary>Builds the level; <paramref name="configure"/> sees the component before it wakes.</summary>
     public static GameObject Build(Transform? parent, Action<GameAppearancePreviewC>? configure)
     {
-        var guiType = (GUIType)PrefsManager.GetInt(GlobalConsts.GUITypePref) == GUIType.modern ? GUIType.modern : GUIType.classic;
+        var guiType = FrontendTemplates.CurrentGuiType;
         var skin = GameTheme.Skin(DayTime.night, guiType);
         var root = new GameObject("GameAppearancePreview", parent);
         root.SetActive(false);

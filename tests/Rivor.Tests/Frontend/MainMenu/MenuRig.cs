@@ -95,22 +95,29 @@ internal sealed class MenuRig : IDisposable
         return task;
     }
 
+    /// <summary>
+    /// Ends the levels a test loaded: their scenes' objects go, the screen fader is left clear, the test templates
+    /// are unregistered and the levels manager reads the game's own settings again.
+    /// </summary>
+    public static void EndLevels(TestFrames frames, params string[] templates)
+    {
+        foreach (var scene in SceneManager.LoadedScenes.ToList())
+            foreach (var root in scene.RootObjects.ToList())
+                EngineObject.Destroy(root);
+        frames.Step(2);
+        if (ScreenFader.Instance is { } fader)
+            frames.TryStepUntil(frames.Run(() => fader.Fade(false, 0f)), TimeSpan.FromSeconds(30));
+        foreach (var template in templates)
+            TemplateRegistry.Shared.Unregister(template);
+        LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => LevelsConfigReader.LoadBuiltIn(AssetSystem.Main));
+    }
+
     public void Dispose()
     {
         NotificationManager.Instance!.ConfirmationOpened -= m_confirmations.Enqueue;
         if (NotificationManager.Instance is { ActiveItems: > 0 })
             CloseWindows();
-        foreach (var scene in SceneManager.LoadedScenes.ToList())
-            foreach (var root in scene.RootObjects.ToList())
-                EngineObject.Destroy(root);
-        Frames.Step(2);
-        if (ScreenFader.Instance is { } fader)
-            Frames.TryStepUntil(Frames.Run(() => fader.Fade(false, 0f)), TimeSpan.FromSeconds(30));
-        TemplateRegistry.Shared.Unregister(MenuTemplate);
-        TemplateRegistry.Shared.Unregister(SubScreenTemplate);
-        TemplateRegistry.Shared.Unregister(GameTemplate);
-        TemplateRegistry.Shared.Unregister(PreviewTemplate);
-        LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => LevelsConfigReader.LoadBuiltIn(AssetSystem.Main));
+        EndLevels(Frames, MenuTemplate, SubScreenTemplate, GameTemplate, PreviewTemplate);
         PrefsManager.SetInt(GlobalConsts.GUITypePref, m_guiTypeBefore);
         MainMenuC.LocalTimeOfDay = m_clockBefore;
         PlayerPrefs.DeleteKey(GlobalConsts.FirstNewGameRun);

@@ -41,16 +41,7 @@ public sealed class GameAppearancePreviewTests : IDisposable
     public void Dispose()
     {
         NotificationManager.Instance!.ConfirmationOpened -= m_confirmations.Enqueue;
-        foreach (var scene in SceneManager.LoadedScenes.ToList())
-            foreach (var root in scene.RootObjects.ToList())
-                EngineObject.Destroy(root);
-        m_frames.Step(2);
-        if (ScreenFader.Instance is { } fader)
-            m_frames.TryStepUntil(m_frames.Run(() => fader.Fade(false, 0f)), TimeSpan.FromSeconds(30));
-        TemplateRegistry.Shared.Unregister(PreviewTemplate);
-        TemplateRegistry.Shared.Unregister(MenuTemplate);
-        TemplateRegistry.Shared.Unregister(GameTemplate);
-        LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => LevelsConfigReader.LoadBuiltIn(AssetSystem.Main));
+        MainMenu.MenuRig.EndLevels(m_frames, PreviewTemplate, MenuTemplate, GameTemplate);
         PlayerPrefs.DeleteKey(GlobalConsts.FirstNewGameRun);
         PrefsManager.SetInt(GlobalConsts.GameAppearancePref, m_appearanceBefore);
         m_log.Dispose();
