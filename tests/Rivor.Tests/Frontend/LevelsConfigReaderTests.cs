@@ -51,12 +51,13 @@ public sealed class LevelsConfigReaderTests
     }
 
     [Fact]
-    public async Task The_built_in_settings_give_the_game_level_the_game_scene_template()
+    public async Task The_built_in_settings_give_the_menu_the_game_and_the_preview_their_templates()
     {
         var config = await LevelsConfigReader.LoadBuiltIn(AssetSystem.Main);
 
-        var game = Assert.Single(config.LevelPresets);
-        Assert.Equal(Level.game, game.LevelKey);
+        Assert.Equal([Level.mainmenu, Level.game, Level.gameAppearancePreview], config.LevelPresets.Select(p => p.LevelKey));
         Assert.Equal("game_scene/gamescene.template", config.GetLevelReference(Level.game, GUIType.modern).AssetGUID);
+        Assert.Equal(MainMenuTemplate.Address, config.GetLevelReference(Level.mainmenu, GUIType.classic).AssetGUID);
+        Assert.Equal(GameAppearancePreviewTemplate.Address, config.GetLevelReference(Level.gameAppearancePreview, GUIType.modern).AssetGUID);
     }
 }

@@ -201,4 +201,35 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(Level.None, MainMenuC.CurrentSubLevel);
         Assert.True(m_log.Has(LogType.Exception, "the fake screen failed to close") || m_log.Has(LogType.Error, "the fake screen failed to close"));
     }
+
+    [Fact]
+    public void A_menu_that_fails_to_start_is_uncovered_says_why_and_keeps_its_buttons_usable()
+    {
+        using var rig = new MenuRig(m_frames, brokenScreen: true);
+        Assert.Contains("ExceptionWindow", rig.OpenWindows());
+        Assert.Equal(0f, ScreenFader.Instance!.Alpha);
+        Assert.True(m_log.Has(LogType.Exception, "Prefab for level 'help' must have a 'Rivor.GUI_contoller' component"));
+        rig.CloseWindows();
+        m_frames.StepUntil(() => rig.Menu.Started.IsCompleted, "The start-up's end");
+        Assert.True(rig.Menu.CanvasGroup.Interactable);
+        Assert.True(rig.Menu.CanvasGroup.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void A_package_logo_moves_and_scales_only_along_the_axes_its_entry_gives()
+    {
+        using var rig = new MenuRig(m_frames);
+        var logo = rig.Menu.Logo.Transform;
+        var (position, scale) = (logo.LocalPosition, logo.LocalScale);
+
+        rig.Menu.PlaceLogo(new Vector2Nullable(-0.5f, null), new Vector2Nullable(null, 2f));
+        Assert.NotEqual(position.X, logo.LocalPosition.X, 3);
+        Assert.Equal(-0.5f * GlobalConsts.WorldViewportHalfWidth, logo.LocalPosition.X, 2);
+        Assert.Equal((position.Y, position.Z), (logo.LocalPosition.Y, logo.LocalPosition.Z));
+        Assert.Equal((scale.X, 2f, scale.Z), (logo.LocalScale.X, logo.LocalScale.Y, logo.LocalScale.Z));
+
+        rig.Menu.PlaceLogo(new Vector2Nullable(null, 0.25f), default);
+        Assert.Equal(-0.5f * GlobalConsts.WorldViewportHalfWidth, logo.LocalPosition.X, 2);
+        Assert.Equal(0.25f * GlobalConsts.WorldViewportHalfHeight, logo.LocalPosition.Y, 2);
+    }
 }

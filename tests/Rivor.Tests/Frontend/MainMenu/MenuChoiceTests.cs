@@ -142,4 +142,12 @@ public sealed class MenuChoiceTests
         }
         Assert.Equal(expected, MenuVisibility.For(package, device));
     }
+
+    [Fact]
+    public void An_option_without_a_text_of_the_settings_is_refused_naming_its_parameter()
+    {
+        Assert.Equal("mode", Assert.Throws<ArgumentOutOfRangeException>(() => SettingsC.GetScreenModeTranslation(FullScreenMode.MaximizedWindow)).ParamName);
+        Assert.Equal("type", Assert.Throws<ArgumentOutOfRangeException>(() => SettingsC.GetAppearanceTypeTranslation((GameAppearance)5)).ParamName);
+        Assert.Equal("size", Assert.Throws<ArgumentOutOfRangeException>(() => SettingsC.GetFontSizeTranslation((FontSize)22)).ParamName);
+    }
 }

@@ -12,7 +12,8 @@ namespace Rivor.Tests.Frontend.MainMenu;
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
-    public const string MenuTemplate = "tests/menu/mainmenu.template";
+    // Each rig builds its own menu: the catalog keeps a template it has loaded while a scene of it lives.
+    private readonly string MenuTemplate = $"tests/menu/mainmenu_{Guid.NewGuid():N}.template";
     public const string SubScreenTemplate = "tests/menu/subscreen.template";
     public const string GameTemplate = "tests/menu/game.template";
     public const string PreviewTemplate = "tests/menu/preview.template";
@@ -23,7 +24,10 @@ internal sealed class MenuRig : IDisposable
 
     private readonly Queue<NotificationConfirmation> m_confirmations = new();
 
-    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null, bool overGame = false)
+    public const string BrokenTemplate = "tests/menu/broken.template";
+
+    /// <param name="brokenScreen">The help screen's template makes an object without a sub-screen controller.</param>
+    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null, bool overGame = false, bool brokenScreen = false)
     {
         Frames = frames;
         ScenarioHarnessContext.EnsureReady(frames);
@@ -34,8 +38,11 @@ internal sealed class MenuRig : IDisposable
         TemplateRegistry.Shared.Register(SubScreenTemplate, FakeSubScreen.Build);
         TemplateRegistry.Shared.Register(GameTemplate, parent => new GameObject("game root", parent));
         TemplateRegistry.Shared.Register(PreviewTemplate, parent => new GameObject("preview root", parent));
-        var subScreens = s_subScreens.Select(level => new KVP<Level, GUIAssetSelector<GameObject>>(level,
-            new GUIAssetSelector<GameObject> { DefaultReference = new AssetReference<GameObject>(SubScreenTemplate) })).ToArray();
+        TemplateRegistry.Shared.Register(BrokenTemplate, parent => new GameObject("no screen here", parent));
+        var subScreens = s_subScreens.Select(level => new KVP<Level, GUIAssetSelector<GameObject>>(level, new GUIAssetSelector<GameObject>
+        {
+            DefaultReference = new AssetReference<GameObject>(brokenScreen && level == Level.help ? BrokenTemplate : SubScreenTemplate),
+        })).ToArray();
         TemplateRegistry.Shared.Register(MenuTemplate, parent => MainMenuTemplate.Build(parent, subScreens));
         var config = LevelsConfigReader.Parse($$"""
             { "levels": {
@@ -48,7 +55,8 @@ internal sealed class MenuRig : IDisposable
             Run(() => LevelsManager.Load(new LevelLoadArgs(Level.game)));
         Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu) { LoadAsAdditive = overGame }));
         Menu = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>()).Single(m => m is not null)!;
-        frames.StepUntil(() => Menu.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "The menu's start-up");
+        frames.StepUntil(() => (Menu.Started.IsCompleted || OpenWindows().Contains("ExceptionWindow")) && ScreenFader.Instance!.Alpha == 0f,
+            "The menu's start-up");
         NotificationManager.Instance!.ConfirmationOpened += m_confirmations.Enqueue;
     }
 
@@ -117,7 +125,7 @@ internal sealed class MenuRig : IDisposable
         NotificationManager.Instance!.ConfirmationOpened -= m_confirmations.Enqueue;
         if (NotificationManager.Instance is { ActiveItems: > 0 })
             CloseWindows();
-        EndLevels(Frames, MenuTemplate, SubScreenTemplate, GameTemplate, PreviewTemplate);
+        EndLevels(Frames, MenuTemplate, SubScreenTemplate, GameTemplate, PreviewTemplate, BrokenTemplate);
         PrefsManager.SetInt(GlobalConsts.GUITypePref, m_guiTypeBefore);
         MainMenuC.LocalTimeOfDay = m_clockBefore;
         PlayerPrefs.DeleteKey(GlobalConsts.FirstNewGameRun);
