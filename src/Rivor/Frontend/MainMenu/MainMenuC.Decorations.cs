@@ -92,10 +92,22 @@ public sealed partial class MainMenuC
         if (ColorOverlay is not null)
             ColorOverlay.Color = overlay;
         ParticlesHolder?.SetActiveFast(particles);
+        // Particle effects of templates wait to be started; the menu's own start with the background.
+        if (particles && ParticlesHolder is not null)
+            PlayParticles(ParticlesHolder);
+        if (instance is not null)
+            PlayParticles(instance);
         SetEffect(Blur, blur);
         SetEffect(Twirl, twirl);
         SetEffect(NoiseAndScratches, noise);
         InputManager.SetGamepadLEDColor(overlay);
+    }
+
+    private static void PlayParticles(GameObject root)
+    {
+        foreach (var system in root.GetComponentsInChildren<Engine.Particles.ParticleSystem>())
+            if (!system.IsPlaying)
+                system.Play(withChildren: false);
     }
 
     private static void SetEffect(Component? effect, bool state)
