@@ -103,6 +103,7 @@ public sealed class MainMenuTests : IDisposable
         rig.Menu.ReleaseMusic();
         rig.Menu.SetMusic();
         m_frames.StepUntil(() => !channel.IsPlaying, "The music's stop");
+        AssetsManager.ReleaseAsset<Engine.Assets.AudioClip>("sounds/music/calm.wav");
     }
 
     public static TheoryData<GUIType, bool> Layouts => new()
