@@ -51,11 +51,14 @@ public sealed class LevelsConfigReaderTests
     }
 
     [Fact]
-    public async Task The_built_in_settings_give_the_splash_and_game_levels_their_templates()
+    public async Task The_built_in_settings_give_the_splash_the_menu_the_game_and_the_preview_their_templates()
     {
         var config = await LevelsConfigReader.LoadBuiltIn(AssetSystem.Main);
 
+        Assert.Equal([Level.splashscreen, Level.mainmenu, Level.game, Level.gameAppearancePreview], config.LevelPresets.Select(p => p.LevelKey));
         Assert.Equal("splash/splashscreen.template", config.GetLevelReference(Level.splashscreen, GUIType.classic).AssetGUID);
         Assert.Equal("game_scene/gamescene.template", config.GetLevelReference(Level.game, GUIType.modern).AssetGUID);
+        Assert.Equal(MainMenuTemplate.Address, config.GetLevelReference(Level.mainmenu, GUIType.classic).AssetGUID);
+        Assert.Equal(GameAppearancePreviewTemplate.Address, config.GetLevelReference(Level.gameAppearancePreview, GUIType.modern).AssetGUID);
     }
 }
