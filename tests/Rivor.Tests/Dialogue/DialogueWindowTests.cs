@@ -97,6 +97,7 @@ public sealed class DialogueWindowTests
                 return;
             player.Click(640, 300);
         }
+        player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-nvl-page-missing.rgb"));
         Assert.Fail("The NVL page never showed:\n" + player.Log());
     }
 

@@ -89,10 +89,31 @@ internal sealed class ScriptedPlayer : IDisposable
 
     /// <summary>
     /// A player who has run the game before, at the story: the language and the first run are settled in the
-    /// preferences (unless <paramref name="preferences"/> set them), the logos are cut short with Space, and the
-    /// game takes over from the splash screen. <paramref name="screen"/> is the X screen's size, as for a new player.
+    /// preferences (unless <paramref name="preferences"/> set them), the logos are cut short with Space, and New game
+    /// in the main menu starts the story (past the appearance preview, which the preferences mark as seen).
+    /// <paramref name="screen"/> is the X screen's size, as for a new player.
     /// </summary>
     public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    {
+        var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
+        {
+            [Rivor.GlobalConsts.FirstNewGameRun] = preferences?.GetValueOrDefault(Rivor.GlobalConsts.FirstNewGameRun) ?? 1,
+        };
+        var player = AtMainMenu(seeded, screen);
+        try
+        {
+            player.StartNewGame();
+        }
+        catch
+        {
+            player.Dispose();
+            throw;
+        }
+        return player;
+    }
+
+    /// <summary>A player who has run the game before, at the main menu once it is ready (see <see cref="IntoStory"/>).</summary>
+    public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
@@ -103,6 +124,7 @@ internal sealed class ScriptedPlayer : IDisposable
         try
         {
             player.SkipLogos();
+            player.WaitForLog(Rivor.MainMenuC.ReadyLog, "the main menu");
         }
         catch
         {
@@ -148,7 +170,17 @@ internal sealed class ScriptedPlayer : IDisposable
             WaitForLog(SplashScreenC.ShownLogPrefix + logo, $"the {logo} logo");
             Press("space");
         }
-        WaitForLog(SplashScreenC.HandOverLogPrefix + "game", "the hand-over to the game");
+        WaitForLog(SplashScreenC.HandOverLogPrefix + "mainmenu", "the hand-over to the main menu");
+    }
+
+    /// <summary>Takes the main menu's first button, New game, with Enter until the game level loads.</summary>
+    public void StartNewGame()
+    {
+        Assert.True(Bounded.Until(() =>
+        {
+            Press("Return");
+            return Bounded.Until(() => HasLogged(Rivor.LevelsManager.LevelLoadedLogPrefix + "game") || m_game.HasExited, () => Thread.Sleep(50), TimeSpan.FromSeconds(3));
+        }), "New game did not start the game:\n" + Log());
     }
 
     /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>

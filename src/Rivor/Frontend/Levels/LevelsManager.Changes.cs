@@ -1,3 +1,4 @@
+using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
 
 namespace Rivor;
@@ -91,6 +92,7 @@ public static partial class LevelsManager
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
 
+            Log.Info(LevelLoadedLogPrefix + target);
             OnLevelChanged?.Invoke(target, pipe.LoadAsAdditive);
             change.Finish();
             pipe.AfterLevelLoaded?.Invoke();

@@ -12,6 +12,9 @@ namespace Rivor;
 /// </summary>
 public static partial class LevelsManager
 {
+    /// <summary>Logged with the level's name once a level has loaded.</summary>
+    public const string LevelLoadedLogPrefix = "Level loaded: ";
+
     /// <summary>The label of the levels settings in the built-in content catalog.</summary>
     public const string ConfigAssetKey = "levels_manager_config";
 

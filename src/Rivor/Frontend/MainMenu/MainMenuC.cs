@@ -20,6 +20,7 @@ public sealed partial class MainMenuC : Component
 {
     public const float MenuColumnY = 95f;
     public const float SubScreenFadeDuration = 0.5f;
+    public const string ReadyLog = "Main menu ready";
 
     private readonly SemaphoreSlim m_levelMutex = new(1, 1);
     private GUIType m_guiType;
@@ -154,6 +155,7 @@ public sealed partial class MainMenuC : Component
                 await LoadPrefabLevel(level, true, null);
             await ScreenFader.Instance!.Fade(false, ScreenFader.DefaultFadeDuration);
             SelectFirstButton();
+            Log.Info(ReadyLog);
         }
         catch (Exception e) when (!TaskKiller.Killed)
         {

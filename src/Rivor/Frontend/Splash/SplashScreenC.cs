@@ -19,8 +19,6 @@ public sealed partial class SplashScreenC : Component
     public const float SpriteDuration = 1.0f;
     public const string TranslationPath = "splashscreen/splashscreen";
     public const string DisclaimerTextKey = "text1";
-    /// <summary>The levels manager's error for a level without a scene: the main menu is not there yet.</summary>
-    public const string NoSceneReferencePrefix = "No scene reference for level";
     /// <summary>Logged with the logo's name while a logo is held: the skip input is heard from then on.</summary>
     public const string ShownLogPrefix = "Splash screen shows the logo: ";
     /// <summary>Logged with the logo's name when the player cut it short.</summary>
@@ -188,23 +186,11 @@ public sealed partial class SplashScreenC : Component
 
     private static Task InitializeAssetsManager() => AssetsManager.Initialized ? Task.CompletedTask : AssetsManager.Initialize();
 
-    /// <summary>
-    /// The main menu, with the fade flags of the arguments as constructed. While the main menu has no scene yet the
-    /// game level takes its place.
-    /// </summary>
-    private async Task LoadNextLevel()
+    /// <summary>The main menu, with the fade flags of the arguments as constructed.</summary>
+    private Task LoadNextLevel()
     {
-        try
-        {
-            Log.Info($"{HandOverLogPrefix}{Level.mainmenu}");
-            await LoadLevel(new LevelLoadArgs(Level.mainmenu));
-        }
-        catch (InvalidOperationException e) when (e.Message.StartsWith($"{NoSceneReferencePrefix} '{Level.mainmenu}'", StringComparison.Ordinal))
-        {
-            Log.Warning($"The main menu has no scene yet ({e.Message}); the game starts instead.");
-            Log.Info($"{HandOverLogPrefix}{Level.game}");
-            await LoadLevel(new LevelLoadArgs(Level.game));
-        }
+        Log.Info($"{HandOverLogPrefix}{Level.mainmenu}");
+        return LoadLevel(new LevelLoadArgs(Level.mainmenu));
     }
 
     private void HandleSkipInput(InputActionContext context) => m_logoSkipped = true;

@@ -48,8 +48,6 @@ internal sealed class SplashRig : IDisposable
         Splash.LoadLevel = args =>
         {
             Loads.Add(args);
-            if (args.Level == Level.mainmenu && !MainMenuExists)
-                throw new InvalidOperationException("No scene reference for level 'mainmenu' was provided");
             return Task.CompletedTask;
         };
         Splash.Quit = () => Quit;
@@ -67,7 +65,6 @@ internal sealed class SplashRig : IDisposable
 
     public QuitManager? Quit { get; set; }
 
-    public bool MainMenuExists { get; set; }
 
     public List<LevelLoadArgs> Loads { get; } = [];
 

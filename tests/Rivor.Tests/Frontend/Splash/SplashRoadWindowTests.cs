@@ -17,7 +17,7 @@ public sealed class SplashRoadWindowTests
     [ScriptedPlayerFact]
     public void A_fresh_player_picks_russian_by_keyboard_sees_the_russian_title_and_reaches_the_game_where_s_saves_screenshots()
     {
-        using var player = ScriptedPlayer.Until(new Dictionary<string, object> { ["firstrun"] = 0 }, SplashScreenC.PromptLog, "the language prompt");
+        using var player = ScriptedPlayer.Until(new Dictionary<string, object> { ["firstrun"] = 0, [GlobalConsts.FirstNewGameRun] = 1 }, SplashScreenC.PromptLog, "the language prompt");
         var prompt = player.WaitFor(p => Lettered(p, s_english) && Lettered(p, s_russian), s_limit);
         Assert.True(prompt is not null, "The prompt did not show a lettered picture per language:\n" + player.Log());
 
@@ -33,7 +33,8 @@ public sealed class SplashRoadWindowTests
         Assert.True(russian < english, $"The title looks no more Russian ({russian:F1}) than English ({english:F1})");
 
         player.Press("space");
-        player.WaitForLog(SplashScreenC.HandOverLogPrefix + "game", "the hand-over to the game");
+        player.WaitForLog(MainMenuC.ReadyLog, "the main menu");
+        player.StartNewGame();
         Assert.True(player.WaitFor(p => StartedPlayer.Bright(p.At(640, 690)), s_limit) is not null, "The story never showed:\n" + player.Log());
 
         player.Press("s");

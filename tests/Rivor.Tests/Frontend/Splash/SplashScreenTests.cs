@@ -194,11 +194,7 @@ public sealed class SplashScreenTests
     public void A_logo_that_cannot_be_loaded_is_left_out_and_the_main_menu_still_comes(string broken)
     {
         using var log = new LogCapture();
-        using var rig = new SplashRig("en", r =>
-        {
-            r.Assets.Failing.Add(broken);
-            r.MainMenuExists = true;
-        });
+        using var rig = new SplashRig("en", r => r.Assets.Failing.Add(broken));
         rig.StepUntilHandedOver();
 
         Assert.True(log.Has(LogType.Warning, broken));
@@ -207,15 +203,13 @@ public sealed class SplashScreenTests
         Assert.Equal([Level.mainmenu], rig.Loads.Select(l => l.Level));
     }
 
-    [Theory]
-    [InlineData(true, new[] { Level.mainmenu })]
-    [InlineData(false, new[] { Level.mainmenu, Level.game })]
-    public void The_splash_hands_over_to_the_main_menu_or_while_it_has_no_scene_to_the_game(bool mainMenuExists, Level[] loads)
+    [Fact]
+    public void The_splash_hands_over_to_the_main_menu()
     {
-        using var rig = new SplashRig("en", r => r.MainMenuExists = mainMenuExists);
+        using var rig = new SplashRig("en");
         rig.StepUntilHandedOver();
 
-        Assert.Equal(loads, rig.Loads.Select(l => l.Level));
+        Assert.Equal([Level.mainmenu], rig.Loads.Select(l => l.Level));
         Assert.All(rig.Loads, l => Assert.True(l.PreventFading && l.PreventUnfading));
         Assert.All(rig.Assets.Loaded, a => Assert.Contains(a, rig.Assets.Released));
         Assert.True(rig.Splash.Sequence.IsCompletedSuccessfully);

@@ -100,21 +100,21 @@ public sealed class MainMenuRoadWindowTests
     [ScriptedPlayerFact]
     public void The_menu_leads_through_the_appearance_preview_into_the_game_with_the_chosen_look()
     {
-        using var player = AtFirstLine();
-        var menu = ToMenu(player);
-        menu.Save(Path.Combine(Path.GetTempPath(), "rivor-mainmenu-window.rgb"));
+        using var player = ScriptedPlayer.AtMainMenu();
+        var menu = player.WaitFor(MenuShows, Limit);
+        Assert.True(menu is not null, "The main menu did not show:\n" + player.Log());
+        menu!.Save(Path.Combine(Path.GetTempPath(), "rivor-mainmenu-window.rgb"));
 
         // The first button holds the selection; down moves it to the second, up brings it back.
         Assert.True(player.WaitFor(p => RingAt(p, 45) > 20, Limit) is not null, "New game does not hold the selection");
-        Assert.True(PressUntil(player, "Down", p => RingAt(p, 89) > 20 && RingAt(p, 45) < 5), "Down did not move to Continue");
+        // With nothing to continue, Continue takes no selection: down goes on to Load.
+        Assert.True(PressUntil(player, "Down", p => RingAt(p, 133) > 20 && RingAt(p, 45) < 5), "Down did not move on to Load");
         Assert.True(PressUntil(player, "Up", p => RingAt(p, 45) > 20), "Up did not move back to New game");
 
-        // The game left for the menu wrote a save to continue: a new game asks first.
-        player.Press("Return");
-        Assert.True(player.WaitFor(p => p.At(515, 471) is { B: > 70 } c && c.R < 90, Limit) is not null, "New game did not ask");
-        var clean = ClickUntil(player, 515, 471, PreviewShows);
-        player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-preview-window.rgb"));
-        Assert.True(clean is not null, "The appearance preview did not show:\n" + player.Log());
+        // A first new game, with nothing to continue, goes to the appearance preview.
+        Assert.True(PressUntil(player, "Return", PreviewShows), "The appearance preview did not show:\n" + player.Log());
+        var clean = player.Screen();
+        clean.Save(Path.Combine(Path.GetTempPath(), "rivor-preview-window.rgb"));
 
         player.Click(1030, 259);
         Thread.Sleep(500);
@@ -126,5 +126,13 @@ public sealed class MainMenuRoadWindowTests
         var game = ClickUntil(player, 1030, 318, p => !PreviewShows(p) && Bright(p.At(640, 690)) && CornerLight(p) < cleanCorner * 0.7);
         player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-game-after-preview-window.rgb"));
         Assert.True(game is not null, "The game did not start with the tape look:\n" + player.Log());
+    }
+
+    [ScriptedPlayerFact]
+    public void The_games_main_menu_button_brings_the_menu_back()
+    {
+        using var player = AtFirstLine();
+        var menu = ToMenu(player);
+        menu.Save(Path.Combine(Path.GetTempPath(), "rivor-mainmenu-from-game-window.rgb"));
     }
 }
