@@ -217,7 +217,7 @@ def bench_scene(bench):
 
 
 def main():
-    app, number = sys.argv[1], sys.argv[2]
+    app, number = os.path.abspath(sys.argv[1]), sys.argv[2]
     if sys.argv[3:] == ["--still"]:
         server = start_display(number)
         try:
