@@ -57,18 +57,8 @@ internal sealed class AudioVoice : IDisposable
     /// <summary>Adds <paramref name="frames"/> stereo frames of this voice to <paramref name="mix"/>.</summary>
     public void Render(Span<float> mix, int frames, int sampleRate, int deClickFrames)
     {
-        if (Finished)
+        if (!StartBlock(frames, deClickFrames, out _))
             return;
-        ReadOwner();
-        float target = Owner is null || Paused || m_failed ? 0f : Owner.EffectiveGain;
-        m_gain.Aim(target, Math.Max(frames, deClickFrames));
-        if (m_gain.IsSilent && target == 0f)
-        {
-            // Nothing to hear: a let-go or failed voice ends, a paused one holds its place.
-            if (Owner is null || m_failed)
-                Finished = true;
-            return;
-        }
 
         double step = (double)m_data.SampleRate / sampleRate * m_pitch;
         for (int i = 0; i < frames; i++)
@@ -109,17 +99,8 @@ internal sealed class AudioVoice : IDisposable
     /// </summary>
     public void Advance(int frames, int sampleRate, int deClickFrames)
     {
-        if (Finished)
+        if (!StartBlock(frames, deClickFrames, out float target))
             return;
-        ReadOwner();
-        float target = Owner is null || Paused || m_failed ? 0f : Owner.EffectiveGain;
-        m_gain.Aim(target, Math.Max(frames, deClickFrames));
-        if (m_gain.IsSilent && target == 0f)
-        {
-            if (Owner is null || m_failed)
-                Finished = true;
-            return;
-        }
         // A paused or let-go voice moves only while its gain comes down.
         int moving = target == 0f ? Math.Min(frames, m_gain.StepsLeft) : frames;
         m_gain.Skip(moving);
@@ -137,6 +118,23 @@ internal sealed class AudioVoice : IDisposable
         m_windowFrames = 0;
         m_dataEnded = false;
         m_readerBehind = true;
+    }
+
+    /// <summary>Aims the gain for a block of <paramref name="frames"/>; false when the voice has nothing to play in it.</summary>
+    private bool StartBlock(int frames, int deClickFrames, out float target)
+    {
+        target = 0f;
+        if (Finished)
+            return false;
+        ReadOwner();
+        target = Owner is null || Paused || m_failed ? 0f : Owner.EffectiveGain;
+        m_gain.Aim(target, Math.Max(frames, deClickFrames));
+        if (!m_gain.IsSilent || target != 0f)
+            return true;
+        // Nothing to hear: a let-go or failed voice ends, a paused one holds its place.
+        if (Owner is null || m_failed)
+            Finished = true;
+        return false;
     }
 
     private void ReadOwner()
