@@ -79,16 +79,22 @@ internal static class SceneFigures
                 + $"{Median(saves.Select(s => s.Written)):F2} ms to the file written and verified, {Median(saves.Select(s => s.Whole)):F2} ms to the save listed "
                 + $"(medians of {Runs}, paced at 60 frames a second)");
 
-            var loads = new List<double>();
-            for (int run = 0; run < Runs + 2; run++)
+            foreach (bool device in new[] { true, false })
             {
-                var time = TimeLoad(host, root, textbox, save!);
-                if (run >= 2)
-                    loads.Add(time);
+                if (!device)
+                    engine.Disconnect();
+                var loads = new List<double>();
+                for (int run = 0; run < Runs + 2; run++)
+                {
+                    var time = TimeLoad(host, root, textbox, save!);
+                    if (run >= 2)
+                        loads.Add(time);
+                }
+                Console.WriteLine($"load back into the scene, {(device ? "sound device (the music's fade-out heard)" : "no sound device")}: "
+                    + $"{Median(loads):F1} ms from its start to the restored line drawn, screen fades not counted "
+                    + $"(median of {Runs}, paced at 60 frames a second; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
+                    + $"sound {SoundC.RestoreFade:F2} s out where heard, {SoundC.RestoreFade:F2} s in)");
             }
-            Console.WriteLine($"load back into the scene: {Median(loads):F1} ms from its start to the restored line drawn, screen fades not counted "
-                + $"(median of {Runs}, paced at 60 frames a second; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
-                + $"sound {SoundC.RestoreFade:F2} s out where heard, {SoundC.RestoreFade:F2} s in)");
         }
         finally
         {
