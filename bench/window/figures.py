@@ -171,18 +171,21 @@ def skipping(app, display, lines=3000):
         while ink(screen(display)) == 0 and time.monotonic() - started < 60:
             time.sleep(0.1)
         time.sleep(1.0)
+        subprocess.run(["xdotool", "mousemove", "640", "300"], env=dict(os.environ, DISPLAY=display))
         key(display, "keydown", "Control_L")
         begun, before = time.monotonic(), cpu(game.pid)
         memory, gone = None, 0
         # The story has ended when the box has been away for a second (the game leaves for the menu).
-        while time.monotonic() - begun < 600 and gone < 5:
+        while time.monotonic() - begun < 120 and gone < 5:
             gone = gone + 1 if ink(screen(display)) == 0 else 0
             if memory is None and time.monotonic() - begun >= 30:
                 memory = rss(game.pid)
             time.sleep(0.2)
         seconds = time.monotonic() - begun - 0.2 * gone
         share = (cpu(game.pid) - before) / seconds
-        return lines / seconds, share, memory if memory is not None else rss(game.pid)
+        # A story that has not ended in two minutes did not skip through: no rate is given then.
+        rate = lines / seconds if gone >= 5 else None
+        return rate, share, memory if memory is not None else rss(game.pid)
     finally:
         key(display, "keyup", "Control_L")
         stop(game, home)
@@ -251,7 +254,8 @@ def main():
         print(f"6. launch to the first line fully shown: median {statistics.median(launches):.2f} s over {len(launches)} runs "
               f"(min {min(launches):.2f}, max {max(launches):.2f}; goal <= 0.8 s, the fades counted apart)")
         rate, share, memory = skipping(app, display)
-        print(f"7. skipping 3,000 lines with the tape look: {rate:.1f} lines a second (goal >= 55), {100 * share:.0f}% of a core")
+        told = f"{rate:.1f} lines a second" if rate else "the story did not end within 120 s (lines a second not measured)"
+        print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
         print(f"8. memory of the scene at rest: median {statistics.median(r[3] for r in runs):.0f} MiB of {len(runs)} (goal <= 180 MiB); "
               f"after 30 s of skipping: {memory:.0f} MiB")
         frame = full_scene(app, display)
