@@ -7,6 +7,8 @@ if (args is ["saves"])
     SaveFigures.Run();
 else if (args is ["autosave"])
     Rivor.Bench.Game.AutosaveFigures.Run();
+else if (args is ["scene"])
+    Rivor.Bench.Game.SceneFigures.Run();
 else if (args is ["parse"])
     ParseFigures.Run();
 else if (args is ["parse-file", var path])

@@ -1,12 +1,23 @@
 #!/usr/bin/env python3
-"""Window-side figures of the built game under Xvfb: launch to the first story line fully shown (median of 10), the
-CPU a fully shown line at rest takes, and the main thread's CPU per frame of the full scene (background, two
-characters, rain, a line revealing).
+"""Window-side figures of the built game under Xvfb, all in one run so that a change can be compared with the last:
 
-    python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER
+ 1. a fully shown line at rest on a still stage (the room without its animated window, nothing moving), and with the two characters breathing
+    and blinking: share of a core, medians of 5 runs;
+ 2. the demo's first line at rest, the rain falling: share of a core, median of 10 launches;
+ 3.-5. from the bench's headless scene paced at 60 frames a second (`Rivor.Bench scene`): bytes allocated a frame
+    while a line is shown, with and without a sound device; a save of the running game (loop-thread time, time to
+    the file written and verified); a load back into the scene to the restored line, the screen fades taken out;
+ 6. `--frames 1` wall time (median of 10) and launch to the first line fully shown (median of 10);
+ 7. skipping a generated 3,000-line story with the tape look: lines a second and share of a core;
+ 8. resident memory of the game scene at rest (median of the same 10 launches) and after 30 s of skipping.
 
-APP_FOLDER holds the built Rivor.App (a Release build: dotnet build -c Release src/Rivor.App). The script starts its own
-Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, and plays with xdotool."""
+    python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER [BENCH_DLL]
+    python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --still     (item 1 on the still stage alone)
+
+APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
+own Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, runs with sound off (no ALSA
+configuration, so no device opens), and plays with xdotool. The still stages and the long story are the app's own
+folder with another first scenario (`make_stage`). BENCH_DLL defaults to the Release build of bench/Rivor.Bench."""
 import json, os, shutil, statistics, subprocess, sys, tempfile, time
 
 WIDTH, HEIGHT = 1280, 720
@@ -25,16 +36,40 @@ def start_display(number):
     raise SystemExit("Xvfb did not start")
 
 
-def launch(app, display, prefs):
+def launch(app, display, prefs, args=()):
     home = tempfile.mkdtemp(prefix="rivor-figures-")
     os.makedirs(os.path.join(home, "Rivor"))
+    # The language is chosen and the first run is over, so the game starts straight into its story.
     with open(os.path.join(home, "Rivor", "prefs.json"), "w") as f:
-        json.dump({"int": prefs, "float": {}}, f)
-    env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=os.path.join(home, "Rivor"), LIBGL_ALWAYS_SOFTWARE="1")
+        json.dump({"int": dict({"firstrun": 0}, **prefs), "float": {}, "string": {"language": "en"}}, f)
+    env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=os.path.join(home, "Rivor"), LIBGL_ALWAYS_SOFTWARE="1",
+               ALSA_CONFIG_PATH="/nonexistent")
     started = time.monotonic()
-    game = subprocess.Popen([os.path.join(app, "Rivor.App")], cwd=app, env=env,
+    game = subprocess.Popen([os.path.join(app, "Rivor.App"), *args], cwd=app, env=env,
                             stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     return game, started, home
+
+
+STILL = "label start\ntime night\nmode adv\nwindow show\nscene bg room_static\n{cast}with fade\n" \
+        "still_01: \"The rain had stopped at last. Nothing moved in the room but the slow hands of the clock, and " \
+        "even they seemed to wait for someone to speak first.\"\n"
+CAST = "show mira at left\nshow ren wet at right\n"
+
+
+def make_stage(app, scenario):
+    """A copy of the app folder (33 MB: the host resolves links to where they point) whose first scenario is the one given."""
+    folder = tempfile.mkdtemp(prefix="rivor-stage-")
+    shutil.copytree(app, folder, dirs_exist_ok=True)
+    first = os.path.join(folder, "content", "text", "scenario", "day1.txt")
+    os.remove(first)
+    with open(first, "w") as f:
+        f.write(scenario)
+    return folder
+
+
+def long_story(lines):
+    body = "".join(f"long_{i:04}: \"Line {i} of the long evening, told and passed over.\"\n" for i in range(1, lines + 1))
+    return "label start\ntime night\nmode adv\nwindow show\nscene bg room\n" + CAST + body
 
 
 def screen(display):
@@ -59,6 +94,18 @@ def cpu(pid, thread=None):
     path = f"/proc/{pid}/task/{thread}/stat" if thread else f"/proc/{pid}/stat"
     fields = open(path).read().rsplit(")", 1)[1].split()
     return (int(fields[11]) + int(fields[12])) / TICK
+
+
+def rss(pid):
+    """Resident memory in MiB."""
+    for line in open(f"/proc/{pid}/status"):
+        if line.startswith("VmRSS:"):
+            return int(line.split()[1]) / 1024
+    return float("nan")
+
+
+def key(display, action, name):
+    subprocess.run(["xdotool", action, name], env=dict(os.environ, DISPLAY=display))
 
 
 def click(display, x=640, y=300):
@@ -91,7 +138,7 @@ def first_line(app, display):
         before, main, clock = cpu(game.pid), cpu(game.pid, game.pid), time.monotonic()
         time.sleep(5.0)
         seconds = time.monotonic() - clock
-        return shown, (cpu(game.pid) - before) / seconds, (cpu(game.pid, game.pid) - main) / seconds
+        return shown, (cpu(game.pid) - before) / seconds, (cpu(game.pid, game.pid) - main) / seconds, rss(game.pid)
     finally:
         stop(game, home)
 
@@ -115,19 +162,105 @@ def full_scene(app, display):
         stop(game, home)
 
 
+def skipping(app, display, lines=3000):
+    """Lines a second skipping a long story with the tape look on, the share of a core it takes, and the memory
+    after 30 s of it (or at its end when sooner)."""
+    stage = make_stage(app, long_story(lines))
+    game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0, "skip_type": 0})
+    try:
+        while ink(screen(display)) == 0 and time.monotonic() - started < 60:
+            time.sleep(0.1)
+        time.sleep(1.0)
+        subprocess.run(["xdotool", "mousemove", "640", "300"], env=dict(os.environ, DISPLAY=display))
+        key(display, "keydown", "Control_L")
+        begun, before = time.monotonic(), cpu(game.pid)
+        memory, gone = None, 0
+        # The story has ended when the box has been away for a second (the game leaves for the menu).
+        while time.monotonic() - begun < 120 and gone < 5:
+            gone = gone + 1 if ink(screen(display)) == 0 else 0
+            if memory is None and time.monotonic() - begun >= 30:
+                memory = rss(game.pid)
+            time.sleep(0.2)
+        seconds = time.monotonic() - begun - 0.2 * gone
+        share = (cpu(game.pid) - before) / seconds
+        # A story that has not ended in two minutes did not skip through: no rate is given then.
+        rate = lines / seconds if gone >= 5 else None
+        return rate, share, memory if memory is not None else rss(game.pid)
+    finally:
+        key(display, "keyup", "Control_L")
+        stop(game, home)
+        shutil.rmtree(stage, ignore_errors=True)
+
+
+def frames_one(app, display, runs=10):
+    """Wall time of whole `--frames 1` runs (the first frame presented, then exit)."""
+    times = []
+    for _ in range(runs + 1):
+        game, started, home = launch(app, display, {}, ["--frames", "1"])
+        game.wait()
+        times.append(time.monotonic() - started)
+        shutil.rmtree(home, ignore_errors=True)
+    return times[1:]
+
+
+def at_rest(app, display, scenario, runs=5):
+    stage = make_stage(app, scenario)
+    try:
+        return [first_line(stage, display) for _ in range(runs)]
+    finally:
+        shutil.rmtree(stage, ignore_errors=True)
+
+
+def bench_scene(bench):
+    """The headless scene's figures (items 3 to 5), printed by the bench as they come."""
+    if not os.path.exists(bench):
+        return [f"(no {bench}: build it with dotnet build -c Release bench/Rivor.Bench)"]
+    out = subprocess.run(["dotnet", bench, "scene"], capture_output=True, text=True).stdout
+    return [line for line in out.splitlines() if line.strip()]
+
+
 def main():
-    app, number = sys.argv[1], sys.argv[2]
+    app, number = os.path.abspath(sys.argv[1]), sys.argv[2]
+    if sys.argv[3:] == ["--still"]:
+        server = start_display(number)
+        try:
+            still = at_rest(app, f":{number}", STILL.format(cast=""))
+            print(f"a fully shown line on a still stage, at rest: {100 * statistics.median(r[1] for r in still):.1f}% of a core "
+                  f"(median of {len(still)} runs, 5 s each after the line is shown)")
+        finally:
+            server.kill()
+        return
+    root = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+    bench = sys.argv[3] if len(sys.argv) > 3 else os.path.join(root, "bench", "Rivor.Bench", "bin", "Release", "net10.0", "Rivor.Bench.dll")
     display = f":{number}"
     server = start_display(number)
+    pct = lambda values: f"{100 * statistics.median(values):.1f}%"
     try:
+        load = os.getloadavg()[0]
+        print(f"machine load (1 min) at the start: {load:.1f} on {os.cpu_count()} cores")
+        still = at_rest(app, display, STILL.format(cast=""))
+        print(f"1. still line at rest, still stage: {pct([r[1] for r in still])} of a core (goal <= 5%), "
+              f"main thread {pct([r[2] for r in still])}; median of {len(still)}")
+        cast = at_rest(app, display, STILL.format(cast=CAST))
+        print(f"1. still line at rest, characters breathing: {pct([r[1] for r in cast])} of a core (goal <= 15%); median of {len(cast)}")
         runs = [first_line(app, display) for _ in range(10)]
         launches = [r[0] for r in runs if r[0] is not None]
-        print(f"launch to the first line fully shown: median {statistics.median(launches):.2f} s over {len(launches)} runs "
-              f"(min {min(launches):.2f}, max {max(launches):.2f})")
-        print(f"a fully shown line at rest: median {100 * statistics.median(r[1] for r in runs):.1f}% of a core for the process, "
-              f"{100 * statistics.median(r[2] for r in runs):.1f}% for its main thread")
+        print(f"2. the demo's first line at rest, rain falling: {pct([r[1] for r in runs])} of a core (goal <= 150%), "
+              f"main thread {pct([r[2] for r in runs])}; median of {len(runs)}")
+        for line in bench_scene(bench):
+            print("3.-5. " + line)
+        boot = frames_one(app, display)
+        print(f"6. --frames 1: median {statistics.median(boot):.2f} s of {len(boot)} (goal <= 0.40 s)")
+        print(f"6. launch to the first line fully shown: median {statistics.median(launches):.2f} s over {len(launches)} runs "
+              f"(min {min(launches):.2f}, max {max(launches):.2f}; goal <= 0.8 s, the fades counted apart)")
+        rate, share, memory = skipping(app, display)
+        told = f"{rate:.1f} lines a second" if rate else "the story did not end within 120 s (lines a second not measured)"
+        print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
+        print(f"8. memory of the scene at rest: median {statistics.median(r[3] for r in runs):.0f} MiB of {len(runs)} (goal <= 180 MiB); "
+              f"after 30 s of skipping: {memory:.0f} MiB")
         frame = full_scene(app, display)
         print(f"full scene in the window: {1000 * frame:.2f} ms main-thread CPU (utime+stime) per frame at 60 frames a second")
+        print(f"machine load (1 min) at the end: {os.getloadavg()[0]:.1f}")
     finally:
         server.kill()
 

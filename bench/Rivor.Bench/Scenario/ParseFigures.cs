@@ -12,19 +12,32 @@ namespace Rivor.Bench.Scenario;
 /// </summary>
 internal static class ParseFigures
 {
+    private static double s_perCpuSecond;
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
     public static void Run()
     {
         ScenarioBenchSetup.EnsureReady();
         var text = PlainDialogue.Generate(PlainDialogue.GoalLines);
+        Console.WriteLine($"machine load (1 min): {LoadAverage()} on {Environment.ProcessorCount} cores");
         Console.WriteLine($"first parse: {LinesPerSecond(text, out var gcs, out var allocated):N0} lines/s " +
-            $"({gcs} collections, {allocated / 1e6:F1} MB allocated)");
+            $"({gcs} collections, {allocated / 1e6:F1} MB allocated; {s_perCpuSecond:N0} lines a second of the process's CPU)");
         for (var i = 0; i < 5; i++)
             LinesPerSecond(text, out _, out _);
         var warm = new List<double>();
+        var perCpu = new List<double>();
         for (var i = 0; i < 11; i++)
+        {
             warm.Add(LinesPerSecond(text, out gcs, out allocated));
+            perCpu.Add(s_perCpuSecond);
+        }
         warm.Sort();
-        Console.WriteLine($"warm parse: {warm[5]:N0} lines/s, median of 11 ({gcs} collections, {allocated / 1e6:F1} MB allocated)");
+        perCpu.Sort();
+        // On a machine loaded past its cores the wall-clock figure falls with the load; the CPU-time one much less.
+        Console.WriteLine($"warm parse: {warm[5]:N0} lines/s, median of 11 ({gcs} collections, {allocated / 1e6:F1} MB allocated; " +
+            $"{perCpu[5]:N0} lines a second of the process's CPU)");
     }
 
     /// <summary>
@@ -52,9 +65,11 @@ internal static class ParseFigures
     {
         var gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         var watch = Stopwatch.StartNew();
         var scenario = ScenarioParser.Parse(text, "plain");
         watch.Stop();
+        s_perCpuSecond = PlainDialogue.GoalLines / (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalSeconds;
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcBefore;
         GC.KeepAlive(scenario);

@@ -9,7 +9,8 @@ namespace Rivor.Engine.Audio;
 /// Mixes every playing source of one frame loop into 48 kHz stereo float PCM and feeds the output stream. It runs
 /// once per frame at the end of the frame, whether or not the frame was drawn, and pushes blocks while the stream
 /// has room, so the stream always holds one to two blocks. Without a stream (no device, or none connected) it
-/// mixes as much as the frame's real time and drops it: clips still advance, end and loop, silently.
+/// decodes nothing: every voice is moved on by the frame's real time, so clips still advance, end and loop, and a
+/// stream connected later plays each from where it would be.
 /// </summary>
 public sealed class AudioEngine
 {
@@ -97,6 +98,23 @@ public sealed class AudioEngine
         int deClick = DeClickFrames;
         for (int i = 0; i < m_voices.Count; i++)
             m_voices[i].Render(block, frames, SampleRate, deClick);
+        DropFinished();
+        for (int i = 0; i < block.Length; i++)
+            block[i] = Math.Clamp(block[i], -1f, 1f);
+        FramesMixed += frames;
+    }
+
+    private void Advance(int frames)
+    {
+        int deClick = DeClickFrames;
+        for (int i = 0; i < m_voices.Count; i++)
+            m_voices[i].Advance(frames, SampleRate, deClick);
+        DropFinished();
+        FramesMixed += frames;
+    }
+
+    private void DropFinished()
+    {
         for (int i = m_voices.Count - 1; i >= 0; i--)
         {
             if (!m_voices[i].Finished)
@@ -104,9 +122,6 @@ public sealed class AudioEngine
             m_voices[i].Dispose();
             m_voices.RemoveAt(i);
         }
-        for (int i = 0; i < block.Length; i++)
-            block[i] = Math.Clamp(block[i], -1f, 1f);
-        FramesMixed += frames;
     }
 
     internal void Add(AudioVoice voice) => m_voices.Add(voice);
@@ -142,7 +157,7 @@ public sealed class AudioEngine
         while (m_owedFrames >= 1)
         {
             int frames = (int)Math.Min(m_owedFrames, BufferFrames);
-            Mix(m_block, frames);
+            Advance(frames);
             m_owedFrames -= frames;
         }
     }

@@ -12,8 +12,8 @@ internal sealed class AudioVoice : IDisposable
     private const int WindowFrames = 1024;
 
     private readonly ClipData m_data;
-    private readonly IClipReader m_reader;
-    private readonly float[] m_window = new float[WindowFrames * 2];
+    private IClipReader? m_reader;
+    private float[] m_window = [];
     private long m_windowStart;
     private int m_windowFrames;
     private bool m_dataEnded;
@@ -25,13 +25,15 @@ internal sealed class AudioVoice : IDisposable
     private bool m_loop;
     private bool m_failed;
 
+    // The reader is opened, and moved to the voice's place, only when a frame is first heard: a voice that only
+    // advances silently (no sound device) never decodes.
+    private bool m_readerBehind = true;
+
     public AudioVoice(ClipData data, AudioSource owner, long startFrame)
     {
         m_data = data;
-        m_reader = data.OpenReader();
         Owner = owner;
         startFrame = Math.Clamp(startFrame, 0, Math.Max(0, data.Frames - 1));
-        m_reader.Seek(startFrame);
         m_windowStart = startFrame;
         m_position = startFrame;
     }
@@ -55,18 +57,8 @@ internal sealed class AudioVoice : IDisposable
     /// <summary>Adds <paramref name="frames"/> stereo frames of this voice to <paramref name="mix"/>.</summary>
     public void Render(Span<float> mix, int frames, int sampleRate, int deClickFrames)
     {
-        if (Finished)
+        if (!StartBlock(frames, deClickFrames, out _))
             return;
-        ReadOwner();
-        float target = Owner is null || Paused || m_failed ? 0f : Owner.EffectiveGain;
-        m_gain.Aim(target, Math.Max(frames, deClickFrames));
-        if (m_gain.IsSilent && target == 0f)
-        {
-            // Nothing to hear: a let-go or failed voice ends, a paused one holds its place.
-            if (Owner is null || m_failed)
-                Finished = true;
-            return;
-        }
 
         double step = (double)m_data.SampleRate / sampleRate * m_pitch;
         for (int i = 0; i < frames; i++)
@@ -101,6 +93,50 @@ internal sealed class AudioVoice : IDisposable
         }
     }
 
+    /// <summary>
+    /// Moves the voice on by <paramref name="frames"/> as <see cref="Render"/> would, without decoding: its gain
+    /// ramp, pause, loop and end all behave the same, so a stream connected later plays from the right place.
+    /// </summary>
+    public void Advance(int frames, int sampleRate, int deClickFrames)
+    {
+        if (!StartBlock(frames, deClickFrames, out float target))
+            return;
+        // A paused or let-go voice moves only while its gain comes down.
+        int moving = target == 0f ? Math.Min(frames, m_gain.StepsLeft) : frames;
+        m_gain.Skip(moving);
+        m_position += moving * ((double)m_data.SampleRate / sampleRate * m_pitch);
+        if (m_data.Frames > 0 && m_position >= m_data.Frames)
+        {
+            if (!m_loop)
+            {
+                Finished = true;
+                return;
+            }
+            m_position %= m_data.Frames;
+        }
+        m_windowStart = (long)m_position;
+        m_windowFrames = 0;
+        m_dataEnded = false;
+        m_readerBehind = true;
+    }
+
+    /// <summary>Aims the gain for a block of <paramref name="frames"/>; false when the voice has nothing to play in it.</summary>
+    private bool StartBlock(int frames, int deClickFrames, out float target)
+    {
+        target = 0f;
+        if (Finished)
+            return false;
+        ReadOwner();
+        target = Owner is null || Paused || m_failed ? 0f : Owner.EffectiveGain;
+        m_gain.Aim(target, Math.Max(frames, deClickFrames));
+        if (!m_gain.IsSilent || target != 0f)
+            return true;
+        // Nothing to hear: a let-go or failed voice ends, a paused one holds its place.
+        if (Owner is null || m_failed)
+            Finished = true;
+        return false;
+    }
+
     private void ReadOwner()
     {
         if (Owner is null || Owner.IsDestroyed)
@@ -119,6 +155,8 @@ internal sealed class AudioVoice : IDisposable
     /// <summary>Makes the window hold <paramref name="index"/> and the frame after it; false past the clip's end.</summary>
     private bool Fill(long index)
     {
+        if (m_readerBehind)
+            CatchUp(index);
         long end = m_windowStart + m_windowFrames;
         if (index + 1 < end || (m_dataEnded && index < end))
             return true;
@@ -147,6 +185,26 @@ internal sealed class AudioVoice : IDisposable
         return index < m_windowStart + m_windowFrames;
     }
 
+    /// <summary>Opens the reader if need be and moves it to <paramref name="index"/> (within the clip for a loop).</summary>
+    private void CatchUp(long index)
+    {
+        m_readerBehind = false;
+        if (m_window.Length == 0)
+            m_window = new float[WindowFrames * 2];
+        m_windowStart = index;
+        m_windowFrames = 0;
+        try
+        {
+            m_reader ??= m_data.OpenReader();
+            m_reader.Seek(m_data.Frames > 0 ? index % m_data.Frames : index);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            m_failed = true;
+            Log.Warning($"Sound '{m_data.Name}' stopped: its data is damaged ({e.Message})");
+        }
+    }
+
     /// <summary>Reads and drops the frames from <paramref name="from"/> up to <paramref name="index"/>.</summary>
     private long SkipTo(long from, long index)
     {
@@ -165,7 +223,7 @@ internal sealed class AudioVoice : IDisposable
     private void AtEndOfData()
     {
         if (m_loop && m_data.Frames > 0 && !m_failed)
-            m_reader.Seek(0);
+            m_reader!.Seek(0);
         else
             m_dataEnded = true;
     }
@@ -176,7 +234,7 @@ internal sealed class AudioVoice : IDisposable
             return 0;
         try
         {
-            return m_reader.Read(stereo, frames);
+            return m_reader!.Read(stereo, frames);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -189,6 +247,6 @@ internal sealed class AudioVoice : IDisposable
     public void Dispose()
     {
         Finished = true;
-        m_reader.Dispose();
+        m_reader?.Dispose();
     }
 }

@@ -34,6 +34,23 @@ internal struct GainRamp
         m_step = (target - Current) / m_stepsLeft;
     }
 
+    public readonly int StepsLeft => m_stepsLeft;
+
+    /// <summary>Moves <paramref name="frames"/> samples along the ramp at once.</summary>
+    public void Skip(int frames)
+    {
+        if (frames <= 0 || m_stepsLeft == 0)
+            return;
+        if (frames >= m_stepsLeft)
+        {
+            m_stepsLeft = 0;
+            Current = Target;
+            return;
+        }
+        m_stepsLeft -= frames;
+        Current += m_step * frames;
+    }
+
     public float Next()
     {
         if (m_stepsLeft == 0)

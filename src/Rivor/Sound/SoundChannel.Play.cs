@@ -138,7 +138,8 @@ public sealed partial class SoundChannel
         var source = m_primarySource;
         if (!source.IsAlive())
             return;
-        if (source.IsPlaying && fadeOut > 0f)
+        // A fade of what nobody hears (nothing playing, at volume 0, or no sound device) only holds the caller up.
+        if (source.IsPlaying && fadeOut > 0f && source.Volume > 0f && !AudioEngine.Current.IsSilent)
             await FadeOut(source, fadeOut, token);
         else
             source.Stop();

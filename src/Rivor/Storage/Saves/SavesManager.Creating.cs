@@ -97,9 +97,11 @@ public static partial class SavesManager
     private static async Task<T?> CreateSave<T>(string path, SaveContent content, T? existing,
         Action<T> store, Action forget) where T : Save, new()
     {
+        ZipArchive written;
+        SaveFileStamp stamp;
         try
         {
-            await WriteVerifiedSave(path, content);
+            (written, stamp) = await WriteVerifiedSave(path, content);
         }
         catch (Exception e)
         {
@@ -110,7 +112,9 @@ public static partial class SavesManager
         existing?.Uninitialize();
         try
         {
-            await InitializeFromFile(save, path);
+            using (written)
+                await save.Initialize(written);
+            save.ReadFromFileOnDemand(path, stamp);
             lock (s_listsLock)
                 store(save);
             return save;
@@ -125,51 +129,58 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task WriteVerifiedSave(string path, SaveContent content)
+    /// <summary>
+    /// Writes the file under a temporary name, checks that it reads back with every entry, puts it in place and
+    /// opens the new file's archive. Only the picture's pixels are read on the loop's thread; the rest runs as one
+    /// worker task, so no step waits for a frame of the loop.
+    /// </summary>
+    private static async Task<(ZipArchive, SaveFileStamp)> WriteVerifiedSave(string path, SaveContent content)
     {
-        var temporary = path + DataManager.TemporaryFileExt;
-        try
+        var pixels = await ReadPicture(content.Picture);
+        return await Task.Run(async () =>
         {
-            await CreateAndWriteSaveToDisk(temporary, content);
-            using (var archive = await LoadSaveArchive(temporary))
+            var temporary = path + DataManager.TemporaryFileExt;
+            try
             {
-                foreach (var entry in content.Picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
+                await WriteSaveFile(temporary, content, pixels).ConfigureAwait(false);
+                using (var archive = OpenSaveArchive(temporary))
                 {
-                    if (archive.GetEntry(entry) == null)
-                        throw new InvalidDataException("Entry \"" + entry + "\" is not found");
+                    foreach (var entry in content.Picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
+                    {
+                        if (archive.GetEntry(entry) == null)
+                            throw new InvalidDataException("Entry \"" + entry + "\" is not found");
+                    }
                 }
-            }
 
-            await DataManager.ReplaceFileAsync(temporary, path);
-        }
-        catch
-        {
-            TryRemoveFile(temporary);
-            throw;
-        }
+                DataManager.ReplaceFile(temporary, path);
+            }
+            catch
+            {
+                TryRemoveFile(temporary);
+                throw;
+            }
+            // The stamp is taken before the archive opens, so a change of the file in between is caught on the next read.
+            var stamp = SaveFileStamp.Of(path) ?? throw new FileNotFoundException("The save file is gone", path);
+            return (OpenSaveArchive(path), stamp);
+        });
     }
 
-    private static async Task CreateAndWriteSaveToDisk(string fullPath, SaveContent content)
+    /// <summary>The picture's pixels at the save's size, read on the loop's thread where textures live; the picture is destroyed.</summary>
+    private static async Task<Color32[]?> ReadPicture(Texture2D? picture)
     {
-        var picture = content.Picture;
         var written = picture;
-        Color32[]? pixels;
         try
         {
             // Pictures of another size are scaled here, spread over frames, before the file is touched.
             if (written != null && (written.Width != SaveWithScreenshot.ScreenshotW || written.Height != SaveWithScreenshot.ScreenshotH))
                 written = await written.ScaleAsync(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH, destroySource: true);
-            // Only the pixels are read on the loop's thread, where textures live; encoding, packing, encrypting and
-            // writing run on a worker, so a save costs the frame it is made in almost nothing.
-            pixels = written?.GetPixels32();
+            return written?.GetPixels32();
         }
         finally
         {
             EngineObject.Destroy(picture);
             EngineObject.Destroy(written);
         }
-
-        await Task.Run(() => WriteSaveFile(fullPath, content, pixels));
     }
 
     private static async Task WriteSaveFile(string fullPath, SaveContent content, Color32[]? pixels)

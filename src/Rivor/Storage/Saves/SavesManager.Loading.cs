@@ -126,7 +126,9 @@ public static partial class SavesManager
     /// the end and the entries asked for); the archive holds the file open until it is disposed. Files beyond the
     /// cap are refused.
     /// </summary>
-    internal static Task<ZipArchive> LoadSaveArchive(string fullPath) => Task.Run(() =>
+    internal static Task<ZipArchive> LoadSaveArchive(string fullPath) => Task.Run(() => OpenSaveArchive(fullPath));
+
+    private static ZipArchive OpenSaveArchive(string fullPath)
     {
         var length = new FileInfo(fullPath).Length;
         if (length > MaxSaveFileBytes)
@@ -141,5 +143,5 @@ public static partial class SavesManager
             decrypted.Dispose();
             throw;
         }
-    });
+    }
 }
