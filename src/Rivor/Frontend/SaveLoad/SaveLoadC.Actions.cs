@@ -95,7 +95,7 @@ public abstract partial class SaveLoadC
             return;
         }
         await Task.WhenAll(
-            ScreenFader.Instance!.Fade(true, ScreenFader.DefaultFadeDuration),
+            Cover(true),
             SoundManager.Instance?.MusicChannel is { } music ? music.Stop() : Task.CompletedTask);
         await Uninitialize();
         try
@@ -109,11 +109,14 @@ public abstract partial class SaveLoadC
             if (IsDestroyed)
                 return;
             await Initialize();
-            await ScreenFader.Instance!.Fade(false, ScreenFader.DefaultFadeDuration);
+            await Cover(false);
             await NotificationManager.Instance!.ShowException(e);
             EnableInput(true);
         }
     }
+
+    private static Task Cover(bool covered) =>
+        ScreenFader.Instance is { } fader ? fader.Fade(covered, ScreenFader.DefaultFadeDuration) : Task.CompletedTask;
 
     private async Task<bool> CanBeRead(int saveId, Save save)
     {
@@ -213,7 +216,7 @@ public abstract partial class SaveLoadC
     /// <summary>Over a game the save is restored in the same scene; from the menu the game level loads with it.</summary>
     public static async Task LoadSave(Save save)
     {
-        if (SceneComponentSingleton<GameSceneC>.HasIntance)
+        if (OverGame())
             await LevelsManager.Previous(new LevelUnloadArgs { PassedObject = save, PreventFading = true });
         else
             await LevelsManager.Load(new LevelLoadArgs(Level.game) { PassedObject = save, PreventFading = true });

@@ -1,5 +1,6 @@
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 using Rivor.Game;
 
@@ -22,6 +23,9 @@ public abstract partial class SaveLoadC : GUI_contoller
     /// <summary>Where the screen reads the input device last used; tests set it.</summary>
     internal static Func<SupportedInputDeviceType> ActiveDevice = () => InputManager.ActiveDevice;
 
+    /// <summary>Whether a game runs beneath the screen; tests set it.</summary>
+    internal static Func<bool> OverGame = () => MainMenuC.InGame;
+
     /// <summary>Takes the place of the running game's state and picture; tests set it.</summary>
     internal static Func<Task<(SaveState State, Texture2D Screenshot)?>>? SaveDataSource;
 
@@ -32,6 +36,7 @@ public abstract partial class SaveLoadC : GUI_contoller
     internal NavMenuItem m_saveOption = null!;
     internal NavMenuItem m_loadOption = null!;
     internal SavesPaginator m_savesPaginator = null!;
+    internal GameObject? m_gameCover;
 
     internal SavesPaginator Paginator => m_savesPaginator;
 
@@ -100,7 +105,7 @@ public abstract partial class SaveLoadC : GUI_contoller
         await Task.WhenAll(SavesManager.Initialize(), NotificationManager.Instance!.Initialize(), LoadTranslation());
         await m_savesPaginator.Initialize();
         m_autosaveOption.Interactable = SavesManager.Autosaves.Count > 0;
-        m_saveOption.Interactable = MainMenuC.InGame;
+        m_saveOption.Interactable = OverGame();
         m_savesPaginator.OnSavePressed -= HandleCellClick;
         m_savesPaginator.OnSaveDeletePressed -= HandleDeleteBtnClicked;
         m_savesPaginator.OnSavePressed += HandleCellClick;
@@ -163,8 +168,9 @@ public abstract partial class SaveLoadC : GUI_contoller
     /// </summary>
     private void RaiseOverGame()
     {
-        if (!MainMenuC.InGame || GetComponent<Canvas>() is not null)
+        if (!OverGame() || GetComponent<Canvas>() is not null)
             return;
+        m_gameCover?.SetActiveFast(true);
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortOrder = OverGameSortOrder;

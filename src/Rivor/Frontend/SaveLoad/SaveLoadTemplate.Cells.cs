@@ -58,6 +58,9 @@ public static partial class SaveLoadTemplate
     private static void ModernCell(RectTransform grid, Vector2 position, Layout layout, ThemeSkin skin, ThemedControls controls)
     {
         var (rect, button) = CellRoot(grid, position, layout, skin, controls, painted: false);
+        // A plate under every cell keeps the grid calm and even, spare cells of the last page included.
+        var plate = Fill(rect, "plate", skin.Color("frontShade"));
+        plate.Transform.SetSiblingIndex(0);
         var cell = rect.GameObject.AddComponent<SaveCell_modern>();
         cell.m_button = button;
         var picture = Area("Picture", rect, new Vector2(0.5f, 1f), new Vector2(0, -6), layout.Picture);
@@ -87,7 +90,7 @@ public static partial class SaveLoadTemplate
         cell.m_idText = Text(rect, "number", new Vector2(0f, 0f), new Vector2(6, 2), new Vector2(80, 24), controls,
             "frontLabel", skin.Color("frontText"), HorizontalTextAlignment.Left);
 
-        var iconArea = Area("SaveIcon", picture, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 100));
+        var iconArea = Area("SaveIcon", rect, new Vector2(0.5f, 1f), new Vector2(0, -6 - layout.Picture.Y / 2 + 50), new Vector2(120, 100));
         cell.m_saveIconContainer = iconArea.GameObject;
         cell.m_saveIconBg = Fill(Area("background", iconArea, new Vector2(0.5f, 0.5f), new Vector2(0, 12), new Vector2(64, 64)), "disc", Color.White);
         cell.m_saveIconBg.Sprite = SaveLoadArt.Disc;
@@ -105,11 +108,6 @@ public static partial class SaveLoadTemplate
             new("filled", Group(new MultiTransition.ColorTintPreset { Targets = [ring], Colors = skin.Button("frontIcon").Colors with { NormalColor = Color.White, HighlightedColor = Color.White, SelectedColor = Color.White } })),
         ];
         cell.m_saveIconTransitions = transitions;
-        // The picture area sits behind the filled content only where the slot is empty.
-        picture.Transform.SetSiblingIndex(1);
-        iconArea.Transform.SetParent(rect);
-        iconArea.AnchoredPosition = new Vector2(0, -6 - layout.Picture.Y / 2);
-        iconArea.AnchorMin = iconArea.AnchorMax = new Vector2(0.5f, 1f);
     }
 
     private static MultiTransition.PresetsGroup Group(MultiTransition.ColorTintPreset tint) => new()

@@ -57,7 +57,7 @@ public static partial class SaveLoadTemplate
         if (rows is { } r)
             layout = layout with { Rows = r };
 
-        Backdrop(rect, skin, modern);
+        Backdrop(screen, rect, skin, modern);
         BuildHeader(screen, rect, skin, controls, modern);
         var grid = DialogueCanvas.Rect("Cells", rect, new Vector2(0.5f, 1f), new Vector2(0, -layout.Top), layout.GridSize);
         var paginator = grid.GameObject.AddComponent<SavesPaginator>();
@@ -80,15 +80,21 @@ public static partial class SaveLoadTemplate
     /// <summary>Where a layout puts its grid and how large its cells and pictures are, on the 1280x720 reference.</summary>
     private readonly record struct Layout(int Columns, int Rows, Vector2 Cell, Vector2 Picture, Vector2 Gap, float Top)
     {
-        public static Layout Modern => new(4, 3, new Vector2(272, 178), new Vector2(260, 146.25f), new Vector2(20, 14), 112);
+        public static Layout Modern => new(4, 3, new Vector2(252, 168), new Vector2(240, 135), new Vector2(28, 12), 100);
 
         public static Layout Classic => new(3, 2, new Vector2(348, 238), new Vector2(320, 180), new Vector2(34, 22), 150);
 
         public Vector2 GridSize => new(Columns * Cell.X + (Columns - 1) * Gap.X, Rows * Cell.Y + (Rows - 1) * Gap.Y);
     }
 
-    private static void Backdrop(RectTransform root, ThemeSkin skin, bool modern)
+    private static void Backdrop(SaveLoadC screen, RectTransform root, ThemeSkin skin, bool modern)
     {
+        // Over a game the game's own screens lie between the menu's background and this screen: they are covered.
+        var cover = new GameObject("GameCover", root).AddComponent<RectTransform>();
+        cover.Stretch();
+        cover.GameObject.AddComponent<Image>().Color = skin.Color("loadingBackdrop");
+        cover.GameObject.SetActive(false);
+        screen.m_gameCover = cover.GameObject;
         if (modern)
         {
             var shade = new GameObject("Shade", root).AddComponent<RectTransform>();
