@@ -99,6 +99,25 @@ internal sealed class SaveLoadRig : IDisposable
         return Notifications.Window<T>();
     }
 
+    /// <summary>Steps until the screen tells the player something, closes the window and gives back the text.</summary>
+    public string Told()
+    {
+        NotificationWindow? window = null;
+        Bounded.Reach(() =>
+        {
+            window = Notifications.Manager.ActiveInstances.OfType<NotificationWindow>().FirstOrDefault(w => !string.IsNullOrEmpty(w.Description?.Text));
+            return window is not null;
+        }, "A message of the save/load screen", () =>
+        {
+            Notifications.Rig.Step();
+            Thread.Sleep(1);
+        });
+        var text = window!.Description!.Text;
+        window.SetResult();
+        Notifications.Rig.Step(2);
+        return text;
+    }
+
     public void Dispose()
     {
         try
