@@ -25,6 +25,8 @@ public sealed class TextureScaleOnWorkerTests
         var result = TestFrames.Result(scaling);
         Assert.Equal((toWidth, toHeight), (result.Width, result.Height));
         Assert.Equal(expected, result.GetPixels32());
+        // Objects are destroyed at the end of the frame.
+        m_frames.Step();
         Assert.True(source.IsDestroyed);
     }
 }

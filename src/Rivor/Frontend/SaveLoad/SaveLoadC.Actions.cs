@@ -96,7 +96,7 @@ public abstract partial class SaveLoadC
         }
         await Task.WhenAll(
             Cover(true),
-            SoundManager.Instance?.MusicChannel is { } music ? music.Stop() : Task.CompletedTask);
+            SoundManager.HasInstance && SoundManager.Instance?.MusicChannel is { } music ? music.Stop() : Task.CompletedTask);
         await Uninitialize();
         try
         {

@@ -68,6 +68,20 @@ public sealed class SaveLoadActionTests : SavesFolderTests
         Assert.True(rig.Screen.InputEnabled);
     }
 
+    [Theory]
+    [InlineData(GUIType.classic, false)]
+    [InlineData(GUIType.modern, true)]
+    public void The_return_button_asks_once_to_close_the_screen(GUIType gui, bool overGame)
+    {
+        using var rig = new SaveLoadRig(gui, SaveView.load, overGame);
+        int asked = 0;
+        rig.Screen.OnCloseRequest += _ => asked++;
+        rig.Notifications.Click(rig.Screen.m_returnBtn);
+        rig.Notifications.Click(rig.Screen.m_returnBtn);
+        Assert.Equal(1, asked);
+        Assert.False(rig.Screen.InputEnabled);
+    }
+
     [Fact]
     public void Declined_questions_change_nothing()
     {

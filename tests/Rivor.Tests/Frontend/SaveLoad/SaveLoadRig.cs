@@ -17,10 +17,15 @@ namespace Rivor.Tests.Frontend.SaveLoad;
 internal sealed class SaveLoadRig : IDisposable
 {
     private static readonly PropertyInfo s_passed = typeof(MainMenuC).GetProperty(nameof(MainMenuC.PassedObject))!;
+    private static readonly FieldInfo s_instance = typeof(ComponentSingleton<NotificationManager>).GetField("_instance", BindingFlags.NonPublic | BindingFlags.Static)!;
+    private readonly object? m_managerBefore;
 
     public SaveLoadRig(GUIType gui, object? passed, bool overGame = true, int columns = 3, int rows = 2)
     {
         Notifications = new NotificationRig();
+        // A notification manager kept from another test's loop would hold the screen's questions where no frame runs.
+        m_managerBefore = s_instance.GetValue(null);
+        s_instance.SetValue(null, Notifications.Manager);
         SaveLoadC.OverGame = () => overGame;
         SaveLoadC.SaveDataSource = () => Task.FromResult<(SaveState, Texture2D)?>((SaveRecords.Sample(), GamePicture(GameColour)));
         SaveLoadC.ActiveDevice = () => Device;
@@ -132,6 +137,7 @@ internal sealed class SaveLoadRig : IDisposable
             SaveLoadC.ActiveDevice = () => InputManager.ActiveDevice;
             s_passed.SetValue(null, null);
             Notifications.Dispose();
+            s_instance.SetValue(null, m_managerBefore);
         }
     }
 }
