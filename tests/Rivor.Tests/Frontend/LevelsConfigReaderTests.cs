@@ -55,7 +55,7 @@ public sealed class LevelsConfigReaderTests
     {
         var config = await LevelsConfigReader.LoadBuiltIn(AssetSystem.Main);
 
-        var game = Assert.Single(config.LevelPresets);
+        var game = Assert.Single(config.LevelPresets, p => p.LevelKey == Level.game);
         Assert.Equal(Level.game, game.LevelKey);
         Assert.Equal("game_scene/gamescene.template", config.GetLevelReference(Level.game, GUIType.modern).AssetGUID);
     }

@@ -129,6 +129,9 @@ internal sealed class SaveLoadRig : IDisposable
         {
             if (Screen is { IsDestroyed: false, Initialized: true })
                 Run(Screen.Uninitialize);
+            // A selection handed over by the screen ends on this loop, before the loop goes.
+            for (int i = 0; i < 50 && InputManager.SelectionPending; i++)
+                Notifications.Rig.Step();
         }
         finally
         {
