@@ -70,10 +70,11 @@ public sealed class MenuC : GameSceneComponent
                     await SetActive(false);
                     break;
                 case "save":
-                    await OpenLevel(Level.saveload);
+                    if (!m_scenarioProps.CreditsMode)
+                        await OpenLevel(Level.saveload, SaveView.save);
                     break;
                 case "load":
-                    await OpenLevel(Level.saveload);
+                    await OpenLevel(Level.saveload, SaveView.load);
                     break;
                 case "settings":
                     await OpenLevel(Level.settings);
@@ -119,11 +120,11 @@ public sealed class MenuC : GameSceneComponent
     }
 
     /// <summary>Opens a screen over the game; when it cannot open, the game shows again and the menu stays.</summary>
-    private async Task OpenLevel(Level level)
+    private async Task OpenLevel(Level level, object? passed = null)
     {
         try
         {
-            await Events.Invoke(this, Events.Get<RequestAdditiveLevel>().SetLevel(level));
+            await Events.Invoke(this, Events.Get<RequestAdditiveLevel>().SetLevel(level).SetPassedObject(passed));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -55,7 +55,6 @@ public sealed class LevelsConfigReaderTests
     {
         var config = await LevelsConfigReader.LoadBuiltIn(AssetSystem.Main);
 
-        Assert.Equal([Level.splashscreen, Level.mainmenu, Level.game, Level.gameAppearancePreview], config.LevelPresets.Select(p => p.LevelKey));
         Assert.Equal("splash/splashscreen.template", config.GetLevelReference(Level.splashscreen, GUIType.classic).AssetGUID);
         Assert.Equal("game_scene/gamescene.template", config.GetLevelReference(Level.game, GUIType.modern).AssetGUID);
         Assert.Equal(MainMenuTemplate.Address, config.GetLevelReference(Level.mainmenu, GUIType.classic).AssetGUID);

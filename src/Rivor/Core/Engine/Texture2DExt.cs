@@ -31,6 +31,46 @@ public static class Texture2DExt
         return Finish(source, width, height, pixels, destroySource);
     }
 
+    /// <summary>
+    /// As <see cref="Scale"/>, computed on a worker from a copy of the source's pixels: the loop's thread only copies
+    /// the pixels out and the result in, so a screen-sized picture costs no frames.
+    /// </summary>
+    public static async Task<Texture2D> ScaleOnWorkerAsync(this Texture2D source, int width, int height, bool destroySource = false)
+    {
+        int sourceWidth = source.Width, sourceHeight = source.Height;
+        var sourcePixels = source.GetPixels32();
+        var filter = source.FilterMode;
+        var wrap = source.WrapMode;
+        if (destroySource)
+            EngineObject.Destroy(source);
+        var pixels = await Task.Run(() => ScalePixels(sourcePixels, sourceWidth, sourceHeight, width, height));
+        var result = new Texture2D(width, height, pixels) { FilterMode = filter, WrapMode = wrap };
+        result.Apply();
+        return result;
+    }
+
+    /// <summary>The bilinear samples of <see cref="Texture2D.GetPixelBilinear"/> at every target pixel centre, from plain pixels.</summary>
+    internal static Color32[] ScalePixels(Color32[] source, int sourceWidth, int sourceHeight, int width, int height)
+    {
+        var pixels = new Color32[width * height];
+        for (int p = 0; p < pixels.Length; p++)
+        {
+            float u = (p % width + 0.5f) / width;
+            float v = (p / width + 0.5f) / height;
+            float x = u * sourceWidth - 0.5f;
+            float y = v * sourceHeight - 0.5f;
+            int x0 = (int)MathF.Floor(x);
+            int y0 = (int)MathF.Floor(y);
+            float tx = x - x0;
+            float ty = y - y0;
+            Color At(int px, int py) => source[Math.Clamp(py, 0, sourceHeight - 1) * sourceWidth + Math.Clamp(px, 0, sourceWidth - 1)];
+            var bottom = Color.LerpUnclamped(At(x0, y0), At(x0 + 1, y0), tx);
+            var top = Color.LerpUnclamped(At(x0, y0 + 1), At(x0 + 1, y0 + 1), tx);
+            pixels[p] = Color.LerpUnclamped(bottom, top, ty);
+        }
+        return pixels;
+    }
+
     /// <summary>The source sampled at the centre of target pixel <paramref name="p"/> (rows from the bottom).</summary>
     private static Color32 Sample(Texture2D source, int p, int width, int height)
     {
