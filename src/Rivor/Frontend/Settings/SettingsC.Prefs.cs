@@ -135,5 +135,8 @@ public abstract partial class SettingsC
     /// <summary>The stored speed of a text-speed slider position.</summary>
     public static int SliderToTextSpeed(float value) => value > 0 ? CalculateOutputTextSpeed(value) : 0;
 
+    /// <summary>The caption of a volume slider.</summary>
+    public static string AudioPercentPreProcessor(float value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", value);
+
     public static int AutoReadCaption(float value) => (int)MathF.Ceiling(value * 100f);
 }

@@ -98,8 +98,6 @@ public sealed class SettingsC_modern : SettingsC
             controller.ValuePreProcessor = function;
     }
 
-    internal static string AudioPercentPreProcessor(float value) => string.Format(CultureInfo.InvariantCulture, "{0}%", value);
-
     internal static string TextSpeedPreProcessor(float value) => CalculateOutputTextSpeed(value).ToString(CultureInfo.InvariantCulture);
 
     internal static string AutoReadSpeedPreProcessor(float value) => AutoReadCaption(value).ToString(CultureInfo.InvariantCulture);
