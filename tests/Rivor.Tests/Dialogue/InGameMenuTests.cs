@@ -11,7 +11,6 @@ public sealed class InGameMenuTests
     [Theory]
     [InlineData("save")]
     [InlineData("load")]
-    [InlineData("settings")]
     [InlineData("help")]
     public void A_screen_that_does_not_exist_yet_fails_cleanly_and_the_menu_stays_open(string item)
     {

@@ -220,8 +220,8 @@ public sealed class SettingsScreenTests : IDisposable
         screen.m_guiTypeDropdown!.Value = Array.IndexOf(screen.GUITypes, to);
         rig.Question().Answer(true);
         var type = to == GUIType.modern ? typeof(SettingsC_modern) : typeof(SettingsC_classic);
-        SettingsC? Reopened() => SceneManager.LoadedScenes.SelectMany(sc => sc.RootObjects)
-            .SelectMany(r => r.GetComponentsInChildren<SettingsC>(true)).FirstOrDefault(c => c.GetType() == type && c.Initialized);
+        SettingsC? Reopened() => SceneManager.LoadedScenes.ToArray().SelectMany(sc => sc.RootObjects.ToArray())
+            .SelectMany(r => r.GetComponentsInChildren<SettingsC>(true).ToArray()).FirstOrDefault(c => c.GetType() == type && c.Initialized);
         m_frames.StepUntil(() => Reopened() is not null, "The settings in the other layout");
         Assert.Equal((int)to, PlayerPrefs.GetInt(GlobalConsts.GUITypePref, -1));
     }
