@@ -220,8 +220,20 @@ public sealed class SettingsScreenTests : IDisposable
         screen.m_guiTypeDropdown!.Value = Array.IndexOf(screen.GUITypes, to);
         rig.Question().Answer(true);
         var type = to == GUIType.modern ? typeof(SettingsC_modern) : typeof(SettingsC_classic);
-        SettingsC? Reopened() => SceneManager.LoadedScenes.ToArray().SelectMany(sc => sc.RootObjects.ToArray())
-            .SelectMany(r => r.GetComponentsInChildren<SettingsC>(true).ToArray()).FirstOrDefault(c => c.GetType() == type && c.Initialized);
+        // The new scene may still be building on the loader's thread while it is looked for: a look that meets it
+        // half-built looks again in the next frame.
+        SettingsC? Reopened()
+        {
+            try
+            {
+                return SceneManager.LoadedScenes.ToArray().SelectMany(sc => sc.RootObjects.ToArray())
+                    .SelectMany(r => r.GetComponentsInChildren<SettingsC>(true).ToArray()).FirstOrDefault(c => c.GetType() == type && c.Initialized);
+            }
+            catch (InvalidOperationException)
+            {
+                return null;
+            }
+        }
         m_frames.StepUntil(() => Reopened() is not null, "The settings in the other layout");
         Assert.Equal((int)to, PlayerPrefs.GetInt(GlobalConsts.GUITypePref, -1));
     }
