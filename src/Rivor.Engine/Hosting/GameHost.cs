@@ -107,6 +107,14 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float delta)
     {
         Start();
+        if (!Application.IsFocused && !Application.RunInBackground)
+        {
+            // Without the focus the game stands still, its sound included, until the window has the focus again.
+            Backend.Input.Poll();
+            Application.SetFocused(Backend.Input.State.Focused);
+            FramesRun++;
+            return;
+        }
         AskRedrawWhenStale();
         Loop.RunFrame(delta);
         NoteFrameShown();

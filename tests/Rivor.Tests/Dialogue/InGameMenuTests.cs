@@ -9,7 +9,6 @@ public sealed class InGameMenuTests
     private readonly TestFrames m_frames = new();
 
     [Theory]
-    [InlineData("settings")]
     [InlineData("help")]
     public void A_screen_that_does_not_exist_yet_fails_cleanly_and_the_menu_stays_open(string item)
     {

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Rivor.Engine;
+using Rivor.Engine.Scenes;
+using Rivor.Engine.Text;
+using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
+using Rivor.Game;
+
+namespace Rivor;
+
+/// <summary>Builds the settings screen in either layout, as a sub-screen of the main menu.</summary>
+public static partial class SettingsTemplate
+{
+    public const string ModernAddress = "gui/settings/settings_modern.template";
+    public const string ClassicAddress = "gui/settings/settings_classic.template";
+    private const float ColumnWidth = 380f;
+    private const float ColumnHeight = 500f;
+
+    public static void Register()
+    {
+        FrontendTemplates.RegisterOnce(ModernAddress, BuildModern);
+        FrontendTemplates.RegisterOnce(ClassicAddress, BuildClassic);
+    }
+
+#pragma warning disable CA2255 // The menu's sub-screen list names these templates: they must exist before the menu loads.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterOnLoad() => Register();
+
+    /// <summary>The screen's object with its panel, title and return button; the layout adds its rows.</summary>
+    private static (GameObject Root, RectTransform Panel, ThemedControls Controls) Frame<T>(Transform? parent, GUIType guiType, out T screen)
+        where T : SettingsC, new()
+    {
+        var skin = GameTheme.Skin(guiType);
+        var controls = new ThemedControls(skin);
+        var root = new GameObject("Settings", parent);
+        root.SetActive(false);
+        root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<CanvasGroup>();
+        screen = root.AddComponent<T>();
+        var panel = DialogueCanvas.Rect("panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 680));
+        var art = DialogueCanvas.Rect("art", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        art.Stretch();
+        var panelImage = art.GameObject.AddComponent<Image>();
+        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(panelImage);
+        var title = DialogueCanvas.Rect("title", panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
+        screen.TitleLabel = SettingsRows.Caption(controls, title, "settings-title", "frontTitle", skin.Color("frontTitle"), HorizontalTextAlignment.Center);
+
+        var back = DialogueCanvas.Rect("Return", panel, new Vector2(0, 0), new Vector2(40, 28), new Vector2(220, 48));
+        var (button, caption) = controls.CaptionedButton(back.GameObject, "front", "frontMenu");
+        var translated = caption.GameObject.AddComponent<RichTextTranslation>();
+        translated.FileName = SettingsC.TranslationName;
+        translated.KeyName = "back";
+        translated.AutoUpdate = true;
+        screen.m_returnBtn = button;
+        return (root, panel, controls);
+    }
+
+    private static GameObject BuildModern(Transform? parent)
+    {
+        var (root, panel, controls) = Frame<SettingsC_modern>(parent, GUIType.modern, out var screen);
+        var skin = controls.Skin;
+        var columns = new SettingsRows[3];
+        string[] keys = ["video", "audio", "game"];
+        for (int i = 0; i < 3; i++)
+        {
+            var header = DialogueCanvas.Rect(keys[i] + "Header", panel, new Vector2(0.5f, 1), new Vector2((i - 1) * (ColumnWidth + 20), -100), new Vector2(ColumnWidth, 40));
+            SettingsRows.Caption(controls, header, keys[i], "frontMenu", skin.Color("frontTitle"), HorizontalTextAlignment.Center);
+            var (_, content) = SettingsRows.ScrollView(panel, new Vector2((i - 1) * (ColumnWidth + 20), -30), new Vector2(ColumnWidth, ColumnHeight - 60), skin.Color("frontText"));
+            columns[i] = new SettingsRows(controls, content, ColumnWidth - SettingsRows.ScrollbarWidth - 10);
+        }
+
+        var video = columns[0];
+        screen.m_displayModeDropdown = video.Dropdown(Holder(video.Row("display-mode"), out screen.m_displayModeHolder));
+        screen.m_resolutionDropdown = video.Dropdown(Holder(video.Row("resolution"), out screen.m_resolutionHolder));
+        screen.m_refreshRateDropdown = video.Dropdown(Holder(video.Row("refresh-rate"), out screen.m_refreshRateHolder));
+        screen.m_runInBgToggle = video.Toggle<ModernGUI_toggle>(Holder(video.Row("run-in-background"), out screen.m_runInBgHolder));
+        screen.m_aspectModeDropdown = video.Dropdown(video.Row("aspect-ratio"));
+        screen.m_guiTypeDropdown = video.Dropdown(video.Row("gui-type"));
+        screen.m_vhsOnSkipToggle = video.Toggle<ModernGUI_toggle>(video.Row("vhs-on-skip"));
+        screen.m_gameAppearanceDropdown = video.Dropdown(video.Row("game-appearance"));
+        screen.m_charsAnimationToggle = video.Toggle<ModernGUI_toggle>(video.Row("anim-characters"));
+        screen.m_bgAnimatonToggle = video.Toggle<ModernGUI_toggle>(video.Row("anim-backgrounds"));
+
+        var audio = columns[1];
+        screen.m_masterSlider = CaptionedSlider(audio, "master-volume", 0, 100, "volume-min", "volume-max");
+        screen.m_musicSlider = CaptionedSlider(audio, "music-volume", 0, 100, "volume-min", "volume-max");
+        screen.m_sfxSlider = CaptionedSlider(audio, "sfx-volume", 0, 100, "volume-min", "volume-max");
+        screen.m_ambienceSlider = CaptionedSlider(audio, "ambience-volume", 0, 100, "volume-min", "volume-max");
+        screen.m_musicOnPause = audio.Toggle<ModernGUI_toggle>(audio.Row("music-on-pause"));
+
+        var game = columns[2];
+        screen.m_langsDropdown = game.Dropdown(game.Row("language"));
+        screen.m_fontsDropdown = game.Dropdown(game.Row("font-size"));
+        screen.m_skipTypeToggle = game.Toggle<ModernGUI_toggle>(game.Row("skip-all-text"));
+        screen.m_skipModeDropdown = game.Dropdown(game.Row("skip-mode"));
+        screen.m_stopSkipToggle = game.Toggle<ModernGUI_toggle>(game.Row("skip-after-choices"));
+        screen.m_autosaveToggle = game.Toggle<ModernGUI_toggle>(game.Row("autosave"));
+        screen.m_textSpeedSlider = CaptionedSlider(game, "text-speed", 0, 250, "textspeed-instant", "textspeed-slowest");
+        screen.m_autoreadToggle = game.Toggle<ModernGUI_toggle>(game.Row("autoread"));
+        screen.m_autoreadSpeedSlider = CaptionedSlider(game, "autoread-delay", 0.5f, 5f, null, null);
+        screen.m_autoreadSpeedSlider.WholeNumbers = false;
+        screen.m_achievementsToggle = game.Toggle<ModernGUI_toggle>(game.Row("show-achievements"));
+        screen.m_tipsToggle = game.Toggle<ModernGUI_toggle>(game.Row("show-tips"));
+
+        FinishColumns(columns, screen.m_returnBtn!);
+        root.SetActive(true);
+        return root;
+    }
+
+    private static RectTransform Holder(RectTransform row, out GameObject? holder)
+    {
+        holder = row.GameObject;
+        return row;
+    }
+
+    /// <summary>Sets each column's scroll height and links the columns for the keyboard: down the column, across to the next.</summary>
+    private static void FinishColumns(SettingsRows[] columns, Button back)
+    {
+        foreach (var column in columns)
+            column.Content.SizeDelta = column.Content.SizeDelta with { Y = column.Height };
+        for (int i = 0; i < columns.Length; i++)
+        {
+            columns[i].LinkVertically();
+            var list = columns[i].Selectables;
+            foreach (var selectable in list)
+            {
+                var navigation = selectable.Navigation;
+                navigation.SelectOnLeft = i > 0 ? columns[i - 1].Selectables[0] : null;
+                navigation.SelectOnRight = i + 1 < columns.Length ? columns[i + 1].Selectables[0] : null;
+                selectable.Navigation = navigation;
+            }
+            var last = list[^1];
+            var lastNavigation = last.Navigation;
+            lastNavigation.SelectOnDown = back;
+            last.Navigation = lastNavigation;
+        }
+        back.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnUp = columns[0].Selectables[^1], SelectOnRight = columns[1].Selectables[0] };
+    }
+
+    /// <summary>A slider with its value beside it and, at its two ends, the captions of <paramref name="minKey"/> and <paramref name="maxKey"/>.</summary>
+    private static Slider CaptionedSlider(SettingsRows rows, string key, float min, float max, string? minKey, string? maxKey)
+    {
+        var (slider, value) = rows.Slider(rows.Row(key), min, max);
+        var captions = slider.GameObject.AddComponent<SliderValueAndCaptionTextController>();
+        captions.m_valueText = value;
+        captions.m_valueIdleColor = rows.Skin.Color("frontMuted");
+        captions.m_valueActiveColor = rows.Skin.Color("frontText");
+        captions.m_minValueText = EndCaption(rows, slider, value, minKey, "min");
+        captions.m_maxValueText = EndCaption(rows, slider, value, maxKey, "max");
+        return slider;
+    }
+
+    /// <summary>The caption shown in place of the value at one end of a slider.</summary>
+    private static UIText EndCaption(SettingsRows rows, Slider slider, UIText value, string? key, string name)
+    {
+        var rect = DialogueCanvas.Rect(name, value.Transform.Parent!, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(64, SettingsRows.RowHeight - 12));
+        var label = new ThemedControls(rows.Skin).Label(rect.GameObject, "frontSmall", rows.Skin.Color("frontText"), HorizontalTextAlignment.Right);
+        label.Label.WordWrap = false;
+        if (key is not null)
+        {
+            var translated = rect.GameObject.AddComponent<RichTextTranslation>();
+            translated.FileName = SettingsC.TranslationName;
+            translated.KeyName = key;
+            translated.AutoUpdate = true;
+        }
+        rect.GameObject.AddComponent<SliderEndCaption>().Bind(slider, name == "min");
+        return label;
+    }
+}
