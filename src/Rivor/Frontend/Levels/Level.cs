@@ -17,4 +17,6 @@ public enum Level
     modsSelector = 10,
     /// <summary>Reserved; nothing requests it.</summary>
     dlcsSelector = 11,
+    /// <summary>The endings screen, hosted by the main menu.</summary>
+    endings = 12,
 }

@@ -45,6 +45,7 @@ public sealed partial class MainMenuC : Component
     internal Transform LevelsContainer { get; set; } = null!;
     internal Button ContinueButton { get; set; } = null!;
     internal Button BackersButton { get; set; } = null!;
+    internal Button? EndingsButton { get; set; }
     internal Button GalleryButton { get; set; } = null!;
     internal Button DlcsButton { get; set; } = null!;
     internal Button ModsButton { get; set; } = null!;
@@ -173,6 +174,7 @@ public sealed partial class MainMenuC : Component
         ModPackageButton.GameObject.SetActiveFast(visible.Deactivate);
         GalleryButton.GameObject.SetActiveFast(visible.Gallery);
         BackersButton.GameObject.SetActiveFast(visible.Backers);
+        EndingsButton?.GameObject.SetActiveFast(visible.Backers);
         MenuHolder.GetComponent<MenuColumn>()?.Arrange();
     }
 

@@ -33,7 +33,7 @@ public static class MainMenuTemplate
     private static readonly (string Key, Level Opens)[] s_items =
     [
         ("newgame", Level.None), ("continue", Level.None), ("load", Level.saveload), ("settings", Level.settings),
-        ("gallery", Level.gallery), ("backers", Level.backers), ("help", Level.help), ("mods", Level.modsSelector),
+        ("gallery", Level.gallery), ("backers", Level.backers), ("endings", Level.endings), ("help", Level.help), ("mods", Level.modsSelector),
         ("dlcs", Level.modsSelector), ("deactivate", Level.None), ("exit", Level.None),
     ];
 
@@ -228,6 +228,7 @@ public static class MainMenuTemplate
             case "settings": button.OnClick.AddListener(menu.SettingsBtn); break;
             case "gallery": button.OnClick.AddListener(menu.GalleryBtn); menu.GalleryButton = button; break;
             case "backers": button.OnClick.AddListener(menu.BackersBtn); menu.BackersButton = button; break;
+            case "endings": button.OnClick.AddListener(() => _ = menu.LoadPrefabLevel(Level.endings, false, null)); menu.EndingsButton = button; break;
             case "help": button.OnClick.AddListener(menu.HelpBtn); break;
             case "mods": button.OnClick.AddListener(() => menu.ModsBtn(false)); menu.ModsButton = button; break;
             case "dlcs": button.OnClick.AddListener(() => menu.ModsBtn(true)); menu.DlcsButton = button; break;

@@ -1,0 +1,146 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Rivor.Engine;
+using Rivor.Engine.Scenes;
+using Rivor.Engine.Text;
+using Rivor.Engine.UI;
+using Rivor.Engine.UI.Theme;
+using Rivor.Game;
+
+namespace Rivor;
+
+/// <summary>
+/// Builds the endings screen in the front end's look: a framed list like a trophy case, one row per ending, with a
+/// Return button under it; and the template of one row.
+/// </summary>
+public static class EndingsTemplate
+{
+    public const string Address = "gui/endings/endings.template";
+    public const string EntryAddress = "gui/endings/ending.template";
+    public const string ScreenTranslation = "endings/screen";
+
+    private const float Width = 560f, RowHeight = 46f, RowStep = 54f;
+
+    public static void Register()
+    {
+        FrontendTemplates.RegisterOnce(Address, Build);
+        FrontendTemplates.RegisterOnce(EntryAddress, BuildEntry);
+    }
+
+#pragma warning disable CA2255 // The sub-screen table names these templates: they must exist before the menu loads.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void RegisterOnLoad() => Register();
+
+    public static GameObject Build(Transform? parent)
+    {
+        var guiType = FrontendTemplates.CurrentGuiType;
+        var skin = GameTheme.Skin(MenuPalette.Now(), guiType);
+        var controls = new ThemedControls(skin);
+        var go = new GameObject("Endings", parent);
+        go.SetActive(false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Stretch();
+        go.AddComponent<CanvasGroup>();
+        var screen = go.AddComponent<EndingsC_universal>();
+        screen.EndingViewRef = EntryAddress;
+        screen.EntryStep = RowStep;
+
+        var shade = new GameObject("shade", go.Transform);
+        shade.AddComponent<RectTransform>().Stretch();
+        var shadeImage = shade.AddComponent<Image>();
+        shadeImage.Color = skin.Color("frontShade");
+
+        float rows = Math.Max(1, CollectionsManager.Collections.Endings.Count);
+        float padding = skin.Space("frontPadding");
+        float listHeight = rows * RowStep;
+        float panelHeight = listHeight + 2 * padding + 64 + skin.Space("frontButtonHeight") + 24;
+        var panel = DialogueCanvas.Rect("panel", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width + 2 * padding, panelHeight));
+        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(Picture(panel));
+
+        var header = DialogueCanvas.Rect("header", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding), new Vector2(Width, 56));
+        var title = controls.Label(header.GameObject, "frontTitle", skin.Color("frontTitle"));
+        Translate(title, "title");
+        var line = DialogueCanvas.Rect("line", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding - 60), new Vector2(Width, 2));
+        var lineImage = line.GameObject.AddComponent<Image>();
+        lineImage.Color = skin.Color("frontLine");
+        lineImage.RaycastTarget = false;
+
+        var list = DialogueCanvas.Rect("list", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding - 72), new Vector2(Width, listHeight));
+        screen.Container = list;
+
+        float height = skin.Space("frontButtonHeight");
+        var back = DialogueCanvas.Rect("return", panel, new Vector2(0.5f, 0f), new Vector2(0, padding), new Vector2(skin.Space("frontButtonWidth") * 0.7f, height));
+        var backPicture = Picture(back);
+        if (guiType == GUIType.modern)
+            backPicture.Color = Color.White;
+        else
+            PanelPainter.Paint(skin.Panel("frontButton"), (int)height, Color.White).ApplyTo(backPicture);
+        var hit = back.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var button = controls.Button(back.GameObject, "front", backPicture);
+        var caption = controls.Label(DialogueCanvas.Rect("caption", back, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, height)).GameObject,
+            "frontMenu", skin.Button("front").Text);
+        Translate(caption, "return");
+        screen.ReturnButton = button;
+
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>One row: a medal that shows only for a reached ending, and the title or "???".</summary>
+    public static GameObject BuildEntry(Transform? parent)
+    {
+        var skin = GameTheme.Skin(MenuPalette.Now(), FrontendTemplates.CurrentGuiType);
+        var controls = new ThemedControls(skin);
+        var go = new GameObject("Ending", parent);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(Width, RowHeight);
+        var row = new GameObject("row", go.Transform);
+        row.AddComponent<RectTransform>().Stretch();
+        var rowImage = row.AddComponent<Image>();
+        rowImage.Color = skin.Color("frontLine") with { A = 0.18f };
+        rowImage.RaycastTarget = false;
+
+        var medal = DialogueCanvas.Rect("medal", rect, new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(22, 22));
+        var medalImage = medal.GameObject.AddComponent<Image>();
+        medalImage.Color = skin.Color("frontHeader");
+        medalImage.RaycastTarget = false;
+        var lockMark = DialogueCanvas.Rect("locked", rect, new Vector2(0f, 0.5f), new Vector2(28, 0), new Vector2(14, 14));
+        var lockImage = lockMark.GameObject.AddComponent<Image>();
+        lockImage.Color = skin.Color("frontMuted");
+        lockImage.RaycastTarget = false;
+        lockMark.Transform.SetSiblingIndex(0);
+
+        var labelRect = DialogueCanvas.Rect("title", rect, new Vector2(0f, 0.5f), new Vector2(56, 0), new Vector2(Width - 72, RowHeight));
+        labelRect.Pivot = new Vector2(0f, 0.5f);
+        var label = controls.Label(labelRect.GameObject, "frontLabel", skin.Color("frontText"), HorizontalTextAlignment.Left);
+        label.Label.WordWrap = false;
+        label.RaycastTarget = false;
+
+        var view = go.AddComponent<EndingView>();
+        view.Text = label;
+        view.UnlockedColor = skin.Color("frontText");
+        view.LockedColor = skin.Color("frontMuted");
+        view.ReachedMark = medal.GameObject;
+        return go;
+    }
+
+    private static void Translate(UIText label, string key)
+    {
+        var translated = label.GameObject.AddComponent<RichTextTranslation>();
+        translated.FileName = ScreenTranslation;
+        translated.AutoUpdate = true;
+        translated.KeyName = key;
+    }
+
+    private static Image Picture(RectTransform parent)
+    {
+        var go = new GameObject("picture", parent);
+        go.AddComponent<RectTransform>().Stretch();
+        var image = go.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+}
