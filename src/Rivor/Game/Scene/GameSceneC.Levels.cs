@@ -16,14 +16,25 @@ public sealed partial class GameSceneC
         await FadeScreen(true);
         m_currentAdditiveLevel = level;
         await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(true));
-        await LevelsManager.Load(new LevelLoadArgs(level)
+        try
         {
-            PassedObject = passed,
-            PreventFading = true,
-            LoadAsAdditive = true,
-            AfterLevelLoaded = () => LevelsManager.DisableReturnInput = false,
-            AfterLevelUnloaded = () => _ = HandleAdditiveLevelUnloaded(level),
-        });
+            await LevelsManager.Load(new LevelLoadArgs(level)
+            {
+                PassedObject = passed,
+                PreventFading = true,
+                LoadAsAdditive = true,
+                AfterLevelLoaded = () => LevelsManager.DisableReturnInput = false,
+                AfterLevelUnloaded = () => _ = HandleAdditiveLevelUnloaded(level),
+            });
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // A screen that did not open gives the game back its input, its GUI and its picture; the caller hears why.
+            m_currentAdditiveLevel = Level.None;
+            await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(false));
+            await FadeScreen(false);
+            throw;
+        }
     }
 
     private async Task HandleAdditiveLevelUnloaded(Level level)
