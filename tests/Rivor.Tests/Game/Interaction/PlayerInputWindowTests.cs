@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Rivor.Tests.Dialogue;
+
+namespace Rivor.Tests.GameScene.Interaction;
+
+/// <summary>
+/// The built game as a player meets it: a click that reaches the game in one piece reads on, and a SIGTERM ends the
+/// game through its orderly quit with the continue save at the line on screen.
+/// </summary>
+public sealed partial class PlayerInputWindowTests
+{
+    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(8);
+    private static readonly TimeSpan ExitLimit = TimeSpan.FromSeconds(20);
+    private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
+    // Rain falls over the box too: a few pixels of ink come and go without the text changing; a letter is more.
+    private const int InkNoise = 30;
+    private const int Terminate = 15;
+
+    [ScriptedPlayerFact]
+    public void A_click_pressed_and_released_at_once_reads_on()
+    {
+        using var player = StartedPlayer.AtFirstLine();
+        for (int line = 0; line < 3; line++)
+        {
+            int before = WaitUntilStill(player);
+            player.QuickClick(640, 300);
+            Assert.True(player.WaitFor(p => Math.Abs(Ink(p) - before) > InkNoise, StepLimit) is not null,
+                $"A click without a hold did not read on from line {line + 1}");
+        }
+    }
+
+    [ScriptedPlayerFact]
+    public void A_sigterm_during_a_line_quits_the_game_in_order_with_a_continue_save_at_that_line()
+    {
+        using var player = StartedPlayer.AtFirstLine();
+        const int linesRead = 2;
+        for (int line = 0; line < linesRead; line++)
+        {
+            int before = WaitUntilStill(player);
+            player.Press("Return");
+            Assert.True(player.WaitFor(p => Math.Abs(Ink(p) - before) > InkNoise, StepLimit) is not null, "Enter did not read on");
+        }
+        WaitUntilStill(player);
+
+        Assert.Equal(0, kill(player.ProcessId, Terminate));
+        Assert.True(player.WaitForExit(ExitLimit), "The game did not end after SIGTERM:\n" + player.Log());
+        Assert.Equal(0, player.ExitCode);
+        Assert.Contains("The system asked the game to end", player.Log());
+
+        var path = Path.Combine(player.DataFolder, "saves", SavesManager.ContinueSaveName + SavesManager.SaveExt);
+        Assert.True(File.Exists(path), "No continue save was written:\n" + player.Log());
+        var state = ReadState(path);
+        // The backlog holds the lines shown, the last being the one on screen: the save resumes there.
+        Assert.NotNull(state.Current);
+        Assert.Equal(linesRead + 1, state.LogEntries!.Length);
+        var shown = state.LogEntries[^1];
+        Assert.Equal(shown.Label, state.Current!.Label);
+        Assert.Equal(shown.Chain, state.Current.Chain);
+    }
+
+    private static SaveState ReadState(string path)
+    {
+        using var archive = SavesManager.LoadSaveArchive(path).GetAwaiter().GetResult();
+        var save = new ContinueSave();
+        save.Initialize(archive).GetAwaiter().GetResult();
+        var state = save.GetSaveState().GetAwaiter().GetResult();
+        Assert.NotNull(state);
+        return state!;
+    }
+
+    /// <summary>Waits until the text stands still (the line is complete) and gives its ink.</summary>
+    private static int WaitUntilStill(ScriptedPlayer player)
+    {
+        int previous = -1, still = -1;
+        var seen = player.WaitFor(p =>
+        {
+            int ink = Ink(p), before = previous;
+            previous = ink;
+            Thread.Sleep(300);
+            still = ink;
+            return ink > InkNoise && before >= 0 && Math.Abs(ink - before) <= InkNoise;
+        }, StepLimit);
+        Assert.True(seen is not null, "The line did not complete:\n" + player.Log());
+        return still;
+    }
+
+    private static int Ink(ScriptedPlayer.Picture p) => p.Ink(TextLeft, TextTop, TextWidth, TextHeight);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}
