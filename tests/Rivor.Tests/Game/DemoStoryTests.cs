@@ -17,7 +17,7 @@ public sealed class DemoStoryTests : IDisposable
         var transcript = new ScenarioHarness(m_frames, choices).Play(Story);
         Assert.Contains(endingLine, transcript);
         Assert.Contains("load intro start", transcript);
-        Assert.Equal("The rain had not stopped since morning.", transcript[^3]);
+        Assert.Equal("backdrop the_end", transcript[transcript.IndexOf("load intro start") + 1]);
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
