@@ -15,6 +15,10 @@ public sealed partial class PlayerInputWindowTests
     // Rain falls over the box too: a few pixels of ink come and go without the text changing; a letter is more.
     private const int InkNoise = 30;
     private const int Terminate = 15;
+    // The menu's first two items and the box's Log button on the 1280x720 screen.
+    private const int ResumeItemX = 640, ResumeItemY = 161, SaveItemX = 640, SaveItemY = 227;
+    private const int LogButtonX = 922, LogButtonY = 685;
+    private const int MenuPaperX = 460, MenuPaperY = 60;
 
     [ScriptedPlayerFact]
     public void A_click_pressed_and_released_at_once_reads_on()
@@ -27,6 +31,31 @@ public sealed partial class PlayerInputWindowTests
             Assert.True(player.WaitFor(p => Math.Abs(Ink(p) - before) > InkNoise, StepLimit) is not null,
                 $"A click without a hold did not read on from line {line + 1}");
         }
+    }
+
+    [ScriptedPlayerFact]
+    public void After_a_screen_that_cannot_open_the_box_buttons_still_take_the_mouse()
+    {
+        using var player = StartedPlayer.AtFirstLine();
+        WaitUntilStill(player);
+        int before = Ink(player.Screen());
+        player.RightClick(640, 300);
+        Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The right click did not open the menu");
+        // Save cannot open yet: the menu stays; Resume closes it.
+        player.Click(SaveItemX, SaveItemY);
+        Assert.True(player.WaitFor(_ => player.Log().Contains("could not be opened", StringComparison.Ordinal), StepLimit) is not null,
+            "Save did not fail as a screen that does not exist yet:\n" + player.Log());
+        // The screen comes back from black before the menu takes clicks again.
+        Assert.True(player.WaitFor(p => StartedPlayer.Bright(p.At(MenuPaperX, MenuPaperY)), StepLimit) is not null, "The menu did not come back");
+        Thread.Sleep(500);
+        player.Click(ResumeItemX, ResumeItemY);
+        Assert.True(player.WaitFor(BoxShows, StepLimit) is not null, "Resume did not close the menu");
+        Thread.Sleep(500);
+
+        player.Click(LogButtonX, LogButtonY);
+        var seen = player.WaitFor(p => !BoxShows(p) || Math.Abs(Ink(p) - before) > InkNoise, StepLimit);
+        Assert.True(seen is not null, "The Log button did nothing");
+        Assert.False(BoxShows(seen!), "The Log button's click read on instead of opening the backlog");
     }
 
     [ScriptedPlayerFact]
@@ -83,6 +112,9 @@ public sealed partial class PlayerInputWindowTests
         Assert.True(seen is not null, "The line did not complete:\n" + player.Log());
         return still;
     }
+
+    /// <summary>The box's paper at its bottom middle: covered by the menu's shade and gone under the backlog.</summary>
+    private static bool BoxShows(ScriptedPlayer.Picture p) => StartedPlayer.Bright(p.At(640, 690));
 
     private static int Ink(ScriptedPlayer.Picture p) => p.Ink(TextLeft, TextTop, TextWidth, TextHeight);
 
