@@ -1,16 +1,17 @@
 using Rivor.Engine.Platform;
 using Rivor.Game;
+using Rivor.SplashScreen;
 
 namespace Rivor.App;
 
-/// <summary>Opens the game scene on the default scenario through the levels manager; the quit manager ends the game.</summary>
+/// <summary>Opens the start scene, which brings the game up and hands over to the splash screen.</summary>
 internal static class GameStart
 {
     public static void Begin(Engine.Loop.FrameLoop loop)
     {
-        _ = QuitManager.Instance;
         GameSceneTemplate.Register();
-        // Started on the loop's context, so every await of the scene's start resumes on the loop.
+        SplashScreenTemplate.Register();
+        // Started on the loop's context, so every await of the start resumes on the loop.
         _ = loop.Run(Open);
     }
 
@@ -19,13 +20,14 @@ internal static class GameStart
         try
         {
             await GameTheme.Load(Engine.Assets.AssetSystem.Main);
-            await LevelsManager.Initialize();
-            await LevelsManager.Load(new LevelLoadArgs(Level.game));
         }
         catch (Exception e)
         {
+            // Without its look no screen can be drawn, not even the error window.
             Log.Exception(e);
             Application.Quit();
+            return;
         }
+        StartScene.Open();
     }
 }

@@ -60,12 +60,6 @@ public static class Program
         host.Loop.MakeCurrent();
         InputHosting.Attach(host);
         InputManager.Initialize();
-        host.InputPolled += input =>
-        {
-            foreach (var key in input.KeyPresses)
-                if (key == Key.Escape)
-                    Application.Quit();
-        };
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
 

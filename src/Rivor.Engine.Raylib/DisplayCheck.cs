@@ -31,20 +31,78 @@ public static partial class DisplayCheck
 
     public static bool IsAvailable => WhyUnavailable() is null;
 
+    // An X server can hang up on a connection that arrives while another client leaves (seen with Xvfb under load),
+    // so one refused attempt says little: a few are made before the display counts as unreachable.
+    private const int ConnectAttempts = 5;
+    private static readonly TimeSpan s_retryPause = TimeSpan.FromMilliseconds(50);
+
+    // Connections of this process open and close one at a time, never while the window connects: a connection
+    // closing just then can make the server hang up on the window's, and raylib does not survive that.
+    private static readonly object s_connecting = new();
+
     /// <summary>Whether an X connection to <paramref name="display"/> (":N") opens now.</summary>
     public static bool CanConnect(string display)
     {
-        try
+        lock (s_connecting)
         {
-            var connection = XOpenDisplay(display);
+            var connection = Connect(display);
             if (connection == IntPtr.Zero)
                 return false;
             XCloseDisplay(connection);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="open"/> (the window's connection to DISPLAY) while a connection of ours to the same
+    /// display is held and no other check of this process connects or disconnects; null when it ran, otherwise
+    /// why the display is unavailable.
+    /// </summary>
+    public static string? RunConnected(Action open)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
+        {
+            open();
+            return null;
+        }
+
+        lock (s_connecting)
+        {
+            IntPtr held = IntPtr.Zero;
+            var why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
+            {
+                held = Connect(display);
+                return held != IntPtr.Zero;
+            });
+            if (why is not null)
+                return why;
+            try
+            {
+                open();
+                return null;
+            }
+            finally
+            {
+                XCloseDisplay(held);
+            }
+        }
+    }
+
+    private static IntPtr Connect(string display)
+    {
+        try
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                var connection = XOpenDisplay(display);
+                if (connection != IntPtr.Zero || attempt == ConnectAttempts)
+                    return connection;
+                Thread.Sleep(s_retryPause);
+            }
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return IntPtr.Zero;
         }
     }
 

@@ -15,10 +15,6 @@ public sealed class RaylibWindow : IWindow
     {
         if (IsOpen)
             throw new InvalidOperationException("The window is already open.");
-        var why = DisplayCheck.WhyUnavailable();
-        if (why is not null)
-            throw new DisplayUnavailableException(why);
-
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         var flags = (RL.ConfigFlags)0;
         if (settings.Resizable)
@@ -26,7 +22,9 @@ public sealed class RaylibWindow : IWindow
         if (settings.VSync)
             flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        RL.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        var why = DisplayCheck.RunConnected(() => RL.Raylib.InitWindow(settings.Width, settings.Height, settings.Title));
+        if (why is not null)
+            throw new DisplayUnavailableException(why);
         if (!RL.Raylib.IsWindowReady())
             throw new DisplayUnavailableException("The window could not be opened: the display refused an OpenGL 3.3 context.");
         // Escape belongs to the game (menus close with it); quitting goes through the quit hook.

@@ -18,6 +18,7 @@ internal static class BuiltInAssetKinds
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
             [".prefab", ".template"], [typeof(GameObject)]));
         RenderingAssetKinds.RegisterAll();
+        SpriteAtlasAssetKind.Register();
         Audio.AudioAssetKinds.RegisterAll();
         Animation.AnimationAssetKinds.RegisterAll();
         Models.ModelAssetKinds.RegisterAll();

@@ -175,7 +175,10 @@ public sealed class GameHost : IDisposable
     private void PollInput()
     {
         Backend.Input.Poll();
+        bool focusChanged = Application.IsFocused != Backend.Input.State.Focused;
         Application.SetFocused(Backend.Input.State.Focused);
+        if (focusChanged)
+            Loop.NotifyApplicationFocus(Application.IsFocused);
         var handlers = InputPolled;
         try
         {

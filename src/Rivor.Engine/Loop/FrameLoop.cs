@@ -73,6 +73,9 @@ public sealed class FrameLoop
 
     internal ComponentRunner Components { get; }
 
+    /// <summary>Tells the active components of this loop that the application gained or lost the input focus.</summary>
+    public void NotifyApplicationFocus(bool hasFocus) => Components.RunApplicationFocus(hasFocus);
+
     internal SceneRegistry Scenes { get; }
 
     internal TweenRunner Tweens { get; }

@@ -13,7 +13,7 @@ namespace Rivor.Engine.Scenes;
 /// </summary>
 public abstract class Component : EngineObject
 {
-    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> s_overrides = new();
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate, bool ApplicationFocus)> s_overrides = new();
 
     private bool m_enabled = true;
     private GameObject? m_gameObject;
@@ -84,6 +84,9 @@ public abstract class Component : EngineObject
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Called on active, enabled components when the application gains (true) or loses (false) the input focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
     /// <summary>
     /// Called once when the component is destroyed, after <see cref="OnDestroy"/>, whether it woke or not (a
     /// component of an object that was never active gets only this). The place to release what it owns.
@@ -94,9 +97,12 @@ public abstract class Component : EngineObject
 
     internal bool OverridesLateUpdate => Overrides.LateUpdate;
 
-    private (bool Update, bool LateUpdate) Overrides => s_overrides.GetOrAdd(GetType(), static type => (
+    internal bool OverridesApplicationFocus => Overrides.ApplicationFocus;
+
+    private (bool Update, bool LateUpdate, bool ApplicationFocus) Overrides => s_overrides.GetOrAdd(GetType(), static type => (
         IsOverridden(type, nameof(Update)),
-        IsOverridden(type, nameof(LateUpdate))));
+        IsOverridden(type, nameof(LateUpdate)),
+        IsOverridden(type, nameof(OnApplicationFocus), typeof(bool))));
 
     /// <summary>Destroyed, or its destruction (or its object's) is running its callbacks.</summary>
     internal bool IsGoing => IsDestroyed || m_destroying || (m_gameObject is not null && m_gameObject.IsGoing);
@@ -117,9 +123,9 @@ public abstract class Component : EngineObject
         GameObject.World.Components.DestroyComponent(this);
     }
 
-    private static bool IsOverridden(Type type, string method)
+    private static bool IsOverridden(Type type, string method, params Type[] parameters)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return info != null && info.DeclaringType != typeof(Component);
     }
 }

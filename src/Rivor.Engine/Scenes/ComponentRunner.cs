@@ -12,6 +12,7 @@ internal sealed class ComponentRunner
     private readonly FrameLoop m_loop;
     private readonly List<Component> m_updaters = new();
     private readonly List<Component> m_lateUpdaters = new();
+    private readonly List<Component> m_focusListeners = new();
     private List<Component> m_pendingStart = new();
     private List<Component> m_startBatch = new();
     private readonly List<EngineObject> m_destroyQueue = new();
@@ -30,6 +31,8 @@ internal sealed class ComponentRunner
         OnDisable,
         OnDestroy,
         OnDestroyed,
+        ApplicationFocus,
+        ApplicationUnfocus,
     }
 
     public int UpdaterCount => m_updaters.Count;
@@ -44,6 +47,11 @@ internal sealed class ComponentRunner
         if (component.OverridesLateUpdate)
         {
             m_lateUpdaters.Add(component);
+        }
+
+        if (component.OverridesApplicationFocus)
+        {
+            m_focusListeners.Add(component);
         }
 
         if (component.GameObject.ActiveInHierarchy)
@@ -144,6 +152,9 @@ internal sealed class ComponentRunner
 
     public void RunLateUpdate() => RunEach(m_lateUpdaters, Callback.LateUpdate);
 
+    public void RunApplicationFocus(bool hasFocus) =>
+        RunEach(m_focusListeners, hasFocus ? Callback.ApplicationFocus : Callback.ApplicationUnfocus);
+
     public void QueueDestroy(EngineObject obj) => m_destroyQueue.Add(obj);
 
     /// <summary>Destroys what <see cref="EngineObject.Destroy"/> queued, including what those destructions queue.</summary>
@@ -175,6 +186,7 @@ internal sealed class ComponentRunner
         {
             m_updaters.RemoveAll(static c => c.IsDestroyed);
             m_lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            m_focusListeners.RemoveAll(static c => c.IsDestroyed);
             m_needsCompaction = false;
         }
     }
@@ -307,6 +319,8 @@ internal sealed class ComponentRunner
                 case Callback.OnDisable: component.OnDisable(); break;
                 case Callback.OnDestroy: component.OnDestroy(); break;
                 case Callback.OnDestroyed: component.OnDestroyed(); break;
+                case Callback.ApplicationFocus: component.OnApplicationFocus(true); break;
+                case Callback.ApplicationUnfocus: component.OnApplicationFocus(false); break;
             }
         }
         catch (Exception e)

@@ -50,6 +50,9 @@ public partial class UIInputModule
         var over = hit.GameObject;
 
         HandleEnterExit(data, over);
+        if (data.Delta != Vector2.Zero)
+            for (var i = 0; i < data.Hovered.Count; i++)
+                UIEvents.Execute(data.Hovered[i], data, UIEvents.PointerMove);
         if (pressed)
             PressPointer(eventSystem, data, over);
         if (Click?.IsPressed() ?? false)

@@ -16,7 +16,7 @@ public sealed class DialogueWindowTests
     [ScriptedPlayerFact]
     public void The_story_reveals_completes_and_advances_lines_and_takes_a_choice_by_mouse()
     {
-        using var player = new ScriptedPlayer();
+        using var player = ScriptedPlayer.IntoStory();
         // The story opens on the chapter card; its first line starts once the room fades in under the shown box.
         var first = player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit);
         Assert.True(first is not null, "The text box never showed:\n" + player.Log());
@@ -47,7 +47,7 @@ public sealed class DialogueWindowTests
     [ScriptedPlayerFact]
     public void A_choice_is_taken_with_the_keyboard()
     {
-        using var player = new ScriptedPlayer();
+        using var player = ScriptedPlayer.IntoStory();
         Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
         ReadUntilChoices(player);
         var picture = player.Screen();
@@ -67,7 +67,7 @@ public sealed class DialogueWindowTests
     [ScriptedPlayerFact]
     public void Auto_read_moves_on_by_itself_once_a_line_is_shown()
     {
-        using var player = new ScriptedPlayer(new Dictionary<string, object>
+        using var player = ScriptedPlayer.IntoStory(new Dictionary<string, object>
         {
             ["autoread"] = 1,
             ["textspeed"] = 0,
@@ -84,7 +84,7 @@ public sealed class DialogueWindowTests
     [ScriptedPlayerFact]
     public void The_nvl_page_shows_its_lines_over_the_screen()
     {
-        using var player = new ScriptedPlayer();
+        using var player = ScriptedPlayer.IntoStory();
         Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
         ReadUntilChoices(player);
         player.Click(640, ThirdChoiceY);

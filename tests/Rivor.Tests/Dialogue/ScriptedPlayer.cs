@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rivor.SplashScreen;
 
 namespace Rivor.Tests.Dialogue;
 
@@ -17,7 +18,7 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly string m_home;
     private readonly string m_display;
 
-    /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers or floats).</summary>
+    /// <summary>Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers, floats or texts).</summary>
     public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null)
     {
         if (WhyUnavailable() is { } why)
@@ -49,6 +50,78 @@ internal sealed class ScriptedPlayer : IDisposable
     }
 
     public List<string> Output { get; } = new();
+
+    /// <summary>
+    /// A player who has run the game before, at the story: the language and the first run are settled in the
+    /// preferences (unless <paramref name="preferences"/> set them), the logos are cut short with Space, and the
+    /// game takes over from the splash screen.
+    /// </summary>
+    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null)
+    {
+        var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
+        {
+            [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
+            ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
+        };
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo");
+        try
+        {
+            player.SkipLogos();
+        }
+        catch
+        {
+            player.Dispose();
+            throw;
+        }
+        return player;
+    }
+
+    /// <summary>
+    /// The game started until it logged <paramref name="text"/>. A game whose display was lost to another server
+    /// before its window opened is started again on a display of its own.
+    /// </summary>
+    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var player = new ScriptedPlayer(preferences);
+            if (player.TryWaitForLog(text))
+                return player;
+            var log = player.Log();
+            player.Dispose();
+            if (attempt == 3 || !log.Contains("Failed to open display", StringComparison.Ordinal))
+                Assert.Fail($"The game never showed {what}:\n{log}");
+        }
+    }
+
+    /// <summary>Presses Space while each logo is held, then waits until the splash screen has handed over.</summary>
+    public void SkipLogos()
+    {
+        foreach (var logo in new[] { "studio", "title" })
+        {
+            WaitForLog(SplashScreenC.ShownLogPrefix + logo, $"the {logo} logo");
+            Press("space");
+        }
+        WaitForLog(SplashScreenC.HandOverLogPrefix + "game", "the hand-over to the game");
+    }
+
+    /// <summary>Whether the game has logged a line holding <paramref name="text"/>.</summary>
+    public bool HasLogged(string text)
+    {
+        lock (Output)
+            return Output.Any(line => line.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits until the game has logged <paramref name="text"/>; false when it ended or the bound passed first.</summary>
+    public bool TryWaitForLog(string text) =>
+        Bounded.Until(() => HasLogged(text) || m_game.HasExited, () => Thread.Sleep(20)) && HasLogged(text);
+
+    /// <summary>Waits until the game has logged a line holding <paramref name="text"/>; fails naming <paramref name="what"/> otherwise.</summary>
+    public void WaitForLog(string text, string what)
+    {
+        if (!TryWaitForLog(text))
+            Assert.Fail($"The game never showed {what}:\n{Log()}");
+    }
 
     public bool HasExited => m_game.HasExited;
 
@@ -162,6 +235,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             ["int"] = preferences.Where(p => p.Value is int).ToDictionary(p => p.Key, p => p.Value),
             ["float"] = preferences.Where(p => p.Value is float).ToDictionary(p => p.Key, p => p.Value),
+            ["string"] = preferences.Where(p => p.Value is string).ToDictionary(p => p.Key, p => p.Value),
         };
         File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
     }

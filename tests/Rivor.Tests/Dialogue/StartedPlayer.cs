@@ -8,7 +8,7 @@ internal static class StartedPlayer
     /// <summary>The player once the box shows (in a <see cref="ScriptedPlayerFactAttribute"/> test).</summary>
     public static ScriptedPlayer AtFirstLine()
     {
-        var player = new ScriptedPlayer();
+        var player = ScriptedPlayer.IntoStory();
         if (player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is null)
         {
             string log = player.Log();

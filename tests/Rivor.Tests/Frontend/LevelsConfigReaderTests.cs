@@ -51,12 +51,11 @@ public sealed class LevelsConfigReaderTests
     }
 
     [Fact]
-    public async Task The_built_in_settings_give_the_game_level_the_game_scene_template()
+    public async Task The_built_in_settings_give_the_splash_and_game_levels_their_templates()
     {
         var config = await LevelsConfigReader.LoadBuiltIn(AssetSystem.Main);
 
-        var game = Assert.Single(config.LevelPresets);
-        Assert.Equal(Level.game, game.LevelKey);
+        Assert.Equal("splash/splashscreen.template", config.GetLevelReference(Level.splashscreen, GUIType.classic).AssetGUID);
         Assert.Equal("game_scene/gamescene.template", config.GetLevelReference(Level.game, GUIType.modern).AssetGUID);
     }
 }

@@ -62,9 +62,11 @@ public sealed partial class InputC : IInGameActions
             Raise(Events.Get<LMBPressed>());
     }
 
-    /// <summary>Not connected in the game scene.</summary>
+    /// <summary>Saves a screenshot, unless the menu is open or on its way.</summary>
     public void OnScreenshot(InputActionContext context)
     {
+        if (context.Performed && !m_menuProps.IsActive && !m_menuProps.IsFading)
+            ScreenshotCapturer.TakeScreenshot();
     }
 
     public void OnBack(InputActionContext context)

@@ -21,7 +21,7 @@ public sealed class InteractionWindowTests
     [ScriptedPlayerFact]
     public void Enter_reads_on_skip_stops_at_the_first_unread_line_the_gui_hides_and_the_pause_toggles()
     {
-        using var player = new ScriptedPlayer();
+        using var player = ScriptedPlayer.IntoStory();
         Assert.True(player.WaitFor(p => BoxShows(p) && Ink(p) > 0, StartLimit) is not null, "The text box never showed:\n" + player.Log());
 
         // Enter reads three lines and shows the fourth: the first press completes a line, the second moves on.
