@@ -18,7 +18,7 @@ public sealed partial class PlayerInputWindowTests
     // The menu's first two items and the box's Log button on the 1280x720 screen.
     private const int ResumeItemX = 640, ResumeItemY = 161, SaveItemX = 640, SaveItemY = 227;
     private const int LogButtonX = 922, LogButtonY = 685;
-    private const int MenuPaperX = 460, MenuPaperY = 60;
+    private const int MenuPaperX = 460, MenuPaperY = 60, MenuMiddleX = 520, MenuMiddleY = 360;
 
     [ScriptedPlayerFact]
     public void A_click_pressed_and_released_at_once_reads_on()
@@ -30,6 +30,33 @@ public sealed partial class PlayerInputWindowTests
             player.QuickClick(640, 300);
             Assert.True(player.WaitFor(p => Math.Abs(Ink(p) - before) > InkNoise, StepLimit) is not null,
                 $"A click without a hold did not read on from line {line + 1}");
+        }
+    }
+
+    [ScriptedPlayerFact]
+    public void One_escape_opens_one_screen_or_closes_the_one_that_is_open()
+    {
+        using var player = StartedPlayer.AtFirstLine();
+        WaitUntilStill(player);
+
+        player.Press("Escape");
+        var menu = player.WaitFor(MenuShows, StepLimit);
+        Assert.True(menu is not null, "Escape did not open the menu");
+        Thread.Sleep(1000);
+        Assert.True(MenuShows(player.Screen()), "Something opened over the menu (the quit prompt?)");
+
+        player.Press("Escape");
+        Assert.True(player.WaitFor(p => BoxShows(p) && !MenuShows(p), StepLimit) is not null, "Escape did not close the menu");
+
+        foreach (var key in new[] { "l", "n" })
+        {
+            player.Press(key);
+            Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, $"The key {key} opened nothing");
+            player.Press("Escape");
+            Assert.True(player.WaitFor(BoxShows, StepLimit) is not null, $"Escape did not close what {key} opened");
+            Thread.Sleep(1000);
+            var after = player.Screen();
+            Assert.True(BoxShows(after) && !MenuShows(after), $"Escape closing what {key} opened left another screen open");
         }
     }
 
@@ -112,6 +139,10 @@ public sealed partial class PlayerInputWindowTests
         Assert.True(seen is not null, "The line did not complete:\n" + player.Log());
         return still;
     }
+
+    /// <summary>The menu's paper above its first item and its Settings item in the middle of the screen, which a prompt would cover.</summary>
+    private static bool MenuShows(ScriptedPlayer.Picture p) =>
+        StartedPlayer.Bright(p.At(MenuPaperX, MenuPaperY)) && StartedPlayer.Bright(p.At(MenuMiddleX, MenuMiddleY));
 
     /// <summary>The box's paper at its bottom middle: covered by the menu's shade and gone under the backlog.</summary>
     private static bool BoxShows(ScriptedPlayer.Picture p) => StartedPlayer.Bright(p.At(640, 690));
