@@ -7,17 +7,12 @@ namespace Rivor.Game;
 /// Moving the pointer over the control gives it the selection, so the keyboard's selection and the pointer's hover
 /// never mark two items of one list at once. A pointer resting where a list opens selects nothing.
 /// </summary>
-public sealed class PointerMoveSelects : Component
+public sealed class PointerMoveSelects : Component, IPointerMoveHandler
 {
-    protected override void Update()
+    public void OnPointerMove(PointerEventData eventData)
     {
-        if (EventSystem.Current is not { } events || events.InputModule is not { } module)
-            return;
-        var pointer = module.PointerData;
-        if (pointer.Delta == System.Numerics.Vector2.Zero || !pointer.Hovered.Contains(GameObject))
-            return;
-        if (ReferenceEquals(events.CurrentSelectedGameObject, GameObject) || GameObject.GetComponent<Selectable>() is not { } control
-            || !control.IsInteractable())
+        if (EventSystem.Current is not { } events || ReferenceEquals(events.CurrentSelectedGameObject, GameObject)
+            || GameObject.GetComponent<Selectable>() is not { } control || !control.IsInteractable())
             return;
         events.SetSelectedGameObject(GameObject);
     }
