@@ -130,6 +130,10 @@ public sealed class QuitManagerTests : IDisposable
 
         Assert.True(m_quit.IsQuitting);
         Assert.Equal(new[] { "prompt True", "quit", "listener", "engine quit", "kill" }, m_log);
+        // The confirmation left open by the system's request goes with the game.
+        Answer(false);
+        m_frames.Step(2);
+        Assert.False(m_quit.PromptActive);
     }
 
     [Fact]
