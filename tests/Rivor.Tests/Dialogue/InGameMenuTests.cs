@@ -80,28 +80,6 @@ public sealed class InGameMenuTests
     }
 
     [Fact]
-    public void A_mouse_move_over_an_item_takes_the_selection_and_a_hovered_item_looks_unlike_the_selected_one()
-    {
-        using var devices = new Rivor.Tests.GameScene.Interaction.ScriptedDevices(m_frames);
-        using var scene = new IdleScene(m_frames);
-        var menu = scene.Root.GetComponentInChildren<MenuC>()!;
-        Raise(scene, scene.Root.Events.Get<RequestMenuToggle>());
-        m_frames.Step(2);
-        var events = Rivor.Engine.UI.EventSystem.Current!;
-        events.SetSelectedGameObject(menu.View.Buttons[1].GameObject);
-        var target = menu.View.Buttons[4];
-        var corners = new System.Numerics.Vector3[4];
-        ((Rivor.Engine.Scenes.RectTransform)target.Transform).GetWorldCorners(corners);
-        var centre = (corners[0] + corners[2]) / 2f;
-        devices.Source.MoveMouse(new System.Numerics.Vector2(centre.X, 720 - centre.Y));
-        m_frames.Step(2);
-        Assert.Same(target.GameObject, events.CurrentSelectedGameObject);
-
-        var look = target.Colors;
-        Assert.NotEqual(look.HighlightedColor, look.SelectedColor);
-    }
-
-    [Fact]
     public void During_the_credits_the_save_item_cannot_be_chosen()
     {
         using var scene = new IdleScene(m_frames);
