@@ -41,7 +41,7 @@ public sealed class RaylibBackend : IBackend
 
     IDisplay IBackend.Display => Display;
 
-    /// <summary>Opens the window, then the audio device; without a sound device the game runs silent.</summary>
+    /// <summary>Opens the window, then the audio device; without a sound device the game runs silent (the audio engine says so).</summary>
     public void Start(WindowSettings settings)
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
@@ -49,8 +49,7 @@ public sealed class RaylibBackend : IBackend
             return;
         Window.Open(settings);
         RendererInfo.Current = Graphics.Renderer;
-        if (!Audio.TryOpen())
-            Log.Warning("No audio device could be opened; the game runs without sound.");
+        Audio.TryOpen();
     }
 
     public void Dispose()

@@ -38,6 +38,7 @@ public sealed class RaylibInputSource : IInputSource, IGamepadRumble
     private readonly HashSet<int> m_seenTouches = new();
     private readonly List<int> m_goneTouches = new();
     private Vector2 m_lastMouse;
+    private bool m_buttonEventsTried;
     private readonly bool[] m_scriptedPads = new bool[RawInputState.MaxGamepads];
     private readonly Queue<(int Index, Action<GamepadState> Change)> m_padScript = new();
 
@@ -156,19 +157,46 @@ public sealed class RaylibInputSource : IInputSource, IGamepadRumble
 
     private void PollMouse(RawInputState state)
     {
+        if (!m_buttonEventsTried && RL.Raylib.IsWindowReady())
+        {
+            m_buttonEventsTried = true;
+            RaylibMouseButtonEvents.Install();
+        }
         state.MousePresent = RL.Raylib.IsCursorOnScreen();
         var position = RL.Raylib.GetMousePosition();
         state.MousePosition = position;
         state.MouseDelta = position - m_lastMouse;
         m_lastMouse = position;
         state.MouseWheel = RL.Raylib.GetMouseWheelMoveV();
+        if (RaylibMouseButtonEvents.Installed)
+            TakeMouseButtonEvents(state);
         foreach (var (native, button) in s_mouseButtons)
         {
-            if (RL.Raylib.IsMouseButtonPressed(native))
-                state.AddMouseButtonPress(button);
-            if (RL.Raylib.IsMouseButtonReleased(native))
-                state.AddMouseButtonRelease(button);
+            if (!RaylibMouseButtonEvents.Installed)
+            {
+                if (RL.Raylib.IsMouseButtonPressed(native))
+                    state.AddMouseButtonPress(button);
+                if (RL.Raylib.IsMouseButtonReleased(native))
+                    state.AddMouseButtonRelease(button);
+            }
             state.SetMouseButtonDown(button, RL.Raylib.IsMouseButtonDown(native));
+        }
+    }
+
+    /// <summary>Presses and releases as the window system sent them, so a click within one frame still goes down and up.</summary>
+    private static void TakeMouseButtonEvents(RawInputState state)
+    {
+        while (RaylibMouseButtonEvents.TryTake(out int native, out bool down))
+        {
+            foreach (var (known, button) in s_mouseButtons)
+            {
+                if ((int)known != native)
+                    continue;
+                if (down && !state.MouseButtonPresses.Contains(button))
+                    state.AddMouseButtonPress(button);
+                else if (!down && !state.MouseButtonReleases.Contains(button))
+                    state.AddMouseButtonRelease(button);
+            }
         }
     }
 

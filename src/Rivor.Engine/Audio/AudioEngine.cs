@@ -76,14 +76,14 @@ public sealed class AudioEngine
         try
         {
             m_stream = output.IsAvailable ? output.OpenStream(SampleRate, Channels, bufferFrames) : null;
+            if (m_stream is null)
+                Log.Warning("No sound device: the game runs silent");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Warning($"The sound stream cannot be opened, the game runs silent: {e.Message}");
             m_stream = null;
         }
-        if (m_stream is null)
-            Log.Warning("No sound device: the game runs silent");
         return m_stream is not null;
     }
 

@@ -11,6 +11,8 @@ namespace Rivor.Game;
 public sealed class LogC : GameSceneComponent
 {
     public const int MaxEntries = 250;
+    /// <summary>Put before the caption of an option taken, so a choice reads apart from the lines around it.</summary>
+    public const string ChoiceMark = "» ";
 
     private readonly List<ScenarioState> m_entries = new();
     private LogView m_view = null!;
@@ -30,6 +32,7 @@ public sealed class LogC : GameSceneComponent
         m_view.CloseRequested = () => SetActive(false);
         m_view.LineChosen = index => _ = ReturnTo(index);
         Events.SubscribePreInvoke<CommandExecution<Print>>(HandlePrint);
+        Events.SubscribePreInvoke<CommandExecution<MenuOption>>(HandleChoiceTaken);
         Events.Subscribe<RequestLogEntries>((_, e) => e.Result = m_entries.ToArray());
         Events.Subscribe<RequestLogEntriesRestore>((_, e) => Restore(e.Entries));
         Events.Subscribe<LogBtnPressed>((_, _) => SetActive(!m_props.IsActive));
@@ -53,7 +56,12 @@ public sealed class LogC : GameSceneComponent
         m_skin.Dispose();
     }
 
-    private void HandlePrint(object? sender, CommandExecution<Print> e)
+    private void HandlePrint(object? sender, CommandExecution<Print> e) => AddCurrent();
+
+    /// <summary>The option taken is written as a line of its own; going back to it takes that choice again.</summary>
+    private void HandleChoiceTaken(object? sender, CommandExecution<MenuOption> e) => AddCurrent();
+
+    private void AddCurrent()
     {
         if (GameStatesC.Instance is not { } states)
             return;
@@ -83,7 +91,7 @@ public sealed class LogC : GameSceneComponent
         if (state == m_props.IsActive || (state && m_scenarioProps.CreditsMode))
             return;
         if (state)
-            m_view.Open(m_entries.ConvertAll(Describe));
+            m_view.Open(m_entries.ConvertAll(Shown));
         else
             m_view.Close();
         m_props.IsActive = state;
@@ -97,21 +105,25 @@ public sealed class LogC : GameSceneComponent
         return Task.CompletedTask;
     }
 
-    /// <summary>The texts of the newest <paramref name="count"/> entries, oldest first.</summary>
+    /// <summary>The texts of the newest <paramref name="count"/> lines shown, oldest first; the choices taken are not lines of a page.</summary>
     private string[] NewestTexts(int count)
     {
-        int first = Math.Max(0, m_entries.Count - Math.Max(0, count));
-        var texts = new string[m_entries.Count - first];
-        for (int i = 0; i < texts.Length; i++)
-            texts[i] = Describe(m_entries[first + i]).Text;
-        return texts;
+        var texts = new List<string>();
+        for (int i = m_entries.Count - 1; i >= 0 && texts.Count < count; i--)
+        {
+            var (_, text, choice) = Describe(m_entries[i]);
+            if (!choice)
+                texts.Add(text);
+        }
+        texts.Reverse();
+        return texts.ToArray();
     }
 
     /// <summary>An open backlog shows its lines again in the new language.</summary>
     private void RefreshOpenView()
     {
         if (m_props.IsActive)
-            m_view.Refill(m_entries.ConvertAll(Describe));
+            m_view.Refill(m_entries.ConvertAll(Shown));
     }
 
     private Task HandleSettingsUpdate(object? sender, RequestSettingsUpdate e)
@@ -126,24 +138,36 @@ public sealed class LogC : GameSceneComponent
             SetActive(false);
     }
 
-    /// <summary>The speaker and the text of an entry's line in the current language.</summary>
-    private (string Name, string Text) Describe(ScenarioState entry)
+    private (string Name, string Text) Shown(ScenarioState entry)
+    {
+        var (name, text, choice) = Describe(entry);
+        return choice ? (string.Empty, ChoiceMark + text) : (name, text);
+    }
+
+    /// <summary>The speaker and the text of an entry's line, or the caption of the option taken, in the current language.</summary>
+    private (string Name, string Text, bool Choice) Describe(ScenarioState entry)
     {
         var request = Events.Get<RequestCommandReference>().SetLabel(entry.Label).SetChain(entry.Chain);
-        request.Type = typeof(Print);
+        request.Type = null;
         try
         {
             Events.Invoke(this, request, freeAfter: false).GetAwaiter().GetResult();
-            if (request.Result is not Print print)
-                return (string.Empty, "…");
-            string text = ScenarioParser.ParseTextTags(print.Expression.Evaluate<string>());
-            string name = print.Narrator is { } narrator ? narrator.Name.GetValue() ?? narrator.Id : string.Empty;
-            return (name, text);
+            switch (request.Result)
+            {
+                case Print print:
+                    string text = ScenarioParser.ParseTextTags(print.Expression.Evaluate<string>());
+                    string name = print.Narrator is { } narrator ? narrator.Name.GetValue() ?? narrator.Id : string.Empty;
+                    return (name, text, false);
+                case MenuOption option:
+                    return (string.Empty, ScenarioParser.ParseTextTags(option.Caption.Evaluate<string>()), true);
+                default:
+                    return (string.Empty, "…", false);
+            }
         }
         catch (Exception e)
         {
             Log.Warning("A backlog line of label \"" + entry.Label + "\" could not be shown: " + e.Message);
-            return (string.Empty, "…");
+            return (string.Empty, "…", false);
         }
         finally
         {

@@ -119,7 +119,7 @@ public sealed class MenuC : GameSceneComponent
             _ = SetActive(false);
     }
 
-    /// <summary>Opens a screen over the game; when it cannot open, the game shows again and the menu stays.</summary>
+    /// <summary>Opens a screen over the game; when it cannot open, the scene root gives the game back and the menu stays.</summary>
     private async Task OpenLevel(Level level, object? passed = null)
     {
         try
@@ -129,9 +129,6 @@ public sealed class MenuC : GameSceneComponent
         catch (Exception e) when (e is not OperationCanceledException)
         {
             Log.Warning("The screen \"" + level + "\" could not be opened: " + e.Message);
-            await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(false));
-            if (ScreenFader.Instance is { } fader)
-                await fader.Fade(false, 0f);
         }
     }
 

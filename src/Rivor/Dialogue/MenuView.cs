@@ -59,6 +59,7 @@ public sealed class MenuView : Component
             hit.Color = Color.Clear;
             var button = controls.Button(rect.GameObject, "menu", picture);
             button.OnClick.AddListener(() => chosen(item));
+            rect.GameObject.AddComponent<PointerMoveSelects>();
             var caption = controls.Label(DialogueCanvas.Rect("caption", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height)).GameObject,
                 "menu", skin.Button("menu").Text);
             Translate(caption, item);

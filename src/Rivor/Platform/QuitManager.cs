@@ -6,7 +6,7 @@ namespace Rivor;
 
 /// <summary>
 /// Every way out of the game goes through here: the exit buttons call <see cref="Quit"/>, closing the window
-/// reaches <see cref="OnWantsToQuit"/>. A quit asks for confirmation where wanted, fades to black, lets
+/// reaches <see cref="OnWantsToQuit"/>, the system's request to end (SIGTERM) quits unprompted. A quit asks for confirmation where wanted, fades to black, lets
 /// the quit listeners finish their work, and only then lets the engine quit, cancelling the global token.
 /// </summary>
 public sealed partial class QuitManager : ComponentSingleton<QuitManager>
@@ -92,9 +92,17 @@ public sealed partial class QuitManager : ComponentSingleton<QuitManager>
         return decided.Task;
     }
 
-    protected override void OnEnable() => Application.WantsToQuit += OnWantsToQuit;
+    protected override void OnEnable()
+    {
+        Application.WantsToQuit += OnWantsToQuit;
+        ListenForTermination();
+    }
 
-    protected override void OnDisable() => Application.WantsToQuit -= OnWantsToQuit;
+    protected override void OnDisable()
+    {
+        Application.WantsToQuit -= OnWantsToQuit;
+        StopListeningForTermination();
+    }
 
     /// <summary>Forgets the instance for good (the singleton is not made again), then tells the last listeners.</summary>
     protected override void OnDestroy()

@@ -25,6 +25,36 @@ public sealed class BacklogTests
     }
 
     [Fact]
+    public void The_option_taken_is_written_between_the_lines_and_going_back_to_it_takes_it_again()
+    {
+        const string story = "label start\n\"ask\"\nmenu {\n    \"one\" {\n        \"took one\"\n    }\n    \"two\" {\n        \"took two\"\n    }\n}\npause hard 100000\n";
+        using var scene = new IdleScene(m_frames, story);
+        var log = scene.Root.GetComponentInChildren<LogC>()!;
+        var choices = scene.Root.GetComponentInChildren<ChoicesC>()!;
+        m_frames.StepUntil(() => scene.Root.Props.Get<ChoicesProps>().IsActive, "The choice prompt");
+        m_frames.Step(8);
+        choices.View.Buttons[1].OnClick.Invoke();
+        m_frames.StepUntil(() => log.Entries.Count >= 3, "The line after the choice");
+        scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<LogBtnPressed>()));
+        var texts = log.View.TextLabels.Take(3).Select(t => t.Text).ToArray();
+        Assert.Equal(["ask", LogC.ChoiceMark + "two", "took two"], texts);
+
+        // An NVL page put back from the backlog holds lines only.
+        var lines = scene.Root.Events.Get<RequestLinesFromLog>().SetCount(2);
+        scene.Run(() => scene.Root.Events.Invoke(this, lines, freeAfter: false));
+        Assert.Equal(["ask", "took two"], lines.Result!);
+        scene.Root.Events.Free(lines);
+
+        scene.Run(() =>
+        {
+            log.View.LineChosen!(1);
+            return Task.CompletedTask;
+        });
+        m_frames.StepUntil(() => log.Entries.Count >= 3, "The story's return to the choice");
+        Assert.Equal("took two", scene.Root.GetComponentInChildren<TextboxC>()!.View.GetCurrentBox().TextLabel.Text);
+    }
+
+    [Fact]
     public void The_entries_go_into_a_save_and_come_back_from_it()
     {
         using var scene = new IdleScene(m_frames, Story);

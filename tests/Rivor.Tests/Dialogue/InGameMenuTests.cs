@@ -10,7 +10,7 @@ public sealed class InGameMenuTests
 
     [Theory]
     [InlineData("help")]
-    public void A_screen_that_does_not_exist_yet_fails_cleanly_and_the_menu_stays_open(string item)
+    public void A_screen_that_does_not_exist_yet_fails_cleanly_the_menu_stays_open_and_the_gui_takes_clicks_again(string item)
     {
         using var log = new Rivor.Tests.Storage.LogCapture();
         using var scene = new IdleScene(m_frames);
@@ -25,6 +25,12 @@ public sealed class InGameMenuTests
         scene.Run(() => menu.Choose("resume"));
         Assert.False(menu.View.IsOpen);
         Assert.False(scene.Root.Props.Get<MenuProps>().IsActive);
+        // The box's buttons answer the pointer again, and the game its inputs.
+        var gui = scene.Root.GetComponentInChildren<GUIC>()!;
+        Assert.False(((GameSceneC)scene.Root).AdditionalLevelLoaded);
+        Assert.True(gui.CanvasGroup.Interactable);
+        Assert.True(gui.CanvasGroup.BlocksRaycasts);
+        Assert.False(scene.Root.Props.Get<PauseProps>().PauseActive);
     }
 
     private static void Raise(IdleScene scene, IGameEvent e) => scene.Run(() => scene.Root.Events.Invoke(scene, (object)e));

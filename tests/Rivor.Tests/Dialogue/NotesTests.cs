@@ -91,11 +91,43 @@ public sealed class NotesTests
         Assert.True(notes.View.Rows[0].GameObject.ActiveSelf);
         Assert.Equal("umbrella", notes.ShownNote);
         Assert.Contains("old umbrella", notes.View.Body.Text);
-        // The list stays open on a right click, which closes only a note's card.
+        // A right click (or Escape) closes the list as the back input does, and nothing opens beneath it.
         Raise<RMBPressed>(scene);
+        Assert.False(props.IsActive);
+        Assert.False(scene.Root.Props.Get<MenuProps>().IsActive);
+        Raise<NotesBtnPressed>(scene);
         Assert.True(props.IsActive);
         Raise<BackBtnPressed>(scene);
         Assert.False(props.IsActive);
+    }
+
+    [Fact]
+    public void The_empty_list_ends_above_the_name_tag_and_the_text_box()
+    {
+        using var scene = new IdleScene(m_frames, "label start\nren \"No notes here.\"\npause hard 100000\n");
+        var notes = Notes(scene);
+        Raise<NotesBtnPressed>(scene);
+        Assert.True(notes.View.ShowsList);
+        // The opened canvas is laid out on the next frame.
+        m_frames.Step();
+        var tag = scene.Root.GetComponentInChildren<TextboxC>()!.View.Adv.NameTag;
+        // The rows sit on the list's frame; each view has a canvas of its own, so heights count from its bottom.
+        float listBottom = AboveCanvasBottom(notes.View.Rows[0].Transform.Parent!, c => c.Min(p => p.Y));
+        float tagTop = AboveCanvasBottom(tag.Transform, c => c.Max(p => p.Y));
+        Assert.True(listBottom >= tagTop, $"The list reaches down to {listBottom}, below the top of the name tag at {tagTop}");
+    }
+
+    private static float AboveCanvasBottom(Rivor.Engine.Scenes.Transform transform, Func<System.Numerics.Vector3[], float> edge)
+    {
+        var canvas = transform.GameObject.GetComponentInParent<Rivor.Engine.UI.Canvas>()!;
+        return edge(Corners(transform)) - Corners(canvas.Transform).Min(p => p.Y);
+    }
+
+    private static System.Numerics.Vector3[] Corners(Rivor.Engine.Scenes.Transform transform)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        ((Rivor.Engine.Scenes.RectTransform)transform).GetWorldCorners(corners);
+        return corners;
     }
 
     [Fact]

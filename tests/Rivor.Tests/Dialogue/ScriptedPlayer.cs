@@ -219,6 +219,20 @@ internal sealed class ScriptedPlayer : IDisposable
 
     public void Click(int x, int y) => ClickButton(x, y, "1");
 
+    /// <summary>A click whose press and release reach the game together, as a touchpad's tap sends them.</summary>
+    public void QuickClick(int x, int y) => Tool("xdotool", "mousemove", x.ToString(), y.ToString(), "click", "1");
+
+    /// <summary>The game's process, for signals sent to it.</summary>
+    public int ProcessId => m_game.Id;
+
+    /// <summary>The game's data folder (preferences, saves, read lines).</summary>
+    public string DataFolder => Path.Combine(m_home, "data", "Rivor");
+
+    /// <summary>Whether the game ended within <paramref name="limit"/>.</summary>
+    public bool WaitForExit(TimeSpan limit) => m_game.WaitForExit(limit);
+
+    public int ExitCode => m_game.ExitCode;
+
     public void RightClick(int x, int y) => ClickButton(x, y, "3");
 
     private void ClickButton(int x, int y, string button)

@@ -11,14 +11,24 @@ public sealed class DemoStoryTests : IDisposable
 
     [Theory]
     [InlineData(new[] { 0 }, "Ren came back at sunset with an old umbrella under his arm, folded with great care.")]
+    [InlineData(new[] { 1 }, "ren: I came to return this. And I brought a new tin of coffee, since I finished yours.")]
     [InlineData(new[] { 2 }, "Mira watched the rain until it was dark.")]
     public void The_demo_story_plays_to_its_ending_and_loads_the_next_scenario(int[] choices, string endingLine)
     {
         var transcript = new ScenarioHarness(m_frames, choices).Play(Story);
         Assert.Contains(endingLine, transcript);
         Assert.Contains("load intro start", transcript);
-        Assert.Equal("The rain had not stopped since morning.", transcript[^3]);
+        Assert.Equal("backdrop the_end", transcript[transcript.IndexOf("load intro start") + 1]);
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Once_coffee_is_chosen_nobody_speaks_of_the_tea_that_was_never_made()
+    {
+        var transcript = new ScenarioHarness(m_frames, [1]).Play(Story);
+        var afterChoice = transcript.Skip(transcript.FindIndex(l => l.StartsWith("menu ", StringComparison.Ordinal)) + 1);
+        var spoken = afterChoice.Where(l => l.StartsWith("mira: ", StringComparison.Ordinal) || l.StartsWith("ren: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(spoken, l => l.Contains("tea", StringComparison.OrdinalIgnoreCase));
     }
 
     [Theory]

@@ -114,6 +114,29 @@ public sealed class QuitManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_systems_request_to_end_quits_unprompted_even_over_an_open_confirmation()
+    {
+        m_quit.OnQuitAsync += _ => { m_log.Add("listener"); return Task.CompletedTask; };
+        Assert.False(WantsToQuit());
+        m_frames.Step();
+        Assert.True(m_quit.PromptActive);
+
+        m_frames.Run(() =>
+        {
+            m_quit.Terminate();
+            return Task.CompletedTask;
+        });
+        m_frames.Step(6);
+
+        Assert.True(m_quit.IsQuitting);
+        Assert.Equal(new[] { "prompt True", "quit", "listener", "engine quit", "kill" }, m_log);
+        // The confirmation left open by the system's request goes with the game.
+        Answer(false);
+        m_frames.Step(2);
+        Assert.False(m_quit.PromptActive);
+    }
+
+    [Fact]
     public void A_declined_quit_yields_false_and_a_later_close_prompts_again()
     {
         var result = m_frames.Run(() => m_quit.Quit(true));

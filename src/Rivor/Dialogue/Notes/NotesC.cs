@@ -44,8 +44,8 @@ public sealed partial class NotesC : GameSceneComponent
         Props.Get<LogProps>().PropertyChanged += HandleLogChanged;
         Events.Subscribe<NoteShow>(HandleNoteShow);
         Events.Subscribe<NotesBtnPressed>((_, _) => ToggleFromInput());
-        // After the others have heard it, as the backlog does: the menu sees the note still open and stays shut.
-        Events.SubscribeCompletion<RMBPressed>(_ => CloseOverlay());
+        // After the others have heard it, as the backlog does: the menu sees the notes still open and stays shut.
+        Events.SubscribeCompletion<RMBPressed>(_ => { _ = Hide(false); });
         Events.Subscribe<BackBtnPressed>((_, _) => { _ = Hide(false); });
         Events.Subscribe<LangChanged>((_, _) => Refresh());
         Events.Subscribe<RequestSettingsUpdate>(HandleSettingsUpdate);
@@ -229,7 +229,7 @@ public sealed partial class NotesC : GameSceneComponent
         }
     }
 
-    /// <summary>The card of a note from a link closes on a right click; the window stays until closed.</summary>
+    /// <summary>The card of a note from a link belongs to its line and goes with it; the window stays until closed.</summary>
     private void CloseOverlay()
     {
         if (m_props.IsActive && m_props.UsingOverlay)

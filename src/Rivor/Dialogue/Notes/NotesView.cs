@@ -15,8 +15,12 @@ namespace Rivor.Game;
 public sealed class NotesView : Component
 {
     public const int SortOrder = 125;
-    public const int RowsPerPage = 7;
+    public const int RowsPerPage = 6;
     private const float RowHeight = 50f;
+    private const float ListCardY = 40f;
+    private const float CardHeight = 330f;
+    private const float ListCardBottom = ListCardY - CardHeight / 2f;
+    private const float ListLift = 24f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     private readonly Button[] m_rows = new Button[RowsPerPage];
@@ -111,7 +115,7 @@ public sealed class NotesView : Component
         Body.Text = text;
         Page = Math.Max(0, selected) / RowsPerPage;
         m_list.GameObject.SetActive(true);
-        m_card.AnchoredPosition = new Vector2(150, 40);
+        m_card.AnchoredPosition = new Vector2(150, ListCardY);
         GameObject.SetActive(true);
         RefreshRows();
         var first = m_rows[Math.Clamp(selected - Page * RowsPerPage, 0, RowsPerPage - 1)];
@@ -129,7 +133,7 @@ public sealed class NotesView : Component
 
     private void BuildCard(Transform parent)
     {
-        m_card = Panel("card", parent, new Vector2(0, 90), new Vector2(720, 330));
+        m_card = Panel("card", parent, new Vector2(0, 90), new Vector2(720, CardHeight));
         Title = Label(m_card, new Vector2(0, 125), new Vector2(660, 48), "noteTitle", HorizontalTextAlignment.Left);
         Body = Label(m_card, new Vector2(0, -30), new Vector2(660, 240), "note", HorizontalTextAlignment.Left);
         Body.Label.VerticalAlignment = VerticalTextAlignment.Top;
@@ -137,10 +141,10 @@ public sealed class NotesView : Component
 
     private void BuildList(Transform parent)
     {
-        // The rows sit where they always did; the panel reaches above them for its title.
+        // The panel ends a little above the card beside it, clear of the name tag and the text box, and reaches up for its title.
         const float titleHeight = 60f;
         float height = RowsPerPage * RowHeight + 80 + titleHeight;
-        m_list = Panel("list", parent, new Vector2(-400, 40 + titleHeight / 2f), new Vector2(300, height));
+        m_list = Panel("list", parent, new Vector2(-400, ListCardBottom + ListLift + height / 2f), new Vector2(300, height));
         float top = (RowsPerPage - 1) * RowHeight / 2f;
         ListTitle = Label(m_list, new Vector2(0, height / 2f - titleHeight / 2f), new Vector2(270, 48), "noteTitle", HorizontalTextAlignment.Left);
         var translated = ListTitle.GameObject.AddComponent<RichTextTranslation>();

@@ -11,7 +11,7 @@ public sealed partial class ScenarioC
 
     /// <summary>
     /// Raises the plain and the typed execution event of one command and waits for both. A command class that no
-    /// component handles yet is logged once and passes.
+    /// component handles yet is logged once and passes; blocks and sequences are the player's own work, not a component's.
     /// </summary>
     private Task DispatchCommand(object? sender, ICommand command, CancellationToken token)
     {
@@ -22,7 +22,7 @@ public sealed partial class ScenarioC
             RequestJump(jump);
         }
         var typedType = ExecutionEventType(command.CmdType);
-        if (!Events.HasSubscribers(typedType) && m_unansweredCommands.Add(command.CmdType))
+        if (command is not (IParentCommand or ISequence) && !Events.HasSubscribers(typedType) && m_unansweredCommands.Add(command.CmdType))
             Log.Info("No component of the game scene handles '" + command.CmdType.Name + "' yet; such commands are skipped");
         var scope = m_freeScopes.Count > 0 ? m_freeScopes.Pop() : new CommandFailureScope();
         scope.Begin(token);

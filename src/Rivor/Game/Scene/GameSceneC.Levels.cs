@@ -21,6 +21,15 @@ public sealed partial class GameSceneC
         {
             await LoadAdditiveLevel(level, passed);
         }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            // A screen that did not open gives the game back its input, its GUI and its picture; the caller hears why.
+            ScreenFader.StartLoadingScreen(false);
+            m_currentAdditiveLevel = Level.None;
+            await Events.Invoke(this, Events.Get<AdditiveLevel>().SetState(false));
+            await FadeScreen(false);
+            throw;
+        }
         catch
         {
             ScreenFader.StartLoadingScreen(false);

@@ -136,6 +136,7 @@ internal sealed class ScenarioHarness
         events.SubscribePreInvoke<CommandExecution<Goto>>((_, e) => Transcript.Add("goto " + e.Command!.LabelName));
         events.SubscribePreInvoke<CommandExecution<Load>>((_, e) => Transcript.Add("load " + e.Command!.ScenarioName + (e.Command.LabelName is { } l ? " " + l : "")));
         events.SubscribePreInvoke<CommandExecution<Daytime>>((_, e) => Transcript.Add("time " + e.Command!.Time));
+        events.SubscribePreInvoke<CommandExecution<Backdrop>>((_, e) => Transcript.Add("backdrop " + e.Command!.Text));
         events.Subscribe<GameSceneLeaving>((_, _) =>
         {
             if (GameVars.Initialized && !(saved && !loadInScene))

@@ -141,7 +141,7 @@ public sealed class GUIHideTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_and_a_level_opened_from_it_block_the_gui_until_the_level_is_unloaded()
+    public void The_menu_blocks_the_gui_and_a_level_that_cannot_be_made_does_not_keep_it_blocked()
     {
         using var scene = new IdleScene(m_frames);
         var group = Gui(scene).CanvasGroup;
@@ -149,13 +149,12 @@ public sealed class GUIHideTests : IDisposable
         Raise(scene, events.Get<MenuActive>().SetState(true));
         Assert.False(group.Interactable);
         Assert.False(group.BlocksRaycasts);
-        // The root records the level before anything else; a level that cannot be made still counts until unloaded.
+        // No settings level exists here: the root forgets it as soon as it fails to load.
         var open = m_frames.Run(() => events.Invoke(scene, events.Get<RequestAdditiveLevel>().SetLevel(Level.settings)));
         m_frames.StepUntil(open);
-        Assert.True(scene.Root.AdditionalLevelLoaded);
+        Assert.True(open.IsFaulted);
+        Assert.False(scene.Root.AdditionalLevelLoaded);
         Raise(scene, events.Get<MenuActive>().SetState(false));
-        Assert.False(group.Interactable);
-        Raise(scene, events.Get<AdditiveLevel>().SetState(false));
         Assert.True(group.Interactable);
         Assert.True(group.BlocksRaycasts);
     }

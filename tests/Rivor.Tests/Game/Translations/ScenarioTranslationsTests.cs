@@ -37,11 +37,11 @@ public sealed partial class ScenarioTranslationsTests : IDisposable
     {
         var transcript = new ScenarioHarness(m_frames, [choice]).Play("day1");
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
-        var shown = transcript.Where(l => !Regex.IsMatch(l, "^(goto|load|time|vars) ")).ToList();
+        var shown = transcript.Where(l => !Regex.IsMatch(l, "^(goto|load|time|vars|backdrop) ")).ToList();
         Assert.Contains("menu Принять чай | Попросить кофе | Сказать, что тебе пора > " + choice, shown);
         // Narrator ids, markup and the studio's name are the only Latin words left.
         Assert.All(shown, l => Assert.DoesNotMatch(LatinWord(), Regex.Replace(l, "^(mira|ren): |^menu | > [0-9]$|Rivor|<[^>]*>", "")));
-        Assert.Equal("Дождь не переставал с самого утра.", transcript[^3]);
+        Assert.Equal("backdrop the_end", transcript[transcript.IndexOf("load intro start") + 1]);
     }
 
     [Theory]
