@@ -225,9 +225,6 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>The game's process, for signals sent to it.</summary>
     public int ProcessId => m_game.Id;
 
-    /// <summary>The game's data folder (preferences, saves, read lines).</summary>
-    public string DataFolder => Path.Combine(m_home, "data", "Rivor");
-
     /// <summary>Whether the game ended within <paramref name="limit"/>.</summary>
     public bool WaitForExit(TimeSpan limit) => m_game.WaitForExit(limit);
 
