@@ -155,7 +155,7 @@ public class Canvas : Renderer
         if (!IsRootCanvas || m_renderMode == CanvasRenderMode.WorldSpace)
             return;
         var rect = RectTransform;
-        var viewport = m_renderMode == CanvasRenderMode.ScreenSpaceOverlay ? ScreenViewport : new Rect(0, 0, 1, 1);
+        var viewport = ScreenViewport;
         var covered = screenSize * new Vector2(viewport.Width, viewport.Height);
         var size = covered / m_scaleFactor;
         var scale = m_scaleFactor;
@@ -164,9 +164,10 @@ public class Canvas : Renderer
         {
             var (min, max) = camera.ViewRect;
             var pixels = camera.PixelRect;
-            size = new Vector2(pixels.Width, pixels.Height) / m_scaleFactor;
+            size = new Vector2(pixels.Width * viewport.Width, pixels.Height * viewport.Height) / m_scaleFactor;
             scale = pixels.Height > 0 ? (max.Y - min.Y) / pixels.Height * m_scaleFactor : 1f;
-            position = new Vector3((min + max) / 2f, camera.Transform.Position.Z + PlaneDistance);
+            var centre = min + (max - min) * new Vector2(viewport.X + viewport.Width / 2f, viewport.Y + viewport.Height / 2f);
+            position = new Vector3(centre, camera.Transform.Position.Z + PlaneDistance);
         }
 
         SetIfDifferent(rect, size, scale, position);

@@ -46,7 +46,7 @@ public class CanvasScaler : Component
     internal Rect ScreenViewport(CanvasRenderMode mode)
     {
         var v = Viewport;
-        if (mode != CanvasRenderMode.ScreenSpaceOverlay || !(v.Width > 0) || !(v.Height > 0) || !float.IsFinite(v.X + v.Y + v.Width + v.Height))
+        if (mode == CanvasRenderMode.WorldSpace || !(v.Width > 0) || !(v.Height > 0) || !float.IsFinite(v.X + v.Y + v.Width + v.Height))
             return new Rect(0, 0, 1, 1);
         var x0 = Math.Clamp(v.X, 0f, 1f);
         var y0 = Math.Clamp(v.Y, 0f, 1f);

@@ -93,7 +93,7 @@ public sealed class DialogueWindowTests
         var deadline = DateTime.UtcNow + ReadLimit;
         while (DateTime.UtcNow < deadline)
         {
-            if (player.WaitFor(NvlPageShows, TimeSpan.FromMilliseconds(600)) is not null)
+            if (SeenWithin(player, NvlPageShows, TimeSpan.FromMilliseconds(600)) is not null)
                 return;
             player.Click(640, 300);
         }
@@ -108,7 +108,7 @@ public sealed class DialogueWindowTests
         var deadline = DateTime.UtcNow + ReadLimit;
         while (DateTime.UtcNow < deadline)
         {
-            var picture = player.WaitFor(p => ChoicesShow(p) || NameTagShows(p), TimeSpan.FromMilliseconds(400)) ?? player.Screen();
+            var picture = player.Screen();
             sawName |= NameTagShows(picture);
             if (ChoicesShow(picture))
             {
@@ -116,9 +116,26 @@ public sealed class DialogueWindowTests
                 return sawName;
             }
             player.Click(640, 120);
+            // A reader's pace: the next click waits until the choice shows or a moment has passed.
+            SeenWithin(player, ChoicesShow, TimeSpan.FromMilliseconds(300));
         }
         Assert.Fail("The choice never showed:\n" + player.Log());
         return sawName;
+    }
+
+    /// <summary>The first screen within <paramref name="limit"/> that shows what <paramref name="condition"/> looks for, else null.</summary>
+    private static ScriptedPlayer.Picture? SeenWithin(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> condition, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            var picture = player.Screen();
+            if (condition(picture))
+                return picture;
+            Thread.Sleep(100);
+        }
+        while (clock.Elapsed < limit);
+        return null;
     }
 
     private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));

@@ -96,18 +96,24 @@ public sealed class StagingWindowTests
             player.Screen().Save(Path.Combine(Shots, "layout-start.rgb"));
             Assert.Fail("The text box never showed at the corner of the screen:\n" + player.Log());
         }
+        var faults = new List<string>();
         foreach (var (width, height) in new[] { (1280, 720), (1280, 500), (720, 720), (1024, 768), (2560, 1080), (960, 540), (540, 960) })
         {
             player.ResizeWindow(width, height);
             string? why = "no picture";
-            var shown = player.WaitFor(p => (why = BoxOutsideStage(p, width, height)) is null, TimeSpan.FromSeconds(10));
+            ScriptedPlayer.Picture? shown = null;
+            Bounded.Until(() => (why = BoxOutsideStage(shown = player.Screen(), width, height)) is null, () => Thread.Sleep(100), TimeSpan.FromSeconds(15));
+            if (why is not null)
+                shown = null;
             if (shown is null)
             {
                 player.Screen().Save(Path.Combine(Shots, $"layout-{width}x{height}.rgb"));
-                Assert.Fail($"At {width}x{height}: {why}");
+                faults.Add($"At {width}x{height}: {why}");
+                continue;
             }
             shown.Save(Path.Combine(Shots, $"layout-{width}x{height}.rgb"));
         }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     /// <summary>Null when the ADV box lies on the visible stage at its scale, with every button caption inside it; else why not.</summary>

@@ -98,6 +98,8 @@ public static class GameSceneTemplate
         canvas.WorldCamera = uiCamera;
         canvas.SortingLayerName = GUISortingLayer;
         go.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        // The screens nested in it are laid out by it: it keeps them on the visible stage.
+        go.AddComponent<StageViewport>();
         return canvas;
     }
 

@@ -16,7 +16,7 @@ public sealed partial class PlayerInputWindowTests
     private const int InkNoise = 30;
     private const int Terminate = 15;
     // The menu's first two items and the box's Log button on the 1280x720 screen.
-    private const int ResumeItemX = 640, ResumeItemY = 161, SaveItemX = 640, SaveItemY = 227;
+    private const int ResumeItemX = 640, ResumeItemY = 161, HelpItemX = 640, HelpItemY = 425;
     private const int LogButtonX = 922, LogButtonY = 685;
     private const int MenuPaperX = 460, MenuPaperY = 60, MenuMiddleX = 520, MenuMiddleY = 360;
 
@@ -68,10 +68,10 @@ public sealed partial class PlayerInputWindowTests
         int before = Ink(player.Screen());
         player.RightClick(640, 300);
         Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The right click did not open the menu");
-        // Save cannot open yet: the menu stays; Resume closes it.
-        player.Click(SaveItemX, SaveItemY);
+        // Help cannot open yet: the menu stays; Resume closes it.
+        player.Click(HelpItemX, HelpItemY);
         Assert.True(player.WaitFor(_ => player.Log().Contains("could not be opened", StringComparison.Ordinal), StepLimit) is not null,
-            "Save did not fail as a screen that does not exist yet:\n" + player.Log());
+            "Help did not fail as a screen that does not exist yet:\n" + player.Log());
         // The screen comes back from black before the menu takes clicks again.
         Assert.True(player.WaitFor(p => StartedPlayer.Bright(p.At(MenuPaperX, MenuPaperY)), StepLimit) is not null, "The menu did not come back");
         Thread.Sleep(500);
