@@ -107,8 +107,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float delta)
     {
         Start();
-        // This host's own window decides: the application's flag is shared by every host of the process.
-        if (!Backend.Input.State.Focused && !Application.RunInBackground)
+        if (!Application.IsFocused && !Application.RunInBackground)
         {
             // Without the focus the game stands still, its sound included, until the window has the focus again.
             Backend.Input.Poll();
