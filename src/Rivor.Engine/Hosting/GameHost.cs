@@ -107,7 +107,8 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float delta)
     {
         Start();
-        if (!Application.IsFocused && !Application.RunInBackground)
+        // This host's own window decides: the application's flag is shared by every host of the process.
+        if (!Backend.Input.State.Focused && !Application.RunInBackground)
         {
             // Without the focus the game stands still, its sound included, until the window has the focus again.
             Backend.Input.Poll();

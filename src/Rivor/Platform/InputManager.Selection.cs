@@ -47,7 +47,7 @@ public static partial class InputManager
     }
 
     /// <summary>True while a selection change runs or waits for its turn.</summary>
-    internal static bool SelectionPending => s_selectionMutex.CurrentCount == 0;
+    internal static bool SelectionPending => SelectionTurn.OfCurrentLoop.Taken;
 
     public static void ResetSelection() => RedirectSelection(null, true);
 
@@ -80,15 +80,16 @@ public static partial class InputManager
     public static async Task RedirectSelection_Task(GameObject? target, bool allowNullGO)
     {
         var token = s_tokenSource.Token;
+        var turn = SelectionTurn.OfCurrentLoop;
         // Waited on without the token so the turn passes straight back to the frame loop; a change whose
         // turn comes after the quit gives it up at once.
-        await s_selectionMutex.WaitAsync();
+        await turn.Mutex.WaitAsync();
         if (token.IsCancellationRequested)
         {
-            s_selectionMutex.Release();
+            turn.Mutex.Release();
             return;
         }
-        AlreadySelecting = true;
+        turn.Selecting = true;
         try
         {
             await Frame.EndOfUpdate(token);
@@ -104,8 +105,8 @@ public static partial class InputManager
         }
         finally
         {
-            AlreadySelecting = false;
-            s_selectionMutex.Release();
+            turn.Selecting = false;
+            turn.Mutex.Release();
         }
     }
 }

@@ -13,7 +13,6 @@ public static partial class InputManager
     /// <summary>Seconds after an accepted gamepad button before keyboard and gamepad button events count again.</summary>
     public const float ButtonPressThreshold = 1.0f;
 
-    private static readonly SemaphoreSlim s_selectionMutex;
     private static readonly CancellationTokenSource s_tokenSource;
     private static readonly object s_selectablesLock;
     private static bool s_allowAutoSelection;
@@ -28,7 +27,6 @@ public static partial class InputManager
     {
         Controls = new RivorControls();
         UIControls = new UIControls();
-        s_selectionMutex = new SemaphoreSlim(1, 1);
         s_tokenSource = TaskKiller.CreateSource();
         s_selectablesLock = new object();
         s_allowAutoSelection = true;
@@ -47,7 +45,7 @@ public static partial class InputManager
     public static ICursorState? Cursor { get; set; }
 
     public static bool Initialized { get; private set; }
-    public static bool AlreadySelecting { get; private set; }
+    public static bool AlreadySelecting => SelectionTurn.OfCurrentLoop.Selecting;
 
     public static bool AllowAutoSelection
     {

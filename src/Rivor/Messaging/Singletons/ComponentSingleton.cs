@@ -22,19 +22,19 @@ public class ComponentSingleton<T> : Component where T : Component, new()
     {
         get
         {
-            if (!_instance.IsAlive())
+            if (!_instance.IsAliveHere())
                 SpawnInstance();
-            return _instance.OrNull();
+            return _instance.IsAliveHere() ? _instance : null;
         }
     }
 
-    public static bool HasInstance => _instance.IsAlive();
+    public static bool HasInstance => _instance.IsAliveHere();
 
     public static void SpawnInstance()
     {
         lock (_lock)
         {
-            if (_instance.IsAlive() || applicationIsQuitting)
+            if (_instance.IsAliveHere() || applicationIsQuitting)
                 return;
 
             if (FindObjectOfType<T>() is { } found)

@@ -12,13 +12,13 @@ public class SceneComponentSingleton<T> : Component where T : Component
     {
         get
         {
-            if (!_instance.IsAlive())
+            if (!_instance.IsAliveHere())
                 _instance = FindObjectOfType<T>();
-            return _instance.OrNull();
+            return _instance.IsAliveHere() ? _instance : null;
         }
     }
 
-    public static bool HasIntance => _instance.IsAlive();
+    public static bool HasIntance => _instance.IsAliveHere();
 
     protected override void Awake() => _instance = this as T;
 

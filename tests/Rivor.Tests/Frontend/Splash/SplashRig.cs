@@ -115,6 +115,8 @@ internal sealed class SplashRig : IDisposable
         m_input.RemoveDevice(m_keyboard);
         LangManager.Reset();
         PlayerPrefs.Store = m_previousPrefs;
+        // Later tests find the content's languages loaded, as the game always has them after its start.
+        Bounded.Wait(LangManager.Initialize(), "The content's languages loading again");
         LevelsManager.DisableReturnInput = false;
         m_temp.Dispose();
     }

@@ -2,7 +2,10 @@ using Rivor.Engine.Platform;
 
 namespace Rivor.Tests.Storage.Text;
 
-/// <summary>Starts and ends each test with the language manager unloaded and no stored choice.</summary>
+/// <summary>
+/// Starts each test with the language manager unloaded and no stored choice, and ends it with the content's
+/// languages loaded again, as every other test finds them.
+/// </summary>
 public abstract class FreshLanguages : IDisposable
 {
     protected FreshLanguages() => Reset();
@@ -10,6 +13,7 @@ public abstract class FreshLanguages : IDisposable
     public void Dispose()
     {
         Reset();
+        Bounded.Wait(LangManager.Initialize(), "The content's languages loading again");
         GC.SuppressFinalize(this);
     }
 
