@@ -29,8 +29,22 @@ public sealed class ChoicesView : Component
         var view = canvas.GameObject.AddComponent<ChoicesView>();
         view.Group = canvas.GameObject.AddComponent<CanvasGroup>();
         view.m_column = DialogueCanvas.Rect("options", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(ButtonWidth, 10));
+        AddNavigationEntry(canvas.Transform, view.m_column);
         canvas.GameObject.SetActive(false);
         return view;
+    }
+
+    /// <summary>
+    /// An arrow key or the pad while no option is selected (a click beside the options clears the selection) selects
+    /// the first usable option.
+    /// </summary>
+    private static void AddNavigationEntry(Transform canvas, Transform options)
+    {
+        var entry = DialogueCanvas.Rect("navigation entry", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<HiddenNavBtn>();
+        entry.Navigation = new Navigation { Mode = NavigationMode.None };
+        entry.m_navEntrySelectionCandidate = true;
+        entry.m_redirectToCandidates = true;
+        entry.m_selectionContainers = [options];
     }
 
     /// <summary>Shows one button per caption; <paramref name="chosen"/> gets the index of the pressed one.</summary>

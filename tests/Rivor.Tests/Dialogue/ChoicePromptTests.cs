@@ -27,6 +27,28 @@ public sealed class ChoicePromptTests
     }
 
     [Fact]
+    public void A_navigation_input_with_no_option_selected_selects_the_first_one()
+    {
+        using var scene = new IdleScene(m_frames, Story);
+        m_frames.Step(30);
+        var first = scene.Root.GetComponentInChildren<ChoicesC>()!.View.Buttons[0];
+        // A click beside the options clears the selection; an arrow key then asks the input manager for one.
+        EventSystem.Current!.SetSelectedGameObject(null);
+        var systemBefore = InputManager.SelectionSystem;
+        InputManager.SelectionSystem = new EventSystemSelection();
+        try
+        {
+            InputManager.SelectSomething();
+            m_frames.Step(6);
+        }
+        finally
+        {
+            InputManager.SelectionSystem = systemBefore;
+        }
+        Assert.Same(first.GameObject, EventSystem.Current!.CurrentSelectedGameObject);
+    }
+
+    [Fact]
     public void Shown_captions_are_evaluated_again_on_a_language_change()
     {
         using var scene = new IdleScene(m_frames, "var who = \"Mira\"\nlabel start\nmenu {\n    `Ask ${$who}` {\n        \"asked\"\n    }\n}\npause hard 100000\n");

@@ -59,7 +59,9 @@ public sealed class DialogueWindowTests
             player.Press("Down");
             return Bounded.Until(() => player.Screen().At(400, FirstChoiceY) != firstSelected, () => Thread.Sleep(100), TimeSpan.FromSeconds(3));
         });
-        Assert.True(moved, "The down arrow did not move the selection off the first choice");
+        if (!moved)
+            player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-choice-keyboard.rgb"));
+        Assert.True(moved, "The down arrow did not move the selection off the first choice:\n" + player.Log());
         player.Press("Return");
         var after = player.WaitFor(p => !ChoicesShow(p) && Ink(p) > 0, TimeSpan.FromSeconds(5));
         Assert.True(after is not null, "Enter did not take the selected choice");
