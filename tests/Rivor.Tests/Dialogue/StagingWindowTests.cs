@@ -34,7 +34,9 @@ public sealed class StagingWindowTests
         for (int step = 0; step < 200 && !ChoiceShows(player.Screen()); step++)
         {
             player.Click(640, 120);
-            for (int i = 0; i < 3; i++)
+            // Pictures until the stage comes to rest, so a slow machine still catches the shake in progress.
+            int? lastEdge = null;
+            for (int i = 0; i < 12; i++)
             {
                 var p = player.Screen();
                 pictures++;
@@ -43,11 +45,15 @@ public sealed class StagingWindowTests
                     p.Save(Path.Combine(Shots, "shake-black-edge.rgb"));
                     Assert.Fail($"A black strip shows at the {edge} edge while the stage shakes");
                 }
-                if (FrameEdge(p) is { } x && Math.Abs(x - FrameRestX) > 2)
+                var frameEdge = FrameEdge(p);
+                if (frameEdge is { } x && Math.Abs(x - FrameRestX) > 2)
                 {
                     shaken++;
                     p.Save(Path.Combine(Shots, "shaken.rgb"));
                 }
+                if (i >= 2 && frameEdge == lastEdge)
+                    break;
+                lastEdge = frameEdge;
             }
         }
         Assert.True(shaken > 0, $"No shaken picture among {pictures}:\n" + player.Log());

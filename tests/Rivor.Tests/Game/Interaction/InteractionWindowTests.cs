@@ -50,10 +50,10 @@ public sealed class InteractionWindowTests
 
         player.Press("Shift_L");
         // Skipping shows its caption at the top left while it runs.
-        var stopped = WaitUntilStill(player, TimeSpan.FromSeconds(20), p => !CaptionShows(p));
-        Assert.True(stopped is not null, "Skipping never stopped");
+        // A loaded machine can stall a line half revealed: only a still picture of Ren's line counts as the stop.
+        var stopped = WaitUntilStill(player, TimeSpan.FromSeconds(20), p => !CaptionShows(p) && RenSpeaks(p));
+        Assert.True(stopped is not null, "Skipping did not stop at the fifth line, Ren's first one");
         Assert.DoesNotContain(read, ink => SameText(ink, Ink(stopped!)));
-        Assert.True(RenSpeaks(stopped!), "Skipping did not stop at the fifth line, Ren's first one");
 
         // The box's hide button and the hide input fade the GUI out; a click on the picture brings it back.
         foreach (var hide in new Action[] { () => player.Click(HideButtonX, HideButtonY), () => player.Press("h") })
