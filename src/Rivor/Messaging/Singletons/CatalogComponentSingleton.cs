@@ -14,9 +14,9 @@ public abstract class CatalogComponentSingleton<T> : Component where T : Compone
     private static bool ApplicationIsQuitting;
     private static T? s_instance;
 
-    public static T? Instance => (s_instance.IsAliveHere() ? s_instance : null);
+    public static T? Instance => s_instance.OrNull();
 
-    public static bool HasInstance => s_instance.IsAliveHere();
+    public static bool HasInstance => s_instance.IsAlive();
 
     /// <summary>Makes the instance once; concurrent callers wait for the one spawn and then find it.</summary>
     public static async Task SpawnInstance()
@@ -24,7 +24,7 @@ public abstract class CatalogComponentSingleton<T> : Component where T : Compone
         await Mutex.WaitAsync();
         try
         {
-            if (s_instance.IsAliveHere() || ApplicationIsQuitting)
+            if (s_instance.IsAlive() || ApplicationIsQuitting)
                 return;
             var template = SingletonObjects.TemplateOf(typeof(T)) ?? throw new ArgumentNullException(nameof(TemplateAttribute));
             s_instance = SingletonObjects.Create<T>(template, MissingEntry);

@@ -22,19 +22,19 @@ public class ComponentSingleton<T> : Component where T : Component, new()
     {
         get
         {
-            if (!_instance.IsAliveHere())
+            if (!_instance.IsAlive())
                 SpawnInstance();
-            return _instance.IsAliveHere() ? _instance : null;
+            return _instance.OrNull();
         }
     }
 
-    public static bool HasInstance => _instance.IsAliveHere();
+    public static bool HasInstance => _instance.IsAlive();
 
     public static void SpawnInstance()
     {
         lock (_lock)
         {
-            if (_instance.IsAliveHere() || applicationIsQuitting)
+            if (_instance.IsAlive() || applicationIsQuitting)
                 return;
 
             if (FindObjectOfType<T>() is { } found)

@@ -12,13 +12,13 @@ public class SceneComponentSingleton<T> : Component where T : Component
     {
         get
         {
-            if (!_instance.IsAliveHere())
+            if (!_instance.IsAlive())
                 _instance = FindObjectOfType<T>();
-            return _instance.IsAliveHere() ? _instance : null;
+            return _instance.OrNull();
         }
     }
 
-    public static bool HasIntance => _instance.IsAliveHere();
+    public static bool HasIntance => _instance.IsAlive();
 
     protected override void Awake() => _instance = this as T;
 

@@ -18,7 +18,15 @@ internal sealed class SaveLoadRig : IDisposable
 {
     private static readonly PropertyInfo s_passed = typeof(MainMenuC).GetProperty(nameof(MainMenuC.PassedObject))!;
     private static readonly FieldInfo s_instance = typeof(ComponentSingleton<NotificationManager>).GetField("_instance", BindingFlags.NonPublic | BindingFlags.Static)!;
+    // The fader and the sound manager of another test's loop would hold a load's fade and the music's stop where no
+    // frame runs: the rig has none, as a screen shown before they exist.
+    private static readonly FieldInfo[] s_setAside =
+    [
+        typeof(CatalogComponentSingleton<ScreenFader>).GetField("s_instance", BindingFlags.NonPublic | BindingFlags.Static)!,
+        typeof(ComponentSingleton<SoundManager>).GetField("_instance", BindingFlags.NonPublic | BindingFlags.Static)!,
+    ];
     private readonly object? m_managerBefore;
+    private readonly object?[] m_setAsideBefore = s_setAside.Select(f => f.GetValue(null)).ToArray();
 
     public SaveLoadRig(GUIType gui, object? passed, bool overGame = true, int columns = 3, int rows = 2)
     {
@@ -26,6 +34,8 @@ internal sealed class SaveLoadRig : IDisposable
         // A notification manager kept from another test's loop would hold the screen's questions where no frame runs.
         m_managerBefore = s_instance.GetValue(null);
         s_instance.SetValue(null, Notifications.Manager);
+        foreach (var field in s_setAside)
+            field.SetValue(null, null);
         SaveLoadC.OverGame = () => overGame;
         SaveLoadC.SaveDataSource = () => Task.FromResult<(SaveState, Texture2D)?>((SaveRecords.Sample(), GamePicture(GameColour)));
         SaveLoadC.ActiveDevice = () => Device;
@@ -141,6 +151,8 @@ internal sealed class SaveLoadRig : IDisposable
             s_passed.SetValue(null, null);
             Notifications.Dispose();
             s_instance.SetValue(null, m_managerBefore);
+            for (int i = 0; i < s_setAside.Length; i++)
+                s_setAside[i].SetValue(null, m_setAsideBefore[i]);
         }
     }
 }
