@@ -108,11 +108,15 @@ internal static class PlayerRoads
     /// <summary>The in-game menu, its Main menu button lit on its panel.</summary>
     public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491));
 
-    private static readonly (int R, int G, int B) s_answerButton = (54, 65, 99);
+    // The answer buttons of the classic look, dark on a dark window, and of the modern, grey on a white one.
+    private static readonly (int R, int G, int B) s_classicAnswer = (54, 65, 99), s_modernAnswer = (222, 224, 232), s_modernWindow = (247, 247, 250);
 
     /// <summary>A question's window: its yes and no buttons side by side.</summary>
     public static bool QuestionShows(ScriptedPlayer.Picture p) =>
-        p.IsNear(YesX, YesY, s_answerButton, 22) && p.IsNear(440, 450, s_answerButton, 22) && p.IsNear(765, 471, s_answerButton, 22);
+        Answers(p, s_classicAnswer) || (Answers(p, s_modernAnswer) && p.IsNear(300, 300, s_modernWindow, 12) && p.IsNear(990, 500, s_modernWindow, 12));
+
+    private static bool Answers(ScriptedPlayer.Picture p, (int R, int G, int B) button) =>
+        p.IsNear(YesX, YesY, button, 22) && p.IsNear(440, 450, button, 22) && p.IsNear(765, 471, button, 22);
 
     /// <summary>Clicks until the screen shows what it should; a screen that is still opening takes no click.</summary>
     public static ScriptedPlayer.Picture? ClickUntil(ScriptedPlayer player, int x, int y, Func<ScriptedPlayer.Picture, bool> done, bool right = false)

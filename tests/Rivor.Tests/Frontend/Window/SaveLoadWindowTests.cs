@@ -1,0 +1,52 @@
+using Rivor.Tests.Dialogue;
+using static Rivor.Tests.Dialogue.StartedPlayer;
+using static Rivor.Tests.Frontend.Window.PlayerRoads;
+
+namespace Rivor.Tests.Frontend.Window;
+
+/// <summary>
+/// The save/load screen of the modern layout in the built game: saved from the game into an empty slot, which shows
+/// the picture and date of the line, and loaded from the main menu back to that line. (The classic layout walks the
+/// same road in the main menu's window tests.)
+/// </summary>
+public sealed class SaveLoadWindowTests
+{
+    // The modern layout's first slot: its picture, and the strip beneath with the number and the date.
+    private static (double R, double G, double B) Slot(ScriptedPlayer.Picture p) => Mean(p, 100, 104, 240, 135);
+
+    private static readonly (double R, double G, double B) s_emptySlot = (34, 28, 29);
+
+    private static bool SlotHolds(ScriptedPlayer.Picture p, ScriptedPlayer.Picture game) =>
+        Distance(Slot(p), s_emptySlot) > 40 && Distance(Slot(p), Mean(game, 0, 0, 1280, 720)) < 60
+        && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40;
+
+    // The modern column: the logo, and Load's light caption on the dark shade.
+    private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300 && Marks(p, 70, 140, 60, 24, (80, 70, 65), 120) > 30;
+
+    [ScriptedPlayerFact]
+    public void A_line_saved_from_the_game_shows_in_its_slot_and_loads_back_from_the_main_menu()
+    {
+        using var player = ScriptedPlayer.IntoStory(new Dictionary<string, object> { ["gui_type"] = (int)Rivor.Game.GUIType.modern });
+        var line = AdvanceTo(player, p => TextInk(p) > 200, "the first line");
+
+        OpenGameMenu(player);
+        int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
+        player.Click(640, 227);
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
+        Assert.True(player.WaitFor(p => Distance(Slot(p), s_emptySlot) < 20, Limit) is not null, "The first slot is not empty:\n" + player.Log());
+        player.Click(220, 184);
+        var saved = player.WaitFor(p => SlotHolds(p, line), Limit);
+        Assert.True(saved is not null, $"The first slot shows no picture of the line: {Slot(player.Screen())}\n" + player.Log());
+        player.Click(1197, 82);
+        Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+
+        LeaveForMainMenu(player);
+        Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
+        player.Click(120, 151);
+        Assert.True(player.WaitFor(p => SlotHolds(p, line), Limit) is not null, "The load screen does not list the first slot:\n" + player.Log());
+        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        ClickAndConfirm(player, 220, 184, "loading the first slot");
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the game loaded");
+        Assert.True(player.WaitFor(p => LineWaits(p) && SameText(p, line), Limit) is not null, "Loading did not restore the saved line:\n" + player.Log());
+    }
+}
