@@ -179,4 +179,38 @@ internal static class PlayerRoads
         ClickAndConfirm(player, 640, 491, "Main menu");
         player.WaitForLogAgain(MainMenuC.ReadyLog, menus, "the main menu again");
     }
+
+    /// <summary>Where a layout of the save/load screen puts its first slot and its return button, and how the slot looks.</summary>
+    public sealed record SaveScreenLayout((int X, int Y) FirstSlot, (int X, int Y) Return, Func<ScriptedPlayer.Picture, bool> SlotEmpty,
+        Func<ScriptedPlayer.Picture, ScriptedPlayer.Picture, bool> SlotHolds, Func<ScriptedPlayer.Picture, string> SlotLook);
+
+    /// <summary>
+    /// Saves from the in-game menu into the empty first slot, waits for the slot to show the picture of
+    /// <paramref name="line"/> and its date, and closes the screen back to the in-game menu.
+    /// </summary>
+    public static void SaveIntoFirstSlot(ScriptedPlayer player, SaveScreenLayout layout, ScriptedPlayer.Picture line)
+    {
+        OpenGameMenu(player);
+        int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
+        player.Click(640, 227);
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
+        Assert.True(player.WaitFor(layout.SlotEmpty, Limit) is not null, "The first slot is not empty:\n" + player.Log());
+        player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
+        var saved = player.WaitFor(p => layout.SlotHolds(p, line), Limit);
+        Assert.True(saved is not null, $"The first slot shows no picture of the line: {layout.SlotLook(player.Screen())}\n" + player.Log());
+        // The screen closes back to the game's menu.
+        player.Click(layout.Return.X, layout.Return.Y);
+        Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+    }
+
+    /// <summary>Opens the main menu's Load, sees the first slot listed, loads it and waits for <paramref name="line"/>.</summary>
+    public static void LoadFirstSlot(ScriptedPlayer player, SaveScreenLayout layout, (int X, int Y) loadButton, ScriptedPlayer.Picture line)
+    {
+        player.Click(loadButton.X, loadButton.Y);
+        Assert.True(player.WaitFor(p => layout.SlotHolds(p, line), Limit) is not null, "The load screen does not list the first slot:\n" + player.Log());
+        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        ClickAndConfirm(player, layout.FirstSlot.X, layout.FirstSlot.Y, "loading the first slot");
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the game loaded");
+        Assert.True(player.WaitFor(p => LineWaits(p) && SameText(p, line), Limit) is not null, "Loading did not restore the saved line:\n" + player.Log());
+    }
 }

@@ -16,9 +16,11 @@ public sealed class SaveLoadWindowTests
 
     private static readonly (double R, double G, double B) s_emptySlot = (34, 28, 29);
 
-    private static bool SlotHolds(ScriptedPlayer.Picture p, ScriptedPlayer.Picture game) =>
-        Distance(Slot(p), s_emptySlot) > 40 && Distance(Slot(p), Mean(game, 0, 0, 1280, 720)) < 60
-        && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40;
+    private static readonly SaveScreenLayout s_saveScreen = new((220, 184), (1197, 82),
+        p => Distance(Slot(p), s_emptySlot) < 20,
+        (p, game) => Distance(Slot(p), s_emptySlot) > 40 && Distance(Slot(p), Mean(game, 0, 0, 1280, 720)) < 60
+            && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40,
+        p => Slot(p).ToString());
 
     // The modern column: the logo, and Load's light caption on the dark shade.
     private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300 && Marks(p, 70, 140, 60, 24, (80, 70, 65), 120) > 30;
@@ -29,24 +31,10 @@ public sealed class SaveLoadWindowTests
         using var player = ScriptedPlayer.IntoStory(new Dictionary<string, object> { ["gui_type"] = (int)Rivor.Game.GUIType.modern });
         var line = AdvanceTo(player, p => TextInk(p) > 200, "the first line");
 
-        OpenGameMenu(player);
-        int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
-        player.Click(640, 227);
-        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
-        Assert.True(player.WaitFor(p => Distance(Slot(p), s_emptySlot) < 20, Limit) is not null, "The first slot is not empty:\n" + player.Log());
-        player.Click(220, 184);
-        var saved = player.WaitFor(p => SlotHolds(p, line), Limit);
-        Assert.True(saved is not null, $"The first slot shows no picture of the line: {Slot(player.Screen())}\n" + player.Log());
-        player.Click(1197, 82);
-        Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+        SaveIntoFirstSlot(player, s_saveScreen, line);
 
         LeaveForMainMenu(player);
         Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
-        player.Click(120, 151);
-        Assert.True(player.WaitFor(p => SlotHolds(p, line), Limit) is not null, "The load screen does not list the first slot:\n" + player.Log());
-        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
-        ClickAndConfirm(player, 220, 184, "loading the first slot");
-        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the game loaded");
-        Assert.True(player.WaitFor(p => LineWaits(p) && SameText(p, line), Limit) is not null, "Loading did not restore the saved line:\n" + player.Log());
+        LoadFirstSlot(player, s_saveScreen, (120, 151), line);
     }
 }

@@ -33,9 +33,11 @@ public sealed class MainMenuRoadWindowTests
 
     private static readonly (double R, double G, double B) s_classicPaper = (233, 221, 205);
 
-    private static bool ClassicSlotHolds(ScriptedPlayer.Picture p, ScriptedPlayer.Picture game) =>
-        Distance(ClassicSlot(p), s_classicPaper) > 90 && Distance(ClassicSlot(p), Mean(game, 0, 0, 1280, 720)) < 60
-        && Marks(p, 150, 350, 260, 20, (248, 240, 228)) > 40;
+    private static readonly SaveScreenLayout s_saveScreen = new((258, 252), (1183, 80),
+        p => Distance(ClassicSlot(p), s_classicPaper) < 30,
+        (p, game) => Distance(ClassicSlot(p), s_classicPaper) > 90 && Distance(ClassicSlot(p), Mean(game, 0, 0, 1280, 720)) < 60
+            && Marks(p, 150, 350, 260, 20, (248, 240, 228)) > 40,
+        p => ClassicSlot(p).ToString());
 
     // The ring of the selection around a button of the column: its light contrast line above the button's top edge.
     private static int RingAt(ScriptedPlayer.Picture p, int top)
@@ -120,17 +122,7 @@ public sealed class MainMenuRoadWindowTests
         var line = AdvanceTo(player, NameTagShows, "the first line with a speaker");
 
         // Saved from the game into the first slot, which shows the picture of the line and its date.
-        OpenGameMenu(player);
-        int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
-        player.Click(640, 227);
-        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
-        Assert.True(player.WaitFor(p => Distance(ClassicSlot(p), s_classicPaper) < 30, Limit) is not null, "The first slot is not empty:\n" + player.Log());
-        player.Click(258, 252);
-        var saved = player.WaitFor(p => ClassicSlotHolds(p, line), Limit);
-        Assert.True(saved is not null, $"The first slot shows no picture of the line: {ClassicSlot(player.Screen())}\n" + player.Log());
-        // The screen closes back to the game's menu.
-        player.Click(1183, 80);
-        Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+        SaveIntoFirstSlot(player, s_saveScreen, line);
 
         LeaveForMainMenu(player);
         var menu = player.WaitFor(p => MenuShows(p) && ContinueUsable(p), Limit);
@@ -146,12 +138,7 @@ public sealed class MainMenuRoadWindowTests
         // The menu's Load lists the slot and brings the saved line back.
         LeaveForMainMenu(player);
         Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
-        player.Click(230, 151);
-        Assert.True(player.WaitFor(p => ClassicSlotHolds(p, line), Limit) is not null, "The load screen does not list the first slot:\n" + player.Log());
-        games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
-        ClickAndConfirm(player, 258, 252, "loading the first slot");
-        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the game loaded");
-        Assert.True(player.WaitFor(p => LineWaits(p) && SameText(p, line), Limit) is not null, "Loading did not restore the saved line:\n" + player.Log());
+        LoadFirstSlot(player, s_saveScreen, (230, 151), line);
 
         // The appearance preview was seen once: a new game, over the game to continue, asks and goes straight in.
         LeaveForMainMenu(player);
