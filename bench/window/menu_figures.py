@@ -5,7 +5,7 @@
     splash screen's timed holds and fades (4.0 s) and the menu's own 0.7 s fade-in; with the time from the splash's
     hand-over to the menu's "Main menu ready" line, from the game's log (median of 10 launches);
  2. idle at rest: the share of a core (utime + stime over 10 s, after 2 s at rest) of the shown menu with its
-    animated decorations, and with "anim_bg" 0 (median of 3 launches each).
+    animated decorations, and with "anim_bg" 0, the whole process and its main thread (median of 3 launches each).
 
     python3 bench/window/menu_figures.py APP_FOLDER DISPLAY_NUMBER
 
@@ -87,9 +87,9 @@ def at_rest(app, display, prefs):
     try:
         wait_shown(display, game)
         time.sleep(2)
-        before = cpu(game.pid)
+        before, main_before = cpu(game.pid), cpu(game.pid, game.pid)
         time.sleep(10)
-        return (cpu(game.pid) - before) / 10 * 100
+        return (cpu(game.pid) - before) / 10 * 100, (cpu(game.pid, game.pid) - main_before) / 10 * 100
     finally:
         stop(game, home)
 
@@ -113,9 +113,11 @@ def main():
         print(f"1 menu shown {shown:.2f} s after launch, {shown - SPLASH_HOLDS - FADE_IN:.2f} s without the splash's "
               f"holds and fades and the menu's fade-in; hand-over to ready {handover * 1000:.0f} ms "
               f"(medians of 10, load {loads[0]}-{loads[1]})")
-        animated = statistics.median(at_rest(app, display, {}) for _ in range(3))
-        still = statistics.median(at_rest(app, display, {"anim_bg": 0}) for _ in range(3))
-        print(f"2 menu at rest, sound off: animated {animated:.1f} % of a core, \"anim_bg\" 0 {still:.1f} % "
+        animated = [at_rest(app, display, {}) for _ in range(3)]
+        still = [at_rest(app, display, {"anim_bg": 0}) for _ in range(3)]
+        print(f"2 menu at rest, sound off: animated {statistics.median(a[0] for a in animated):.1f} % of a core "
+              f"(main thread {statistics.median(a[1] for a in animated):.1f} %), \"anim_bg\" 0 "
+              f"{statistics.median(a[0] for a in still):.1f} % (main thread {statistics.median(a[1] for a in still):.1f} %) "
               f"(medians of 3, load {load()})")
     finally:
         server.kill()

@@ -18,7 +18,7 @@ namespace Rivor.Bench.Frontend;
 internal static class MenuFigures
 {
     private const float Delta = 1f / 60f;
-    private const int Runs = 9;
+    private const int Runs = 5;
 
     public static void Run()
     {
@@ -46,25 +46,28 @@ internal static class MenuFigures
             });
             var menu = WaitForMenu(host, "the menu after the splash");
 
-            var loads = new List<double>();
-            for (int run = 0; run < Runs + 2; run++)
-            {
-                var clock = Stopwatch.StartNew();
-                var load = host.Loop.Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu)));
-                menu = WaitForMenu(host, "the menu loaded again", previous: menu);
-                clock.Stop();
-                if (run >= 2)
-                    loads.Add(clock.Elapsed.TotalMilliseconds);
-                RunUntil(host, () => load.IsCompleted && menu.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "the menu's fade-in");
-            }
-            Console.WriteLine($"main menu loaded again (warm), {menu.Levels.Count} sub-screens made: {Median(loads):F1} ms to the start of its fade-in "
-                + $"(median of {Runs}, load {Load()})");
-
             // What an ordinary frame of the shown menu costs here, taken off the frames of the changes below.
             for (int i = 0; i < 120; i++)
                 host.RunFrame(Delta);
             var (frame, allocated) = Frames(host, 300);
             Console.WriteLine($"a menu frame at night on the headless device: {frame:F3} ms median, {allocated:F1} B allocated a frame (300 frames, load {Load()})");
+
+            var loads = new List<double>();
+            for (int run = 0; run < Runs + 2; run++)
+            {
+                var previous = menu;
+                Task load = Task.CompletedTask;
+                var (extra, _) = Busy(host, frame, () =>
+                {
+                    load = LevelsManager.Load(new LevelLoadArgs(Level.mainmenu));
+                    return Task.CompletedTask;
+                }, () => (menu = FindMenu(previous)) is not null && ScreenFader.Instance is { Alpha: < 1f }, settle: false);
+                if (run >= 2)
+                    loads.Add(extra);
+                RunUntil(host, () => load.IsCompleted && menu!.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "the menu's fade-in");
+            }
+            Console.WriteLine($"main menu loaded again (warm), {menu.Levels.Count} sub-screens made: {Median(loads):F1} ms of the loop's thread beyond its frames' drawing, to the start of its fade-in "
+                + $"(median of {Runs}, load {Load()})");
 
             var opening = new List<double>();
             var closing = new List<double>();
@@ -90,20 +93,17 @@ internal static class MenuFigures
         }
     }
 
-    private static MainMenuC WaitForMenu(GameHost host, string what, MainMenuC? previous = null)
+    private static MainMenuC WaitForMenu(GameHost host, string what)
     {
         MainMenuC? menu = null;
-        RunUntil(host, () =>
-        {
-            menu = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>())
-                .FirstOrDefault(m => m is { IsDestroyed: false } && !ReferenceEquals(m, previous));
-            if (menu is null || LevelsManager.CurrentLevel != Level.mainmenu || ScreenFader.Instance is not { } fader)
-                return false;
-            // The fade-in of a menu loaded again starts once its buttons and decorations are in place.
-            return previous is not null ? fader.Alpha < 1f : menu.Started.IsCompleted && fader.Alpha == 0f;
-        }, what);
+        RunUntil(host, () => (menu = FindMenu(null)) is not null && menu.Started.IsCompleted && ScreenFader.Instance is { Alpha: 0f }, what);
         return menu!;
     }
+
+    /// <summary>The menu of the main-menu level shown now, other than <paramref name="previous"/>.</summary>
+    private static MainMenuC? FindMenu(MainMenuC? previous) => LevelsManager.CurrentLevel != Level.mainmenu ? null
+        : SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>())
+            .FirstOrDefault(m => m is { IsDestroyed: false } && !ReferenceEquals(m, previous));
 
     /// <summary>Median frame time and bytes allocated a frame over <paramref name="count"/> frames.</summary>
     private static (double Frame, double Allocated) Frames(GameHost host, int count)
@@ -120,12 +120,13 @@ internal static class MenuFigures
     }
 
     /// <summary>The loop thread's time for <paramref name="work"/> beyond <paramref name="frame"/> a frame, and its longest frame.</summary>
-    private static (double Extra, double Longest) Busy(GameHost host, double frame, Func<Task> work)
+    private static (double Extra, double Longest) Busy(GameHost host, double frame, Func<Task> work, Func<bool>? done = null, bool settle = true)
     {
         long start = Stopwatch.GetTimestamp();
         var task = host.Loop.Run(work);
+        done ??= () => task.IsCompleted;
         double extra = Stopwatch.GetElapsedTime(start).TotalMilliseconds, longest = extra;
-        for (int i = 0; !task.IsCompleted; i++)
+        for (int i = 0; !done(); i++)
         {
             if (i > 60 * 30)
                 throw new TimeoutException("The sub-screen's change took more than 30 s of frames");
@@ -135,9 +136,10 @@ internal static class MenuFigures
             extra += Math.Max(0, took - frame);
             longest = Math.Max(longest, took);
         }
-        task.GetAwaiter().GetResult();
+        if (task.IsCompleted)
+            task.GetAwaiter().GetResult();
         // The loading screen the classic layout starts without awaiting it.
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; settle && i < 45; i++)
             host.RunFrame(Delta);
         return (extra, longest);
     }

@@ -18,8 +18,9 @@ public sealed class SaveLoadWindowTests
 
     private static readonly SaveScreenLayout s_saveScreen = new((220, 184), (1197, 82),
         p => Distance(Slot(p), s_emptySlot) < 20,
-        (p, game) => Distance(Slot(p), s_emptySlot) > 40 && Distance(Slot(p), Mean(game, 0, 0, 1280, 720)) < 60
-            && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40,
+        // The picture is told from the empty look by its own shapes (the text box's light band, the people): over a game
+        // this layout keeps the menu's background, which its picture may hold too, so its mean colour is no measure.
+        (p, _) => Marks(p, 100, 104, 240, 135, s_emptySlot, 60) > 3000 && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40,
         p => Slot(p).ToString());
 
     // The modern column: the logo, and Load's light caption on the dark shade.
