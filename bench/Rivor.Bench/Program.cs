@@ -13,6 +13,10 @@ else if (args is ["parse"])
     ParseFigures.Run();
 else if (args is ["parse-file", var path])
     ParseFigures.RunFile(path);
+else if (args is ["menu"])
+    Rivor.Bench.Frontend.MenuFigures.Run();
+else if (args is ["saveload"])
+    Rivor.Bench.Frontend.SaveLoadFigures.Run();
 else if (args is ["startup"])
     Rivor.Bench.Frontend.StartupFigures.Run();
 else if (args is ["startup-once", var print])

@@ -17,6 +17,7 @@ internal sealed class ScriptedPlayer : IDisposable
     private Process m_game;
     private readonly string m_home;
     private readonly string m_display;
+    private readonly IReadOnlyDictionary<string, string> m_environment;
 
     private readonly int m_screenWidth = Width;
     private readonly int m_screenHeight = Height;
@@ -24,9 +25,12 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>
     /// Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers,
     /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
+    /// <paramref name="environment"/> adds variables to the game's environment (its time zone, for one).
     /// </summary>
-    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
+        m_environment = environment ?? new Dictionary<string, string>();
         if (screen is { } size)
             (m_screenWidth, m_screenHeight) = size;
         if (WhyUnavailable() is { } why)
@@ -67,6 +71,8 @@ internal sealed class ScriptedPlayer : IDisposable
         info.Environment[Rivor.Tests.Storage.TestDataFolder.Variable] = DataFolder;
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["DISPLAY"] = m_display;
+        foreach (var (name, value) in m_environment)
+            info.Environment[name] = value;
         var game = Process.Start(info)!;
         game.OutputDataReceived += (_, e) => { if (e.Data is { } line) lock (Output) Output.Add(line); };
         game.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (Output) Output.Add(line); };
@@ -93,13 +99,14 @@ internal sealed class ScriptedPlayer : IDisposable
     /// in the main menu starts the story (past the appearance preview, which the preferences mark as seen).
     /// <paramref name="screen"/> is the X screen's size, as for a new player.
     /// </summary>
-    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.GlobalConsts.FirstNewGameRun] = preferences?.GetValueOrDefault(Rivor.GlobalConsts.FirstNewGameRun) ?? 1,
         };
-        var player = AtMainMenu(seeded, screen);
+        var player = AtMainMenu(seeded, screen, environment);
         try
         {
             player.StartNewGame();
@@ -113,14 +120,15 @@ internal sealed class ScriptedPlayer : IDisposable
     }
 
     /// <summary>A player who has run the game before, at the main menu once it is ready (see <see cref="IntoStory"/>).</summary>
-    public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
             ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
         };
-        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen);
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen, environment);
         try
         {
             player.SkipLogos();
@@ -138,7 +146,8 @@ internal sealed class ScriptedPlayer : IDisposable
     /// The game started until it logged <paramref name="text"/>. A game whose display was lost to another server
     /// before its window opened is started again on a display of its own.
     /// </summary>
-    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null)
+    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         // A lost display is held until the end, so that the next server takes another number.
         var lost = new List<ScriptedPlayer>();
@@ -146,7 +155,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             for (int attempt = 1; ; attempt++)
             {
-                var player = new ScriptedPlayer(preferences, screen);
+                var player = new ScriptedPlayer(preferences, screen, environment);
                 if (player.TryWaitForLog(text))
                     return player;
                 var log = player.Log();
@@ -188,6 +197,23 @@ internal sealed class ScriptedPlayer : IDisposable
     {
         lock (Output)
             return Output.Any(line => line.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>How many lines the game has logged that hold <paramref name="text"/>.</summary>
+    public int LoggedCount(string text)
+    {
+        lock (Output)
+            return Output.Count(line => line.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Waits until the game has logged <paramref name="text"/> more than <paramref name="before"/> times; fails naming
+    /// <paramref name="what"/> otherwise.
+    /// </summary>
+    public void WaitForLogAgain(string text, int before, string what)
+    {
+        if (!Bounded.Until(() => LoggedCount(text) > before || m_game.HasExited, () => Thread.Sleep(20)) || LoggedCount(text) <= before)
+            Assert.Fail($"The game never showed {what}:\n{Log()}");
     }
 
     /// <summary>Waits until the game has logged <paramref name="text"/>; false when it ended or the bound passed first.</summary>

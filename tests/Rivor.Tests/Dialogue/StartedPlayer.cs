@@ -6,9 +6,9 @@ internal static class StartedPlayer
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
 
     /// <summary>The player once the box shows (in a <see cref="ScriptedPlayerFactAttribute"/> test).</summary>
-    public static ScriptedPlayer AtFirstLine()
+    public static ScriptedPlayer AtFirstLine(IReadOnlyDictionary<string, string>? environment = null)
     {
-        var player = ScriptedPlayer.IntoStory();
+        var player = ScriptedPlayer.IntoStory(environment: environment);
         if (player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is null)
         {
             string log = player.Log();

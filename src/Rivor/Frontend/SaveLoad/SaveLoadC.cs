@@ -40,6 +40,13 @@ public abstract partial class SaveLoadC : GUI_contoller
 
     internal SavesPaginator Paginator => m_savesPaginator;
 
+    /// <summary>The swipes over the cells that turn the pages on touch screens; the layout sets it.</summary>
+    internal SwipeDetectorUI? PageSwipes
+    {
+        get => SwipeDetector;
+        set => SwipeDetector = value;
+    }
+
     internal NavMenu NavMenu => m_navMenu;
 
     protected Translation ScreenTranslation => m_translation;
@@ -128,6 +135,13 @@ public abstract partial class SaveLoadC : GUI_contoller
 
         m_returnBtn.OnClick.RemoveListener(OnPreviousLevelInput);
         m_returnBtn.OnClick.AddListener(OnPreviousLevelInput);
+        if (SwipeDetector is { } swipes)
+        {
+            swipes.OnSwipeLeft -= SwipeToNextPage;
+            swipes.OnSwipeRight -= SwipeToPreviousPage;
+            swipes.OnSwipeLeft += SwipeToNextPage;
+            swipes.OnSwipeRight += SwipeToPreviousPage;
+        }
         EnableSwipes(!PlatformInfo.IsDesktop);
         SelectFirstCell();
     }
@@ -137,6 +151,11 @@ public abstract partial class SaveLoadC : GUI_contoller
         EnableInput(false);
         m_navMenu.OnSelectionChange -= HandleSectionChange;
         m_returnBtn.OnClick.RemoveListener(OnPreviousLevelInput);
+        if (SwipeDetector is { } swipes)
+        {
+            swipes.OnSwipeLeft -= SwipeToNextPage;
+            swipes.OnSwipeRight -= SwipeToPreviousPage;
+        }
         await m_savesPaginator.Uninitialize();
     }
 
@@ -146,6 +165,20 @@ public abstract partial class SaveLoadC : GUI_contoller
         var section = SectionOf(item.GameObject.Name);
         if (section != m_savesPaginator.Section)
             m_savesPaginator.Section = section;
+    }
+
+    // The album's pages follow the finger: a swipe to the left brings the next page. A swipe is no press of a
+    // control, so it has to honour the screen's input switch itself, as the back input does.
+    private void SwipeToNextPage()
+    {
+        if (InputEnabled && !OpenWindows.Any)
+            m_savesPaginator.NextPage();
+    }
+
+    private void SwipeToPreviousPage()
+    {
+        if (InputEnabled && !OpenWindows.Any)
+            m_savesPaginator.PreviousPage();
     }
 
     internal static SaveView SectionOf(string tabName) => tabName switch

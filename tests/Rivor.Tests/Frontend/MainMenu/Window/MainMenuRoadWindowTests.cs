@@ -1,32 +1,43 @@
 using Rivor.Tests.Dialogue;
 using static Rivor.Tests.Dialogue.StartedPlayer;
+using static Rivor.Tests.Frontend.Window.PlayerRoads;
 
 namespace Rivor.Tests.Frontend.MainMenu.Window;
 
 /// <summary>
 /// The built game played from the story to the main menu and on: the menu shows its logo over the background of
 /// the hour, the keys move through its buttons, the first new game opens the appearance preview, the immersive
-/// look changes the sample scene and the game starts with it.
+/// look changes the sample scene and the game starts with it; the game's menu leads back to the main menu, whose
+/// Continue and Load restore the line, whose second new game goes straight into the story and whose Exit ends it.
 /// </summary>
 public sealed class MainMenuRoadWindowTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
-
-    private static bool Cream((int R, int G, int B) c) => c.R > 235 && c.G > 220 && c.B > 190;
-
-    // The logo's letters, in the upper right.
-    private static int LogoPixels(ScriptedPlayer.Picture p)
-    {
-        int count = 0;
-        for (int y = 100; y < 200; y += 2)
-            for (int x = 760; x < 1070; x += 2)
-                if (Cream(p.At(x, y)))
-                    count++;
-        return count;
-    }
-
     // The classic column's first button, on paper at the top left.
     private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300 && Bright(p.At(110, 63)) && p.Ink(170, 52, 120, 22) > 20;
+
+    // Continue's caption: dark while the button can be pressed, faded while it cannot.
+    private static bool ContinueUsable(ScriptedPlayer.Picture p) => p.Ink(170, 96, 120, 22) > 20;
+
+    // The sky of the menu's background, right of the column and left of the logo.
+    private static (double R, double G, double B) Sky(ScriptedPlayer.Picture p) => Mean(p, 450, 20, 250, 70);
+
+    private static bool DaySky(ScriptedPlayer.Picture p) => Sky(p) is var c && c.R > 150 && c.R > c.B + 15;
+
+    private static bool NightSky(ScriptedPlayer.Picture p) => Sky(p) is var c && c.R + c.G + c.B < 300 && c.B > c.R + 15;
+
+    // The box's name tag over its top left edge: a speaker's line.
+    private static bool NameTagShows(ScriptedPlayer.Picture p) => p.IsNear(150, 500, (80, 88, 130), 40) && p.IsNear(330, 500, (80, 88, 130), 40);
+
+    // The classic layout's first slot: its picture frame, its number and date beneath.
+    private static (double R, double G, double B) ClassicSlot(ScriptedPlayer.Picture p) => Mean(p, 98, 162, 320, 180);
+
+    private static readonly (double R, double G, double B) s_classicPaper = (233, 221, 205);
+
+    private static readonly SaveScreenLayout s_saveScreen = new((258, 252), (1183, 80),
+        p => Distance(ClassicSlot(p), s_classicPaper) < 30,
+        (p, game) => Distance(ClassicSlot(p), s_classicPaper) > 90 && Distance(ClassicSlot(p), Mean(game, 0, 0, 1280, 720)) < 60
+            && Marks(p, 150, 350, 260, 20, (248, 240, 228)) > 40,
+        p => ClassicSlot(p).ToString());
 
     // The ring of the selection around a button of the column: its light contrast line above the button's top edge.
     private static int RingAt(ScriptedPlayer.Picture p, int top)
@@ -37,22 +48,6 @@ public sealed class MainMenuRoadWindowTests
                 if (p.At(x, y) is { R: > 200, G: > 160, B: < 120 })
                     count++;
         return count;
-    }
-
-    /// <summary>Clicks until the screen shows what it should; a window that is still opening takes no click.</summary>
-    private static ScriptedPlayer.Picture? ClickUntil(ScriptedPlayer player, int x, int y, Func<ScriptedPlayer.Picture, bool> done)
-    {
-        for (int attempt = 0; attempt < 8; attempt++)
-        {
-            player.Click(x, y);
-            for (int look = 0; look < 15; look++)
-            {
-                Thread.Sleep(200);
-                if (player.Screen() is var picture && done(picture))
-                    return picture;
-            }
-        }
-        return null;
     }
 
     private static bool PreviewShows(ScriptedPlayer.Picture p) => Bright(p.At(1030, 60)) && p.Ink(860, 70, 340, 70) > 100;
@@ -85,25 +80,15 @@ public sealed class MainMenuRoadWindowTests
         return sum / 1600;
     }
 
-    private static ScriptedPlayer.Picture ToMenu(ScriptedPlayer player)
-    {
-        player.RightClick(640, 300);
-        Assert.True(player.WaitFor(p => Bright(p.At(500, 491)), Limit) is not null, "The in-game menu did not open:\n" + player.Log());
-        player.Click(640, 491);
-        // The question whether to leave: its yes button.
-        Assert.True(player.WaitFor(p => p.At(515, 471) is { B: > 70 } c && c.R < 90, Limit) is not null, "The question to leave did not show");
-        var menu = ClickUntil(player, 515, 471, MenuShows);
-        Assert.True(menu is not null, "The main menu did not show:\n" + player.Log());
-        return menu!;
-    }
-
     [ScriptedPlayerFact]
     public void The_menu_leads_through_the_appearance_preview_into_the_game_with_the_chosen_look()
     {
-        using var player = ScriptedPlayer.AtMainMenu();
+        // One o'clock at night where the game runs: the night's background with its bluish overlay.
+        using var player = ScriptedPlayer.AtMainMenu(environment: LocalHour(1));
         var menu = player.WaitFor(MenuShows, Limit);
         Assert.True(menu is not null, "The main menu did not show:\n" + player.Log());
         menu!.Save(Path.Combine(Path.GetTempPath(), "rivor-mainmenu-window.rgb"));
+        Assert.True(NightSky(menu), $"At night the menu's sky is {Sky(menu)}");
 
         // The first button holds the selection; down moves it to the second, up brings it back.
         Assert.True(player.WaitFor(p => RingAt(p, 45) > 20, Limit) is not null, "New game does not hold the selection");
@@ -129,10 +114,47 @@ public sealed class MainMenuRoadWindowTests
     }
 
     [ScriptedPlayerFact]
-    public void The_games_main_menu_button_brings_the_menu_back()
+    public void The_menu_continues_and_loads_the_line_left_starts_a_second_new_game_at_once_and_exit_ends_the_game()
     {
-        using var player = AtFirstLine();
-        var menu = ToMenu(player);
-        menu.Save(Path.Combine(Path.GetTempPath(), "rivor-mainmenu-from-game-window.rgb"));
+        // Noon where the game runs: the day's background with its warm overlay.
+        using var player = AtFirstLine(LocalHour(12));
+        // A line some way into the story, so that what is restored cannot be the story's start.
+        var line = AdvanceTo(player, NameTagShows, "the first line with a speaker");
+
+        // Saved from the game into the first slot, which shows the picture of the line and its date.
+        SaveIntoFirstSlot(player, s_saveScreen, line);
+
+        LeaveForMainMenu(player);
+        var menu = player.WaitFor(p => MenuShows(p) && ContinueUsable(p), Limit);
+        Assert.True(menu is not null, "The main menu came back without Continue:\n" + player.Log());
+        menu!.Save(Path.Combine(Path.GetTempPath(), "rivor-mainmenu-from-game-window.rgb"));
+        Assert.True(DaySky(menu), $"At noon the menu's sky is {Sky(menu)}");
+
+        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        player.Click(230, 107);
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the game continued");
+        Assert.True(player.WaitFor(p => LineWaits(p) && SameText(p, line), Limit) is not null, "Continue did not restore the line left:\n" + player.Log());
+
+        // The menu's Load lists the slot and brings the saved line back.
+        LeaveForMainMenu(player);
+        Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
+        LoadFirstSlot(player, s_saveScreen, (230, 151), line);
+
+        // The appearance preview was seen once: a new game, over the game to continue, asks and goes straight in.
+        LeaveForMainMenu(player);
+        Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
+        games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        ClickAndConfirm(player, 230, 63, "a new game over a game to continue");
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the new game");
+        Assert.True(player.WaitFor(p => LineWaits(p) && TextInk(p) > 200 && !SameText(p, line) && !NameTagShows(p), Limit) is not null,
+            "The new game did not start at the story's beginning:\n" + player.Log());
+        Assert.False(player.HasLogged(LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview)), "A second new game went through the preview");
+
+        // Exit asks first; yes ends the game without an error.
+        LeaveForMainMenu(player);
+        Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
+        ClickAndConfirm(player, 230, 503, "Exit");
+        Assert.True(player.WaitForExit(Limit), "Yes to the question of Exit did not end the game");
+        Assert.True(player.ExitCode == 0, $"The game ended with code {player.ExitCode}:\n" + player.Log());
     }
 }

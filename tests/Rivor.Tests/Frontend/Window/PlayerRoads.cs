@@ -1,0 +1,216 @@
+using Rivor.Tests.Dialogue;
+using static Rivor.Tests.Dialogue.StartedPlayer;
+
+namespace Rivor.Tests.Frontend.Window;
+
+/// <summary>
+/// The steps a scripted player takes between the game and the front end, each waiting for what it leads to, and the
+/// looks of the screen they check.
+/// </summary>
+internal static class PlayerRoads
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
+    // The text of the box, below the name tag.
+    private const int TextLeft = 128, TextTop = 535, TextWidth = 960, TextHeight = 120;
+
+    /// <summary>The confirmation window's yes button, where every question of the game puts it.</summary>
+    public const int YesX = 515, YesY = 471;
+
+    /// <summary>
+    /// A time zone in which the local time is <paramref name="hour"/> o'clock now (within the hour): the zones of
+    /// whole hours east or west of Greenwich.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> LocalHour(int hour)
+    {
+        int offset = ((hour - DateTime.UtcNow.Hour) % 24 + 24) % 24;
+        if (offset > 12)
+            offset -= 24;
+        // The zone names count the other way: "Etc/GMT-3" is three hours ahead.
+        string zone = offset switch
+        {
+            0 => "Etc/GMT",
+            > 0 => "Etc/GMT-" + offset,
+            _ => "Etc/GMT+" + -offset,
+        };
+        return new Dictionary<string, string> { ["TZ"] = zone };
+    }
+
+    private static bool Cream((int R, int G, int B) c) => c.R > 235 && c.G > 220 && c.B > 190;
+
+    /// <summary>The main menu logo's letters, in the upper right.</summary>
+    public static int LogoPixels(ScriptedPlayer.Picture p)
+    {
+        int count = 0;
+        for (int y = 100; y < 200; y += 2)
+            for (int x = 760; x < 1070; x += 2)
+                if (Cream(p.At(x, y)))
+                    count++;
+        return count;
+    }
+
+    /// <summary>The mean colour of a rect of the screen.</summary>
+    public static (double R, double G, double B) Mean(ScriptedPlayer.Picture p, int left, int top, int width, int height)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = top; y < top + height; y++)
+            for (int x = left; x < left + width; x++)
+            {
+                var c = p.At(x, y);
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        double n = width * height;
+        return (r / n, g / n, b / n);
+    }
+
+    public static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    /// <summary>How many pixels of the rect are farther than <paramref name="apart"/> from <paramref name="ground"/>.</summary>
+    public static int Marks(ScriptedPlayer.Picture p, int left, int top, int width, int height, (double R, double G, double B) ground, double apart = 80)
+    {
+        int count = 0;
+        for (int y = top; y < top + height; y++)
+            for (int x = left; x < left + width; x++)
+            {
+                var (r, g, b) = p.At(x, y);
+                if (Distance((r, g, b), ground) > apart)
+                    count++;
+            }
+        return count;
+    }
+
+    /// <summary>Whether the text box shows the same text as in <paramref name="seen"/>: the same ink, nearly pixel for pixel.</summary>
+    public static bool SameText(ScriptedPlayer.Picture p, ScriptedPlayer.Picture seen)
+    {
+        int ink = 0, inkSeen = 0, differ = 0;
+        for (int y = TextTop; y < TextTop + TextHeight; y++)
+            for (int x = TextLeft; x < TextLeft + TextWidth; x++)
+            {
+                bool a = Dark(p.At(x, y)), b = Dark(seen.At(x, y));
+                ink += a ? 1 : 0;
+                inkSeen += b ? 1 : 0;
+                differ += a != b ? 1 : 0;
+            }
+        return inkSeen > 200 && differ < Math.Max(ink, inkSeen) / 10;
+    }
+
+    /// <summary>How much text the box shows.</summary>
+    public static int TextInk(ScriptedPlayer.Picture p) => p.Ink(TextLeft, TextTop, TextWidth, TextHeight);
+
+    private static bool Dark((int R, int G, int B) c) => c.R + c.G + c.B < 450;
+
+    /// <summary>The box's mark that the whole line is shown and waits for a click.</summary>
+    public static bool LineWaits(ScriptedPlayer.Picture p) => Bright(p.At(640, 690)) && p.Ink(1145, 660, 26, 24) > 15;
+
+    /// <summary>The in-game menu, its Main menu button lit on its panel.</summary>
+    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491));
+
+    // The answer buttons of the classic look, dark on a dark window, and of the modern, grey on a white one.
+    private static readonly (int R, int G, int B) s_classicAnswer = (54, 65, 99), s_modernAnswer = (222, 224, 232), s_modernWindow = (247, 247, 250);
+
+    /// <summary>A question's window: its yes and no buttons side by side.</summary>
+    public static bool QuestionShows(ScriptedPlayer.Picture p) =>
+        Answers(p, s_classicAnswer) || (Answers(p, s_modernAnswer) && p.IsNear(300, 300, s_modernWindow, 12) && p.IsNear(990, 500, s_modernWindow, 12));
+
+    private static bool Answers(ScriptedPlayer.Picture p, (int R, int G, int B) button) =>
+        p.IsNear(YesX, YesY, button, 22) && p.IsNear(440, 450, button, 22) && p.IsNear(765, 471, button, 22);
+
+    /// <summary>Clicks until the screen shows what it should; a screen that is still opening takes no click.</summary>
+    public static ScriptedPlayer.Picture? ClickUntil(ScriptedPlayer player, int x, int y, Func<ScriptedPlayer.Picture, bool> done, bool right = false)
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            if (right)
+                player.RightClick(x, y);
+            else
+                player.Click(x, y);
+            for (int look = 0; look < 15; look++)
+            {
+                Thread.Sleep(200);
+                if (player.Screen() is var picture && done(picture))
+                    return picture;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Clicks <paramref name="x"/>, <paramref name="y"/> and answers yes to the question it asks.</summary>
+    public static void ClickAndConfirm(ScriptedPlayer player, int x, int y, string what)
+    {
+        Assert.True(ClickUntil(player, x, y, QuestionShows) is not null, $"{what} asked nothing:\n" + player.Log());
+        Assert.True(ClickUntil(player, YesX, YesY, p => !QuestionShows(p)) is not null, $"The question of {what} took no answer");
+    }
+
+    /// <summary>Opens the in-game menu with the right button, unless it is open.</summary>
+    public static void OpenGameMenu(ScriptedPlayer player)
+    {
+        if (GameMenuShows(player.Screen()))
+            return;
+        Assert.True(ClickUntil(player, 640, 300, GameMenuShows, right: true) is not null, "The in-game menu did not open:\n" + player.Log());
+    }
+
+    /// <summary>Clicks on the scene until the box waits at the end of a line that <paramref name="wanted"/> accepts.</summary>
+    public static ScriptedPlayer.Picture AdvanceTo(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> wanted, string what)
+    {
+        for (int line = 0; line < 12; line++)
+        {
+            var shown = player.WaitFor(LineWaits, Limit);
+            Assert.True(shown is not null, "The box never waited for a click:\n" + player.Log());
+            // The mark may show before the last letters settle.
+            Thread.Sleep(300);
+            shown = player.Screen();
+            if (wanted(shown))
+                return shown;
+            player.Click(640, 300);
+            Assert.True(player.WaitFor(p => !LineWaits(p), Limit) is not null, "A click did not move the story on");
+        }
+        Assert.Fail($"The story never reached {what}:\n" + player.Log());
+        return null!;
+    }
+
+    /// <summary>Leaves the game for the main menu through the in-game menu and its question; waits for the menu.</summary>
+    public static void LeaveForMainMenu(ScriptedPlayer player)
+    {
+        int menus = player.LoggedCount(MainMenuC.ReadyLog);
+        OpenGameMenu(player);
+        ClickAndConfirm(player, 640, 491, "Main menu");
+        player.WaitForLogAgain(MainMenuC.ReadyLog, menus, "the main menu again");
+    }
+
+    /// <summary>Where a layout of the save/load screen puts its first slot and its return button, and how the slot looks.</summary>
+    public sealed record SaveScreenLayout((int X, int Y) FirstSlot, (int X, int Y) Return, Func<ScriptedPlayer.Picture, bool> SlotEmpty,
+        Func<ScriptedPlayer.Picture, ScriptedPlayer.Picture, bool> SlotHolds, Func<ScriptedPlayer.Picture, string> SlotLook);
+
+    /// <summary>
+    /// Saves from the in-game menu into the empty first slot, waits for the slot to show the picture of
+    /// <paramref name="line"/> and its date, and closes the screen back to the in-game menu.
+    /// </summary>
+    public static void SaveIntoFirstSlot(ScriptedPlayer player, SaveScreenLayout layout, ScriptedPlayer.Picture line)
+    {
+        OpenGameMenu(player);
+        int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
+        player.Click(640, 227);
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
+        Assert.True(player.WaitFor(layout.SlotEmpty, Limit) is not null, "The first slot is not empty:\n" + player.Log());
+        player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
+        var saved = player.WaitFor(p => layout.SlotHolds(p, line), Limit);
+        Assert.True(saved is not null, $"The first slot shows no picture of the line: {layout.SlotLook(player.Screen())}\n" + player.Log());
+        // The screen closes back to the game's menu.
+        player.Click(layout.Return.X, layout.Return.Y);
+        Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+    }
+
+    /// <summary>Opens the main menu's Load, sees the first slot listed, loads it and waits for <paramref name="line"/>.</summary>
+    public static void LoadFirstSlot(ScriptedPlayer player, SaveScreenLayout layout, (int X, int Y) loadButton, ScriptedPlayer.Picture line)
+    {
+        player.Click(loadButton.X, loadButton.Y);
+        Assert.True(player.WaitFor(p => layout.SlotHolds(p, line), Limit) is not null, "The load screen does not list the first slot:\n" + player.Log());
+        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        ClickAndConfirm(player, layout.FirstSlot.X, layout.FirstSlot.Y, "loading the first slot");
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "game", games, "the game loaded");
+        Assert.True(player.WaitFor(p => LineWaits(p) && SameText(p, line), Limit) is not null, "Loading did not restore the saved line:\n" + player.Log());
+    }
+}
