@@ -53,6 +53,9 @@ public static class GlobalConsts
     public const string AutoSavePrefix = "autosave_";
     public const string UserSavePrefix = "usersave_";
     public const string ContinueSaveName = "continue";
+    /// <summary>The culling layer of the main menu's stage, which only the menu's camera draws: over a game, the
+    /// game's cameras and its save pictures leave the menu's background out.</summary>
+    public const int MenuStageLayerId = 30;
     public const int AutoSavesCapacity = 24;
     public const int UserSavesCapacity = 240;
     public const int LogCapacity = 200;

@@ -84,6 +84,7 @@ public sealed partial class MainMenuC
 
         if (instance is not null)
         {
+            instance.Transform.SetLayerRecursively(GlobalConsts.MenuStageLayerId);
             instance.Transform.LocalPosition = Vector3.Zero;
             instance.Transform.LocalScale = Vector3.One;
             m_bgObject = instance;

@@ -64,7 +64,7 @@ public static class MainMenuTemplate
         bgCamera.OrthographicSize = GlobalConsts.RefOrthographicSize;
         bgCamera.Transform.Position = new Vector3(0, 0, -10);
         bgCamera.Depth = 0;
-        bgCamera.CullingMask = ~(1 << LogoLayer) & ~(1 << GameSceneC.UILayerId);
+        bgCamera.CullingMask = 1 << GlobalConsts.MenuStageLayerId;
         bgCamera.GameObject.AddComponent<PostProcessLayer>();
         menu.BgCamera = bgCamera;
 
@@ -118,6 +118,9 @@ public static class MainMenuTemplate
         menu.NoiseAndScratches.Strength = 1f;
         menu.NoiseAndScratches.Grain = 0.03f;
         menu.NoiseAndScratches.Scratches = 0.25f;
+
+        foreach (var stage in new[] { container, overlay, particles, effects })
+            stage.Transform.SetLayerRecursively(GlobalConsts.MenuStageLayerId);
     }
 
     private static void BuildCanvas(GameObject root, MainMenuC menu, ThemeSkin skin, GUIType guiType)

@@ -36,7 +36,7 @@ public static class GameSceneTemplate
         // The stage's world: the reference view's half height in units, seen from in front of the characters' plane.
         camera.OrthographicSize = GlobalConsts.RefOrthographicSize;
         camera.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
-        camera.CullingMask = ~(1 << GameSceneC.UILayerId);
+        camera.CullingMask = ~(1 << GameSceneC.UILayerId) & ~(1 << GlobalConsts.MenuStageLayerId);
         root.MainCamera = camera;
         root.UICamera = BuildUICamera(camera);
         root.GUICanvas = BuildGUICanvas(rootObject.Transform, root.UICamera);
