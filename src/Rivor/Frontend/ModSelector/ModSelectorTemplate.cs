@@ -169,8 +169,10 @@ public static class ModSelectorTemplate
         if (modern)
         {
             entry.CoverImage = CoverPicture(go.Transform, new Vector2(0.5f, 1f), new Vector2(0, 0), layout.Cover);
-            entry.TitleLabel = EntryLabel(controls, go.Transform, "title", new Vector2(0, -layout.Cover.Y - 4), new Vector2(layout.Cell.X - 8, 30), "frontSmall", text);
-            entry.AuthorLabel = EntryLabel(controls, go.Transform, "author", new Vector2(0, -layout.Cover.Y - 32), new Vector2(layout.Cell.X - 8, 22), "frontSmall", text with { A = 0.7f });
+            entry.TitleLabel = EntryLabel(controls, go.Transform, "title", new Vector2(0, -layout.Cover.Y - 2), new Vector2(layout.Cell.X - 8, 40), "frontSmall", text);
+            entry.TitleLabel.Label.WordWrap = true;
+            entry.TitleLabel.FontSize = skin.FontSize("frontSmall") * 0.9f;
+            entry.AuthorLabel = EntryLabel(controls, go.Transform, "author", new Vector2(0, -layout.Cover.Y - 42), new Vector2(layout.Cell.X - 8, 16), "frontSmall", text with { A = 0.7f });
             entry.AuthorLabel.FontSize = skin.FontSize("frontSmall") * 0.8f;
             entry.VersionLabel = null;
             entry.StatusLabel = EntryLabel(controls, go.Transform, "status", new Vector2(0, -layout.Cover.Y / 2), new Vector2(layout.Cell.X - 8, 30), "frontSmall", skin.Color("frontHeader"));
@@ -269,7 +271,7 @@ public static class ModSelectorTemplate
         hit.Color = Color.Clear;
         var box = DialogueCanvas.Rect("box", rect, new Vector2(0f, 0.5f), new Vector2(4, 0), new Vector2(24, 24));
         var boxImage = box.GameObject.AddComponent<Image>();
-        boxImage.Color = Color.White;
+        boxImage.Color = modern ? skin.Color("frontLine") : Color.White;
         var check = DialogueCanvas.Rect("check", box, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14, 14));
         var checkImage = check.GameObject.AddComponent<Image>();
         checkImage.RaycastTarget = false;

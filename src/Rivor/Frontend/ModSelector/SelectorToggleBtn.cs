@@ -1,3 +1,4 @@
+using Rivor.Engine;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
@@ -62,9 +63,24 @@ public sealed class SelectorToggleBtn : Toggle
         ReleaseCover();
         CoverTexture = cover;
         if (CoverImage is not null)
-            CoverImage.Sprite = cover is null ? placeholder : Sprite.Create(cover, 1f);
+            CoverImage.Sprite = cover is null ? placeholder : CoverSprite(cover);
         return this;
     }
+
+    /// <summary>The middle of <paramref name="cover"/> in the shape of a book cover, so that every cover on the shelf has one size.</summary>
+    public static Sprite CoverSprite(Texture2D cover)
+    {
+        float width = cover.Width, height = cover.Height;
+        if (width / height > CoverAspect)
+            width = height * CoverAspect;
+        else
+            height = width / CoverAspect;
+        var rect = new Rect((cover.Width - width) / 2f, (cover.Height - height) / 2f, width, height);
+        return Sprite.Create(cover, rect, new System.Numerics.Vector2(0.5f, 0.5f), 1f);
+    }
+
+    /// <summary>Width over height of a cover on the shelf.</summary>
+    public const float CoverAspect = 2f / 3f;
 
     public SelectorToggleBtn Clear()
     {
