@@ -59,6 +59,8 @@ public abstract partial class ModSelectorC_abstract
             m_emptyText.Text = string.Format(Text(m_dlcMode ? "empty_dlc" : "empty_mods"),
                 RichTextEscape.NoParse(m_dlcMode ? ModsManager.DLCFolder : ModsManager.ModsFolder));
 
+        LinkEntries();
+
         m_chosenId = keep is not null && m_packages.ContainsKey(keep) ? keep : m_packages.Count > 0 ? m_packages.KeyAtIndex(0) : null;
         if (m_chosenId is { } chosen)
             m_entries[m_packages.IndexOfKey(chosen)].SetIsOnWithoutNotify(true);
@@ -66,6 +68,30 @@ public abstract partial class ModSelectorC_abstract
         Fillings++;
         OnShelfFilled();
         RequestVisibleCovers();
+    }
+
+    /// <summary>
+    /// Moves between entries follow the grid, so that the keyboard reaches entries scrolled out of view: moving
+    /// right from the last column goes to the activate button, down from the last row to the bar below.
+    /// </summary>
+    private void LinkEntries()
+    {
+        var choosable = m_entries.Where(e => e.Info is not null).ToList();
+        Selectable? below = !m_dlcMode && m_filterToggles.Length > 0 ? m_filterToggles[0] : m_refreshBtn;
+        for (int i = 0; i < choosable.Count; i++)
+        {
+            bool lastColumn = i % m_columns == m_columns - 1 || i == choosable.Count - 1;
+            int nextRow = i + m_columns;
+            bool lastRow = (i / m_columns) == (choosable.Count - 1) / m_columns;
+            choosable[i].Navigation = new Navigation
+            {
+                Mode = NavigationMode.Explicit,
+                SelectOnUp = i >= m_columns ? choosable[i - m_columns] : null,
+                SelectOnDown = lastRow ? below : choosable[Math.Min(nextRow, choosable.Count - 1)],
+                SelectOnLeft = i % m_columns > 0 ? choosable[i - 1] : null,
+                SelectOnRight = lastColumn ? m_activateBtn : choosable[i + 1],
+            };
+        }
     }
 
     /// <summary>The layout's work after each filling of the shelf.</summary>
@@ -162,7 +188,7 @@ public abstract partial class ModSelectorC_abstract
         if (m_chosenId is { } id)
             m_packages.TryGetValue(id, out info);
         m_detailPane.SetActiveFast(info is not null);
-        m_activateBtn.Interactable = info is not null;
+        m_activateBtn.GameObject.SetActiveFast(info is not null);
         if (info is null)
             return;
         var lang = MainMenuC.GetCurrentLangCode();

@@ -99,6 +99,8 @@ public static class ModSelectorTemplate
             fader.m_topMargin = 24;
             fader.m_bottomMargin = 24;
             fader.m_inactiveAlpha = 0.05f;
+            // Entries beyond the view stay within reach of the keyboard and gamepad, which scroll them in.
+            fader.m_makeNonInteractableOnFade = false;
             classic.m_scrollFader = fader;
         }
 
