@@ -14,6 +14,9 @@ public abstract partial class ModSelectorC_abstract
     {
         var lang = MainMenuC.GetCurrentLangCode();
         var keep = m_chosenId;
+        // The entries go back to the pool: a keyboard or gamepad selection on one of them moves to the refilled shelf.
+        var selected = EventSystem.Current?.CurrentSelectedGameObject;
+        bool selectionOnShelf = selected is not null && m_entries.Any(e => ReferenceEquals(e.GameObject, selected));
         ClearShelf();
         var available = ModsManager.AvailablePackages.Values
             .Where(info => m_dlcMode ? info.PackageInfo.PackageType == PackageType.DLC : ShownInModMode(info.PackageInfo.PackageType, m_filters));
@@ -65,7 +68,10 @@ public abstract partial class ModSelectorC_abstract
         if (m_chosenId is { } chosen)
             m_entries[m_packages.IndexOfKey(chosen)].SetIsOnWithoutNotify(true);
         ShowDetails();
+        if (selectionOnShelf)
+            SelectChosen();
         Fillings++;
+        Log.Info($"{FilledLogPrefix}{(m_dlcMode ? "dlc" : "mods")}: {m_packages.Count} packages, {refused.Count} refused");
         OnShelfFilled();
         RequestVisibleCovers();
     }

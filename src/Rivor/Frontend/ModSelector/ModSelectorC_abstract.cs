@@ -24,6 +24,12 @@ public abstract partial class ModSelectorC_abstract : GUI_contoller
 
     public const int MaxDescriptionLength = 4000;
 
+    /// <summary>Starts the log line of each filling of the shelf: the mode, the packages listed and the refused ones.</summary>
+    public const string FilledLogPrefix = "Package selector lists ";
+
+    /// <summary>Starts the log line of a package activated from the selector, followed by its full id.</summary>
+    public const string ActivatedLogPrefix = "Package selector activated ";
+
     /// <summary>Titles, authors and versions are one line on a cover; a longer text is cut here.</summary>
     public const int MaxLineLength = 120;
 
@@ -290,6 +296,7 @@ public abstract partial class ModSelectorC_abstract : GUI_contoller
         }
         if (activated)
         {
+            Log.Info(ActivatedLogPrefix + info.PackageInfo.FullID);
             await LeaveForDressedMenu(fader);
             return;
         }

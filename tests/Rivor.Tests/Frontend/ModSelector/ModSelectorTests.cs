@@ -201,7 +201,8 @@ public sealed class ModSelectorTests : IDisposable
         Folders.AddFolder("m", SelectorRig.Files(SelectorRig.Meta("middle", "Middle")));
         Folders.AddFolder("z", SelectorRig.Files(SelectorRig.Meta("last", "Zed")));
         var screen = m_rig.Open();
-        m_rig.Notifications.Click(m_rig.Entry("unpacked:last"));
+        m_rig.Notifications.Rig.Tap(Key.DownArrow);
+        Assert.Equal("unpacked:last", screen.ChosenID);
         Folders.AddFolder("a", SelectorRig.Files(SelectorRig.Meta("early", "Aardvark")));
 
         int fillings = screen.Fillings;
@@ -218,6 +219,8 @@ public sealed class ModSelectorTests : IDisposable
         Assert.Equal(["unpacked:early", "unpacked:middle", "unpacked:last"], Listed());
         Assert.Equal("unpacked:last", screen.ChosenID);
         Assert.True(m_rig.Entry("unpacked:last").IsOn);
+        // The keyboard and gamepad keep their place on the refilled shelf.
+        Assert.Same(m_rig.Entry("unpacked:last").GameObject, m_rig.Notifications.Rig.Selected);
     }
 
     [Theory]
