@@ -147,7 +147,7 @@ public sealed class ModSelectorRoadWindowTests
         string lists = ModSelectorC_abstract.FilledLogPrefix;
         UntilLogged(player, () => player.Click(column, 415), lists + "mods: 2 packages, 1 refused", "Mods did not open the shelf");
         var shelf = player.WaitFor(p => Count(p, 64, 110, 700, 300, Blue) > (modern ? 4000 : 600) && Count(p, 64, 330, 700, 250, Warning) > 40, Limit);
-        player.Screen().Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-{gui}.rgb"));
+        (shelf ?? player.Screen()).Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-{gui}.rgb"));
         Assert.True(shelf is not null, "The shelf does not show two covers and the unreadable package's heading:\n" + player.Log());
         Assert.True(player.HasLogged("broken/meta.yaml' line"), "The broken package's reason names no file and line");
 
@@ -168,7 +168,7 @@ public sealed class ModSelectorRoadWindowTests
         Assert.True(player.HasLogged(ModSelectorC_abstract.ActivatedLogPrefix + "unpacked:sample_story"), "Down did not reach the second package:\n" + player.Log());
         Assert.True(Bounded.Until(() => Logged(player, MainMenuC.ReadyLog) >= 2, () => Thread.Sleep(50), Limit), "The menu did not come back:\n" + player.Log());
         var dressed = player.WaitFor(p => Difference(p, own!) > 0.3 && MenuRows(p, modern) < ownRows, Limit);
-        player.Screen().Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-dressed-{gui}.rgb"));
+        (dressed ?? player.Screen()).Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-dressed-{gui}.rgb"));
         Assert.True(dressed is not null, $"The menu is not dressed by the package with fewer buttons ({MenuRows(player.Screen(), modern)} rows against {ownRows}):\n" + player.Log());
 
         // Deactivate, where Mods was, asks and gives the game's own menu back.
@@ -187,7 +187,7 @@ public sealed class ModSelectorRoadWindowTests
         var dlc = player.WaitFor(p => modern
             ? Count(p, 76, 36, 90, 44, c => c.R > 225 && c.G > 225 && c.B > 225) > 40 && Count(p, 100, 200, 600, 80, c => c.R > 225 && c.G > 225 && c.B > 225) > 40
             : p.Ink(590, 30, 100, 44) > 60 && Count(p, 84, 180, 520, 100, c => c.R + c.G + c.B < 520) > 40, Limit);
-        player.Screen().Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-dlc-{gui}.rgb"));
+        (dlc ?? player.Screen()).Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-dlc-{gui}.rgb"));
         Assert.True(dlc is not null, "The DLC shelf shows no title or no text naming its folder");
     }
 }
