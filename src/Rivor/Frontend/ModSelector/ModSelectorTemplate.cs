@@ -344,20 +344,7 @@ public static class ModSelectorTemplate
         return rect.GameObject;
     }
 
-    private static void Translate(UIText label, string key)
-    {
-        var translated = label.GameObject.AddComponent<RichTextTranslation>();
-        translated.FileName = ModSelectorC_abstract.TranslationName;
-        translated.AutoUpdate = true;
-        translated.KeyName = key;
-    }
+    private static void Translate(UIText label, string key) => FrontTemplateParts.Translate(label, ModSelectorC_abstract.TranslationName, key);
 
-    private static Image Picture(RectTransform parent)
-    {
-        var go = new GameObject("picture", parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var image = go.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 }
