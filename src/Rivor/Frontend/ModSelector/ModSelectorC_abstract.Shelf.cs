@@ -14,9 +14,12 @@ public abstract partial class ModSelectorC_abstract
     {
         var lang = MainMenuC.GetCurrentLangCode();
         var keep = m_chosenId;
-        // The entries go back to the pool: a keyboard or gamepad selection on one of them moves to the refilled shelf.
+        // The entries go back to the pool: a keyboard or gamepad selection on one of them, or one that a device change
+        // dropped, moves to the refilled shelf.
         var selected = EventSystem.Current?.CurrentSelectedGameObject;
-        bool selectionOnShelf = selected is not null && m_entries.Any(e => ReferenceEquals(e.GameObject, selected));
+        bool selectionOnShelf = selected is not null
+            ? m_entries.Any(e => ReferenceEquals(e.GameObject, selected))
+            : InputManager.ActiveDevice != SupportedInputDeviceType.Pointer;
         ClearShelf();
         var available = ModsManager.AvailablePackages.Values
             .Where(info => m_dlcMode ? info.PackageInfo.PackageType == PackageType.DLC : ShownInModMode(info.PackageInfo.PackageType, m_filters));

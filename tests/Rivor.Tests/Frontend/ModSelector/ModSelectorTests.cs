@@ -220,7 +220,9 @@ public sealed class ModSelectorTests : IDisposable
         Assert.Equal("unpacked:last", screen.ChosenID);
         Assert.True(m_rig.Entry("unpacked:last").IsOn);
         // The keyboard and gamepad keep their place on the refilled shelf.
-        Assert.Same(m_rig.Entry("unpacked:last").GameObject, m_rig.Notifications.Rig.Selected);
+        var kept = m_rig.Entry("unpacked:last").GameObject;
+        Bounded.Reach(() => ReferenceEquals(kept, m_rig.Notifications.Rig.Selected),
+            $"The selection on the refilled shelf's chosen entry (it is on {m_rig.Notifications.Rig.Selected?.Name ?? "nothing"})", m_rig.Step, TimeSpan.FromSeconds(10));
     }
 
     [Theory]

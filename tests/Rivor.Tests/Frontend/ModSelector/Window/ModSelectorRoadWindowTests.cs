@@ -81,7 +81,13 @@ public sealed class ModSelectorRoadWindowTests
         int rows = 0, gap = 99;
         for (int y = 30; y < 580; y++)
         {
-            bool text = false;
+            // A classic label lies on a paper button face, never on the background seen round the column.
+            bool text = false, face = !modern && p.At(95, y) is var f && f.R > 200 && f.G > 190 && f.B > 160 && f.R >= f.B;
+            if (!modern && !face)
+            {
+                gap++;
+                continue;
+            }
             for (int x = modern ? 62 : 200; x < (modern ? 185 : 262) && !text; x++)
             {
                 var (r, g, b) = p.At(x, y);
@@ -117,6 +123,22 @@ public sealed class ModSelectorRoadWindowTests
         return differ > 30;
     }
 
+    /// <summary>A picture that shows what <paramref name="shows"/> asks and has stopped changing: no fade runs.</summary>
+    private static ScriptedPlayer.Picture? Steady(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> shows)
+    {
+        ScriptedPlayer.Picture? steady = null;
+        Bounded.Until(() =>
+        {
+            var first = player.Screen();
+            Thread.Sleep(400);
+            var second = player.Screen();
+            if (shows(second) && Difference(first, second) < 0.01)
+                steady = second;
+            return steady is not null;
+        }, limit: Limit);
+        return steady;
+    }
+
     private static double Difference(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b)
     {
         int differ = 0, all = 0;
@@ -139,7 +161,7 @@ public sealed class ModSelectorRoadWindowTests
         var prefs = new Dictionary<string, object> { [GlobalConsts.GUITypePref] = (int)gui };
         using var player = ScriptedPlayer.AtMainMenu(prefs, prepare: FillMods,
             arguments: ["--local-port", PackageTestContext.FreePort().ToString()]);
-        var own = player.WaitFor(p => MenuRows(p, modern) >= 9, Limit);
+        var own = Steady(player, p => MenuRows(p, modern) >= 9);
         Assert.True(own is not null, "The game's own menu did not show its buttons:\n" + player.Log());
         int ownRows = MenuRows(own!, modern);
 
@@ -179,8 +201,9 @@ public sealed class ModSelectorRoadWindowTests
             return player.WaitFor(QuestionShows, TimeSpan.FromSeconds(3)) is not null;
         }, limit: Limit), "Deactivate did not ask:\n" + player.Log());
         UntilLogged(player, () => player.Click(515, 471), MainMenuC.ReadyLog, "Deactivating did not reload the menu");
-        var back = player.WaitFor(p => MenuRows(p, modern) == ownRows && Difference(p, own!) < 0.15, Limit);
-        Assert.True(back is not null, "The game's own menu did not come back:\n" + player.Log());
+        var back = Steady(player, p => MenuRows(p, modern) == ownRows && Difference(p, own!) < 0.15);
+        Assert.True(back is not null, $"The game's own menu did not come back ({MenuRows(player.Screen(), modern)} rows against {ownRows}, "
+            + $"{Difference(player.Screen(), own!):P0} of it differs):\n" + player.Log());
 
         // The DLC button opens the shelf of DLCs, empty here, titled DLC with the folder named.
         UntilLogged(player, () => player.Click(column, 459), lists + "dlc: 0 packages, 0 refused", "DLC did not open the DLC shelf");
