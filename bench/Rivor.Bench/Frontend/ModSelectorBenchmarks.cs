@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Rivor.Bench.Mods;
 using Rivor.Bench.Text;
 using Rivor.Bench.UI;
 using Rivor.Engine.Text;
@@ -17,6 +16,7 @@ public class ModSelectorBenchmarks
 {
     private UIBench m_bench = null!;
     private ModSelectorC_abstract m_open = null!;
+    private string m_root = "";
 
     [Params(50, 200)]
     public int Packages { get; set; }
@@ -27,7 +27,13 @@ public class ModSelectorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        PackageBenchSetup.Prepare();
+        // The game's own content gives the theme and texts; the packages come from folders of the benchmark's own.
+        m_root = Path.Combine(Path.GetTempPath(), "rivor-bench-selector", Guid.NewGuid().ToString("N"));
+        Engine.Platform.PlayerPrefs.Store = new Engine.Platform.PreferenceStore(Path.Combine(m_root, "prefs.json"));
+        ModsManager.ModsFolder = Path.Combine(m_root, "mods");
+        ModsManager.DLCFolder = Path.Combine(m_root, "dlc");
+        ModsManager.BundledFolder = Path.Combine(m_root, "bundled");
+        Directory.CreateDirectory(ModsManager.ModsFolder);
         m_bench = new UIBench();
         TextResources.DefaultFont ??= BenchFonts.Latin();
         for (var i = 0; i < Packages; i++)
@@ -39,7 +45,10 @@ public class ModSelectorBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => PackageBenchSetup.Cleanup();
+    public void Cleanup()
+    {
+        try { Directory.Delete(m_root, true); } catch (IOException) { }
+    }
 
     private ModSelectorC_abstract Open()
     {
