@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Rivor.Bench.Mods;
 using Rivor.Bench.Text;
 using Rivor.Bench.UI;
 using Rivor.Engine.Text;
