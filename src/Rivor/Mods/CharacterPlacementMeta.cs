@@ -12,9 +12,9 @@ public abstract class CharacterPlacementMeta : IMetaEntry
     }
 
     public string Id { get; }
-    public MetaCollection<PositionMeta> Positions { get; } = new();
-    public MetaCollection<SizeMeta> Scales { get; } = new();
-    public MetaCollection<SpritesColorMeta> SpritesColors { get; } = new();
+    public ResourceMetaCollection<PositionMeta> Positions { get; } = new();
+    public ResourceMetaCollection<SizeMeta> Scales { get; } = new();
+    public ResourceMetaCollection<SpritesColorMeta> SpritesColors { get; } = new();
 
     /// <summary>The position that holds while the size is used, else the position itself.</summary>
     internal bool TryGetOverride(string positionName, string sizeName, out Vector2Nullable value)

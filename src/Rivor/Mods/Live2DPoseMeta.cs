@@ -7,7 +7,7 @@ public sealed class Live2DPoseMeta : CharacterPlacementMeta
     {
     }
 
-    public MetaCollection<Live2DSkinMeta> Skins { get; } = new();
-    public MetaCollection<AnimationLayerMeta> AnimationLayers { get; } = new();
+    public ResourceMetaCollection<Live2DSkinMeta> Skins { get; } = new();
+    public ResourceMetaCollection<AnimationLayerMeta> AnimationLayers { get; } = new();
     public string? DefaultSkin { get; set; }
 }

@@ -9,7 +9,7 @@ public sealed class Live2DSpriteMeta : PackageCharacterMeta<Live2DPoseMeta>
     {
     }
 
-    public MetaCollection<AnimationLayerMeta> AnimationLayers { get; } = new();
+    public ResourceMetaCollection<AnimationLayerMeta> AnimationLayers { get; } = new();
 
     /// <summary>The default pose's default skin, else the default short name's model, else none.</summary>
     public ICharacterAssetKey? GetDefaultKey()

@@ -17,7 +17,8 @@ public static partial class ModsManager
             return null;
         try
         {
-            var bytes = await Task.Run(() =>
+            // Read and decoded on a worker: a shelf of covers must not hold up the frame loop.
+            return await Task.Run(() =>
             {
                 using var provider = OpenProvider(modInfo.PackageInfo);
                 using var stream = provider.Read(cover);
@@ -25,9 +26,8 @@ public static partial class ModsManager
                     throw new InvalidDataException($"the cover is larger than {MaxCoverBytes} bytes");
                 using var memory = new MemoryStream();
                 stream.CopyTo(memory);
-                return memory.ToArray();
+                return Texture2D.FromBytes(memory.ToArray(), Path.GetFileName(cover));
             }, token);
-            return Texture2D.FromBytes(bytes, Path.GetFileName(cover));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or ModPackageLoadingException)
         {

@@ -7,8 +7,8 @@ public abstract class PackageCharacterMeta<TPose> : CharacterPlacementMeta where
     {
     }
 
-    public MetaCollection<TPose> Poses { get; } = new();
-    public MetaCollection<ShortnameMeta> Shortnames { get; } = new();
+    public ResourceMetaCollection<TPose> Poses { get; } = new();
+    public ResourceMetaCollection<ShortnameMeta> Shortnames { get; } = new();
     public string? DefaultShortname { get; set; }
     public string? DefaultPose { get; set; }
 

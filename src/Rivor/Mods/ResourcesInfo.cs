@@ -5,7 +5,7 @@ public sealed class ResourcesInfo
 {
     /// <summary>The scenario a new game of the package starts with, or none.</summary>
     public string? EntryPoint { get; set; }
-    public MetaCollection<CatalogMeta> Catalogs { get; } = new();
+    public ResourceMetaCollection<CatalogMeta> Catalogs { get; } = new();
     /// <summary>What the package lets a player unlock; empty when it declares nothing.</summary>
     public Collections.CollectionsPreset Collections { get; private set; } = new();
     /// <summary>Main-menu entries, in ascending order of the priorities the package gives them.</summary>
@@ -14,29 +14,29 @@ public sealed class ResourcesInfo
     public List<MainMenuTrackMeta> MainMenuTracks { get; } = [];
     public SingleTranslation HelpContacts { get; set; } = new();
     public SingleTranslation HelpCredits { get; set; } = new();
-    public MetaCollection<ThumbnailMeta> BgThumbs { get; } = new();
-    public MetaCollection<ThumbnailMeta> CgThumbs { get; } = new();
-    public MetaCollection<NarratorMeta> Narrators { get; } = new();
-    public MetaCollection<ColorMeta> Colors { get; } = new();
-    public MetaCollection<VariableMeta> Variables { get; } = new();
-    public MetaCollection<TransitionMeta> BgTransitions { get; } = new();
-    public MetaCollection<TransitionMeta> CharactersTransitions { get; } = new();
-    public MetaCollection<TransitionMeta> ScreenTransitions { get; } = new();
-    public MetaCollection<TransitionPatternMeta> TransitionPatterns { get; } = new();
-    public MetaCollection<NoteMeta> Notes { get; } = new();
-    public MetaCollection<ScenarioMeta> Scenarios { get; } = new();
-    public MetaCollection<BgMeta> Bg { get; } = new();
-    public MetaCollection<CgMeta> Cg { get; } = new();
-    public MetaCollection<BackdropBgMeta> BackdropBg { get; } = new();
-    public MetaCollection<BackdropTextMeta> BackdropText { get; } = new();
-    public MetaCollection<OverlayImgMeta> OverlayImages { get; } = new();
-    public MetaCollection<ParticleMeta> Particles { get; } = new();
-    public MetaCollection<SoundMeta> Sound { get; } = new();
-    public MetaCollection<PositionMeta> Positions { get; } = new();
-    public MetaCollection<SizeMeta> Sizes { get; } = new();
-    public MetaCollection<SpritesColorMeta> SpritesColors { get; } = new();
-    public MetaCollection<Live2DSpriteMeta> Live2DSprites { get; } = new();
-    public MetaCollection<StaticCharacterSpriteMeta> StaticSprites { get; } = new();
+    public ResourceMetaCollection<ThumbnailMeta> BgThumbs { get; } = new();
+    public ResourceMetaCollection<ThumbnailMeta> CgThumbs { get; } = new();
+    public ResourceMetaCollection<NarratorMeta> Narrators { get; } = new();
+    public ResourceMetaCollection<ColorMeta> Colors { get; } = new();
+    public ResourceMetaCollection<VariableMeta> Variables { get; } = new();
+    public ResourceMetaCollection<TransitionMeta> BgTransitions { get; } = new();
+    public ResourceMetaCollection<TransitionMeta> CharactersTransitions { get; } = new();
+    public ResourceMetaCollection<TransitionMeta> ScreenTransitions { get; } = new();
+    public ResourceMetaCollection<TransitionPatternMeta> TransitionPatterns { get; } = new();
+    public ResourceMetaCollection<NoteMeta> Notes { get; } = new();
+    public ResourceMetaCollection<ScenarioMeta> Scenarios { get; } = new();
+    public ResourceMetaCollection<BgMeta> Bg { get; } = new();
+    public ResourceMetaCollection<CgMeta> Cg { get; } = new();
+    public ResourceMetaCollection<BackdropBgMeta> BackdropBg { get; } = new();
+    public ResourceMetaCollection<BackdropTextMeta> BackdropText { get; } = new();
+    public ResourceMetaCollection<OverlayImgMeta> OverlayImages { get; } = new();
+    public ResourceMetaCollection<ParticleMeta> Particles { get; } = new();
+    public ResourceMetaCollection<SoundMeta> Sound { get; } = new();
+    public ResourceMetaCollection<PositionMeta> Positions { get; } = new();
+    public ResourceMetaCollection<SizeMeta> Sizes { get; } = new();
+    public ResourceMetaCollection<SpritesColorMeta> SpritesColors { get; } = new();
+    public ResourceMetaCollection<Live2DSpriteMeta> Live2DSprites { get; } = new();
+    public ResourceMetaCollection<StaticCharacterSpriteMeta> StaticSprites { get; } = new();
 
     /// <summary>Empties this record and takes every section of <paramref name="source"/>.</summary>
     public void CopyFrom(ResourcesInfo source)

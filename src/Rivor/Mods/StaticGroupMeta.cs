@@ -10,6 +10,6 @@ public sealed class StaticGroupMeta : IMetaEntry
     }
 
     public string Id { get; }
-    public MetaCollection<StaticPartMeta> Parts { get; } = new();
+    public ResourceMetaCollection<StaticPartMeta> Parts { get; } = new();
     public string? DefaultPart { get; }
 }

@@ -17,9 +17,9 @@ public sealed class StaticPoseMeta : CharacterPlacementMeta
     /// <summary>The canvas's size in pixels, the frame the parts' positions are measured on.</summary>
     public Vector2? CanvasSize { get; set; }
 
-    public MetaCollection<StaticGroupMeta> Groups { get; } = new();
+    public ResourceMetaCollection<StaticGroupMeta> Groups { get; } = new();
 
-    public MetaCollection<StaticPartMeta> ConstantParts { get; } = new();
+    public ResourceMetaCollection<StaticPartMeta> ConstantParts { get; } = new();
 
     /// <summary>
     /// The groups and constant parts, back to front: those added through <see cref="Add(StaticGroupMeta)"/> and

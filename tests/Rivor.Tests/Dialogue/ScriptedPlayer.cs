@@ -21,14 +21,16 @@ internal sealed class ScriptedPlayer : IDisposable
 
     private readonly int m_screenWidth = Width;
     private readonly int m_screenHeight = Height;
+    private readonly IReadOnlyList<string> m_arguments = [];
 
     /// <summary>
     /// Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers,
     /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
     /// <paramref name="environment"/> adds variables to the game's environment (its time zone, for one).
+    /// <paramref name="prepare"/> fills the data folder before the game starts; <paramref name="arguments"/> go on its command line.
     /// </summary>
     public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null)
     {
         m_environment = environment ?? new Dictionary<string, string>();
         if (screen is { } size)
@@ -38,6 +40,12 @@ internal sealed class ScriptedPlayer : IDisposable
         m_home = Directory.CreateTempSubdirectory("rivor-player-").FullName;
         if (preferences is not null)
             WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
+        if (prepare is not null)
+        {
+            Directory.CreateDirectory(DataFolder);
+            prepare(DataFolder);
+        }
+        m_arguments = arguments ?? [];
         m_server = PlayerDisplay.Start(m_screenWidth, m_screenHeight);
         m_display = m_server.Name;
         m_game = StartGame();
@@ -63,6 +71,8 @@ internal sealed class ScriptedPlayer : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        foreach (var argument in m_arguments)
+            info.ArgumentList.Add(argument);
         // A fresh player: no preferences, saves or read lines of earlier runs.
         info.Environment["HOME"] = m_home;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(m_home, "data");
@@ -121,14 +131,14 @@ internal sealed class ScriptedPlayer : IDisposable
 
     /// <summary>A player who has run the game before, at the main menu once it is ready (see <see cref="IntoStory"/>).</summary>
     public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
             ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
         };
-        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen, environment);
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen, environment, prepare, arguments);
         try
         {
             player.SkipLogos();
@@ -147,7 +157,7 @@ internal sealed class ScriptedPlayer : IDisposable
     /// before its window opened is started again on a display of its own.
     /// </summary>
     public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null)
     {
         // A lost display is held until the end, so that the next server takes another number.
         var lost = new List<ScriptedPlayer>();
@@ -155,7 +165,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             for (int attempt = 1; ; attempt++)
             {
-                var player = new ScriptedPlayer(preferences, screen, environment);
+                var player = new ScriptedPlayer(preferences, screen, environment, prepare, arguments);
                 if (player.TryWaitForLog(text))
                     return player;
                 var log = player.Log();

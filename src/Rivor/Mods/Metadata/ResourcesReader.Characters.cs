@@ -159,7 +159,7 @@ internal sealed partial class ResourcesReader
         return character;
     }
 
-    private static void ReadLayers(Dictionary<string, YamlNode> fields, MetaCollection<AnimationLayerMeta> into)
+    private static void ReadLayers(Dictionary<string, YamlNode> fields, ResourceMetaCollection<AnimationLayerMeta> into)
     {
         if (!fields.TryGetValue("animationlayers", out var layers))
             return;

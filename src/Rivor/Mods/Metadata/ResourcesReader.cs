@@ -100,7 +100,7 @@ internal sealed partial class ResourcesReader
     private static readonly string[] s_sectionNames = s_sectionList.Select(s => s.name).ToArray();
 
     /// <summary>Reads a mapping of ids to entries; an id given twice is refused.</summary>
-    private void ReadEach<T>(YamlNode node, MetaCollection<T> into, Func<string, YamlNode, T> read) where T : IMetaEntry
+    private void ReadEach<T>(YamlNode node, ResourceMetaCollection<T> into, Func<string, YamlNode, T> read) where T : IMetaEntry
     {
         if (node is YamlScalarNode { Value: null or "" })
             return;

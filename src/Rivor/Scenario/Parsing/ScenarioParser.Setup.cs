@@ -182,7 +182,7 @@ public static partial class ScenarioParser
         return scenario.Localizations.TryGetValue(langCode, out var key) ? (true, key) : (false, null);
     }
 
-    private static void CreatePackageTransitions(TransitionType kind, MetaCollection<TransitionMeta> entries)
+    private static void CreatePackageTransitions(TransitionType kind, ResourceMetaCollection<TransitionMeta> entries)
     {
         foreach (var entry in entries)
             CreateTransition(kind, entry.Value);

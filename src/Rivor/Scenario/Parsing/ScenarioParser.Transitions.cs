@@ -92,7 +92,7 @@ public static partial class ScenarioParser
         _ => throw new NotImplementedException("Unknown transition type " + kind),
     };
 
-    private static MetaCollection<TransitionMeta> PackageTransitionsOf(TransitionType kind) => kind switch
+    private static ResourceMetaCollection<TransitionMeta> PackageTransitionsOf(TransitionType kind) => kind switch
     {
         TransitionType.Background => ModResources.BgTransitions,
         TransitionType.Character => ModResources.CharactersTransitions,

@@ -1,13 +1,13 @@
 namespace Rivor.Mods;
 
 /// <summary>Entries of one section of a package's metadata, in the order the package lists them, by id.</summary>
-public sealed class MetaCollection<T> : OrderedCollection<string, T> where T : IMetaEntry
+public sealed class ResourceMetaCollection<T> : OrderedCollection<string, T> where T : IMetaEntry
 {
-    public MetaCollection()
+    public ResourceMetaCollection()
     {
     }
 
-    public MetaCollection(IEnumerable<T> items) : base(items)
+    public ResourceMetaCollection(IEnumerable<T> items) : base(items)
     {
     }
 
