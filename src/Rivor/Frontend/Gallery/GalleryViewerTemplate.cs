@@ -24,7 +24,7 @@ public static class GalleryViewerTemplate
     /// <summary>The viewer's camera looks at a place of its own, far from every stage, so it draws only its items.</summary>
     public static readonly Vector3 CameraPosition = new(0, -4000, 0);
 
-    private const float MenuWidth = 300f, EntryHeight = 44f, IconSize = 44f;
+    private const float MenuWidth = 300f, MenuHeight = 156f, EntryHeight = 44f, IconSize = 44f;
 
     public static void Register()
     {
@@ -95,7 +95,7 @@ public static class GalleryViewerTemplate
 
     private static void BuildMenu(GalleryViewer viewer, RectTransform holder, float margin, ThemeSkin skin, ThemedControls controls)
     {
-        var menu = DialogueCanvas.Rect("Menu", holder, new Vector2(0f, 0f), new Vector2(margin + MenuWidth / 2, margin + 150), new Vector2(MenuWidth, 300));
+        var menu = DialogueCanvas.Rect("Menu", holder, new Vector2(0f, 0f), new Vector2(margin + MenuWidth / 2, margin + MenuHeight / 2), new Vector2(MenuWidth, MenuHeight));
         var shade = menu.GameObject.AddComponent<Image>();
         shade.Color = skin.Color("frontShade");
         shade.RaycastTarget = false;
@@ -141,7 +141,9 @@ public static class GalleryViewerTemplate
         go.AddComponent<LayoutElement>().PreferredHeight = EntryHeight;
         var back = go.AddComponent<Image>();
         back.Color = Color.White;
-        var toggle = go.AddComponent<Toggle>();
+        // The toggle shares this navigation config, which the viewer fills for the wrap-around.
+        var navigation = go.AddComponent<ExplicitAutoNavigation>();
+        var toggle = go.AddComponent<ToggleWithStateCallback>();
         toggle.TargetGraphic = back;
         var bar = DialogueCanvas.Rect("chosen", rect, new Vector2(0f, 0.5f), new Vector2(3, 0), new Vector2(6, EntryHeight - 10));
         var barImage = bar.GameObject.AddComponent<Image>();
@@ -156,7 +158,7 @@ public static class GalleryViewerTemplate
         var button = go.AddComponent<ViewerTextBtn>();
         button.Label = label;
         button.Toggle = toggle;
-        button.Navigation = go.AddComponent<ExplicitAutoNavigation>();
+        button.Navigation = navigation;
         return go;
     }
 

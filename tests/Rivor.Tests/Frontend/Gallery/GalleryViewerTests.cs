@@ -241,4 +241,41 @@ public sealed class GalleryViewerTests : IDisposable
         m_frames.Step();
         Assert.Empty(Viewer.m_camera!.Transform.Children);
     }
+
+    public static TheoryData<string?, string?, string?, string> NameCases => new()
+    {
+        // own translation for the current language, name, another language's text, expected
+        { "Own text", "room", null, "Own text" },
+        { null, "", "Autre", "" },
+        { null, "Room", null, "Mira's room" },
+        { null, "room", "Autre", "Mira's room" },
+        { null, "Nowhere Street", null, "Nowhere Street" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NameCases))]
+    public void A_record_is_named_by_its_own_translation_else_the_shared_one_else_its_name(string? own, string? name, string? other, string expected)
+    {
+        var values = new Dictionary<string, string>();
+        if (own is not null)
+            values[LangManager.CurrentLang!.Code] = own;
+        if (other is not null)
+            values["xx"] = other;
+        var translation = values.Count == 0 ? null : new SingleTranslation(values);
+
+        Assert.Equal(expected, ViewerItem.GetItemName(ViewerBgItem.FileName, name, translation));
+    }
+
+    [Fact]
+    public void A_variation_that_no_character_plays_starts_nothing_and_breaks_nothing()
+    {
+        m_rig.Show(Cg("balcony_talk", CgType.Animated));
+        var item = (ViewerAnimCgItem)Viewer.ActiveItem!;
+
+        item.SetVarition("nobody_plays_this");
+        m_rig.Run(() => item.LastApplied);
+        item.SetVarition("balcony_talk_wave");
+        Assert.False(item.LastApplied.IsFaulted);
+        Assert.True(Viewer.m_animBtn!.GameObject.ActiveSelf);
+    }
 }
