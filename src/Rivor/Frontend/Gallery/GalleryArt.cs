@@ -12,6 +12,9 @@ internal static class GalleryArt
 {
     private static readonly Lazy<Sprite> s_eye = new(() => Make("eye", 32, 32, PaintEye));
     private static readonly Lazy<Sprite> s_motion = new(() => Make("motion", 32, 32, PaintMotion));
+    private static readonly Lazy<Sprite> s_lock = new(() => Make("lock", 32, 32, PaintLock));
+    private static readonly Lazy<Sprite> s_play = new(() => Make("play", 32, 32, PaintPlay));
+    private static readonly Lazy<Sprite> s_pause = new(() => Make("pause", 32, 32, PaintPause));
 
     /// <summary>An open eye: shows and hides the viewer's controls.</summary>
     public static Sprite Eye => s_eye.Value;
@@ -20,6 +23,13 @@ internal static class GalleryArt
     public static Sprite Motion => s_motion.Value;
 
     public static Sprite Cross => SaveLoadArt.Cross;
+
+    /// <summary>A padlock: the mark of a slot the player has not seen yet.</summary>
+    public static Sprite Lock => s_lock.Value;
+
+    public static Sprite Play => s_play.Value;
+
+    public static Sprite Pause => s_pause.Value;
 
     internal static Sprite Make(string name, int width, int height, Func<float, float, float> alpha)
     {
@@ -58,4 +68,24 @@ internal static class GalleryArt
         }
         return best;
     }
+
+    private static float PaintLock(float x, float y)
+    {
+        // The body below, the shackle's arc above it (y grows upwards in the sprite).
+        float body = x > 7 && x < 25 && y > 3 && y < 17 ? 1f : 0f;
+        float r = Vector2.Distance(new Vector2(x, y), new Vector2(16, 17));
+        float shackle = y >= 17 ? Coverage(8 - r) * Coverage(r - 5) : x is > 8 and < 11 or > 21 and < 24 ? (y > 14 ? 1f : 0f) : 0f;
+        float hole = Coverage(2 - Vector2.Distance(new Vector2(x, y), new Vector2(16, 11)));
+        return Math.Max(body - hole, shackle);
+    }
+
+    private static float PaintPlay(float x, float y)
+    {
+        // A triangle pointing right.
+        float half = (x - 8) * 0.55f;
+        return x > 8 && x < 26 && MathF.Abs(y - 16) < 10 - half ? 1f : 0f;
+    }
+
+    private static float PaintPause(float x, float y) =>
+        MathF.Abs(y - 16) < 10 && (x is > 8 and < 14 || x is > 18 and < 24) ? 1f : 0f;
 }
