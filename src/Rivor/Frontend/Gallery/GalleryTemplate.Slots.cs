@@ -32,9 +32,10 @@ public static partial class GalleryTemplate
         cell.m_inActiveContainer = inactive.GameObject;
         cell.m_inactiveBg = Picture(inactive);
         cell.m_inactiveBg.Color = skin.Color("frontShade") with { A = 0.85f };
-        LockMark(inactive, new Vector2(0, 14), skin);
         var label = DialogueCanvas.Rect("label", inactive, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(s_modernCell.X, 28));
         cell.m_inactiveLabel = controls.Label(label.GameObject, "frontSmall", skin.Color("frontMuted"));
+        // The padlock goes with the label: a spare slot shows neither.
+        LockMark(label, new Vector2(0, 44), skin);
         Translate(cell.m_inactiveLabel, "locked");
         return cell;
     }
@@ -81,13 +82,12 @@ public static partial class GalleryTemplate
 
         var active = DialogueCanvas.Rect("Active", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         button.m_activeState = active.GameObject;
-        var play = Picture(DialogueCanvas.Rect("play", active, new Vector2(0f, 0.5f), new Vector2(34, 4), new Vector2(28, 28)));
-        play.Sprite = GalleryArt.Play;
-        play.Color = skin.Color("frontMuted");
-        var playing = Picture(DialogueCanvas.Rect("playing", active, new Vector2(0f, 0.5f), new Vector2(34, 4), new Vector2(28, 28)));
-        playing.Sprite = GalleryArt.Pause;
-        playing.Color = skin.Color("frontHeader");
-        toggle.Graphic = playing;
+        var icon = Picture(DialogueCanvas.Rect("icon", active, new Vector2(0f, 0.5f), new Vector2(34, 4), new Vector2(28, 28)));
+        icon.Sprite = GalleryArt.Play;
+        icon.Color = skin.Color("frontHeader");
+        button.m_stateIcon = icon;
+        button.m_playIcon = GalleryArt.Play;
+        button.m_pauseIcon = GalleryArt.Pause;
         var title = DialogueCanvas.Rect("title", active, new Vector2(0f, 0.5f), new Vector2(64, 4), new Vector2(size.X - 84, 40));
         title.Pivot = new Vector2(0f, 0.5f);
         button.m_activeLabel = controls.Label(title.GameObject, "frontLabel", skin.Button("frontTab").Text, HorizontalTextAlignment.Left);
@@ -108,11 +108,15 @@ public static partial class GalleryTemplate
         button.m_inactiveState = inactive.GameObject;
         button.m_inactiveBg = Picture(inactive);
         button.m_inactiveBg.Color = skin.Color("frontShade") with { A = 0.85f };
-        LockMark(inactive, new Vector2(-size.X / 2 + 48, 0), skin);
         var locked = DialogueCanvas.Rect("title", inactive, new Vector2(0f, 0.5f), new Vector2(84, 0), new Vector2(size.X - 104, 40));
         locked.Pivot = new Vector2(0f, 0.5f);
         button.m_inactiveLabel = controls.Label(locked.GameObject, "frontLabel", skin.Color("frontMuted"), HorizontalTextAlignment.Left);
         button.m_inactiveLabel.Label.WordWrap = false;
+        // The padlock goes with the title: a spare slot shows neither.
+        var mark = LockMark(locked, Vector2.Zero, skin);
+        var markRect = (RectTransform)mark.Transform.Parent!;
+        markRect.AnchorMin = markRect.AnchorMax = markRect.Pivot = new Vector2(0f, 0.5f);
+        markRect.AnchoredPosition = new Vector2(-54, 0);
         return button;
     }
 

@@ -159,7 +159,7 @@ public static partial class GalleryTemplate
         line.RaycastTarget = false;
         toggle.Graphic = line;
         controls.Style(toggle, skin.Button("frontTab"));
-        var caption = DialogueCanvas.Rect("caption", rect, new Vector2(0.5f, 1f), new Vector2(0, -skin.Space("frontTabHeight") / 2), new Vector2(size.X, skin.Space("frontTabHeight")));
+        var caption = DialogueCanvas.Rect("caption", rect, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, skin.Space("frontTabHeight")));
         var label = controls.Label(caption.GameObject, "frontLabel", skin.Button("frontTab").Text);
         label.Label.WordWrap = false;
         Translate(label, name);
@@ -171,7 +171,7 @@ public static partial class GalleryTemplate
 
     private static UIText Counter(NavMenuItem tab, ThemeSkin skin, ThemedControls controls)
     {
-        var rect = DialogueCanvas.Rect("counter", (RectTransform)tab.Transform, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(160, 22));
+        var rect = DialogueCanvas.Rect("counter", (RectTransform)tab.Transform, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(160, 22));
         var label = controls.Label(rect.GameObject, "frontSmall", skin.Color("frontMuted"));
         label.Label.WordWrap = false;
         return label;

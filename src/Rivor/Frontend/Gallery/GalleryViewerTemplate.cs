@@ -79,9 +79,9 @@ public static class GalleryViewerTemplate
         holder.Stretch();
         viewer.m_controlsHolder = holder.GameObject;
         float margin = skin.Space("frontMargin");
-        viewer.m_closeBtn = IconButton("Close", holder, new Vector2(-margin - IconSize / 2, -margin - IconSize / 2), GalleryArt.Cross, skin, controls);
-        viewer.m_hideGUIBtn = IconButton("Hide", holder, new Vector2(-margin - IconSize * 1.5f - 10, -margin - IconSize / 2), GalleryArt.Eye, skin, controls);
-        viewer.m_animBtn = AnimationSwitch(holder, new Vector2(-margin - IconSize * 2.5f - 20, -margin - IconSize / 2), skin, controls);
+        viewer.m_closeBtn = IconButton("Close", holder, new Vector2(-margin * 0.5f, -margin * 0.5f), GalleryArt.Cross, skin, controls);
+        viewer.m_hideGUIBtn = IconButton("Hide", holder, new Vector2(-margin * 0.5f - IconSize - 10, -margin * 0.5f), GalleryArt.Eye, skin, controls);
+        viewer.m_animBtn = AnimationSwitch(holder, new Vector2(-margin * 0.5f - 2 * IconSize - 20, -margin * 0.5f), skin, controls);
 
         BuildMenu(viewer, holder, margin, skin, controls);
 
@@ -95,7 +95,7 @@ public static class GalleryViewerTemplate
 
     private static void BuildMenu(GalleryViewer viewer, RectTransform holder, float margin, ThemeSkin skin, ThemedControls controls)
     {
-        var menu = DialogueCanvas.Rect("Menu", holder, new Vector2(0f, 0f), new Vector2(margin + MenuWidth / 2, margin + MenuHeight / 2), new Vector2(MenuWidth, MenuHeight));
+        var menu = DialogueCanvas.Rect("Menu", holder, new Vector2(0f, 0f), new Vector2(margin * 0.5f, margin * 0.5f), new Vector2(MenuWidth, MenuHeight));
         var shade = menu.GameObject.AddComponent<Image>();
         shade.Color = skin.Color("frontShade");
         shade.RaycastTarget = false;

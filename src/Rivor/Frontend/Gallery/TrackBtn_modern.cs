@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 
@@ -15,6 +16,10 @@ public sealed class TrackBtn_modern : TrackBtn
     public Image? m_playbackImage;
     public Image? m_inactiveBg;
     public UIText? m_inactiveLabel;
+    /// <summary>The play mark, which shows the pause mark while the track plays.</summary>
+    public Image? m_stateIcon;
+    public Sprite? m_playIcon;
+    public Sprite? m_pauseIcon;
     private bool m_invokeEvent;
     private TimeSpan m_totalPlaybackTime = TimeSpan.FromSeconds(60);
     private bool m_wired;
@@ -54,6 +59,8 @@ public sealed class TrackBtn_modern : TrackBtn
 
     private void HandleToggle(bool state)
     {
+        if (m_stateIcon is not null)
+            m_stateIcon.Sprite = state ? m_pauseIcon : m_playIcon;
         if (m_invokeEvent)
             InvokeTogglEvent(state);
     }
@@ -81,8 +88,7 @@ public sealed class TrackBtn_modern : TrackBtn
     {
         if (m_inactiveBg is not null)
             m_inactiveBg.Enabled = marked;
-        if (m_inactiveLabel is not null)
-            m_inactiveLabel.Enabled = marked;
+        m_inactiveLabel?.GameObject.SetActive(marked);
         m_inactiveState?.SetActive(true);
         m_activeState?.SetActive(false);
     }
