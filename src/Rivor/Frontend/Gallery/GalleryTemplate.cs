@@ -115,7 +115,7 @@ public static partial class GalleryTemplate
             ClassicCell(pages, i, new Vector2(-290 + (i % 3) * 290, 90 - (i / 3) * 180), skin, controls);
         screen.m_bgCgPaginator = paginator;
         // The page bar belongs to the pictures' pages; the track list scrolls instead.
-        var navbar = Navbar(pages, new Vector2(0, -226), skin, controls);
+        var navbar = Navbar(pages, new Vector2(0, -56), skin, controls);
         navbar.Paginator = paginator;
 
         var (scroll, content) = TrackList(panel, new Vector2(110, -40), new Vector2(860, 420), skin);
@@ -124,7 +124,7 @@ public static partial class GalleryTemplate
         _ = content;
         scroll.GameObject.SetActive(false);
 
-        screen.m_returnBtn = ReturnButton(panel, new Vector2(-430, 50), skin, controls, modern: false);
+        screen.m_returnBtn = ReturnButton(panel, new Vector2(40, 30), skin, controls, modern: false);
     }
 
     private static RectTransform Tabs(RectTransform parent, Vector2 position, ThemeSkin skin, ThemedControls controls, bool horizontal,
