@@ -40,6 +40,7 @@ public static partial class AssetsManager
         Game.TracksPlaylist.RegisterAssetKind();
         Game.CharacterComponentKinds.RegisterAll();
         Game.BackgroundComponentKinds.RegisterAll();
+        Gallery.Viewer.AnimCgComponentKind.Register();
     }
 
     public static bool Initialized { get; private set; }

@@ -76,7 +76,8 @@ public class FileWriter : IDisposable
         try
         {
             var content = m_snapshot != null ? m_snapshot(m_obj) : m_obj;
-            await DataManager.Save(m_filePath, content, SaveSettings);
+            // The rest of the request needs no frame: a loop that stops meanwhile must not keep it pending.
+            await DataManager.Save(m_filePath, content, SaveSettings).ConfigureAwait(false);
             LastWriteError = null;
         }
         catch (Exception e)

@@ -121,14 +121,20 @@ public sealed class CollectionsPresetParserTests
         var preset = CollectionsPresetParser.Parse(File.ReadAllText(path));
 
         Assert.Equal(["room", "room_day", "balcony"], preset.Bg.Keys);
-        Assert.Equal(["sunset"], preset.Cg.Keys);
+        Assert.Equal(["sunset", "balcony_talk"], preset.Cg.Keys);
         Assert.Equal(["theme", "calm"], preset.Tracks.Keys);
         Assert.Equal(["umbrella"], preset.Notes.Keys);
         Assert.Equal(["together", "alone"], preset.Endings.Keys);
-        foreach (var bg in preset.Bg.Keys)
-            Assert.True(File.Exists(Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "game_scene", "background", "bg", bg + ".prefab")), bg);
-        foreach (var cg in preset.Cg.Keys)
-            Assert.True(File.Exists(Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "game_scene", "background", "cg", cg + ".prefab")), cg);
+        var root = Engine.Assets.AssetSystem.DefaultContentRoot;
+        foreach (var bg in preset.Bg.Values.SelectMany(b => b.Variations.Values.Prepend(b)))
+            Assert.True(File.Exists(Path.Combine(root, "game_scene", "background", "bg", bg.Id + ".prefab")), bg.Id);
+        foreach (var cg in preset.Cg.Values)
+        {
+            var file = cg.CgType == CgType.Animated
+                ? Path.Combine(root, "gallery_scene", "animcg", cg.Id + ".prefab")
+                : Path.Combine(root, "game_scene", "background", "cg", cg.Id + ".prefab");
+            Assert.True(File.Exists(file), cg.Id);
+        }
         foreach (var track in preset.Tracks.Keys)
             Assert.NotEmpty(Directory.GetFiles(Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "sounds", "music"), track + ".*"));
     }
