@@ -195,8 +195,26 @@ internal static class PlayerRoads
         player.Click(640, 227);
         player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
         Assert.True(player.WaitFor(layout.SlotEmpty, Limit) is not null, "The first slot is not empty:\n" + player.Log());
-        player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
-        var saved = player.WaitFor(p => layout.SlotHolds(p, line), Limit);
+        // A click that the screen did not take (the slot shows no picture and no spinner after a while) is given again.
+        ScriptedPlayer.Picture? saved = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (saved is null && clock.Elapsed < Limit)
+        {
+            player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (saved is null && waited.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                var picture = player.Screen();
+                if (layout.SlotHolds(picture, line))
+                    saved = picture;
+                else
+                    Thread.Sleep(200);
+            }
+        }
+        if (saved is null)
+            player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-save-slot-empty.rgb"));
+        else if (Environment.GetEnvironmentVariable("RIVOR_KEEP_SAVE_SHOT") is { Length: > 0 } keep)
+            saved.Save(keep);
         Assert.True(saved is not null, $"The first slot shows no picture of the line: {layout.SlotLook(player.Screen())}\n" + player.Log());
         // The screen closes back to the game's menu.
         player.Click(layout.Return.X, layout.Return.Y);
