@@ -17,6 +17,7 @@ internal sealed class ScriptedPlayer : IDisposable
     private Process m_game;
     private readonly string m_home;
     private readonly string m_display;
+    private readonly string m_appFolder = AppContext.BaseDirectory;
 
     private readonly int m_screenWidth = Width;
     private readonly int m_screenHeight = Height;
@@ -24,14 +25,17 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>
     /// Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers,
     /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
+    /// With <paramref name="missingLevel"/> the game runs from a copy whose levels settings leave that level out, so it cannot open.
     /// </summary>
-    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null, Level? missingLevel = null)
     {
         if (screen is { } size)
             (m_screenWidth, m_screenHeight) = size;
         if (WhyUnavailable() is { } why)
             Assert.Fail(why);
         m_home = Directory.CreateTempSubdirectory("rivor-player-").FullName;
+        if (missingLevel is { } level)
+            m_appFolder = CopyWithoutLevel(Path.Combine(m_home, "app"), level);
         if (preferences is not null)
             WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
         m_server = PlayerDisplay.Start(m_screenWidth, m_screenHeight);
@@ -53,11 +57,11 @@ internal sealed class ScriptedPlayer : IDisposable
 
     private Process StartGame()
     {
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Rivor.App"))
+        var info = new ProcessStartInfo(Path.Combine(m_appFolder, "Rivor.App"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = m_appFolder,
         };
         // A fresh player: no preferences, saves or read lines of earlier runs.
         info.Environment["HOME"] = m_home;
@@ -93,13 +97,14 @@ internal sealed class ScriptedPlayer : IDisposable
     /// in the main menu starts the story (past the appearance preview, which the preferences mark as seen).
     /// <paramref name="screen"/> is the X screen's size, as for a new player.
     /// </summary>
-    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
+        Level? missingLevel = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.GlobalConsts.FirstNewGameRun] = preferences?.GetValueOrDefault(Rivor.GlobalConsts.FirstNewGameRun) ?? 1,
         };
-        var player = AtMainMenu(seeded, screen);
+        var player = AtMainMenu(seeded, screen, missingLevel);
         try
         {
             player.StartNewGame();
@@ -113,14 +118,15 @@ internal sealed class ScriptedPlayer : IDisposable
     }
 
     /// <summary>A player who has run the game before, at the main menu once it is ready (see <see cref="IntoStory"/>).</summary>
-    public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null)
+    public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
+        Level? missingLevel = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
             ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
         };
-        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen);
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen, missingLevel);
         try
         {
             player.SkipLogos();
@@ -138,7 +144,8 @@ internal sealed class ScriptedPlayer : IDisposable
     /// The game started until it logged <paramref name="text"/>. A game whose display was lost to another server
     /// before its window opened is started again on a display of its own.
     /// </summary>
-    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null)
+    public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null,
+        Level? missingLevel = null)
     {
         // A lost display is held until the end, so that the next server takes another number.
         var lost = new List<ScriptedPlayer>();
@@ -146,7 +153,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             for (int attempt = 1; ; attempt++)
             {
-                var player = new ScriptedPlayer(preferences, screen);
+                var player = new ScriptedPlayer(preferences, screen, missingLevel);
                 if (player.TryWaitForLog(text))
                     return player;
                 var log = player.Log();
@@ -329,6 +336,19 @@ internal sealed class ScriptedPlayer : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>Copies the built game into <paramref name="folder"/> with the line of <paramref name="level"/> taken out of its levels settings.</summary>
+    private static string CopyWithoutLevel(string folder, Level level)
+    {
+        var source = AppContext.BaseDirectory;
+        foreach (var directory in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(folder, Path.GetRelativePath(source, directory)));
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(folder, Path.GetRelativePath(source, file)));
+        var levels = Path.Combine(folder, "content", "levels", "levels.json");
+        File.WriteAllLines(levels, Frontend.LevelsTestContext.LinesWithoutLevel(File.ReadAllLines(levels), level));
+        return folder;
     }
 
     private static void WritePreferences(string folder, IReadOnlyDictionary<string, object> preferences)

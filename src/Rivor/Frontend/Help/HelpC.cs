@@ -88,7 +88,10 @@ public abstract class HelpC : GUI_contoller
 
     public string? EndingsText { get; protected set; }
 
-    private static ResourcesInfo? PackageResources => ModsManager.ActivePackage?.Resources;
+    /// <summary>The active story package's resources, or none.</summary>
+    internal static Func<ResourcesInfo?> ActivePackageResources { get; set; } = () => ModsManager.ActivePackage?.Resources;
+
+    private static ResourcesInfo? PackageResources => ActivePackageResources();
 
     public static bool HasNotes => PackageResources is null || CollectionsManager.Collections.Notes.Count > 0;
 

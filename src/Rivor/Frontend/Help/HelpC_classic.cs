@@ -21,7 +21,7 @@ public sealed class HelpC_classic : HelpC
     internal string? m_atlasRef;
     internal Image? m_bgHeader, m_bgOverlay;
     internal UIText? m_title;
-    private SpriteAtlas? m_atlas;
+    internal SpriteAtlas? m_atlas;
     private Sprite? m_currentOverlaySprite;
 
     internal Sprite? CurrentOverlaySprite => m_currentOverlaySprite;

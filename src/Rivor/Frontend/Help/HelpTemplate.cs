@@ -45,7 +45,7 @@ public static class HelpTemplate
         var toggles = new List<Toggle>();
         for (int i = 0; i < s_sections.Length; i++)
         {
-            var tab = DialogueCanvas.Rect(s_sections[i], tabs, new Vector2(0, 0.5f), new Vector2(tabStep / 2 + i * tabStep, 0), new Vector2(tabWidth, 44));
+            var tab = DialogueCanvas.Rect(s_sections[i], tabs, new Vector2(0, 0.5f), new Vector2((tabStep - tabWidth) / 2 + i * tabStep, 0), new Vector2(tabWidth, 44));
             toggles.Add(Tab(controls, screen, tab, i == 0));
         }
         TextArea(controls, screen, panel, new Vector2(0, -8), new Vector2(1120, 480));
@@ -118,6 +118,13 @@ public static class HelpTemplate
         var toggle = tab.GameObject.AddComponent<Toggle>();
         toggle.TargetGraphic = tab.GameObject.GetComponent<Image>();
         controls.Style(toggle, controls.Skin.Button("frontTab"));
+        // The open tab is underlined.
+        var size = tab.SizeDelta;
+        var mark = DialogueCanvas.Rect("current", tab, new Vector2(0.5f, 0), new Vector2(0, 3), new Vector2(size.X - 24, 4));
+        var markImage = mark.GameObject.AddComponent<Image>();
+        markImage.Color = controls.Skin.Color("frontHeader");
+        markImage.RaycastTarget = false;
+        toggle.Graphic = markImage;
         Translate(caption, "tab-" + tab.GameObject.Name);
         var item = tab.GameObject.AddComponent<NavMenuItem>();
         item.m_toggle = toggle;
