@@ -353,4 +353,37 @@ public sealed class HelpScreenTests : IDisposable
         Assert.True(screen.Initialized);
         Assert.Equal("controls-header", screen.CurrentOverlaySprite?.Name);
     }
+
+    [Fact]
+    public void Tab_steps_into_the_links_the_arrows_move_through_them_and_Cancel_gives_the_selection_up()
+    {
+        using var rig = new Settings.SettingsRig(m_frames, GUIType.modern);
+        using var devices = new ScriptedDevices(m_frames);
+        var screen = rig.OpenHelp();
+        Select(screen, HelpC.ContactsSectionName);
+        var navigator = screen.m_linksNavigator!;
+        Assert.Equal(3, navigator.LinksCount);
+
+        // An arrow makes the keyboard the device in use, as a keyboard player's first press does.
+        devices.Source.TapKey(Engine.Backend.Key.RightArrow);
+        m_frames.StepUntil(() => InputManager.ActiveDevice == SupportedInputDeviceType.Keyboard, "The keyboard did not become the device in use");
+        m_frames.DrainSelection();
+        devices.Source.TapKey(Engine.Backend.Key.Tab);
+        m_frames.StepUntil(() => navigator.InNavigationMode, "Tab did not select the links");
+        Assert.Equal(0, navigator.HighlightedLinkIndex);
+        Assert.True(screen.HoldsReturnInput);
+        // The arrows are read as held directions: a press that lasts a frame, as a person's does.
+        devices.Source.PressKey(Engine.Backend.Key.DownArrow);
+        m_frames.Step();
+        devices.Source.ReleaseKey(Engine.Backend.Key.DownArrow);
+        m_frames.StepUntil(() => navigator.HighlightedLinkIndex == 1, "Down did not move to the next link");
+        devices.Source.TapKey(Engine.Backend.Key.Enter);
+        m_frames.StepUntil(() => m_opened.Count > 0, "Enter did not open the link");
+        Assert.Equal(["https://rivor.example.org/news"], m_opened);
+
+        devices.Source.TapKey(Engine.Backend.Key.Escape);
+        m_frames.StepUntil(() => !navigator.InNavigationMode, "Cancel did not give the links up");
+        Assert.False(screen.HoldsReturnInput);
+        Assert.True(InputManager.Controls.LevelManager.enabled, "The back input stayed off after the links");
+    }
 }
