@@ -27,6 +27,8 @@ public abstract class HelpC : GUI_contoller
     public const string EndingsSectionName = "endings";
     public const string CreditsSectionName = "credits";
     public const string ContactsSectionName = "contacts";
+    /// <summary>Logged with the section's name each time a section is shown.</summary>
+    public const string SectionLogPrefix = "Help shows: ";
     public const string UrlLinkId = "url";
     public const string MailLinkId = "mail";
 
@@ -243,7 +245,13 @@ public abstract class HelpC : GUI_contoller
         };
     }
 
-    protected string? SectionText(string name) => name switch
+    protected string? SectionText(string name)
+    {
+        Log.Info(SectionLogPrefix + name);
+        return SectionTextOf(name);
+    }
+
+    private string? SectionTextOf(string name) => name switch
     {
         ControlsSectionName => ControlsText,
         NotesSectionName => NotesText,
