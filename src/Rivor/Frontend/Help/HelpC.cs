@@ -286,8 +286,48 @@ public abstract class HelpC : GUI_contoller
             ShowGamepadInfo(type == SupportedInputDeviceType.Gamepad);
     }
 
+    /// <summary>
+    /// A layout's opening under the screen's mutex: <paramref name="load"/> builds the texts and loads the pictures,
+    /// then the tabs, the listeners and the first section are set up. An opening that fails leaves the screen closed.
+    /// </summary>
+    protected async Task InitializeLayout(Func<Task> load)
+    {
+        await m_initMutex.WaitAsync();
+        try
+        {
+            if (Initialized)
+                return;
+            await load();
+            SetUpTabsAndListeners();
+            Initialized = true;
+        }
+        finally
+        {
+            m_initMutex.Release();
+        }
+    }
+
+    /// <summary>A layout's closing under the screen's mutex; <paramref name="release"/> frees what the layout holds of its own.</summary>
+    protected async Task UninitializeLayout(Action? release = null)
+    {
+        await m_initMutex.WaitAsync();
+        try
+        {
+            if (!Initialized)
+                return;
+            UninitializeBasic();
+            release?.Invoke();
+            RemoveLinksNavigationListener();
+            Initialized = false;
+        }
+        finally
+        {
+            m_initMutex.Release();
+        }
+    }
+
     /// <summary>The shared steps of a layout's opening once the texts are built: the tabs, the listeners, the first section.</summary>
-    protected void SetUpTabsAndListeners()
+    private void SetUpTabsAndListeners()
     {
         if (m_notesMenuItem is not null)
         {
@@ -329,7 +369,7 @@ public abstract class HelpC : GUI_contoller
         links.performed += m_onLinksNavigationPressed;
     }
 
-    protected void RemoveLinksNavigationListener() =>
+    private void RemoveLinksNavigationListener() =>
         InputManager.UIControls.UI.TextLinksNavigation.performed -= m_onLinksNavigationPressed;
 
     /// <summary>Sets the section's text on the label and lays it out now, so its links can be found at once.</summary>

@@ -26,43 +26,18 @@ public sealed class HelpC_classic : HelpC
 
     internal Sprite? CurrentOverlaySprite => m_currentOverlaySprite;
 
-    public override async Task Initialize()
+    public override Task Initialize() => InitializeLayout(() =>
     {
-        await m_initMutex.WaitAsync();
-        try
-        {
-            if (Initialized)
-                return;
-            if (m_text is not null)
-                m_text.Label.MaxVisibleCharacters = int.MaxValue;
-            await Task.WhenAll(LoadAtlas(), InitializeBasic(), LoadGamepadPicture());
-            SetUpTabsAndListeners();
-            Initialized = true;
-        }
-        finally
-        {
-            m_initMutex.Release();
-        }
-    }
+        if (m_text is not null)
+            m_text.Label.MaxVisibleCharacters = int.MaxValue;
+        return Task.WhenAll(LoadAtlas(), InitializeBasic(), LoadGamepadPicture());
+    });
 
-    public override async Task Uninitialize()
+    public override Task Uninitialize() => UninitializeLayout(() =>
     {
-        await m_initMutex.WaitAsync();
-        try
-        {
-            if (!Initialized)
-                return;
-            UninitializeBasic();
-            DestroyOverlaySprite();
-            RemoveLinksNavigationListener();
-            ReleaseAtlas();
-            Initialized = false;
-        }
-        finally
-        {
-            m_initMutex.Release();
-        }
-    }
+        DestroyOverlaySprite();
+        ReleaseAtlas();
+    });
 
     public async Task LoadAtlas()
     {

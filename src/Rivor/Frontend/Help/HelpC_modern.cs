@@ -5,39 +5,9 @@ namespace Rivor.Help.Modern;
 /// <summary>The help screen of the modern layout: the tabs above one scrolling text.</summary>
 public sealed class HelpC_modern : HelpC
 {
-    public override async Task Initialize()
-    {
-        await m_initMutex.WaitAsync();
-        try
-        {
-            if (Initialized)
-                return;
-            await Task.WhenAll(InitializeBasic(), LoadGamepadPicture());
-            SetUpTabsAndListeners();
-            Initialized = true;
-        }
-        finally
-        {
-            m_initMutex.Release();
-        }
-    }
+    public override Task Initialize() => InitializeLayout(() => Task.WhenAll(InitializeBasic(), LoadGamepadPicture()));
 
-    public override async Task Uninitialize()
-    {
-        await m_initMutex.WaitAsync();
-        try
-        {
-            if (!Initialized)
-                return;
-            UninitializeBasic();
-            RemoveLinksNavigationListener();
-            Initialized = false;
-        }
-        finally
-        {
-            m_initMutex.Release();
-        }
-    }
+    public override Task Uninitialize() => UninitializeLayout();
 
     protected override void OnInputDeviceChanged(SupportedInputDeviceType type) => HandleDeviceChangeInControls(type);
 

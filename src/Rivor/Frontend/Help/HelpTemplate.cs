@@ -91,22 +91,8 @@ public static class HelpTemplate
     private static (GameObject Root, RectTransform Panel, ThemedControls Controls) Frame<T>(Transform? parent, GUIType guiType, out T screen)
         where T : HelpC, new()
     {
-        var skin = GameTheme.Skin(MenuPalette.Now(), guiType);
-        var controls = new ThemedControls(skin);
-        var root = new GameObject("Help", parent);
-        root.SetActive(false);
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<CanvasGroup>();
-        screen = root.AddComponent<T>();
-        var panel = DialogueCanvas.Rect("panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 680));
-        var art = DialogueCanvas.Rect("art", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        art.Stretch();
-        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(art.GameObject.AddComponent<Image>());
-
-        var back = DialogueCanvas.Rect("Return", panel, new Vector2(0, 0), new Vector2(40, 40), new Vector2(220, 48));
-        var (button, caption) = controls.CaptionedButton(back.GameObject, "front", "frontMenu");
-        Translate(caption, "back");
-        screen.m_returnBtn = button;
+        var (root, panel, controls, back) = FrontScreenFrame.Build(parent, "Help", GameTheme.Skin(MenuPalette.Now(), guiType), HelpC.HelpTranslationName, out screen);
+        screen.m_returnBtn = back;
         return (root, panel, controls);
     }
 
