@@ -10,9 +10,10 @@ public sealed class InGameMenuTests
 
     [Theory]
     [InlineData("help")]
-    public void A_screen_that_does_not_exist_yet_fails_cleanly_the_menu_stays_open_and_the_gui_takes_clicks_again(string item)
+    public void A_screen_that_does_not_exist_fails_cleanly_the_menu_stays_open_and_the_gui_takes_clicks_again(string item)
     {
         using var log = new Rivor.Tests.Storage.LogCapture();
+        using var levels = new LevelsWithout(Enum.Parse<Level>(item));
         using var scene = new IdleScene(m_frames);
         var menu = scene.Root.GetComponentInChildren<MenuC>()!;
         scene.Run(() => scene.Root.Events.Invoke(this, scene.Root.Events.Get<RequestMenuToggle>()));
@@ -31,6 +32,22 @@ public sealed class InGameMenuTests
         Assert.True(gui.CanvasGroup.Interactable);
         Assert.True(gui.CanvasGroup.BlocksRaycasts);
         Assert.False(scene.Root.Props.Get<PauseProps>().PauseActive);
+    }
+
+    /// <summary>The game's own levels settings with one level taken out, so that it cannot open.</summary>
+    private sealed class LevelsWithout : IDisposable
+    {
+        public LevelsWithout(Level level)
+        {
+            var file = Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "levels", "levels.json");
+            var kept = Frontend.LevelsTestContext.LinesWithoutLevel(File.ReadAllLines(file), level);
+            var config = LevelsConfigReader.Parse(string.Join('\n', kept), "levels-without-" + level);
+            LevelsManager.ResetForTests(new TemplateLevelSceneLoader(Engine.Assets.AssetSystem.Main), () => Task.FromResult(config));
+        }
+
+        public void Dispose() =>
+            LevelsManager.ResetForTests(new TemplateLevelSceneLoader(Engine.Assets.AssetSystem.Main),
+                () => LevelsConfigReader.LoadBuiltIn(Engine.Assets.AssetSystem.Main));
     }
 
     private static void Raise(IdleScene scene, IGameEvent e) => scene.Run(() => scene.Root.Events.Invoke(scene, (object)e));

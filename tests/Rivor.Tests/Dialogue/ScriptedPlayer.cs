@@ -18,6 +18,7 @@ internal sealed class ScriptedPlayer : IDisposable
     private readonly string m_home;
     private readonly string m_display;
     private readonly IReadOnlyDictionary<string, string> m_environment;
+    private readonly string m_appFolder = AppContext.BaseDirectory;
 
     private readonly int m_screenWidth = Width;
     private readonly int m_screenHeight = Height;
@@ -28,9 +29,10 @@ internal sealed class ScriptedPlayer : IDisposable
     /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
     /// <paramref name="environment"/> adds variables to the game's environment (its time zone, for one).
     /// <paramref name="prepare"/> fills the data folder before the game starts; <paramref name="arguments"/> go on its command line.
+    /// With <paramref name="missingLevel"/> the game runs from a copy whose levels settings leave that level out, so it cannot open.
     /// </summary>
     public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null, Level? missingLevel = null)
     {
         m_environment = environment ?? new Dictionary<string, string>();
         if (screen is { } size)
@@ -38,6 +40,8 @@ internal sealed class ScriptedPlayer : IDisposable
         if (WhyUnavailable() is { } why)
             Assert.Fail(why);
         m_home = Directory.CreateTempSubdirectory("rivor-player-").FullName;
+        if (missingLevel is { } level)
+            m_appFolder = CopyWithoutLevel(Path.Combine(m_home, "app"), level);
         if (preferences is not null)
             WritePreferences(Path.Combine(m_home, "data", "Rivor"), preferences);
         if (prepare is not null)
@@ -65,11 +69,11 @@ internal sealed class ScriptedPlayer : IDisposable
 
     private Process StartGame()
     {
-        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Rivor.App"))
+        var info = new ProcessStartInfo(Path.Combine(m_appFolder, "Rivor.App"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = m_appFolder,
         };
         foreach (var argument in m_arguments)
             info.ArgumentList.Add(argument);
@@ -110,13 +114,13 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <paramref name="screen"/> is the X screen's size, as for a new player.
     /// </summary>
     public static ScriptedPlayer IntoStory(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null)
+        IReadOnlyDictionary<string, string>? environment = null, Level? missingLevel = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.GlobalConsts.FirstNewGameRun] = preferences?.GetValueOrDefault(Rivor.GlobalConsts.FirstNewGameRun) ?? 1,
         };
-        var player = AtMainMenu(seeded, screen, environment);
+        var player = AtMainMenu(seeded, screen, environment, missingLevel: missingLevel);
         try
         {
             player.StartNewGame();
@@ -131,14 +135,14 @@ internal sealed class ScriptedPlayer : IDisposable
 
     /// <summary>A player who has run the game before, at the main menu once it is ready (see <see cref="IntoStory"/>).</summary>
     public static ScriptedPlayer AtMainMenu(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null, Level? missingLevel = null)
     {
         var seeded = new Dictionary<string, object>(preferences ?? new Dictionary<string, object>())
         {
             [Rivor.DisplayPreparation.FirstRunKey] = preferences?.GetValueOrDefault(Rivor.DisplayPreparation.FirstRunKey) ?? 0,
             ["language"] = preferences?.GetValueOrDefault("language") ?? "en",
         };
-        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen, environment, prepare, arguments);
+        var player = Until(seeded, SplashScreenC.ShownLogPrefix + "studio", "the studio logo", screen, environment, prepare, arguments, missingLevel);
         try
         {
             player.SkipLogos();
@@ -157,7 +161,7 @@ internal sealed class ScriptedPlayer : IDisposable
     /// before its window opened is started again on a display of its own.
     /// </summary>
     public static ScriptedPlayer Until(IReadOnlyDictionary<string, object>? preferences, string text, string what, (int Width, int Height)? screen = null,
-        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null)
+        IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null, Level? missingLevel = null)
     {
         // A lost display is held until the end, so that the next server takes another number.
         var lost = new List<ScriptedPlayer>();
@@ -165,7 +169,7 @@ internal sealed class ScriptedPlayer : IDisposable
         {
             for (int attempt = 1; ; attempt++)
             {
-                var player = new ScriptedPlayer(preferences, screen, environment, prepare, arguments);
+                var player = new ScriptedPlayer(preferences, screen, environment, prepare, arguments, missingLevel);
                 if (player.TryWaitForLog(text))
                     return player;
                 var log = player.Log();
@@ -365,6 +369,19 @@ internal sealed class ScriptedPlayer : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>Copies the built game into <paramref name="folder"/> with the line of <paramref name="level"/> taken out of its levels settings.</summary>
+    private static string CopyWithoutLevel(string folder, Level level)
+    {
+        var source = AppContext.BaseDirectory;
+        foreach (var directory in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(folder, Path.GetRelativePath(source, directory)));
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(folder, Path.GetRelativePath(source, file)));
+        var levels = Path.Combine(folder, "content", "levels", "levels.json");
+        File.WriteAllLines(levels, Frontend.LevelsTestContext.LinesWithoutLevel(File.ReadAllLines(levels), level));
+        return folder;
     }
 
     private static void WritePreferences(string folder, IReadOnlyDictionary<string, object> preferences)

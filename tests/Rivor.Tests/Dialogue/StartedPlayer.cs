@@ -5,10 +5,13 @@ internal static class StartedPlayer
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(40);
 
-    /// <summary>The player once the box shows (in a <see cref="ScriptedPlayerFactAttribute"/> test).</summary>
-    public static ScriptedPlayer AtFirstLine(IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// The player once the box shows (in a <see cref="ScriptedPlayerFactAttribute"/> test); the game runs without
+    /// <paramref name="missingLevel"/> when one is given.
+    /// </summary>
+    public static ScriptedPlayer AtFirstLine(IReadOnlyDictionary<string, string>? environment = null, Level? missingLevel = null)
     {
-        var player = ScriptedPlayer.IntoStory(environment: environment);
+        var player = ScriptedPlayer.IntoStory(environment: environment, missingLevel: missingLevel);
         if (player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is null)
         {
             string log = player.Log();

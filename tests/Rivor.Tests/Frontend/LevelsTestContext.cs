@@ -38,6 +38,14 @@ internal sealed class LevelsTestContext : IDisposable
 
     private void OnChanged(Level level, bool additive) => Events.Add($"changed {level} {additive}");
 
+    /// <summary>The lines of a levels settings file without the one line of <paramref name="level"/>, so that the level cannot open.</summary>
+    public static string[] LinesWithoutLevel(string[] lines, Level level)
+    {
+        var kept = lines.Where(line => !line.TrimStart().StartsWith($"\"{level}\":", StringComparison.Ordinal)).ToArray();
+        Assert.True(kept.Length == lines.Length - 1, $"The levels settings have no line of their own for '{level}'");
+        return kept;
+    }
+
     public static LevelLoadArgs Args(Level level, bool additive = false) => new(level) { LoadAsAdditive = additive };
 
     /// <summary>Runs a change on the loop and steps frames until it has ended; its failure is thrown here.</summary>

@@ -31,28 +31,11 @@ public static partial class SettingsTemplate
     private static (GameObject Root, RectTransform Panel, ThemedControls Controls) Frame<T>(Transform? parent, GUIType guiType, out T screen)
         where T : SettingsC, new()
     {
-        var skin = GameTheme.Skin(guiType);
-        var controls = new ThemedControls(skin);
-        var root = new GameObject("Settings", parent);
-        root.SetActive(false);
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<CanvasGroup>();
-        screen = root.AddComponent<T>();
-        var panel = DialogueCanvas.Rect("panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 680));
-        var art = DialogueCanvas.Rect("art", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        art.Stretch();
-        var panelImage = art.GameObject.AddComponent<Image>();
-        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(panelImage);
+        var (root, panel, controls, back) = FrontScreenFrame.Build(parent, "Settings", GameTheme.Skin(guiType), SettingsC.TranslationName, out screen);
+        var skin = controls.Skin;
         var title = DialogueCanvas.Rect("title", panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
         screen.TitleLabel = SettingsRows.Caption(controls, title, "settings-title", "frontTitle", skin.Color("frontTitle"), HorizontalTextAlignment.Center);
-
-        var back = DialogueCanvas.Rect("Return", panel, new Vector2(0, 0), new Vector2(40, 28), new Vector2(220, 48));
-        var (button, caption) = controls.CaptionedButton(back.GameObject, "front", "frontMenu");
-        var translated = caption.GameObject.AddComponent<RichTextTranslation>();
-        translated.FileName = SettingsC.TranslationName;
-        translated.KeyName = "back";
-        translated.AutoUpdate = true;
-        screen.m_returnBtn = button;
+        screen.m_returnBtn = back;
         return (root, panel, controls);
     }
 

@@ -7,7 +7,7 @@ using Rivor.Tests.GameScene;
 
 namespace Rivor.Tests.Frontend.Settings;
 
-/// <summary>The main menu with the real settings screen, on a display the test describes.</summary>
+/// <summary>The main menu with the real settings and help screens, on a display the test describes.</summary>
 internal sealed class SettingsRig : IDisposable
 {
     public const string MenuTemplate = "tests/settings/mainmenu.template";
@@ -33,6 +33,11 @@ internal sealed class SettingsRig : IDisposable
                 DefaultReference = new AssetReference<GameObject>(SettingsTemplate.ClassicAddress),
                 GUITypedReferences = [new(GUIType.modern, new AssetReference<GameObject>(SettingsTemplate.ModernAddress))],
             }),
+            new KVP<Level, GUIAssetSelector<GameObject>>(Level.help, new GUIAssetSelector<GameObject>
+            {
+                DefaultReference = new AssetReference<GameObject>(Rivor.Help.HelpTemplate.ClassicAddress),
+                GUITypedReferences = [new(GUIType.modern, new AssetReference<GameObject>(Rivor.Help.HelpTemplate.ModernAddress))],
+            }),
         };
         TemplateRegistry.Shared.Register(MenuTemplate, parent => MainMenuTemplate.Build(parent, subScreens));
         TemplateRegistry.Shared.Register(GameTemplate, parent => new GameObject("game root", parent));
@@ -40,6 +45,7 @@ internal sealed class SettingsRig : IDisposable
             { "levels": {
                 "mainmenu": { "default": "{{MenuTemplate}}" },
                 "settings": { "default": "{{MenuTemplate}}" },
+                "help": { "default": "{{MenuTemplate}}" },
                 "game": { "default": "{{GameTemplate}}" } } }
             """, "test-levels.json");
         LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => Task.FromResult(config));
@@ -55,6 +61,15 @@ internal sealed class SettingsRig : IDisposable
     public MainMenuC Menu => SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>()).Last(m => m is not null)!;
 
     public SettingsC Settings => (SettingsC)Menu.Levels[Level.settings];
+
+    public Rivor.Help.HelpC Help => (Rivor.Help.HelpC)Menu.Levels[Level.help];
+
+    public Rivor.Help.HelpC OpenHelp()
+    {
+        Run(() => Menu.LoadPrefabLevel(Level.help, true, null));
+        Frames.StepUntil(() => Help.Initialized && Help.InputEnabled, "The help screen's opening");
+        return Help;
+    }
 
     public void Run(Func<Task> work)
     {

@@ -149,8 +149,8 @@ public sealed class GUIHideTests : IDisposable
         Raise(scene, events.Get<MenuActive>().SetState(true));
         Assert.False(group.Interactable);
         Assert.False(group.BlocksRaycasts);
-        // No help level exists yet: the root forgets it as soon as it fails to load.
-        var open = m_frames.Run(() => events.Invoke(scene, events.Get<RequestAdditiveLevel>().SetLevel(Level.help)));
+        // The reserved level has no scene: the root forgets it as soon as it fails to load.
+        var open = m_frames.Run(() => events.Invoke(scene, events.Get<RequestAdditiveLevel>().SetLevel(Level.dlcsSelector)));
         m_frames.StepUntil(open);
         Assert.True(open.IsFaulted);
         Assert.False(scene.Root.AdditionalLevelLoaded);

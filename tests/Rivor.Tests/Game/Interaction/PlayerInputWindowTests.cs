@@ -63,15 +63,15 @@ public sealed partial class PlayerInputWindowTests
     [ScriptedPlayerFact]
     public void After_a_screen_that_cannot_open_the_box_buttons_still_take_the_mouse()
     {
-        using var player = StartedPlayer.AtFirstLine();
+        using var player = StartedPlayer.AtFirstLine(missingLevel: Level.help);
         WaitUntilStill(player);
         int before = Ink(player.Screen());
         player.RightClick(640, 300);
         Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The right click did not open the menu");
-        // Help cannot open yet: the menu stays; Resume closes it.
+        // This game has no help level: Help cannot open, the menu stays; Resume closes it.
         player.Click(HelpItemX, HelpItemY);
         Assert.True(player.WaitFor(_ => player.Log().Contains("could not be opened", StringComparison.Ordinal), StepLimit) is not null,
-            "Help did not fail as a screen that does not exist yet:\n" + player.Log());
+            "Help did not fail as a screen that does not exist:\n" + player.Log());
         // The screen comes back from black before the menu takes clicks again.
         Assert.True(player.WaitFor(p => StartedPlayer.Bright(p.At(MenuPaperX, MenuPaperY)), StepLimit) is not null, "The menu did not come back");
         Thread.Sleep(500);
