@@ -143,14 +143,12 @@ def last_train():
             if math.hypot(x - hx, y - hy) < 6 or (y > hy + 4 and abs(x - hx) < 10):
                 p.blend(x, y, (52, 40, 52))
     platform_floor(p, 240, H, [(c[0] + c[2] // 2, (255, 214, 140)) for c in cars[:3]] + [(lx + llen, (255, 80, 60))])
-    # Mira on the platform's edge under her open umbrella, seen from behind.
-    mx, my = 150, 330
-    p.rect(mx - 10, my - 62, mx + 10, my, (26, 20, 36, 255))
-    p.disc(mx, my - 70, 10, (26, 20, 36, 255))
-    for y in range(my - 112, my - 84):
-        half = 46 * math.sqrt(max(0.0, 1 - ((my - 84 - y) / 28.0) ** 2))
-        p.rect(int(mx - half), y, int(mx + half), y + 1, (30, 26, 40, 255))
-    p.rect(mx - 1, my - 86, mx + 1, my - 62, (26, 20, 36, 255))
+    # Mira on the platform in her hooded raincoat, seen from behind against the lit cars, above the text box.
+    mx, my = 110, 250
+    for y in range(my - 66, my):  # the coat, widening to its hem
+        half = 9 + (y - (my - 66)) * 0.12
+        p.rect(int(mx - half), y, int(mx + half), y + 1, (26, 20, 36, 255))
+    p.disc(mx, my - 72, 11, (26, 20, 36, 255))  # the hood
     rain_streaks(p, rng, 480, 0, 240)
     rain_streaks(p, rng, 120, 240, H, alpha=0.16, length=6)
     return p
