@@ -34,7 +34,7 @@ public sealed class DemoRoutesTests : IDisposable
     {
         var (choices, expected) = ReadRoute(route);
         var transcript = new ScenarioHarness(m_frames, choices).Play(Story);
-        Assert.True(expected.SequenceEqual(transcript), "Expected:\n" + string.Join("\n", expected) + "\n\nActual:\n" + string.Join("\n", transcript));
+        ScenarioCaseTests.AssertTranscript(expected, transcript);
     }
 
     [Fact]
