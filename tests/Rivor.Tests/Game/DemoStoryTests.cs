@@ -33,8 +33,8 @@ public sealed class DemoStoryTests : IDisposable
 
     [Theory]
     [InlineData(new[] { 0 }, 39)]
-    [InlineData(new[] { 0 }, 102)]
-    [InlineData(new[] { 2, 1 }, 140)]
+    [InlineData(new[] { 0 }, 72)]
+    [InlineData(new[] { 2, 1 }, 142)]
     public void The_demo_story_saved_at_a_line_and_restored_plays_as_without_the_save(int[] choices, int line)
     {
         var straight = new ScenarioHarness(m_frames, choices).Play(Story);
