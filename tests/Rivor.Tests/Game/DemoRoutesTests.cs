@@ -23,6 +23,9 @@ public sealed class DemoRoutesTests : IDisposable
 
     public void Dispose()
     {
+        // The collections' writes the scenes started resume on this test's frame loop: they end before it goes.
+        Assert.True(Bounded.Until(() => CollectionsManager.Writer is not { PendingTasks: > 0 }, () => m_frames.Step(), Bounded.HangGuard),
+            "The collections' writes did not end");
         ScenarioCaseTests.CleanSaves();
         m_collections.Dispose();
     }
