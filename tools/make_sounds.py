@@ -143,6 +143,26 @@ def calm():
     return song(68, 8, chords, tune, [0, 2, 1, 3, 2, 1, 0, 2], pad_level=0.6, lead_level=0.22)
 
 
+def moonlight():
+    # F major, 72 bpm: F - Dm - Bb - C, a warm line that rises at the end, for the balcony under the moon.
+    chords = [[41, 53, 57, 60, 65], [38, 53, 57, 62, 65], [46, 53, 58, 62, 65], [48, 55, 60, 64, 67]]
+    tune = [(0, 2, 72), (2, 1, 74), (3, 1, 76), (4, 2, 77), (6, 2, 74),
+            (8, 1.5, 70), (9.5, 0.5, 72), (10, 2, 74), (12, 3, 72),
+            (16, 2, 72), (18, 1, 74), (19, 1, 76), (20, 1.5, 77), (21.5, 0.5, 79), (22, 2, 81),
+            (24, 1, 79), (25, 1, 77), (26, 1, 76), (27, 1, 74), (28, 3.5, 72)]
+    return song(72, 8, chords, tune, [0, 1, 2, 1, 3, 2, 1, 2], pad_level=0.55, lead_level=0.25)
+
+
+def platform():
+    # E minor, 60 bpm: Em - C - Am - B7, slow low arpeggios and a line that falls, for the last platform.
+    chords = [[40, 52, 55, 59, 64], [36, 52, 55, 60, 64], [45, 52, 57, 60, 64], [47, 51, 54, 57, 59]]
+    tune = [(1, 2, 71), (3, 1, 69), (4, 2, 67), (6, 2, 64),
+            (9, 2, 67), (11, 1, 69), (12, 3, 66),
+            (17, 2, 71), (19, 1, 72), (20, 2, 71), (22, 2, 67),
+            (24, 1.5, 69), (25.5, 0.5, 67), (26, 2, 66), (28, 3.5, 64)]
+    return song(60, 8, chords, tune, [0, 2, 1, 3, 0, 2, 1, 2], pad_level=0.65, lead_level=0.2)
+
+
 def rain(seconds=10.0):
     """Soft rain: filtered noise in two bands with scattered droplets, looped without a seam."""
     rnd = random.Random(7)
@@ -268,6 +288,8 @@ def main():
     oggs = {
         "music/theme.wav": (theme, 1),
         "music/calm.wav": (calm, 1),
+        "music/moonlight.wav": (moonlight, 1),
+        "music/platform.wav": (platform, 1),
         "ambience/rain.wav": (rain, 0),
         "ambience/night.wav": (night, 0),
     }

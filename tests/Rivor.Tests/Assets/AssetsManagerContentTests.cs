@@ -46,7 +46,7 @@ public class AssetsManagerContentTests
 
         var music = await AssetsManager.LoadAssetsAsync<AudioClip>("music", "content_list");
 
-        Assert.Equal(["calm", "theme"], music.Select(c => c.Name).Order());
+        Assert.Equal(["calm", "moonlight", "platform", "theme"], music.Select(c => c.Name).Order());
         Assert.True(AssetsManager.ReleaseAssets<AudioClip>("music", "content_list"));
         Assert.All(music, c => Assert.False(c.IsAlive()));
     }

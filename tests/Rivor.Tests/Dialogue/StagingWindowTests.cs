@@ -7,7 +7,7 @@ namespace Rivor.Tests.Dialogue;
 /// </summary>
 public sealed class StagingWindowTests
 {
-    private const int FirstChoiceY = 214, SecondChoiceY = 290, ThirdChoiceY = 366;
+    private const int FirstChoice = 0, ThirdChoice = 2;
     // Ren's face (right of the stage) on the 1280x720 window: forehead, cheeks and mouth.
     private const int FaceLeft = 905, FaceTop = 120, FaceWidth = 110, FaceHeight = 85;
     // The left edge of the room's window frame on a row below the sill of the stage's top, where it rests unshaken.
@@ -22,7 +22,7 @@ public sealed class StagingWindowTests
         Directory.CreateDirectory(Shots);
 
         // In the room the rain falls behind him, inside the window.
-        ReadUntil(player, RenInRoom, "Ren in the room", FirstChoiceY);
+        ReadUntil(player, RenInRoom, "Ren in the room", FirstChoice);
         for (int i = 0; i < 3; i++)
         {
             var room = player.Screen();
@@ -59,7 +59,7 @@ public sealed class StagingWindowTests
         Assert.True(shaken > 0, $"No shaken picture among {pictures}:\n" + player.Log());
 
         // The moon of the evening rises behind him.
-        ReadUntil(player, p => Count(p, 640, 0, 640, 480, IsMoon) > 150, "the moon", FirstChoiceY);
+        ReadUntil(player, p => Count(p, 640, 0, 640, 480, IsMoon) > 150, "the moon", FirstChoice);
         // Its fade has ended when two pictures in a row show as much of it.
         int previous = -1;
         var settled = player.WaitFor(p =>
@@ -79,7 +79,7 @@ public sealed class StagingWindowTests
     {
         using var player = StartedPlayer.AtFirstLine();
         Directory.CreateDirectory(Shots);
-        var credits = ReadUntil(player, CreditsReadable, "the credits", ThirdChoiceY);
+        var credits = ReadUntil(player, CreditsReadable, "the credits", ThirdChoice);
         credits.Save(Path.Combine(Shots, "credits-nvl.rgb"));
         Assert.True(StartedPlayer.Bright(credits.At(640, 690)), "The box with the credits' lines is not below the roll");
     }
@@ -156,23 +156,26 @@ public sealed class StagingWindowTests
         return null;
     }
 
-    /// <summary>Clicks through the story, taking the option at <paramref name="choiceY"/> at each choice, until <paramref name="reached"/> holds.</summary>
-    private static ScriptedPlayer.Picture ReadUntil(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> reached, string what, int choiceY)
+    /// <summary>
+    /// Clicks through the story, taking option <paramref name="choice"/> (from 0; the last one of a shorter prompt)
+    /// at each choice, until <paramref name="reached"/> holds.
+    /// </summary>
+    private static ScriptedPlayer.Picture ReadUntil(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> reached, string what, int choice)
     {
         for (int step = 0; step < 400 && !player.HasExited; step++)
         {
             var picture = player.Screen();
             if (reached(picture))
                 return picture;
-            player.Click(640, ChoiceShows(picture) ? choiceY : 120);
+            var choices = StartedPlayer.ChoiceButtons(picture);
+            player.Click(640, choices.Count > 0 ? choices[Math.Min(choice, choices.Count - 1)] : 120);
             Thread.Sleep(120);
         }
         Assert.Fail("The story never reached " + what + ":\n" + player.Log());
         return null!;
     }
 
-    private static bool ChoiceShows(ScriptedPlayer.Picture p) =>
-        StartedPlayer.Bright(p.At(400, FirstChoiceY)) && StartedPlayer.Bright(p.At(400, SecondChoiceY));
+    private static bool ChoiceShows(ScriptedPlayer.Picture p) => StartedPlayer.ChoiceButtons(p).Count > 0;
 
     // Ren's skin in the room's light below his eyes.
     private static bool RenInRoom(ScriptedPlayer.Picture p)
@@ -240,6 +243,6 @@ public sealed class StagingWindowTests
                 else if (c.R + c.G + c.B > 500)
                     light++;
             }
-        return dark > all * 0.6 && light > 150;
+        return dark > all * 0.6 && light > 150 && StartedPlayer.MoreThanOneLineOfText(p);
     }
 }

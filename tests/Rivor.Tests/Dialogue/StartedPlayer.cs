@@ -21,6 +21,50 @@ internal static class StartedPlayer
         return player;
     }
 
+    // The choice buttons stand stacked in a column at the screen's middle, each a bright bar of about this height.
+    private const int ChoiceX = 400, ChoiceTop = 150, ChoiceBottom = 470, ButtonMin = 40, ButtonMax = 70;
+    // A chapter card holds one line of text; a credits roll shows more lines than one at once.
+    private const int TextLeft = 200, TextRight = 1080, TextTop = 40, TextBottom = 460, OneLine = 80;
+
+    /// <summary>The middles of the choice buttons, top first, while two or more show; empty otherwise.</summary>
+    public static List<int> ChoiceButtons(ScriptedPlayer.Picture p)
+    {
+        var bars = new List<int>();
+        int start = -1;
+        for (int y = ChoiceTop; y <= ChoiceBottom; y++)
+        {
+            bool bright = y < ChoiceBottom && Bright(p.At(ChoiceX, y));
+            if (bright && start < 0)
+                start = y;
+            else if (!bright && start >= 0)
+            {
+                if (y - start is >= ButtonMin and <= ButtonMax)
+                    bars.Add((start + y) / 2);
+                start = -1;
+            }
+        }
+        return bars.Count >= 2 ? bars : [];
+    }
+
+    /// <summary>Whether the light text over the middle of the screen reaches over more rows than one line takes.</summary>
+    public static bool MoreThanOneLineOfText(ScriptedPlayer.Picture p)
+    {
+        int first = -1, last = -1;
+        for (int y = TextTop; y < TextBottom; y += 2)
+            for (int x = TextLeft; x < TextRight; x += 2)
+            {
+                var c = p.At(x, y);
+                if (c.R + c.G + c.B > 500)
+                {
+                    if (first < 0)
+                        first = y;
+                    last = y;
+                    break;
+                }
+            }
+        return first >= 0 && last - first > OneLine;
+    }
+
     /// <summary>Lighter than the text box's paper at its darkest.</summary>
     public static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;
 }

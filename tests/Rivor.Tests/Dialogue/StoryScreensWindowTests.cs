@@ -6,7 +6,6 @@ namespace Rivor.Tests.Dialogue;
 /// </summary>
 public sealed class StoryScreensWindowTests
 {
-    private const int FirstChoiceY = 214, SecondChoiceY = 290;
     private const int TextLeft = 128, TextTop = 530, TextWidth = 960, TextHeight = 130;
     // The colour of the note style of the box.
     private static readonly (int R, int G, int B) LinkColour = (0x2F, 0x6D, 0xA8);
@@ -41,7 +40,8 @@ public sealed class StoryScreensWindowTests
             var picture = player.Screen();
             if (reached(picture))
                 return picture;
-            player.Click(640, Bright(picture.At(400, FirstChoiceY)) && Bright(picture.At(400, SecondChoiceY)) ? FirstChoiceY : 120);
+            var choices = StartedPlayer.ChoiceButtons(picture);
+            player.Click(640, choices.Count > 0 ? choices[0] : 120);
             Thread.Sleep(120);
         }
         Assert.Fail("The story never reached " + what + ":\n" + player.Log());
@@ -69,7 +69,7 @@ public sealed class StoryScreensWindowTests
     // The note's paper card above the box, over the dimmed story.
     private static bool CardShows(ScriptedPlayer.Picture p) => Bright(p.At(900, 390)) && Bright(p.At(400, 390)) && !Bright(p.At(60, 60));
 
-    // A near-black screen at the top with light lines of text down the middle.
+    // A near-black screen at the top with light lines of text down the middle (a chapter card holds only one).
     private static bool CreditsRoll(ScriptedPlayer.Picture p)
     {
         var (r, g, b) = p.At(30, 30);
@@ -83,7 +83,7 @@ public sealed class StoryScreensWindowTests
                 if (c.R + c.G + c.B > 500)
                     light++;
             }
-        return light > 150;
+        return light > 150 && StartedPlayer.MoreThanOneLineOfText(p);
     }
 
     private static bool Bright((int R, int G, int B) c) => StartedPlayer.Bright(c);

@@ -117,25 +117,45 @@ public sealed class CollectionsPresetParserTests
     [Fact]
     public void The_demo_lists_the_content_it_ships()
     {
-        var path = Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "text", "presets", "collectables", "collections.xml");
-        var preset = CollectionsPresetParser.Parse(File.ReadAllText(path));
+        var content = Engine.Assets.AssetSystem.DefaultContentRoot;
+        var preset = CollectionsPresetParser.Parse(File.ReadAllText(Path.Combine(content, "text", "presets", "collectables", "collections.xml")));
 
-        Assert.Equal(["room", "room_day", "balcony"], preset.Bg.Keys);
-        Assert.Equal(["sunset", "balcony_talk"], preset.Cg.Keys);
-        Assert.Equal(["theme", "calm"], preset.Tracks.Keys);
-        Assert.Equal(["umbrella"], preset.Notes.Keys);
+        Assert.Equal(["room", "room_day", "balcony", "station"], preset.Bg.Keys);
+        Assert.Equal(["sunset", "last_train", "balcony_talk"], preset.Cg.Keys);
+        Assert.Equal(["theme", "calm", "moonlight", "platform"], preset.Tracks.Keys);
+        Assert.Equal(["umbrella", "timetable"], preset.Notes.Keys);
         Assert.Equal(["together", "alone"], preset.Endings.Keys);
-        var root = Engine.Assets.AssetSystem.DefaultContentRoot;
         foreach (var bg in preset.Bg.Values.SelectMany(b => b.Variations.Values.Prepend(b)))
-            Assert.True(File.Exists(Path.Combine(root, "game_scene", "background", "bg", bg.Id + ".prefab")), bg.Id);
+        {
+            Assert.True(File.Exists(Path.Combine(content, "game_scene", "background", "bg", bg.Id + ".prefab")), bg.Id);
+            Assert.True(File.Exists(Path.Combine(content, "gallery_scene", "thumbs", "bg", bg.Id + ".jpg")), "thumbnail bg/" + bg.Id);
+        }
         foreach (var cg in preset.Cg.Values)
         {
             var file = cg.CgType == CgType.Animated
-                ? Path.Combine(root, "gallery_scene", "animcg", cg.Id + ".prefab")
-                : Path.Combine(root, "game_scene", "background", "cg", cg.Id + ".prefab");
+                ? Path.Combine(content, "gallery_scene", "animcg", cg.Id + ".prefab")
+                : Path.Combine(content, "game_scene", "background", "cg", cg.Id + ".prefab");
             Assert.True(File.Exists(file), cg.Id);
+            Assert.True(File.Exists(Path.Combine(content, "gallery_scene", "thumbs", "cg", cg.Id + ".jpg")), "thumbnail cg/" + cg.Id);
         }
         foreach (var track in preset.Tracks.Keys)
-            Assert.NotEmpty(Directory.GetFiles(Path.Combine(Engine.Assets.AssetSystem.DefaultContentRoot, "sounds", "music"), track + ".*"));
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(content, "sounds", "music"), track + ".*"));
+        // Every item has its name (a note its text) in both languages.
+        var named = new[]
+        {
+            ("collectables/bg", preset.Bg.Keys), ("collectables/cg", preset.Cg.Keys), ("collectables/endings", preset.Endings.Keys),
+            ("endings/endings", preset.Endings.Keys), ("game/notes/notes", preset.Notes.Keys),
+        };
+        foreach (var (translation, ids) in named)
+        {
+            var file = System.Xml.Linq.XDocument.Load(Path.Combine(content, "text", "translations", translation + ".xml"));
+            foreach (var lang in new[] { "en", "ru" })
+            {
+                var texts = file.Root!.Elements("lang").Single(l => (string?)l.Attribute("name") == lang).Elements("string")
+                    .ToDictionary(e => (string)e.Attribute("name")!, e => e.Value);
+                foreach (var id in ids)
+                    Assert.True(texts.TryGetValue(id, out var text) && text.Trim().Length > 0, translation + " has no " + lang + " text for " + id);
+            }
+        }
     }
 }

@@ -172,7 +172,7 @@ public sealed class CollectionsUnlockTests : IDisposable
         CollectionsManager.ResetForTests();
         await CollectionsManager.Initialize();
 
-        Assert.Equal(["room", "room_day", "balcony"], CollectionsManager.Collections.Bg.Keys);
+        Assert.Equal(["room", "room_day", "balcony", "station"], CollectionsManager.Collections.Bg.Keys);
         Assert.Same(CollectionsManager.DefaultCollections, CollectionsManager.Collections);
         Assert.Equal(CollectionsManager.DefaultFilePath, CollectionsManager.PathOnDisk);
     }

@@ -12,7 +12,7 @@ public sealed class DemoStoryTests : IDisposable
     [Theory]
     [InlineData(new[] { 0 }, "Ren came back at sunset with an old umbrella under his arm, folded with great care.")]
     [InlineData(new[] { 1 }, "ren: I came to return this. And I brought a new tin of coffee, since I finished yours.")]
-    [InlineData(new[] { 2 }, "Mira watched the rain until it was dark.")]
+    [InlineData(new[] { 2 }, "At home, Mira watched the rain until the last lights in the street went out.")]
     public void The_demo_story_plays_to_its_ending_and_loads_the_next_scenario(int[] choices, string endingLine)
     {
         var transcript = new ScenarioHarness(m_frames, choices).Play(Story);
@@ -32,12 +32,13 @@ public sealed class DemoStoryTests : IDisposable
     }
 
     [Theory]
-    [InlineData(39)]
-    [InlineData(64)]
-    public void The_demo_story_saved_at_a_line_and_restored_plays_as_without_the_save(int line)
+    [InlineData(new[] { 0 }, 39)]
+    [InlineData(new[] { 0 }, 72)]
+    [InlineData(new[] { 2, 1 }, 143)]
+    public void The_demo_story_saved_at_a_line_and_restored_plays_as_without_the_save(int[] choices, int line)
     {
-        var straight = new ScenarioHarness(m_frames, [0]).Play(Story);
-        var harness = new ScenarioHarness(m_frames, [0]);
+        var straight = new ScenarioHarness(m_frames, choices).Play(Story);
+        var harness = new ScenarioHarness(m_frames, choices);
         var before = new List<string>(harness.PlayUntilSave(Story, line));
         harness.Transcript.Clear();
         var after = harness.PlayFromSave(harness.Save!);

@@ -46,7 +46,7 @@ public sealed class ScenarioCaseTests : IDisposable
         AssertTranscript(scenario.Expected, before.Concat(after).ToList());
     }
 
-    private static void AssertTranscript(List<string> expected, List<string> actual) =>
+    internal static void AssertTranscript(List<string> expected, List<string> actual) =>
         Assert.True(expected.SequenceEqual(actual), "Expected:\n" + string.Join("\n", expected) + "\n\nActual:\n" + string.Join("\n", actual));
 
     private static void ServeCases()

@@ -91,8 +91,9 @@ public sealed class SoundSceneTests : IDisposable
 
         Assert.DoesNotContain(transcript, l => l.StartsWith("error", StringComparison.Ordinal));
         Assert.Contains("ambience=rain music=- | ", m_seen);
-        Assert.Contains("ambience=rain music=- | music:0.4", m_seen);
-        Assert.Contains(m_seen, s => s.StartsWith("ambience=- music=- | music:0.4", StringComparison.Ordinal));
+        // On the balcony the route's own track takes over from the playlist, and the volume line lowers it.
+        Assert.Contains("ambience=rain music=moonlight | music:0.4", m_seen);
+        Assert.Contains(m_seen, s => s.StartsWith("ambience=- music=moonlight | music:0.4", StringComparison.Ordinal));
         Assert.True(m_heard, "Nothing was heard.");
     }
 
