@@ -105,6 +105,9 @@ internal static class PlayerRoads
     /// <summary>The box's mark that the whole line is shown and waits for a click.</summary>
     public static bool LineWaits(ScriptedPlayer.Picture p) => Bright(p.At(640, 690)) && p.Ink(1145, 660, 26, 24) > 15;
 
+    /// <summary>The in-game menu's Resume button.</summary>
+    private const int ResumeX = 640, ResumeY = 161;
+
     /// <summary>The in-game menu, its Main menu button lit on its panel.</summary>
     public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491));
 
@@ -158,6 +161,8 @@ internal static class PlayerRoads
         for (int line = 0; line < 12; line++)
         {
             var shown = player.WaitFor(LineWaits, Limit);
+            if (shown is null)
+                player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-road-no-waiting-line.rgb"));
             Assert.True(shown is not null, "The box never waited for a click:\n" + player.Log());
             // The mark may show before the last letters settle.
             Thread.Sleep(300);
@@ -219,6 +224,27 @@ internal static class PlayerRoads
         // The screen closes back to the game's menu.
         player.Click(layout.Return.X, layout.Return.Y);
         Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+    }
+
+    /// <summary>
+    /// From the in-game menu left by <see cref="SaveIntoFirstSlot"/>: back to the game, a few lines on, Save again on
+    /// the first slot, which asks first; Yes writes the later line over it. Gives the later line.
+    /// </summary>
+    public static ScriptedPlayer.Picture SaveOverFirstSlotLater(ScriptedPlayer player, SaveScreenLayout layout, ScriptedPlayer.Picture saved)
+    {
+        Assert.True(ClickUntil(player, ResumeX, ResumeY, LineWaits) is not null, "Resume did not give the line back:\n" + player.Log());
+        var later = AdvanceTo(player, p => TextInk(p) > 200 && !SameText(p, saved), "a later line");
+        OpenGameMenu(player);
+        int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
+        player.Click(640, 227);
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen again");
+        Assert.True(player.WaitFor(p => layout.SlotHolds(p, saved), Limit) is not null, "The first slot lost its save:\n" + player.Log());
+        ClickAndConfirm(player, layout.FirstSlot.X, layout.FirstSlot.Y, "saving over the first slot");
+        Assert.True(player.WaitFor(p => layout.SlotHolds(p, later), Limit) is not null,
+            $"The first slot shows no picture after saving over it: {layout.SlotLook(player.Screen())}\n" + player.Log());
+        player.Click(layout.Return.X, layout.Return.Y);
+        Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
+        return later;
     }
 
     /// <summary>Opens the main menu's Load, sees the first slot listed, loads it and waits for <paramref name="line"/>.</summary>

@@ -33,6 +33,8 @@ public sealed class SaveLoadWindowTests
         var line = AdvanceTo(player, p => TextInk(p) > 200, "the first line");
 
         SaveIntoFirstSlot(player, s_saveScreen, line);
+        // A few lines later Save on the same slot asks first; what loads afterwards is the later line.
+        line = SaveOverFirstSlotLater(player, s_saveScreen, line);
 
         LeaveForMainMenu(player);
         Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
