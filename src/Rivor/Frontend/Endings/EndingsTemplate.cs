@@ -127,20 +127,7 @@ public static class EndingsTemplate
         return go;
     }
 
-    private static void Translate(UIText label, string key)
-    {
-        var translated = label.GameObject.AddComponent<RichTextTranslation>();
-        translated.FileName = ScreenTranslation;
-        translated.AutoUpdate = true;
-        translated.KeyName = key;
-    }
+    private static void Translate(UIText label, string key) => FrontTemplateParts.Translate(label, ScreenTranslation, key);
 
-    private static Image Picture(RectTransform parent)
-    {
-        var go = new GameObject("picture", parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var image = go.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 }

@@ -245,22 +245,9 @@ public static partial class GalleryTemplate
         return (scroll, content);
     }
 
-    private static void Translate(UIText label, string key)
-    {
-        var translated = label.GameObject.AddComponent<RichTextTranslation>();
-        translated.FileName = GalleryC.TranslationAsset;
-        translated.AutoUpdate = true;
-        translated.KeyName = key;
-    }
+    private static void Translate(UIText label, string key) => FrontTemplateParts.Translate(label, GalleryC.TranslationAsset, key);
 
-    private static Image Picture(RectTransform parent)
-    {
-        var go = new GameObject("picture", parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var image = go.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 
     private static Image Fill(RectTransform parent, string name, Color color)
     {

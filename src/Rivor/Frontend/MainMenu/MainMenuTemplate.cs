@@ -245,12 +245,5 @@ public static class MainMenuTemplate
         }
     }
 
-    private static Image Picture(RectTransform parent)
-    {
-        var go = new GameObject("picture", parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var image = go.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 }

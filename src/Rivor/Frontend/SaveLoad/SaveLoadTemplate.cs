@@ -214,14 +214,7 @@ public static partial class SaveLoadTemplate
         return button;
     }
 
-    private static Image Picture(RectTransform parent)
-    {
-        var go = new GameObject("picture", parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var image = go.AddComponent<Image>();
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 
     private static Image Fill(RectTransform parent, string name, Color color)
     {
@@ -233,13 +226,7 @@ public static partial class SaveLoadTemplate
         return image;
     }
 
-    private static void Translate(UIText label, string key)
-    {
-        var translated = label.GameObject.AddComponent<RichTextTranslation>();
-        translated.FileName = SaveLoadC.TranslationName;
-        translated.AutoUpdate = true;
-        translated.KeyName = key;
-    }
+    private static void Translate(UIText label, string key) => FrontTemplateParts.Translate(label, SaveLoadC.TranslationName, key);
 
     /// <summary>The spinning save icon: a ring whose animator turns it while its bool "Spin" holds.</summary>
     private static Animator Spinner(GameObject icon)
