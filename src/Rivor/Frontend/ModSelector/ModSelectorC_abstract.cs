@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rivor.Engine.Loop;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
@@ -187,6 +188,7 @@ public abstract partial class ModSelectorC_abstract : GUI_contoller
         }
         m_scroll.OnValueChanged.AddListener(HandleScroll);
         ModsManager.OnPackagesListChanged += HandlePackagesListChanged;
+        InputManager.OnActiveDevaiceUpdate += HandleActiveDeviceChanged;
         m_listening = true;
     }
 
@@ -199,10 +201,32 @@ public abstract partial class ModSelectorC_abstract : GUI_contoller
             toggle.OnValueChanged.RemoveAllListeners();
         m_scroll.OnValueChanged.RemoveListener(HandleScroll);
         ModsManager.OnPackagesListChanged -= HandlePackagesListChanged;
+        InputManager.OnActiveDevaiceUpdate -= HandleActiveDeviceChanged;
         m_listening = false;
     }
 
     private void HandleScroll(Vector2 position) => RequestVisibleCovers();
+
+    /// <summary>
+    /// Taking up the keyboard or a gamepad drops the selection a few frames later; once that is done the chosen entry
+    /// takes it again, whether the shelf was refilled before or after.
+    /// </summary>
+    private async void HandleActiveDeviceChanged(SupportedInputDeviceType device)
+    {
+        if (device == SupportedInputDeviceType.Pointer)
+            return;
+        try
+        {
+            await Frame.EndOfUpdate(TaskKiller.GlobalToken);
+            await Frame.WaitWhile(() => InputManager.SelectionPending, TaskKiller.GlobalToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        if (Initialized && !IsDestroyed && InputEnabled && !InputManager.HasSelection())
+            SelectChosen();
+    }
 
     /// <summary>The list changed on whatever thread refreshed it; the shelf is filled again on the frame loop.</summary>
     private void HandlePackagesListChanged()
