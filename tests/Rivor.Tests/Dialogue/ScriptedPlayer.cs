@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Rivor.SplashScreen;
 
 namespace Rivor.Tests.Dialogue;
@@ -77,6 +78,9 @@ internal sealed class ScriptedPlayer : IDisposable
         };
         foreach (var argument in m_arguments)
             info.ArgumentList.Add(argument);
+        // Tests of this process may run the loopback server on its usual port meanwhile.
+        if (!m_arguments.Any(a => a.StartsWith("--local-port", StringComparison.Ordinal)))
+            info.ArgumentList.Add("--local-port=" + FreeLoopbackPort().ToString(CultureInfo.InvariantCulture));
         // A fresh player: no preferences, saves or read lines of earlier runs.
         info.Environment["HOME"] = m_home;
         info.Environment["XDG_DATA_HOME"] = Path.Combine(m_home, "data");
@@ -93,6 +97,20 @@ internal sealed class ScriptedPlayer : IDisposable
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         return game;
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        try
+        {
+            return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        }
+        finally
+        {
+            listener.Stop();
+        }
     }
 
     private void StopGame()

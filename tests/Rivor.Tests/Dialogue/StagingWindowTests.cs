@@ -79,9 +79,10 @@ public sealed class StagingWindowTests
     {
         using var player = StartedPlayer.AtFirstLine();
         Directory.CreateDirectory(Shots);
-        var credits = ReadUntil(player, CreditsReadable, "the credits", ThirdChoice);
+        // A page of narration looks like the roll too (light letters on a dark ground), but has no box below it.
+        var credits = ReadUntil(player, p => CreditsReadable(p) && StartedPlayer.Bright(p.At(640, 690)),
+            "the credits readable above the box with the credits' lines", ThirdChoice);
         credits.Save(Path.Combine(Shots, "credits-nvl.rgb"));
-        Assert.True(StartedPlayer.Bright(credits.At(640, 690)), "The box with the credits' lines is not below the roll");
     }
 
     [ScriptedPlayerFact]

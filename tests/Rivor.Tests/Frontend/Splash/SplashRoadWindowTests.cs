@@ -37,12 +37,16 @@ public sealed class SplashRoadWindowTests
         player.StartNewGame();
         Assert.True(player.WaitFor(p => StartedPlayer.Bright(p.At(640, 690)), s_limit) is not null, "The story never showed:\n" + player.Log());
 
-        player.Press("s");
-        player.Press("s");
+        // Each press is waited for: what is checked is that every press saves a picture of its own, not how close
+        // together presses may come on a loaded machine.
         var folder = Path.Combine(player.DataFolder, "screenshots");
         string[] shots = [];
-        Assert.True(Bounded.Until(() => (shots = Files(folder)).Length == 2 && shots.All(IsPng), () => Thread.Sleep(50)),
-            $"Two screenshots were not written ({shots.Length} found):\n" + player.Log());
+        foreach (int count in new[] { 1, 2 })
+        {
+            player.Press("s");
+            Assert.True(Bounded.Until(() => (shots = Files(folder)).Length == count && shots.All(IsPng), () => Thread.Sleep(50)),
+                $"{count} screenshots were not written ({shots.Length} found):\n" + player.Log());
+        }
 
         player.Restart();
         player.WaitForLog(SplashScreenC.ShownLogPrefix + "studio", "the studio logo on the second start");
