@@ -180,6 +180,9 @@ public abstract partial class ModSelectorC_abstract
             Activate(info);
     }
 
+    private bool SelectionOnShelf() =>
+        InputManager.TryGetCurrentSelection(out var selected) && m_entries.Any(e => ReferenceEquals(e.GameObject, selected));
+
     /// <summary>Gives the keyboard and gamepad the chosen entry, else the refresh button.</summary>
     protected void SelectChosen()
     {

@@ -208,8 +208,8 @@ public abstract partial class ModSelectorC_abstract : GUI_contoller
     private void HandleScroll(Vector2 position) => RequestVisibleCovers();
 
     /// <summary>
-    /// Taking up the keyboard or a gamepad drops the selection a few frames later; once that is done the chosen entry
-    /// takes it again, whether the shelf was refilled before or after.
+    /// Taking up the keyboard or a gamepad drops the selection, or gives it to whatever control came last, a few
+    /// frames later; once that is done the chosen entry takes it, whether the shelf was refilled before or after.
     /// </summary>
     private async void HandleActiveDeviceChanged(SupportedInputDeviceType device)
     {
@@ -224,7 +224,7 @@ public abstract partial class ModSelectorC_abstract : GUI_contoller
         {
             return;
         }
-        if (Initialized && !IsDestroyed && InputEnabled && !InputManager.HasSelection())
+        if (Initialized && !IsDestroyed && InputEnabled && !SelectionOnShelf())
             SelectChosen();
     }
 
