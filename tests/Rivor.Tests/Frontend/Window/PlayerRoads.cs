@@ -149,8 +149,11 @@ internal static class PlayerRoads
     /// <summary>The in-game menu's Resume button.</summary>
     private const int ResumeX = 640, ResumeY = 161;
 
-    /// <summary>The in-game menu, its Main menu button lit on its panel.</summary>
-    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491));
+    /// <summary>
+    /// The in-game menu: its Main menu button lit on its panel, the game dimmed beside it. (The classic save screen's
+    /// paper is as light there, and its slot 5 lies under the button: a click meant for the menu would save.)
+    /// </summary>
+    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491)) && p.At(60, 400) is var beside && beside.R + beside.G + beside.B < 400;
 
     // The answer buttons of the classic look, dark on a dark window, and of the modern, grey on a white one.
     private static readonly (int R, int G, int B) s_classicAnswer = (54, 65, 99), s_modernAnswer = (222, 224, 232), s_modernWindow = (247, 247, 250);
