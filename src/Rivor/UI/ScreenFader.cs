@@ -92,8 +92,12 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         m_fadingToken.CancelToken();
         var token = m_fadingToken.GetToken();
         float target = state ? 1 : 0;
+        // A fade turned back before its first frame ends here: the cancelled one leaves the flag to the newest call.
         if (state == IsFaded && Alpha == target)
+        {
+            IsFading = false;
             return;
+        }
         if (fadeDuration <= 0)
         {
             Alpha = target;
@@ -129,7 +133,11 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         var layer = m_loadingScreen!;
         float target = state ? 1 : 0;
         if (state == IsLoadingScreenActive && layer.Alpha == target)
+        {
+            layer.ContentActive = state;
+            IsLoadingScreenFading = false;
             return;
+        }
         layer.ContentActive = state;
         if (fadeDuration <= 0)
         {

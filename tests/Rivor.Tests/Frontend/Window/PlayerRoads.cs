@@ -82,6 +82,47 @@ internal static class PlayerRoads
         return count;
     }
 
+    /// <summary>
+    /// How closely the rect of <paramref name="p"/> follows the whole of <paramref name="screen"/> scaled into it: the
+    /// correlation of their brightness, 1 for the same picture. A shade laid evenly over the rect leaves it alone; what
+    /// the screen draws over the picture (its icons) is left out.
+    /// </summary>
+    public static double Likeness(ScriptedPlayer.Picture p, (int Left, int Top, int Width, int Height) rect, ScriptedPlayer.Picture screen,
+        params (int Left, int Top, int Width, int Height)[] leaveOut)
+    {
+        double sa = 0, sb = 0, saa = 0, sbb = 0, sab = 0;
+        int n = 0;
+        for (int y = 0; y < rect.Height; y++)
+        {
+            int y0 = y * ScriptedPlayer.Height / rect.Height, y1 = (y + 1) * ScriptedPlayer.Height / rect.Height;
+            for (int x = 0; x < rect.Width; x++)
+            {
+                int px = rect.Left + x, py = rect.Top + y;
+                if (leaveOut.Any(r => px >= r.Left && px < r.Left + r.Width && py >= r.Top && py < r.Top + r.Height))
+                    continue;
+                n++;
+                int x0 = x * ScriptedPlayer.Width / rect.Width, x1 = (x + 1) * ScriptedPlayer.Width / rect.Width;
+                double b = 0;
+                for (int sy = y0; sy < y1; sy++)
+                    for (int sx = x0; sx < x1; sx++)
+                        b += Brightness(screen.At(sx, sy));
+                b /= (y1 - y0) * (x1 - x0);
+                double a = Brightness(p.At(px, py));
+                sa += a;
+                sb += b;
+                saa += a * a;
+                sbb += b * b;
+                sab += a * b;
+            }
+        }
+        if (n == 0)
+            return 0;
+        double cov = sab - sa * sb / n, va = saa - sa * sa / n, vb = sbb - sb * sb / n;
+        return va <= 0 || vb <= 0 ? 0 : cov / Math.Sqrt(va * vb);
+    }
+
+    private static double Brightness((int R, int G, int B) c) => 0.299 * c.R + 0.587 * c.G + 0.114 * c.B;
+
     /// <summary>Whether the text box shows the same text as in <paramref name="seen"/>: the same ink, nearly pixel for pixel.</summary>
     public static bool SameText(ScriptedPlayer.Picture p, ScriptedPlayer.Picture seen)
     {
@@ -108,8 +149,11 @@ internal static class PlayerRoads
     /// <summary>The in-game menu's Resume button.</summary>
     private const int ResumeX = 640, ResumeY = 161;
 
-    /// <summary>The in-game menu, its Main menu button lit on its panel.</summary>
-    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491));
+    /// <summary>
+    /// The in-game menu: its Main menu button lit on its panel, the game dimmed beside it. (The classic save screen's
+    /// paper is as light there, and its slot 5 lies under the button: a click meant for the menu would save.)
+    /// </summary>
+    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491)) && p.At(60, 400) is var beside && beside.R + beside.G + beside.B < 400;
 
     // The answer buttons of the classic look, dark on a dark window, and of the modern, grey on a white one.
     private static readonly (int R, int G, int B) s_classicAnswer = (54, 65, 99), s_modernAnswer = (222, 224, 232), s_modernWindow = (247, 247, 250);
@@ -185,9 +229,45 @@ internal static class PlayerRoads
         player.WaitForLogAgain(MainMenuC.ReadyLog, menus, "the main menu again");
     }
 
-    /// <summary>Where a layout of the save/load screen puts its first slot and its return button, and how the slot looks.</summary>
-    public sealed record SaveScreenLayout((int X, int Y) FirstSlot, (int X, int Y) Return, Func<ScriptedPlayer.Picture, bool> SlotEmpty,
-        Func<ScriptedPlayer.Picture, ScriptedPlayer.Picture, bool> SlotHolds, Func<ScriptedPlayer.Picture, string> SlotLook);
+    /// <summary>
+    /// Where a layout of the save/load screen puts its first slot (where to click it and the rect of its picture,
+    /// number and date) and its return button, and how the slot looks: empty, or holding the picture of a screen.
+    /// </summary>
+    public sealed record SaveScreenLayout((int X, int Y) FirstSlot, (int X, int Y) Return, (int Left, int Top, int Width, int Height) SlotArea,
+        Func<ScriptedPlayer.Picture, bool> SlotEmpty, Func<ScriptedPlayer.Picture, ScriptedPlayer.Picture, bool> SlotHolds)
+    {
+        /// <summary>The slot's mean colour.</summary>
+        public (double R, double G, double B) Slot(ScriptedPlayer.Picture p) => Mean(p, SlotArea.Left, SlotArea.Top, SlotArea.Width, SlotArea.Height);
+
+        /// <summary>How many pixels of the slot differ between two pictures.</summary>
+        public int SlotChanges(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b)
+        {
+            int count = 0;
+            for (int y = SlotArea.Top; y < SlotArea.Top + SlotArea.Height; y++)
+                for (int x = SlotArea.Left; x < SlotArea.Left + SlotArea.Width; x++)
+                    if (Distance(a.At(x, y), b.At(x, y)) > 30)
+                        count++;
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// Waits until the screen shows what <paramref name="condition"/> asks on three pictures in a row whose slot looks
+    /// the same: the screen's fade-in has ended (a slow frame may repeat one picture of it) and the slot does not
+    /// spin. Until the fade has ended the fader over the screen takes the clicks.
+    /// </summary>
+    public static ScriptedPlayer.Picture? SlotAtRest(ScriptedPlayer player, SaveScreenLayout layout, Func<ScriptedPlayer.Picture, bool> condition)
+    {
+        ScriptedPlayer.Picture? before = null;
+        int still = 0;
+        return player.WaitFor(p =>
+        {
+            // The fade moves the whole slot a little, a spinner a few pixels a lot.
+            still = condition(p) && before is { } last && Distance(layout.Slot(last), layout.Slot(p)) < 1 && layout.SlotChanges(last, p) < 5 ? still + 1 : 0;
+            before = p;
+            return still >= 2;
+        }, Limit);
+    }
 
     /// <summary>
     /// Saves from the in-game menu into the empty first slot, waits for the slot to show the picture of
@@ -199,28 +279,17 @@ internal static class PlayerRoads
         int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
         player.Click(640, 227);
         player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
-        Assert.True(player.WaitFor(layout.SlotEmpty, Limit) is not null, "The first slot is not empty:\n" + player.Log());
-        // A click that the screen did not take (the slot shows no picture and no spinner after a while) is given again.
-        ScriptedPlayer.Picture? saved = null;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (saved is null && clock.Elapsed < Limit)
+        Assert.True(SlotAtRest(player, layout, layout.SlotEmpty) is not null, "The first slot is not empty:\n" + player.Log());
+        player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
+        var saved = player.WaitFor(p => layout.SlotHolds(p, line), Limit);
+        if (Environment.GetEnvironmentVariable("RIVOR_KEEP_SAVE_SHOT") is { Length: > 0 } keep)
         {
-            player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (saved is null && waited.Elapsed < TimeSpan.FromSeconds(5))
-            {
-                var picture = player.Screen();
-                if (layout.SlotHolds(picture, line))
-                    saved = picture;
-                else
-                    Thread.Sleep(200);
-            }
+            (saved ?? player.Screen()).Save(keep);
+            line.Save(keep + ".line");
         }
-        if (saved is null)
+        else if (saved is null)
             player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-save-slot-empty.rgb"));
-        else if (Environment.GetEnvironmentVariable("RIVOR_KEEP_SAVE_SHOT") is { Length: > 0 } keep)
-            saved.Save(keep);
-        Assert.True(saved is not null, $"The first slot shows no picture of the line: {layout.SlotLook(player.Screen())}\n" + player.Log());
+        Assert.True(saved is not null, $"The first slot shows no picture of the line: {layout.Slot(player.Screen())}\n" + player.Log());
         // The screen closes back to the game's menu.
         player.Click(layout.Return.X, layout.Return.Y);
         Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
@@ -238,10 +307,12 @@ internal static class PlayerRoads
         int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
         player.Click(640, 227);
         player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen again");
-        Assert.True(player.WaitFor(p => layout.SlotHolds(p, saved), Limit) is not null, "The first slot lost its save:\n" + player.Log());
+        var old = SlotAtRest(player, layout, p => layout.SlotHolds(p, saved));
+        Assert.True(old is not null, "The first slot lost its save:\n" + player.Log());
         ClickAndConfirm(player, layout.FirstSlot.X, layout.FirstSlot.Y, "saving over the first slot");
-        Assert.True(player.WaitFor(p => layout.SlotHolds(p, later), Limit) is not null,
-            $"The first slot shows no picture after saving over it: {layout.SlotLook(player.Screen())}\n" + player.Log());
+        // The pointer is off the slot now as it was then: what differs is the new picture and its date.
+        Assert.True(SlotAtRest(player, layout, p => layout.SlotHolds(p, later) && layout.SlotChanges(old!, p) > 20) is not null,
+            $"The first slot shows no new picture after saving over it: {layout.Slot(player.Screen())}\n" + player.Log());
         player.Click(layout.Return.X, layout.Return.Y);
         Assert.True(player.WaitFor(GameMenuShows, Limit) is not null, "The save screen did not give the game back:\n" + player.Log());
         return later;

@@ -11,17 +11,15 @@ namespace Rivor.Tests.Frontend.Window;
 /// </summary>
 public sealed class SaveLoadWindowTests
 {
-    // The modern layout's first slot: its picture, and the strip beneath with the number and the date.
-    private static (double R, double G, double B) Slot(ScriptedPlayer.Picture p) => Mean(p, 100, 104, 240, 135);
+    // The modern layout's first slot: its picture, and the strip beneath with the number and the date. The picture is
+    // the screen at the moment of saving (under the hover's shade while the pointer rests on the slot), its save icon
+    // and delete button over it.
+    private static readonly SaveScreenLayout s_saveScreen = new((220, 184), (1197, 82), (100, 104, 240, 135),
+        p => Distance(s_saveScreen!.Slot(p), s_emptySlot) < 20,
+        (p, game) => Likeness(p, s_saveScreen!.SlotArea, game, (160, 130, 120, 95), (300, 104, 40, 42)) > 0.6
+            && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40);
 
     private static readonly (double R, double G, double B) s_emptySlot = (34, 28, 29);
-
-    private static readonly SaveScreenLayout s_saveScreen = new((220, 184), (1197, 82),
-        p => Distance(Slot(p), s_emptySlot) < 20,
-        // The picture is told from the empty look by its own shapes (the text box's light band, the people): over a game
-        // this layout keeps the menu's background, which its picture may hold too, so its mean colour is no measure.
-        (p, _) => Marks(p, 100, 104, 240, 135, s_emptySlot, 60) > 3000 && Marks(p, 185, 244, 155, 20, s_emptySlot, 150) > 40,
-        p => Slot(p).ToString());
 
     // The modern column: the logo, and Load's light caption on the dark shade.
     private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300 && Marks(p, 70, 140, 60, 24, (80, 70, 65), 120) > 30;

@@ -44,6 +44,29 @@ public sealed class FaderTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_turned_back_before_its_first_frame_leaves_the_fader_at_rest()
+    {
+        var fader = Fader();
+        m_frames.Run(() => fader.Fade(true, 0));
+        m_frames.Run(() => fader.Fade(false, 1));
+        var back = m_frames.Run(() => fader.Fade(true, 1));
+        m_frames.StepUntil(back);
+        m_frames.Step(2);
+        Assert.False(fader.IsFading);
+        Assert.True(fader.IsFaded);
+        Assert.Equal(1f, fader.Alpha);
+
+        m_frames.StepUntil(m_frames.Run(() => fader.LoadingScreen(false, 0)));
+        m_frames.Run(() => fader.LoadingScreen(true, 1));
+        back = m_frames.Run(() => fader.LoadingScreen(false, 1));
+        m_frames.StepUntil(back);
+        m_frames.Step(2);
+        Assert.False(fader.IsLoadingScreenFading);
+        Assert.False(fader.IsLoadingScreenActive);
+        Assert.Equal(0f, fader.LoadingScreenAlpha);
+    }
+
+    [Fact]
     public void An_instant_fade_sets_the_covered_flag_and_a_tweened_one_clears_it()
     {
         var fader = Fader();

@@ -29,15 +29,12 @@ public sealed class MainMenuRoadWindowTests
     private static bool NameTagShows(ScriptedPlayer.Picture p) => p.IsNear(150, 500, (80, 88, 130), 40) && p.IsNear(330, 500, (80, 88, 130), 40);
 
     // The classic layout's first slot: its picture frame, its number and date beneath.
-    private static (double R, double G, double B) ClassicSlot(ScriptedPlayer.Picture p) => Mean(p, 98, 162, 320, 180);
+    private static readonly SaveScreenLayout s_saveScreen = new((258, 252), (1183, 80), (98, 162, 320, 180),
+        p => Distance(s_saveScreen!.Slot(p), s_classicPaper) < 30,
+        (p, game) => Distance(s_saveScreen!.Slot(p), s_classicPaper) > 90 && Distance(s_saveScreen.Slot(p), Mean(game, 0, 0, 1280, 720)) < 60
+            && Marks(p, 150, 350, 260, 20, (248, 240, 228)) > 40);
 
     private static readonly (double R, double G, double B) s_classicPaper = (233, 221, 205);
-
-    private static readonly SaveScreenLayout s_saveScreen = new((258, 252), (1183, 80),
-        p => Distance(ClassicSlot(p), s_classicPaper) < 30,
-        (p, game) => Distance(ClassicSlot(p), s_classicPaper) > 90 && Distance(ClassicSlot(p), Mean(game, 0, 0, 1280, 720)) < 60
-            && Marks(p, 150, 350, 260, 20, (248, 240, 228)) > 40,
-        p => ClassicSlot(p).ToString());
 
     // The ring of the selection around a button of the column: its light contrast line above the button's top edge.
     private static int RingAt(ScriptedPlayer.Picture p, int top)
@@ -121,8 +118,10 @@ public sealed class MainMenuRoadWindowTests
         // A line some way into the story, so that what is restored cannot be the story's start.
         var line = AdvanceTo(player, NameTagShows, "the first line with a speaker");
 
-        // Saved from the game into the first slot, which shows the picture of the line and its date.
+        // Saved from the game into the first slot, which shows the picture of the line and its date; a few lines
+        // later Save on the same slot asks first, and the later line is the one left and loaded afterwards.
         SaveIntoFirstSlot(player, s_saveScreen, line);
+        line = SaveOverFirstSlotLater(player, s_saveScreen, line);
 
         LeaveForMainMenu(player);
         var menu = player.WaitFor(p => MenuShows(p) && ContinueUsable(p), Limit);
