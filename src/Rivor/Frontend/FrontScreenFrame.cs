@@ -12,6 +12,49 @@ internal static class FrontScreenFrame
 {
     public static readonly Vector2 PanelSize = new(1240, 680);
 
+    /// <summary>Registers a screen built in either layout: <paramref name="build"/> makes it in the layout it is given.</summary>
+    public static void RegisterLayouts(string classicAddress, string modernAddress, Func<Transform?, GUIType, GameObject> build)
+    {
+        FrontendTemplates.RegisterOnce(classicAddress, parent => build(parent, GUIType.classic));
+        FrontendTemplates.RegisterOnce(modernAddress, parent => build(parent, GUIType.modern));
+    }
+
+    /// <summary>
+    /// A sub-screen's root named <paramref name="name"/>: stretched over its parent with a canvas group for the host's
+    /// fades, and left inactive for the caller to finish before it wakes.
+    /// </summary>
+    public static RectTransform Root(Transform? parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.SetActive(false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.Stretch();
+        go.AddComponent<CanvasGroup>();
+        return rect;
+    }
+
+    /// <summary>A painted panel of <paramref name="size"/> in the middle of <paramref name="parent"/>.</summary>
+    public static RectTransform Panel(Transform parent, ThemeSkin skin, Vector2 size)
+    {
+        var panel = DialogueCanvas.Rect("panel", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(FrontTemplateParts.Picture(panel));
+        return panel;
+    }
+
+    /// <summary>The Return button centred at the foot of <paramref name="panel"/>, captioned by key "return" of <paramref name="translation"/>.</summary>
+    public static Button FootReturnButton(RectTransform panel, ThemedControls controls, GUIType guiType, string translation)
+    {
+        var skin = controls.Skin;
+        float height = skin.Space("frontButtonHeight");
+        var back = DialogueCanvas.Rect("return", panel, new Vector2(0.5f, 0f), new Vector2(0, skin.Space("frontPadding")),
+            new Vector2(skin.Space("frontButtonWidth") * 0.7f, height));
+        var button = FrontTemplateParts.LayoutButton(controls, back, guiType, (int)height);
+        var caption = controls.Label(DialogueCanvas.Rect("caption", back, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, height)).GameObject,
+            "frontMenu", skin.Button("front").Text);
+        FrontTemplateParts.Translate(caption, translation, "return");
+        return button;
+    }
+
     /// <summary>
     /// Makes the root named <paramref name="name"/> (left inactive for the caller to finish) with a
     /// <typeparamref name="T"/> on it, and a Return button captioned by key "back" of <paramref name="translation"/>.
@@ -21,10 +64,7 @@ internal static class FrontScreenFrame
         where T : Component, new()
     {
         var controls = new ThemedControls(skin);
-        var root = new GameObject(name, parent);
-        root.SetActive(false);
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<CanvasGroup>();
+        var root = Root(parent, name).GameObject;
         screen = root.AddComponent<T>();
         var panel = DialogueCanvas.Rect("panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
         var art = DialogueCanvas.Rect("art", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);

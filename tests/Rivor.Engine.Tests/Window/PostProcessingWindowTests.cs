@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Rendering.PostProcessing;
@@ -17,15 +16,7 @@ public sealed class PostProcessingWindowTests : IClassFixture<WindowFixture>
 
     private static (FrameLoop Loop, PostProcessVolume Volume) Scene(Color32 colour, PostProcessProfile profile)
     {
-        var loop = new FrameLoop().MakeCurrent();
-        var camera = WindowFixture.AddCornerCamera(18);
-        camera.GameObject.AddComponent<PostProcessLayer>();
-        // An 8 x 6 unit block in the middle of the 32 x 18 view: pixels 120..199 across, rows 60..119.
-        var block = new GameObject("block");
-        block.Transform.Position = new Vector3(16, 9, 0);
-        var renderer = block.AddComponent<SpriteRenderer>();
-        var texture = new Texture2D(8, 6, Enumerable.Repeat(colour, 48).ToArray()) { Name = "block" };
-        renderer.Sprite = Sprite.Create(texture, 1);
+        var loop = BlockScene.Make(colour);
         var volume = new GameObject("volume").AddComponent<PostProcessVolume>();
         volume.Profile = profile;
         return (loop, volume);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Rendering.PostProcessing;
@@ -17,14 +16,7 @@ public sealed class ScreenEffectsWindowTests : IClassFixture<WindowFixture>
 
     private static (FrameLoop Loop, T Effect) Scene<T>() where T : ScreenEffect, new()
     {
-        var loop = new FrameLoop().MakeCurrent();
-        var camera = WindowFixture.AddCornerCamera(18);
-        camera.GameObject.AddComponent<PostProcessLayer>();
-        // An 8 x 6 unit block in the middle of the 32 x 18 view: pixels 120..199 across, rows 60..119.
-        var block = new GameObject("block");
-        block.Transform.Position = new Vector3(16, 9, 0);
-        var texture = new Texture2D(8, 6, Enumerable.Repeat(new Color32(255, 255, 255), 48).ToArray()) { Name = "block" };
-        block.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, 1);
+        var loop = BlockScene.Make(new Color32(255, 255, 255));
         var effect = new GameObject("effect").AddComponent<T>();
         effect.Enabled = false;
         return (loop, effect);

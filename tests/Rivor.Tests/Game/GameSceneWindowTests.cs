@@ -5,8 +5,8 @@ using Rivor.Engine.Rendering;
 using Rivor.Engine.UI;
 using Rivor.Game;
 using Rivor.Testing;
+using Rivor.Tests.Stage.Backgrounds.Window;
 using Rivor.Tests.UI.Windows;
-using RL = Raylib_cs;
 
 namespace Rivor.Tests.GameScene;
 
@@ -68,11 +68,7 @@ public sealed class GameSceneWindowTests : IDisposable
     {
         var result = WindowTestWindow.Run(backend =>
         {
-            var renderer = new SceneRenderer(m_frames.Loop, backend.Graphics);
-            Color32[]? captured = null;
-            renderer.BeforePresent += _ => captured = Capture();
-            renderer.RenderFrame();
-            var screen = new Picture(captured!);
+            var screen = new Picture(BackgroundWindow.Draw(m_frames.Loop, backend.Graphics));
             screen.Keep(name);
             return (screen, inWindow());
         });
@@ -97,35 +93,10 @@ public sealed class GameSceneWindowTests : IDisposable
             world.RunFrames(1, 0.01f);
             m_frames.Loop.MakeCurrent();
         }
-        var picture = WindowTestWindow.Run(backend =>
-        {
-            var renderer = new SceneRenderer(world, backend.Graphics);
-            Color32[]? captured = null;
-            renderer.BeforePresent += _ => captured = Capture();
-            renderer.RenderFrame();
-            return new Picture(captured!);
-        });
+        var picture = new Picture(BackgroundWindow.Render(world));
         _ = new SceneRenderer(world, new Rivor.Engine.Headless.HeadlessGraphicsDevice());
         picture.Keep(name);
         return picture;
-    }
-
-    private static unsafe Color32[] Capture()
-    {
-        var image = RL.Raylib.LoadImageFromScreen();
-        var colours = RL.Raylib.LoadImageColors(image);
-        try
-        {
-            var pixels = new Color32[image.Width * image.Height];
-            for (var i = 0; i < pixels.Length; i++)
-                pixels[i] = new Color32(colours[i].R, colours[i].G, colours[i].B, colours[i].A);
-            return pixels;
-        }
-        finally
-        {
-            RL.Raylib.UnloadImageColors(colours);
-            RL.Raylib.UnloadImage(image);
-        }
     }
 
     private static Color32 Paper(IdleScene scene) => (Color32)DialogueLook.For(scene.Root.Props.Get<DaytimeProps>().Daytime).Box;

@@ -22,7 +22,7 @@ internal sealed class UITestScreen
     public UITestScreen(UIScreenRig rig)
     {
         m_rig = rig;
-        m_font = new RichTextFont("Latin", FontFace.FromFile(Path.Combine(ContentFolder, "fonts", "DejaVuSans.ttf")));
+        m_font = SansFont();
         var root = rig.Add("screen", new Vector2(640, 360), new Vector2(1280, 720), active: false);
         root.AddComponent<Image>().Color = new Color(0.07f, 0.08f, 0.11f);
 
@@ -74,19 +74,25 @@ internal sealed class UITestScreen
     /// <summary>The marker a menu button shows while hovered.</summary>
     public static GameObject Marker(Component button) => button.Transform.Find("marker")!.GameObject;
 
-    private UIText Label(Transform parent, string text, float size = 22)
+    /// <summary>The sans font of the game's content that the test screens write in.</summary>
+    public static RichTextFont SansFont() => new("Latin", FontFace.FromFile(Path.Combine(ContentFolder, "fonts", "DejaVuSans.ttf")));
+
+    /// <summary>A label over the whole of <paramref name="parent"/>, centred both ways, that takes no pointer input.</summary>
+    public static UIText CentredLabel(Transform parent, RichTextFont font, string text, float size)
     {
         var go = new GameObject("label", parent);
         go.AddComponent<RectTransform>().Stretch();
         var label = go.AddComponent<UIText>();
         label.RaycastTarget = false;
-        label.Label.Font = m_font;
+        label.Label.Font = font;
         label.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
         label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
         label.FontSize = size;
         label.Text = text;
         return label;
     }
+
+    private UIText Label(Transform parent, string text, float size = 22) => CentredLabel(parent, m_font, text, size);
 
     private ButtonWithStateCallback MenuButton(Transform parent, string name, Vector2 at)
     {

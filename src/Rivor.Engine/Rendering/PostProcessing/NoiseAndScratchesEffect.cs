@@ -4,10 +4,15 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 /// Film grain with now and then a thin scratch. The grain changes at <see cref="FramesPerSecond"/> like a film's
 /// frames, so a still picture under it is redrawn only that often.
 /// </summary>
-public sealed class NoiseAndScratchesEffect : ScreenEffect
+public sealed class NoiseAndScratchesEffect : SinglePassScreenEffect
 {
     private float m_elapsed;
     private int m_frame;
+
+    public NoiseAndScratchesEffect()
+        : base("noise and scratches", () => ScreenEffectShaders.NoiseAndScratches)
+    {
+    }
 
     public float FramesPerSecond { get; set; } = 24f;
 
@@ -19,9 +24,6 @@ public sealed class NoiseAndScratchesEffect : ScreenEffect
 
     /// <summary>The film frame shown now; it counts up at <see cref="FramesPerSecond"/>.</summary>
     public int Frame => m_frame;
-
-    protected override PostProcessProfile CreateProfile() =>
-        new("noise and scratches", new Material(ScreenEffectShaders.NoiseAndScratches) { Blend = Backend.BlendMode.Opaque });
 
     protected internal override void Update()
     {

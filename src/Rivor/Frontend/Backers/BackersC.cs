@@ -26,6 +26,7 @@ public abstract class BackersC : GUI_contoller
     private bool m_ignoreFieldInput;
     private bool m_textGiven;
     private readonly CancellationTokenSourceReusable m_inputToken = new();
+    private readonly SemaphoreSlim m_initMutex = new(1, 1);
 
     public InputField? InputField { get; set; }
 
@@ -54,6 +55,51 @@ public abstract class BackersC : GUI_contoller
 
     /// <summary>How many delayed searches have run to their end.</summary>
     internal int SearchesRun { get; private set; }
+
+    public sealed override async Task Initialize()
+    {
+        await m_initMutex.WaitAsync(TaskKiller.GlobalToken);
+        try
+        {
+            if (Initialized)
+                return;
+            AddListeners();
+            var text = InitializeRichTextScroll();
+            await LoadLayoutAssets();
+            await text;
+            ResetBackers();
+            Initialized = true;
+        }
+        finally
+        {
+            m_initMutex.Release();
+        }
+    }
+
+    public sealed override async Task Uninitialize()
+    {
+        await m_initMutex.WaitAsync(TaskKiller.GlobalToken);
+        try
+        {
+            if (!Initialized)
+                return;
+            RemoveListeners();
+            ReleaseLayoutAssets();
+            Initialized = false;
+        }
+        finally
+        {
+            m_initMutex.Release();
+        }
+    }
+
+    /// <summary>What a layout loads beside the list, while the list is read.</summary>
+    protected virtual Task LoadLayoutAssets() => Task.CompletedTask;
+
+    /// <summary>What a layout lets go of when the screen closes, after its listeners are gone.</summary>
+    protected virtual void ReleaseLayoutAssets()
+    {
+    }
 
     /// <summary>The text without byte order marks and zero-width spaces, trimmed.</summary>
     public static string Clean(string raw) => raw.Replace("\uFEFF", string.Empty).Replace("\u200B", string.Empty).Trim();

@@ -24,8 +24,7 @@ public static class BackersTemplate
 
     public static void Register()
     {
-        FrontendTemplates.RegisterOnce(ClassicAddress, parent => Build(parent, GUIType.classic));
-        FrontendTemplates.RegisterOnce(ModernAddress, parent => Build(parent, GUIType.modern));
+        FrontScreenFrame.RegisterLayouts(ClassicAddress, ModernAddress, Build);
     }
 
 #pragma warning disable CA2255 // The sub-screen table names these templates: they must exist before the menu loads.
@@ -37,13 +36,9 @@ public static class BackersTemplate
     {
         var skin = GameTheme.Skin(MenuPalette.Now(), guiType);
         var controls = new ThemedControls(skin);
-        bool modern = guiType == GUIType.modern;
-        var go = new GameObject("Backers", parent);
-        go.SetActive(false);
-        go.AddComponent<RectTransform>().Stretch();
-        go.AddComponent<CanvasGroup>();
+        var go = FrontScreenFrame.Root(parent, "Backers").GameObject;
         BackersC screen;
-        if (modern)
+        if (guiType == GUIType.modern)
             screen = go.AddComponent<Backers_modern>();
         else
         {
@@ -56,14 +51,11 @@ public static class BackersTemplate
             classic.BgOverlayRef = OverlayAddress;
             screen = classic;
         }
-        var shade = new GameObject("shade", go.Transform);
-        shade.AddComponent<RectTransform>().Stretch();
-        shade.AddComponent<Image>().Color = skin.Color("frontShade");
+        FrontTemplateParts.Shade(go.Transform, skin);
 
         float padding = skin.Space("frontPadding"), height = skin.Space("frontButtonHeight");
         float panelHeight = 56 + 12 + height + 12 + ListHeight + 12 + height + 2 * padding;
-        var panel = DialogueCanvas.Rect("panel", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width + 2 * padding, panelHeight));
-        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(Picture(panel));
+        var panel = FrontScreenFrame.Panel(go.Transform, skin, new Vector2(Width + 2 * padding, panelHeight));
         float y = -padding;
 
         var title = controls.Label(Top("title", panel, y, new Vector2(Width, 56)).GameObject, "frontTitle", skin.Color("frontTitle"));
@@ -93,8 +85,8 @@ public static class BackersTemplate
         if (screen is Backers_classic withFocus)
             withFocus.FieldFocus = fieldRect.GameObject.AddComponent<InputFieldFocusRelay>();
 
-        screen.InputUp = ArrowButton(controls, skin, panel, "previous", new Vector2(-padding - arrow - 8, y), arrow, height, "▲", modern);
-        screen.InputDown = ArrowButton(controls, skin, panel, "next", new Vector2(-padding, y), arrow, height, "▼", modern);
+        screen.InputUp = ArrowButton(controls, panel, "previous", new Vector2(-padding - arrow - 8, y), arrow, height, "▲", guiType);
+        screen.InputDown = ArrowButton(controls, panel, "next", new Vector2(-padding, y), arrow, height, "▼", guiType);
         y -= height + 12;
 
         var listRect = Top("list", panel, y, new Vector2(Width, ListHeight));
@@ -109,36 +101,20 @@ public static class BackersTemplate
         none.GameObject.SetActive(false);
         screen.NoNamesNotice = none;
 
-        var back = DialogueCanvas.Rect("return", panel, new Vector2(0.5f, 0f), new Vector2(0, padding), new Vector2(skin.Space("frontButtonWidth") * 0.7f, height));
-        screen.ReturnButton = FrontButton(controls, skin, back, height, modern);
-        var caption = controls.Label(DialogueCanvas.Rect("caption", back, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, height)).GameObject,
-            "frontMenu", skin.Button("front").Text);
-        Translate(caption, "return");
+        screen.ReturnButton = FrontScreenFrame.FootReturnButton(panel, controls, guiType, Translation);
 
         go.SetActive(true);
         return go;
     }
 
-    private static Button ArrowButton(ThemedControls controls, ThemeSkin skin, RectTransform panel, string name, Vector2 at, float width, float height, string mark, bool modern)
+    private static Button ArrowButton(ThemedControls controls, RectTransform panel, string name, Vector2 at, float width, float height, string mark, GUIType guiType)
     {
         var rect = DialogueCanvas.Rect(name, panel, new Vector2(1f, 1f), at, new Vector2(width, height));
-        var button = FrontButton(controls, skin, rect, height, modern);
-        var label = controls.Label(Inset("mark", rect), "frontSmall", skin.Button("front").Text);
+        var button = FrontTemplateParts.LayoutButton(controls, rect, guiType, (int)height);
+        var label = controls.Label(Inset("mark", rect), "frontSmall", controls.Skin.Button("front").Text);
         label.Text = mark;
         button.Interactable = false;
         return button;
-    }
-
-    private static Button FrontButton(ThemedControls controls, ThemeSkin skin, RectTransform rect, float height, bool modern)
-    {
-        var picture = Picture(rect);
-        if (modern)
-            picture.Color = Color.White;
-        else
-            PanelPainter.Paint(skin.Panel("frontButton"), (int)height, Color.White).ApplyTo(picture);
-        var hit = rect.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        return controls.Button(rect.GameObject, "front", picture);
     }
 
     private static RectTransform Top(string name, RectTransform panel, float y, Vector2 size)
@@ -159,6 +135,4 @@ public static class BackersTemplate
     }
 
     private static void Translate(UIText label, string key) => FrontTemplateParts.Translate(label, Translation, key);
-
-    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 }

@@ -10,7 +10,6 @@ namespace Rivor;
 /// </summary>
 public sealed class Backers_classic : BackersC
 {
-    private readonly SemaphoreSlim m_initMutex = new(1, 1);
     private IAssetHandle<Sprite>? m_overlayHandle;
     private bool m_holdsReturnInput;
 
@@ -21,51 +20,24 @@ public sealed class Backers_classic : BackersC
     /// <summary>Tells the screen when the search field gains and loses the focus.</summary>
     public InputFieldFocusRelay? FieldFocus { get; set; }
 
-    public override async Task Initialize()
+    protected override async Task LoadLayoutAssets()
     {
-        await m_initMutex.WaitAsync(TaskKiller.GlobalToken);
-        try
+        if (BgOverlayRef is { } overlay && BgOverlay is not null)
         {
-            if (Initialized)
-                return;
-            AddListeners();
-            var text = InitializeRichTextScroll();
-            if (BgOverlayRef is { } overlay && BgOverlay is not null)
-            {
-                m_overlayHandle = await AssetsManager.LoadAssetHandleAsync<Sprite>(overlay);
-                BgOverlay.Sprite = m_overlayHandle.GetAsset();
-            }
-            await text;
-            ResetBackers();
-            Initialized = true;
-        }
-        finally
-        {
-            m_initMutex.Release();
+            m_overlayHandle = await AssetsManager.LoadAssetHandleAsync<Sprite>(overlay);
+            BgOverlay.Sprite = m_overlayHandle.GetAsset();
         }
     }
 
-    public override async Task Uninitialize()
+    protected override void ReleaseLayoutAssets()
     {
-        await m_initMutex.WaitAsync(TaskKiller.GlobalToken);
-        try
-        {
-            if (!Initialized)
-                return;
-            RemoveListeners();
-            // A screen closed while its field had the focus must not leave the back input off.
-            HandleInputFieldDeselect(string.Empty);
-            if (BgOverlay is not null)
-                BgOverlay.Sprite = null;
-            m_overlayHandle?.ReleaseHandle();
-            m_overlayHandle = null;
-            ResetBackers();
-            Initialized = false;
-        }
-        finally
-        {
-            m_initMutex.Release();
-        }
+        // A screen closed while its field had the focus must not leave the back input off.
+        HandleInputFieldDeselect(string.Empty);
+        if (BgOverlay is not null)
+            BgOverlay.Sprite = null;
+        m_overlayHandle?.ReleaseHandle();
+        m_overlayHandle = null;
+        ResetBackers();
     }
 
     public void HandleInputFieldSelect(string text)

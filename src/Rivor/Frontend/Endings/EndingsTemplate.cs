@@ -37,26 +37,18 @@ public static class EndingsTemplate
         var guiType = FrontendTemplates.CurrentGuiType;
         var skin = GameTheme.Skin(MenuPalette.Now(), guiType);
         var controls = new ThemedControls(skin);
-        var go = new GameObject("Endings", parent);
-        go.SetActive(false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.Stretch();
-        go.AddComponent<CanvasGroup>();
+        var go = FrontScreenFrame.Root(parent, "Endings").GameObject;
         var screen = go.AddComponent<EndingsC_universal>();
         screen.EndingViewRef = EntryAddress;
         screen.EntryStep = RowStep;
 
-        var shade = new GameObject("shade", go.Transform);
-        shade.AddComponent<RectTransform>().Stretch();
-        var shadeImage = shade.AddComponent<Image>();
-        shadeImage.Color = skin.Color("frontShade");
+        FrontTemplateParts.Shade(go.Transform, skin);
 
         float rows = Math.Max(1, CollectionsManager.Collections.Endings.Count);
         float padding = skin.Space("frontPadding");
         float listHeight = rows * RowStep;
         float panelHeight = listHeight + 2 * padding + 64 + skin.Space("frontButtonHeight") + 24;
-        var panel = DialogueCanvas.Rect("panel", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width + 2 * padding, panelHeight));
-        PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(Picture(panel));
+        var panel = FrontScreenFrame.Panel(go.Transform, skin, new Vector2(Width + 2 * padding, panelHeight));
 
         var header = DialogueCanvas.Rect("header", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding), new Vector2(Width, 56));
         var title = controls.Label(header.GameObject, "frontTitle", skin.Color("frontTitle"));
@@ -69,20 +61,7 @@ public static class EndingsTemplate
         var list = DialogueCanvas.Rect("list", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding - 72), new Vector2(Width, listHeight));
         screen.Container = list;
 
-        float height = skin.Space("frontButtonHeight");
-        var back = DialogueCanvas.Rect("return", panel, new Vector2(0.5f, 0f), new Vector2(0, padding), new Vector2(skin.Space("frontButtonWidth") * 0.7f, height));
-        var backPicture = Picture(back);
-        if (guiType == GUIType.modern)
-            backPicture.Color = Color.White;
-        else
-            PanelPainter.Paint(skin.Panel("frontButton"), (int)height, Color.White).ApplyTo(backPicture);
-        var hit = back.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var button = controls.Button(back.GameObject, "front", backPicture);
-        var caption = controls.Label(DialogueCanvas.Rect("caption", back, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, height)).GameObject,
-            "frontMenu", skin.Button("front").Text);
-        Translate(caption, "return");
-        screen.ReturnButton = button;
+        screen.ReturnButton = FrontScreenFrame.FootReturnButton(panel, controls, guiType, ScreenTranslation);
 
         go.SetActive(true);
         return go;
@@ -128,6 +107,4 @@ public static class EndingsTemplate
     }
 
     private static void Translate(UIText label, string key) => FrontTemplateParts.Translate(label, ScreenTranslation, key);
-
-    private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);
 }

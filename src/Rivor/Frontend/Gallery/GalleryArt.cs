@@ -1,7 +1,6 @@
 using System.Numerics;
-using Rivor.Engine;
-using Rivor.Engine.Backend;
 using Rivor.Engine.Rendering;
+using static Rivor.FrontArt;
 
 namespace Rivor;
 
@@ -10,11 +9,11 @@ namespace Rivor;
 /// </summary>
 internal static class GalleryArt
 {
-    private static readonly Lazy<Sprite> s_eye = new(() => Make("eye", 32, 32, PaintEye));
-    private static readonly Lazy<Sprite> s_motion = new(() => Make("motion", 32, 32, PaintMotion));
-    private static readonly Lazy<Sprite> s_lock = new(() => Make("lock", 32, 32, PaintLock));
-    private static readonly Lazy<Sprite> s_play = new(() => Make("play", 32, 32, PaintPlay));
-    private static readonly Lazy<Sprite> s_pause = new(() => Make("pause", 32, 32, PaintPause));
+    private static readonly Lazy<Sprite> s_eye = new(() => Paint("gallery eye", 32, 32, PaintEye));
+    private static readonly Lazy<Sprite> s_motion = new(() => Paint("gallery motion", 32, 32, PaintMotion));
+    private static readonly Lazy<Sprite> s_lock = new(() => Paint("gallery lock", 32, 32, PaintLock));
+    private static readonly Lazy<Sprite> s_play = new(() => Paint("gallery play", 32, 32, PaintPlay));
+    private static readonly Lazy<Sprite> s_pause = new(() => Paint("gallery pause", 32, 32, PaintPause));
 
     /// <summary>An open eye: shows and hides the viewer's controls.</summary>
     public static Sprite Eye => s_eye.Value;
@@ -30,19 +29,6 @@ internal static class GalleryArt
     public static Sprite Play => s_play.Value;
 
     public static Sprite Pause => s_pause.Value;
-
-    internal static Sprite Make(string name, int width, int height, Func<float, float, float> alpha)
-    {
-        var pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                pixels[y * width + x] = new Color32(255, 255, 255, (byte)(Math.Clamp(alpha(x + 0.5f, y + 0.5f), 0f, 1f) * 255));
-        var texture = new Texture2D(width, height, pixels) { Name = "gallery " + name, FilterMode = FilterMode.Bilinear };
-        texture.Apply();
-        return Sprite.Create(texture, 1f);
-    }
-
-    internal static float Coverage(float distanceInside) => Math.Clamp(distanceInside + 0.5f, 0f, 1f);
 
     private static float PaintEye(float x, float y)
     {

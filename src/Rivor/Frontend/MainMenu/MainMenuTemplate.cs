@@ -174,14 +174,7 @@ public static class MainMenuTemplate
         {
             var rect = DialogueCanvas.Rect(key, holder, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(width, height));
             rect.Pivot = new Vector2(0.5f, 1f);
-            var picture = Picture(rect);
-            if (modern)
-                picture.Color = Color.White;
-            else
-                PanelPainter.Paint(skin.Panel("frontButton"), (int)height, Color.White).ApplyTo(picture);
-            var hit = rect.GameObject.AddComponent<Image>();
-            hit.Color = Color.Clear;
-            var button = controls.Button(rect.GameObject, "front", picture);
+            var button = FrontTemplateParts.LayoutButton(controls, rect, guiType, (int)height);
             var captionRect = DialogueCanvas.Rect("caption", rect, new Vector2(0.5f, 0.5f), new Vector2(modern ? 8 : 0, 0), new Vector2(width - 32, height));
             var caption = controls.Label(captionRect.GameObject, "frontMenu", skin.Button("front").Text,
                 modern ? HorizontalTextAlignment.Left : HorizontalTextAlignment.Center);

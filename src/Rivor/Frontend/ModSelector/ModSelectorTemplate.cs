@@ -21,8 +21,7 @@ public static class ModSelectorTemplate
 
     public static void Register()
     {
-        FrontendTemplates.RegisterOnce(ClassicAddress, parent => Build(parent, GUIType.classic));
-        FrontendTemplates.RegisterOnce(ModernAddress, parent => Build(parent, GUIType.modern));
+        FrontScreenFrame.RegisterLayouts(ClassicAddress, ModernAddress, Build);
     }
 
 #pragma warning disable CA2255 // The sub-screen table names these templates: they must exist before the menu loads.
@@ -48,20 +47,15 @@ public static class ModSelectorTemplate
         var controls = new ThemedControls(skin);
         bool modern = guiType == GUIType.modern;
         var layout = modern ? Layout.Modern : Layout.Classic;
-        var go = new GameObject("ModSelector", parent);
-        go.SetActive(false);
-        var root = go.AddComponent<RectTransform>();
-        root.Stretch();
-        go.AddComponent<CanvasGroup>();
+        var root = FrontScreenFrame.Root(parent, "ModSelector");
+        var go = root.GameObject;
         ModSelectorC_abstract screen = modern ? go.AddComponent<ModSelectorC_modern>() : go.AddComponent<ModSelectorC_classic>();
         screen.m_columns = layout.Columns;
         screen.m_cellSize = layout.Cell;
         screen.m_cellGap = layout.Gap;
         screen.m_placeholderCover = ModSelectorArt.PlaceholderCover(skin.Color("frontHeader"), skin.Color("frontCoverGilt"));
 
-        var shade = new GameObject("shade", root);
-        shade.AddComponent<RectTransform>().Stretch();
-        shade.AddComponent<Image>().Color = skin.Color("frontShade");
+        FrontTemplateParts.Shade(root, skin);
         if (!modern)
         {
             var sheet = DialogueCanvas.Rect("sheet", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1220, 680));
@@ -291,14 +285,7 @@ public static class ModSelectorTemplate
     private static Button BarButton(RectTransform root, ThemedControls controls, ThemeSkin skin, string key, RectF area, bool modern)
     {
         var rect = At(root, key, area);
-        var picture = Picture(rect);
-        if (modern)
-            picture.Color = Color.White;
-        else
-            PanelPainter.Paint(skin.Panel("frontButton"), (int)area.Height, Color.White).ApplyTo(picture);
-        var hit = rect.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var button = controls.Button(rect.GameObject, "front", picture);
+        var button = FrontTemplateParts.LayoutButton(controls, rect, modern ? GUIType.modern : GUIType.classic, (int)area.Height);
         var caption = new GameObject("caption", rect);
         caption.AddComponent<RectTransform>().Stretch();
         var label = controls.Label(caption, "frontMenu", skin.Button("front").Text);

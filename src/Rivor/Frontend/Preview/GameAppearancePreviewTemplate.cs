@@ -114,17 +114,7 @@ public static class GameAppearancePreviewTemplate
         preview.Dropdown = dropdown;
 
         var buttonRect = DialogueCanvas.Rect("Continue", chooser, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 48));
-        var picture = new GameObject("picture", buttonRect);
-        picture.AddComponent<RectTransform>().Stretch();
-        var art = picture.AddComponent<Image>();
-        art.RaycastTarget = false;
-        if (guiType == GUIType.modern)
-            art.Color = Color.White;
-        else
-            PanelPainter.Paint(skin.Panel("frontButton"), 48, Color.White).ApplyTo(art);
-        var hit = buttonRect.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var button = controls.Button(buttonRect.GameObject, "front", art);
+        var button = FrontTemplateParts.LayoutButton(controls, buttonRect, guiType, 48);
         var buttonCaption = controls.Label(DialogueCanvas.Rect("caption", buttonRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 48)).GameObject,
             "frontMenu", skin.Button("front").Text);
         var continueCaption = buttonCaption.GameObject.AddComponent<RichTextTranslation>();

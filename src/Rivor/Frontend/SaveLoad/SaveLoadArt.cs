@@ -1,7 +1,6 @@
 using System.Numerics;
-using Rivor.Engine;
-using Rivor.Engine.Backend;
 using Rivor.Engine.Rendering;
+using static Rivor.FrontArt;
 
 namespace Rivor;
 
@@ -11,13 +10,13 @@ namespace Rivor;
 /// </summary>
 internal static class SaveLoadArt
 {
-    private static readonly Lazy<Sprite> s_noPicture = new(() => Make("no picture", 160, 90, PaintNoPicture));
-    private static readonly Lazy<Sprite> s_saveIcon = new(() => Make("save icon", 64, 64, (x, y) => Ring(x, y, 64, filled: false)));
-    private static readonly Lazy<Sprite> s_saveIconHover = new(() => Make("save icon hovered", 64, 64, (x, y) => Ring(x, y, 64, filled: true)));
-    private static readonly Lazy<Sprite> s_disc = new(() => Make("disc", 64, 64, (x, y) => Coverage(32 - Vector2.Distance(new(x, y), new(32, 32)))));
-    private static readonly Lazy<Sprite> s_cross = new(() => Make("cross", 32, 32, PaintCross));
-    private static readonly Lazy<Sprite> s_left = new(() => Make("chevron left", 32, 32, (x, y) => Chevron(x, y, left: true)));
-    private static readonly Lazy<Sprite> s_right = new(() => Make("chevron right", 32, 32, (x, y) => Chevron(x, y, left: false)));
+    private static readonly Lazy<Sprite> s_noPicture = new(() => Paint("saveload no picture", 160, 90, PaintNoPicture));
+    private static readonly Lazy<Sprite> s_saveIcon = new(() => Paint("saveload save icon", 64, 64, (x, y) => Ring(x, y, 64, filled: false)));
+    private static readonly Lazy<Sprite> s_saveIconHover = new(() => Paint("saveload save icon hovered", 64, 64, (x, y) => Ring(x, y, 64, filled: true)));
+    private static readonly Lazy<Sprite> s_disc = new(() => Paint("saveload disc", 64, 64, (x, y) => Coverage(32 - Vector2.Distance(new(x, y), new(32, 32)))));
+    private static readonly Lazy<Sprite> s_cross = new(() => Paint("saveload cross", 32, 32, PaintCross));
+    private static readonly Lazy<Sprite> s_left = new(() => Paint("saveload chevron left", 32, 32, (x, y) => Chevron(x, y, left: true)));
+    private static readonly Lazy<Sprite> s_right = new(() => Paint("saveload chevron right", 32, 32, (x, y) => Chevron(x, y, left: false)));
 
     /// <summary>The drawn frame of a slot whose picture is missing or could not be read: a small landscape under a sun.</summary>
     public static Sprite NoPicture => s_noPicture.Value;
@@ -33,19 +32,6 @@ internal static class SaveLoadArt
     public static Sprite ChevronLeft => s_left.Value;
 
     public static Sprite ChevronRight => s_right.Value;
-
-    private static Sprite Make(string name, int width, int height, Func<float, float, float> alpha)
-    {
-        var pixels = new Color32[width * height];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                pixels[y * width + x] = new Color32(255, 255, 255, (byte)(Math.Clamp(alpha(x + 0.5f, y + 0.5f), 0f, 1f) * 255));
-        var texture = new Texture2D(width, height, pixels) { Name = "saveload " + name, FilterMode = FilterMode.Bilinear };
-        texture.Apply();
-        return Sprite.Create(texture, 1f);
-    }
-
-    private static float Coverage(float distanceInside) => Math.Clamp(distanceInside + 0.5f, 0f, 1f);
 
     // A soft vertical wash with hills and a sun drawn a little stronger, all well under full alpha: calm, not a hole.
     private static float PaintNoPicture(float x, float y)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rivor.Engine;
-using Rivor.Engine.Rendering;
 using Rivor.Tests.UI.Windows;
 using RL = Raylib_cs;
 
@@ -16,18 +15,8 @@ public sealed class RichTextScrollWindowTests
     public void Long_text_scrolled_to_page_two_shows_its_marked_match()
     {
         using var rig = new RichTextScrollRig();
-        var renderer = WindowTestWindow.Run(b => new SceneRenderer(rig.Rig.Loop, b.Graphics));
         string path = Path.Combine(Path.GetTempPath(), "rivor-windows", "rich-text-scroll.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.Delete(path);
-        bool save = false;
-        renderer.BeforePresent += _ =>
-        {
-            if (!save)
-                return;
-            WindowTestWindow.SaveScreen(path);
-            save = false;
-        };
+        var renderer = new SavingRenderer(rig.Rig.Loop, path);
         var lines = RichTextScrollRig.Lines(300).Split('\n');
         lines[0] = "<b>" + lines[0];
         lines[8] = "<color=#80C0FFFF>" + lines[8];
@@ -50,7 +39,7 @@ public sealed class RichTextScrollWindowTests
         Draw(rig, renderer);
         Assert.StartsWith("<b><color=#80C0FFFF>", rig.ShownTexts()[0]);
         Assert.Contains("<mark=#FF8000FF>line 0025</mark>", rig.ShownTexts()[0]);
-        save = true;
+        renderer.SaveNext();
         Draw(rig, renderer);
 
         Assert.True(File.Exists(path));
@@ -59,10 +48,10 @@ public sealed class RichTextScrollWindowTests
         Assert.True(text > 3000, $"{text} pixels of text");
     }
 
-    private static void Draw(RichTextScrollRig rig, SceneRenderer renderer)
+    private static void Draw(RichTextScrollRig rig, SavingRenderer renderer)
     {
         rig.Rig.Step();
-        WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
+        renderer.Draw();
     }
 
     /// <summary>Pixels inside the view (left of its scrollbar) that show the mark's orange, and those of the light blue text.</summary>

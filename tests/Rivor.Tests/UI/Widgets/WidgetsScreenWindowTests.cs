@@ -1,4 +1,3 @@
-using Rivor.Engine.Rendering;
 using Rivor.Tests.UI.Windows;
 using RL = Raylib_cs;
 
@@ -14,27 +13,17 @@ public sealed class WidgetsScreenWindowTests
         LevelsManager.DisableReturnInputCounter = 0;
         using var rig = new UIScreenRig();
         var screen = new WidgetsTestScreen(rig);
-        var renderer = WindowTestWindow.Run(b => new SceneRenderer(rig.Loop, b.Graphics));
         string path = Path.Combine(Path.GetTempPath(), "rivor-widgets", "widgets-screen.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.Delete(path);
-        bool save = false;
-        renderer.BeforePresent += _ =>
-        {
-            if (!save)
-                return;
-            WindowTestWindow.SaveScreen(path);
-            save = false;
-        };
+        var renderer = new SavingRenderer(rig.Loop, path);
         screen.Pages.Page = 3;
         screen.Toggle.IsOn = true;
         for (int i = 0; i < 4; i++)
         {
-            WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
+            renderer.Draw();
             rig.Step();
         }
-        save = true;
-        WindowTestWindow.Run(_ => { renderer.RenderFrame(); return 0; });
+        renderer.SaveNext();
+        renderer.Draw();
 
         Assert.True(File.Exists(path));
         // The next-page button of the navbar: canvas centre (450, 270), so screen (450, 450) in a 1280x720 window;

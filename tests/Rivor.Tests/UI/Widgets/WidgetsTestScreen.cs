@@ -21,7 +21,7 @@ internal sealed class WidgetsTestScreen
     public WidgetsTestScreen(UIScreenRig rig)
     {
         m_rig = rig;
-        m_font = new RichTextFont("Latin", FontFace.FromFile(Path.Combine(UITestScreen.ContentFolder, "fonts", "DejaVuSans.ttf")));
+        m_font = UITestScreen.SansFont();
         var root = rig.Add("widgets screen", new Vector2(640, 360), new Vector2(1280, 720), active: false);
         root.AddComponent<Image>().Color = new Color(0.07f, 0.08f, 0.11f);
         Tabs = MakeTabs(root.Transform);
@@ -58,19 +58,7 @@ internal sealed class WidgetsTestScreen
 
     public CanvasGroup[] Items { get; }
 
-    private UIText Label(Transform parent, string text, float size = 20)
-    {
-        var go = new GameObject("label", parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var label = go.AddComponent<UIText>();
-        label.RaycastTarget = false;
-        label.Label.Font = m_font;
-        label.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
-        label.Label.VerticalAlignment = VerticalTextAlignment.Middle;
-        label.FontSize = size;
-        label.Text = text;
-        return label;
-    }
+    private UIText Label(Transform parent, string text, float size = 20) => UITestScreen.CentredLabel(parent, m_font, text, size);
 
     private NavMenu MakeTabs(Transform parent)
     {

@@ -1,4 +1,5 @@
 using Rivor.Engine;
+using Rivor.Engine.Backend;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Tests.UI.Windows;
@@ -17,14 +18,20 @@ internal static class BackgroundWindow
     private const int Scale = WindowTestWindow.Width / Width;
 
     /// <summary>Draws one frame of the loop's scenes and returns the screen, top row first.</summary>
-    public static Color32[] Render(FrameLoop loop) => WindowTestWindow.Run(backend =>
+    public static Color32[] Render(FrameLoop loop) => WindowTestWindow.Run(backend => Draw(loop, backend.Graphics));
+
+    /// <summary>
+    /// <see cref="Render"/> for a caller already on the window's thread (inside <see cref="WindowTestWindow.Run{T}"/>)
+    /// with more to do there.
+    /// </summary>
+    public static Color32[] Draw(FrameLoop loop, IGraphicsDevice graphics)
     {
-        var renderer = new SceneRenderer(loop, backend.Graphics);
+        var renderer = new SceneRenderer(loop, graphics);
         Color32[]? captured = null;
         renderer.BeforePresent += _ => captured = Capture();
         renderer.RenderFrame();
         return captured!;
-    });
+    }
 
     /// <summary>The pixel at (x, y) of the 320 x 180 grid (the middle of its 4 x 4 window pixels).</summary>
     public static Color32 At(Color32[] picture, int x, int y) => picture[(y * Scale + Scale / 2) * WindowTestWindow.Width + x * Scale + Scale / 2];
