@@ -38,6 +38,7 @@ public sealed partial class TextboxC : GameSceneComponent
         m_props.Mode = TextboxMode.adv;
         Events.SubscribeCommand<Print>(HandlePrint);
         Events.Subscribe<LMBPressed>(HandleClick);
+        m_skipProps.PropertyChanged += HandleSkipChanged;
         SubscribeSceneEvents();
         SubscribeStates();
         SubscribeLinks();
@@ -59,6 +60,13 @@ public sealed partial class TextboxC : GameSceneComponent
         if (m_props.IsPrinting)
             m_completeRequested = true;
         else
+            m_advance?.TrySetResult();
+    }
+
+    /// <summary>Skipping that starts while a shown line waits for the reader moves on from it.</summary>
+    private void HandleSkipChanged(object? sender, System.ComponentModel.PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(SkipProps.SkipActive) && m_skipProps.SkipActive)
             m_advance?.TrySetResult();
     }
 
