@@ -78,6 +78,7 @@ public sealed partial class TextboxC : GameSceneComponent
         var box = m_view.GetCurrentBox();
         var label = box.TextLabel.Label;
         box.ShowContinueMark(false);
+        int firstFrame = Time.FrameCount;
         BeginCurrentLine(print);
         int start = box.BeginLine(print.Narrator, text);
         label.MaxVisibleCharacters = start;
@@ -91,7 +92,7 @@ public sealed partial class TextboxC : GameSceneComponent
             try
             {
                 await Events.Invoke(this, Events.Get<TextboxTextChanged>());
-                await WaitForAdvance(advance, VisibleCharacters(label.TextInfo, start), e.Token);
+                await WaitForAdvance(advance, VisibleCharacters(label.TextInfo, start), firstFrame, e.Token);
             }
             finally
             {
@@ -148,10 +149,15 @@ public sealed partial class TextboxC : GameSceneComponent
         StartReachedSequences(m_reveal.Visible, token);
     }
 
-    private async Task WaitForAdvance(TaskCompletionSource advance, int visibleCharacters, CancellationToken token)
+    private async Task WaitForAdvance(TaskCompletionSource advance, int visibleCharacters, int firstFrame, CancellationToken token)
     {
         if (m_skipProps.SkipActive)
+        {
+            // Each skipped line is drawn once: skipping runs at a line a frame rather than many lines unseen in one.
+            if (Time.FrameCount == firstFrame)
+                await Frame.WaitNextUpdate(token);
             return;
+        }
         using var registration = token.Register(() => advance.TrySetCanceled(token));
         if (PrefsManager.GetBool(GlobalConsts.AutoReadPref))
         {
