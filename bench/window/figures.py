@@ -38,6 +38,12 @@ def start_display(number):
     raise SystemExit("Xvfb did not start")
 
 
+def stop_display(server):
+    # Waited for, so that the next run's server does not find the display still taken and give up.
+    server.kill()
+    server.wait()
+
+
 def launch(app, display, prefs, args=(), log=None):
     home = tempfile.mkdtemp(prefix="rivor-figures-")
     os.makedirs(os.path.join(home, "Rivor"))
@@ -337,7 +343,7 @@ def main():
             print(f"a fully shown line on a still stage, at rest: {100 * statistics.median(r[1] for r in still):.1f}% of a core "
                   f"(median of {len(still)} runs, 5 s each after the line is shown)")
         finally:
-            server.kill()
+            stop_display(server)
         return
     items = None
     if "--items" in rest:
@@ -391,7 +397,7 @@ def main():
                 print("41. " + line)
         print(f"machine load (1 min) at the end: {os.getloadavg()[0]:.1f}")
     finally:
-        server.kill()
+        stop_display(server)
 
 
 if __name__ == "__main__":
