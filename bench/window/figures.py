@@ -29,6 +29,11 @@ TEXT = (128, 530, 960, 130)
 
 
 def start_display(number):
+    # A server of an earlier run that is still going away holds the display: wait for it first.
+    for _ in range(100):
+        if not os.path.exists(f"/tmp/.X11-unix/X{number}"):
+            break
+        time.sleep(0.05)
     server = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", f"{WIDTH}x{HEIGHT}x24", "-nolisten", "tcp"],
                               stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     for _ in range(200):
