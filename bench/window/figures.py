@@ -105,7 +105,7 @@ def ink(raw):
 
 # The main menu's buttons (modern look, whatever the time of day's palette).
 MENU_NEW_GAME, GALLERY_BUTTON = (230, 63), (230, 239)
-GALLERY_FIRST_CELL = (300, 250)
+GALLERY_FIRST_CELL = (460, 310)
 
 
 def on_menu(raw):
@@ -262,7 +262,8 @@ def menu_at_rest(app, display):
 
 
 def gallery_viewer(app, display):
-    """The gallery opened from the menu and its first picture in the viewer: share of a core over 10 s and memory."""
+    """The gallery opened from the menu and its first cell clicked (the viewer opens where that item is unlocked; in a
+    fresh data folder every item is locked, so the grid stays): share of a core over 10 s and memory."""
     import menu_figures
     game, started, home = launch(app, display, {"anim_bg": 0})
     try:
@@ -318,7 +319,7 @@ def road_figures(app, display):
                f"{100 * statistics.median(r[1] for r in demo):.1f}%, resident {statistics.median(r[3] for r in demo):.0f} MiB "
                f"(goal <= 200 MiB); medians of 3")
     gallery = [gallery_viewer(app, display) for _ in range(3)]
-    out.append(f"gallery with the viewer open: {100 * statistics.median(g[0] for g in gallery):.1f}% of a core (goal <= 10%), "
+    out.append(f"gallery, its first cell clicked (in a fresh data folder its items are locked and no viewer opens): {100 * statistics.median(g[0] for g in gallery):.1f}% of a core (goal <= 10%), "
                f"resident {statistics.median(g[1] for g in gallery):.0f} MiB (goal <= 200 MiB); median of {len(gallery)}")
     # Both runs are long past the splash, so their difference is 600 frames of the animated menu.
     rates = []
