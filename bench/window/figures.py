@@ -13,6 +13,8 @@
 
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER [BENCH_DLL]
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --still     (item 1 on the still stage alone)
+    python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items 1,7  (only the items listed; "frame" the full
+                                                                          scene, "41" the figures along the road)
 
 APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
 own Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, runs with sound off (no ALSA
@@ -27,6 +29,11 @@ TEXT = (128, 530, 960, 130)
 
 
 def start_display(number):
+    # A server of an earlier run that is still going away holds the display: wait for it first.
+    for _ in range(100):
+        if not os.path.exists(f"/tmp/.X11-unix/X{number}"):
+            break
+        time.sleep(0.05)
     server = subprocess.Popen(["Xvfb", f":{number}", "-screen", "0", f"{WIDTH}x{HEIGHT}x24", "-nolisten", "tcp"],
                               stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     for _ in range(200):
@@ -36,17 +43,23 @@ def start_display(number):
     raise SystemExit("Xvfb did not start")
 
 
-def launch(app, display, prefs, args=()):
+def stop_display(server):
+    # Waited for, so that the next run's server does not find the display still taken and give up.
+    server.kill()
+    server.wait()
+
+
+def launch(app, display, prefs, args=(), log=None):
     home = tempfile.mkdtemp(prefix="rivor-figures-")
     os.makedirs(os.path.join(home, "Rivor"))
-    # The language is chosen and the first run is over, so the game starts straight into its story.
+    # The language is chosen and the first run and the first new game are over, so "New game" goes straight to the story.
     with open(os.path.join(home, "Rivor", "prefs.json"), "w") as f:
-        json.dump({"int": dict({"firstrun": 0}, **prefs), "float": {}, "string": {"language": "en"}}, f)
+        json.dump({"int": dict({"firstrun": 0, "firstnewgamerun": 1}, **prefs), "float": {}, "string": {"language": "en"}}, f)
     env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=os.path.join(home, "Rivor"), LIBGL_ALWAYS_SOFTWARE="1",
                ALSA_CONFIG_PATH="/nonexistent")
     started = time.monotonic()
     game = subprocess.Popen([os.path.join(app, "Rivor.App"), *args], cwd=app, env=env,
-                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                            stdout=log or subprocess.DEVNULL, stderr=subprocess.STDOUT if log else subprocess.DEVNULL)
     return game, started, home
 
 
@@ -90,6 +103,30 @@ def ink(raw):
     return count
 
 
+# The main menu's buttons (modern look, whatever the time of day's palette).
+MENU_NEW_GAME, GALLERY_BUTTON = (230, 63), (230, 239)
+GALLERY_FIRST_CELL = (460, 310)
+
+
+def on_menu(raw):
+    import menu_figures
+    return menu_figures.menu_shown(raw)
+
+
+def to_story(display, started, timeout=60):
+    """Waits for the text box, starting a new game from the main menu when it shows; returns the last screen."""
+    clicked = 0.0
+    while time.monotonic() - started < timeout:
+        raw = screen(display)
+        if ink(raw) > 0:
+            return raw
+        if on_menu(raw) and time.monotonic() - clicked > 2.0:
+            click(display, *MENU_NEW_GAME)
+            clicked = time.monotonic()
+        time.sleep(0.05)
+    return b""
+
+
 def cpu(pid, thread=None):
     path = f"/proc/{pid}/task/{thread}/stat" if thread else f"/proc/{pid}/stat"
     fields = open(path).read().rsplit(")", 1)[1].split()
@@ -125,6 +162,7 @@ def first_line(app, display):
     """Seconds from launch until the first line's ink stops growing, then the share of a core the shown line takes."""
     game, started, home = launch(app, display, {"textspeed": 0, "autoread": 0})
     try:
+        to_story(display, started)
         last, shown, previous = 0, None, 0.0
         while time.monotonic() - started < 60:
             taken = time.monotonic() - started
@@ -147,8 +185,7 @@ def full_scene(app, display):
     """The main thread's CPU per frame while the fifth line reveals at one letter a second with both characters on stage."""
     game, started, home = launch(app, display, {"textspeed": 1, "autoread": 0})
     try:
-        while ink(screen(display)) == 0 and time.monotonic() - started < 60:
-            time.sleep(0.1)
+        to_story(display, started)
         # Three lines completed and passed: Ren comes in and Mira's line starts to reveal.
         for _ in range(6):
             click(display, 640, 120)
@@ -168,8 +205,7 @@ def skipping(app, display, lines=3000):
     stage = make_stage(app, long_story(lines))
     game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0, "skip_type": 0})
     try:
-        while ink(screen(display)) == 0 and time.monotonic() - started < 60:
-            time.sleep(0.1)
+        to_story(display, started)
         time.sleep(1.0)
         subprocess.run(["xdotool", "mousemove", "640", "300"], env=dict(os.environ, DISPLAY=display))
         key(display, "keydown", "Control_L")
@@ -211,6 +247,90 @@ def at_rest(app, display, scenario, runs=5):
         shutil.rmtree(stage, ignore_errors=True)
 
 
+def menu_at_rest(app, display):
+    """The menu with its animations off, 2 s after it shows: share of a core over 10 s and resident memory."""
+    import menu_figures
+    game, started, home = launch(app, display, {"anim_bg": 0})
+    try:
+        menu_figures.wait_shown(display, game)
+        time.sleep(2.0)
+        before, clock = cpu(game.pid), time.monotonic()
+        time.sleep(10.0)
+        return (cpu(game.pid) - before) / (time.monotonic() - clock), rss(game.pid)
+    finally:
+        stop(game, home)
+
+
+def gallery_viewer(app, display):
+    """The gallery opened from the menu and its first cell clicked (the viewer opens where that item is unlocked; in a
+    fresh data folder every item is locked, so the grid stays): share of a core over 10 s and memory."""
+    import menu_figures
+    game, started, home = launch(app, display, {"anim_bg": 0})
+    try:
+        menu_figures.wait_shown(display, game)
+        time.sleep(1.0)
+        click(display, *GALLERY_BUTTON)
+        time.sleep(3.0)
+        click(display, *GALLERY_FIRST_CELL)
+        time.sleep(3.0)
+        subprocess.run(["import", "-window", "root", os.path.join(tempfile.gettempdir(), "rivor-figures-gallery.png")],
+                       env=dict(os.environ, DISPLAY=display))
+        before, clock = cpu(game.pid), time.monotonic()
+        time.sleep(10.0)
+        return (cpu(game.pid) - before) / (time.monotonic() - clock), rss(game.pid)
+    finally:
+        stop(game, home)
+
+
+def ran_seconds(app, display, frames):
+    """Seconds the app's own log gives for a run of that many frames (the animated menu after the splash)."""
+    with tempfile.TemporaryFile("w+") as log:
+        game, _, home = launch(app, display, {}, ["--frames", str(frames)], log=log)
+        game.wait()
+        shutil.rmtree(home, ignore_errors=True)
+        log.seek(0)
+        for line in log:
+            if "Rivor ran" in line and " frames in " in line:
+                return float(line.split(" frames in ")[1].split()[0])
+    return float("nan")
+
+
+def road_figures(app, display):
+    """Figures along the player's road: the menu's start, memory and rest, the scene's line, the gallery's viewer,
+    and the menu's frame rate while it animates."""
+    import menu_figures
+    out = []
+    ready = [menu_figures.menu_ready(app, display) for _ in range(5)]
+    shown = statistics.median(r[0] for r in ready)
+    out.append(f"launch to the menu shown: median {shown:.2f} s of {len(ready)}, {shown - menu_figures.SPLASH_HOLDS - menu_figures.FADE_IN:.2f} s "
+               f"without the splash's holds and fades and the menu's fade-in (goal <= 0.5 s); hand-over to ready "
+               f"{1000 * statistics.median(r[1] for r in ready):.0f} ms")
+    menu = [menu_at_rest(app, display) for _ in range(3)]
+    out.append(f"menu at rest, animations off: {100 * statistics.median(m[0] for m in menu):.1f}% of a core (goal <= 10%), "
+               f"resident {statistics.median(m[1] for m in menu):.0f} MiB (goal <= 200 MiB); median of {len(menu)}")
+    still = make_stage(app, STILL.format(cast=""))
+    try:
+        lines = [first_line(still, display) for _ in range(3)]
+    finally:
+        shutil.rmtree(still, ignore_errors=True)
+    demo = [first_line(app, display) for _ in range(3)]
+    out.append(f"a fully shown line at rest, still stage: {100 * statistics.median(r[1] for r in lines):.1f}% of a core (goal <= 10%), "
+               f"resident {statistics.median(r[3] for r in lines):.0f} MiB; the demo's first line (rain falling): "
+               f"{100 * statistics.median(r[1] for r in demo):.1f}%, resident {statistics.median(r[3] for r in demo):.0f} MiB "
+               f"(goal <= 200 MiB); medians of 3")
+    gallery = [gallery_viewer(app, display) for _ in range(3)]
+    out.append(f"gallery, its first cell clicked (in a fresh data folder its items are locked and no viewer opens): {100 * statistics.median(g[0] for g in gallery):.1f}% of a core (goal <= 10%), "
+               f"resident {statistics.median(g[1] for g in gallery):.0f} MiB (goal <= 200 MiB); median of {len(gallery)}")
+    # Both runs are long past the splash, so their difference is 600 frames of the animated menu.
+    rates = []
+    for _ in range(3):
+        short, long = ran_seconds(app, display, 900), ran_seconds(app, display, 1500)
+        rates.append(600 / (long - short))
+    rate = statistics.median(rates)
+    out.append(f"frame rate while the menu animates: {rate:.2f} fps, {100 * (rate - 60) / 60:+.2f}% off 60 (goal within 1%); median of {len(rates)}")
+    return out
+
+
 def bench_scene(bench):
     """The headless scene's figures (items 3 to 5), printed by the bench as they come."""
     if not os.path.exists(bench):
@@ -221,48 +341,69 @@ def bench_scene(bench):
 
 def main():
     app, number = os.path.abspath(sys.argv[1]), sys.argv[2]
-    if sys.argv[3:] == ["--still"]:
+    rest = sys.argv[3:]
+    if rest == ["--still"]:
         server = start_display(number)
         try:
             still = at_rest(app, f":{number}", STILL.format(cast=""))
             print(f"a fully shown line on a still stage, at rest: {100 * statistics.median(r[1] for r in still):.1f}% of a core "
                   f"(median of {len(still)} runs, 5 s each after the line is shown)")
         finally:
-            server.kill()
+            stop_display(server)
         return
+    items = None
+    if "--items" in rest:
+        at = rest.index("--items")
+        items = set(rest[at + 1].split(","))
+        rest = rest[:at] + rest[at + 2:]
+    wanted = lambda item: items is None or item in items
     root = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-    bench = sys.argv[3] if len(sys.argv) > 3 else os.path.join(root, "bench", "Rivor.Bench", "bin", "Release", "net10.0", "Rivor.Bench.dll")
+    bench = rest[0] if rest else os.path.join(root, "bench", "Rivor.Bench", "bin", "Release", "net10.0", "Rivor.Bench.dll")
     display = f":{number}"
     server = start_display(number)
     pct = lambda values: f"{100 * statistics.median(values):.1f}%"
     try:
         load = os.getloadavg()[0]
         print(f"machine load (1 min) at the start: {load:.1f} on {os.cpu_count()} cores")
-        still = at_rest(app, display, STILL.format(cast=""))
-        print(f"1. still line at rest, still stage: {pct([r[1] for r in still])} of a core (goal <= 5%), "
-              f"main thread {pct([r[2] for r in still])}; median of {len(still)}")
-        cast = at_rest(app, display, STILL.format(cast=CAST))
-        print(f"1. still line at rest, characters breathing: {pct([r[1] for r in cast])} of a core (goal <= 15%); median of {len(cast)}")
-        runs = [first_line(app, display) for _ in range(10)]
+        if wanted("1"):
+            still = at_rest(app, display, STILL.format(cast=""))
+            print(f"1. still line at rest, still stage: {pct([r[1] for r in still])} of a core (goal <= 5%), "
+                  f"main thread {pct([r[2] for r in still])}; median of {len(still)}")
+            cast = at_rest(app, display, STILL.format(cast=CAST))
+            print(f"1. still line at rest, characters breathing: {pct([r[1] for r in cast])} of a core (goal <= 15%), "
+                  f"main thread {pct([r[2] for r in cast])}; median of {len(cast)}")
+        runs = [first_line(app, display) for _ in range(10)] if wanted("2") or wanted("6") or wanted("8") else []
         launches = [r[0] for r in runs if r[0] is not None]
-        print(f"2. the demo's first line at rest, rain falling: {pct([r[1] for r in runs])} of a core (goal <= 150%), "
-              f"main thread {pct([r[2] for r in runs])}; median of {len(runs)}")
-        for line in bench_scene(bench):
-            print("3.-5. " + line)
-        boot = frames_one(app, display)
-        print(f"6. --frames 1: median {statistics.median(boot):.2f} s of {len(boot)} (goal <= 0.40 s)")
-        print(f"6. launch to the first line fully shown: median {statistics.median(launches):.2f} s over {len(launches)} runs "
-              f"(min {min(launches):.2f}, max {max(launches):.2f}; goal <= 0.8 s, the fades counted apart)")
-        rate, share, memory = skipping(app, display)
-        told = f"{rate:.1f} lines a second" if rate else "the story did not end within 120 s (lines a second not measured)"
-        print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
-        print(f"8. memory of the scene at rest: median {statistics.median(r[3] for r in runs):.0f} MiB of {len(runs)} (goal <= 180 MiB); "
-              f"after 30 s of skipping: {memory:.0f} MiB")
-        frame = full_scene(app, display)
-        print(f"full scene in the window: {1000 * frame:.2f} ms main-thread CPU (utime+stime) per frame at 60 frames a second")
+        if wanted("2"):
+            print(f"2. the demo's first line at rest, rain falling: {pct([r[1] for r in runs])} of a core (goal <= 150%), "
+                  f"main thread {pct([r[2] for r in runs])}; median of {len(runs)}")
+        if wanted("3"):
+            for line in bench_scene(bench):
+                print("3.-5. " + line)
+        if wanted("6"):
+            boot = frames_one(app, display)
+            print(f"6. --frames 1: median {statistics.median(boot):.2f} s of {len(boot)} (goal <= 0.40 s)")
+            if launches:
+                print(f"6. launch to the first line fully shown: median {statistics.median(launches):.2f} s over {len(launches)} runs "
+                      f"(min {min(launches):.2f}, max {max(launches):.2f}; goal <= 0.8 s, the fades counted apart)")
+        memory = None
+        if wanted("7"):
+            rate, share, memory = skipping(app, display)
+            told = f"{rate:.1f} lines a second" if rate else "the story did not end within 120 s (lines a second not measured)"
+            print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
+        if wanted("8") and runs:
+            after = f"; after 30 s of skipping: {memory:.0f} MiB" if memory is not None else ""
+            print(f"8. memory of the scene at rest: median {statistics.median(r[3] for r in runs):.0f} MiB of {len(runs)} "
+                  f"(goal <= 180 MiB){after}")
+        if wanted("frame"):
+            frame = full_scene(app, display)
+            print(f"full scene in the window: {1000 * frame:.2f} ms main-thread CPU (utime+stime) per frame at 60 frames a second")
+        if wanted("41"):
+            for line in road_figures(app, display):
+                print("41. " + line)
         print(f"machine load (1 min) at the end: {os.getloadavg()[0]:.1f}")
     finally:
-        server.kill()
+        stop_display(server)
 
 
 if __name__ == "__main__":

@@ -13,6 +13,17 @@ public sealed class ModelUpdateController : Component
     private ModelParameterStore? m_store;
     private EyeBlinkController? m_blink;
     private HarmonicMotionController? m_breath;
+    private float[] m_lastBase = [];
+    private (bool Blink, bool Breath) m_lastEffects;
+    private bool m_evaluated;
+    private float m_sinceStep;
+    private float m_pendingDelta;
+
+    /// <summary>
+    /// Seconds between two model frames while only blinking and breathing move it (0: every frame). A parameter set
+    /// by anything else, or an effect turned on or off, still shows in the frame it happens.
+    /// </summary>
+    public float SlowMotionStep { get; set; }
 
     /// <summary>Finds the model's components on the object again.</summary>
     public void Refresh()
@@ -21,6 +32,7 @@ public sealed class ModelUpdateController : Component
         m_store = GetComponent<ModelParameterStore>();
         m_blink = GetComponent<EyeBlinkController>();
         m_breath = GetComponent<HarmonicMotionController>();
+        m_evaluated = false;
     }
 
     /// <summary>One model frame now: effects applied on top of the present parameters, then the model evaluated.</summary>
@@ -32,15 +44,54 @@ public sealed class ModelUpdateController : Component
             return;
         var store = m_store is { IsActiveAndEnabled: true } s ? s : null;
         store?.SaveParameters();
-        if (m_blink is { IsActiveAndEnabled: true } blink)
-            blink.Apply();
-        if (m_breath is { IsActiveAndEnabled: true } breath)
-            breath.Apply(delta);
+        KeepBase(model);
+        var blink = m_blink is { IsActiveAndEnabled: true } b ? b : null;
+        var breath = m_breath is { IsActiveAndEnabled: true } h ? h : null;
+        m_lastEffects = (blink is not null, breath is not null);
+        blink?.Apply();
+        breath?.Apply(delta);
         model.ForceUpdateNow();
         store?.RestoreParameters();
+        m_evaluated = true;
+        m_sinceStep = 0;
+        m_pendingDelta = 0;
     }
 
     protected internal override void Awake() => Refresh();
 
-    protected internal override void LateUpdate() => UpdateNow(Time.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        m_pendingDelta += Time.DeltaTime;
+        m_sinceStep += Time.UnscaledDeltaTime;
+        // Slow motions drawn at every frame would make every frame differ from the one on screen, so the host
+        // would draw them all; between their steps the model keeps its last pose.
+        if (SlowMotionStep > 0 && m_evaluated && m_sinceStep < SlowMotionStep && !BaseChanged())
+            return;
+        UpdateNow(m_pendingDelta);
+    }
+
+    private void KeepBase(LayeredModel model)
+    {
+        var parameters = model.Parameters;
+        if (m_lastBase.Length != parameters.Count)
+            m_lastBase = new float[parameters.Count];
+        for (var i = 0; i < m_lastBase.Length; i++)
+            m_lastBase[i] = parameters[i].Value;
+    }
+
+    private bool BaseChanged()
+    {
+        if (m_model is not { } model)
+            return false;
+        var effects = (m_blink is { IsActiveAndEnabled: true }, m_breath is { IsActiveAndEnabled: true });
+        if (effects != m_lastEffects)
+            return true;
+        var parameters = model.Parameters;
+        if (m_lastBase.Length != parameters.Count)
+            return true;
+        for (var i = 0; i < m_lastBase.Length; i++)
+            if (!m_lastBase[i].Equals(parameters[i].Value))
+                return true;
+        return false;
+    }
 }

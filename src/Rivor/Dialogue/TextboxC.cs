@@ -38,6 +38,7 @@ public sealed partial class TextboxC : GameSceneComponent
         m_props.Mode = TextboxMode.adv;
         Events.SubscribeCommand<Print>(HandlePrint);
         Events.Subscribe<LMBPressed>(HandleClick);
+        m_skipProps.PropertyChanged += HandleSkipChanged;
         SubscribeSceneEvents();
         SubscribeStates();
         SubscribeLinks();
@@ -62,6 +63,13 @@ public sealed partial class TextboxC : GameSceneComponent
             m_advance?.TrySetResult();
     }
 
+    /// <summary>Skipping that starts while a shown line waits for the reader moves on from it.</summary>
+    private void HandleSkipChanged(object? sender, System.ComponentModel.PropertyChangedEventArgs e)
+    {
+        if (e.PropertyName == nameof(SkipProps.SkipActive) && m_skipProps.SkipActive)
+            m_advance?.TrySetResult();
+    }
+
     private async Task HandlePrint(object? sender, CommandExecution<Print> e)
     {
         var print = e.Command!;
@@ -70,6 +78,7 @@ public sealed partial class TextboxC : GameSceneComponent
         var box = m_view.GetCurrentBox();
         var label = box.TextLabel.Label;
         box.ShowContinueMark(false);
+        int firstFrame = Time.FrameCount;
         BeginCurrentLine(print);
         int start = box.BeginLine(print.Narrator, text);
         label.MaxVisibleCharacters = start;
@@ -83,7 +92,7 @@ public sealed partial class TextboxC : GameSceneComponent
             try
             {
                 await Events.Invoke(this, Events.Get<TextboxTextChanged>());
-                await WaitForAdvance(advance, VisibleCharacters(label.TextInfo, start), e.Token);
+                await WaitForAdvance(advance, VisibleCharacters(label.TextInfo, start), firstFrame, e.Token);
             }
             finally
             {
@@ -140,10 +149,15 @@ public sealed partial class TextboxC : GameSceneComponent
         StartReachedSequences(m_reveal.Visible, token);
     }
 
-    private async Task WaitForAdvance(TaskCompletionSource advance, int visibleCharacters, CancellationToken token)
+    private async Task WaitForAdvance(TaskCompletionSource advance, int visibleCharacters, int firstFrame, CancellationToken token)
     {
         if (m_skipProps.SkipActive)
+        {
+            // Each skipped line is drawn once: skipping runs at a line a frame rather than many lines unseen in one.
+            if (Time.FrameCount == firstFrame)
+                await Frame.WaitNextUpdate(token);
             return;
+        }
         using var registration = token.Register(() => advance.TrySetCanceled(token));
         if (PrefsManager.GetBool(GlobalConsts.AutoReadPref))
         {

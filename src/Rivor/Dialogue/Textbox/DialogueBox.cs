@@ -12,9 +12,6 @@ namespace Rivor.Game;
 /// </summary>
 public abstract class DialogueBox : Component
 {
-    private const float MarkBob = 4f;
-    private const float MarkBobSpeed = 5f;
-
     private float m_markTime;
     private Vector2 m_markRest;
 
@@ -70,8 +67,7 @@ public abstract class DialogueBox : Component
         if (!ContinueMark.GameObject.ActiveSelf)
             return;
         m_markTime += Time.UnscaledDeltaTime;
-        // Whole steps: the mark moves, and the screen is drawn again, only when it reaches the next one.
-        var position = m_markRest + new Vector2(0, MathF.Round(MathF.Sin(m_markTime * MarkBobSpeed) * MarkBob));
+        var position = m_markRest + new Vector2(0, ContinueMarkMotion.Offset(m_markTime));
         if (ContinueMark.RectTransform.AnchoredPosition != position)
             ContinueMark.RectTransform.AnchoredPosition = position;
     }

@@ -17,6 +17,8 @@ public sealed partial class CharacterAnimator : Component
     public const string DefaultAdditiveLayersState = "default";
     public const float DefaultStateAwaitTimeout = 3.0f;
     public const char TransitionStateSeparator = '|';
+    /// <summary>Blinking and breathing move a character at this many frames a second; anything else at every frame.</summary>
+    public const float SlowMotionFrameRate = 15f;
 
     private static CharsAnimMode s_globalMode = CharsAnimMode.Static;
 
@@ -236,6 +238,8 @@ public sealed partial class CharacterAnimator : Component
         m_animator = GetComponent<Animator>();
         m_live2DModel = GetComponent<LayeredModel>();
         m_live2DUpdateController = GetComponent<ModelUpdateController>();
+        if (m_live2DUpdateController is not null)
+            m_live2DUpdateController.SlowMotionStep = 1f / SlowMotionFrameRate;
         m_live2DParameterStore = GetComponent<ModelParameterStore>();
         m_live2DEyeBlinkController = GetComponent<EyeBlinkController>();
         m_live2DAutoEyeBlinkInput = GetComponent<AutoEyeBlinkInput>();

@@ -10,7 +10,7 @@ internal sealed class IdleScene : IDisposable
     private readonly TestFrames m_frames;
     private readonly GameObject m_object;
 
-    public IdleScene(TestFrames frames, string? text = null, Action<GameSceneC>? configure = null)
+    public IdleScene(TestFrames frames, string? text = null, Action<GameSceneC>? configure = null, bool autoAdvance = true)
     {
         m_frames = frames;
         ScenarioHarnessContext.EnsureReady(frames);
@@ -25,8 +25,9 @@ internal sealed class IdleScene : IDisposable
                 MenuOpened = true;
                 return Task.CompletedTask;
             };
-            // The reader moves on from each text line as soon as it shows in full.
-            r.Events.Subscribe<TextboxTextChanged>((_, _) => r.Events.Invoke(r, r.Events.Get<LMBPressed>()));
+            // The reader moves on from each text line as soon as it shows in full, unless the test moves on itself.
+            if (autoAdvance)
+                r.Events.Subscribe<TextboxTextChanged>((_, _) => r.Events.Invoke(r, r.Events.Get<LMBPressed>()));
             configure?.Invoke(r);
         });
         Root = root!;

@@ -1,0 +1,74 @@
+using Rivor.Engine.Models;
+using Rivor.Engine.Tests.Loop;
+
+namespace Rivor.Engine.Tests.Models;
+
+/// <summary>A model whose breathing and blinking move at a slow step: fewer frames that differ, the same motion, nothing else delayed.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class SlowMotionPacingTests
+{
+    private const float Frame = 1f / 60f;
+    private readonly TestLoop m_test = new();
+
+    private static (LayeredModel Model, int Body) Breathing(float step)
+    {
+        var model = ModelRig.Build();
+        model.GetComponent<EyeBlinkController>()!.Enabled = false;
+        model.GetComponent<ModelUpdateController>()!.SlowMotionStep = step;
+        return (model, model.Definition.Parts.Select(p => p.Id).ToList().IndexOf("body"));
+    }
+
+    [Fact]
+    public void Breathing_at_a_slow_step_changes_the_model_a_few_times_a_second_on_the_same_curve()
+    {
+        var (paced, body) = Breathing(1f / 15f);
+        var (smooth, _) = Breathing(0f);
+        int pacedChanges = 0, smoothChanges = 0;
+        var lastPaced = paced.Version;
+        var lastSmooth = smooth.Version;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            m_test.Step(1, Frame);
+            pacedChanges += paced.Version != lastPaced ? 1 : 0;
+            smoothChanges += smooth.Version != lastSmooth ? 1 : 0;
+            // Whenever the paced model moves, it shows the pose the smooth one has in that frame: no time is lost.
+            if (paced.Version != lastPaced)
+                Assert.Equal(smooth.PartMatrix(body).M32, paced.PartMatrix(body).M32, 4);
+            lastPaced = paced.Version;
+            lastSmooth = smooth.Version;
+        }
+
+        Assert.True(smoothChanges > 100, $"the smooth model changed in {smoothChanges} of 120 frames");
+        Assert.InRange(pacedChanges, 20, 30);
+    }
+
+    [Fact]
+    public void A_parameter_set_between_slow_steps_shows_in_the_next_frame()
+    {
+        var (model, _) = Breathing(1f / 15f);
+        var head = model.Definition.Parts.Select(p => p.Id).ToList().IndexOf("head");
+        m_test.Step(1, Frame);
+        var before = model.PartMatrix(head).M31;
+        model.FindParameter("BodyX")!.Value = 5;
+        m_test.Step(1, Frame);
+        Assert.NotEqual(before, model.PartMatrix(head).M31);
+    }
+
+    [Fact]
+    public void Blinking_turned_off_between_slow_steps_opens_the_eyes_in_the_next_frame()
+    {
+        var model = ModelRig.Build();
+        model.GetComponent<HarmonicMotionController>()!.Enabled = false;
+        model.GetComponent<ModelUpdateController>()!.SlowMotionStep = 1f / 15f;
+        var blink = model.GetComponent<EyeBlinkController>()!;
+        var input = model.GetComponent<AutoEyeBlinkInput>()!;
+        input.Enabled = false;
+        blink.EyeOpening = 0;
+        m_test.Step(1, Frame);
+        var eye = model.Definition.Parts.Select(p => p.Id).ToList().IndexOf("eye");
+        var shut = model.PartMatrix(eye);
+        blink.Enabled = false;
+        m_test.Step(1, Frame);
+        Assert.NotEqual(shut, model.PartMatrix(eye));
+    }
+}
