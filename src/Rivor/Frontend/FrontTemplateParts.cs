@@ -24,4 +24,19 @@ public static class FrontTemplateParts
         translated.AutoUpdate = true;
         translated.KeyName = key;
     }
+
+    /// <summary>
+    /// An area over the whole of <paramref name="pages"/> that takes swipes on touch screens; it has no picture of its
+    /// own, so the items beneath keep their taps. It starts off: the screen switches it on where there is no mouse.
+    /// </summary>
+    public static SwipeDetectorUI PageSwipes(RectTransform pages)
+    {
+        var area = new GameObject("PageSwipes", pages).AddComponent<RectTransform>();
+        area.Stretch();
+        var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
+        // The items take the pointer-down of a swipe that starts on them.
+        swipes.m_ignorePointer = true;
+        area.GameObject.SetActive(false);
+        return swipes;
+    }
 }

@@ -37,6 +37,13 @@ public abstract partial class GalleryC : GUI_contoller
 
     public GalleryViewer? Viewer => m_galleryViewer;
 
+    /// <summary>The swipes over the pages that turn them on touch screens; the layout sets it.</summary>
+    internal SwipeDetectorUI? PageSwipes
+    {
+        get => SwipeDetector;
+        set => SwipeDetector = value;
+    }
+
     public GallerySection Section => m_section;
 
     protected async Task LoadTranslation()

@@ -76,6 +76,7 @@ public sealed class GalleryC_classic : GalleryC
             }
             m_returnBtn?.OnClick.RemoveListener(OnPreviousLevelInput);
             m_returnBtn?.OnClick.AddListener(OnPreviousLevelInput);
+            TurnPagesBySwipes(() => m_bgCgPaginator);
             if (m_navMenu is not null)
             {
                 m_navMenu.OnSelectionChange -= HandleSectionChange;
@@ -97,6 +98,7 @@ public sealed class GalleryC_classic : GalleryC
         {
             if (!Initialized)
                 return;
+            StopTurningPagesBySwipes();
             m_trackToken.CancelToken();
             m_activeTrackBtn = null;
             foreach (var button in m_trackBtns)

@@ -86,6 +86,7 @@ public sealed class GalleryC_modern : GalleryC
                 m_navMenu.Initialize();
             }
             await labels;
+            TurnPagesBySwipes(() => m_paginatorNavbar?.Paginator);
             EnableSwipes(!PlatformInfo.IsDesktop);
             Initialized = true;
         }
@@ -102,6 +103,7 @@ public sealed class GalleryC_modern : GalleryC
         {
             if (!Initialized)
                 return;
+            StopTurningPagesBySwipes();
             m_trackToken.CancelToken();
             ClearActiveTrackInfo();
             await Task.WhenAll(UninitializeViewer(), m_bgCgPaginator?.Uninitialize() ?? Task.CompletedTask);

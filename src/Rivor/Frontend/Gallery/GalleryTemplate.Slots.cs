@@ -127,8 +127,8 @@ public static partial class GalleryTemplate
         var controls = new ThemedControls(skin);
         var go = new GameObject("TrackButton", parent);
         var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(840, 52);
-        go.AddComponent<LayoutElement>().PreferredHeight = 52;
+        rect.SizeDelta = new Vector2(840, ClassicTrackHeight);
+        go.AddComponent<LayoutElement>().PreferredHeight = ClassicTrackHeight;
         var row = Picture(DialogueCanvas.Rect("row", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
         ((RectTransform)row.Transform.Parent!).Stretch();
         row.Color = skin.Color("frontLine") with { A = 0.16f };

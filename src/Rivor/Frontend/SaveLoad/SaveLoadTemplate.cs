@@ -73,7 +73,7 @@ public static partial class SaveLoadTemplate
                     ClassicCell(grid, position, layout, skin, controls);
             }
         BuildNavbar(rect, paginator, skin, controls);
-        BuildPageSwipes(screen, grid);
+        screen.PageSwipes = FrontTemplateParts.PageSwipes(grid);
         root.SetActive(true);
         return root;
     }
@@ -172,21 +172,6 @@ public static partial class SaveLoadTemplate
         item.m_toggle = toggle;
         item.m_caption = label;
         return item;
-    }
-
-    /// <summary>
-    /// The area of the cells that takes swipes on touch screens; it has no picture of its own, so the cells beneath
-    /// keep their taps. The screen switches it on where there is no mouse.
-    /// </summary>
-    private static void BuildPageSwipes(SaveLoadC screen, RectTransform grid)
-    {
-        var area = new GameObject("PageSwipes", grid).AddComponent<RectTransform>();
-        area.Stretch();
-        var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
-        // The cells take the pointer-down of a swipe that starts on them.
-        swipes.m_ignorePointer = true;
-        screen.PageSwipes = swipes;
-        area.GameObject.SetActive(false);
     }
 
     private static void BuildNavbar(RectTransform root, SavesPaginator paginator, ThemeSkin skin, ThemedControls controls)
