@@ -36,6 +36,8 @@ public static partial class GalleryTemplate
     /// <summary>The page bar's previous and next buttons, left and right of its centre.</summary>
     public const float NavbarButtonsApart = 110;
 
+    public static readonly Vector2 NavbarSize = new(320, 44);
+
     /// <summary>The classic panel lies at the screen's centre; its pages, track list and tabs are placed from its centre.</summary>
     public static readonly Vector2 ClassicPagesAt = new(110, -40), ClassicPagesSize = new(900, 380), ClassicTabsAt = new(-430, -150);
 
@@ -62,6 +64,13 @@ public static partial class GalleryTemplate
 
     private static Vector2 TabAt((float Width, float Height) size, bool horizontal, int index) =>
         horizontal ? new Vector2(-size.Width - 12 + index * (size.Width + 12), 0) : new Vector2(0, size.Height + 12 - index * (size.Height + 12));
+
+    /// <summary>A tab's size in the layout's theme.</summary>
+    public static Vector2 TabSize(GUIType guiType)
+    {
+        var (width, height) = TabSize(GameTheme.Skin(MenuPalette.Now(), guiType), guiType == GUIType.modern);
+        return new Vector2(width, height);
+    }
 
     private static (float Width, float Height) TabSize(ThemeSkin skin, bool horizontal) =>
         (skin.Space("frontTabWidth") + 20, skin.Space("frontTabHeight") + (horizontal ? 22 : 0));
@@ -225,27 +234,14 @@ public static partial class GalleryTemplate
 
     private static PaginatorNavbar Navbar(RectTransform parent, Vector2 position, ThemeSkin skin, ThemedControls controls)
     {
-        var bar = DialogueCanvas.Rect("Navbar", parent, new Vector2(0.5f, 0f), position, new Vector2(320, 44));
+        var bar = DialogueCanvas.Rect("Navbar", parent, new Vector2(0.5f, 0f), position, NavbarSize);
         var navbar = bar.GameObject.AddComponent<PaginatorNavbar>();
-        navbar.m_prevBtn = IconButton(bar, "Previous", new Vector2(-110, 0), SaveLoadArt.ChevronLeft, skin, controls);
-        navbar.m_nextBtn = IconButton(bar, "Next", new Vector2(110, 0), SaveLoadArt.ChevronRight, skin, controls);
+        navbar.m_prevBtn = FrontTemplateParts.PageButton(bar, "Previous", new Vector2(-NavbarButtonsApart, 0), SaveLoadArt.ChevronLeft, skin, controls);
+        navbar.m_nextBtn = FrontTemplateParts.PageButton(bar, "Next", new Vector2(NavbarButtonsApart, 0), SaveLoadArt.ChevronRight, skin, controls);
         var counter = DialogueCanvas.Rect("Counter", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 40));
         navbar.m_counter = controls.Label(counter.GameObject, "frontLabel", skin.Color("frontText"));
         navbar.HideNavbarIfDisabled = false;
         return navbar;
-    }
-
-    private static Button IconButton(RectTransform parent, string name, Vector2 position, Engine.Rendering.Sprite icon, ThemeSkin skin, ThemedControls controls)
-    {
-        float size = skin.Space("frontTabHeight");
-        var rect = DialogueCanvas.Rect(name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
-        var disc = Picture(rect);
-        disc.Sprite = SaveLoadArt.Disc;
-        var button = controls.Button(rect.GameObject, "frontIcon", disc);
-        var glyph = Picture(DialogueCanvas.Rect("icon", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22)));
-        glyph.Sprite = icon;
-        glyph.Color = skin.Button("frontIcon").Text;
-        return button;
     }
 
     private static Button ReturnButton(RectTransform parent, Vector2 position, ThemeSkin skin, ThemedControls controls, bool modern)
