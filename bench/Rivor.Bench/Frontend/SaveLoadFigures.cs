@@ -4,6 +4,7 @@ using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Game;
+using static Rivor.Bench.Frontend.ScreenFigures;
 
 namespace Rivor.Bench.Frontend;
 
@@ -16,10 +17,7 @@ namespace Rivor.Bench.Frontend;
 /// </summary>
 internal static class SaveLoadFigures
 {
-    private const int Runs = 15;
-    private const float Delta = 1f / 60f;
-
-    private readonly record struct Timing(double Whole, double Main, double LongestFrame);
+    private const float Delta = ScreenFigures.Delta;
 
     public static void Run()
     {
@@ -148,45 +146,6 @@ internal static class SaveLoadFigures
         return Medians(timings);
     }
 
-    /// <summary>
-    /// Runs <paramref name="work"/> on the loop, a frame every 1/60 s of wall time, until it ends: the whole time,
-    /// the loop thread's busy time and the longest frame.
-    /// </summary>
-    private static Timing Measure(FrameLoop loop, Func<Task> work)
-    {
-        var whole = Stopwatch.StartNew();
-        var busy = Stopwatch.StartNew();
-        var task = loop.Run(work);
-        busy.Stop();
-        double longest = busy.Elapsed.TotalMilliseconds;
-        var frameEnd = TimeSpan.Zero;
-        while (!task.IsCompleted)
-        {
-            frameEnd += TimeSpan.FromSeconds(Delta);
-            var frame = Stopwatch.StartNew();
-            busy.Start();
-            loop.RunFrame(Delta);
-            busy.Stop();
-            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
-            // Workers run meanwhile; the loop waits for its next frame like the game's.
-            while (!task.IsCompleted && whole.Elapsed < frameEnd)
-                Thread.Sleep(0);
-        }
-        whole.Stop();
-        task.GetAwaiter().GetResult();
-        return new Timing(whole.Elapsed.TotalMilliseconds, busy.Elapsed.TotalMilliseconds, longest);
-    }
-
-    private static void Pump(FrameLoop loop, Task task)
-    {
-        while (!task.IsCompleted)
-        {
-            loop.RunFrame(Delta);
-            Thread.Sleep(0);
-        }
-        task.GetAwaiter().GetResult();
-    }
-
     private static void Fill(FrameLoop loop)
     {
         for (var i = 0; i < SavesManager.AutoSavesCapacity; i++)
@@ -198,36 +157,5 @@ internal static class SaveLoadFigures
         }
     }
 
-    private static double ResidentMiB()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var process = Process.GetCurrentProcess();
-        return process.WorkingSet64 / 1048576.0;
-    }
 
-    private static Timing Medians(List<Timing> timings) =>
-        new(Median(timings.Select(t => t.Whole)), Median(timings.Select(t => t.Main)), Median(timings.Select(t => t.LongestFrame)));
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
-    private static void Print(string what, Timing timing) =>
-        Console.WriteLine($"{what}: {timing.Whole:F3} ms in all, {timing.Main:F3} ms on the loop's thread, longest frame {timing.LongestFrame:F3} ms (medians of {Runs}, load {LoadAverage()})");
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
 }
