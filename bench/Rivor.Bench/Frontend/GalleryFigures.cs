@@ -37,29 +37,14 @@ internal static class GalleryFigures
             screen.MusicChannelOverride = new GameObject("music").AddComponent<SoundChannel>();
             var pages = screen.m_bgCgPaginator!;
 
-            var openings = new List<Timing>();
-            double before = 0;
-            long heapBefore = 0;
-            for (int run = 0; run < Runs + 2; run++)
+            var openings = OpenAndClose(loop, screen.Initialize, () =>
             {
-                // After two openings the pools and caches are made: from there on every closing should give back
-                // what its opening took.
-                if (run == 2)
-                {
-                    before = ResidentMiB();
-                    heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-                }
-                var timing = Measure(loop, screen.Initialize);
                 if (pages.Cells[0].Preview is null || pages.ThumbnailCount != 2 * Items)
                     throw new InvalidOperationException("The first page shows no thumbnail");
-                if (run >= 2)
-                    openings.Add(timing);
                 Pump(loop, loop.Run(screen.Uninitialize));
-            }
-            double after = ResidentMiB();
-            long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
-            Print($"opening with {2 * Items} unlocked items, first page shown and every thumbnail decoded", Medians(openings));
-            Console.WriteLine($"resident memory after two openings and closings {before:F1} MiB, after {Runs} more {after:F1} MiB ({after - before:+0.0;-0.0} MiB); managed heap {(heapAfter - heapBefore) / 1048576.0:+0.0;-0.0} MiB");
+            });
+            Print($"opening with {2 * Items} unlocked items, first page shown and every thumbnail decoded", openings.Median);
+            openings.PrintMemory();
 
             Pump(loop, loop.Run(screen.Initialize));
             var turns = Enumerable.Range(0, Runs).Select(i => Measure(loop, () =>

@@ -32,23 +32,12 @@ internal static class SaveLoadFigures
             var paginator = controller.Paginator;
             paginator.Section = SaveView.load;
 
-            var openings = new List<Timing>();
-            double before = 0;
-            long heapBefore = 0;
-            for (int run = 0; run < Runs + 2; run++)
+            var openings = OpenAndClose(loop, async () =>
             {
-                // After two openings the pools and caches of reading pictures are made: from there on every closing
-                // should give back what its opening took.
-                if (run == 2)
-                {
-                    before = ResidentMiB();
-                    heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-                }
-                var timing = Measure(loop, async () =>
-                {
-                    await paginator.Initialize();
-                    await Task.WhenAll(paginator.PreviewLoads.ToArray());
-                });
+                await paginator.Initialize();
+                await Task.WhenAll(paginator.PreviewLoads.ToArray());
+            }, () =>
+            {
                 // Five pages looked at, then the screen closed.
                 for (int page = 2; page <= 5; page++)
                 {
@@ -56,14 +45,9 @@ internal static class SaveLoadFigures
                     Pump(loop, Task.WhenAll(paginator.PreviewLoads.ToArray()));
                 }
                 Pump(loop, loop.Run(paginator.Uninitialize));
-                if (run >= 2)
-                    openings.Add(timing);
-            }
-            var opening = Medians(openings);
-            double after = ResidentMiB();
-            long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
-            Print("opening over a full folder, first page with its pictures shown", opening);
-            Console.WriteLine($"resident memory after two openings {before:F1} MiB, after {Runs} more openings and closings {after:F1} MiB ({after - before:+0.0;-0.0} MiB); managed heap {(heapAfter - heapBefore) / 1048576.0:+0.0;-0.0} MiB");
+            });
+            Print("opening over a full folder, first page with its pictures shown", openings.Median);
+            openings.PrintMemory();
 
             Pump(loop, loop.Run(paginator.Initialize));
             Pump(loop, Task.WhenAll(paginator.PreviewLoads.ToArray()));

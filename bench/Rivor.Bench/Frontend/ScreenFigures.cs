@@ -11,6 +11,39 @@ internal static class ScreenFigures
 
     public readonly record struct Timing(double Whole, double Main, double LongestFrame);
 
+    /// <summary>The median opening of a screen, and its resident memory and managed heap before and after the openings.</summary>
+    public readonly record struct Openings(Timing Median, double ResidentBefore, double ResidentAfter, long HeapGrowth)
+    {
+        public void PrintMemory() => Console.WriteLine($"resident memory after two openings and closings {ResidentBefore:F1} MiB, after {Runs} more {ResidentAfter:F1} MiB ({ResidentAfter - ResidentBefore:+0.0;-0.0} MiB); managed heap {HeapGrowth / 1048576.0:+0.0;-0.0} MiB");
+    }
+
+    /// <summary>
+    /// Opens a screen with <paramref name="open"/> and closes it with <paramref name="close"/>, <see cref="Runs"/> + 2
+    /// times. The first two make the pools and caches and are not counted: from there on every closing should give back
+    /// what its opening took.
+    /// </summary>
+    public static Openings OpenAndClose(FrameLoop loop, Func<Task> open, Action close)
+    {
+        var openings = new List<Timing>();
+        double before = 0;
+        long heapBefore = 0;
+        for (int run = 0; run < Runs + 2; run++)
+        {
+            if (run == 2)
+            {
+                before = ResidentMiB();
+                heapBefore = GC.GetTotalMemory(forceFullCollection: true);
+            }
+            var timing = Measure(loop, open);
+            close();
+            if (run >= 2)
+                openings.Add(timing);
+        }
+        double after = ResidentMiB();
+        long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
+        return new Openings(Medians(openings), before, after, heapAfter - heapBefore);
+    }
+
     /// <summary>
     /// Runs <paramref name="work"/> on the loop, a frame every 1/60 s of wall time, until it ends: the whole time,
     /// the loop thread's busy time and the longest frame.
