@@ -17,6 +17,8 @@ else if (args is ["menu"])
     Rivor.Bench.Frontend.MenuFigures.Run();
 else if (args is ["saveload"])
     Rivor.Bench.Frontend.SaveLoadFigures.Run();
+else if (args is ["gallery"])
+    Rivor.Bench.Frontend.GalleryFigures.Run();
 else if (args is ["startup"])
     Rivor.Bench.Frontend.StartupFigures.Run();
 else if (args is ["startup-once", var print])

@@ -4,6 +4,7 @@ using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Game;
+using static Rivor.Bench.Frontend.ScreenFigures;
 
 namespace Rivor.Bench.Frontend;
 
@@ -16,10 +17,7 @@ namespace Rivor.Bench.Frontend;
 /// </summary>
 internal static class SaveLoadFigures
 {
-    private const int Runs = 15;
-    private const float Delta = 1f / 60f;
-
-    private readonly record struct Timing(double Whole, double Main, double LongestFrame);
+    private const float Delta = ScreenFigures.Delta;
 
     public static void Run()
     {
@@ -34,23 +32,12 @@ internal static class SaveLoadFigures
             var paginator = controller.Paginator;
             paginator.Section = SaveView.load;
 
-            var openings = new List<Timing>();
-            double before = 0;
-            long heapBefore = 0;
-            for (int run = 0; run < Runs + 2; run++)
+            var openings = OpenAndClose(loop, async () =>
             {
-                // After two openings the pools and caches of reading pictures are made: from there on every closing
-                // should give back what its opening took.
-                if (run == 2)
-                {
-                    before = ResidentMiB();
-                    heapBefore = GC.GetTotalMemory(forceFullCollection: true);
-                }
-                var timing = Measure(loop, async () =>
-                {
-                    await paginator.Initialize();
-                    await Task.WhenAll(paginator.PreviewLoads.ToArray());
-                });
+                await paginator.Initialize();
+                await Task.WhenAll(paginator.PreviewLoads.ToArray());
+            }, () =>
+            {
                 // Five pages looked at, then the screen closed.
                 for (int page = 2; page <= 5; page++)
                 {
@@ -58,14 +45,9 @@ internal static class SaveLoadFigures
                     Pump(loop, Task.WhenAll(paginator.PreviewLoads.ToArray()));
                 }
                 Pump(loop, loop.Run(paginator.Uninitialize));
-                if (run >= 2)
-                    openings.Add(timing);
-            }
-            var opening = Medians(openings);
-            double after = ResidentMiB();
-            long heapAfter = GC.GetTotalMemory(forceFullCollection: true);
-            Print("opening over a full folder, first page with its pictures shown", opening);
-            Console.WriteLine($"resident memory after two openings {before:F1} MiB, after {Runs} more openings and closings {after:F1} MiB ({after - before:+0.0;-0.0} MiB); managed heap {(heapAfter - heapBefore) / 1048576.0:+0.0;-0.0} MiB");
+            });
+            Print("opening over a full folder, first page with its pictures shown", openings.Median);
+            openings.PrintMemory();
 
             Pump(loop, loop.Run(paginator.Initialize));
             Pump(loop, Task.WhenAll(paginator.PreviewLoads.ToArray()));
@@ -148,45 +130,6 @@ internal static class SaveLoadFigures
         return Medians(timings);
     }
 
-    /// <summary>
-    /// Runs <paramref name="work"/> on the loop, a frame every 1/60 s of wall time, until it ends: the whole time,
-    /// the loop thread's busy time and the longest frame.
-    /// </summary>
-    private static Timing Measure(FrameLoop loop, Func<Task> work)
-    {
-        var whole = Stopwatch.StartNew();
-        var busy = Stopwatch.StartNew();
-        var task = loop.Run(work);
-        busy.Stop();
-        double longest = busy.Elapsed.TotalMilliseconds;
-        var frameEnd = TimeSpan.Zero;
-        while (!task.IsCompleted)
-        {
-            frameEnd += TimeSpan.FromSeconds(Delta);
-            var frame = Stopwatch.StartNew();
-            busy.Start();
-            loop.RunFrame(Delta);
-            busy.Stop();
-            longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
-            // Workers run meanwhile; the loop waits for its next frame like the game's.
-            while (!task.IsCompleted && whole.Elapsed < frameEnd)
-                Thread.Sleep(0);
-        }
-        whole.Stop();
-        task.GetAwaiter().GetResult();
-        return new Timing(whole.Elapsed.TotalMilliseconds, busy.Elapsed.TotalMilliseconds, longest);
-    }
-
-    private static void Pump(FrameLoop loop, Task task)
-    {
-        while (!task.IsCompleted)
-        {
-            loop.RunFrame(Delta);
-            Thread.Sleep(0);
-        }
-        task.GetAwaiter().GetResult();
-    }
-
     private static void Fill(FrameLoop loop)
     {
         for (var i = 0; i < SavesManager.AutoSavesCapacity; i++)
@@ -198,36 +141,5 @@ internal static class SaveLoadFigures
         }
     }
 
-    private static double ResidentMiB()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var process = Process.GetCurrentProcess();
-        return process.WorkingSet64 / 1048576.0;
-    }
 
-    private static Timing Medians(List<Timing> timings) =>
-        new(Median(timings.Select(t => t.Whole)), Median(timings.Select(t => t.Main)), Median(timings.Select(t => t.LongestFrame)));
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
-    private static void Print(string what, Timing timing) =>
-        Console.WriteLine($"{what}: {timing.Whole:F3} ms in all, {timing.Main:F3} ms on the loop's thread, longest frame {timing.LongestFrame:F3} ms (medians of {Runs}, load {LoadAverage()})");
-
-    private static string LoadAverage()
-    {
-        try
-        {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
-        }
-        catch (IOException)
-        {
-            return "unknown";
-        }
-    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Rivor.Engine;
+using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 using Rivor.Engine.UI.Theme;
@@ -52,5 +54,37 @@ public static class FrontTemplateParts
         translated.FileName = file;
         translated.AutoUpdate = true;
         translated.KeyName = key;
+    }
+
+    /// <summary>
+    /// An area over the whole of <paramref name="pages"/> that takes swipes on touch screens; it has no picture of its
+    /// own, so the items beneath keep their taps. It starts off: the screen switches it on where there is no mouse.
+    /// </summary>
+    public static SwipeDetectorUI PageSwipes(RectTransform pages)
+    {
+        var area = new GameObject("PageSwipes", pages).AddComponent<RectTransform>();
+        area.Stretch();
+        var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
+        // The items take the pointer-down of a swipe that starts on them.
+        swipes.m_ignorePointer = true;
+        area.GameObject.SetActive(false);
+        return swipes;
+    }
+
+    /// <summary>
+    /// A round button of a page bar with <paramref name="icon"/> on it. The disc is the button's own picture, so that
+    /// the pointer finds it: the icon above it takes no pointer input.
+    /// </summary>
+    public static Button PageButton(RectTransform bar, string name, Vector2 position, Sprite icon, ThemeSkin skin, ThemedControls controls)
+    {
+        float size = skin.Space("frontTabHeight");
+        var rect = DialogueCanvas.Rect(name, bar, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var disc = rect.GameObject.AddComponent<Image>();
+        disc.Sprite = SaveLoadArt.Disc;
+        var button = controls.Button(rect.GameObject, "frontIcon", disc);
+        var glyph = Picture(DialogueCanvas.Rect("icon", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22)));
+        glyph.Sprite = icon;
+        glyph.Color = skin.Button("frontIcon").Text;
+        return button;
     }
 }

@@ -12,6 +12,7 @@ public abstract class GUI_contoller : Component, IAsyncInitializable, IAsyncUnin
 {
     private CanvasGroup? m_canvasGroup;
     private SwipeDetectorUI? m_swipeDetector;
+    private Func<Paginator?>? m_swipedPages;
     private bool m_inputEnabled = true;
 
     /// <summary>The screen asks its host to close it.</summary>
@@ -50,6 +51,41 @@ public abstract class GUI_contoller : Component, IAsyncInitializable, IAsyncUnin
     {
         if (m_swipeDetector is { IsDestroyed: false } detector)
             detector.GameObject.SetActiveFast(state);
+    }
+
+    /// <summary>
+    /// Lets the swipes turn the pages that <paramref name="pages"/> gives at the time of the swipe: a swipe to the
+    /// left brings the next page, one to the right the previous. Subscribing twice adds nothing.
+    /// </summary>
+    protected void TurnPagesBySwipes(Func<Paginator?> pages)
+    {
+        m_swipedPages = pages;
+        if (m_swipeDetector is not { } swipes)
+            return;
+        StopTurningPagesBySwipes();
+        swipes.OnSwipeLeft += SwipeToNextPage;
+        swipes.OnSwipeRight += SwipeToPreviousPage;
+    }
+
+    protected void StopTurningPagesBySwipes()
+    {
+        if (m_swipeDetector is not { } swipes)
+            return;
+        swipes.OnSwipeLeft -= SwipeToNextPage;
+        swipes.OnSwipeRight -= SwipeToPreviousPage;
+    }
+
+    // A swipe is no press of a control, so it has to honour the screen's input switch itself, as the back input does.
+    private void SwipeToNextPage()
+    {
+        if (m_inputEnabled && !OpenWindows.Any)
+            m_swipedPages?.Invoke()?.NextPage();
+    }
+
+    private void SwipeToPreviousPage()
+    {
+        if (m_inputEnabled && !OpenWindows.Any)
+            m_swipedPages?.Invoke()?.PreviousPage();
     }
 
     /// <summary>The reaction to accepted back input: stop taking input and ask the host to close the screen.</summary>

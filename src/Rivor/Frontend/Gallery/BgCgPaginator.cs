@@ -56,6 +56,9 @@ public sealed class BgCgPaginator : ItemsPaginator<GalleryCell>, IAsyncInitializ
     /// <summary>The slots of one page, in order.</summary>
     public IReadOnlyList<GalleryCell> Cells => Items;
 
+    /// <summary>The thumbnails held for both sections.</summary>
+    internal int ThumbnailCount => (m_bgThumbs?.Count ?? 0) + (m_cgThumbs?.Count ?? 0);
+
     public async Task Initialize()
     {
         await m_initMutex.WaitAsync(TaskKiller.GlobalToken);

@@ -26,6 +26,14 @@ public abstract partial class GalleryC : GUI_contoller
     protected CollectionsPreset? m_collections;
     protected CollectionsUnlocked? m_collectionsUnlocked;
 
+    // The parts both layouts have; the layout's template sets them.
+    public NavMenu? m_navMenu;
+    public Button? m_returnBtn;
+    public BgCgPaginator? m_bgCgPaginator;
+    public Toggle? m_tracksToggle;
+    public Toggle? m_bgToggle;
+    public Toggle? m_cgToggle;
+
     /// <summary>The address of the viewer's template.</summary>
     public string? m_galleryViewerRef { get; set; }
 
@@ -36,6 +44,13 @@ public abstract partial class GalleryC : GUI_contoller
     public bool HasTracks => m_collections is { Tracks.Count: > 0 };
 
     public GalleryViewer? Viewer => m_galleryViewer;
+
+    /// <summary>The swipes over the pages that turn them on touch screens; the layout sets it.</summary>
+    internal SwipeDetectorUI? PageSwipes
+    {
+        get => SwipeDetector;
+        set => SwipeDetector = value;
+    }
 
     public GallerySection Section => m_section;
 
@@ -129,7 +144,64 @@ public abstract partial class GalleryC : GUI_contoller
             CanvasGroup.Interactable = false;
     }
 
-    protected virtual void OnViewerOpen() => EnableInput(false);
+    /// <summary>The pages whose page input stops while the viewer is open; the layout gives them.</summary>
+    protected virtual Paginator? PageInput => null;
+
+    protected virtual void OnViewerOpen()
+    {
+        if (PageInput is { } pages)
+            pages.ReactToInput = false;
+        EnableInput(false);
+    }
+
+    private void HandleViewerClosed()
+    {
+        EnableInput(true);
+        if (PageInput is { } pages)
+            pages.ReactToInput = true;
+    }
+
+    /// <summary>
+    /// Subscribes, each removed first so that a repeated set-up adds nothing: the layout's own handler of the viewer's
+    /// closing (after <see cref="OnViewerClosed"/>), the cells' clicks, the return button and the tabs.
+    /// </summary>
+    protected void SubscribeScreenEvents()
+    {
+        if (m_galleryViewer is not null)
+        {
+            m_galleryViewer.OnClosed -= HandleViewerClosed;
+            m_galleryViewer.OnClosed += HandleViewerClosed;
+        }
+        if (m_bgCgPaginator is not null)
+        {
+            m_bgCgPaginator.OnBgClicked -= HandleBgCellClicked;
+            m_bgCgPaginator.OnBgClicked += HandleBgCellClicked;
+            m_bgCgPaginator.OnCgClicked -= HandleCgCellClicked;
+            m_bgCgPaginator.OnCgClicked += HandleCgCellClicked;
+        }
+        m_returnBtn?.OnClick.RemoveListener(OnPreviousLevelInput);
+        m_returnBtn?.OnClick.AddListener(OnPreviousLevelInput);
+        if (m_navMenu is not null)
+        {
+            m_navMenu.OnSelectionChange -= HandleSectionChange;
+            m_navMenu.OnSelectionChange += HandleSectionChange;
+        }
+    }
+
+    private void HandleBgCellClicked(GalleryCell cell, Collections.BgInfo info) => _ = OpenViewer(info);
+
+    private void HandleCgCellClicked(GalleryCell cell, CgInfo info) => _ = OpenViewer(info);
+
+    private void HandleSectionChange(NavMenuItem item)
+    {
+        m_section = SectionOf(item);
+        ChangeSection(m_section);
+    }
+
+    /// <summary>Shows the section chosen in the tabs; the layout does it.</summary>
+    protected virtual void ChangeSection(GallerySection section)
+    {
+    }
 
     protected virtual void OnViewerClosed()
     {

@@ -16,17 +16,11 @@ public sealed class GalleryC_classic : GalleryC
 {
     public Image? m_bgHeader;
     public Image? m_bgOverlay;
-    public NavMenu? m_navMenu;
     public UIText? m_headerTitle;
-    public Button? m_returnBtn;
-    public BgCgPaginator? m_bgCgPaginator;
     public ScrollRect? m_musicSection;
     public EventSensitiveScrollRect? m_eventSensitiveScrollRect;
     public string? m_trackBtnReference;
     public string? m_bgHeaderAtlasReference;
-    public Toggle? m_tracksToggle;
-    public Toggle? m_bgToggle;
-    public Toggle? m_cgToggle;
     private IAssetHandle<SpriteAtlas>? m_atlasHandle;
     private IAssetHandle<ObjectTemplate>? m_trackBtnHandle;
     private SpriteAtlas? m_bgHeaderAtlas;
@@ -62,26 +56,9 @@ public sealed class GalleryC_classic : GalleryC
             }
             m_tracksToggle?.GameObject.SetActive(HasTracks);
             await Task.WhenAll(work);
-            if (m_galleryViewer is not null)
-            {
-                m_galleryViewer.OnClosed -= HandleViewerClosed;
-                m_galleryViewer.OnClosed += HandleViewerClosed;
-            }
-            if (m_bgCgPaginator is not null)
-            {
-                m_bgCgPaginator.OnBgClicked -= HandleBGCellClicked;
-                m_bgCgPaginator.OnBgClicked += HandleBGCellClicked;
-                m_bgCgPaginator.OnCgClicked -= HandleCGCellClicked;
-                m_bgCgPaginator.OnCgClicked += HandleCGCellClicked;
-            }
-            m_returnBtn?.OnClick.RemoveListener(OnPreviousLevelInput);
-            m_returnBtn?.OnClick.AddListener(OnPreviousLevelInput);
-            if (m_navMenu is not null)
-            {
-                m_navMenu.OnSelectionChange -= HandleSectionChange;
-                m_navMenu.OnSelectionChange += HandleSectionChange;
-                m_navMenu.Initialize();
-            }
+            SubscribeScreenEvents();
+            TurnPagesBySwipes(() => m_bgCgPaginator);
+            m_navMenu?.Initialize();
             Initialized = true;
         }
         finally
@@ -97,6 +74,7 @@ public sealed class GalleryC_classic : GalleryC
         {
             if (!Initialized)
                 return;
+            StopTurningPagesBySwipes();
             m_trackToken.CancelToken();
             m_activeTrackBtn = null;
             foreach (var button in m_trackBtns)
@@ -164,13 +142,7 @@ public sealed class GalleryC_classic : GalleryC
         m_eventSensitiveScrollRect?.AssignSelfToItems();
     }
 
-    private void HandleSectionChange(NavMenuItem item)
-    {
-        m_section = SectionOf(item);
-        ChangeSection(m_section);
-    }
-
-    private void ChangeSection(GallerySection section)
+    protected override void ChangeSection(GallerySection section)
     {
         string header;
         if (section == GallerySection.music)
@@ -217,23 +189,7 @@ public sealed class GalleryC_classic : GalleryC
         m_currentOverlaySprite = null;
     }
 
-    private void HandleBGCellClicked(GalleryCell cell, Collections.BgInfo info) => _ = OpenViewer(info);
-
-    private void HandleCGCellClicked(GalleryCell cell, CgInfo info) => _ = OpenViewer(info);
-
-    protected override void OnViewerOpen()
-    {
-        if (m_bgCgPaginator is not null)
-            m_bgCgPaginator.ReactToInput = false;
-        base.OnViewerOpen();
-    }
-
-    private void HandleViewerClosed()
-    {
-        EnableInput(true);
-        if (m_bgCgPaginator is not null)
-            m_bgCgPaginator.ReactToInput = true;
-    }
+    protected override Paginator? PageInput => m_bgCgPaginator;
 
     private void HandleTrackBtnToggled(TrackBtn sender, bool state)
     {

@@ -9,17 +9,11 @@ namespace Rivor;
 /// </summary>
 public sealed class GalleryC_modern : GalleryC
 {
-    public NavMenu? m_navMenu;
-    public Button? m_returnBtn;
     public PaginatorNavbar? m_paginatorNavbar;
     public TracksPaginator? m_tracksPaginator;
-    public BgCgPaginator? m_bgCgPaginator;
     public UIText? m_tracksCounter;
     public UIText? m_bgCounter;
     public UIText? m_cgCounter;
-    public Toggle? m_tracksToggle;
-    public Toggle? m_bgToggle;
-    public Toggle? m_cgToggle;
     private int m_activeTrackBtnPage = -1;
 
     public int ActiveTrackPage => m_activeTrackBtnPage;
@@ -51,24 +45,13 @@ public sealed class GalleryC_modern : GalleryC
             SetInteractable(m_cgToggle, HasCG);
             SetInteractable(m_tracksToggle, HasTracks);
             await Task.WhenAll(work);
-            if (m_galleryViewer is not null)
-            {
-                m_galleryViewer.OnClosed -= HandleViewerClosed;
-                m_galleryViewer.OnClosed += HandleViewerClosed;
-            }
             var labels = Utils.InitializeAll<RichTextTranslation>(GameObject);
             var collections = m_collections!;
             var unlocked = m_collectionsUnlocked!;
             SetCounterText(m_tracksCounter, CountUnlocked(collections.Tracks.Values, unlocked.Tracks), collections.Tracks.Count);
             SetCounterText(m_bgCounter, CountUnlocked(collections.Bg.Values, unlocked.Bg), collections.Bg.Count);
             SetCounterText(m_cgCounter, CountUnlocked(collections.Cg.Values, unlocked.Cg), collections.Cg.Count);
-            if (m_bgCgPaginator is not null)
-            {
-                m_bgCgPaginator.OnBgClicked -= HandleBgCellClicked;
-                m_bgCgPaginator.OnBgClicked += HandleBgCellClicked;
-                m_bgCgPaginator.OnCgClicked -= HandleCgCellClicked;
-                m_bgCgPaginator.OnCgClicked += HandleCgCellClicked;
-            }
+            SubscribeScreenEvents();
             if (m_tracksPaginator is not null)
             {
                 m_tracksPaginator.OnPageChange -= HandleTracksPageChanged;
@@ -76,16 +59,13 @@ public sealed class GalleryC_modern : GalleryC
                 m_tracksPaginator.OnTrackBttnToggled -= HandleTrackClicked;
                 m_tracksPaginator.OnTrackBttnToggled += HandleTrackClicked;
             }
-            m_returnBtn?.OnClick.RemoveListener(OnPreviousLevelInput);
-            m_returnBtn?.OnClick.AddListener(OnPreviousLevelInput);
             if (m_navMenu is not null)
             {
-                m_navMenu.OnSelectionChange -= HandleSectionChange;
-                m_navMenu.OnSelectionChange += HandleSectionChange;
                 m_navMenu.DefaultSelection = DefaultTab(m_navMenu);
                 m_navMenu.Initialize();
             }
             await labels;
+            TurnPagesBySwipes(() => m_paginatorNavbar?.Paginator);
             EnableSwipes(!PlatformInfo.IsDesktop);
             Initialized = true;
         }
@@ -102,6 +82,7 @@ public sealed class GalleryC_modern : GalleryC
         {
             if (!Initialized)
                 return;
+            StopTurningPagesBySwipes();
             m_trackToken.CancelToken();
             ClearActiveTrackInfo();
             await Task.WhenAll(UninitializeViewer(), m_bgCgPaginator?.Uninitialize() ?? Task.CompletedTask);
@@ -139,13 +120,7 @@ public sealed class GalleryC_modern : GalleryC
             toggle.Interactable = state;
     }
 
-    private void HandleSectionChange(NavMenuItem item)
-    {
-        m_section = SectionOf(item);
-        ChangeSection(m_section);
-    }
-
-    private void ChangeSection(GallerySection section)
+    protected override void ChangeSection(GallerySection section)
     {
         if (section == GallerySection.music)
         {
@@ -171,23 +146,7 @@ public sealed class GalleryC_modern : GalleryC
             m_paginatorNavbar.Paginator = m_bgCgPaginator;
     }
 
-    private void HandleBgCellClicked(GalleryCell cell, Collections.BgInfo info) => _ = OpenViewer(info);
-
-    private void HandleCgCellClicked(GalleryCell cell, CgInfo info) => _ = OpenViewer(info);
-
-    protected override void OnViewerOpen()
-    {
-        if (m_paginatorNavbar?.Paginator is { } paginator)
-            paginator.ReactToInput = false;
-        EnableInput(false);
-    }
-
-    private void HandleViewerClosed()
-    {
-        EnableInput(true);
-        if (m_paginatorNavbar?.Paginator is { } paginator)
-            paginator.ReactToInput = true;
-    }
+    protected override Paginator? PageInput => m_paginatorNavbar?.Paginator;
 
     private void HandleTracksPageChanged(int page)
     {

@@ -13,6 +13,17 @@ public static partial class GalleryTemplate
     private static readonly Vector2 s_modernCell = new(240, 135);
     private static readonly Vector2 s_classicCell = new(272, 153);
 
+    public static readonly Vector2 ModernTrackSize = new(480, 84);
+
+    /// <summary>The modern progress bar: up from the track button's foot, and its height.</summary>
+    public const float ModernProgressUp = 10, ModernProgressHeight = 6;
+
+    /// <summary>A classic row's play/pause icon, which takes the clicks: its left end from the row's, and its size.</summary>
+    public const float ClassicIconLeft = 34, ClassicIconSize = 30;
+
+    /// <summary>A classic row's position text: its centre left of the row's right end.</summary>
+    public const float ClassicPositionLeft = 256;
+
     /// <summary>A modern cell: the thumbnail in a thin frame, or a dimmed frame with a padlock and "Not seen yet".</summary>
     private static GalleryCell_modern ModernCell(RectTransform pages, int index, Vector2 position, ThemeSkin skin, ThemedControls controls)
     {
@@ -69,7 +80,7 @@ public static partial class GalleryTemplate
     /// <summary>A modern track button: title on a flat row, a play mark while on, and the progress along its foot.</summary>
     private static TrackBtn_modern ModernTrack(RectTransform pages, int index, Vector2 position, ThemeSkin skin, ThemedControls controls)
     {
-        var size = new Vector2(480, 84);
+        var size = ModernTrackSize;
         var rect = DialogueCanvas.Rect("Track" + index, pages, new Vector2(0.5f, 0.5f), position, size);
         var back = rect.GameObject.AddComponent<Image>();
         back.Color = Color.White;
@@ -92,11 +103,11 @@ public static partial class GalleryTemplate
         title.Pivot = new Vector2(0f, 0.5f);
         button.m_activeLabel = controls.Label(title.GameObject, "frontLabel", skin.Button("frontTab").Text, HorizontalTextAlignment.Left);
         button.m_activeLabel.Label.WordWrap = false;
-        var track = DialogueCanvas.Rect("track", active, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(size.X - 32, 6));
+        var track = DialogueCanvas.Rect("track", active, new Vector2(0.5f, 0f), new Vector2(0, ModernProgressUp), new Vector2(size.X - 32, ModernProgressHeight));
         var trackImage = track.GameObject.AddComponent<Image>();
         trackImage.Color = skin.Color("frontLine") with { A = 0.35f };
         trackImage.RaycastTarget = false;
-        var bar = DialogueCanvas.Rect("progress", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.X - 32, 6));
+        var bar = DialogueCanvas.Rect("progress", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.X - 32, ModernProgressHeight));
         bar.Pivot = new Vector2(0f, 0.5f);
         button.m_playbackImage = bar.GameObject.AddComponent<Image>();
         button.m_playbackImage.Color = skin.Color("frontHeader");
@@ -127,12 +138,12 @@ public static partial class GalleryTemplate
         var controls = new ThemedControls(skin);
         var go = new GameObject("TrackButton", parent);
         var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(840, 52);
-        go.AddComponent<LayoutElement>().PreferredHeight = 52;
+        rect.SizeDelta = new Vector2(840, ClassicTrackHeight);
+        go.AddComponent<LayoutElement>().PreferredHeight = ClassicTrackHeight;
         var row = Picture(DialogueCanvas.Rect("row", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
         ((RectTransform)row.Transform.Parent!).Stretch();
         row.Color = skin.Color("frontLine") with { A = 0.16f };
-        var iconRect = DialogueCanvas.Rect("icon", rect, new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(30, 30));
+        var iconRect = DialogueCanvas.Rect("icon", rect, new Vector2(0f, 0.5f), new Vector2(ClassicIconLeft, 0), new Vector2(ClassicIconSize, ClassicIconSize));
         var icon = iconRect.GameObject.AddComponent<Image>();
         icon.Sprite = GalleryArt.Play;
         icon.Color = skin.Color("frontHeader");
@@ -151,7 +162,8 @@ public static partial class GalleryTemplate
         button.m_titleInactiveColor = skin.Color("frontMuted");
         var holder = DialogueCanvas.Rect("playback", rect, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 44));
         button.m_playbackHolder = holder.GameObject;
-        var current = DialogueCanvas.Rect("current", holder, new Vector2(0.5f, 0.5f), new Vector2(-46, 0), new Vector2(80, 40));
+        // The holder's centre lies 210 left of the row's right end.
+        var current = DialogueCanvas.Rect("current", holder, new Vector2(0.5f, 0.5f), new Vector2(210 - ClassicPositionLeft, 0), new Vector2(80, 40));
         button.m_playbackCurrent = controls.Label(current.GameObject, "frontSmall", skin.Color("frontHeader"));
         var slash = DialogueCanvas.Rect("slash", holder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16, 40));
         controls.Label(slash.GameObject, "frontSmall", skin.Color("frontMuted")).Text = "/";

@@ -22,6 +22,59 @@ public static partial class GalleryTemplate
 
     private static readonly string[] s_sections = ["bg", "cg", "music"];
 
+    // Where the layouts put their parts, in pixels of the 1280 x 720 screen with y up. The window tests look there.
+
+    /// <summary>The modern pages of cells and of tracks, from the screen's centre.</summary>
+    public static readonly Vector2 ModernPagesAt = new(0, -6), ModernPagesSize = new(1040, 480);
+
+    /// <summary>The modern tabs' centre, down from the top of the screen.</summary>
+    public const float ModernTabsDown = 64;
+
+    /// <summary>The page bar's centre, up from the bottom of the screen (modern) or down from the pages' foot (classic).</summary>
+    public const float ModernNavbarUp = 44, ClassicNavbarDown = 56;
+
+    /// <summary>The page bar's previous and next buttons, left and right of its centre.</summary>
+    public const float NavbarButtonsApart = 110;
+
+    public static readonly Vector2 NavbarSize = new(320, 44);
+
+    /// <summary>The classic panel lies at the screen's centre; its pages, track list and tabs are placed from its centre.</summary>
+    public static readonly Vector2 ClassicPagesAt = new(110, -40), ClassicPagesSize = new(900, 380), ClassicTabsAt = new(-430, -150);
+
+    public static readonly Vector2 ClassicTrackListSize = new(860, 420);
+
+    /// <summary>The height of a classic track row and the gap between two.</summary>
+    public const float ClassicTrackHeight = 52, ClassicTrackGap = 6;
+
+    /// <summary>Cell <paramref name="slot"/> of the modern 4 x 3 grid, from the pages' centre.</summary>
+    public static Vector2 ModernCellAt(int slot) => new(-390 + (slot % 4) * 260, 160 - (slot / 4) * 160);
+
+    /// <summary>Track button <paramref name="slot"/> of the modern two columns, from the pages' centre.</summary>
+    public static Vector2 ModernTrackAt(int slot) => new(slot % 2 == 0 ? -260 : 260, 180 - (slot / 2) * 110);
+
+    /// <summary>Cell <paramref name="slot"/> of the classic 3 x 2 grid, from the pages' centre.</summary>
+    public static Vector2 ClassicCellAt(int slot) => new(-290 + (slot % 3) * 290, 90 - (slot / 3) * 180);
+
+    /// <summary>Tab <paramref name="index"/> (backgrounds, pictures, music) from the tabs' centre: a row in the modern layout, a column in the classic.</summary>
+    public static Vector2 TabAt(GUIType guiType, int index)
+    {
+        bool horizontal = guiType == GUIType.modern;
+        return TabAt(TabSize(GameTheme.Skin(MenuPalette.Now(), guiType), horizontal), horizontal, index);
+    }
+
+    private static Vector2 TabAt((float Width, float Height) size, bool horizontal, int index) =>
+        horizontal ? new Vector2(-size.Width - 12 + index * (size.Width + 12), 0) : new Vector2(0, size.Height + 12 - index * (size.Height + 12));
+
+    /// <summary>A tab's size in the layout's theme.</summary>
+    public static Vector2 TabSize(GUIType guiType)
+    {
+        var (width, height) = TabSize(GameTheme.Skin(MenuPalette.Now(), guiType), guiType == GUIType.modern);
+        return new Vector2(width, height);
+    }
+
+    private static (float Width, float Height) TabSize(ThemeSkin skin, bool horizontal) =>
+        (skin.Space("frontTabWidth") + 20, skin.Space("frontTabHeight") + (horizontal ? 22 : 0));
+
     public static void Register()
     {
         FrontendTemplates.RegisterOnce(ModernAddress, parent => Build(parent, GUIType.modern));
@@ -58,7 +111,7 @@ public static partial class GalleryTemplate
     {
         var screen = go.AddComponent<GalleryC_modern>();
         screen.m_galleryViewerRef = GalleryViewerTemplate.Address;
-        var tabs = Tabs(root, new Vector2(0, -64), skin, controls, horizontal: true, out var menu, out var items);
+        var tabs = Tabs(root, new Vector2(0, -ModernTabsDown), skin, controls, horizontal: true, out var menu, out var items);
         screen.m_navMenu = menu;
         screen.m_bgToggle = items[0].m_toggle;
         screen.m_cgToggle = items[1].m_toggle;
@@ -68,20 +121,22 @@ public static partial class GalleryTemplate
         screen.m_tracksCounter = Counter(items[2], skin, controls);
         _ = tabs;
 
-        var pages = DialogueCanvas.Rect("BgCgPages", root, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(1040, 480));
+        var pages = DialogueCanvas.Rect("BgCgPages", root, new Vector2(0.5f, 0.5f), ModernPagesAt, ModernPagesSize);
         var paginator = pages.GameObject.AddComponent<BgCgPaginator>();
         for (int i = 0; i < 12; i++)
-            ModernCell(pages, i, new Vector2(-390 + (i % 4) * 260, 160 - (i / 4) * 160), skin, controls);
+            ModernCell(pages, i, ModernCellAt(i), skin, controls);
         screen.m_bgCgPaginator = paginator;
 
-        var tracks = DialogueCanvas.Rect("TrackPages", root, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(1040, 480));
+        var tracks = DialogueCanvas.Rect("TrackPages", root, new Vector2(0.5f, 0.5f), ModernPagesAt, ModernPagesSize);
         var tracksPaginator = tracks.GameObject.AddComponent<TracksPaginator>();
         for (int i = 0; i < 8; i++)
-            ModernTrack(tracks, i, new Vector2(i % 2 == 0 ? -260 : 260, 180 - (i / 2) * 110), skin, controls);
+            ModernTrack(tracks, i, ModernTrackAt(i), skin, controls);
         screen.m_tracksPaginator = tracksPaginator;
         tracks.GameObject.SetActive(false);
+        // One area over both kinds of pages: the swipes turn whichever the page bar shows.
+        screen.PageSwipes = FrontTemplateParts.PageSwipes(DialogueCanvas.Rect("SwipeArea", root, new Vector2(0.5f, 0.5f), ModernPagesAt, ModernPagesSize));
 
-        screen.m_paginatorNavbar = Navbar(root, new Vector2(0, 44), skin, controls);
+        screen.m_paginatorNavbar = Navbar(root, new Vector2(0, ModernNavbarUp), skin, controls);
         screen.m_returnBtn = ReturnButton(root, new Vector2(skin.Space("frontMargin") * 0.5f + 100, 44), skin, controls, modern: true);
     }
 
@@ -103,22 +158,23 @@ public static partial class GalleryTemplate
         var title = DialogueCanvas.Rect("Title", header, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60));
         screen.m_headerTitle = controls.Label(title.GameObject, "frontTitle", new Color(1, 1, 1, 1));
 
-        Tabs(panel, new Vector2(-430, -150), skin, controls, horizontal: false, out var menu, out var items);
+        Tabs(panel, ClassicTabsAt, skin, controls, horizontal: false, out var menu, out var items);
         screen.m_navMenu = menu;
         screen.m_bgToggle = items[0].m_toggle;
         screen.m_cgToggle = items[1].m_toggle;
         screen.m_tracksToggle = items[2].m_toggle;
 
-        var pages = DialogueCanvas.Rect("BgCgPages", panel, new Vector2(0.5f, 0.5f), new Vector2(110, -40), new Vector2(900, 380));
+        var pages = DialogueCanvas.Rect("BgCgPages", panel, new Vector2(0.5f, 0.5f), ClassicPagesAt, ClassicPagesSize);
         var paginator = pages.GameObject.AddComponent<BgCgPaginator>();
         for (int i = 0; i < 6; i++)
-            ClassicCell(pages, i, new Vector2(-290 + (i % 3) * 290, 90 - (i / 3) * 180), skin, controls);
+            ClassicCell(pages, i, ClassicCellAt(i), skin, controls);
         screen.m_bgCgPaginator = paginator;
+        screen.PageSwipes = FrontTemplateParts.PageSwipes(pages);
         // The page bar belongs to the pictures' pages; the track list scrolls instead.
-        var navbar = Navbar(pages, new Vector2(0, -56), skin, controls);
+        var navbar = Navbar(pages, new Vector2(0, -ClassicNavbarDown), skin, controls);
         navbar.Paginator = paginator;
 
-        var (scroll, content) = TrackList(panel, new Vector2(110, -40), new Vector2(860, 420), skin);
+        var (scroll, content) = TrackList(panel, ClassicPagesAt, ClassicTrackListSize, skin);
         screen.m_musicSection = scroll;
         screen.m_eventSensitiveScrollRect = scroll.GameObject.AddComponent<EventSensitiveScrollRect>();
         _ = content;
@@ -130,7 +186,7 @@ public static partial class GalleryTemplate
     private static RectTransform Tabs(RectTransform parent, Vector2 position, ThemeSkin skin, ThemedControls controls, bool horizontal,
         out NavMenu menu, out NavMenuItem[] items)
     {
-        float width = skin.Space("frontTabWidth") + 20, height = skin.Space("frontTabHeight") + (horizontal ? 22 : 0);
+        var (width, height) = TabSize(skin, horizontal);
         var size = horizontal ? new Vector2(3 * width + 24, height) : new Vector2(width, 3 * height + 24);
         var anchor = horizontal ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f);
         var tabs = DialogueCanvas.Rect("Tabs", parent, anchor, position, size);
@@ -139,8 +195,7 @@ public static partial class GalleryTemplate
         items = new NavMenuItem[s_sections.Length];
         for (int i = 0; i < s_sections.Length; i++)
         {
-            var at = horizontal ? new Vector2(-width - 12 + i * (width + 12), 0) : new Vector2(0, height + 12 - i * (height + 12));
-            items[i] = Tab(tabs, s_sections[i], at, new Vector2(width, height), skin, controls);
+            items[i] = Tab(tabs, s_sections[i], TabAt((width, height), horizontal, i), new Vector2(width, height), skin, controls);
         }
         return tabs;
     }
@@ -179,27 +234,14 @@ public static partial class GalleryTemplate
 
     private static PaginatorNavbar Navbar(RectTransform parent, Vector2 position, ThemeSkin skin, ThemedControls controls)
     {
-        var bar = DialogueCanvas.Rect("Navbar", parent, new Vector2(0.5f, 0f), position, new Vector2(320, 44));
+        var bar = DialogueCanvas.Rect("Navbar", parent, new Vector2(0.5f, 0f), position, NavbarSize);
         var navbar = bar.GameObject.AddComponent<PaginatorNavbar>();
-        navbar.m_prevBtn = IconButton(bar, "Previous", new Vector2(-110, 0), SaveLoadArt.ChevronLeft, skin, controls);
-        navbar.m_nextBtn = IconButton(bar, "Next", new Vector2(110, 0), SaveLoadArt.ChevronRight, skin, controls);
+        navbar.m_prevBtn = FrontTemplateParts.PageButton(bar, "Previous", new Vector2(-NavbarButtonsApart, 0), SaveLoadArt.ChevronLeft, skin, controls);
+        navbar.m_nextBtn = FrontTemplateParts.PageButton(bar, "Next", new Vector2(NavbarButtonsApart, 0), SaveLoadArt.ChevronRight, skin, controls);
         var counter = DialogueCanvas.Rect("Counter", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 40));
         navbar.m_counter = controls.Label(counter.GameObject, "frontLabel", skin.Color("frontText"));
         navbar.HideNavbarIfDisabled = false;
         return navbar;
-    }
-
-    private static Button IconButton(RectTransform parent, string name, Vector2 position, Engine.Rendering.Sprite icon, ThemeSkin skin, ThemedControls controls)
-    {
-        float size = skin.Space("frontTabHeight");
-        var rect = DialogueCanvas.Rect(name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
-        var disc = Picture(rect);
-        disc.Sprite = SaveLoadArt.Disc;
-        var button = controls.Button(rect.GameObject, "frontIcon", disc);
-        var glyph = Picture(DialogueCanvas.Rect("icon", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22)));
-        glyph.Sprite = icon;
-        glyph.Color = skin.Button("frontIcon").Text;
-        return button;
     }
 
     private static Button ReturnButton(RectTransform parent, Vector2 position, ThemeSkin skin, ThemedControls controls, bool modern)
@@ -235,7 +277,7 @@ public static partial class GalleryTemplate
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
         var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 6;
+        layout.Spacing = ClassicTrackGap;
         layout.ChildControlWidth = true;
         layout.ChildControlHeight = true;
         layout.ChildForceExpandWidth = true;

@@ -37,6 +37,8 @@ public sealed class TrackBtn_classic : TrackBtn
     public string TotalText => m_playbackTotal?.Text ?? string.Empty;
 
     /// <summary>Whole minutes, then seconds of two digits: an hour-long track reads 61:05, not 01:05.</summary>
+    private long m_shownSeconds = -1;
+
     public static string FormatTime(TimeSpan time)
     {
         long seconds = Math.Max(0, (long)time.TotalSeconds);
@@ -134,11 +136,12 @@ public sealed class TrackBtn_classic : TrackBtn
 
     public override TrackBtn SetCurrentPlayback(TimeSpan time)
     {
-        if (m_playbackCurrent is not null)
+        // Called every frame while a track plays: the text is made only when the second it shows changes.
+        long seconds = Math.Max(0, (long)time.TotalSeconds);
+        if (m_playbackCurrent is not null && seconds != m_shownSeconds)
         {
-            string text = FormatTime(time);
-            if (m_playbackCurrent.Text != text)
-                m_playbackCurrent.Text = text;
+            m_shownSeconds = seconds;
+            m_playbackCurrent.Text = FormatTime(time);
         }
         return this;
     }
@@ -152,6 +155,7 @@ public sealed class TrackBtn_classic : TrackBtn
 
     public override TrackBtn ResetPlayback()
     {
+        m_shownSeconds = -1;
         if (m_playbackCurrent is not null)
             m_playbackCurrent.Text = string.Empty;
         if (m_playbackTotal is not null)

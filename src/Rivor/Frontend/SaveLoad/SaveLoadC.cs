@@ -135,13 +135,7 @@ public abstract partial class SaveLoadC : GUI_contoller
 
         m_returnBtn.OnClick.RemoveListener(OnPreviousLevelInput);
         m_returnBtn.OnClick.AddListener(OnPreviousLevelInput);
-        if (SwipeDetector is { } swipes)
-        {
-            swipes.OnSwipeLeft -= SwipeToNextPage;
-            swipes.OnSwipeRight -= SwipeToPreviousPage;
-            swipes.OnSwipeLeft += SwipeToNextPage;
-            swipes.OnSwipeRight += SwipeToPreviousPage;
-        }
+        TurnPagesBySwipes(() => m_savesPaginator);
         EnableSwipes(!PlatformInfo.IsDesktop);
         SelectFirstCell();
     }
@@ -151,11 +145,7 @@ public abstract partial class SaveLoadC : GUI_contoller
         EnableInput(false);
         m_navMenu.OnSelectionChange -= HandleSectionChange;
         m_returnBtn.OnClick.RemoveListener(OnPreviousLevelInput);
-        if (SwipeDetector is { } swipes)
-        {
-            swipes.OnSwipeLeft -= SwipeToNextPage;
-            swipes.OnSwipeRight -= SwipeToPreviousPage;
-        }
+        StopTurningPagesBySwipes();
         await m_savesPaginator.Uninitialize();
     }
 
@@ -165,20 +155,6 @@ public abstract partial class SaveLoadC : GUI_contoller
         var section = SectionOf(item.GameObject.Name);
         if (section != m_savesPaginator.Section)
             m_savesPaginator.Section = section;
-    }
-
-    // The album's pages follow the finger: a swipe to the left brings the next page. A swipe is no press of a
-    // control, so it has to honour the screen's input switch itself, as the back input does.
-    private void SwipeToNextPage()
-    {
-        if (InputEnabled && !OpenWindows.Any)
-            m_savesPaginator.NextPage();
-    }
-
-    private void SwipeToPreviousPage()
-    {
-        if (InputEnabled && !OpenWindows.Any)
-            m_savesPaginator.PreviousPage();
     }
 
     internal static SaveView SectionOf(string tabName) => tabName switch

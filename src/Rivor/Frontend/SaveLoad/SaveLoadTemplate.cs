@@ -73,7 +73,7 @@ public static partial class SaveLoadTemplate
                     ClassicCell(grid, position, layout, skin, controls);
             }
         BuildNavbar(rect, paginator, skin, controls);
-        BuildPageSwipes(screen, grid);
+        screen.PageSwipes = FrontTemplateParts.PageSwipes(grid);
         root.SetActive(true);
         return root;
     }
@@ -174,44 +174,16 @@ public static partial class SaveLoadTemplate
         return item;
     }
 
-    /// <summary>
-    /// The area of the cells that takes swipes on touch screens; it has no picture of its own, so the cells beneath
-    /// keep their taps. The screen switches it on where there is no mouse.
-    /// </summary>
-    private static void BuildPageSwipes(SaveLoadC screen, RectTransform grid)
-    {
-        var area = new GameObject("PageSwipes", grid).AddComponent<RectTransform>();
-        area.Stretch();
-        var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
-        // The cells take the pointer-down of a swipe that starts on them.
-        swipes.m_ignorePointer = true;
-        screen.PageSwipes = swipes;
-        area.GameObject.SetActive(false);
-    }
-
     private static void BuildNavbar(RectTransform root, SavesPaginator paginator, ThemeSkin skin, ThemedControls controls)
     {
         var bar = DialogueCanvas.Rect("Navbar", root, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(320, 44));
         var navbar = bar.GameObject.AddComponent<PaginatorNavbar>();
-        navbar.m_prevBtn = NavButton(bar, "Previous", new Vector2(-110, 0), SaveLoadArt.ChevronLeft, skin, controls);
-        navbar.m_nextBtn = NavButton(bar, "Next", new Vector2(110, 0), SaveLoadArt.ChevronRight, skin, controls);
+        navbar.m_prevBtn = FrontTemplateParts.PageButton(bar, "Previous", new Vector2(-110, 0), SaveLoadArt.ChevronLeft, skin, controls);
+        navbar.m_nextBtn = FrontTemplateParts.PageButton(bar, "Next", new Vector2(110, 0), SaveLoadArt.ChevronRight, skin, controls);
         var counter = DialogueCanvas.Rect("Counter", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 40));
         navbar.m_counter = controls.Label(counter.GameObject, "frontLabel", skin.Color("frontText"));
         navbar.HideNavbarIfDisabled = false;
         navbar.Paginator = paginator;
-    }
-
-    private static Button NavButton(RectTransform bar, string name, Vector2 position, Sprite chevron, ThemeSkin skin, ThemedControls controls)
-    {
-        float icon = skin.Space("frontTabHeight");
-        var rect = DialogueCanvas.Rect(name, bar, new Vector2(0.5f, 0.5f), position, new Vector2(icon, icon));
-        var picture = Picture(rect);
-        picture.Sprite = SaveLoadArt.Disc;
-        var button = controls.Button(rect.GameObject, "frontIcon", picture);
-        var arrow = Picture(DialogueCanvas.Rect("arrow", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22)));
-        arrow.Sprite = chevron;
-        arrow.Color = skin.Button("frontIcon").Text;
-        return button;
     }
 
     private static Image Picture(RectTransform parent) => FrontTemplateParts.Picture(parent);

@@ -3,6 +3,7 @@ using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 using Rivor.Game;
 using Rivor.Tests.GameScene;
+using Rivor.Tests.UI;
 
 namespace Rivor.Tests.Frontend.Gallery;
 
@@ -118,6 +119,58 @@ public sealed class GalleryLayoutTests : IDisposable
         Run(screen.Uninitialize);
         m_frames.Step();
         Assert.All(buttons, b => Assert.False(b.IsAlive()));
+    }
+
+    /// <summary>Fourteen rooms and ten tracks: more than one page of each in both layouts.</summary>
+    private static void ManyPages()
+    {
+        var model = new CollectionsPreset();
+        foreach (var i in Enumerable.Range(1, 14))
+            model.Bg.Add(new Collections.BgInfo($"room_{i}", $"room_{i}", null));
+        foreach (var i in Enumerable.Range(1, 10))
+            model.Tracks.Add(new TrackInfo($"track_{i}", $"Track {i}"));
+        CollectionsManager.UseForTests(model);
+    }
+
+    [Theory]
+    [InlineData(GUIType.modern)]
+    [InlineData(GUIType.classic)]
+    public void Swipes_turn_the_shown_pages_where_the_layout_takes_them_and_never_while_the_gallery_takes_no_input(GUIType guiType)
+    {
+        ManyPages();
+        GalleryC screen = guiType == GUIType.modern ? Screen<GalleryC_modern>(guiType) : Screen<GalleryC_classic>(guiType);
+        var swipes = screen.PageSwipes!;
+        // This machine is a desktop: the swipes stay off until a touch screen would switch them on.
+        Assert.False(swipes.GameObject.ActiveSelf);
+        swipes.GameObject.SetActive(true);
+        using var camera = new SwipeCamera(swipes);
+        var pages = screen.GetComponentInChildren<BgCgPaginator>(true)!;
+
+        camera.Swipe(SwipeDirecton.Left);
+        Assert.Equal(2, pages.Page);
+        screen.EnableInput(false);
+        camera.Swipe(SwipeDirecton.Right);
+        Assert.Equal(2, pages.Page);
+        screen.EnableInput(true);
+        camera.Swipe(SwipeDirecton.Right);
+        Assert.Equal(1, pages.Page);
+
+        var menu = screen.GetComponentInChildren<NavMenu>(true)!;
+        menu.SetSelection("music");
+        m_frames.Step();
+        if (screen is GalleryC_modern modern)
+        {
+            // The modern swipes stay on and turn the track pages the page bar now shows.
+            Assert.True(swipes.GameObject.ActiveSelf);
+            camera.Swipe(SwipeDirecton.Left);
+            Assert.Equal(2, modern.m_tracksPaginator!.Page);
+            Assert.Equal(1, pages.Page);
+        }
+        else
+        {
+            Assert.False(swipes.GameObject.ActiveSelf);
+        }
+        Run(screen.Uninitialize);
     }
 
     [Theory]

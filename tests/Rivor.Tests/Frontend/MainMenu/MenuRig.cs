@@ -27,7 +27,9 @@ internal sealed class MenuRig : IDisposable
     public const string BrokenTemplate = "tests/menu/broken.template";
 
     /// <param name="brokenScreen">The help screen's template makes an object without a sub-screen controller.</param>
-    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null, bool overGame = false, bool brokenScreen = false)
+    /// <param name="realScreens">Sub-screens the menu hosts from the game's own templates, by level.</param>
+    public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null, bool overGame = false, bool brokenScreen = false,
+        IReadOnlyDictionary<Level, string>? realScreens = null)
     {
         Frames = frames;
         ScenarioHarnessContext.EnsureReady(frames);
@@ -42,7 +44,8 @@ internal sealed class MenuRig : IDisposable
         var subScreens = s_subScreens.Select(level => new KVP<Level, GUIAssetSelector<GameObject>>(level, new GUIAssetSelector<GameObject>
         {
             DefaultReference = new AssetReference<GameObject>(brokenScreen && level == Level.help ? BrokenTemplate : SubScreenTemplate),
-        })).ToArray();
+        })).Concat((realScreens ?? new Dictionary<Level, string>()).Select(screen => new KVP<Level, GUIAssetSelector<GameObject>>(screen.Key,
+            new GUIAssetSelector<GameObject> { DefaultReference = new AssetReference<GameObject>(screen.Value) }))).ToArray();
         TemplateRegistry.Shared.Register(MenuTemplate, parent => MainMenuTemplate.Build(parent, subScreens));
         var config = LevelsConfigReader.Parse($$"""
             { "levels": {
