@@ -74,9 +74,6 @@ internal static class SettingsScreenLooks
 
     public static (int X, int Y) ClassicResolutionItem(int index) => (1028, 250 + index * 40);
 
-    /// <summary>The in-game menu's Settings button.</summary>
-    public static readonly (int X, int Y) GameMenuSettings = (640, 359);
-
     private static Box Tab(int index) => new(110, 150 + index * 60, 120, 28);
 
     // A tab with the edge where the keyboard's ring is drawn.
@@ -126,11 +123,11 @@ internal static class SettingsScreenLooks
         return apart > Math.Max(12, most / 5);
     }
 
-    /// <summary>The same text in both boxes, nearly pixel for pixel.</summary>
+    /// <summary>The same text in both boxes, nearly pixel for pixel (the edges of the letters take the ground's tint).</summary>
     public static bool SameInk(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, Box boxA, Box boxB, Func<(int R, int G, int B), bool> ink)
     {
         var (apart, most) = Compare(a, b, boxA, boxB, ink);
-        return most > 20 && apart <= Math.Max(3, most / 20);
+        return most > 20 && apart <= Math.Max(3, most / 6);
     }
 
     /// <summary>The box shows the same as on the picture before, so nothing in it is fading or moving.</summary>

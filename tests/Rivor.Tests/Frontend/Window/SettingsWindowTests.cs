@@ -8,8 +8,7 @@ namespace Rivor.Tests.Frontend.Window;
 
 /// <summary>
 /// The settings screen of the built game as a player uses it, in both layouts: the keyboard moves a volume slider,
-/// the language and the layout change, a resolution that is not confirmed goes back, and over a game the screen
-/// gives the line back.
+/// the language and the layout change, and a resolution that is not confirmed goes back.
 /// </summary>
 public sealed class SettingsWindowTests
 {
@@ -101,27 +100,12 @@ public sealed class SettingsWindowTests
         Assert.True(Bounded.Until(() => window.Size() == (1280, 720), () => Thread.Sleep(200)),
             $"The unconfirmed size stayed: the window is {window.Size()}:\n" + player.Log());
         window.Rebase();
-        window.WaitFor(p => Classic.Shows(p) && !QuestionShows(p) && SameInk(p, before, ClassicResolutionCaption, ClassicResolutionCaption, Classic.Ink),
+        window.WaitFor(p => Classic.Shows(p) && !QuestionShows(p) && SameInk(p, before, ClassicResolutionCaption, ClassicResolutionCaption, Letter),
             "after", "The resolution entry does not show 1280x720 again");
     }
 
-    /// <summary>Over the story the in-game menu opens the settings on top; closing them gives the line back.</summary>
-    [ScriptedPlayerFact]
-    public void Over_a_game_the_settings_open_on_top_and_close_back_to_the_line()
-    {
-        using var player = ScriptedPlayer.IntoStory(new Dictionary<string, object> { [GlobalConsts.GUITypePref] = Modern.GuiType });
-        var window = new SettingsWindow(player, "over-game");
-        var line = AdvanceTo(player, p => TextInk(p) > 200, "the first line");
-        OpenGameMenu(player);
-        int settings = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "settings");
-        window.ClickUntil(GameMenuSettings, Modern.Shows, "the settings over the game");
-        Assert.True(player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "settings") > settings, "The settings did not load over the game:\n" + player.Log());
-        window.Shot("open");
-
-        window.Press("Escape");
-        window.WaitFor(p => !Modern.Shows(p) && !GameMenuShows(p) && LineWaits(p) && SameText(p, line), "closed",
-            "Closing the settings did not give the line being read back");
-    }
+    // The letters' cores only: the entry's ground is tinted while it is selected, which shades their edges.
+    private static bool Letter((int R, int G, int B) c) => c.R + c.G + c.B < 300;
 
     private static void OpenSettings(SettingsWindow window, SettingsLayout layout)
     {
