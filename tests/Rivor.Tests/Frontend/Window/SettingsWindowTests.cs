@@ -8,7 +8,8 @@ namespace Rivor.Tests.Frontend.Window;
 
 /// <summary>
 /// The settings screen of the built game as a player uses it, in both layouts: the keyboard moves a volume slider,
-/// the language and the layout change, and a resolution that is not confirmed goes back.
+/// the language and the layout change, a resolution that is not confirmed goes back, and over a game the screen
+/// gives the game back.
 /// </summary>
 public sealed class SettingsWindowTests
 {
@@ -103,6 +104,28 @@ public sealed class SettingsWindowTests
         window.WaitFor(p => Classic.Shows(p) && !QuestionShows(p) && SameInk(p, before, ClassicResolutionCaption, ClassicResolutionCaption, Letter),
             "after", "The resolution entry does not show 1280x720 again");
     }
+
+    /// <summary>
+    /// Over the story the in-game menu opens the settings on top of the game; closing them gives the in-game menu
+    /// back, and Resume the line being read.
+    /// </summary>
+    [ScriptedPlayerFact]
+    public void Over_a_game_the_settings_open_on_top_and_close_back_to_the_line()
+    {
+        using var player = ScriptedPlayer.IntoStory(new Dictionary<string, object> { [GlobalConsts.GUITypePref] = Modern.GuiType });
+        var window = new SettingsWindow(player, "over-game");
+        var line = AdvanceTo(player, p => TextInk(p) > 200, "the first line");
+        OpenGameMenu(player);
+        int settings = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "settings");
+        window.Click(GameMenuSettings);
+        player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "settings", settings, "the settings over the game");
+        window.WaitFor(p => Modern.Shows(p) && Settled(window, p, Modern), "open", "The settings did not show over the game");
+
+        window.ClickUntil(ModernBack, GameMenuShows, "the in-game menu after the settings");
+        window.ClickUntil(GameMenuResume, p => LineWaits(p) && SameText(p, line), "the line being read after Resume");
+    }
+
+    private static readonly (int X, int Y) ModernBack = (170, 648), GameMenuSettings = (640, 359), GameMenuResume = (640, 161);
 
     // The letters' cores only: the entry's ground is tinted while it is selected, which shades their edges.
     private static bool Letter((int R, int G, int B) c) => c.R + c.G + c.B < 300;
