@@ -141,19 +141,6 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
         }
     }
 
-    /// <summary>
-    /// The screen's way in for keyboard and gamepad players: a navigation key while nothing is selected (the screen
-    /// was opened with the pointer) selects the first usable control of <paramref name="container"/>.
-    /// </summary>
-    public static void NavigationEntry(Transform screen, Transform container)
-    {
-        var entry = DialogueCanvas.Rect("navigation entry", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<HiddenNavBtn>();
-        entry.Navigation = new Navigation { Mode = NavigationMode.None };
-        entry.m_navEntrySelectionCandidate = true;
-        entry.m_redirectToCandidates = true;
-        entry.m_selectionContainers = [container];
-    }
-
     /// <summary>Left and right move a slider's value, so a slider leads nowhere sideways.</summary>
     public static bool MovesSideways(Selectable selectable) => selectable is not Engine.UI.Slider;
 

@@ -102,7 +102,7 @@ public static partial class SettingsTemplate
             section.LinkVertically(null);
         }
         LinkTabs(tabToggles, rows, screen.m_returnBtn!);
-        SettingsRows.NavigationEntry(root.Transform, tabs);
+        HiddenNavBtn.AddNavigationEntry(root.Transform, tabs);
         root.SetActive(true);
         return root;
     }

@@ -87,7 +87,7 @@ public static partial class SettingsTemplate
         screen.m_tipsToggle = game.Toggle<ModernGUI_toggle>(game.Row("show-tips"));
 
         FinishColumns(columns, screen.m_returnBtn!);
-        SettingsRows.NavigationEntry(root.Transform, columns[0].Content);
+        HiddenNavBtn.AddNavigationEntry(root.Transform, columns[0].Content);
         root.SetActive(true);
         return root;
     }
