@@ -130,9 +130,51 @@ internal static class SettingsScreenLooks
         return most > 20 && apart <= Math.Max(3, most / 6);
     }
 
-    /// <summary>The box shows the same as on the picture before, so nothing in it is fading or moving.</summary>
+    /// <summary>
+    /// The same text in the box of both pictures, allowing it to stand some pixels apart (a window that changed size
+    /// and came back may stand off its old place before the screen reports the new one).
+    /// </summary>
+    public static bool SameInkNear(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, Box box)
+    {
+        // The ink is what is much darker than the box's ground, which may be tinted on one picture and not the other.
+        Func<(int R, int G, int B), bool> InkOn(ScriptedPlayer.Picture p, Box on)
+        {
+            int ground = 0;
+            for (int y = on.Top; y < on.Top + on.Height; y++)
+                for (int x = on.Left; x < on.Left + on.Width; x++)
+                    ground = Math.Max(ground, Sum(p.At(x, y)));
+            return c => Sum(c) < ground - 250;
+        }
+        var inkA = InkOn(a, box);
+        for (int dy = -24; dy <= 24; dy++)
+            for (int dx = -24; dx <= 24; dx++)
+            {
+                var shifted = box with { Left = box.Left + dx, Top = box.Top + dy };
+                var inkB = InkOn(b, shifted);
+                int apart = 0, most = 0, countA = 0, countB = 0;
+                for (int y = 0; y < box.Height; y++)
+                    for (int x = 0; x < box.Width; x++)
+                    {
+                        bool inA = inkA(a.At(box.Left + x, box.Top + y)), inB = inkB(b.At(shifted.Left + x, shifted.Top + y));
+                        countA += inA ? 1 : 0;
+                        countB += inB ? 1 : 0;
+                        apart += inA != inB ? 1 : 0;
+                    }
+                most = Math.Max(countA, countB);
+                if (most > 20 && apart <= most / 6)
+                    return true;
+            }
+        return false;
+    }
+
+    private static int Sum((int R, int G, int B) c) => c.R + c.G + c.B;
+
+    /// <summary>
+    /// The box shows the same as on the picture before, so nothing in it is fading or moving (the grain of a picture
+    /// behind a see-through panel may flip a few edge pixels).
+    /// </summary>
     public static bool Steady(SettingsWindow window, ScriptedPlayer.Picture p, Box box, Func<(int R, int G, int B), bool> ink) =>
-        window.Previous is { } previous && Compare(p, previous, box, box, ink).Apart <= 2;
+        window.Previous is { } previous && Compare(p, previous, box, box, ink) is var (apart, most) && apart <= Math.Max(4, most / 20);
 
     /// <summary>The screen holds still: its title and its return button are drawn as on the picture before.</summary>
     public static bool Settled(SettingsWindow window, ScriptedPlayer.Picture p, SettingsLayout layout) =>

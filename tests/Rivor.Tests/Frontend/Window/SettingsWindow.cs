@@ -83,40 +83,24 @@ internal sealed class SettingsWindow
     }
 
     /// <summary>Clicks until the window shows what it should: a screen that is still opening takes no click.</summary>
-    public void ClickUntil((int X, int Y) point, Func<ScriptedPlayer.Picture, bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < PlayerRoads.Limit && !m_player.HasExited)
-        {
-            Click(point);
-            var look = Stopwatch.StartNew();
-            while (look.Elapsed < TimeSpan.FromSeconds(3))
-            {
-                if (done(Shot()))
-                    return;
-                Thread.Sleep(100);
-            }
-        }
-        Shot("failed-" + what.Replace(' ', '-'));
-        Assert.Fail($"A click did not bring {what}:\n" + m_player.Log());
-    }
+    public void ClickUntil((int X, int Y) point, Func<ScriptedPlayer.Picture, bool> done, string what) =>
+        Retry(() => Click(point), done, 10, what, $"A click did not bring {what}");
 
     /// <summary>Presses the key until the window shows what it should: a quick press can go unseen by a busy game.</summary>
-    public void PressUntil(string key, Func<ScriptedPlayer.Picture, bool> done, string what)
+    public void PressUntil(string key, Func<ScriptedPlayer.Picture, bool> done, string what) =>
+        Retry(() => Press(key), done, 5, what, $"{key} did not bring {what}");
+
+    /// <summary>Acts, then looks for three seconds for what should follow, up to <paramref name="attempts"/> times.</summary>
+    private void Retry(Action act, Func<ScriptedPlayer.Picture, bool> done, int attempts, string what, string failure)
     {
-        for (int attempt = 0; attempt < 5; attempt++)
+        for (int attempt = 0; attempt < attempts && !m_player.HasExited; attempt++)
         {
-            Press(key);
-            var look = Stopwatch.StartNew();
-            while (look.Elapsed < TimeSpan.FromSeconds(3))
-            {
-                if (done(Shot()))
-                    return;
-                Thread.Sleep(60);
-            }
+            act();
+            if (done(WaitAtMost(TimeSpan.FromSeconds(3), done)))
+                return;
         }
         Shot("failed-" + what.Replace(' ', '-'));
-        Assert.Fail($"{key} did not bring {what}:\n" + m_player.Log());
+        Assert.Fail(failure + ":\n" + m_player.Log());
     }
 
     private ScriptedPlayer.Picture Crop(ScriptedPlayer.Picture screen)
