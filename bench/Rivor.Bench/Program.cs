@@ -15,6 +15,8 @@ else if (args is ["parse-file", var path])
     ParseFigures.RunFile(path);
 else if (args is ["menu"])
     Rivor.Bench.Frontend.MenuFigures.Run();
+else if (args is ["settings-help", var layout])
+    Rivor.Bench.Frontend.SettingsHelpFigures.Run(layout);
 else if (args is ["saveload"])
     Rivor.Bench.Frontend.SaveLoadFigures.Run();
 else if (args is ["gallery"])

@@ -17,35 +17,14 @@ namespace Rivor.Bench.Frontend;
 /// </summary>
 internal static class MenuFigures
 {
-    private const float Delta = 1f / 60f;
+    internal const float Delta = 1f / 60f;
     private const int Runs = 5;
 
     public static void Run()
     {
-        var data = Directory.CreateTempSubdirectory("rivor-menu-figures-").FullName;
-        Environment.SetEnvironmentVariable("RIVOR_DATA_DIR", data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"int":{"firstrun":0},"float":{},"string":{"language":"en"}}""");
-        MainMenuC.LocalTimeOfDay = () => TimeSpan.FromHours(1);
-        var backend = new HeadlessBackend();
-        backend.Graphics.Record = false;
-        var host = new GameHost(backend, new HostOptions { FixedDelta = Delta });
-        host.Start();
-        host.Loop.MakeCurrent();
+        var (host, menu, data) = StartMenu("rivor-menu-figures-", """{"int":{"firstrun":0},"float":{},"string":{"language":"en"}}""");
         try
         {
-            BenchSceneRoot.UseRepositoryContent();
-            InputHosting.Attach(host);
-            InputManager.Initialize();
-            // As the app starts: the look first, then the start scene, which hands over to the splash screen.
-            Rivor.Game.GameSceneTemplate.Register();
-            SplashScreen.SplashScreenTemplate.Register();
-            _ = host.Loop.Run(async () =>
-            {
-                await Rivor.Game.GameTheme.Load(Engine.Assets.AssetSystem.Main);
-                StartScene.Open();
-            });
-            var menu = WaitForMenu(host, "the menu after the splash");
-
             // What an ordinary frame of the shown menu costs here, taken off the frames of the changes below.
             for (int i = 0; i < 120; i++)
                 host.RunFrame(Delta);
@@ -93,6 +72,35 @@ internal static class MenuFigures
         }
     }
 
+    /// <summary>
+    /// The game started on the headless host as the app starts it (start scene, splash, menu), with a data folder of
+    /// its own holding <paramref name="prefs"/>, at <paramref name="hour"/> o'clock; the host is the loop's, on this thread.
+    /// </summary>
+    internal static (GameHost Host, MainMenuC Menu, string Data) StartMenu(string folderPrefix, string prefs, int hour = 1)
+    {
+        var data = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        Environment.SetEnvironmentVariable("RIVOR_DATA_DIR", data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
+        MainMenuC.LocalTimeOfDay = () => TimeSpan.FromHours(hour);
+        var backend = new HeadlessBackend();
+        backend.Graphics.Record = false;
+        var host = new GameHost(backend, new HostOptions { FixedDelta = Delta });
+        host.Start();
+        host.Loop.MakeCurrent();
+        BenchSceneRoot.UseRepositoryContent();
+        InputHosting.Attach(host);
+        InputManager.Initialize();
+        // As the app starts: the look first, then the start scene, which hands over to the splash screen.
+        Rivor.Game.GameSceneTemplate.Register();
+        SplashScreen.SplashScreenTemplate.Register();
+        _ = host.Loop.Run(async () =>
+        {
+            await Rivor.Game.GameTheme.Load(Engine.Assets.AssetSystem.Main);
+            StartScene.Open();
+        });
+        return (host, WaitForMenu(host, "the menu after the splash"), data);
+    }
+
     private static MainMenuC WaitForMenu(GameHost host, string what)
     {
         MainMenuC? menu = null;
@@ -106,7 +114,7 @@ internal static class MenuFigures
             .FirstOrDefault(m => m is { IsDestroyed: false } && !ReferenceEquals(m, previous));
 
     /// <summary>Median frame time and bytes allocated a frame over <paramref name="count"/> frames.</summary>
-    private static (double Frame, double Allocated) Frames(GameHost host, int count)
+    internal static (double Frame, double Allocated) Frames(GameHost host, int count)
     {
         var times = new List<double>();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -120,7 +128,7 @@ internal static class MenuFigures
     }
 
     /// <summary>The loop thread's time for <paramref name="work"/> beyond <paramref name="frame"/> a frame, and its longest frame.</summary>
-    private static (double Extra, double Longest) Busy(GameHost host, double frame, Func<Task> work, Func<bool>? done = null, bool settle = true)
+    internal static (double Extra, double Longest) Busy(GameHost host, double frame, Func<Task> work, Func<bool>? done = null, bool settle = true)
     {
         long start = Stopwatch.GetTimestamp();
         var task = host.Loop.Run(work);
@@ -144,7 +152,7 @@ internal static class MenuFigures
         return (extra, longest);
     }
 
-    private static void RunUntil(GameHost host, Func<bool> done, string what)
+    internal static void RunUntil(GameHost host, Func<bool> done, string what)
     {
         for (int i = 0; i < 60 * 120 && !done(); i++)
             host.RunFrame(Delta);
@@ -152,13 +160,13 @@ internal static class MenuFigures
             throw new InvalidOperationException("The game did not reach " + what);
     }
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length == 0 ? double.NaN : (sorted[(sorted.Length - 1) / 2] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static string Load()
+    internal static string Load()
     {
         try
         {

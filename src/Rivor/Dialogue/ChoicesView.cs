@@ -38,14 +38,7 @@ public sealed class ChoicesView : Component
     /// An arrow key or the pad while no option is selected (a click beside the options clears the selection) selects
     /// the first usable option.
     /// </summary>
-    private static void AddNavigationEntry(Transform canvas, Transform options)
-    {
-        var entry = DialogueCanvas.Rect("navigation entry", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<HiddenNavBtn>();
-        entry.Navigation = new Navigation { Mode = NavigationMode.None };
-        entry.m_navEntrySelectionCandidate = true;
-        entry.m_redirectToCandidates = true;
-        entry.m_selectionContainers = [options];
-    }
+    private static void AddNavigationEntry(Transform canvas, Transform options) => HiddenNavBtn.AddNavigationEntry(canvas, options);
 
     /// <summary>Shows one button per caption; <paramref name="chosen"/> gets the index of the pressed one.</summary>
     public void Show(IReadOnlyList<string> captions, DialogueLook look, Action<int> chosen)

@@ -141,6 +141,9 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
         }
     }
 
+    /// <summary>Left and right move a slider's value, so a slider leads nowhere sideways.</summary>
+    public static bool MovesSideways(Selectable selectable) => selectable is not Engine.UI.Slider;
+
     /// <summary>A vertical scroll view over the column's area; the rows go into its content.</summary>
     public static (ScrollRect Scroll, RectTransform Content) ScrollView(Transform parent, Vector2 position, Vector2 size, Color scrollbar)
     {

@@ -102,6 +102,7 @@ public static partial class SettingsTemplate
             section.LinkVertically(null);
         }
         LinkTabs(tabToggles, rows, screen.m_returnBtn!);
+        HiddenNavBtn.AddNavigationEntry(root.Transform, tabs);
         root.SetActive(true);
         return root;
     }
@@ -118,7 +119,7 @@ public static partial class SettingsTemplate
                 SelectOnDown = i + 1 < tabs.Count ? tabs[i + 1] : back,
                 SelectOnRight = sections[i].Selectables[0],
             };
-            foreach (var selectable in sections[i].Selectables)
+            foreach (var selectable in sections[i].Selectables.Where(SettingsRows.MovesSideways))
             {
                 var navigation = selectable.Navigation;
                 navigation.SelectOnLeft = tabs[i];

@@ -87,6 +87,7 @@ public static partial class SettingsTemplate
         screen.m_tipsToggle = game.Toggle<ModernGUI_toggle>(game.Row("show-tips"));
 
         FinishColumns(columns, screen.m_returnBtn!);
+        HiddenNavBtn.AddNavigationEntry(root.Transform, columns[0].Content);
         root.SetActive(true);
         return root;
     }
@@ -106,7 +107,7 @@ public static partial class SettingsTemplate
         {
             columns[i].LinkVertically();
             var list = columns[i].Selectables;
-            foreach (var selectable in list)
+            foreach (var selectable in list.Where(SettingsRows.MovesSideways))
             {
                 var navigation = selectable.Navigation;
                 navigation.SelectOnLeft = i > 0 ? columns[i - 1].Selectables[0] : null;

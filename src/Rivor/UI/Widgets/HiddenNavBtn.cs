@@ -15,6 +15,21 @@ public class HiddenNavBtn : ButtonWithStateCallback
     public Selectable?[] m_selectionCandidates = Array.Empty<Selectable?>();
     public Transform?[] m_selectionContainers = Array.Empty<Transform?>();
 
+    /// <summary>
+    /// Adds an invisible entry under <paramref name="parent"/>: a navigation key while nothing is selected selects the
+    /// first usable control inside <paramref name="container"/>.
+    /// </summary>
+    public static HiddenNavBtn AddNavigationEntry(Transform parent, Transform container)
+    {
+        var entry = Game.DialogueCanvas.Rect("navigation entry", parent, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero)
+            .GameObject.AddComponent<HiddenNavBtn>();
+        entry.Navigation = new Navigation { Mode = NavigationMode.None };
+        entry.m_navEntrySelectionCandidate = true;
+        entry.m_redirectToCandidates = true;
+        entry.m_selectionContainers = [container];
+        return entry;
+    }
+
     /// <summary>Run at the end of every selection of the button.</summary>
     public UIEvent OnSelected { get; } = new();
 

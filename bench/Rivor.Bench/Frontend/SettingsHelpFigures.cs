@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Rivor.Collections;
+using Rivor.Engine.Hosting;
+using Rivor.Game;
+using Rivor.Help;
+using Rivor.Mods;
+using static Rivor.Bench.Frontend.MenuFigures;
+
+namespace Rivor.Bench.Frontend;
+
+/// <summary>
+/// Figures of the settings and help sub-screens in the main menu on the headless host, in the layout named by the
+/// argument ("classic" or "modern"): opening the settings (the loop thread's time beyond the fades' frames, and the
+/// longest frame); a language change with the settings open (the loop thread's time beyond the two fades' frames:
+/// the labels translated again, the lists refilled, the layout rebuilt); a volume slider step (time and bytes on the
+/// loop thread, mixer call included); and, with a package of 500 notes all unlocked, the notes' text built, a change
+/// of section and a refresh of the links. The menu is shown at noon, the cheapest of its looks to draw here. Run with the arguments "settings-help classic" or "settings-help modern".
+/// </summary>
+internal static class SettingsHelpFigures
+{
+    private const int Runs = 5;
+    private const int NoteCount = 500;
+
+    public static void Run(string layout)
+    {
+        int guiType = layout == "modern" ? 1 : 0;
+        var (host, menu, data) = StartMenu("rivor-settings-figures-", "{\"int\":{\"firstrun\":0,\"gui_type\":" + guiType + "},\"float\":{},\"string\":{\"language\":\"en\"}}", hour: 12);
+        try
+        {
+            for (int i = 0; i < 120; i++)
+                host.RunFrame(Delta);
+            var (frame, _) = Frames(host, 60);
+            Console.WriteLine($"a menu frame at noon on the headless device: {frame:F3} ms median (60 frames, load {Load()})");
+            Settings(host, menu, frame, layout);
+            Help(host, menu, frame, layout);
+            SettingsEdits(host, menu, frame, layout);
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void Settings(GameHost host, MainMenuC menu, double frame, string layout)
+    {
+        var opening = new List<double>();
+        var longest = new List<double>();
+        for (int run = 0; run < Runs + 2; run++)
+        {
+            var (openTime, openLongest) = Busy(host, frame, () => menu.LoadPrefabLevel(Level.settings, false, null));
+            Busy(host, frame, () => menu.CloseSubLevel(menu.Levels[Level.settings]));
+            if (run < 2)
+                continue;
+            opening.Add(openTime);
+            longest.Add(openLongest);
+        }
+        Console.WriteLine($"{layout} settings: opening {Median(opening):F2} ms of the loop's thread beyond the fades' frames, longest frame {Median(longest):F2} ms "
+            + $"(medians of {Runs}, load {Load()})");
+    }
+
+    /// <summary>The last figures: the settings stay open (a language change leaves the menu to end with the host).</summary>
+    private static void SettingsEdits(GameHost host, MainMenuC menu, double frame, string layout)
+    {
+        Busy(host, frame, () => menu.LoadPrefabLevel(Level.settings, false, null));
+        var screen = (SettingsC)menu.Levels[Level.settings];
+        var slider = screen switch
+        {
+            SettingsC_modern modern => modern.m_musicSlider!,
+            SettingsC_classic classic => classic.m_musicSlider!,
+            _ => throw new InvalidOperationException("No music slider"),
+        };
+        const int steps = 2000;
+        for (int i = 0; i < 200; i++)
+            slider.Value = 20 + i % 60;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++)
+            slider.Value = 20 + i % 60;
+        double each = Stopwatch.GetElapsedTime(start).TotalMilliseconds / steps;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{layout} settings: a music slider step to the mixer {each * 1000:F2} µs, {bytes / (double)steps:F1} B allocated a step "
+            + $"(mean of {steps}, load {Load()})");
+
+        // The language edit runs behind two fades; its own work is what the loop thread spends beyond their frames.
+        var languages = new List<double>();
+        for (int run = 0; run < Runs + 1; run++)
+        {
+            foreach (int language in new[] { 1, 0 })
+            {
+                bool ended = false;
+                void End() => ended = true;
+                screen.EditEnded += End;
+                var (changeTime, _) = Busy(host, frame, () =>
+                {
+                    screen.m_langsDropdown!.Value = language;
+                    return Task.CompletedTask;
+                }, () => ended);
+                screen.EditEnded -= End;
+                if (run >= 1)
+                    languages.Add(changeTime);
+            }
+        }
+        Console.WriteLine($"{layout} settings: a language change {Median(languages):F2} ms of the loop's thread beyond the two fades' frames "
+            + $"(median of {2 * Runs}, load {Load()})");
+    }
+
+    private static void Help(GameHost host, MainMenuC menu, double frame, string layout)
+    {
+        // A package with 500 notes, every one unlocked, each a few lines with a link.
+        var model = CollectionsManager.Collections;
+        var resources = new ResourcesInfo();
+        for (int i = 0; i < NoteCount; i++)
+        {
+            string id = $"note{i:D3}";
+            model.Notes.Add(new NoteInfo(id));
+            resources.Notes.Add(new NoteMeta(id, new SingleTranslation(new Dictionary<string, string>
+            {
+                ["en"] = $"<b>Note {i}</b>\nThe rain had not stopped since noon; the note tells of the day, the street and the "
+                    + $"station, and where to read more: <link=\"url\">https://example.org/notes/{i}</link>.",
+            })));
+        }
+        CollectionsManager.UseForTests(model);
+        CollectionsManager.Unlocked.Notes!.AddRange(Enumerable.Range(0, NoteCount).Select(i => $"note{i:D3}"));
+        HelpC.ActivePackageResources = () => resources;
+
+        Busy(host, frame, () => menu.LoadPrefabLevel(Level.help, false, null));
+        var help = (HelpC)menu.Levels[Level.help];
+        var notes = Timed(50, () => help.SetNotesText());
+        string shown = HelpC.ControlsSectionName;
+        var sections = Timed(40, () =>
+        {
+            shown = shown == HelpC.NotesSectionName ? HelpC.ControlsSectionName : HelpC.NotesSectionName;
+            help.m_navMenu!.SetSelection(shown);
+        });
+        help.m_navMenu!.SetSelection(HelpC.NotesSectionName);
+        var links = Timed(200, () => help.m_linksNavigator!.UpdateLinks(false));
+        Console.WriteLine($"{layout} help with {NoteCount} unlocked notes ({help.NotesText?.Length ?? 0} characters): the notes' text built {notes:F3} ms, "
+            + $"a section change (controls and notes in turn) {sections:F3} ms, a refresh of the {help.m_linksNavigator!.LinksCount} links {links:F3} ms "
+            + $"(medians, load {Load()})");
+        Busy(host, frame, () => menu.CloseSubLevel(help));
+    }
+
+    /// <summary>The median time of <paramref name="work"/> over <paramref name="count"/> runs after a few to warm it.</summary>
+    private static double Timed(int count, Action work)
+    {
+        for (int i = 0; i < 5; i++)
+            work();
+        var times = new List<double>();
+        for (int i = 0; i < count; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            work();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return Median(times);
+    }
+}
