@@ -38,6 +38,12 @@ public sealed partial class TextboxC : GameSceneComponent
         m_props.Mode = TextboxMode.adv;
         Events.SubscribeCommand<Print>(HandlePrint);
         Events.Subscribe<LMBPressed>(HandleClick);
+        // Skipping started on a line that already waits moves the story on from it, as a click would.
+        m_skipProps.PropertyChanged += (_, e) =>
+        {
+            if (e.PropertyName == nameof(SkipProps.SkipActive) && m_skipProps.SkipActive)
+                m_advance?.TrySetResult();
+        };
         SubscribeSceneEvents();
         SubscribeStates();
         SubscribeLinks();

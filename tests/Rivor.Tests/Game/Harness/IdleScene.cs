@@ -10,7 +10,8 @@ internal sealed class IdleScene : IDisposable
     private readonly TestFrames m_frames;
     private readonly GameObject m_object;
 
-    public IdleScene(TestFrames frames, string? text = null, Action<GameSceneC>? configure = null)
+    /// <summary>With <paramref name="readerClicks"/> off, a shown line waits until the test moves it on.</summary>
+    public IdleScene(TestFrames frames, string? text = null, Action<GameSceneC>? configure = null, bool readerClicks = true)
     {
         m_frames = frames;
         ScenarioHarnessContext.EnsureReady(frames);
@@ -26,7 +27,8 @@ internal sealed class IdleScene : IDisposable
                 return Task.CompletedTask;
             };
             // The reader moves on from each text line as soon as it shows in full.
-            r.Events.Subscribe<TextboxTextChanged>((_, _) => r.Events.Invoke(r, r.Events.Get<LMBPressed>()));
+            if (readerClicks)
+                r.Events.Subscribe<TextboxTextChanged>((_, _) => r.Events.Invoke(r, r.Events.Get<LMBPressed>()));
             configure?.Invoke(r);
         });
         Root = root!;
