@@ -118,7 +118,8 @@ public static partial class SettingsTemplate
                 SelectOnDown = i + 1 < tabs.Count ? tabs[i + 1] : back,
                 SelectOnRight = sections[i].Selectables[0],
             };
-            foreach (var selectable in sections[i].Selectables)
+            // Left and right move a slider's value, so a slider leaves its row only upwards and downwards.
+            foreach (var selectable in sections[i].Selectables.Where(s => s is not Slider))
             {
                 var navigation = selectable.Navigation;
                 navigation.SelectOnLeft = tabs[i];

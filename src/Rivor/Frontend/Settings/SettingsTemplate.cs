@@ -106,7 +106,8 @@ public static partial class SettingsTemplate
         {
             columns[i].LinkVertically();
             var list = columns[i].Selectables;
-            foreach (var selectable in list)
+            // Left and right move a slider's value, so a slider leaves its column only upwards and downwards.
+            foreach (var selectable in list.Where(s => s is not Slider))
             {
                 var navigation = selectable.Navigation;
                 navigation.SelectOnLeft = i > 0 ? columns[i - 1].Selectables[0] : null;
