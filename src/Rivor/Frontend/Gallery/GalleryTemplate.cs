@@ -22,6 +22,18 @@ public static partial class GalleryTemplate
 
     private static readonly string[] s_sections = ["bg", "cg", "music"];
 
+    /// <summary>Where the classic picture pages sit in the panel, and their 3 x 2 grid of cells.</summary>
+    public const float ClassicPagesX = 110, ClassicPagesY = -40, ClassicFirstCellX = -290, ClassicFirstCellY = 90, ClassicCellStepX = 290, ClassicCellStepY = 180;
+
+    /// <summary>Where the modern picture pages sit, and their 4 x 3 grid of cells.</summary>
+    public const float ModernPagesY = -6, ModernFirstCellX = -390, ModernFirstCellY = 160, ModernCellStepX = 260, ModernCellStepY = 160;
+
+    /// <summary>Where the section tabs sit: a column left in the classic panel, a row under the modern screen's top.</summary>
+    public const float ClassicTabsX = -430, ClassicTabsY = -150, ModernTabsY = -64, TabGap = 12;
+
+    /// <summary>The sections' names, in the order of their tabs.</summary>
+    public static IReadOnlyList<string> Sections => s_sections;
+
     public static void Register()
     {
         FrontendTemplates.RegisterOnce(ModernAddress, parent => Build(parent, GUIType.modern));
@@ -58,7 +70,7 @@ public static partial class GalleryTemplate
     {
         var screen = go.AddComponent<GalleryC_modern>();
         screen.m_galleryViewerRef = GalleryViewerTemplate.Address;
-        var tabs = Tabs(root, new Vector2(0, -64), skin, controls, horizontal: true, out var menu, out var items);
+        var tabs = Tabs(root, new Vector2(0, ModernTabsY), skin, controls, horizontal: true, out var menu, out var items);
         screen.m_navMenu = menu;
         screen.m_bgToggle = items[0].m_toggle;
         screen.m_cgToggle = items[1].m_toggle;
@@ -68,10 +80,10 @@ public static partial class GalleryTemplate
         screen.m_tracksCounter = Counter(items[2], skin, controls);
         _ = tabs;
 
-        var pages = DialogueCanvas.Rect("BgCgPages", root, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(1040, 480));
+        var pages = DialogueCanvas.Rect("BgCgPages", root, new Vector2(0.5f, 0.5f), new Vector2(0, ModernPagesY), new Vector2(1040, 480));
         var paginator = pages.GameObject.AddComponent<BgCgPaginator>();
         for (int i = 0; i < 12; i++)
-            ModernCell(pages, i, new Vector2(-390 + (i % 4) * 260, 160 - (i / 4) * 160), skin, controls);
+            ModernCell(pages, i, new Vector2(ModernFirstCellX + (i % 4) * ModernCellStepX, ModernFirstCellY - (i / 4) * ModernCellStepY), skin, controls);
         screen.m_bgCgPaginator = paginator;
 
         var tracks = DialogueCanvas.Rect("TrackPages", root, new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(1040, 480));
@@ -103,16 +115,16 @@ public static partial class GalleryTemplate
         var title = DialogueCanvas.Rect("Title", header, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60));
         screen.m_headerTitle = controls.Label(title.GameObject, "frontTitle", new Color(1, 1, 1, 1));
 
-        Tabs(panel, new Vector2(-430, -150), skin, controls, horizontal: false, out var menu, out var items);
+        Tabs(panel, new Vector2(ClassicTabsX, ClassicTabsY), skin, controls, horizontal: false, out var menu, out var items);
         screen.m_navMenu = menu;
         screen.m_bgToggle = items[0].m_toggle;
         screen.m_cgToggle = items[1].m_toggle;
         screen.m_tracksToggle = items[2].m_toggle;
 
-        var pages = DialogueCanvas.Rect("BgCgPages", panel, new Vector2(0.5f, 0.5f), new Vector2(110, -40), new Vector2(900, 380));
+        var pages = DialogueCanvas.Rect("BgCgPages", panel, new Vector2(0.5f, 0.5f), new Vector2(ClassicPagesX, ClassicPagesY), new Vector2(900, 380));
         var paginator = pages.GameObject.AddComponent<BgCgPaginator>();
         for (int i = 0; i < 6; i++)
-            ClassicCell(pages, i, new Vector2(-290 + (i % 3) * 290, 90 - (i / 3) * 180), skin, controls);
+            ClassicCell(pages, i, new Vector2(ClassicFirstCellX + (i % 3) * ClassicCellStepX, ClassicFirstCellY - (i / 3) * ClassicCellStepY), skin, controls);
         screen.m_bgCgPaginator = paginator;
         // The page bar belongs to the pictures' pages; the track list scrolls instead.
         var navbar = Navbar(pages, new Vector2(0, -56), skin, controls);
@@ -139,7 +151,7 @@ public static partial class GalleryTemplate
         items = new NavMenuItem[s_sections.Length];
         for (int i = 0; i < s_sections.Length; i++)
         {
-            var at = horizontal ? new Vector2(-width - 12 + i * (width + 12), 0) : new Vector2(0, height + 12 - i * (height + 12));
+            var at = horizontal ? new Vector2(-width - TabGap + i * (width + TabGap), 0) : new Vector2(0, height + TabGap - i * (height + TabGap));
             items[i] = Tab(tabs, s_sections[i], at, new Vector2(width, height), skin, controls);
         }
         return tabs;
