@@ -55,6 +55,9 @@ public sealed class WholeRoadWindowTests
     // The selection ring's gold.
     private static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.B < 120;
 
+    // The classic save/load screen at rest: its paper over the whole screen, with no logo.
+    private static bool LoadScreenShows(ScriptedPlayer.Picture p) => !MenuShows(p) && Mean(p, 0, 0, 1280, 720) is var c && c.R + c.G + c.B > 540;
+
     private static bool PreviewLit(ScriptedPlayer.Picture p) => p.At(1030, 60) is var c && c.R + c.G + c.B > 690;
 
     private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));
@@ -114,11 +117,15 @@ public sealed class WholeRoadWindowTests
         return null!;
     }
 
-    /// <summary>Clicks the main menu's button <paramref name="key"/> until its screen covers the menu's logo and shows what <paramref name="opened"/> looks for.</summary>
+    /// <summary>Clicks the main menu's button <paramref name="key"/> until its screen covers the menu and shows what <paramref name="opened"/> looks for.</summary>
     private static void OpenFromMenu(ScriptedPlayer player, GUIType layout, string key, Func<ScriptedPlayer.Picture, bool> opened, string what)
     {
         var at = MenuButton(layout, key);
-        Assert.True(ClickUntil(player, at.X, at.Y, p => LogoPixels(p) < 100 && opened(p)) is not null, $"{what} did not open:\n" + player.Log());
+        if (ClickUntil(player, at.X, at.Y, p => !MenuShows(p) && opened(p)) is null)
+        {
+            player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-" + key + ".png"));
+            Assert.Fail($"{what} did not open:\n" + player.Log());
+        }
     }
 
     /// <summary>Clicks until the game logs <paramref name="text"/> once more.</summary>
@@ -383,6 +390,62 @@ public sealed class WholeRoadWindowTests
         Assert.True(File.Exists(Path.Combine(player.DataFolder, GlobalConsts.SavesFolder, "usersave_1.sav")), "Slot 1 is not in the saves folder");
 
         SecondVisitInTheOtherLayout(player);
+    }
+
+    /// <summary>Hostile files in a player's data folder, each of the kinds the game meets in the wild.</summary>
+    private static void HostileFiles(string data)
+    {
+        // Not a preference file at all.
+        File.WriteAllBytes(Path.Combine(data, "prefs.json"), [0, 1, 2, (byte)'{', (byte)'"', 0xFF, 0xFE]);
+        var saves = Directory.CreateDirectory(Path.Combine(data, GlobalConsts.SavesFolder)).FullName;
+        File.WriteAllBytes(Path.Combine(saves, "usersave_2.sav"), System.Text.Encoding.ASCII.GetBytes("PK\u0003\u0004 not a save at all"));
+        var broken = Directory.CreateDirectory(Path.Combine(data, "mods", "broken")).FullName;
+        File.WriteAllText(Path.Combine(broken, "meta.yaml"), "id: broken\ntitle: [unclosed\n");
+        File.WriteAllText(Path.Combine(broken, "resources.yaml"), "");
+        // A newer version's collections: a list this version knows, and one it does not.
+        var profile = Directory.CreateDirectory(Path.Combine(data, "profile")).FullName;
+        DataManager.SaveBytes(Path.Combine(profile, "collections"), System.Text.Encoding.UTF8.GetBytes("""{"Bg":["room"],"Costumes":["raincoat"]}"""),
+            new DataManager.SaveSettings(encrypt: true, compress: true, useTemporaryFile: false)).GetAwaiter().GetResult();
+    }
+
+    [ScriptedPlayerFact]
+    public void A_player_whose_folder_holds_hostile_files_gets_the_defaults_sees_the_refused_package_and_keeps_every_file()
+    {
+        var shots = new Shots("hostile");
+        using var player = ScriptedPlayer.Until(null, SplashScreenC.PromptLog, "the language prompt", prepare: HostileFiles, environment: LocalHour(12));
+        // The unreadable preferences: the defaults apply, so the language is asked for.
+        shots.Keep(player.Expect(p => Lettered(p, LanguageButtonRect(0)) && Lettered(p, LanguageButtonRect(1)), Step, "the two language buttons"), "language-prompt");
+        var english = LanguageButton(0);
+        player.Click(english.X, english.Y);
+        player.SkipLogos();
+        player.WaitForLog(MainMenuC.ReadyLog, "the main menu");
+        player.Expect(MenuShows, Step, "the main menu");
+
+        // The damaged save: the load screen opens over it (its slot shows as empty, see the closing note).
+        OpenFromMenu(player, GUIType.classic, "load", p => LoadScreenShows(p), "The load screen");
+        shots.Keep(player.Expect(LoadScreenShows, Step, "the load screen"), "load-screen");
+        PressUntil(player, "Escape", MenuShows, "the menu after the load screen");
+
+        // The broken package: listed with its reason, in the warning's red.
+        OpenFromMenu(player, GUIType.classic, "mods", _ => player.HasLogged(ModSelectorC_abstract.FilledLogPrefix + "mods"), "The package selector");
+        Assert.True(player.HasLogged("1 refused"), "The selector did not list the broken package as refused:\n" + player.Log());
+        shots.Keep(player.Expect(p => Count(p, (64, 110, 1150, 500), c => c.R > c.G + 60 && c.R > c.B + 60) > 40, Step, "the refused package's reason"), "broken-package");
+        PressUntil(player, "Escape", MenuShows, "the menu after the package selector");
+
+        // The newer version's collections: kept aside, and the gallery still opens with what this version knows.
+        var pictures = GalleryTab(GUIType.classic, "cg");
+        OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, (pictures.X - 80, pictures.Y - 15, 160, 30), BrownInk) > 20, "The gallery");
+        shots.Keep(player.Screen(), "gallery");
+        Assert.True(File.Exists(Path.Combine(player.DataFolder, "profile", "collections" + UnlockedCollectionsFile.NewerExt)), "The newer collections were not kept aside");
+        PressUntil(player, "Escape", MenuShows, "the menu after the gallery");
+
+        ExitAndConfirm(player, GUIType.classic, shots);
+        // Nothing is lost: the player's language is in a readable preference file, the newer version's progress is still
+        // read, the damaged save and the unreadable preferences are still there to look at.
+        Assert.Equal("en", Preferences(player).GetProperty("string").GetProperty("language").GetString());
+        Assert.Contains("room", Collections(player).Bg ?? []);
+        Assert.True(File.Exists(Path.Combine(player.DataFolder, GlobalConsts.SavesFolder, "usersave_2.sav")), "The damaged save was removed");
+        Assert.True(Directory.GetFiles(player.DataFolder, "prefs.json.*").Length > 0, "The unreadable preferences were not kept aside");
     }
 
     /// <summary>The same player in the modern layout: New game goes straight in, the other route reaches the other ending.</summary>
