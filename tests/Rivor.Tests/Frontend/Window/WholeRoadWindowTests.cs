@@ -58,6 +58,17 @@ public sealed class WholeRoadWindowTests
     // The classic save/load screen at rest: its paper over the whole screen, with no logo.
     private static bool LoadScreenShows(ScriptedPlayer.Picture p) => !MenuShows(p) && Mean(p, 0, 0, 1280, 720) is var c && c.R + c.G + c.B > 540;
 
+    private static bool EndingsShow(ScriptedPlayer.Picture p) => p.At(60, 400) is var c && c.R + c.G + c.B < 90 && Count(p, (360, 300, 560, 130), BrownInk) > 60;
+
+    // The classic gallery's header band is blue over the music, warm over the pictures.
+    private static bool MusicShows(ScriptedPlayer.Picture p) => p.At(300, 148) is var c && c.B > c.R + 40;
+
+    // The roll's lines over the middle, once skipping has ended: no skip mark in the corner, none of the tape's streaks of a skip.
+    private static bool CreditsRoll(ScriptedPlayer.Picture p) => MoreThanOneLineOfText(p) && Count(p, (40, 50, 250, 55), c => c.R + c.G + c.B > 690) < 30;
+
+    // The text shown: on the NVL page while it covers the stage, else in the box.
+    private static int LinesInk(ScriptedPlayer.Picture p) => Bright(p.At(640, 100)) ? p.Ink(100, 30, 1080, 460) : TextInk(p);
+
     private static bool PreviewLit(ScriptedPlayer.Picture p) => p.At(1030, 60) is var c && c.R + c.G + c.B > 690;
 
     private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));
@@ -90,15 +101,23 @@ public sealed class WholeRoadWindowTests
     /// <summary>Skips, holding the skip key, until the screen shows what <paramref name="reached"/> looks for.</summary>
     private static ScriptedPlayer.Picture SkipUntil(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> reached, string what)
     {
-        player.Hold(SkipKey);
-        try
+        // A key pressed while the game was busy can go unseen: a skip that has not got there is begun again.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            return player.Expect(reached, TimeSpan.FromSeconds(60), what);
+            player.Hold(SkipKey);
+            try
+            {
+                if (player.SeenWithin(reached, TimeSpan.FromSeconds(25)) is { } seen)
+                    return seen;
+            }
+            finally
+            {
+                player.Release(SkipKey);
+            }
         }
-        finally
-        {
-            player.Release(SkipKey);
-        }
+        player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-skip.png"));
+        Assert.Fail($"Skipping never reached {what}:\n" + player.Log());
+        return null!;
     }
 
     private static (int X, int Y, int W, int H) Whole => (0, 0, ScriptedPlayer.Width, ScriptedPlayer.Height);
@@ -169,7 +188,7 @@ public sealed class WholeRoadWindowTests
         {
             cg = player.SeenWithin(Shown, Step);
             if (cg is not null)
-                credits = player.SeenWithin(MoreThanOneLineOfText, Step);
+                credits = player.SeenWithin(CreditsRoll, Step);
         }
         finally
         {
@@ -277,17 +296,24 @@ public sealed class WholeRoadWindowTests
         Assert.True(ClickUntil(player, leave.X, leave.Y, p => ChoiceButtons(p).Count == 0) is not null, "The mouse did not take the third option");
 
         // More lines with Enter, then a skip up to the second choice, made with the arrows and Enter.
-        int before = TextInk(player.Screen()), moved = 0;
-        for (int press = 0; press < 8 && moved < 3; press++)
+        // A line has moved on once the text changed and then came to rest (the whole line shown, in the box or the NVL page).
+        int Settled()
+        {
+            int last = -1, ink = 0;
+            player.SeenWithin(p => (ink = LinesInk(p)) == last | (last = ink) < 0, TimeSpan.FromSeconds(4));
+            return ink;
+        }
+        int rest = Settled(), moved = 0;
+        for (int press = 0; press < 12 && moved < 3; press++)
         {
             player.Press("Return");
-            if (player.SeenWithin(p => TextInk(p) != before, TimeSpan.FromSeconds(2)) is { } next)
+            if (player.SeenWithin(p => LinesInk(p) != rest, TimeSpan.FromSeconds(3)) is not null)
             {
                 moved++;
-                before = TextInk(next);
+                rest = Settled();
             }
         }
-        Assert.True(moved >= 3, "Enter did not move the lines on");
+        Assert.True(moved >= 3, $"Enter moved the story on only {moved} lines");
         shots.Keep(player.Screen(), "lines-by-enter");
         shots.Keep(SkipUntil(player, p => ChoiceButtons(p).Count == 2, "the second choice after skipping"), "second-choice");
         player.MoveMouse(40, 700);
@@ -315,13 +341,8 @@ public sealed class WholeRoadWindowTests
         // The gallery: the route's picture is the one unlocked, opens in the viewer and closes; its track plays.
         var pictures = GalleryTab(GUIType.classic, "cg");
         OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, (pictures.X - 80, pictures.Y - 15, 160, 30), BrownInk) > 20, "The gallery");
-        var cells = player.Expect(p =>
-            {
-                if (ClickUntil(player, pictures.X, pictures.Y, _ => true) is null)
-                    return false;
-                var c = player.Screen();
-                return Locked(c, 0) && !Locked(c, 1) && Locked(c, 2);
-            }, Step, "the pictures with the leaving route's one unlocked");
+        var cells = ClickUntil(player, pictures.X, pictures.Y, p => Locked(p, 0) && !Locked(p, 1) && Locked(p, 2))
+            ?? throw new Xunit.Sdk.XunitException("The pictures do not show the leaving route's one alone unlocked:\n" + player.Log());
         shots.Keep(cells, "gallery-pictures");
         var cell = GalleryCell(GUIType.classic, 1);
         var viewer = ClickUntil(player, cell.X, cell.Y, p => LikenessToPicture(p, "game_scene/background/cg/last_train.png", Whole) > 0.8);
@@ -329,17 +350,18 @@ public sealed class WholeRoadWindowTests
         shots.Keep(viewer!, "viewer");
         PressUntil(player, "Escape", p => !Locked(p, 1) && Locked(p, 0), "the gallery after the viewer");
         var music = GalleryTab(GUIType.classic, "music");
-        player.Click(music.X, music.Y);
+        Assert.True(ClickUntil(player, music.X, music.Y, MusicShows) is not null, "The music section did not open");
         // The fourth track is the leaving route's; a click on its row plays it and shows its position and length.
         var track = ClassicTrackRow(3);
-        var playing = ClickUntil(player, track.X, track.Y, p => Count(p, ClassicTrackTimes(3), c => c.R + c.G + c.B < 520) > 30);
+        var playing = ClickUntil(player, track.X, track.Y, p => MusicShows(p) && Count(p, ClassicTrackTimes(3), c => c.R + c.G + c.B < 520) > 30);
         Assert.True(playing is not null, "The route's track did not play:\n" + player.Log());
         shots.Keep(playing!, "track-plays");
         PressUntil(player, "Escape", MenuShows, "the menu after the gallery");
 
         // Endings: the reached ending's title in ink, the other one grey.
-        OpenFromMenu(player, GUIType.classic, "endings", p => Count(p, (360, 300, 560, 130), BrownInk) > 60, "The endings");
-        var endings = player.Expect(p => Count(p, (360, 300, 560, 130), BrownInk) > 60 && Count(p, (360, 300, 560, 130), Grey) > 10, Step, "the reached ending's title beside a grey one");
+        // The endings' panel stands alone on black, the menu gone from around it.
+        OpenFromMenu(player, GUIType.classic, "endings", p => EndingsShow(p), "The endings");
+        var endings = player.Expect(p => EndingsShow(p) && Count(p, (360, 300, 560, 130), Grey) > 10, Step, "the reached ending's title beside a grey one");
         shots.Keep(endings, "endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the endings");
 
