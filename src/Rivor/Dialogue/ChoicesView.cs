@@ -13,6 +13,9 @@ public sealed class ChoicesView : Component
     public const float ButtonHeight = DialogueLook.ChoiceHeight;
     public const float Step = 76f;
 
+    /// <summary>How far above the screen's middle the options' column is centred.</summary>
+    public const float ColumnY = 70f;
+
     private readonly List<Button> m_buttons = new();
     private readonly List<UIText> m_captions = new();
     private RectTransform m_column = null!;
@@ -28,7 +31,7 @@ public sealed class ChoicesView : Component
         var canvas = DialogueCanvas.Create("Choices canvas", parent, DialogueCanvas.ChoicesSortOrder);
         var view = canvas.GameObject.AddComponent<ChoicesView>();
         view.Group = canvas.GameObject.AddComponent<CanvasGroup>();
-        view.m_column = DialogueCanvas.Rect("options", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(ButtonWidth, 10));
+        view.m_column = DialogueCanvas.Rect("options", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, ColumnY), new Vector2(ButtonWidth, 10));
         AddNavigationEntry(canvas.Transform, view.m_column);
         canvas.GameObject.SetActive(false);
         return view;

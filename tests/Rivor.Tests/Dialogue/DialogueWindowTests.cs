@@ -126,19 +126,8 @@ public sealed class DialogueWindowTests
     }
 
     /// <summary>The first screen within <paramref name="limit"/> that shows what <paramref name="condition"/> looks for, else null.</summary>
-    private static ScriptedPlayer.Picture? SeenWithin(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> condition, TimeSpan limit)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        do
-        {
-            var picture = player.Screen();
-            if (condition(picture))
-                return picture;
-            Thread.Sleep(100);
-        }
-        while (clock.Elapsed < limit);
-        return null;
-    }
+    private static ScriptedPlayer.Picture? SeenWithin(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> condition, TimeSpan limit) =>
+        player.SeenWithin(condition, limit);
 
     private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));
 

@@ -298,6 +298,11 @@ internal sealed class ScriptedPlayer : IDisposable
         Tool("xdotool", "mouseup", button);
     }
 
+    /// <summary>Holds <paramref name="key"/> down until <see cref="Release"/>.</summary>
+    public void Hold(string key) => Tool("xdotool", "keydown", key);
+
+    public void Release(string key) => Tool("xdotool", "keyup", key);
+
     public void Press(string key)
     {
         Tool("xdotool", "keydown", key);
@@ -369,6 +374,38 @@ internal sealed class ScriptedPlayer : IDisposable
         }, () => Thread.Sleep(100), limit > Bounded.HangGuard ? limit : Bounded.HangGuard);
         return seen;
     }
+
+    /// <summary>
+    /// The first picture within <paramref name="limit"/> that satisfies <paramref name="condition"/>, else null: a short
+    /// look for what may or may not come, unlike <see cref="WaitFor"/>, whose bound only guards against a hang.
+    /// </summary>
+    public Picture? SeenWithin(Func<Picture, bool> condition, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            var picture = Screen();
+            if (condition(picture))
+                return picture;
+            if (m_game.HasExited)
+                return null;
+            Thread.Sleep(100);
+        }
+        while (clock.Elapsed < limit);
+        return null;
+    }
+
+    /// <summary>The first picture within <paramref name="limit"/> that shows <paramref name="what"/>; fails naming it otherwise.</summary>
+    public Picture Expect(Func<Picture, bool> condition, TimeSpan limit, string what)
+    {
+        if (SeenWithin(condition, limit) is { } seen)
+            return seen;
+        Assert.Fail($"The screen did not show {what} within {limit.TotalSeconds:0} s:\n{Log()}");
+        return null!;
+    }
+
+    /// <summary>Moves the pointer without a click, out of the way of what the keys choose.</summary>
+    public void MoveMouse(int x, int y) => Tool("xdotool", "mousemove", x.ToString(), y.ToString());
 
     public string Log()
     {
@@ -471,5 +508,12 @@ internal sealed class ScriptedPlayer : IDisposable
         }
 
         public void Save(string path) => File.WriteAllBytes(path, rgb);
+
+        /// <summary>Writes the picture as a PNG file, for a person to look at.</summary>
+        public void SavePng(string path)
+        {
+            using var file = File.Create(path);
+            new StbImageWriteSharp.ImageWriter().WritePng(rgb, width, rgb.Length / 3 / width, StbImageWriteSharp.ColorComponents.RedGreenBlue, file);
+        }
     }
 }

@@ -37,6 +37,9 @@ public static class MainMenuTemplate
         ("dlcs", Level.modsSelector), ("deactivate", Level.None), ("exit", Level.None),
     ];
 
+    /// <summary>The keys of the column's buttons, top first.</summary>
+    public static IEnumerable<string> ItemKeys => s_items.Select(i => i.Key);
+
     public static void Register() => FrontendTemplates.RegisterOnce(Address, parent => Build(parent, null));
 
     /// <summary>Builds the scene; <paramref name="subScreens"/> replaces the sub-screen templates of the content.</summary>

@@ -20,7 +20,10 @@ public static class SplashScreenTemplate
     /// <summary>The page every link of the disclaimer opens.</summary>
     public const string DisclaimerPage = "https://rivor.example.org/mobile-terms";
 
-    private static readonly Vector2 s_langButtonSize = new(360, 110);
+    /// <summary>The size of a language's picture button and the gap between two, in a row centred on the screen.</summary>
+    public const float LangButtonWidth = 360, LangButtonHeight = 110, LangButtonGap = 48;
+
+    private static readonly Vector2 s_langButtonSize = new(LangButtonWidth, LangButtonHeight);
     private static readonly Vector2 s_studioLogoBox = new(720, 405);
     private static readonly Vector2 s_titleLogoBox = new(1000, 500);
 
@@ -83,7 +86,7 @@ public static class SplashScreenTemplate
     {
         var rect = DialogueCanvas.Rect("languages", parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, s_langButtonSize.Y));
         var row = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 48;
+        row.Spacing = LangButtonGap;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
