@@ -143,6 +143,8 @@ public static partial class GalleryTemplate
         var row = Picture(DialogueCanvas.Rect("row", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
         ((RectTransform)row.Transform.Parent!).Stretch();
         row.Color = skin.Color("frontLine") with { A = 0.16f };
+        // The whole row takes the click, not only its small icon.
+        row.RaycastTarget = true;
         var iconRect = DialogueCanvas.Rect("icon", rect, new Vector2(0f, 0.5f), new Vector2(ClassicIconLeft, 0), new Vector2(ClassicIconSize, ClassicIconSize));
         var icon = iconRect.GameObject.AddComponent<Image>();
         icon.Sprite = GalleryArt.Play;

@@ -136,14 +136,20 @@ internal static class SettingsScreenLooks
     /// </summary>
     public static bool SameInkNear(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, Box box)
     {
-        // The ink is what is much darker than the box's ground, which may be tinted on one picture and not the other.
+        // The ink is what is darker than halfway from the box's ground to its darkest letter: the ground may be tinted
+        // (the selected look) on one picture and not the other, and the letters' soft edges then fall the same way.
         Func<(int R, int G, int B), bool> InkOn(ScriptedPlayer.Picture p, Box on)
         {
-            int ground = 0;
+            int ground = 0, darkest = int.MaxValue;
             for (int y = on.Top; y < on.Top + on.Height; y++)
                 for (int x = on.Left; x < on.Left + on.Width; x++)
-                    ground = Math.Max(ground, Sum(p.At(x, y)));
-            return c => Sum(c) < ground - 250;
+                {
+                    int sum = Sum(p.At(x, y));
+                    ground = Math.Max(ground, sum);
+                    darkest = Math.Min(darkest, sum);
+                }
+            int halfway = (ground + darkest) / 2;
+            return c => ground - darkest > 250 && Sum(c) < halfway;
         }
         var inkA = InkOn(a, box);
         for (int dy = -24; dy <= 24; dy++)
