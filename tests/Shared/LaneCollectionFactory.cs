@@ -13,7 +13,7 @@ public interface IRunsInItsOwnProcess;
 /// </summary>
 public sealed class LaneCollectionFactory : IXunitTestCollectionFactory
 {
-    private const int OwnProcessLanes = 2;
+    private const int OwnProcessLanes = 1;
 
     private readonly TestCollection m_inProcess;
     private readonly TestCollection[] m_ownProcess;

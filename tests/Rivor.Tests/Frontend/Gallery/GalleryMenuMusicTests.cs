@@ -77,7 +77,8 @@ public sealed class GalleryMenuMusicTests : IDisposable
         using var rig = new MenuRig(m_frames, guiType, realScreens: new Dictionary<Level, string> { [Level.gallery] = template });
         var engine = AudioEngine.For(m_frames.Loop);
         var channel = SoundManager.Instance!.MusicChannel!;
-        m_frames.StepUntil(() => channel.IsPlaying && channel.Clip?.Name == "theme", "The menu music");
+        // Each start is read once the clip is heard: its loading takes a worker's time, while the frames go on.
+        m_frames.StepUntil(() => channel.IsPlaying && channel.Clip?.Name == "theme" && channel.Time > 0.5f, "The menu music");
         long menuMusic = StartOf(engine, channel);
         CollectionsManager.UnlockTrack("calm");
         StepSeconds(2.2f);
@@ -94,7 +95,8 @@ public sealed class GalleryMenuMusicTests : IDisposable
 
         var returnButton = gallery is GalleryC_modern modern ? modern.m_returnBtn! : ((GalleryC_classic)gallery).m_returnBtn!;
         returnButton.OnClick.Invoke();
-        m_frames.StepUntil(() => MainMenuC.CurrentSubLevel == Level.None && channel.Clip?.Name == "theme" && channel.IsPlaying, "The menu music's return");
+        m_frames.StepUntil(() => MainMenuC.CurrentSubLevel == Level.None && channel.Clip?.Name == "theme" && channel.IsPlaying
+            && channel.Time > 0.5f, "The menu music's return");
         long back = StartOf(engine, channel);
         StepSeconds(2.2f);
 
