@@ -101,7 +101,15 @@ public sealed class MainMenuRoadWindowTests
         player.Click(1030, 259);
         Thread.Sleep(500);
         player.Click(950, 338);
-        var immersive = player.WaitFor(p => CornerLight(p) < CornerLight(clean!) * 0.7, Limit);
+        // The list closes after the choice: Continue is clicked once the place of the list holds still, so that a
+        // click cannot land on a closing list's first entry.
+        ScriptedPlayer.Picture? previous = null;
+        var immersive = player.WaitFor(p =>
+        {
+            bool still = previous is not null && Distance(Mean(p, 880, 270, 300, 140), Mean(previous, 880, 270, 300, 140)) < 2;
+            previous = p;
+            return still && CornerLight(p) < CornerLight(clean!) * 0.7;
+        }, Limit);
         Assert.True(immersive is not null, "The immersive look did not darken the corners of the sample scene");
 
         double cleanCorner = CornerLight(clean!);
