@@ -1,12 +1,10 @@
-using Rivor.Testing;
-
 namespace Rivor.Tests.Dialogue;
 
 /// <summary>
 /// A test played by the <see cref="ScriptedPlayer"/>: skipped, with the reason, where the machine has no display or
 /// lacks the player's tools, unless window tests are required, where it runs and fails.
 /// </summary>
-public sealed class ScriptedPlayerFactAttribute : FactAttribute, IRunsInItsOwnProcess
+public sealed class ScriptedPlayerFactAttribute : FactAttribute
 {
     private static readonly Lazy<string?> s_whyUnavailable = new(ScriptedPlayer.WhyUnavailable);
 
