@@ -3,6 +3,7 @@ using Rivor.Engine.Backend;
 using Rivor.Engine.Headless;
 using Rivor.Engine.Hosting;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.Rendering.PostProcessing;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Tests.Platform;
 
@@ -98,6 +99,25 @@ public sealed class UnchangedFrameSkippingTests
         Assert.Equal(2, stage.Run(at: 4, change: s => Apply(change, s)));
         if (change != "hidden")
             Assert.Single(stage.Backend.Graphics.LastFrameDraws);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void An_unchanging_screen_seen_through_screen_passes_is_drawn_once(int passes)
+    {
+        using var stage = new Stage();
+        stage.Camera.GameObject.AddComponent<PostProcessLayer>();
+        for (var i = 0; i < passes; i++)
+        {
+            var volume = new GameObject($"pass {i}").AddComponent<PostProcessVolume>();
+            volume.Profile = PostProcessShaders.SepiaProfile();
+            volume.Weight = 1;
+        }
+
+        Assert.Equal(1, stage.Run());
     }
 
     [Fact]

@@ -40,25 +40,37 @@ public sealed class PostProcessLayer : Component
     {
         var device = context.Device;
         var input = source;
-        for (var i = 0; i < m_volumes.Count; i++)
+        // Passes between the first and the last go back and forth between two buffers, handed back in the reverse
+        // order of taking: the pool then gives the same buffers to the next frame, whose drawing is the same when
+        // nothing changed and so can be skipped.
+        RenderTexture? even = null, odd = null;
+        try
         {
-            var last = i == m_volumes.Count - 1;
-            var output = last ? target : RenderTexture.GetTemporary(source.Width, source.Height);
-            device.SetTarget(output?.GetTarget(device) ?? RenderTargetHandle.Screen);
-            device.SetViewport(last ? viewport : new PixelRect(0, 0, source.Width, source.Height));
-            device.SetView(Vector2.Zero, Vector2.One);
-            context.Target = output;
-            var volume = m_volumes[i];
-            var material = volume.Profile!.Material;
-            material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
-            material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
-            context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
-            context.Flush();
-            if (!ReferenceEquals(input, source))
-                RenderTexture.ReleaseTemporary(input);
-            if (output is not null)
-                output.HasContents = true;
-            input = output!;
+            for (var i = 0; i < m_volumes.Count; i++)
+            {
+                var last = i == m_volumes.Count - 1;
+                var output = last ? target
+                    : i % 2 == 0 ? even ??= RenderTexture.GetTemporary(source.Width, source.Height)
+                    : odd ??= RenderTexture.GetTemporary(source.Width, source.Height);
+                device.SetTarget(output?.GetTarget(device) ?? RenderTargetHandle.Screen);
+                device.SetViewport(last ? viewport : new PixelRect(0, 0, source.Width, source.Height));
+                device.SetView(Vector2.Zero, Vector2.One);
+                context.Target = output;
+                var volume = m_volumes[i];
+                var material = volume.Profile!.Material;
+                material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
+                material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
+                context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+                context.Flush();
+                if (output is not null)
+                    output.HasContents = true;
+                input = output!;
+            }
+        }
+        finally
+        {
+            RenderTexture.ReleaseTemporary(odd);
+            RenderTexture.ReleaseTemporary(even);
         }
     }
 }
