@@ -40,6 +40,13 @@ public sealed partial class ParticleSystem : Renderer
 
     public int ParticleCount => m_count;
 
+    /// <summary>
+    /// How many times a second the particles move; 0 moves them every frame. Steps fall where the unscaled clock
+    /// crosses a whole step, so other motions paced the same way (film grain) change on the same frames, and the
+    /// frames between them draw nothing new. No time is lost: a step moves by all the time since the last one.
+    /// </summary>
+    public float StepsPerSecond { get; set; }
+
     /// <summary>Whether <see cref="ColorMultiplier"/> tints every particle (a constant colour over the lifetime).</summary>
     public bool ColorMultiplierEnabled { get; set; }
 
@@ -77,9 +84,25 @@ public sealed partial class ParticleSystem : Renderer
 
     protected internal override void Update()
     {
-        if (!IsPaused)
+        if (IsPaused)
+            return;
+        if (StepsPerSecond <= 0)
+        {
             Simulate(Loop.Time.DeltaTime);
+            return;
+        }
+
+        m_unsimulated += Loop.Time.DeltaTime;
+        var step = PacedStep.Of(GameObject.World.Clock.UnscaledTime, StepsPerSecond);
+        if (step == m_lastStep)
+            return;
+        m_lastStep = step;
+        Simulate(m_unsimulated);
+        m_unsimulated = 0;
     }
+
+    private float m_unsimulated;
+    private long m_lastStep = long.MinValue;
 
     public override Bounds Bounds
     {

@@ -6,7 +6,7 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 /// </summary>
 public sealed class NoiseAndScratchesEffect : SinglePassScreenEffect
 {
-    private float m_elapsed;
+    private long m_step = long.MinValue;
     private int m_frame;
 
     public NoiseAndScratchesEffect()
@@ -27,11 +27,14 @@ public sealed class NoiseAndScratchesEffect : SinglePassScreenEffect
 
     protected internal override void Update()
     {
-        m_elapsed += GameObject.World.Clock.UnscaledDeltaTime;
-        float step = FramesPerSecond > 0 ? 1f / FramesPerSecond : float.PositiveInfinity;
-        if (m_elapsed < step)
+        if (FramesPerSecond <= 0)
             return;
-        m_elapsed %= step;
+        var step = Loop.PacedStep.Of(GameObject.World.Clock.UnscaledTime, FramesPerSecond);
+        if (m_step == long.MinValue)
+            m_step = step;
+        if (step == m_step)
+            return;
+        m_step = step;
         // Wrapped so the shader's hash keeps its precision in a long session.
         m_frame = (m_frame + 1) % 100_000;
         var material = Material;

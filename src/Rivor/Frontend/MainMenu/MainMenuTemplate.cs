@@ -121,6 +121,9 @@ public static class MainMenuTemplate
         menu.NoiseAndScratches.Strength = 1f;
         menu.NoiseAndScratches.Grain = 0.03f;
         menu.NoiseAndScratches.Scratches = 0.25f;
+        // The dust drifts a few pixels a second: moved with the grain's frames, it looks the same and the menu is
+        // redrawn only when the grain changes.
+        dust.StepsPerSecond = menu.NoiseAndScratches.FramesPerSecond;
 
         foreach (var stage in new[] { container, overlay, particles, effects })
             stage.Transform.SetLayerRecursively(GlobalConsts.MenuStageLayerId);
