@@ -14,7 +14,7 @@ internal static class BuiltInAssetKinds
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Animation, typeof(AnimationClip),
             (src, _) => new AnimationClip(src.Name, new TextAsset(src.Name, src.Bytes).Text), [".anim"]));
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Font, typeof(FontAsset),
-            (src, _) => new FontAsset(src.Name, src.Bytes), [".ttf", ".otf"]));
+            (src, _) => FontAsset.Shared(src.Name, src.Bytes), [".ttf", ".otf"]));
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Template, typeof(ObjectTemplate), LoadTemplate,
             [".prefab", ".template"], [typeof(GameObject)]));
         RenderingAssetKinds.RegisterAll();
