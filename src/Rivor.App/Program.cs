@@ -63,6 +63,7 @@ public static class Program
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
 
+        Rivor.LevelsManager.CompactsMemoryAfterLoads = true;
         GameStart.Begin(host.Loop);
         var running = System.Diagnostics.Stopwatch.StartNew();
         var frames = host.Run();

@@ -91,6 +91,8 @@ public static partial class LevelsManager
                 throw;
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
+            if (CompactsMemoryAfterLoads && mode == LoadSceneMode.Single)
+                CompactMemory();
 
             Log.Info(LevelLoadedLogPrefix + target);
             OnLevelChanged?.Invoke(target, pipe.LoadAsAdditive);
@@ -104,6 +106,20 @@ public static partial class LevelsManager
             await change.Abandon();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Gives the memory of the level just left and of the new level's loading (decoded pictures, read files) back
+    /// to the system. Run as a whole level changes, where a pause of a few frames is not seen; left to itself
+    /// the collector keeps that garbage, tens of megabytes on the large-object heap, for the whole level.
+    /// </summary>
+    /// <summary>Whether a level loaded in place of the others is followed by <see cref="CompactMemory"/>; the game's own process turns it on.</summary>
+    public static bool CompactsMemoryAfterLoads { get; set; }
+
+    private static void CompactMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static async Task UnloadLevel(LevelUnloadArgs? pipe)
