@@ -19,8 +19,26 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     private bool m_inFrame;
     private bool m_passing;
     private RenderTargetHandle m_target = RenderTargetHandle.Screen;
+    private readonly PartialRedraw m_partial;
+    private bool m_drawnInFull;
 
-    public SkippingGraphicsDevice(IGraphicsDevice device) => m_device = device ?? throw new ArgumentNullException(nameof(device));
+    public SkippingGraphicsDevice(IGraphicsDevice device)
+    {
+        m_device = device ?? throw new ArgumentNullException(nameof(device));
+        m_partial = new PartialRedraw(this);
+    }
+
+    /// <summary>
+    /// Whether a changed frame redraws only what changed over a composed picture of what lies under it (on by
+    /// default); off, every changed frame is drawn in full.
+    /// </summary>
+    internal bool ComposesUnchanged { get; set; } = true;
+
+    /// <summary>Frames drawn over a composed picture of their unchanged draws.</summary>
+    internal int FramesComposed => m_partial.FramesComposed;
+
+    /// <summary>Times a composed picture was drawn again because something under it changed.</summary>
+    internal int ComposedRebuilds => m_partial.Rebuilds;
 
     /// <summary>The device drawn to.</summary>
     public IGraphicsDevice Inner => m_device;
@@ -84,7 +102,9 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public RenderTargetHandle CreateRenderTarget(int width, int height, SamplerState sampler)
     {
         Change();
-        return m_device.CreateRenderTarget(width, height, sampler);
+        var target = m_device.CreateRenderTarget(width, height, sampler);
+        m_partial.TargetCreated(m_device, target, width, height);
+        return target;
     }
 
     public TextureHandle GetRenderTargetTexture(RenderTargetHandle target) => m_device.GetRenderTargetTexture(target);
@@ -92,6 +112,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public void DestroyRenderTarget(RenderTargetHandle target)
     {
         Change();
+        m_partial.TargetDestroyed(m_device, target);
         m_device.DestroyRenderTarget(target);
     }
 
@@ -129,7 +150,17 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         if (!m_inFrame)
             return;
         if (!m_passing && !m_frame.SameAs(m_shown))
-            PassThrough();
+        {
+            if (ComposesUnchanged && m_hasShown)
+            {
+                m_partial.Draw(m_frame, m_shown, m_device);
+                m_passing = true;
+            }
+            else
+            {
+                PassThrough();
+            }
+        }
         m_inFrame = false;
         if (!m_passing)
         {
@@ -139,6 +170,9 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
 
         m_passing = false;
         m_changed = false;
+        if (m_drawnInFull)
+            m_partial.Forget();
+        m_drawnInFull = false;
         m_device.EndFrame();
         (m_shown, m_frame) = (m_frame, m_shown);
         m_hasShown = true;
@@ -219,7 +253,11 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public Vector2 MeasureText(FontHandle font, string text, float height) =>
         m_device is IDebugTextDevice device ? device.MeasureText(font, text, height) : Vector2.Zero;
 
-    public void Dispose() => m_device.Dispose();
+    public void Dispose()
+    {
+        m_partial.Dispose(m_device);
+        m_device.Dispose();
+    }
 
     private bool Passing => !m_inFrame || m_passing;
 
@@ -239,6 +277,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         if (m_passing)
             return;
         m_passing = true;
+        m_drawnInFull = true;
         m_device.BeginFrame();
         m_frame.PlayTo(m_device);
     }
