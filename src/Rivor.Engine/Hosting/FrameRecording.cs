@@ -60,6 +60,10 @@ internal sealed class FrameRecording
         return m_bytes.AsSpan(mine.Start, mine.Length).SequenceEqual(other.m_bytes.AsSpan(theirs.Start, theirs.Length));
     }
 
+    /// <summary>The quads of a draw entry (after the material's version and the quad count in the stream).</summary>
+    public ReadOnlySpan<Quad> QuadsOf(in Entry entry) =>
+        entry.Call < 0 ? default : MemoryMarshal.Cast<byte, Quad>(m_bytes.AsSpan(entry.Start + 2 * sizeof(int), entry.Length - 2 * sizeof(int)));
+
     /// <summary>Plays entry <paramref name="index"/>'s clear or draw alone, into whatever target and state the device has.</summary>
     public void PlayEntry(int index, IGraphicsDevice device)
     {
@@ -70,9 +74,7 @@ internal sealed class FrameRecording
             return;
         }
 
-        // The stream holds the material's version and the quad count before the quads.
-        var quads = m_bytes.AsSpan(entry.Start + 2 * sizeof(int), entry.Length - 2 * sizeof(int));
-        device.Draw(m_calls[entry.Call], MemoryMarshal.Cast<byte, Quad>(quads));
+        device.Draw(m_calls[entry.Call], QuadsOf(entry));
     }
 
     public bool SameAs(FrameRecording other)

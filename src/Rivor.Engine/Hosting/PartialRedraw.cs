@@ -1,39 +1,45 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Rendering;
 
 namespace Rivor.Engine.Hosting;
 
 /// <summary>
-/// Draws a changed frame by redoing only what changed since the frame on screen. Each target's clears and draws are
-/// compared with the same target's in the shown frame: a render target whose draws are all the same (and that samples
-/// nothing changed) already holds its picture and is left alone; for the screen and every changed target, what lies
-/// under the first changed draw is kept composed in a picture of the target's own, which is laid down in one quad
-/// before the changed draws are drawn over it. The composed picture is drawn again from the first draw that differs
-/// whenever that lies under it, and is forgotten on every frame drawn in full (a texture changed, a redraw asked for,
-/// the window resized), so it never shows an older picture.
+/// Draws a changed frame by redoing only the parts of each target that changed since the frame on screen. Each
+/// target's clears and draws are compared, one by one, with the same target's in the shown frame; where they differ
+/// (or sample a target that changed), the pixels both the old and the new draw cover are the changed area. Only
+/// there is the frame drawn again, every draw clipped to it; everywhere else the last picture stays. A render target
+/// keeps its own last picture; the screen's is kept in a picture of the screen's size, drawn into and then laid down
+/// on the screen in one quad. That picture is drawn whole again on every frame drawn in full (a texture changed, the
+/// first frame) and whenever the screen's size changes, so it never shows an older picture.
 /// </summary>
 internal sealed class PartialRedraw
 {
-    private const int MaxComposed = 4;
+    /// <summary>Changed areas kept apart before the nearest two are joined.</summary>
+    private const int MaxAreas = 4;
+
     private static readonly Quad s_wholeTarget = Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255));
 
-    private readonly Dictionary<RenderTargetHandle, Composed> m_composed = new();
+    private readonly IGraphicsDevice m_owner;
     private readonly Dictionary<RenderTargetHandle, TargetPlan> m_plans = new();
     private readonly Dictionary<TextureHandle, RenderTargetHandle> m_targetsByTexture = new();
     private readonly Dictionary<RenderTargetHandle, (int Width, int Height)> m_sizes = new();
-    private readonly List<int> m_positions = [];
-    private readonly IGraphicsDevice m_owner;
-    private int m_frame;
+    private RenderTargetHandle m_screenPicture = RenderTargetHandle.Screen;
+    private (int Width, int Height) m_screenPictureSize;
+    private bool m_screenPictureValid;
 
     /// <param name="owner">The device the scenes' render textures are made through.</param>
     public PartialRedraw(IGraphicsDevice owner) => m_owner = owner;
 
-    /// <summary>Frames drawn from a composed picture.</summary>
+    /// <summary>Frames drawn only where they changed.</summary>
     public int FramesComposed { get; private set; }
 
-    /// <summary>Times a composed picture was drawn again from the draws under it.</summary>
+    /// <summary>Times the screen's kept picture was drawn whole.</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>Pixels of the screen drawn again by the last frame drawn where it changed.</summary>
+    public long LastScreenArea { get; private set; }
 
     public void TargetCreated(IGraphicsDevice device, RenderTargetHandle target, int width, int height)
     {
@@ -41,99 +47,106 @@ internal sealed class PartialRedraw
         m_targetsByTexture[device.GetRenderTargetTexture(target)] = target;
     }
 
-    public void TargetDestroyed(IGraphicsDevice device, RenderTargetHandle target)
+    public void TargetDestroyed(RenderTargetHandle target)
     {
         m_sizes.Remove(target);
+        m_plans.Remove(target);
         foreach (var (texture, owner) in m_targetsByTexture)
             if (owner == target)
             {
                 m_targetsByTexture.Remove(texture);
                 break;
             }
-        if (m_composed.Remove(target, out var composed))
-            device.DestroyRenderTarget(composed.Picture);
     }
 
-    /// <summary>A frame was drawn in full: no composed picture is known to match what lies under its changes any more.</summary>
-    public void Forget()
-    {
-        foreach (var composed in m_composed.Values)
-            composed.Depth = 0;
-    }
+    /// <summary>A frame was drawn in full, straight to the screen: the kept picture of the screen is out of date.</summary>
+    public void Forget() => m_screenPictureValid = false;
 
     public void Dispose(IGraphicsDevice device)
     {
-        foreach (var composed in m_composed.Values)
-            device.DestroyRenderTarget(composed.Picture);
-        m_composed.Clear();
+        if (!m_screenPicture.IsScreen)
+            device.DestroyRenderTarget(m_screenPicture);
+        m_screenPicture = RenderTargetHandle.Screen;
+        m_screenPictureValid = false;
     }
 
     /// <summary>
     /// Draws <paramref name="frame"/> onto <paramref name="device"/> (outside its frame: this begins it, the caller
-    /// ends it), knowing that <paramref name="shown"/> was drawn before it in full.
+    /// ends it), knowing that <paramref name="shown"/> is the frame drawn before it.
     /// </summary>
     public void Draw(FrameRecording frame, FrameRecording shown, IGraphicsDevice device)
     {
-        m_frame++;
-        Plan(frame, shown);
-        PrepareComposed(device);
+        PrepareScreenPicture(device);
+        Plan(frame, shown, device);
         device.BeginFrame();
-        var player = new StatePlayer(device);
+        DrawChanged(frame, device);
+        LastScreenArea = 0;
+        foreach (var area in PlanOf(RenderTargetHandle.Screen).Areas)
+            LastScreenArea += (long)area.Width * area.Height;
+        LayDown(device, m_screenPicture, RenderTargetHandle.Screen, SizeOf(device, RenderTargetHandle.Screen));
+        device.SetScissor(null);
+        device.SetTarget(RenderTargetHandle.Screen);
+        m_screenPictureValid = true;
+        FramesComposed++;
+    }
+
+    // The frame's draws go again in its order, each once for every changed area of its target, clipped to it (the
+    // areas of a target never overlap, so no pixel is drawn twice).
+    private void DrawChanged(FrameRecording frame, IGraphicsDevice device)
+    {
         var entries = frame.Entries;
-        var composedAny = false;
+        var current = RenderTargetHandle.Screen;
+        var first = true;
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
             var target = entry.State.Target;
             var plan = m_plans[target];
-            var position = plan.Next++;
-            if (!plan.Changed && !target.IsScreen)
+            if (plan.Areas.Count == 0)
                 continue;
-            if (plan.Composed is { } composed)
+            var size = SizeOf(device, target);
+            var bounds = Bounds(frame, entry, size);
+            foreach (var area in plan.Areas)
             {
-                composedAny = true;
-                // Under the kept depth the composed picture already holds the draws; up to the change they go into it.
-                if (position >= composed.Depth && position < plan.FirstChange)
-                {
-                    player.Apply(entry.State, composed.Picture);
-                    frame.PlayEntry(i, device);
-                }
-                if (position == plan.FirstChange - 1)
-                    LayDown(player, composed, target, plan.FirstChange);
-                if (position < plan.FirstChange)
+                var clip = (entry.State.Scissor ?? Whole(size)).Intersect(area);
+                if (clip.IsEmpty || bounds.Intersect(clip).IsEmpty)
                     continue;
+                var into = target.IsScreen ? m_screenPicture : target;
+                if (first || into != current)
+                    device.SetTarget(into);
+                first = false;
+                current = into;
+                device.SetViewport(entry.State.Viewport);
+                device.SetView(entry.State.ViewMin, entry.State.ViewMax);
+                device.SetScissor(clip);
+                frame.PlayEntry(i, device);
             }
-
-            player.Apply(entry.State, target);
-            frame.PlayEntry(i, device);
         }
-
-        if (composedAny)
-            FramesComposed++;
-        device.SetScissor(null);
-        device.SetTarget(RenderTargetHandle.Screen);
     }
 
-    private void LayDown(StatePlayer player, Composed composed, RenderTargetHandle target, int depth)
+    private void LayDown(IGraphicsDevice device, RenderTargetHandle picture, RenderTargetHandle target, (int Width, int Height) size)
     {
-        if (composed.Depth != depth)
-        {
-            if (depth < composed.Depth || composed.Depth == 0)
-                Rebuilds++;
-            composed.Depth = depth;
-        }
-        var (width, height) = SizeOf(player.Device, target);
-        var device = player.Device;
         device.SetTarget(target);
-        device.SetViewport(new PixelRect(0, 0, width, height));
+        device.SetViewport(Whole(size));
         device.SetScissor(null);
         device.SetView(Vector2.Zero, Vector2.One);
-        device.Draw(new DrawCall(device.GetRenderTargetTexture(composed.Picture), null, ShaderHandle.Default, null, BlendMode.Opaque), [s_wholeTarget]);
-        player.Forget();
+        device.Draw(new DrawCall(device.GetRenderTargetTexture(picture), null, ShaderHandle.Default, null, BlendMode.Opaque), [s_wholeTarget]);
     }
 
-    // Per target: how many draws, where the first change lies, whether it changed at all.
-    private void Plan(FrameRecording frame, FrameRecording shown)
+    private void PrepareScreenPicture(IGraphicsDevice device)
+    {
+        var size = (device.ScreenWidth, device.ScreenHeight);
+        if (!m_screenPicture.IsScreen && m_screenPictureSize == size)
+            return;
+        if (!m_screenPicture.IsScreen)
+            device.DestroyRenderTarget(m_screenPicture);
+        m_screenPicture = device.CreateRenderTarget(size.ScreenWidth, size.ScreenHeight, new SamplerState(FilterMode.Point, WrapMode.Clamp));
+        m_screenPictureSize = size;
+        m_screenPictureValid = false;
+    }
+
+    // Per target: the areas where this frame's draws differ from the shown frame's.
+    private void Plan(FrameRecording frame, FrameRecording shown, IGraphicsDevice device)
     {
         foreach (var plan in m_plans.Values)
             plan.Reset();
@@ -141,6 +154,8 @@ internal sealed class PartialRedraw
         for (var i = 0; i < shownEntries.Count; i++)
         {
             var plan = PlanOf(shownEntries[i].State.Target);
+            if (plan.Shown.Count > 0 && i > 0 && shownEntries[i - 1].State.Target != shownEntries[i].State.Target)
+                plan.Split = true;
             plan.Shown.Add(i);
         }
 
@@ -148,40 +163,83 @@ internal sealed class PartialRedraw
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var plan = PlanOf(entry.State.Target);
+            var target = entry.State.Target;
+            var plan = PlanOf(target);
+            var size = SizeOf(device, target);
             var position = plan.Count++;
-            // A render target keeps what it had where its draws leave it uncovered, so only one that the frame starts
-            // by clearing whole is composed apart; the screen's last picture is gone once shown.
-            if (position == 0 && !entry.State.Target.IsScreen && !ClearsWhole(frame, entry))
-                plan.Composable = false;
-            if (!plan.Changed && (position >= plan.Shown.Count || !frame.SameEntry(i, shown, plan.Shown[position]) || SamplesChanged(frame, entry)))
+            if (position > 0 && i > 0 && entries[i - 1].State.Target != target)
+                plan.Split = true;
+            var same = position < plan.Shown.Count && frame.SameEntry(i, shown, plan.Shown[position]);
+            if (!same || SamplesChanged(frame, entry))
             {
-                plan.Changed = true;
-                plan.FirstChange = position;
+                plan.Add(Bounds(frame, entry, size));
+                if (position < plan.Shown.Count)
+                    plan.Add(Bounds(shown, shownEntries[plan.Shown[position]], size));
             }
-            if (!plan.Changed && entry.Call >= 0)
-                plan.DrawsUnder++;
             plan.Written = true;
         }
 
         foreach (var (target, plan) in m_plans)
         {
-            if (!plan.Changed && plan.Count != plan.Shown.Count)
+            var size = SizeOf(device, target);
+            // A render target drawn in two parts with other targets between holds only its later part at the end of
+            // a frame, so what it held between them is drawn again whole.
+            if (!target.IsScreen && plan.Split)
             {
-                plan.Changed = true;
-                plan.FirstChange = plan.Count;
+                plan.Areas.Clear();
+                plan.Areas.Add(Whole(size));
+                continue;
             }
-            // The screen's last picture is gone once shown: it is drawn again every frame.
-            if (target.IsScreen && !plan.Changed)
-                plan.FirstChange = plan.Count;
-            // Laying down a picture of clears alone would cost more than the clears.
-            if (!plan.Composable || plan.DrawsUnder == 0)
-                plan.FirstChange = 0;
+            for (var position = plan.Count; position < plan.Shown.Count; position++)
+                plan.Add(Bounds(shown, shownEntries[plan.Shown[position]], size));
+            if (target.IsScreen && !m_screenPictureValid)
+            {
+                plan.Areas.Clear();
+                plan.Areas.Add(Whole(size));
+                Rebuilds++;
+            }
         }
     }
 
-    private bool ClearsWhole(FrameRecording frame, in FrameRecording.Entry entry) =>
-        entry.Call < 0 && entry.State.Scissor is null && entry.State.Viewport == new PixelRect(0, 0, SizeOf(m_owner, entry.State.Target).Width, SizeOf(m_owner, entry.State.Target).Height);
+    // The pixels a clear or draw can touch: its quads' box in pixels (a texel's rounding wide), or, for a clear or a
+    // shader that may move its corners, all its scissor lets through.
+    private static PixelRect Bounds(FrameRecording recording, in FrameRecording.Entry entry, (int Width, int Height) size)
+    {
+        var state = entry.State;
+        var limit = (state.Scissor ?? Whole(size)).Intersect(Whole(size));
+        if (entry.Call < 0)
+            return limit;
+        var call = recording.CallOf(entry);
+        if (!call.Shader.IsDefault)
+            return limit.Intersect(state.Viewport);
+        var quads = recording.QuadsOf(entry);
+        if (quads.IsEmpty)
+            return default;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var quad in quads)
+        {
+            var b = quad.Bounds;
+            minX = MathF.Min(minX, b.X);
+            minY = MathF.Min(minY, b.Y);
+            maxX = MathF.Max(maxX, b.X + b.Width);
+            maxY = MathF.Max(maxY, b.Y + b.Height);
+        }
+
+        var view = state.ViewMax - state.ViewMin;
+        if (view.X == 0 || view.Y == 0)
+            return default;
+        var viewport = state.Viewport;
+        float ToX(float x) => viewport.X + (x - state.ViewMin.X) / view.X * viewport.Width;
+        float ToY(float y) => viewport.Y + (y - state.ViewMin.Y) / view.Y * viewport.Height;
+        float x0 = ToX(minX), x1 = ToX(maxX), y0 = ToY(minY), y1 = ToY(maxY);
+        var left = (int)MathF.Floor(MathF.Min(x0, x1)) - 1;
+        var bottom = (int)MathF.Floor(MathF.Min(y0, y1)) - 1;
+        var right = (int)MathF.Ceiling(MathF.Max(x0, x1)) + 1;
+        var top = (int)MathF.Ceiling(MathF.Max(y0, y1)) + 1;
+        return new PixelRect(left, bottom, right - left, top - bottom).Intersect(limit).Intersect(viewport);
+    }
+
+    private static PixelRect Whole((int Width, int Height) size) => new(0, 0, size.Width, size.Height);
 
     // A draw sampling a target that changed this frame, or one it reads before this frame draws it while the shown
     // frame drew it (so what it reads is newer than what the shown frame read), draws something else.
@@ -190,7 +248,7 @@ internal sealed class PartialRedraw
         if (entry.Call < 0)
             return false;
         var call = frame.CallOf(entry);
-        if (ReadsChanged(call.Texture))
+        if (call.Texture != TextureHandle.None && m_targetsByTexture.TryGetValue(call.Texture, out var sampled) && ReadsChanged(sampled))
             return true;
         if (call.Material is { } material)
             foreach (var property in material.Properties)
@@ -200,13 +258,10 @@ internal sealed class PartialRedraw
         return false;
     }
 
-    private bool ReadsChanged(TextureHandle texture) =>
-        texture != TextureHandle.None && m_targetsByTexture.TryGetValue(texture, out var target) && ReadsChanged(target);
-
     private bool ReadsChanged(RenderTargetHandle target)
     {
         var plan = PlanOf(target);
-        return plan.Changed || (!plan.Written && plan.Shown.Count > 0);
+        return plan.Areas.Count > 0 || (!plan.Written && plan.Shown.Count > 0);
     }
 
     private TargetPlan PlanOf(RenderTargetHandle target)
@@ -216,113 +271,75 @@ internal sealed class PartialRedraw
         return plan;
     }
 
-    // Every target with draws under its first change gets a composed picture of its size (a few at most).
-    private void PrepareComposed(IGraphicsDevice device)
-    {
-        foreach (var (target, plan) in m_plans)
-        {
-            m_composed.TryGetValue(target, out var composed);
-            if (!plan.Changed && !target.IsScreen)
-                continue;
-            if (plan.FirstChange <= 0 || plan.Count == 0)
-            {
-                if (composed is not null)
-                    composed.Depth = 0;
-                continue;
-            }
-
-            var size = SizeOf(device, target);
-            if (composed is not null && composed.Size != size)
-            {
-                device.DestroyRenderTarget(composed.Picture);
-                m_composed.Remove(target);
-                composed = null;
-            }
-            if (composed is null)
-            {
-                if (m_composed.Count >= MaxComposed)
-                    DropLeastUsed(device);
-                composed = new Composed(device.CreateRenderTarget(size.Width, size.Height, new SamplerState(FilterMode.Point, WrapMode.Clamp)), size);
-                m_composed[target] = composed;
-            }
-            // A change under the kept depth: the picture is composed again from the bottom.
-            if (plan.FirstChange < composed.Depth)
-                composed.Depth = 0;
-            composed.UsedFrame = m_frame;
-            plan.Composed = composed;
-        }
-    }
-
-    private void DropLeastUsed(IGraphicsDevice device)
-    {
-        var oldest = m_composed.MinBy(pair => pair.Value.UsedFrame);
-        device.DestroyRenderTarget(oldest.Value.Picture);
-        m_composed.Remove(oldest.Key);
-    }
-
     private (int Width, int Height) SizeOf(IGraphicsDevice device, RenderTargetHandle target) =>
         target.IsScreen ? (device.ScreenWidth, device.ScreenHeight) : m_sizes.GetValueOrDefault(target, (device.ScreenWidth, device.ScreenHeight));
 
     private sealed class TargetPlan
     {
         public readonly List<int> Shown = [];
-        public int Count;
-        public int Next;
-        public bool Changed;
-        public bool Written;
-        public bool Composable;
-        public int FirstChange;
-        public int DrawsUnder;
-        public Composed? Composed;
 
-        public TargetPlan() => Composable = true;
+        /// <summary>Changed areas, none overlapping another (overlapping areas are joined, so no pixel is drawn twice).</summary>
+        public readonly List<PixelRect> Areas = [];
+
+        public int Count;
+        public bool Written;
+        public bool Split;
 
         public void Reset()
         {
             Shown.Clear();
-            Count = Next = DrawsUnder = 0;
-            Changed = Written = false;
-            Composable = true;
-            FirstChange = 0;
-            Composed = null;
+            Areas.Clear();
+            Count = 0;
+            Written = Split = false;
         }
-    }
 
-    private sealed class Composed(RenderTargetHandle picture, (int Width, int Height) size)
-    {
-        public RenderTargetHandle Picture { get; } = picture;
-        public (int Width, int Height) Size { get; } = size;
-
-        /// <summary>How many of the target's first draws the picture holds; 0 when it holds none.</summary>
-        public int Depth;
-
-        public int UsedFrame;
-    }
-
-    // Sets the device's target and state only where they differ from what it has.
-    private sealed class StatePlayer(IGraphicsDevice device)
-    {
-        private FrameRecording.DrawState? m_state;
-        private RenderTargetHandle m_target;
-
-        public IGraphicsDevice Device { get; } = device;
-
-        public void Apply(in FrameRecording.DrawState state, RenderTargetHandle target)
+        public void Add(PixelRect area)
         {
-            if (m_state is { } last && last == state && m_target == target)
+            if (area.IsEmpty)
                 return;
-            if (m_state is null || m_target != target)
-                Device.SetTarget(target);
-            if (m_state is not { } previous || m_target != target || previous.Viewport != state.Viewport)
-                Device.SetViewport(state.Viewport);
-            if (m_state is not { } before || m_target != target || before.ViewMin != state.ViewMin || before.ViewMax != state.ViewMax)
-                Device.SetView(state.ViewMin, state.ViewMax);
-            if (m_state is not { } was || m_target != target || was.Scissor != state.Scissor)
-                Device.SetScissor(state.Scissor);
-            m_state = state;
-            m_target = target;
+            // Joined with every area it overlaps, again until it overlaps none.
+            var joined = true;
+            while (joined)
+            {
+                joined = false;
+                for (var i = 0; i < Areas.Count; i++)
+                    if (!Areas[i].Intersect(area).IsEmpty)
+                    {
+                        area = Join(area, Areas[i]);
+                        Areas.RemoveAt(i);
+                        joined = true;
+                        break;
+                    }
+            }
+            Areas.Add(area);
+            while (Areas.Count > MaxAreas)
+                JoinNearest();
         }
 
-        public void Forget() => m_state = null;
+        private void JoinNearest()
+        {
+            var best = (A: 0, B: 1, Growth: long.MaxValue);
+            for (var a = 0; a < Areas.Count; a++)
+                for (var b = a + 1; b < Areas.Count; b++)
+                {
+                    var both = Join(Areas[a], Areas[b]);
+                    var growth = Area(both) - Area(Areas[a]) - Area(Areas[b]);
+                    if (growth < best.Growth)
+                        best = (a, b, growth);
+                }
+            var joined = Join(Areas[best.A], Areas[best.B]);
+            Areas.RemoveAt(best.B);
+            Areas.RemoveAt(best.A);
+            Add(joined);
+        }
+
+        private static long Area(PixelRect r) => (long)r.Width * r.Height;
+
+        private static PixelRect Join(PixelRect a, PixelRect b)
+        {
+            var x = Math.Min(a.X, b.X);
+            var y = Math.Min(a.Y, b.Y);
+            return new PixelRect(x, y, Math.Max(a.XMax, b.XMax) - x, Math.Max(a.YMax, b.YMax) - y);
+        }
     }
 }

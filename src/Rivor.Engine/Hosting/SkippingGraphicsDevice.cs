@@ -21,6 +21,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     private RenderTargetHandle m_target = RenderTargetHandle.Screen;
     private readonly PartialRedraw m_partial;
     private bool m_drawnInFull;
+    private bool m_asked;
 
     public SkippingGraphicsDevice(IGraphicsDevice device)
     {
@@ -29,16 +30,19 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     }
 
     /// <summary>
-    /// Whether a changed frame redraws only what changed over a composed picture of what lies under it (on by
+    /// Whether a changed frame is drawn again only where it changed, over the kept picture of the last frame (on by
     /// default); off, every changed frame is drawn in full.
     /// </summary>
     internal bool ComposesUnchanged { get; set; } = true;
 
-    /// <summary>Frames drawn over a composed picture of their unchanged draws.</summary>
+    /// <summary>Frames drawn again only where they changed.</summary>
     internal int FramesComposed => m_partial.FramesComposed;
 
-    /// <summary>Times a composed picture was drawn again because something under it changed.</summary>
+    /// <summary>Times the kept picture of the screen was drawn whole.</summary>
     internal int ComposedRebuilds => m_partial.Rebuilds;
+
+    /// <summary>Pixels of the screen drawn again by the last frame drawn only where it changed.</summary>
+    internal long LastRedrawnArea => m_partial.LastScreenArea;
 
     /// <summary>The device drawn to.</summary>
     public IGraphicsDevice Inner => m_device;
@@ -112,7 +116,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public void DestroyRenderTarget(RenderTargetHandle target)
     {
         Change();
-        m_partial.TargetDestroyed(m_device, target);
+        m_partial.TargetDestroyed(target);
         m_device.DestroyRenderTarget(target);
     }
 
@@ -141,7 +145,9 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         m_passing = false;
         m_target = RenderTargetHandle.Screen;
         m_frame.Clear();
-        if (Redraw.TakeDirty() || m_changed || !m_hasShown)
+        // An asked-for redraw is drawn and shown; whether it is drawn in full is left to what changed.
+        m_asked = Redraw.TakeDirty();
+        if ((m_asked && !ComposesUnchanged) || m_changed || !m_hasShown)
             PassThrough();
     }
 
@@ -149,7 +155,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         if (!m_inFrame)
             return;
-        if (!m_passing && !m_frame.SameAs(m_shown))
+        if (!m_passing && (m_asked || !m_frame.SameAs(m_shown)))
         {
             if (ComposesUnchanged && m_hasShown)
             {

@@ -39,7 +39,8 @@ public sealed class ComposedRedrawTests
             camera.Depth = 0;
 
             Room = Sprite(Gradient(32, 24), 0, Vector3.Zero);
-            Rooms = [Room.Sprite!, Rivor.Engine.Rendering.Sprite.Create(Plain(32, 24, new Color32(10, 60, 10)), 1)];
+            // The other room is a corner of the same picture drawn twice the size, so changing rooms uploads nothing.
+            Rooms = [Room.Sprite!, Rivor.Engine.Rendering.Sprite.Create(Room.Sprite!.Texture, new Rect(4, 4, 16, 12), new Vector2(0.5f, 0.5f), 0.5f)];
             Figure = Sprite(Plain(6, 10, new Color32(200, 40, 40)), 1, new Vector3(-8, 0, 0));
             Picture = new RenderTexture(8, 8);
             var characterCamera = Add<Camera>("character camera");
@@ -124,7 +125,6 @@ public sealed class ComposedRedrawTests
 
     private static void MoveMark(Stage stage) => stage.Mark.Transform.Position += new Vector3(0, 1, 0);
 
-    // Each change comes between two moves of the mark: the first move composes the picture, the second reuses it.
     public static TheoryData<string> ChangesUnder => new("figure", "room", "character", "pixels", "resized", "asked");
 
     private static void Change(string change, Stage stage)
@@ -149,7 +149,7 @@ public sealed class ComposedRedrawTests
         }
     }
 
-    private static List<Color32[]> Play(bool compose, string change, List<(int Composed, int Rebuilds)>? counts = null)
+    private static List<Color32[]> Play(bool compose, string change, List<(int Rebuilds, long Area, int Drawn)>? counts = null)
     {
         using var stage = new Stage(compose);
         var steps = new List<Action<Stage>?>
@@ -161,7 +161,7 @@ public sealed class ComposedRedrawTests
         foreach (var step in steps)
         {
             frames.Add(stage.Frame(step));
-            counts?.Add((stage.Device.FramesComposed, stage.Device.ComposedRebuilds));
+            counts?.Add((stage.Device.ComposedRebuilds, stage.Device.LastRedrawnArea, stage.Backend.Graphics.Frame));
         }
         return frames;
     }
@@ -177,23 +177,37 @@ public sealed class ComposedRedrawTests
             Assert.True(full[i].AsSpan().SequenceEqual(composed[i]), $"frame {i + 1} after a change of the {change} differs from a full redraw");
     }
 
+    // Whether the change makes the kept picture be drawn whole (a texture's pixels, the screen's size) or only the
+    // changed part drawn again, and the least area drawn again by the frame of the change.
     [Theory]
-    [MemberData(nameof(ChangesUnder))]
-    public void The_composed_picture_is_reused_while_nothing_under_it_changes_and_composed_again_after_a_change(string change)
+    [InlineData("figure", false, 6 * 10)]
+    [InlineData("room", false, 32 * 24)]
+    [InlineData("character", false, 8 * 8)]
+    [InlineData("pixels", true, 0)]
+    [InlineData("resized", true, 0)]
+    [InlineData("asked", false, 0)]
+    public void Only_the_changed_part_is_drawn_again_and_the_kept_picture_is_drawn_whole_after_a_change_it_cannot_follow(
+        string change, bool whole, int least)
     {
-        var counts = new List<(int Composed, int Rebuilds)>();
+        var counts = new List<(int Rebuilds, long Area, int Drawn)>();
         Play(compose: true, change, counts);
+        const int screen = 32 * 24;
 
-        // Frame 2 composes the stage under the mark; frames 3 and 4 reuse it.
-        Assert.Equal((1, 1), counts[1]);
-        Assert.Equal((3, 1), counts[3]);
-        // The change under the mark (frame 5) draws anew or composes again at once; by the next move (frame 6) the
-        // picture is composed again, and the move after reuses it.
-        Assert.True(counts[5].Rebuilds == 2, $"after a change of the {change}: {counts[5].Rebuilds} compositions");
-        Assert.Equal(counts[5].Rebuilds, counts[6].Rebuilds);
-        Assert.Equal(counts[5].Composed + 1, counts[6].Composed);
-        // A change in the same frame as the mark's move (frame 8) is never hidden under the old picture.
-        Assert.Equal(3, counts[8].Rebuilds);
+        // Frame 2 draws the kept picture whole once; frames 3 and 4 draw only the mark's place again.
+        Assert.Equal(1, counts[1].Rebuilds);
+        Assert.Equal(1, counts[3].Rebuilds);
+        Assert.InRange(counts[3].Area, 1, screen / 8);
+        // The change (frame 5) is drawn and shown, and covers at least the changed part.
+        Assert.Equal(counts[3].Drawn + 1, counts[4].Drawn);
+        if (whole)
+            Assert.True(counts[5].Rebuilds == 2, $"after a change of the {change} the kept picture was drawn whole {counts[5].Rebuilds} times");
+        else
+        {
+            Assert.Equal(1, counts[4].Rebuilds);
+            Assert.InRange(counts[4].Area, least, screen);
+        }
+        // The moves after it draw only the mark's place again.
+        Assert.InRange(counts[6].Area, 1, screen / 8);
     }
 
     [Fact]
@@ -208,7 +222,9 @@ public sealed class ComposedRedrawTests
         for (var i = 0; i < 3; i++)
             stage.Frame(MoveMark);
         Assert.Equal(drawn + 3, stage.Backend.Graphics.Frame);
-        // Over the composed picture only the mark is drawn again: the picture, then the mark.
-        Assert.Equal(2, stage.Backend.Graphics.LastFrameDraws.Count(d => d.Target.IsScreen));
+        // On the screen only the kept picture is laid down; into it go the draws under the mark's place, the mark last.
+        var draws = stage.Backend.Graphics.LastFrameDraws.ToList();
+        Assert.Single(draws, d => d.Target.IsScreen);
+        Assert.Same(stage.Mark.Sprite!.Texture, draws[^2].Texture);
     }
 }
