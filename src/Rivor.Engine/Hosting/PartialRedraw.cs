@@ -28,6 +28,7 @@ internal sealed class PartialRedraw
     private RenderTargetHandle m_screenPicture = RenderTargetHandle.Screen;
     private (int Width, int Height) m_screenPictureSize;
     private bool m_screenPictureValid;
+    private bool m_drawsToScreen;
 
     /// <param name="owner">The device the scenes' render textures are made through.</param>
     public PartialRedraw(IGraphicsDevice owner) => m_owner = owner;
@@ -35,7 +36,7 @@ internal sealed class PartialRedraw
     /// <summary>Frames drawn only where they changed.</summary>
     public int FramesComposed { get; private set; }
 
-    /// <summary>Times the screen's kept picture was drawn whole.</summary>
+    /// <summary>Times the screen's kept picture was drawn whole (after a frame that left it out of date).</summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>Pixels of the screen drawn again by the last frame drawn where it changed.</summary>
@@ -78,15 +79,20 @@ internal sealed class PartialRedraw
     {
         PrepareScreenPicture(device);
         Plan(frame, shown, device);
+        var screenSize = SizeOf(device, RenderTargetHandle.Screen);
+        var screen = PlanOf(RenderTargetHandle.Screen);
+        LastScreenArea = 0;
+        foreach (var area in screen.Areas)
+            LastScreenArea += (long)area.Width * area.Height;
         device.BeginFrame();
         DrawChanged(frame, device);
-        LastScreenArea = 0;
-        foreach (var area in PlanOf(RenderTargetHandle.Screen).Areas)
-            LastScreenArea += (long)area.Width * area.Height;
-        LayDown(device, m_screenPicture, RenderTargetHandle.Screen, SizeOf(device, RenderTargetHandle.Screen));
+        if (!m_drawsToScreen && !m_screenPictureValid)
+            Rebuilds++;
+        if (!m_drawsToScreen)
+            LayDown(device, m_screenPicture, RenderTargetHandle.Screen, screenSize);
         device.SetScissor(null);
         device.SetTarget(RenderTargetHandle.Screen);
-        m_screenPictureValid = true;
+        m_screenPictureValid = !m_drawsToScreen;
         FramesComposed++;
     }
 
@@ -111,7 +117,7 @@ internal sealed class PartialRedraw
                 var clip = (entry.State.Scissor ?? Whole(size)).Intersect(area);
                 if (clip.IsEmpty || bounds.Intersect(clip).IsEmpty)
                     continue;
-                var into = target.IsScreen ? m_screenPicture : target;
+                var into = target.IsScreen && !m_drawsToScreen ? m_screenPicture : target;
                 if (first || into != current)
                     device.SetTarget(into);
                 first = false;
@@ -192,11 +198,13 @@ internal sealed class PartialRedraw
             }
             for (var position = plan.Count; position < plan.Shown.Count; position++)
                 plan.Add(Bounds(shown, shownEntries[plan.Shown[position]], size));
+            // A screen that changed all over is drawn straight onto the screen: keeping its picture would cost a pass.
+            if (target.IsScreen)
+                m_drawsToScreen = plan.Areas.Count == 1 && plan.Areas[0] == Whole(size);
             if (target.IsScreen && !m_screenPictureValid)
             {
                 plan.Areas.Clear();
                 plan.Areas.Add(Whole(size));
-                Rebuilds++;
             }
         }
     }
