@@ -24,13 +24,57 @@ internal sealed class FrameRecording
     }
 
     private readonly List<DrawCall> m_calls = [];
+    private readonly List<Entry> m_entries = [];
     private byte[] m_bytes = new byte[64 * 1024];
     private int m_length;
+    private DrawState m_state = new(RenderTargetHandle.Screen, default, default, default, null);
+
+    /// <summary>Where and how a clear or draw lands: its target and the state set when it was made.</summary>
+    public readonly record struct DrawState(RenderTargetHandle Target, PixelRect Viewport, Vector2 ViewMin, Vector2 ViewMax, PixelRect? Scissor);
+
+    /// <summary>One clear (<see cref="Call"/> -1) or draw, with its values at [Start, Start + Length) of the stream.</summary>
+    public readonly record struct Entry(DrawState State, int Call, int Start, int Length);
+
+    /// <summary>The frame's clears and draws in order, each with the state it was made in.</summary>
+    public IReadOnlyList<Entry> Entries => m_entries;
+
+    public DrawCall CallOf(in Entry entry) => m_calls[entry.Call];
 
     public void Clear()
     {
         m_length = 0;
         m_calls.Clear();
+        m_entries.Clear();
+        m_state = new(RenderTargetHandle.Screen, default, default, default, null);
+    }
+
+    /// <summary>Whether entry <paramref name="index"/> clears or draws the same as entry <paramref name="otherIndex"/> of <paramref name="other"/>.</summary>
+    public bool SameEntry(int index, FrameRecording other, int otherIndex)
+    {
+        var mine = m_entries[index];
+        var theirs = other.m_entries[otherIndex];
+        if (mine.State != theirs.State || (mine.Call < 0) != (theirs.Call < 0) || mine.Length != theirs.Length)
+            return false;
+        if (mine.Call >= 0 && !m_calls[mine.Call].Equals(other.m_calls[theirs.Call]))
+            return false;
+        return m_bytes.AsSpan(mine.Start, mine.Length).SequenceEqual(other.m_bytes.AsSpan(theirs.Start, theirs.Length));
+    }
+
+    /// <summary>The quads of a draw entry (after the material's version and the quad count in the stream).</summary>
+    public ReadOnlySpan<Quad> QuadsOf(in Entry entry) =>
+        entry.Call < 0 ? default : MemoryMarshal.Cast<byte, Quad>(m_bytes.AsSpan(entry.Start + 2 * sizeof(int), entry.Length - 2 * sizeof(int)));
+
+    /// <summary>Plays entry <paramref name="index"/>'s clear or draw alone, into whatever target and state the device has.</summary>
+    public void PlayEntry(int index, IGraphicsDevice device)
+    {
+        var entry = m_entries[index];
+        if (entry.Call < 0)
+        {
+            device.Clear(MemoryMarshal.Read<Color>(m_bytes.AsSpan(entry.Start)));
+            return;
+        }
+
+        device.Draw(m_calls[entry.Call], QuadsOf(entry));
     }
 
     public bool SameAs(FrameRecording other)
@@ -48,18 +92,21 @@ internal sealed class FrameRecording
 
     public void SetTarget(RenderTargetHandle target)
     {
+        m_state = m_state with { Target = target };
         Write(Command.SetTarget);
         Write(target);
     }
 
     public void SetViewport(PixelRect viewport)
     {
+        m_state = m_state with { Viewport = viewport };
         Write(Command.SetViewport);
         Write(viewport);
     }
 
     public void SetView(Vector2 min, Vector2 max)
     {
+        m_state = m_state with { ViewMin = min, ViewMax = max };
         Write(Command.SetView);
         Write(min);
         Write(max);
@@ -67,6 +114,7 @@ internal sealed class FrameRecording
 
     public void SetScissor(PixelRect? scissor)
     {
+        m_state = m_state with { Scissor = scissor };
         if (scissor is { } area)
         {
             Write(Command.SetScissor);
@@ -81,6 +129,7 @@ internal sealed class FrameRecording
     public void Clear(Color color)
     {
         Write(Command.Clear);
+        m_entries.Add(new Entry(m_state, -1, m_length, Unsafe.SizeOf<Color>()));
         Write(color);
     }
 
@@ -88,9 +137,11 @@ internal sealed class FrameRecording
     {
         Write(Command.Draw);
         Write(m_calls.Count);
+        var start = m_length;
         Write(call.Material?.Version ?? 0);
         Write(quads.Length);
         WriteSpan(MemoryMarshal.AsBytes(quads));
+        m_entries.Add(new Entry(m_state, m_calls.Count, start, m_length - start));
         m_calls.Add(call);
     }
 

@@ -19,8 +19,30 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     private bool m_inFrame;
     private bool m_passing;
     private RenderTargetHandle m_target = RenderTargetHandle.Screen;
+    private readonly PartialRedraw m_partial;
+    private bool m_drawnInFull;
+    private bool m_asked;
 
-    public SkippingGraphicsDevice(IGraphicsDevice device) => m_device = device ?? throw new ArgumentNullException(nameof(device));
+    public SkippingGraphicsDevice(IGraphicsDevice device)
+    {
+        m_device = device ?? throw new ArgumentNullException(nameof(device));
+        m_partial = new PartialRedraw(this);
+    }
+
+    /// <summary>
+    /// Whether a changed frame is drawn again only where it changed, over the kept picture of the last frame (on by
+    /// default); off, every changed frame is drawn in full.
+    /// </summary>
+    internal bool ComposesUnchanged { get; set; } = true;
+
+    /// <summary>Frames drawn again only where they changed.</summary>
+    internal int FramesComposed => m_partial.FramesComposed;
+
+    /// <summary>Times the kept picture of the screen was drawn whole.</summary>
+    internal int ComposedRebuilds => m_partial.Rebuilds;
+
+    /// <summary>Pixels of the screen drawn again by the last frame drawn only where it changed.</summary>
+    internal long LastRedrawnArea => m_partial.LastScreenArea;
 
     /// <summary>The device drawn to.</summary>
     public IGraphicsDevice Inner => m_device;
@@ -84,7 +106,9 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public RenderTargetHandle CreateRenderTarget(int width, int height, SamplerState sampler)
     {
         Change();
-        return m_device.CreateRenderTarget(width, height, sampler);
+        var target = m_device.CreateRenderTarget(width, height, sampler);
+        m_partial.TargetCreated(m_device, target, width, height);
+        return target;
     }
 
     public TextureHandle GetRenderTargetTexture(RenderTargetHandle target) => m_device.GetRenderTargetTexture(target);
@@ -92,6 +116,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public void DestroyRenderTarget(RenderTargetHandle target)
     {
         Change();
+        m_partial.TargetDestroyed(target);
         m_device.DestroyRenderTarget(target);
     }
 
@@ -120,7 +145,9 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         m_passing = false;
         m_target = RenderTargetHandle.Screen;
         m_frame.Clear();
-        if (Redraw.TakeDirty() || m_changed || !m_hasShown)
+        // An asked-for redraw is drawn and shown; whether it is drawn in full is left to what changed.
+        m_asked = Redraw.TakeDirty();
+        if ((m_asked && !ComposesUnchanged) || m_changed || !m_hasShown)
             PassThrough();
     }
 
@@ -128,8 +155,18 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         if (!m_inFrame)
             return;
-        if (!m_passing && !m_frame.SameAs(m_shown))
-            PassThrough();
+        if (!m_passing && (m_asked || !m_frame.SameAs(m_shown)))
+        {
+            if (ComposesUnchanged && m_hasShown)
+            {
+                m_partial.Draw(m_frame, m_shown, m_device);
+                m_passing = true;
+            }
+            else
+            {
+                PassThrough();
+            }
+        }
         m_inFrame = false;
         if (!m_passing)
         {
@@ -139,6 +176,9 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
 
         m_passing = false;
         m_changed = false;
+        if (m_drawnInFull)
+            m_partial.Forget();
+        m_drawnInFull = false;
         m_device.EndFrame();
         (m_shown, m_frame) = (m_frame, m_shown);
         m_hasShown = true;
@@ -219,7 +259,11 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public Vector2 MeasureText(FontHandle font, string text, float height) =>
         m_device is IDebugTextDevice device ? device.MeasureText(font, text, height) : Vector2.Zero;
 
-    public void Dispose() => m_device.Dispose();
+    public void Dispose()
+    {
+        m_partial.Dispose(m_device);
+        m_device.Dispose();
+    }
 
     private bool Passing => !m_inFrame || m_passing;
 
@@ -239,6 +283,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         if (m_passing)
             return;
         m_passing = true;
+        m_drawnInFull = true;
         m_device.BeginFrame();
         m_frame.PlayTo(m_device);
     }

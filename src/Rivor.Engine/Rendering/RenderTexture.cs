@@ -84,7 +84,7 @@ public sealed partial class RenderTexture : Texture
     internal RenderTargetHandle GetTarget(IGraphicsDevice device)
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        if (!ReferenceEquals(m_device, device) || m_target.IsScreen)
+        if (!MadeFor(device) || m_target.IsScreen)
         {
             ReleaseDeviceResources();
             m_device = device;
@@ -103,9 +103,14 @@ public sealed partial class RenderTexture : Texture
     /// <summary>The target on the device if it was made there, without making one.</summary>
     internal bool TryGetTarget(IGraphicsDevice device, out RenderTargetHandle target)
     {
-        target = ReferenceEquals(m_device, device) ? m_target : RenderTargetHandle.Screen;
+        target = MadeFor(device) ? m_target : RenderTargetHandle.Screen;
         return !target.IsScreen;
     }
+
+    // The backend looks up a material's textures on itself: a target made through the device standing in front of it
+    // is the same target there, and must not be made again (which would drop its picture every frame).
+    private bool MadeFor(IGraphicsDevice device) =>
+        ReferenceEquals(m_device, device) || (m_device is Hosting.SkippingGraphicsDevice front && ReferenceEquals(front.Inner, device));
 
     internal override TextureHandle GetHandle(IGraphicsDevice device) =>
         IsDestroyed ? TextureHandle.None : device.GetRenderTargetTexture(GetTarget(device));

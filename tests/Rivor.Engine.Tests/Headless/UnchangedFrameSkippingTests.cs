@@ -95,6 +95,8 @@ public sealed class UnchangedFrameSkippingTests
     public void A_visible_change_draws_its_frame_and_the_full_picture(string change)
     {
         using var stage = new Stage();
+        // Drawn in full: drawing only where a frame changed is checked on its own.
+        ((SkippingGraphicsDevice)stage.Host.Renderer.Device).ComposesUnchanged = false;
 
         Assert.Equal(2, stage.Run(at: 4, change: s => Apply(change, s)));
         if (change != "hidden")
