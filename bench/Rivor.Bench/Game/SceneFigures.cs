@@ -56,8 +56,9 @@ internal static class SceneFigures
             });
             var textbox = root!.Props.Get<TextboxProps>();
             RunUntil(host, () => textbox.IsActive && !textbox.IsPrinting && !textbox.IsFading, "the first line shown");
-            for (int i = 0; i < 240; i++)
-                host.RunFrame(Delta);
+            // Four seconds at the window's pace, so that the worker has decoded the clips being heard.
+            int warm = 0;
+            Paced(host, () => ++warm > 240, 0);
 
             Console.WriteLine($"a shown line, sound device: {AllocatedPerFrame(host):F1} B allocated a frame (600 frames)");
             var engine = AudioEngine.For(host.Loop);
