@@ -377,7 +377,7 @@ def main():
         if wanted("2"):
             print(f"2. the demo's first line at rest, rain falling: {pct([r[1] for r in runs])} of a core (goal <= 150%), "
                   f"main thread {pct([r[2] for r in runs])}; median of {len(runs)}")
-        if wanted("3"):
+        if wanted("3") or wanted("4") or wanted("5"):
             for line in bench_scene(bench):
                 print("3.-5. " + line)
         if wanted("6"):

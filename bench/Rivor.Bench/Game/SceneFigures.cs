@@ -56,8 +56,9 @@ internal static class SceneFigures
             });
             var textbox = root!.Props.Get<TextboxProps>();
             RunUntil(host, () => textbox.IsActive && !textbox.IsPrinting && !textbox.IsFading, "the first line shown");
-            for (int i = 0; i < 240; i++)
-                host.RunFrame(Delta);
+            // Four seconds at the window's pace, so that the worker has decoded the clips being heard.
+            int warm = 0;
+            Paced(host, () => ++warm > 240, 0);
 
             Console.WriteLine($"a shown line, sound device: {AllocatedPerFrame(host):F1} B allocated a frame (600 frames)");
             var engine = AudioEngine.For(host.Loop);
@@ -90,8 +91,10 @@ internal static class SceneFigures
                     if (run >= 2)
                         loads.Add(time);
                 }
+                // With a device the music and rain are heard, and the scene awaits their fade-out before it clears.
+                var heard = device ? $", {Median(loads) - 1000 * SoundC.RestoreFade:F1} ms without the heard sound's {SoundC.RestoreFade:F2} s fade-out" : "";
                 Console.WriteLine($"load back into the scene, {(device ? "sound device (the music's fade-out heard)" : "no sound device")}: "
-                    + $"{Median(loads):F1} ms from its start to the restored line drawn, screen fades not counted "
+                    + $"{Median(loads):F1} ms from its start to the restored line drawn, screen fades not counted{heard} "
                     + $"(median of {Runs}, paced at 60 frames a second; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
                     + $"sound {SoundC.RestoreFade:F2} s out where heard, {SoundC.RestoreFade:F2} s in)");
             }

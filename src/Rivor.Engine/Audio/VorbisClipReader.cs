@@ -2,10 +2,15 @@ using NVorbis;
 
 namespace Rivor.Engine.Audio;
 
-/// <summary>Decodes an Ogg Vorbis clip as it plays, a block at a time, from the clip's bytes in memory.</summary>
+/// <summary>
+/// Decodes an Ogg Vorbis clip as it plays, a block at a time, from the clip's bytes in memory; once the clip's whole
+/// decoded copy is there, it reads on from that copy at the same place.
+/// </summary>
 internal sealed class VorbisClipReader : IClipReader
 {
     private readonly byte[] m_bytes;
+    private readonly ClipData? m_clip;
+    private PcmClipReader? m_decoded;
     private VorbisReader m_reader;
     private readonly int m_channels;
     private float[] m_buffer = [];
@@ -13,10 +18,11 @@ internal sealed class VorbisClipReader : IClipReader
     private readonly string m_name;
     private bool m_damageReported;
 
-    public VorbisClipReader(byte[] bytes, string name)
+    public VorbisClipReader(byte[] bytes, string name, ClipData? clip = null)
     {
         m_bytes = bytes;
         m_name = name;
+        m_clip = clip;
         m_reader = Open();
         m_channels = m_reader.Channels;
         if (m_channels < 1)
@@ -28,6 +34,8 @@ internal sealed class VorbisClipReader : IClipReader
 
     public int Read(Span<float> stereo, int frames)
     {
+        if (Switched() is { } decoded)
+            return decoded.Read(stereo, frames);
         int needed = frames * m_channels;
         if (m_buffer.Length < needed)
             m_buffer = new float[needed];
@@ -48,6 +56,11 @@ internal sealed class VorbisClipReader : IClipReader
     /// </summary>
     public void Seek(long frame)
     {
+        if (Switched() is { } decoded)
+        {
+            decoded.Seek(frame);
+            return;
+        }
         frame = Math.Max(0, frame);
         if (frame == m_position)
             return;
@@ -72,7 +85,22 @@ internal sealed class VorbisClipReader : IClipReader
         }
     }
 
-    public void Dispose() => m_reader.Dispose();
+    public void Dispose()
+    {
+        if (m_decoded is null)
+            m_reader.Dispose();
+    }
+
+    /// <summary>The reader of the clip's decoded copy, placed where this one is, once the copy is there.</summary>
+    private PcmClipReader? Switched()
+    {
+        if (m_decoded is not null || m_clip?.Decoded is not { } pcm)
+            return m_decoded;
+        m_decoded = new PcmClipReader(pcm, m_channels);
+        m_decoded.Seek(m_position);
+        m_reader.Dispose();
+        return m_decoded;
+    }
 
     /// <summary>The decoder skips pages that fail their checksum; the first time it does, the sound is named in the log.</summary>
     private void ReportDamage()

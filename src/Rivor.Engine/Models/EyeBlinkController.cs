@@ -19,7 +19,9 @@ public sealed class EyeBlinkController : Component
     {
         if (Model is not { } model)
             return;
-        foreach (var index in model.Definition.BlinkParameters)
-            model.Parameters[index].Value *= m_opening;
+        // Indexed: enumerating the list through its interface would allocate every frame.
+        var blink = model.Definition.BlinkParameters;
+        for (int i = 0; i < blink.Count; i++)
+            model.Parameters[blink[i]].Value *= m_opening;
     }
 }

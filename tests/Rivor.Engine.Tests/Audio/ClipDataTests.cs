@@ -1,6 +1,7 @@
 using Rivor.Engine.Assets;
 using Rivor.Engine.Audio;
 using Rivor.Engine.Tests.Loop;
+using Rivor.Testing;
 
 namespace Rivor.Engine.Tests.Audio;
 
@@ -70,5 +71,43 @@ public sealed class ClipDataTests
         Assert.Equal(1024, reader.Read(block, 1024));
         Assert.Contains(block, s => s != 0f);
         Assert.Same(info, ClipData.Of(clip));
+    }
+
+    [Fact]
+    public void An_Ogg_reader_reads_on_from_the_clips_decoded_copy_at_the_same_place_sample_for_sample()
+    {
+        var bytes = File.ReadAllBytes(TestClips.ContentFile("sounds/ambience/rain.wav"));
+        var data = ClipData.Of(new AudioClip("rain", bytes, AudioFormat.OggVorbis));
+        using var reader = data.OpenReader();
+        var heard = new float[2 * 9000];
+        int streamed = reader.Read(heard, 3000);
+        Bounded.Wait(data.Decoding!, "the clip decoded in full");
+        Assert.NotNull(data.Decoded);
+        int after = reader.Read(heard.AsSpan(2 * streamed), 3000);
+        reader.Seek(20_000);
+        int sought = reader.Read(heard.AsSpan(2 * (streamed + after)), 3000);
+
+        var expected = Reference(bytes);
+        Assert.Equal((3000, 3000, 3000), (streamed, after, sought));
+        for (int i = 0; i < 6000; i++)
+            Assert.True(heard[2 * i] == expected[i] && heard[2 * i + 1] == expected[i], $"frame {i}: {heard[2 * i]} against {expected[i]}");
+        for (int i = 0; i < 3000; i++)
+            Assert.True(heard[2 * (6000 + i)] == expected[20_000 + i], $"frame {20_000 + i} after the seek");
+        using var later = data.OpenReader();
+        var first = new float[2];
+        later.Read(first, 1);
+        Assert.Equal(expected[0], first[0]);
+    }
+
+    /// <summary>The clip (mono) as the decoder gives it from the start.</summary>
+    private static float[] Reference(byte[] bytes)
+    {
+        using var decoder = new NVorbis.VorbisReader(new MemoryStream(bytes, false), true);
+        Assert.Equal(1, decoder.Channels);
+        var samples = new float[30_000];
+        int filled = 0, read;
+        while (filled < samples.Length && (read = decoder.ReadSamples(samples, filled, samples.Length - filled)) > 0)
+            filled += read;
+        return samples;
     }
 }
