@@ -56,7 +56,7 @@ public static partial class SettingsTemplate
 
         var video = rows[0];
         screen.m_displayModeDropdown = video.Dropdown(Holder(video.Row("display-mode"), out screen.m_displayModeHolder));
-        screen.m_resolutionDropdown = video.Dropdown(Holder(video.Row("resolution"), out screen.m_resolutionHolder));
+        screen.m_resolutionDropdown = ResolutionRow(video, out screen.m_resolutionHolder);
         screen.m_refreshRateDropdown = video.Dropdown(Holder(video.Row("refresh-rate"), out screen.m_refreshRateHolder));
         screen.m_runInBgToggle = video.Toggle<Toggle>(Holder(video.Row("run-in-background"), out screen.m_runInBgHolder));
         screen.m_aspectModeDropdown = video.Dropdown(video.Row("aspect-ratio"));

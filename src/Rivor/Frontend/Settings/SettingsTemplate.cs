@@ -55,7 +55,7 @@ public static partial class SettingsTemplate
 
         var video = columns[0];
         screen.m_displayModeDropdown = video.Dropdown(Holder(video.Row("display-mode"), out screen.m_displayModeHolder));
-        screen.m_resolutionDropdown = video.Dropdown(Holder(video.Row("resolution"), out screen.m_resolutionHolder));
+        screen.m_resolutionDropdown = ResolutionRow(video, out screen.m_resolutionHolder);
         screen.m_refreshRateDropdown = video.Dropdown(Holder(video.Row("refresh-rate"), out screen.m_refreshRateHolder));
         screen.m_runInBgToggle = video.Toggle<ModernGUI_toggle>(Holder(video.Row("run-in-background"), out screen.m_runInBgHolder));
         screen.m_aspectModeDropdown = video.Dropdown(video.Row("aspect-ratio"));
@@ -90,6 +90,14 @@ public static partial class SettingsTemplate
         HiddenNavBtn.AddNavigationEntry(root.Transform, columns[0].Content);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The resolution row: its open list marks the window's size with each entry's arrow.</summary>
+    private static ResolutionDropdown ResolutionRow(SettingsRows rows, out GameObject? holder)
+    {
+        var dropdown = rows.Dropdown<ResolutionDropdown>(Holder(rows.Row("resolution"), out holder));
+        dropdown.ArrowColor = rows.Skin.Dropdown.Text;
+        return dropdown;
     }
 
     private static RectTransform Holder(RectTransform row, out GameObject? holder)
