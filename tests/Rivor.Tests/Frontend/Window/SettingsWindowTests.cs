@@ -96,12 +96,10 @@ public sealed class SettingsWindowTests
 
         window.ClickUntil(ClassicResolutionDropdown, ListOpen(before, ClassicResolutionDropdown), "the resolution list");
         window.Click(ClassicResolutionItem(1));
-        Assert.True(Bounded.Until(() => window.Size() == (1024, 768), () => Thread.Sleep(100)),
-            $"Choosing 1024x768 made the window {window.Size()}:\n" + player.Log());
+        window.ExpectSize((1024, 768), "a window of 1024x768 after choosing that size");
 
         // Nobody answers: after the countdown the window has its size back.
-        Assert.True(Bounded.Until(() => window.Size() == (1280, 720), () => Thread.Sleep(200)),
-            $"The unconfirmed size stayed: the window is {window.Size()}:\n" + player.Log());
+        window.ExpectSize((1280, 720), "the window of 1280x720 back once the unconfirmed size ran out");
         window.Rebase();
         window.WaitFor(p => Classic.Shows(p) && !QuestionShows(p) && SameInkNear(p, before, ClassicResolutionCaption),
             "after", "The resolution entry does not show 1280x720 again");
