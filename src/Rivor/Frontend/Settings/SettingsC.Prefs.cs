@@ -135,8 +135,15 @@ public abstract partial class SettingsC
     /// <summary>The stored speed of a text-speed slider position.</summary>
     public static int SliderToTextSpeed(float value) => value > 0 ? CalculateOutputTextSpeed(value) : 0;
 
-    /// <summary>The caption of a volume slider.</summary>
-    public static string AudioPercentPreProcessor(float value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", value);
+    /// <summary>The caption of a volume slider; the whole percentages a step lands on are made once, so a step allocates nothing.</summary>
+    public static string AudioPercentPreProcessor(float value) =>
+        value >= 0 && value < s_percentTexts.Length && value == MathF.Floor(value)
+            ? s_percentTexts[(int)value]
+            : FormatPercent(value);
+
+    private static readonly string[] s_percentTexts = [.. Enumerable.Range(0, 101).Select(i => FormatPercent(i))];
+
+    private static string FormatPercent(float value) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}%", value);
 
     public static int AutoReadCaption(float value) => (int)MathF.Ceiling(value * 100f);
 }

@@ -47,7 +47,7 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
     {
         var row = DialogueCanvas.Rect(key + "Row", column, new Vector2(0.5f, 1), new Vector2(0, -m_y), new Vector2(width, RowHeight));
         var caption = DialogueCanvas.Rect("caption", row, new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(width - ControlWidth - 16, RowHeight));
+            new Vector2(width - ControlWidth - CaptionGap, RowHeight));
         Caption(controls, caption, key, "frontLabel", Skin.Color("frontText"));
         m_y += RowHeight;
         return row;
@@ -61,14 +61,38 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
         return rect;
     }
 
-    private RectTransform ControlRect(RectTransform row, float controlWidth) =>
-        DialogueCanvas.Rect("control", row, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(controlWidth, RowHeight - 12));
+    /// <summary>
+    /// The control's place at the right of the row. The caption takes the rest of the row, and a caption longer
+    /// than that (a long translation) is set smaller until it fits, never under its control.
+    /// </summary>
+    private RectTransform ControlRect(RectTransform row, float controlWidth)
+    {
+        if (row.Find("caption") is RectTransform caption)
+        {
+            caption.SizeDelta = caption.SizeDelta with { X = width - controlWidth - CaptionGap };
+            if (caption.GameObject.GetComponent<UIText>() is { } text)
+            {
+                text.Label.FontSizeMax = text.FontSize;
+                text.Label.FontSizeMin = text.FontSize * MinCaptionScale;
+                text.Label.AutoSize = true;
+            }
+        }
+        return DialogueCanvas.Rect("control", row, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(controlWidth, RowHeight - 12));
+    }
 
-    public Dropdown Dropdown(RectTransform row)
+    private const float CaptionGap = 16f;
+
+    // Below this part of the theme's size a caption would no longer read beside the others.
+    private const float MinCaptionScale = 0.7f;
+
+    public Dropdown Dropdown(RectTransform row) => Dropdown<SettingsDropdown>(row);
+
+    public T Dropdown<T>(RectTransform row) where T : SettingsDropdown, new()
     {
         var rect = ControlRect(row, ControlWidth);
         var image = rect.GameObject.AddComponent<Image>();
-        var dropdown = rect.GameObject.AddComponent<Dropdown>();
+        var dropdown = rect.GameObject.AddComponent<T>();
+        dropdown.ItemPadding = Skin.Space("frontListPadding");
         dropdown.TargetGraphic = image;
         dropdown.ItemHeight = 40;
         var caption = controls.Label(DialogueCanvas.Rect("Caption", rect, new Vector2(0.5f, 0.5f), new Vector2(4, 0), new Vector2(ControlWidth - 16, RowHeight - 12)).GameObject,

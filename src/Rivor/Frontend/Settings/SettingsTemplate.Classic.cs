@@ -54,17 +54,7 @@ public static partial class SettingsTemplate
         }
         screen.m_sections = sections;
 
-        var video = rows[0];
-        screen.m_displayModeDropdown = video.Dropdown(Holder(video.Row("display-mode"), out screen.m_displayModeHolder));
-        screen.m_resolutionDropdown = video.Dropdown(Holder(video.Row("resolution"), out screen.m_resolutionHolder));
-        screen.m_refreshRateDropdown = video.Dropdown(Holder(video.Row("refresh-rate"), out screen.m_refreshRateHolder));
-        screen.m_runInBgToggle = video.Toggle<Toggle>(Holder(video.Row("run-in-background"), out screen.m_runInBgHolder));
-        screen.m_aspectModeDropdown = video.Dropdown(video.Row("aspect-ratio"));
-        screen.m_guiTypeDropdown = video.Dropdown(video.Row("gui-type"));
-        screen.m_vhsOnSkipToggle = video.Toggle<Toggle>(video.Row("vhs-on-skip"));
-        screen.m_gameAppearanceDropdown = video.Dropdown(video.Row("game-appearance"));
-        screen.m_charsAnimationToggle = video.Toggle<Toggle>(video.Row("anim-characters"));
-        screen.m_bgAnimatonToggle = video.Toggle<Toggle>(video.Row("anim-backgrounds"));
+        VideoRows<Toggle>(screen, rows[0]);
 
         var audio = rows[1];
         (screen.m_masterSlider, screen.m_masterValueText) = audio.Slider(audio.Row("master-volume"), 0, 100);
@@ -74,8 +64,7 @@ public static partial class SettingsTemplate
         screen.m_musicOnPause = audio.Toggle<Toggle>(audio.Row("music-on-pause"));
 
         var game = rows[2];
-        screen.m_langsDropdown = game.Dropdown(game.Row("language"));
-        screen.m_fontsDropdown = game.Dropdown(game.Row("font-size"));
+        LanguageRows(screen, game);
         screen.m_skipTypeDropdown = game.Dropdown(game.Row("skip-type"));
         screen.m_skipModeDropdown = game.Dropdown(game.Row("skip-mode"));
         screen.m_stopSkipToggle = game.Toggle<Toggle>(game.Row("skip-after-choices"));

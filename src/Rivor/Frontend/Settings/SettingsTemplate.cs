@@ -53,17 +53,7 @@ public static partial class SettingsTemplate
             columns[i] = new SettingsRows(controls, content, ColumnWidth - SettingsRows.ScrollbarWidth - 10);
         }
 
-        var video = columns[0];
-        screen.m_displayModeDropdown = video.Dropdown(Holder(video.Row("display-mode"), out screen.m_displayModeHolder));
-        screen.m_resolutionDropdown = video.Dropdown(Holder(video.Row("resolution"), out screen.m_resolutionHolder));
-        screen.m_refreshRateDropdown = video.Dropdown(Holder(video.Row("refresh-rate"), out screen.m_refreshRateHolder));
-        screen.m_runInBgToggle = video.Toggle<ModernGUI_toggle>(Holder(video.Row("run-in-background"), out screen.m_runInBgHolder));
-        screen.m_aspectModeDropdown = video.Dropdown(video.Row("aspect-ratio"));
-        screen.m_guiTypeDropdown = video.Dropdown(video.Row("gui-type"));
-        screen.m_vhsOnSkipToggle = video.Toggle<ModernGUI_toggle>(video.Row("vhs-on-skip"));
-        screen.m_gameAppearanceDropdown = video.Dropdown(video.Row("game-appearance"));
-        screen.m_charsAnimationToggle = video.Toggle<ModernGUI_toggle>(video.Row("anim-characters"));
-        screen.m_bgAnimatonToggle = video.Toggle<ModernGUI_toggle>(video.Row("anim-backgrounds"));
+        VideoRows<ModernGUI_toggle>(screen, columns[0]);
 
         var audio = columns[1];
         screen.m_masterSlider = CaptionedSlider(audio, "master-volume", 0, 100, "volume-min", "volume-max");
@@ -73,8 +63,7 @@ public static partial class SettingsTemplate
         screen.m_musicOnPause = audio.Toggle<ModernGUI_toggle>(audio.Row("music-on-pause"));
 
         var game = columns[2];
-        screen.m_langsDropdown = game.Dropdown(game.Row("language"));
-        screen.m_fontsDropdown = game.Dropdown(game.Row("font-size"));
+        LanguageRows(screen, game);
         screen.m_skipTypeToggle = game.Toggle<ModernGUI_toggle>(game.Row("skip-all-text"));
         screen.m_skipModeDropdown = game.Dropdown(game.Row("skip-mode"));
         screen.m_stopSkipToggle = game.Toggle<ModernGUI_toggle>(game.Row("skip-after-choices"));
@@ -90,6 +79,36 @@ public static partial class SettingsTemplate
         HiddenNavBtn.AddNavigationEntry(root.Transform, columns[0].Content);
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>The video rows both layouts share, in their order; the layout gives its toggles' kind.</summary>
+    private static void VideoRows<TToggle>(SettingsC screen, SettingsRows video) where TToggle : Toggle, new()
+    {
+        screen.m_displayModeDropdown = video.Dropdown(Holder(video.Row("display-mode"), out screen.m_displayModeHolder));
+        screen.m_resolutionDropdown = ResolutionRow(video, out screen.m_resolutionHolder);
+        screen.m_refreshRateDropdown = video.Dropdown(Holder(video.Row("refresh-rate"), out screen.m_refreshRateHolder));
+        screen.m_runInBgToggle = video.Toggle<TToggle>(Holder(video.Row("run-in-background"), out screen.m_runInBgHolder));
+        screen.m_aspectModeDropdown = video.Dropdown(video.Row("aspect-ratio"));
+        screen.m_guiTypeDropdown = video.Dropdown(video.Row("gui-type"));
+        screen.m_vhsOnSkipToggle = video.Toggle<TToggle>(video.Row("vhs-on-skip"));
+        screen.m_gameAppearanceDropdown = video.Dropdown(video.Row("game-appearance"));
+        screen.m_charsAnimationToggle = video.Toggle<TToggle>(video.Row("anim-characters"));
+        screen.m_bgAnimatonToggle = video.Toggle<TToggle>(video.Row("anim-backgrounds"));
+    }
+
+    /// <summary>The language and text-size rows that open both layouts' game section.</summary>
+    private static void LanguageRows(SettingsC screen, SettingsRows game)
+    {
+        screen.m_langsDropdown = game.Dropdown(game.Row("language"));
+        screen.m_fontsDropdown = game.Dropdown(game.Row("font-size"));
+    }
+
+    /// <summary>The resolution row: its open list marks the window's size with each entry's arrow.</summary>
+    private static ResolutionDropdown ResolutionRow(SettingsRows rows, out GameObject? holder)
+    {
+        var dropdown = rows.Dropdown<ResolutionDropdown>(Holder(rows.Row("resolution"), out holder));
+        dropdown.ArrowColor = rows.Skin.Dropdown.Text;
+        return dropdown;
     }
 
     private static RectTransform Holder(RectTransform row, out GameObject? holder)

@@ -16,6 +16,8 @@ internal sealed class SettingsRig : IDisposable
     private readonly int m_guiTypeBefore = PrefsManager.GetInt(GlobalConsts.GUITypePref);
     private readonly IDisplay m_displayBefore = Screen.Display;
     private readonly string? m_langBefore = LangManager.CurrentLang?.Code;
+    // The language the menu started in, when no language was loaded before the rig: a test that changes it gives it back.
+    private readonly string? m_langAtStart;
     private readonly Queue<NotificationConfirmation> m_confirmations = new();
 
     public SettingsRig(TestFrames frames, GUIType guiType, FakeDisplay? display = null)
@@ -52,6 +54,7 @@ internal sealed class SettingsRig : IDisposable
         Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu)));
         frames.StepUntil(() => Menu.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "The menu's start-up");
         NotificationManager.Instance!.ConfirmationOpened += m_confirmations.Enqueue;
+        m_langAtStart = m_langBefore ?? LangManager.CurrentLang?.Code;
     }
 
     public TestFrames Frames { get; }
@@ -127,8 +130,8 @@ internal sealed class SettingsRig : IDisposable
             while (NotificationManager.Instance is { ActiveItems: > 0 })
                 await Engine.Loop.Frame.NextUpdate();
         }), TimeSpan.FromSeconds(10));
-        if (m_langBefore is not null && LangManager.CurrentLang?.Code != m_langBefore)
-            LangManager.ChangeLang(m_langBefore);
+        if (m_langAtStart is not null && LangManager.CurrentLang?.Code != m_langAtStart)
+            LangManager.ChangeLang(m_langAtStart);
         MenuRig.EndLevels(Frames, MenuTemplate, GameTemplate);
         PrefsManager.SetInt(GlobalConsts.GUITypePref, m_guiTypeBefore);
         Screen.Display = m_displayBefore;

@@ -37,6 +37,33 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.False(screen.m_refreshRateDropdown!.Interactable);
     }
 
+    [Theory]
+    [InlineData(GUIType.classic)]
+    [InlineData(GUIType.modern)]
+    public void The_open_resolution_list_marks_the_window_s_size_and_reads_like_its_caption(GUIType layout)
+    {
+        using var rig = new SettingsRig(m_frames, layout);
+        var screen = rig.Open();
+        var dropdown = screen.m_resolutionDropdown!;
+        dropdown.Show();
+        try
+        {
+            var entries = dropdown.Items.Select(i => i.GetComponent<ResolutionBtn>()).ToArray();
+            Assert.All(entries, Assert.NotNull);
+            Assert.Equal(["1280x720"], entries.Where(e => e!.ForceActive).Select(e => e!.Label!.Text));
+            Assert.All(entries, e => Assert.Equal(e!.ForceActive, e.m_arrow!.ActiveSelf));
+            Assert.All(dropdown.Items, item =>
+            {
+                Assert.Equal(Engine.Text.VerticalTextAlignment.Middle, item.Text!.Label.VerticalAlignment);
+                Assert.True(item.Text.Label.Margins.Left > 0, "An entry's text touches its left edge");
+            });
+        }
+        finally
+        {
+            dropdown.Hide();
+        }
+    }
+
     [Fact]
     public void A_display_without_modes_leaves_the_size_and_rate_lists_inert()
     {

@@ -101,19 +101,23 @@ internal static class SettingsScreenLooks
     }
 
     /// <summary>How many pixels of the ink of <paramref name="a"/> at <paramref name="boxA"/> and of <paramref name="b"/> at <paramref name="boxB"/> disagree.</summary>
-    private static (int Apart, int Ink) Compare(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, Box boxA, Box boxB, Func<(int R, int G, int B), bool> ink)
+    private static (int Apart, int Ink) Compare(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, Box boxA, Box boxB, Func<(int R, int G, int B), bool> ink) =>
+        Compare(a, b, boxA, boxB, ink, ink);
+
+    /// <summary>As above, with the ink of each picture told apart its own way.</summary>
+    private static (int Apart, int Ink) Compare(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, Box boxA, Box boxB,
+        Func<(int R, int G, int B), bool> inkA, Func<(int R, int G, int B), bool> inkB)
     {
-        int apart = 0, most = 0, inkA = 0, inkB = 0;
+        int apart = 0, countA = 0, countB = 0;
         for (int y = 0; y < boxA.Height; y++)
             for (int x = 0; x < boxA.Width; x++)
             {
-                bool inA = ink(a.At(boxA.Left + x, boxA.Top + y)), inB = ink(b.At(boxB.Left + x, boxB.Top + y));
-                inkA += inA ? 1 : 0;
-                inkB += inB ? 1 : 0;
+                bool inA = inkA(a.At(boxA.Left + x, boxA.Top + y)), inB = inkB(b.At(boxB.Left + x, boxB.Top + y));
+                countA += inA ? 1 : 0;
+                countB += inB ? 1 : 0;
                 apart += inA != inB ? 1 : 0;
             }
-        most = Math.Max(inkA, inkB);
-        return (apart, most);
+        return (apart, Math.Max(countA, countB));
     }
 
     /// <summary>Another text (or none) in the box than before: a good part of the ink moved.</summary>
@@ -156,17 +160,7 @@ internal static class SettingsScreenLooks
             for (int dx = -24; dx <= 24; dx++)
             {
                 var shifted = box with { Left = box.Left + dx, Top = box.Top + dy };
-                var inkB = InkOn(b, shifted);
-                int apart = 0, most = 0, countA = 0, countB = 0;
-                for (int y = 0; y < box.Height; y++)
-                    for (int x = 0; x < box.Width; x++)
-                    {
-                        bool inA = inkA(a.At(box.Left + x, box.Top + y)), inB = inkB(b.At(shifted.Left + x, shifted.Top + y));
-                        countA += inA ? 1 : 0;
-                        countB += inB ? 1 : 0;
-                        apart += inA != inB ? 1 : 0;
-                    }
-                most = Math.Max(countA, countB);
+                var (apart, most) = Compare(a, b, box, shifted, inkA, InkOn(b, shifted));
                 if (most > 20 && apart <= most / 6)
                     return true;
             }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rivor.Tests.Dialogue;
 
 namespace Rivor.Tests.Frontend.Window;
@@ -34,14 +33,20 @@ internal sealed class SettingsWindow
     /// <summary>The window now; kept beside the other pictures of the road under <paramref name="step"/>.</summary>
     public ScriptedPlayer.Picture Shot(string? step = null)
     {
-        var screen = m_player.Screen();
-        var picture = m_origin == (0, 0) ? screen : Crop(screen);
-        (Previous, m_latest) = (m_latest, picture);
+        var picture = Take(m_player.Screen());
         if (step is not null)
         {
             Directory.CreateDirectory(s_shots);
             picture.Save(Path.Combine(s_shots, $"{m_name}-{step}.rgb"));
         }
+        return picture;
+    }
+
+    /// <summary>The window's part of a picture of the screen, remembered as the latest one.</summary>
+    private ScriptedPlayer.Picture Take(ScriptedPlayer.Picture screen)
+    {
+        var picture = m_origin == (0, 0) ? screen : Crop(screen);
+        (Previous, m_latest) = (m_latest, picture);
         return picture;
     }
 
@@ -53,14 +58,8 @@ internal sealed class SettingsWindow
     public ScriptedPlayer.Picture WaitFor(Func<ScriptedPlayer.Picture, bool> shows, string step, string message)
     {
         ScriptedPlayer.Picture? seen = null;
-        Bounded.Until(() =>
-        {
-            if (m_player.HasExited)
-                return true;
-            var picture = Shot();
-            seen = shows(picture) ? picture : null;
-            return seen is not null;
-        }, () => Thread.Sleep(60), PlayerRoads.Limit);
+        if (m_player.SeenWithin(screen => shows(Take(screen)), PlayerRoads.Limit) is not null)
+            seen = m_latest;
         if (seen is null)
         {
             Shot("failed-" + step);
@@ -72,15 +71,13 @@ internal sealed class SettingsWindow
     /// <summary>Pictures until one shows what <paramref name="shows"/> looks for, or the time is up; gives the last one.</summary>
     public ScriptedPlayer.Picture WaitAtMost(TimeSpan limit, Func<ScriptedPlayer.Picture, bool> shows)
     {
-        var clock = Stopwatch.StartNew();
-        var picture = Shot();
-        while (!shows(picture) && clock.Elapsed < limit && !m_player.HasExited)
-        {
-            Thread.Sleep(60);
-            picture = Shot();
-        }
-        return picture;
+        m_player.SeenWithin(screen => shows(Take(screen)), limit);
+        return m_latest ?? Shot();
     }
+
+    /// <summary>Waits until the window has <paramref name="size"/>; fails with <paramref name="message"/> otherwise.</summary>
+    public void ExpectSize((int Width, int Height) size, string message) =>
+        m_player.Expect(_ => Size() == size, PlayerRoads.Limit, $"{message} (the window is {Size()})");
 
     /// <summary>Clicks until the window shows what it should: a screen that is still opening takes no click.</summary>
     public void ClickUntil((int X, int Y) point, Func<ScriptedPlayer.Picture, bool> done, string what) =>
