@@ -60,6 +60,54 @@ internal static class RoadLayout
         return (MiddleX, (int)(MiddleY - (MenuView.Items.Length - 1) * step / 2 + index * step));
     }
 
+    /// <summary>The picture of the classic save/load screen's slot cell <paramref name="index"/> on a page, row by row.</summary>
+    public static (int X, int Y, int W, int H) ClassicSlotPicture(int index)
+    {
+        const int grid = SaveLoadTemplate.ClassicColumns * SaveLoadTemplate.ClassicCellWidth + (SaveLoadTemplate.ClassicColumns - 1) * SaveLoadTemplate.ClassicGapX;
+        int column = index % SaveLoadTemplate.ClassicColumns, row = index / SaveLoadTemplate.ClassicColumns;
+        int left = MiddleX - grid / 2 + column * (SaveLoadTemplate.ClassicCellWidth + SaveLoadTemplate.ClassicGapX);
+        int top = SaveLoadTemplate.ClassicTop + row * (SaveLoadTemplate.ClassicCellHeight + SaveLoadTemplate.ClassicGapY);
+        return (left + (SaveLoadTemplate.ClassicCellWidth - SaveLoadTemplate.ClassicPictureWidth) / 2, top + SaveLoadTemplate.ClassicPictureTop,
+            SaveLoadTemplate.ClassicPictureWidth, SaveLoadTemplate.ClassicPictureHeight);
+    }
+
+    /// <summary>The middle of a classic slot cell's picture, where a click saves or loads.</summary>
+    public static (int X, int Y) ClassicSlot(int index) => ClassicSlotPicture(index) is var (x, y, w, h) ? (x + w / 2, y + h / 2) : default;
+
+    /// <summary>The strip under a classic slot's picture, right of its number, where a filled slot shows its date.</summary>
+    public static (int X, int Y, int W, int H) ClassicSlotDate(int index) => ClassicSlotPicture(index) is var (x, y, w, h)
+        ? (x + w / 5, y + h + 4, w * 4 / 5, SaveLoadTemplate.ClassicCellHeight - SaveLoadTemplate.ClassicPictureTop - h - 8) : default;
+
+    /// <summary>The classic save/load screen's return button.</summary>
+    public static (int X, int Y) ClassicSaveLoadReturn
+    {
+        get
+        {
+            int icon = (int)GameTheme.Skin(GUIType.classic).Space("frontIcon");
+            return (ScriptedPlayer.Width - SaveLoadTemplate.ClassicReturnRight - icon / 2, SaveLoadTemplate.ClassicReturnTop + icon / 2);
+        }
+    }
+
+    private const int ChooserLeft = ScriptedPlayer.Width - GameAppearancePreviewTemplate.ChooserRight - GameAppearancePreviewTemplate.ChooserWidth;
+
+    /// <summary>The appearance preview's chooser panel.</summary>
+    public static (int X, int Y, int W, int H) PreviewChooser =>
+        (ChooserLeft, GameAppearancePreviewTemplate.ChooserTop, GameAppearancePreviewTemplate.ChooserWidth, GameAppearancePreviewTemplate.ChooserHeight);
+
+    /// <summary>The preview's dropdown of looks.</summary>
+    public static (int X, int Y, int W, int H) PreviewDropdown =>
+        (ChooserLeft + (GameAppearancePreviewTemplate.ChooserWidth - GameAppearancePreviewTemplate.DropdownWidth) / 2, GameAppearancePreviewTemplate.ChooserTop + GameAppearancePreviewTemplate.DropdownTop,
+            GameAppearancePreviewTemplate.DropdownWidth, GameAppearancePreviewTemplate.DropdownHeight);
+
+    /// <summary>The preview's Continue button.</summary>
+    public static (int X, int Y, int W, int H) PreviewContinue =>
+        (ChooserLeft + (GameAppearancePreviewTemplate.ChooserWidth - GameAppearancePreviewTemplate.ContinueWidth) / 2,
+            GameAppearancePreviewTemplate.ChooserTop + GameAppearancePreviewTemplate.ChooserHeight - GameAppearancePreviewTemplate.ContinueBottom - GameAppearancePreviewTemplate.ContinueHeight,
+            GameAppearancePreviewTemplate.ContinueWidth, GameAppearancePreviewTemplate.ContinueHeight);
+
+    /// <summary>The band over a control's top edge where the keyboard's selection ring is drawn.</summary>
+    public static (int X, int Y, int W, int H) RingBand((int X, int Y, int W, int H) control) => (control.X - 4, control.Y - 8, control.W + 8, 10);
+
     private static readonly string[] s_gallerySections = ["bg", "cg", "music"];
 
     /// <summary>The gallery's tab of <paramref name="section"/> ("bg", "cg", "music").</summary>

@@ -69,21 +69,23 @@ public sealed class WholeRoadWindowTests
     // The text shown: on the NVL page while it covers the stage, else in the box.
     private static int LinesInk(ScriptedPlayer.Picture p) => Bright(p.At(640, 100)) ? p.Ink(100, 30, 1080, 460) : TextInk(p);
 
-    private static bool PreviewLit(ScriptedPlayer.Picture p) => p.At(1030, 60) is var c && c.R + c.G + c.B > 690;
+    // The chooser's paper near its top, in full light once the preview has faded in.
+    private static bool PreviewLit(ScriptedPlayer.Picture p) => p.At(PreviewChooser.X + PreviewChooser.W / 2, PreviewChooser.Y + 20) is var c && c.R + c.G + c.B > 690;
 
     private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));
 
     private static double CornerLight(ScriptedPlayer.Picture p) => Mean(p, 8, 8, 40, 40) is var c ? c.R + c.G + c.B : 0;
 
-    // The classic save/load screen's first slot: its picture frame, its number and date beneath.
-    private static (double R, double G, double B) ClassicSlot(ScriptedPlayer.Picture p) => Mean(p, 98, 162, 320, 180);
+    // The classic save/load screen's first slot: its picture.
+    private static (double R, double G, double B) FirstSlotPicture(ScriptedPlayer.Picture p) =>
+        ClassicSlotPicture(0) is var (x, y, w, h) ? Mean(p, x, y, w, h) : default;
 
     private static readonly (double R, double G, double B) s_classicPaper = (233, 221, 205);
 
-    private static readonly SaveScreenLayout s_classicSaves = new((258, 252), (1183, 80), (98, 162, 320, 180),
-        p => Distance(ClassicSlot(p), s_classicPaper) < 30,
-        (p, game) => Distance(ClassicSlot(p), s_classicPaper) > 90 && Distance(ClassicSlot(p), Mean(game, 0, 0, 1280, 720)) < 60
-            && Marks(p, 150, 350, 260, 20, (248, 240, 228)) > 40);
+    private static readonly SaveScreenLayout s_classicSaves = new(ClassicSlot(0), ClassicSaveLoadReturn, ClassicSlotPicture(0),
+        p => Distance(FirstSlotPicture(p), s_classicPaper) < 30,
+        (p, game) => Distance(FirstSlotPicture(p), s_classicPaper) > 90 && Distance(FirstSlotPicture(p), Mean(game, 0, 0, 1280, 720)) < 60
+            && ClassicSlotDate(0) is var (x, y, w, h) && Marks(p, x, y, w, h, (248, 240, 228)) > 40);
 
     // The save/load screen's paper covers the screen; the game's menu darkens the game under it.
     private static bool SaveScreenGone(ScriptedPlayer.Picture p) => Mean(p, 0, 0, 1280, 720) is var c && c.R + c.G + c.B < 450 && GameMenuShows(p);
@@ -263,13 +265,15 @@ public sealed class WholeRoadWindowTests
         }, Step, "the appearance preview at rest");
         shots.Keep(clean, "preview-clean");
         double cleanCorner = CornerLight(clean);
+        // Beneath the dropdown, where its open list shows.
+        var list = (X: PreviewDropdown.X - 10, Y: PreviewDropdown.Y + PreviewDropdown.H + 18, W: PreviewDropdown.W + 20, H: 60);
         // Up from Continue reaches the look's list; Return opens it, Down and Return take Immersive.
-        PressUntil(player, "Up", p => Count(p, (866, 228, 328, 10), Gold) > 30, "the look's selection ring");
-        PressUntil(player, "Return", p => BoxShows(p) && PreviewLit(p) && Marks(p, 860, 300, 340, 60, Mean(clean, 860, 300, 340, 60), 60) > 500, "the look's list opening");
+        PressUntil(player, "Up", p => Count(p, RingBand(PreviewDropdown), Gold) > 30, "the look's selection ring");
+        PressUntil(player, "Return", p => BoxShows(p) && PreviewLit(p) && Marks(p, list.X, list.Y, list.W, list.H, MeanOf(clean, list), 60) > 500, "the look's list opening");
         player.Press("Down");
         shots.Keep(PressUntil(player, "Return", p => BoxShows(p) && CornerLight(p) < cleanCorner * 0.7, "the immersive sample scene"), "preview-immersive");
         // Down gives Continue the selection ring, Return starts the game.
-        PressUntil(player, "Down", p => Count(p, (896, 286, 268, 10), Gold) > 30, "Continue's selection");
+        PressUntil(player, "Down", p => Count(p, RingBand(PreviewContinue), Gold) > 30, "Continue's selection");
         int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
         Bounded.Reach(() =>
         {
@@ -344,9 +348,9 @@ public sealed class WholeRoadWindowTests
             ?? throw new Xunit.Sdk.XunitException("The pictures do not show the leaving route's one alone unlocked:\n" + player.Log());
         shots.Keep(cells, "gallery-pictures");
         var cell = GalleryCell(GUIType.classic, 1);
-        var viewer = ClickUntil(player, cell.X, cell.Y, p => LikenessToPicture(p, "game_scene/background/cg/last_train.png", Whole) > 0.8);
-        Assert.True(viewer is not null, "The unlocked picture did not open in the viewer:\n" + player.Log());
-        shots.Keep(viewer!, "viewer");
+        bool InViewer(ScriptedPlayer.Picture p) => LikenessToPicture(p, "game_scene/background/cg/last_train.png", Whole) > 0.8;
+        Assert.True(ClickUntil(player, cell.X, cell.Y, InViewer) is not null, "The unlocked picture did not open in the viewer:\n" + player.Log());
+        shots.Keep(AtRest(player, Whole, InViewer, "the viewer"), "viewer");
         PressUntil(player, "Escape", p => !Locked(p, 1) && Locked(p, 0), "the gallery after the viewer");
         var music = GalleryTab(GUIType.classic, "music");
         Assert.True(ClickUntil(player, music.X, music.Y, MusicShows) is not null, "The music section did not open");
@@ -360,7 +364,7 @@ public sealed class WholeRoadWindowTests
         // Endings: the reached ending's title in ink, the other one grey.
         // The endings' panel stands alone on black, the menu gone from around it.
         OpenFromMenu(player, GUIType.classic, "endings", p => EndingsShow(p), "The endings");
-        var endings = player.Expect(p => EndingsShow(p) && Count(p, (360, 300, 560, 130), Grey) > 10, Step, "the reached ending's title beside a grey one");
+        var endings = AtRest(player, Whole, p => EndingsShow(p) && Count(p, (360, 300, 560, 130), Grey) > 10, "the reached ending's title beside a grey one");
         shots.Keep(endings, "endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the endings");
 
@@ -371,29 +375,26 @@ public sealed class WholeRoadWindowTests
             player.Press("q");
             return Bounded.Until(() => player.HasLogged(Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.EndingsSectionName), () => Thread.Sleep(50), TimeSpan.FromSeconds(2));
         }, "The section keys reaching the help's endings", limit: Step);
-        shots.Keep(player.Expect(p => Count(p, (322, 232, 868, 378), Grey) > 60 && Count(p, (322, 232, 868, 378), BrownInk) > 60, Step,
+        shots.Keep(AtRest(player, (322, 232, 868, 378), p => Count(p, (322, 232, 868, 378), Grey) > 60 && Count(p, (322, 232, 868, 378), BrownInk) > 60,
             "the help's endings with one reached and one grey"), "help-endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the help");
 
         // Settings: music to 30% by keyboard, then Russian; after the fade the labels change, and the logo is the Russian one.
-        OpenFromMenu(player, GUIType.classic, "settings", p => Count(p, (60, 140, 220, 170), BrownInk) > 100, "The settings");
-        var englishSettings = shots.Keep(player.Expect(p => Count(p, (60, 140, 220, 170), BrownInk) > 100, Step, "the settings' tabs"), "settings");
-        // The audio section: the sliders' brown bars where the video section has its lists.
-        Assert.True(ClickUntil(player, 170, 224, p => p.At(945, 218) is var bar && bar.R < 180 && bar.R - bar.B > 30) is not null, "The audio section did not open");
-        // From the audio tab: right to the master volume, down to the music, twenty steps left from 50%.
-        player.Press("Right");
-        player.Press("Right");
-        player.Press("Down");
+        var layout = SettingsScreenLooks.Classic;
+        OpenFromMenu(player, GUIType.classic, "settings", layout.Shows, "The settings");
+        shots.Keep(player.Expect(layout.Shows, Step, "the settings"), "settings");
+        // The keyboard onto the audio section's music slider, then twenty steps left from 50%.
+        var screen = new SettingsWindow(player, "road");
+        layout.ToMusicSlider(screen);
         for (int i = 0; i < 20; i++)
             player.Press("Left");
         shots.Keep(player.Screen(), "music-at-30");
-        player.Click(170, 284);
-        player.Expect(p => Count(p, (930, 146, 190, 36), BrownInk) > 20, Step, "the game section with the language");
-        Assert.True(ClickUntil(player, 1026, 164, p => Count(p, (930, 184, 190, 80), BrownInk) > 40) is not null, "The language list did not open");
-        player.Press("Down");
-        player.Press("Return");
-        var russian = player.Expect(p => Count(p, (60, 140, 220, 170), BrownInk) > 100
-            && TabsDiffer(p, englishSettings), Step, "the settings' labels in Russian");
+        layout.ToGameSection(screen);
+        var gameSection = screen.Shot();
+        screen.ClickUntil(layout.LanguageDropdown, SettingsScreenLooks.ListOpen(gameSection, layout.LanguageDropdown), "the language list");
+        screen.Click(layout.RussianItem);
+        var russian = screen.WaitFor(p => layout.Shows(p) && SettingsScreenLooks.Settled(screen, p, layout)
+            && layout.GameLabels.All(r => SettingsScreenLooks.Differs(p, gameSection, r, layout.Ink)), "road-russian", "Not every label turned Russian after the fade");
         shots.Keep(russian, "settings-russian");
         PressUntil(player, "Escape", MenuShows, "the menu after the settings");
         var russianMenu = shots.Keep(player.Expect(p => MenuShows(p) && LogoDiffers(p, menu), Step, "the Russian logo"), "main-menu-russian");
@@ -442,10 +443,24 @@ public sealed class WholeRoadWindowTests
         player.WaitForLog(MainMenuC.ReadyLog, "the main menu");
         player.Expect(MenuShows, Step, "the main menu");
 
-        // The damaged save: the load screen opens over it (its slot shows as empty, see the closing note).
+        // The damaged save: slot 2 shows filled, with a date and no picture, beside the empty slot 3; loading it
+        // tells the player it is damaged and loads nothing.
         OpenFromMenu(player, GUIType.classic, "load", p => LoadScreenShows(p), "The load screen");
-        shots.Keep(player.Expect(LoadScreenShows, Step, "the load screen"), "load-screen");
+        var saves = shots.Keep(player.Expect(p => LoadScreenShows(p) && DateShows(p, 1) && !DateShows(p, 2), Step,
+            "slot 2 filled beside an empty slot 3"), "damaged-slot");
+        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        var damaged = ClassicSlot(1);
+        var told = ClickUntil(player, damaged.X, damaged.Y, p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30)
+            ?? throw new Xunit.Sdk.XunitException("Loading the damaged save told nothing:\n" + player.Log());
+        shots.Keep(told, "damaged-slot-told");
+        // The message's one button stands in the middle of the row where a question has its two.
+        Assert.True(ClickUntil(player, ScriptedPlayer.Width / 2, YesY, p => LoadScreenShows(p) && Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) < 10) is not null,
+            "The message of the damaged save did not close:\n" + player.Log());
+        Assert.Equal(games, player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game"));
         PressUntil(player, "Escape", MenuShows, "the menu after the load screen");
+
+        // The story still plays to its ending: read by clicks, since skipping passes only lines already read here.
+        ReadToTheEndByClicks(player, shots);
 
         // The broken package: listed with its reason, in the warning's red.
         OpenFromMenu(player, GUIType.classic, "mods", _ => player.HasLogged(ModSelectorC_abstract.FilledLogPrefix + "mods"), "The package selector");
@@ -464,9 +479,88 @@ public sealed class WholeRoadWindowTests
         // Nothing is lost: the player's language is in a readable preference file, the newer version's progress is still
         // read, the damaged save and the unreadable preferences are still there to look at.
         Assert.Equal("en", Preferences(player).GetProperty("string").GetProperty("language").GetString());
-        Assert.Contains("room", Collections(player).Bg ?? []);
+        var unlocked = Collections(player);
+        Assert.Contains("room", unlocked.Bg ?? []);
+        Assert.Contains("alone", unlocked.Endings ?? []);
         Assert.True(File.Exists(Path.Combine(player.DataFolder, GlobalConsts.SavesFolder, "usersave_2.sav")), "The damaged save was removed");
         Assert.True(Directory.GetFiles(player.DataFolder, "prefs.json.*").Length > 0, "The unreadable preferences were not kept aside");
+    }
+
+    /// <summary>
+    /// A screen that shows what <paramref name="shows"/> looks for and holds still within <paramref name="rect"/> over two
+    /// pictures in a row, so a fade or a load in progress is not taken for the screen.
+    /// </summary>
+    private static ScriptedPlayer.Picture AtRest(ScriptedPlayer player, (int X, int Y, int W, int H) rect, Func<ScriptedPlayer.Picture, bool> shows, string what)
+    {
+        ScriptedPlayer.Picture? last = null;
+        return player.Expect(p =>
+        {
+            bool still = shows(p) && last is not null && Unchanged(p, last, rect);
+            last = p;
+            return still;
+        }, Step, what + " at rest");
+    }
+
+    private static bool Unchanged(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, (int X, int Y, int W, int H) rect)
+    {
+        int samples = 0, changed = 0;
+        for (int y = rect.Y; y < rect.Y + rect.H; y += 4)
+            for (int x = rect.X; x < rect.X + rect.W; x += 4)
+            {
+                samples++;
+                changed += PixelDistance(a.At(x, y), b.At(x, y)) > 24 ? 1 : 0;
+            }
+        return changed * 200 <= samples;
+    }
+
+    // Where the save/load screen's messages stand, over the middle of its slots.
+    private static readonly (int X, int Y, int W, int H) MessageArea = (340, 260, 600, 200);
+
+    private static (double R, double G, double B) MeanOf(ScriptedPlayer.Picture p, (int X, int Y, int W, int H) rect) => Mean(p, rect.X, rect.Y, rect.W, rect.H);
+
+    // Letters under the slot's picture, right of its number: a filled slot's date.
+    private static bool DateShows(ScriptedPlayer.Picture p, int slot) =>
+        ClassicSlotDate(slot) is var (x, y, w, h) && Marks(p, x, y, w, h, Mean(p, x, y, w, h), 60) > 40;
+
+    /// <summary>Clicks through the lines in bursts until <paramref name="reached"/> holds.</summary>
+    private static void ClickThrough(ScriptedPlayer player, Func<bool> reached, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!reached())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(120))
+            {
+                player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-clicks.png"));
+                Assert.Fail($"Clicking through the lines never reached {what}:\n" + player.Log());
+            }
+            player.ClickRepeatedly(StageClick.X, StageClick.Y, 12, 70);
+        }
+    }
+
+    /// <summary>A new game from the menu, its choices taken by mouse, read by clicks to the leaving route's ending and back to the menu.</summary>
+    private static void ReadToTheEndByClicks(ScriptedPlayer player, Shots shots)
+    {
+        ClickUntilLogged(player, MenuButton(GUIType.classic, "newgame"), LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview), "The appearance preview");
+        player.Expect(p => PreviewLit(p) && BoxShows(p), Step, "the appearance preview");
+        // Continue holds the selection as the preview opens.
+        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
+        Bounded.Reach(() =>
+        {
+            player.Press("Return");
+            return Bounded.Until(() => player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game") > games, () => Thread.Sleep(50), TimeSpan.FromSeconds(3));
+        }, "Continue starting the game", limit: Step);
+        player.Expect(BoxShows, TimeSpan.FromSeconds(40), "the text box");
+        foreach (var (count, option) in new[] { (3, 2), (2, 0) })
+        {
+            ScriptedPlayer.Picture? choice = null;
+            ClickThrough(player, () => (choice = player.Screen()) is var p && ChoiceButtons(p).Count == count, $"the choice of {count}");
+            shots.Keep(choice!, $"choice-of-{count}");
+            var at = ChoiceOption(option, count);
+            Assert.True(ClickUntil(player, at.X, at.Y, p => ChoiceButtons(p).Count == 0) is not null, $"The choice of {count} took no click");
+        }
+        int menus = player.LoggedCount(MainMenuC.ReadyLog);
+        ClickThrough(player, () => player.LoggedCount(MainMenuC.ReadyLog) > menus, "the main menu after the ending");
+        shots.Keep(player.Expect(MenuShows, Step, "the main menu after the ending"), "menu-after-ending");
     }
 
     /// <summary>The same player in the modern layout: New game goes straight in, the other route reaches the other ending.</summary>
@@ -522,16 +616,6 @@ public sealed class WholeRoadWindowTests
         var (x, y) = GalleryCell(GUIType.modern, index);
         var inside = Mean(p, x - CellHalfWidth, y - CellHalfHeight, 2 * CellHalfWidth, 2 * CellHalfHeight);
         return Marks(p, x - CellHalfWidth, y - CellHalfHeight, 2 * CellHalfWidth, 2 * CellHalfHeight, inside, 50) > 2000;
-    }
-
-    // The tab captions' letters moved: another text in the same place.
-    private static bool TabsDiffer(ScriptedPlayer.Picture p, ScriptedPlayer.Picture before)
-    {
-        int differ = 0;
-        for (int y = 140; y < 310; y += 2)
-            for (int x = 60; x < 280; x += 2)
-                differ += BrownInk(p.At(x, y)) != BrownInk(before.At(x, y)) ? 1 : 0;
-        return differ > 150;
     }
 
     private static bool LogoDiffers(ScriptedPlayer.Picture p, ScriptedPlayer.Picture before)
