@@ -182,6 +182,12 @@ internal static class RoadLayout
         Count(picture, (rect.X, rect.Y, rect.W, rect.H), c => c.R > 190 && c.G > 180 && c.B > 140) > 150
         && Count(picture, (rect.X, rect.Y, rect.W, rect.H), c => c.B > c.R + 15 && c.B > 30) > 2000;
 
+    private static readonly Rivor.Engine.Color s_muted = GameTheme.Skin(GUIType.classic).Color("frontMuted");
+
+    /// <summary>The classic screens' muted ink of what is not reached yet, in the day's palette.</summary>
+    public static bool Muted((int R, int G, int B) c) =>
+        Math.Abs(c.R - s_muted.R * 255) + Math.Abs(c.G - s_muted.G * 255) + Math.Abs(c.B - s_muted.B * 255) < 36;
+
     /// <summary>The grey of a locked ending's placeholder.</summary>
     public static bool Grey((int R, int G, int B) c) => c.R is >= 100 and <= 170 && Math.Abs(c.R - c.G) <= 4 && Math.Abs(c.G - c.B) <= 4;
 

@@ -160,8 +160,12 @@ public sealed class WholeRoadWindowTests
         Assert.True(player.LoggedCount(text) > before, $"{what} did not open:\n" + player.Log());
     }
 
-    /// <summary>Advances the story with <paramref name="advance"/> until a choice of <paramref name="count"/> options shows.</summary>
-    private static ScriptedPlayer.Picture ReadUntilChoice(ScriptedPlayer player, Action advance, int count, Action<ScriptedPlayer.Picture>? eachLine = null)
+    /// <summary>
+    /// Advances the story with <paramref name="advance"/> until a choice of <paramref name="count"/> options shows; gives
+    /// none once <paramref name="enough"/> holds before the choice shows.
+    /// </summary>
+    private static ScriptedPlayer.Picture? ReadUntilChoice(ScriptedPlayer player, Action advance, int count, Action<ScriptedPlayer.Picture>? eachLine = null,
+        Func<bool>? enough = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(90))
@@ -170,6 +174,8 @@ public sealed class WholeRoadWindowTests
             if (ChoiceButtons(picture).Count == count)
                 return picture;
             eachLine?.Invoke(picture);
+            if (enough?.Invoke() == true)
+                return null;
             advance();
             player.SeenWithin(p => ChoiceButtons(p).Count == count, TimeSpan.FromMilliseconds(500));
         }
@@ -203,13 +209,7 @@ public sealed class WholeRoadWindowTests
         shots.Keep(cg!, "ending-picture");
         shots.Keep(credits!, "credits");
         // A click shortens the roll; the closing lines and the last card go by with more clicks, and the menu comes back.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (player.LoggedCount(MainMenuC.ReadyLog) <= menus && clock.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            player.Click(StageClick.X, StageClick.Y);
-            Bounded.Until(() => player.LoggedCount(MainMenuC.ReadyLog) > menus, () => Thread.Sleep(50), TimeSpan.FromSeconds(1));
-        }
-        Assert.True(player.LoggedCount(MainMenuC.ReadyLog) > menus, "The main menu did not come back after the credits:\n" + player.Log());
+        ClickThrough(player, () => player.LoggedCount(MainMenuC.ReadyLog) > menus, "the main menu after the credits");
         return cg!;
     }
 
@@ -291,7 +291,7 @@ public sealed class WholeRoadWindowTests
             changes += ink != lastInk ? 1 : 0;
             lastInk = ink;
             named |= NameTagShows(p);
-        });
+        }, () => changes >= 4 && named) ?? SkipUntil(player, p => ChoiceButtons(p).Count == 3, "the first choice");
         Assert.True(changes >= 4, $"The box's ink changed only {changes} times along the first lines");
         Assert.True(named, "No line showed a speaker's name");
         shots.Keep(choice, "first-choice");
@@ -364,7 +364,7 @@ public sealed class WholeRoadWindowTests
         // Endings: the reached ending's title in ink, the other one grey.
         // The endings' panel stands alone on black, the menu gone from around it.
         OpenFromMenu(player, GUIType.classic, "endings", p => EndingsShow(p), "The endings");
-        var endings = AtRest(player, Whole, p => EndingsShow(p) && Count(p, (360, 300, 560, 130), Grey) > 10, "the reached ending's title beside a grey one");
+        var endings = AtRest(player, Whole, p => EndingsShow(p) && Count(p, (360, 300, 560, 130), c => Grey(c) || Muted(c)) > 10, "the reached ending's title beside a grey one");
         shots.Keep(endings, "endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the endings");
 
@@ -375,7 +375,7 @@ public sealed class WholeRoadWindowTests
             player.Press("q");
             return Bounded.Until(() => player.HasLogged(Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.EndingsSectionName), () => Thread.Sleep(50), TimeSpan.FromSeconds(2));
         }, "The section keys reaching the help's endings", limit: Step);
-        shots.Keep(AtRest(player, (322, 232, 868, 378), p => Count(p, (322, 232, 868, 378), Grey) > 60 && Count(p, (322, 232, 868, 378), BrownInk) > 60,
+        shots.Keep(AtRest(player, (322, 232, 868, 378), p => Count(p, (322, 232, 868, 378), c => Grey(c) || Muted(c)) > 60 && Count(p, (322, 232, 868, 378), BrownInk) > 60,
             "the help's endings with one reached and one grey"), "help-endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the help");
 
@@ -533,7 +533,7 @@ public sealed class WholeRoadWindowTests
                 player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-clicks.png"));
                 Assert.Fail($"Clicking through the lines never reached {what}:\n" + player.Log());
             }
-            player.ClickRepeatedly(StageClick.X, StageClick.Y, 12, 70);
+            player.ClickRepeatedly(StageClick.X, StageClick.Y, 24, 35);
         }
     }
 
