@@ -274,12 +274,7 @@ public sealed class WholeRoadWindowTests
         shots.Keep(PressUntil(player, "Return", p => BoxShows(p) && CornerLight(p) < cleanCorner * 0.7, "the immersive sample scene"), "preview-immersive");
         // Down gives Continue the selection ring, Return starts the game.
         PressUntil(player, "Down", p => Count(p, RingBand(PreviewContinue), Gold) > 30, "Continue's selection");
-        int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
-        Bounded.Reach(() =>
-        {
-            player.Press("Return");
-            return Bounded.Until(() => player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game") > games, () => Thread.Sleep(50), TimeSpan.FromSeconds(3));
-        }, "Continue starting the game", limit: Step);
+        ContinueIntoTheGame(player);
 
         // Reading: clicks move the lines on, the ink changes with each, a speaker's name shows; the first choice by mouse.
         player.Expect(BoxShows, TimeSpan.FromSeconds(40), "the text box");
@@ -383,11 +378,22 @@ public sealed class WholeRoadWindowTests
         var layout = SettingsScreenLooks.Classic;
         OpenFromMenu(player, GUIType.classic, "settings", layout.Shows, "The settings");
         shots.Keep(player.Expect(layout.Shows, Step, "the settings"), "settings");
-        // The keyboard onto the audio section's music slider, then twenty steps left from 50%.
+        // The keyboard onto the audio section's music slider, then twenty steps left from 50%, each one seen in the
+        // slider's number before the next, so that a press the busy game missed is made again.
         var screen = new SettingsWindow(player, "road");
         layout.ToMusicSlider(screen);
-        for (int i = 0; i < 20; i++)
-            player.Press("Left");
+        for (int step = 0; step < 20; step++)
+        {
+            var before = player.Screen();
+            bool Moved(ScriptedPlayer.Picture p) => SettingsScreenLooks.Differs(p, before, layout.MusicValue, layout.Ink);
+            bool stepped = false;
+            for (int attempt = 0; attempt < 3 && !stepped; attempt++)
+            {
+                player.Press("Left");
+                stepped = player.SeenWithin(Moved, TimeSpan.FromSeconds(3)) is not null;
+            }
+            Assert.True(stepped, $"The music volume's number did not move at step {step + 1} of 20:\n" + player.Log());
+        }
         shots.Keep(player.Screen(), "music-at-30");
         layout.ToGameSection(screen);
         var gameSection = screen.Shot();
@@ -537,18 +543,24 @@ public sealed class WholeRoadWindowTests
         }
     }
 
-    /// <summary>A new game from the menu, its choices taken by mouse, read by clicks to the leaving route's ending and back to the menu.</summary>
-    private static void ReadToTheEndByClicks(ScriptedPlayer player, Shots shots)
+    /// <summary>Presses Return on the preview's selected Continue until the game's level has loaded.</summary>
+    private static void ContinueIntoTheGame(ScriptedPlayer player)
     {
-        ClickUntilLogged(player, MenuButton(GUIType.classic, "newgame"), LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview), "The appearance preview");
-        player.Expect(p => PreviewLit(p) && BoxShows(p), Step, "the appearance preview");
-        // Continue holds the selection as the preview opens.
         int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
         Bounded.Reach(() =>
         {
             player.Press("Return");
             return Bounded.Until(() => player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game") > games, () => Thread.Sleep(50), TimeSpan.FromSeconds(3));
         }, "Continue starting the game", limit: Step);
+    }
+
+    /// <summary>A new game from the menu, its choices taken by mouse, read by clicks to the leaving route's ending and back to the menu.</summary>
+    private static void ReadToTheEndByClicks(ScriptedPlayer player, Shots shots)
+    {
+        ClickUntilLogged(player, MenuButton(GUIType.classic, "newgame"), LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview), "The appearance preview");
+        player.Expect(p => PreviewLit(p) && BoxShows(p), Step, "the appearance preview");
+        // Continue holds the selection as the preview opens.
+        ContinueIntoTheGame(player);
         player.Expect(BoxShows, TimeSpan.FromSeconds(40), "the text box");
         foreach (var (count, option) in new[] { (3, 2), (2, 0) })
         {
