@@ -298,6 +298,25 @@ internal sealed class ScriptedPlayer : IDisposable
         Tool("xdotool", "mouseup", button);
     }
 
+    /// <summary>
+    /// <paramref name="times"/> clicks at one place, <paramref name="gapMs"/> apart, sent by one tool run that ends
+    /// with the last click (as a reader clicks through lines).
+    /// </summary>
+    public void ClickRepeatedly(int x, int y, int times, int gapMs)
+    {
+        Tool("xdotool", "mousemove", x.ToString(), y.ToString());
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment["DISPLAY"] = m_display;
+        foreach (var arg in new[] { "click", "--repeat", times.ToString(), "--delay", gapMs.ToString(), "1" })
+            info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        if (!process.WaitForExit(times * gapMs + 10_000))
+        {
+            process.Kill();
+            Assert.Fail($"xdotool did not send {times} clicks within {(times * gapMs + 10_000) / 1000} s");
+        }
+    }
+
     /// <summary>Holds <paramref name="key"/> down until <see cref="Release"/>.</summary>
     public void Hold(string key) => Tool("xdotool", "keydown", key);
 
@@ -400,7 +419,14 @@ internal sealed class ScriptedPlayer : IDisposable
     {
         if (SeenWithin(condition, limit) is { } seen)
             return seen;
-        Assert.Fail($"The screen did not show {what} within {limit.TotalSeconds:0} s:\n{Log()}");
+        // The screen as it was, kept beside the test output so the failure can be looked at.
+        string kept = Path.Combine(AppContext.BaseDirectory, "player-failures", string.Concat(what.Select(c => char.IsLetterOrDigit(c) ? c : '-')) + ".png");
+        if (!m_game.HasExited)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            Screen().SavePng(kept);
+        }
+        Assert.Fail($"The screen did not show {what} within {limit.TotalSeconds:0} s (kept as {kept}):\n{Log()}");
         return null!;
     }
 

@@ -33,7 +33,7 @@ internal static class StartedPlayer
         int start = -1;
         for (int y = ChoiceTop; y <= ChoiceBottom; y++)
         {
-            bool bright = y < ChoiceBottom && Bright(p.At(ChoiceX, y));
+            bool bright = y < ChoiceBottom && ButtonFace(p.At(ChoiceX, y));
             if (bright && start < 0)
                 start = y;
             else if (!bright && start >= 0)
@@ -45,6 +45,11 @@ internal static class StartedPlayer
         }
         return bars.Count >= 2 ? bars : [];
     }
+
+    // An option's face: white, or the selected option's paler tint of the accent colour, which reads darker than white
+    // in every palette but keeps its channels close together.
+    private static bool ButtonFace((int R, int G, int B) c) =>
+        Bright(c) || (c.R + c.G + c.B > 420 && Math.Min(c.R, Math.Min(c.G, c.B)) * 2 >= Math.Max(c.R, Math.Max(c.G, c.B)));
 
     /// <summary>Whether the light text over the middle of the screen reaches over more rows than one line takes.</summary>
     public static bool MoreThanOneLineOfText(ScriptedPlayer.Picture p)

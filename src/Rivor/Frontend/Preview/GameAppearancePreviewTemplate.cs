@@ -25,6 +25,12 @@ public static class GameAppearancePreviewTemplate
     public const string AmbienceAddress = "sounds/ambience/rain.wav";
     public const int ChooserSortOrder = 140;
 
+    /// <summary>The chooser's panel on the 1280x720 reference: this far from the top right corner, and its size.</summary>
+    public const int ChooserRight = 40, ChooserTop = 40, ChooserWidth = 420, ChooserHeight = 330;
+
+    /// <summary>The look's dropdown, centred this far below the chooser's top, and the Continue button, this far above its bottom.</summary>
+    public const int DropdownTop = 196, DropdownWidth = 320, DropdownHeight = 46, ContinueBottom = 28, ContinueWidth = 260, ContinueHeight = 48;
+
     public static void Register() => FrontendTemplates.RegisterOnce(Address, parent => Build(parent, null));
 
     /// <summary>Builds the level; <paramref name="configure"/> sees the component before it wakes.</summary>
@@ -83,7 +89,7 @@ public static class GameAppearancePreviewTemplate
         var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
         preview.SwipeDetector = swipes;
 
-        var chooser = DialogueCanvas.Rect("Chooser", canvas.Transform, new Vector2(1, 1), new Vector2(-40, -40), new Vector2(420, 330));
+        var chooser = DialogueCanvas.Rect("Chooser", canvas.Transform, new Vector2(1, 1), new Vector2(-ChooserRight, -ChooserTop), new Vector2(ChooserWidth, ChooserHeight));
         preview.CanvasGroup = chooser.GameObject.AddComponent<CanvasGroup>();
         // Takes the pointer over the chooser, so a click on it does not reach the area beneath.
         chooser.GameObject.AddComponent<Image>().Color = Color.Clear;
@@ -101,7 +107,7 @@ public static class GameAppearancePreviewTemplate
             "frontSmall", text);
         preview.SelectorDescription = Translated(description);
 
-        var dropdownRect = DialogueCanvas.Rect("Dropdown", chooser, new Vector2(0.5f, 1), new Vector2(0, -196), new Vector2(320, 46));
+        var dropdownRect = DialogueCanvas.Rect("Dropdown", chooser, new Vector2(0.5f, 1), new Vector2(0, -DropdownTop), new Vector2(DropdownWidth, DropdownHeight));
         var dropdownImage = dropdownRect.GameObject.AddComponent<Image>();
         var dropdown = dropdownRect.GameObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = dropdownImage;
@@ -113,7 +119,7 @@ public static class GameAppearancePreviewTemplate
         dropdown.ItemColor = skin.Dropdown.List;
         preview.Dropdown = dropdown;
 
-        var buttonRect = DialogueCanvas.Rect("Continue", chooser, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 48));
+        var buttonRect = DialogueCanvas.Rect("Continue", chooser, new Vector2(0.5f, 0), new Vector2(0, ContinueBottom), new Vector2(ContinueWidth, ContinueHeight));
         var button = FrontTemplateParts.LayoutButton(controls, buttonRect, guiType, 48);
         var buttonCaption = controls.Label(DialogueCanvas.Rect("caption", buttonRect, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 48)).GameObject,
             "frontMenu", skin.Button("front").Text);

@@ -83,6 +83,12 @@ public abstract partial class SaveLoadC
 
     private async Task Load(int saveId, Save? save, bool skipLoadWarning)
     {
+        if (save is null && IsUnreadable(saveId))
+        {
+            await Tell(Format("save_damaged", saveId));
+            EnableInput(true);
+            return;
+        }
         if (save is null || (!skipLoadWarning && !await Prompt("load_warning")))
         {
             EnableInput(true);
@@ -139,6 +145,9 @@ public abstract partial class SaveLoadC
         return false;
     }
 
+    private bool IsUnreadable(int saveId) =>
+        m_savesPaginator.Section != SaveView.auto && SavesManager.TryGetUnreadableUserSave(saveId, out _);
+
     private static bool IsFileGone(Exception e)
     {
         for (var inner = e; inner is not null; inner = inner.InnerException)
@@ -158,7 +167,7 @@ public abstract partial class SaveLoadC
 
     private async Task SaveInto(SaveCell cell, int saveId, Save? save)
     {
-        if (save is not null && !await Prompt("rewrite_warning"))
+        if ((save is not null || IsUnreadable(saveId)) && !await Prompt("rewrite_warning"))
         {
             EnableInput(true);
             return;

@@ -121,20 +121,20 @@ public static partial class SaveLoadTemplate
         var (rect, button) = CellRoot(grid, position, layout, skin, controls, painted: true);
         var cell = rect.GameObject.AddComponent<SaveCell_classic>();
         cell.m_button = button;
-        var picture = Area("Picture", rect, new Vector2(0.5f, 1f), new Vector2(0, -12), layout.Picture);
+        var picture = Area("Picture", rect, new Vector2(0.5f, 1f), new Vector2(0, -ClassicPictureTop), layout.Picture);
         var well = Fill(picture, "well", skin.Color("frontLine"));
         well.Color = well.Color with { A = well.Color.A * 0.3f };
 
         var filled = Container("Filled", rect);
         cell.m_hasSaveContainer = filled.GameObject;
-        var filledPicture = Area("Picture", filled, new Vector2(0.5f, 1f), new Vector2(0, -12), layout.Picture);
+        var filledPicture = Area("Picture", filled, new Vector2(0.5f, 1f), new Vector2(0, -ClassicPictureTop), layout.Picture);
         var missing = Fill(filledPicture, "no picture", skin.Color("frontMuted"));
         missing.Sprite = SaveLoadArt.NoPicture;
         cell.m_preview = new GameObject("preview", filledPicture).AddComponent<RawImage>();
         cell.m_preview.GameObject.AddComponent<RectTransform>().Stretch();
         cell.m_preview.RaycastTarget = false;
 
-        var overlay = Area("Overlay", rect, new Vector2(0.5f, 1f), new Vector2(0, -12), layout.Picture);
+        var overlay = Area("Overlay", rect, new Vector2(0.5f, 1f), new Vector2(0, -ClassicPictureTop), layout.Picture);
         cell.m_hover = Fill(overlay, "hover", skin.Color("frontLine"));
         cell.m_hover.Enabled = false;
         cell.m_saveIcon = Fill(Area("SaveIcon", overlay, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64)), "icon", skin.Color("frontTitle"));
@@ -143,7 +143,7 @@ public static partial class SaveLoadTemplate
         cell.m_saveIcon.Sprite = SaveLoadArt.SaveIcon;
         cell.m_saveIcon.Enabled = false;
         cell.m_saveIconAnimator = Spinner(cell.m_saveIcon.GameObject);
-        cell.m_deleteBtn = DeleteButton(Area("Corner", filled, new Vector2(0.5f, 1f), new Vector2(0, -12), layout.Picture), skin, controls);
+        cell.m_deleteBtn = DeleteButton(Area("Corner", filled, new Vector2(0.5f, 1f), new Vector2(0, -ClassicPictureTop), layout.Picture), skin, controls);
 
         float rowY = 14;
         cell.m_idText = Text(rect, "number", new Vector2(0f, 0f), new Vector2(14, rowY), new Vector2(56, 28), controls,

@@ -78,12 +78,22 @@ public static partial class SaveLoadTemplate
         return root;
     }
 
+    /// <summary>The classic grid on the 1280x720 reference: its columns, cells and gaps, centred, from this far below the top.</summary>
+    public const int ClassicColumns = 3, ClassicCellWidth = 348, ClassicCellHeight = 238, ClassicGapX = 34, ClassicGapY = 22, ClassicTop = 150;
+
+    /// <summary>A classic cell's picture, centred this far below the cell's top.</summary>
+    public const int ClassicPictureWidth = 320, ClassicPictureHeight = 180, ClassicPictureTop = 12;
+
+    /// <summary>The classic return button's top right corner, from the screen's top right corner.</summary>
+    public const int ClassicReturnRight = 70, ClassicReturnTop = 54;
+
     /// <summary>Where a layout puts its grid and how large its cells and pictures are, on the 1280x720 reference.</summary>
     private readonly record struct Layout(int Columns, int Rows, Vector2 Cell, Vector2 Picture, Vector2 Gap, float Top)
     {
         public static Layout Modern => new(4, 3, new Vector2(252, 168), new Vector2(240, 135), new Vector2(28, 12), 100);
 
-        public static Layout Classic => new(3, 2, new Vector2(348, 238), new Vector2(320, 180), new Vector2(34, 22), 150);
+        public static Layout Classic => new(ClassicColumns, 2, new Vector2(ClassicCellWidth, ClassicCellHeight),
+            new Vector2(ClassicPictureWidth, ClassicPictureHeight), new Vector2(ClassicGapX, ClassicGapY), ClassicTop);
 
         public Vector2 GridSize => new(Columns * Cell.X + (Columns - 1) * Gap.X, Rows * Cell.Y + (Rows - 1) * Gap.Y);
     }
@@ -131,7 +141,7 @@ public static partial class SaveLoadTemplate
         }
 
         float icon = skin.Space("frontIcon");
-        var back = DialogueCanvas.Rect("Return", root, new Vector2(1f, 1f), modern ? new Vector2(-56, -56) : new Vector2(-70, -54), new Vector2(icon, icon));
+        var back = DialogueCanvas.Rect("Return", root, new Vector2(1f, 1f), modern ? new Vector2(-56, -56) : new Vector2(-ClassicReturnRight, -ClassicReturnTop), new Vector2(icon, icon));
         var picture = Picture(back);
         if (modern)
             picture.Color = Color.White;

@@ -253,6 +253,9 @@ public class SavesPaginator : ItemsPaginator<SaveCell>
                 cell.RemovePreview();
                 if (auto)
                     cell.GameObject.SetActiveFast(false);
+                else if (SavesManager.TryGetUnreadableUserSave(index + 1, out var written))
+                    // A file that does not read: a filled slot with no picture, which says why when loaded.
+                    cell.SetDate(written).SetState(SaveCellState.HasSave);
                 else
                     cell.SetState(SaveCellState.NoSave).SetInteractable(m_section == SaveView.save);
             }

@@ -56,7 +56,14 @@ public static partial class SavesManager
             EngineObject.Destroy(picture);
             throw new ArgumentException("id");
         }
-        return await CreateSlotSave(s_usersaves, UserSavePrefix, id, new SaveContent(state, picture), save => s_usersaves[id] = save);
+        return await CreateSlotSave(s_usersaves, UserSavePrefix, id, new SaveContent(state, picture), save =>
+        {
+            lock (s_listsLock)
+            {
+                s_usersaves[id] = save;
+                s_unreadableUsersaves.Remove(id);
+            }
+        });
     }
 
     private static async Task<T?> CreateSlotSave<T>(OrderedList<int, T> list, string prefix, int slot, SaveContent content,

@@ -39,7 +39,8 @@ public static partial class SavesManager
             s_continueSave = save;
     }
 
-    private static async Task GetSavesWithId<T>(string prefix, int capacity, OrderedList<int, T> target) where T : Save, new()
+    private static async Task GetSavesWithId<T>(string prefix, int capacity, OrderedList<int, T> target,
+        Dictionary<int, string>? unreadable = null) where T : Save, new()
     {
         var files = DataManager.GetFiles(CurrentSaveFolder, prefix + "*" + SaveExt);
         lock (s_listsLock)
@@ -49,7 +50,7 @@ public static partial class SavesManager
         {
             if (!TryGetSlotNumber(file.Name, out var number) || number < 1 || number > capacity)
                 continue;
-            loads.Add(GetAndPreserveSave(CurrentSaveFolder + "/" + file.Name, number, target));
+            loads.Add(GetAndPreserveSave(CurrentSaveFolder + "/" + file.Name, number, target, unreadable));
         }
         await Task.WhenAll(loads);
     }
@@ -74,13 +75,20 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task GetAndPreserveSave<T>(string fullPath, int number, OrderedList<int, T> target) where T : Save, new()
+    private static async Task GetAndPreserveSave<T>(string fullPath, int number, OrderedList<int, T> target,
+        Dictionary<int, string>? unreadable) where T : Save, new()
     {
         var save = await GetSaveFromDisk<T>(fullPath);
-        if (save == null)
-            return;
         lock (s_listsLock)
         {
+            if (save == null)
+            {
+                if (!target.ContainsKey(number))
+                    unreadable?.TryAdd(number, fullPath);
+                return;
+            }
+            // A readable file of the slot ("7" beside a damaged "007") is the slot's save.
+            unreadable?.Remove(number);
             if (!target.TryGetValue(number, out var other))
             {
                 target.Add(number, save);

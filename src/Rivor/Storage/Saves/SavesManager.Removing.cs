@@ -11,7 +11,14 @@ public static partial class SavesManager
         return DataManager.RemoveFile(GetFullSavePath(ContinueSaveName));
     }
 
-    public static bool RemoveUserSave(int id) => RemoveSlot(s_usersaves, UserSavePrefix, id);
+    public static bool RemoveUserSave(int id)
+    {
+        string? unreadable;
+        lock (s_listsLock)
+            s_unreadableUsersaves.Remove(id, out unreadable);
+        // A slot whose file did not read holds nothing else: deleting it removes that file.
+        return unreadable is null ? RemoveSlot(s_usersaves, UserSavePrefix, id) : DataManager.RemoveFile(unreadable);
+    }
 
     public static bool RemoveAutoSave(int id) => RemoveSlot(s_autosaves, AutoSavePrefix, id);
 

@@ -30,6 +30,8 @@ public static partial class SavesManager
     private static readonly object s_listsLock = new();
     private static readonly OrderedList<int, AutoSave> s_autosaves = new();
     private static readonly OrderedList<int, UserSave> s_usersaves = new();
+    // User slots whose file is there but does not read, by slot: the file's path.
+    private static readonly Dictionary<int, string> s_unreadableUsersaves = new();
     private static readonly SemaphoreSlim s_saveMutex = new(1, 1);
     private static readonly SemaphoreSlim s_initMutex = new(1, 1);
     private static readonly DataManager.LoadSettings s_loadSettings = new(decrypt: true, decompress: false);
@@ -50,6 +52,19 @@ public static partial class SavesManager
 
     public static OrderedList<int, UserSave> Usersaves => s_usersaves;
 
+    /// <summary>
+    /// Whether user slot <paramref name="id"/> has a file that could not be read when the saves were listed (the slot
+    /// is not among <see cref="Usersaves"/>); <paramref name="written"/> is when that file was last written.
+    /// </summary>
+    public static bool TryGetUnreadableUserSave(int id, out DateTime written)
+    {
+        string? path;
+        lock (s_listsLock)
+            s_unreadableUsersaves.TryGetValue(id, out path);
+        written = path is null ? default : File.GetLastWriteTime(path);
+        return path is not null;
+    }
+
     public static async Task Initialize()
     {
         await s_initMutex.WaitAsync(TaskKiller.GlobalToken);
@@ -63,7 +78,7 @@ public static partial class SavesManager
             await Task.WhenAll(
                 GetContinueSave(),
                 GetSavesWithId(AutoSavePrefix, AutoSavesCapacity, s_autosaves),
-                GetSavesWithId(UserSavePrefix, UserSavesCapacity, s_usersaves));
+                GetSavesWithId(UserSavePrefix, UserSavesCapacity, s_usersaves, s_unreadableUsersaves));
             lock (s_listsLock)
             {
                 if (s_autosaves.Count > 0)
@@ -98,6 +113,7 @@ public static partial class SavesManager
                 s_continueSave = null;
                 s_autosaves.Clear();
                 s_usersaves.Clear();
+                s_unreadableUsersaves.Clear();
                 s_lastAutosaveId = 0;
                 s_lastAutosaveSequence = 0;
             }

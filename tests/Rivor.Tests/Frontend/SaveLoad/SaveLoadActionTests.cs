@@ -208,6 +208,34 @@ public sealed class SaveLoadActionTests : SavesFolderTests
         Assert.Equal(SaveCellState.NoSave, rig.Cells[3].State);
     }
 
+    [Theory]
+    [InlineData(GUIType.classic)]
+    [InlineData(GUIType.modern)]
+    public void A_slot_whose_file_is_not_a_save_shows_filled_without_a_picture_tells_the_player_on_load_and_can_be_deleted(GUIType gui)
+    {
+        Directory.CreateDirectory(s_saves);
+        File.WriteAllBytes(SavePath("usersave_4"), System.Text.Encoding.ASCII.GetBytes("PK\u0003\u0004 not a save at all"));
+        using var rig = new SaveLoadRig(gui, SaveView.load, overGame: false);
+        rig.Settle();
+        Assert.False(SavesManager.Usersaves.ContainsKey(4));
+        Assert.Equal(SaveCellState.HasSave, rig.Cells[3].State);
+        Assert.Equal(SaveCellState.NoSave, rig.Cells[4].State);
+
+        var levelBefore = LevelsManager.CurrentLevel;
+        rig.Click(rig.Cells[3]);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Translated("save_damaged"), 4), rig.Told());
+        rig.Settle();
+        Assert.Equal(levelBefore, LevelsManager.CurrentLevel);
+        Assert.True(File.Exists(SavePath("usersave_4")));
+        Assert.True(rig.Screen.InputEnabled);
+
+        rig.Screen.HandleDeleteBtnClicked(rig.Cells[3], 4, null);
+        rig.Answer(true);
+        rig.Settle();
+        Assert.False(File.Exists(SavePath("usersave_4")));
+        Assert.Equal(SaveCellState.NoSave, rig.Cells[3].State);
+    }
+
     private static void WriteSaveWithBrokenState(string path)
     {
         using var file = DataManager.CreateFile(path, SaveFiles.Encrypted);
