@@ -8,20 +8,22 @@ namespace Rivor.Testing;
 /// at most <see cref="GamesAtOnce"/> such games run at a time, whichever of their classes they belong to, so that the
 /// games neither starve each other nor the tests of this process.
 /// </summary>
-internal sealed class OwnProcessTestCase : LongLivedMarshalByRefObject, IXunitTestCase
+internal sealed class OwnProcessTestCase : WrappedTestCase
 {
     public const int GamesAtOnce = 2;
 
     private const string InnerField = "OwnProcessInner";
     private static readonly SemaphoreSlim s_games = new(GamesAtOnce, GamesAtOnce);
 
-    private IXunitTestCase m_inner;
-
     /// <summary>For the runner's deserialisation only.</summary>
     [Obsolete("Called by the de-serializer; should only be called by deriving classes for de-serialization purposes")]
-    public OwnProcessTestCase() => m_inner = null!;
+    public OwnProcessTestCase() : base(null!)
+    {
+    }
 
-    private OwnProcessTestCase(IXunitTestCase inner) => m_inner = inner;
+    private OwnProcessTestCase(IXunitTestCase inner) : base(inner)
+    {
+    }
 
     /// <summary>The case under the bound when its test runs in its own process; any other case as it is.</summary>
     public static IXunitTestCase Of(IXunitTestCase testCase) =>
@@ -30,38 +32,14 @@ internal sealed class OwnProcessTestCase : LongLivedMarshalByRefObject, IXunitTe
             ? new OwnProcessTestCase(testCase)
             : testCase;
 
-    public string DisplayName => m_inner.DisplayName;
-
-    public string SkipReason => m_inner.SkipReason;
-
-    public ISourceInformation SourceInformation
-    {
-        get => m_inner.SourceInformation;
-        set => m_inner.SourceInformation = value;
-    }
-
-    public ITestMethod TestMethod => m_inner.TestMethod;
-
-    public object[] TestMethodArguments => m_inner.TestMethodArguments;
-
-    public Dictionary<string, List<string>> Traits => m_inner.Traits;
-
-    public string UniqueID => m_inner.UniqueID;
-
-    public Exception InitializationException => m_inner.InitializationException;
-
-    public IMethodInfo Method => m_inner.Method;
-
-    public int Timeout => m_inner.Timeout;
-
     // The wait for a turn comes before the test starts, so that it counts in no test's time.
-    public async Task<RunSummary> RunAsync(IMessageSink diagnosticMessageSink, IMessageBus messageBus, object[] constructorArguments,
+    public override async Task<RunSummary> RunAsync(IMessageSink diagnosticMessageSink, IMessageBus messageBus, object[] constructorArguments,
         ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource)
     {
         await s_games.WaitAsync(cancellationTokenSource.Token);
         try
         {
-            return await m_inner.RunAsync(diagnosticMessageSink, messageBus, constructorArguments, aggregator, cancellationTokenSource);
+            return await Inner.RunAsync(diagnosticMessageSink, messageBus, constructorArguments, aggregator, cancellationTokenSource);
         }
         finally
         {
@@ -69,8 +47,8 @@ internal sealed class OwnProcessTestCase : LongLivedMarshalByRefObject, IXunitTe
         }
     }
 
-    public void Deserialize(IXunitSerializationInfo info) =>
-        m_inner = SerializationHelper.Deserialize<IXunitTestCase>(info.GetValue<string>(InnerField));
+    public override void Deserialize(IXunitSerializationInfo info) =>
+        Inner = SerializationHelper.Deserialize<IXunitTestCase>(info.GetValue<string>(InnerField));
 
-    public void Serialize(IXunitSerializationInfo info) => info.AddValue(InnerField, SerializationHelper.Serialize(m_inner));
+    public override void Serialize(IXunitSerializationInfo info) => info.AddValue(InnerField, SerializationHelper.Serialize(Inner));
 }
