@@ -117,7 +117,15 @@ public sealed class MainMenuRoadWindowTests
         Assert.True(PressUntil(player, "Up", p => RingAt(p, 45) > 20), "Up did not move back to New game");
 
         // A first new game, with nothing to continue, goes to the appearance preview.
-        Assert.True(PressUntil(player, "Return", PreviewShows), "The appearance preview did not show:\n" + player.Log());
+        // Enter is pressed again only while the menu still shows a few seconds on, so that a second press cannot reach
+        // the preview, where it would start the game.
+        string previewLoaded = LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview);
+        Assert.True(Bounded.Until(() =>
+        {
+            if (MenuShows(player.Screen()))
+                player.Press("Return");
+            return Bounded.Until(() => player.HasLogged(previewLoaded), () => Thread.Sleep(50), TimeSpan.FromSeconds(4));
+        }, limit: Limit), "New game did not open the appearance preview:\n" + player.Log());
         // The preview at rest, its look unchanged: what the list's opening and the chosen look are told from.
         var clean = AtRest(player, 880, 270, 300, 140, PreviewShows);
         Assert.True(clean is not null, "The appearance preview did not come to rest");
