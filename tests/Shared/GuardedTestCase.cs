@@ -7,17 +7,19 @@ namespace Rivor.Testing;
 /// A fact or theory of xunit run as xunit runs it, with the time-out of <see cref="Bounded.HangGuard"/> where the
 /// test names none. Only asynchronous tests can be timed out by xunit; synchronous ones bound their own waits.
 /// </summary>
-internal sealed class GuardedTestCase : LongLivedMarshalByRefObject, IXunitTestCase
+internal sealed class GuardedTestCase : WrappedTestCase
 {
     private const string TheoryField = "GuardedTheory";
 
-    private XunitTestCase m_inner;
-
     /// <summary>For the runner's deserialisation only.</summary>
     [Obsolete("Called by the de-serializer; should only be called by deriving classes for de-serialization purposes")]
-    public GuardedTestCase() => m_inner = new XunitTestCase();
+    public GuardedTestCase() : base(new XunitTestCase())
+    {
+    }
 
-    private GuardedTestCase(XunitTestCase inner) => m_inner = inner;
+    private GuardedTestCase(XunitTestCase inner) : base(inner)
+    {
+    }
 
     /// <summary>The case under the guard; cases that run no test method (skipped rows, discovery errors) stay as they are.</summary>
     public static IXunitTestCase Of(IXunitTestCase testCase) =>
@@ -26,50 +28,28 @@ internal sealed class GuardedTestCase : LongLivedMarshalByRefObject, IXunitTestC
             ? new GuardedTestCase(inner)
             : testCase;
 
-    public string DisplayName => m_inner.DisplayName;
+    public override int Timeout => Inner.Timeout > 0 ? Inner.Timeout : (int)Bounded.HangGuard.TotalMilliseconds;
 
-    public string SkipReason => m_inner.SkipReason;
-
-    public ISourceInformation SourceInformation
-    {
-        get => m_inner.SourceInformation;
-        set => m_inner.SourceInformation = value;
-    }
-
-    public ITestMethod TestMethod => m_inner.TestMethod;
-
-    public object[] TestMethodArguments => m_inner.TestMethodArguments;
-
-    public Dictionary<string, List<string>> Traits => m_inner.Traits;
-
-    public string UniqueID => m_inner.UniqueID;
-
-    public Exception InitializationException => m_inner.InitializationException;
-
-    public IMethodInfo Method => m_inner.Method;
-
-    public int Timeout => m_inner.Timeout > 0 ? m_inner.Timeout : (int)Bounded.HangGuard.TotalMilliseconds;
-
-    public Task<RunSummary> RunAsync(IMessageSink diagnosticMessageSink, IMessageBus messageBus, object[] constructorArguments,
+    public override Task<RunSummary> RunAsync(IMessageSink diagnosticMessageSink, IMessageBus messageBus, object[] constructorArguments,
         ExceptionAggregator aggregator, CancellationTokenSource cancellationTokenSource) =>
-        m_inner is XunitTheoryTestCase
+        Inner is XunitTheoryTestCase
             ? new XunitTheoryTestCaseRunner(this, DisplayName, SkipReason, constructorArguments, diagnosticMessageSink, messageBus, aggregator,
                 cancellationTokenSource).RunAsync()
             : new XunitTestCaseRunner(this, DisplayName, SkipReason, constructorArguments, TestMethodArguments, messageBus, aggregator,
                 cancellationTokenSource).RunAsync();
 
-    public void Deserialize(IXunitSerializationInfo info)
+    public override void Deserialize(IXunitSerializationInfo info)
     {
 #pragma warning disable CS0618 // the runner's own way of making a case to deserialise into
-        m_inner = info.GetValue<bool>(TheoryField) ? new XunitTheoryTestCase() : new XunitTestCase();
+        Inner = info.GetValue<bool>(TheoryField) ? new XunitTheoryTestCase() : new XunitTestCase();
 #pragma warning restore CS0618
-        m_inner.Deserialize(info);
+        Inner.Deserialize(info);
     }
 
-    public void Serialize(IXunitSerializationInfo info)
+    public override void Serialize(IXunitSerializationInfo info)
     {
-        info.AddValue(TheoryField, m_inner is XunitTheoryTestCase);
-        m_inner.Serialize(info);
+        info.AddValue(TheoryField, Inner is XunitTheoryTestCase);
+        Inner.Serialize(info);
     }
 
     private static bool IsAsync(IMethodInfo method)

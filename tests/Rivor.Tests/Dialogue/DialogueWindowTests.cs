@@ -90,7 +90,13 @@ public sealed class DialogueWindowTests
         using var player = ScriptedPlayer.IntoStory();
         Assert.True(player.WaitFor(BoxShows, StartLimit) is not null, "The text box never showed:\n" + player.Log());
         ReadUntilChoices(player);
-        player.Click(640, ThirdChoiceY);
+        // The third option leads to the page. It is clicked until the options are gone, so that a click the game
+        // missed is not followed by the clicks that read on, which would take whichever option lies under them.
+        Assert.True(Bounded.Until(() =>
+        {
+            player.Click(640, ThirdChoiceY);
+            return SeenWithin(player, p => !ChoicesShow(p) || NvlPageShows(p), TimeSpan.FromSeconds(3)) is not null;
+        }, limit: ReadLimit), "A click on the third option did not take it:\n" + player.Log());
         // A loaded machine draws few frames a second: read on until the page shows, bounded by time, not by clicks.
         var deadline = DateTime.UtcNow + ReadLimit;
         while (DateTime.UtcNow < deadline)

@@ -192,16 +192,20 @@ public sealed class GalleryRoadWindowTests
             later = Seen(player, p => MovedOn(p, back, probes, 0), "Back on its page the track's progress did not go on");
         }
 
-        // A second click pauses it: once the fade is done the progress stands still.
-        player.Click(probes.TrackSwitch(0).X, probes.TrackSwitch(0).Y);
+        // A second click pauses it: once the fade is done the progress stands still. A click the game missed under
+        // load is given again when a few looks see the progress still going.
         ScriptedPlayer.Picture? paused = null;
         Assert.True(Bounded.Until(() =>
         {
-            var a = player.Screen();
-            Thread.Sleep(1200);
-            var b = player.Screen();
-            paused = Progress(b, probes, 0) > 0 && !MovedOn(b, a, probes, 0) && !Changed(a, b, probes.Progress(0)) ? b : null;
-            return paused is not null;
+            player.Click(probes.TrackSwitch(0).X, probes.TrackSwitch(0).Y);
+            return Bounded.Until(() =>
+            {
+                var a = player.Screen();
+                Thread.Sleep(1200);
+                var b = player.Screen();
+                paused = Progress(b, probes, 0) > 0 && !MovedOn(b, a, probes, 0) && !Changed(a, b, probes.Progress(0)) ? b : null;
+                return paused is not null;
+            }, limit: TimeSpan.FromSeconds(8));
         }, limit: Limit), "A second click did not stop the track's progress:\n" + player.Log());
         Thread.Sleep(1500);
         Assert.False(Changed(player.Screen(), paused!, probes.Progress(0)), "The paused track's progress went on");

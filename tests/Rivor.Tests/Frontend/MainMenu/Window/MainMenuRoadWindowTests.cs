@@ -65,6 +65,29 @@ public sealed class MainMenuRoadWindowTests
         return false;
     }
 
+    // Pixels of the rect that plainly differ between two pictures.
+    private static int Changed(ScriptedPlayer.Picture p, ScriptedPlayer.Picture before, int left, int top, int width, int height)
+    {
+        int count = 0;
+        for (int y = top; y < top + height; y++)
+            for (int x = left; x < left + width; x++)
+                if (Distance(p.At(x, y), before.At(x, y)) > 60)
+                    count++;
+        return count;
+    }
+
+    // The first picture that satisfies the condition with the rect as it was in the picture before.
+    private static ScriptedPlayer.Picture? AtRest(ScriptedPlayer player, int left, int top, int width, int height, Func<ScriptedPlayer.Picture, bool> condition)
+    {
+        ScriptedPlayer.Picture? previous = null;
+        return player.WaitFor(p =>
+        {
+            bool still = previous is not null && Distance(Mean(p, left, top, width, height), Mean(previous, left, top, width, height)) < 2;
+            previous = p;
+            return still && condition(p);
+        }, Limit);
+    }
+
     private static double CornerLight(ScriptedPlayer.Picture p)
     {
         double sum = 0;
@@ -94,25 +117,32 @@ public sealed class MainMenuRoadWindowTests
         Assert.True(PressUntil(player, "Up", p => RingAt(p, 45) > 20), "Up did not move back to New game");
 
         // A first new game, with nothing to continue, goes to the appearance preview.
-        Assert.True(PressUntil(player, "Return", PreviewShows), "The appearance preview did not show:\n" + player.Log());
-        var clean = player.Screen();
-        clean.Save(Path.Combine(Path.GetTempPath(), "rivor-preview-window.rgb"));
+        // Enter is pressed again only while the menu still shows a few seconds on, so that a second press cannot reach
+        // the preview, where it would start the game.
+        string previewLoaded = LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview);
+        Assert.True(Bounded.Until(() =>
+        {
+            if (MenuShows(player.Screen()))
+                player.Press("Return");
+            return Bounded.Until(() => player.HasLogged(previewLoaded), () => Thread.Sleep(50), TimeSpan.FromSeconds(4));
+        }, limit: Limit), "New game did not open the appearance preview:\n" + player.Log());
+        // The preview at rest, its look unchanged: what the list's opening and the chosen look are told from.
+        var clean = AtRest(player, 880, 270, 300, 140, PreviewShows);
+        Assert.True(clean is not null, "The appearance preview did not come to rest");
+        clean!.Save(Path.Combine(Path.GetTempPath(), "rivor-preview-window.rgb"));
 
-        player.Click(1030, 259);
-        Thread.Sleep(500);
+        // The list of looks opens over "Start the game": its second entry is clicked once the list shows and holds
+        // still, so that a click meant for a list still opening cannot start the game.
+        var listOpen = ClickUntil(player, 1030, 259, p => Changed(p, clean, 900, 295, 260, 47) > 1500);
+        Assert.True(listOpen is not null, "The list of looks did not open");
+        Assert.True(AtRest(player, 880, 270, 300, 140, _ => true) is not null, "The list of looks did not come to rest");
         player.Click(950, 338);
         // The list closes after the choice: Continue is clicked once the place of the list holds still, so that a
         // click cannot land on a closing list's first entry.
-        ScriptedPlayer.Picture? previous = null;
-        var immersive = player.WaitFor(p =>
-        {
-            bool still = previous is not null && Distance(Mean(p, 880, 270, 300, 140), Mean(previous, 880, 270, 300, 140)) < 2;
-            previous = p;
-            return still && CornerLight(p) < CornerLight(clean!) * 0.7;
-        }, Limit);
+        var immersive = AtRest(player, 880, 270, 300, 140, p => CornerLight(p) < CornerLight(clean) * 0.7);
         Assert.True(immersive is not null, "The immersive look did not darken the corners of the sample scene");
 
-        double cleanCorner = CornerLight(clean!);
+        double cleanCorner = CornerLight(clean);
         var game = ClickUntil(player, 1030, 318, p => !PreviewShows(p) && Bright(p.At(640, 690)) && CornerLight(p) < cleanCorner * 0.7);
         player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-game-after-preview-window.rgb"));
         Assert.True(game is not null, "The game did not start with the tape look:\n" + player.Log());

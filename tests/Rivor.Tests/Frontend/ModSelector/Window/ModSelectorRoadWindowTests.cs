@@ -178,13 +178,14 @@ public sealed class ModSelectorRoadWindowTests
         UntilLogged(player, () => player.Press("r"), lists + "mods: 3 packages, 1 refused", "R did not read the folder again");
 
         // The packed copy comes first; the keyboard moves on to the shipped sample, beside it on the modern grid.
-        // The detail pane's title changes with the chosen package; a quick press can go unseen.
+        // The detail pane's title changes with the chosen package; a quick press can go unseen, and the first one may
+        // only make the keyboard the active device: the key is pressed again when a short look sees no change.
         var (titleX, titleY) = modern ? (978, 136) : (844, 130);
         var first = player.Screen();
         Assert.True(Bounded.Until(() =>
         {
             player.Press(modern ? "Right" : "Down");
-            return player.WaitFor(p => Changed(p, first, titleX, titleY, 200, 70), TimeSpan.FromSeconds(2)) is not null;
+            return player.SeenWithin(p => Changed(p, first, titleX, titleY, 200, 70), TimeSpan.FromSeconds(5)) is not null;
         }, limit: Limit), "The keyboard did not move to the next package:\n" + player.Log());
         UntilLogged(player, () => player.Press("Return"), ModSelectorC_abstract.ActivatedLogPrefix, "Enter did not activate a package");
         Assert.True(player.HasLogged(ModSelectorC_abstract.ActivatedLogPrefix + "unpacked:sample_story"), "Down did not reach the second package:\n" + player.Log());
@@ -198,7 +199,7 @@ public sealed class ModSelectorRoadWindowTests
         Assert.True(Bounded.Until(() =>
         {
             player.Click(deactivate, 442);
-            return player.WaitFor(QuestionShows, TimeSpan.FromSeconds(3)) is not null;
+            return player.SeenWithin(QuestionShows, TimeSpan.FromSeconds(5)) is not null;
         }, limit: Limit), "Deactivate did not ask:\n" + player.Log());
         UntilLogged(player, () => player.Click(515, 471), MainMenuC.ReadyLog, "Deactivating did not reload the menu");
         var back = Steady(player, p => MenuRows(p, modern) == ownRows && Difference(p, own!) < 0.15);
