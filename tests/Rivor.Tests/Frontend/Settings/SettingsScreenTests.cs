@@ -245,10 +245,15 @@ public sealed class SettingsScreenTests : IDisposable
         using var rig = new SettingsRig(m_frames, from);
         var screen = rig.Open();
         screen.m_guiTypeDropdown!.Value = Array.IndexOf(screen.GUITypes, to);
-        rig.Question().Answer(true);
+        // Answered on the loop, as a player's click is: the change's continuations then build the new scene on the
+        // loop too, never on a worker beside the frames this test steps.
+        m_frames.StepUntil(m_frames.Run(() =>
+        {
+            rig.Question().Answer(true);
+            return Task.CompletedTask;
+        }));
         var type = to == GUIType.modern ? typeof(SettingsC_modern) : typeof(SettingsC_classic);
-        // The new scene may still be building on the loader's thread while it is looked for: a look that meets it
-        // half-built looks again in the next frame.
+        // A look that meets the new scene half-built looks again in the next frame.
         SettingsC? Reopened()
         {
             try
