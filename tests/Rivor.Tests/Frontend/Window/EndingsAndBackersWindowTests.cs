@@ -118,9 +118,13 @@ public sealed class EndingsAndBackersWindowTests : IDisposable
         Assert.Equal(3, screen.Matches!.Count);
         var marked = Picture();
         SaveIfAsked(marked, $"backers_{guiType}_search");
-        var active = new Color(screen.ActiveMarkColor.R / 255f, screen.ActiveMarkColor.G / 255f, screen.ActiveMarkColor.B / 255f);
-        int before = Count(plain, c => Distance(c, active) < 120);
-        int after = Count(marked, c => Distance(c, active) < 120);
+        // The active mark is translucent: it shows as its colour laid over the screen's ground.
+        var ground = plain.GroupBy(c => (c.R, c.G, c.B)).MaxBy(g => g.Count())!.Key;
+        float alpha = screen.ActiveMarkColor.A / 255f;
+        float Over(byte mark, int under) => (mark * alpha + under * (1 - alpha)) / 255f;
+        var active = new Color(Over(screen.ActiveMarkColor.R, ground.R), Over(screen.ActiveMarkColor.G, ground.G), Over(screen.ActiveMarkColor.B, ground.B));
+        int before = Count(plain, c => Distance(c, active) < 40);
+        int after = Count(marked, c => Distance(c, active) < 40);
         Assert.True(after > before + 200, $"the selected match is not marked ({before} -> {after} pixels of the mark colour)");
 
         screen.InputDown!.OnClick.Invoke();
