@@ -36,26 +36,17 @@ public sealed class SettingsWindowTests
         var englishMenu = window.WaitFor(p => LogoPixels(p) > 300, "menu", "The main menu shows no logo");
         OpenSettings(window, layout);
 
-        // A keyboard player comes in from nothing selected and steps the slider from its 50% down twenty presses,
-        // each seen as a new caption, to the sound effects' 30%. The captions "50%" and "30%" differ in a few pixels
-        // only, so the steps are counted rather than the captions compared. A press the busy game did not see is given again.
-        // The classic layout's music slider does not yet follow the arrow keys in the window, so only the modern
-        // road moves it.
-        bool movesMusic = layout == Modern;
-        if (movesMusic)
+        // A keyboard player comes in from nothing selected and steps the slider from its 50% down twenty presses to
+        // the sound effects' 30%, each press given the time to show in the caption before the next. Some steps (49% to
+        // 48%) change too few pixels to be told apart; the caption at the end tells whether every press made its step.
+        layout.ToMusicSlider(window);
+        for (int press = 0; press < 20; press++)
         {
-            layout.ToMusicSlider(window);
-            var steps = window.Shot();
-            for (int seen = 0, press = 0; seen < 20 && press < 40; press++)
-            {
-                var before = steps;
-                window.Press("Left");
-                steps = window.WaitAtMost(TimeSpan.FromSeconds(2), p => Differs(p, before, layout.MusicValue, layout.Ink));
-                if (Differs(steps, before, layout.MusicValue, layout.Ink))
-                    seen++;
-            }
-            window.WaitFor(p => SameInk(p, p, layout.MusicValue, layout.SfxValue, layout.Ink), "music30", "The music caption does not read 30% after the steps down");
+            var before = window.Shot();
+            window.Press("Left");
+            player.SeenWithin(p => Differs(p, before, layout.MusicValue, layout.Ink), TimeSpan.FromSeconds(1.5));
         }
+        window.WaitFor(p => SameInk(p, p, layout.MusicValue, layout.SfxValue, layout.Ink), "music30", "The music caption does not read 30% after the steps down");
 
         // Russian: after the fade every label of the screen is another text than before.
         layout.ToGameSection(window);
@@ -86,7 +77,7 @@ public sealed class SettingsWindowTests
         string? Text(string key) => prefs.RootElement.TryGetProperty("string", out var texts) && texts.TryGetProperty(key, out var v) ? v.GetString() : null;
         int? Int(string key) => prefs.RootElement.TryGetProperty("int", out var ints) && ints.TryGetProperty(key, out var v) ? v.GetInt32() : null;
         double? Float(string key) => prefs.RootElement.TryGetProperty("float", out var floats) && floats.TryGetProperty(key, out var v) ? v.GetDouble() : null;
-        Assert.True(!movesMusic || Float(GlobalConsts.MusicVolPref) is { } music && Math.Abs(music - 0.3) < 1e-6, "The music volume was not kept:\n" + text);
+        Assert.True(Float(GlobalConsts.MusicVolPref) is { } music && Math.Abs(music - 0.3) < 1e-6, "The music volume was not kept:\n" + text);
         Assert.True(Text("language") == "ru", "The language was not kept:\n" + text);
         Assert.True(Int(GlobalConsts.GUITypePref) == other.GuiType, "The layout was not kept:\n" + text);
     }
