@@ -28,14 +28,18 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>
     /// Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers,
     /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
-    /// <paramref name="environment"/> adds variables to the game's environment (its time zone, for one).
+    /// <paramref name="environment"/> adds variables to the game's environment (its time zone, for one). Without a time
+    /// zone the game's local time is about noon, so that screens whose look follows the hour look the same at any time
+    /// the tests run.
     /// <paramref name="prepare"/> fills the data folder before the game starts; <paramref name="arguments"/> go on its command line.
     /// With <paramref name="missingLevel"/> the game runs from a copy whose levels settings leave that level out, so it cannot open.
     /// </summary>
     public ScriptedPlayer(IReadOnlyDictionary<string, object>? preferences = null, (int Width, int Height)? screen = null,
         IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null, IReadOnlyList<string>? arguments = null, Level? missingLevel = null)
     {
-        m_environment = environment ?? new Dictionary<string, string>();
+        m_environment = environment is { } given && given.ContainsKey("TZ")
+            ? given
+            : new Dictionary<string, string>(environment ?? new Dictionary<string, string>()).Concat(Frontend.Window.PlayerRoads.LocalHour(12)).ToDictionary();
         if (screen is { } size)
             (m_screenWidth, m_screenHeight) = size;
         if (WhyUnavailable() is { } why)
