@@ -10,9 +10,6 @@ public sealed partial class InputAction
     private long m_pressedFrame = -1;
     private long m_releasedFrame = -1;
     private long m_performedFrame = -1;
-    private long m_actuatedFrame = -1;
-    private InputValue m_actuatedValue;
-    private float m_actuatedPressPoint;
 
     private long FrameCount => m_system?.FrameCount ?? ActionMap.Asset.System.FrameCount;
 
@@ -99,7 +96,6 @@ public sealed partial class InputAction
         m_lastChanged = state;
         phase = InputActionPhase.Performed;
         m_performedFrame = FrameCount;
-        NoteActuation(state);
         Queue(InputActionPhase.Performed, state, time);
         RefreshPress();
     }
@@ -129,7 +125,6 @@ public sealed partial class InputAction
             return;
         phase = InputActionPhase.Performed;
         m_performedFrame = FrameCount;
-        NoteActuation(state);
         Queue(InputActionPhase.Performed, state, time);
         if (!stay)
             ReleaseDriver(state, time, cancel: false);
@@ -171,23 +166,6 @@ public sealed partial class InputAction
         else
             m_releasedFrame = FrameCount;
     }
-
-    private void NoteActuation(BindingState state)
-    {
-        var value = state.ReadValue();
-        if (value.Magnitude <= 0)
-            return;
-        m_actuatedValue = value;
-        m_actuatedPressPoint = state.PressPoint;
-        m_actuatedFrame = FrameCount;
-    }
-
-    /// <summary>
-    /// The last non-zero value the action was performed with in the current input frame, zero when none: a key
-    /// pressed and released within one slow frame reads zero by <see cref="ReadValue{T}"/> but not here.
-    /// </summary>
-    public T ReadValuePerformedThisFrame<T>() =>
-        (m_actuatedFrame == FrameCount && m_actuatedFrame >= 0 ? m_actuatedValue : default).As<T>(m_actuatedPressPoint);
 
     private void Queue(InputActionPhase callbackPhase, BindingState state, double time) =>
         m_system!.QueueCallback(this, new InputActionContext(this, callbackPhase, state.ReportedControl, time, state.StartTime, state.ReadValue()));

@@ -119,9 +119,6 @@ public partial class UIInputModule : Component
         }
 
         var vector = Navigate?.ReadValue<Vector2>() ?? Vector2.Zero;
-        // A key tapped within one frame is already up again: it still makes its move.
-        if (vector == Vector2.Zero && Navigate is { } navigate)
-            vector = navigate.ReadValuePerformedThisFrame<Vector2>();
         var direction = DirectionOf(vector);
         if (direction == MoveDirection.None)
         {

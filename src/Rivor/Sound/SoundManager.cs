@@ -16,6 +16,9 @@ public class SoundManager : ComponentSingleton<SoundManager>, IAsyncInitializabl
 
     private static readonly SoundMixerGroup[] s_groups = [SoundMixerGroup.ambience, SoundMixerGroup.music, SoundMixerGroup.sfx];
 
+    // The mixer's parameter of each group, named once: a slider dragged across its range sets one every frame.
+    private static readonly Dictionary<SoundMixerGroup, string> s_groupParameters = s_groups.ToDictionary(g => g, g => g.ToString());
+
     private readonly SemaphoreSlim m_initMutex = new(1, 1);
     private Dictionary<SoundMixerGroup, AudioMixerGroup> m_mixerGroups = new(3);
     private AudioMixer? m_mixer;
@@ -61,7 +64,7 @@ public class SoundManager : ComponentSingleton<SoundManager>, IAsyncInitializabl
 
     public void SetMasterVolume(float targetValue) => SetParameter(MasterGroup, targetValue);
 
-    public void SetGroupVolume(SoundMixerGroup group, float targetVolume) => SetParameter(group.ToString(), targetVolume);
+    public void SetGroupVolume(SoundMixerGroup group, float targetVolume) => SetParameter(s_groupParameters.TryGetValue(group, out var name) ? name : group.ToString(), targetVolume);
 
     /// <summary>Decibels of a linear volume: 20 x log10 of it clamped to 0.0001 to 1, so -80 dB to 0 dB.</summary>
     private static float CalcVolume(float targetVolume) => Decibels.FromLinear(targetVolume);

@@ -38,22 +38,6 @@ public sealed class NavigationTests
     }
 
     [Theory]
-    [InlineData(Key.DownArrow, "bottom", Key.UpArrow)]
-    [InlineData(Key.RightArrow, "right", Key.LeftArrow)]
-    public void A_key_pressed_and_released_within_one_slow_frame_still_moves(Key key, string expected, Key back)
-    {
-        var (rig, _, middle, _, _) = Column();
-        rig.EventSystem.SetSelectedGameObject(middle.GameObject);
-        rig.Source.TapKey(key);
-        rig.Step();
-        Assert.Equal(expected, rig.Selected!.Name);
-        // The way back, tapped as quickly, is a move of its own.
-        rig.Source.TapKey(back);
-        rig.Step();
-        Assert.Equal("middle", rig.Selected!.Name);
-    }
-
-    [Theory]
     [InlineData(false, "bottom")]
     [InlineData(true, "top")]
     public void A_vertical_column_wraps_around_only_when_asked(bool wrap, string expected)

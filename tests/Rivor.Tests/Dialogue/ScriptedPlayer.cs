@@ -10,6 +10,9 @@ namespace Rivor.Tests.Dialogue;
 /// </summary>
 internal sealed class ScriptedPlayer : IDisposable
 {
+    /// <summary>The game's local hour when its test gives no time zone.</summary>
+    public const int DefaultLocalHour = 19;
+
     public const int Width = 1280;
     public const int Height = 720;
     private const int HoldMs = 50;
@@ -29,8 +32,8 @@ internal sealed class ScriptedPlayer : IDisposable
     /// Starts the game for a fresh player; <paramref name="preferences"/> are set before it starts (whole numbers,
     /// floats or texts). The X screen is 1280x720 unless <paramref name="screen"/> asks for a larger one (for windows of other shapes).
     /// <paramref name="environment"/> adds variables to the game's environment (its time zone, for one). Without a time
-    /// zone the game's local time is about noon, so that screens whose look follows the hour look the same at any time
-    /// the tests run.
+    /// zone the game's local time is seven in the evening (the menu's sunset), so that screens whose look follows the
+    /// hour look the same at any time the tests run.
     /// <paramref name="prepare"/> fills the data folder before the game starts; <paramref name="arguments"/> go on its command line.
     /// With <paramref name="missingLevel"/> the game runs from a copy whose levels settings leave that level out, so it cannot open.
     /// </summary>
@@ -39,7 +42,7 @@ internal sealed class ScriptedPlayer : IDisposable
     {
         m_environment = environment is { } given && given.ContainsKey("TZ")
             ? given
-            : new Dictionary<string, string>(environment ?? new Dictionary<string, string>()).Concat(Frontend.Window.PlayerRoads.LocalHour(12)).ToDictionary();
+            : new Dictionary<string, string>(environment ?? new Dictionary<string, string>()).Concat(Frontend.Window.PlayerRoads.LocalHour(DefaultLocalHour)).ToDictionary();
         if (screen is { } size)
             (m_screenWidth, m_screenHeight) = size;
         if (WhyUnavailable() is { } why)

@@ -83,7 +83,8 @@ internal sealed record GalleryProbes(GUIType Gui)
     {
         get
         {
-            var c = GameTheme.Skin(MenuPalette.Now(), Gui).Color("frontHeader");
+            // The game's hour, not this process's: the header takes the menu's light at that hour.
+            var c = GameTheme.Skin(MenuPalette.At(TimeSpan.FromHours(Dialogue.ScriptedPlayer.DefaultLocalHour)), Gui).Color("frontHeader");
             return ((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255));
         }
     }
