@@ -540,6 +540,25 @@ internal sealed class ScriptedPlayer : IDisposable
             return count;
         }
 
+        /// <summary>
+        /// The share of the 1280x720 screen, seen every fourth pixel each way, whose colour differs clearly from
+        /// <paramref name="other"/>.
+        /// </summary>
+        public double ShareChangedFrom(Picture other)
+        {
+            int differ = 0, all = 0;
+            for (int y = 0; y < Height; y += 4)
+                for (int x = 0; x < Width; x += 4)
+                {
+                    var (r1, g1, b1) = At(x, y);
+                    var (r2, g2, b2) = other.At(x, y);
+                    all++;
+                    if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60)
+                        differ++;
+                }
+            return (double)differ / all;
+        }
+
         public void Save(string path) => File.WriteAllBytes(path, rgb);
 
         /// <summary>Writes the picture as a PNG file, for a person to look at.</summary>

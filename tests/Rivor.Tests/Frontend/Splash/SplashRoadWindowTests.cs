@@ -23,7 +23,7 @@ public sealed class SplashRoadWindowTests
 
         // Return once the selection has moved: both keys read in one slow frame would answer before the move.
         player.Press("Right");
-        player.Expect(p => Moved(p, prompt!), s_limit, "the selection on the Russian picture");
+        player.Expect(p => p.ShareChangedFrom(prompt!) > 40.0 / (320 * 180), s_limit, "the selection on the Russian picture");
         player.Press("Return");
         player.WaitForLog(SplashScreenC.ShownLogPrefix + "studio", "the studio logo");
         player.Press("space");
@@ -114,20 +114,5 @@ public sealed class SplashRoadWindowTests
                 count++;
             }
         return sum / count;
-    }
-
-    /// <summary>Whether a good part of the screen changed from <paramref name="before"/> (a selection ring moved).</summary>
-    private static bool Moved(ScriptedPlayer.Picture now, ScriptedPlayer.Picture before)
-    {
-        int changed = 0;
-        for (int y = 0; y < ScriptedPlayer.Height; y += 4)
-            for (int x = 0; x < ScriptedPlayer.Width; x += 4)
-            {
-                var (r1, g1, b1) = now.At(x, y);
-                var (r2, g2, b2) = before.At(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60)
-                    changed++;
-            }
-        return changed > 40;
     }
 }

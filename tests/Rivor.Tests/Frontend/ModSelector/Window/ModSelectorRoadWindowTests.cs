@@ -132,26 +132,11 @@ public sealed class ModSelectorRoadWindowTests
             var first = player.Screen();
             Thread.Sleep(400);
             var second = player.Screen();
-            if (shows(second) && Difference(first, second) < 0.01)
+            if (shows(second) && first.ShareChangedFrom(second) < 0.01)
                 steady = second;
             return steady is not null;
         }, limit: Limit);
         return steady;
-    }
-
-    private static double Difference(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b)
-    {
-        int differ = 0, all = 0;
-        for (int y = 0; y < ScriptedPlayer.Height; y += 4)
-            for (int x = 0; x < ScriptedPlayer.Width; x += 4)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                all++;
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60)
-                    differ++;
-            }
-        return (double)differ / all;
     }
 
     private static void Road(GUIType gui)
@@ -190,7 +175,7 @@ public sealed class ModSelectorRoadWindowTests
         UntilLogged(player, () => player.Press("Return"), ModSelectorC_abstract.ActivatedLogPrefix, "Enter did not activate a package");
         Assert.True(player.HasLogged(ModSelectorC_abstract.ActivatedLogPrefix + "unpacked:sample_story"), "Down did not reach the second package:\n" + player.Log());
         Assert.True(Bounded.Until(() => Logged(player, MainMenuC.ReadyLog) >= 2, () => Thread.Sleep(50), Limit), "The menu did not come back:\n" + player.Log());
-        var dressed = player.WaitFor(p => Difference(p, own!) > 0.3 && MenuRows(p, modern) < ownRows, Limit);
+        var dressed = player.WaitFor(p => p.ShareChangedFrom(own!) > 0.3 && MenuRows(p, modern) < ownRows, Limit);
         (dressed ?? player.Screen()).Save(Path.Combine(Path.GetTempPath(), $"rivor-modselector-dressed-{gui}.rgb"));
         Assert.True(dressed is not null, $"The menu is not dressed by the package with fewer buttons ({MenuRows(player.Screen(), modern)} rows against {ownRows}):\n" + player.Log());
 
@@ -202,9 +187,9 @@ public sealed class ModSelectorRoadWindowTests
             return player.SeenWithin(QuestionShows, TimeSpan.FromSeconds(5)) is not null;
         }, limit: Limit), "Deactivate did not ask:\n" + player.Log());
         UntilLogged(player, () => player.Click(515, 471), MainMenuC.ReadyLog, "Deactivating did not reload the menu");
-        var back = Steady(player, p => MenuRows(p, modern) == ownRows && Difference(p, own!) < 0.15);
+        var back = Steady(player, p => MenuRows(p, modern) == ownRows && p.ShareChangedFrom(own!) < 0.15);
         Assert.True(back is not null, $"The game's own menu did not come back ({MenuRows(player.Screen(), modern)} rows against {ownRows}, "
-            + $"{Difference(player.Screen(), own!):P0} of it differs):\n" + player.Log());
+            + $"{player.Screen().ShareChangedFrom(own!):P0} of it differs):\n" + player.Log());
 
         // The DLC button opens the shelf of DLCs, empty here, titled DLC with the folder named.
         UntilLogged(player, () => player.Click(column, 459), lists + "dlc: 0 packages, 0 refused", "DLC did not open the DLC shelf");
