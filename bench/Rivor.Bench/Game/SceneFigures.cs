@@ -84,19 +84,21 @@ internal static class SceneFigures
             {
                 if (!device)
                     engine.Disconnect();
-                var loads = new List<double>();
+                var loads = new List<(double Between, double Nominal)>();
                 for (int run = 0; run < Runs + 2; run++)
                 {
                     var time = TimeLoad(host, root, textbox, save!);
                     if (run >= 2)
                         loads.Add(time);
                 }
+                double between = Median(loads.Select(l => l.Between)), nominal = Median(loads.Select(l => l.Nominal));
                 // With a device the music and rain are heard, and the scene awaits their fade-out before it clears.
-                var heard = device ? $", {Median(loads) - 1000 * SoundC.RestoreFade:F1} ms without the heard sound's {SoundC.RestoreFade:F2} s fade-out" : "";
+                var heard = device ? $"; without the heard sound's {SoundC.RestoreFade:F2} s fade-out {nominal - 1000 * SoundC.RestoreFade:F1} ms" : "";
                 Console.WriteLine($"load back into the scene, {(device ? "sound device (the music's fade-out heard)" : "no sound device")}: "
-                    + $"{Median(loads):F1} ms from its start to the restored line drawn, screen fades not counted{heard} "
-                    + $"(median of {Runs}, paced at 60 frames a second; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
-                    + $"sound {SoundC.RestoreFade:F2} s out where heard, {SoundC.RestoreFade:F2} s in)");
+                    + $"{nominal:F1} ms from its start to the restored line drawn, the screen fades' lengths taken out{heard} "
+                    + $"({between:F1} ms taking out only the frames in which the fader was between clear and covered; "
+                    + $"median of {Runs}, paced at 60 frames a second; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
+                    + $"sound {SoundC.RestoreFade:F2} s out where heard, {SoundC.RestoreFade:F2} s in, not awaited)");
             }
         }
         finally
@@ -172,22 +174,36 @@ internal static class SceneFigures
         return ((main, written, whole), saving.Result ?? throw new InvalidOperationException("The save could not be written"));
     }
 
-    /// <summary>From the load's start until the restored line is shown in full and drawn, fades of the screen taken out.</summary>
-    private static double TimeLoad(GameHost host, GameSceneC root, TextboxProps textbox, Save save)
+    /// <summary>
+    /// From the load's start until the restored line is shown in full and drawn, the screen fades taken out: as the
+    /// frames in which the fader was between clear and covered, and as the fades' own lengths.
+    /// </summary>
+    private static (double Between, double Nominal) TimeLoad(GameHost host, GameSceneC root, TextboxProps textbox, Save save)
     {
-        var clock = Stopwatch.StartNew();
-        var loading = host.Loop.Run(() => root.LoadSave(save));
+        // The box goes away when the scene returns to its empty state and comes back with the restored line, both
+        // maybe within one frame: its change is heard rather than looked for between frames.
         bool left = false;
-        double fading = 0;
-        Paced(host, () =>
+        System.ComponentModel.PropertyChangedEventHandler heard = (_, e) => left |= e.PropertyName == nameof(TextboxProps.IsActive) && !textbox.IsActive;
+        textbox.PropertyChanged += heard;
+        try
         {
-            if (ScreenFader.Instance is { } fader && fader.Alpha > 0f && fader.Alpha < 1f)
-                fading += Delta * 1000;
-            left |= !textbox.IsActive;
-            return left && loading.IsCompleted && textbox.IsActive && !textbox.IsPrinting && !textbox.IsFading;
-        }, 0);
-        // The frame that found the line shown has drawn it.
-        return clock.Elapsed.TotalMilliseconds - fading;
+            var clock = Stopwatch.StartNew();
+            var loading = host.Loop.Run(() => root.LoadSave(save));
+            double fading = 0;
+            Paced(host, () =>
+            {
+                if (ScreenFader.Instance is { } fader && fader.Alpha > 0f && fader.Alpha < 1f)
+                    fading += Delta * 1000;
+                return left && loading.IsCompleted && textbox.IsActive && !textbox.IsPrinting && !textbox.IsFading;
+            }, 0);
+            // The frame that found the line shown has drawn it.
+            double whole = clock.Elapsed.TotalMilliseconds;
+            return (whole - fading, whole - 2000 * ScreenFader.DefaultFadeDuration);
+        }
+        finally
+        {
+            textbox.PropertyChanged -= heard;
+        }
     }
 
     /// <summary>Runs frames at 60 a second until <paramref name="done"/>; answers the frames' time beyond <paramref name="frame"/> each.</summary>
