@@ -35,16 +35,19 @@ public abstract partial class Save
     public bool Initialized { get; protected set; }
 
     /// <summary>Writes "date", "ver" and "state" over the output; the caller disposes the archive to finish it.</summary>
-    public static async Task<ZipArchive> CreateSource(Stream output, SaveParams saveParams, bool leaveOpen)
+    public static Task<ZipArchive> CreateSource(Stream output, SaveParams saveParams, bool leaveOpen) =>
+        Task.Run(() => WriteSource(output, saveParams, leaveOpen));
+
+    /// <summary>The same, written on the calling thread from start to end.</summary>
+    internal static ZipArchive WriteSource(Stream output, SaveParams saveParams, bool leaveOpen)
     {
         var archive = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen);
         try
         {
             var seconds = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-            await WriteTextEntry(archive, DateEntry, seconds).ConfigureAwait(false);
-            await WriteTextEntry(archive, AppVerEntry, saveParams.AppVer).ConfigureAwait(false);
-            var state = archive.CreateEntry(StateEntry, CompressionLevel.Optimal).Open();
-            await DataManager.SerializeAsync(saveParams.State, state, leavOpen: false).ConfigureAwait(false);
+            WriteTextEntry(archive, DateEntry, seconds);
+            WriteTextEntry(archive, AppVerEntry, saveParams.AppVer);
+            DataManager.Serialize(saveParams.State, archive.CreateEntry(StateEntry, CompressionLevel.Optimal).Open(), leaveOpen: false);
             return archive;
         }
         catch
@@ -55,11 +58,11 @@ public abstract partial class Save
     }
 
     /// <summary>Adds a text entry to an archive being written, in the format of "date" and "ver".</summary>
-    internal static async Task WriteTextEntry(ZipArchive archive, string name, string text)
+    internal static void WriteTextEntry(ZipArchive archive, string name, string text)
     {
-        await using var stream = archive.CreateEntry(name, CompressionLevel.Optimal).Open();
-        await using var writer = new StreamWriter(stream, s_textEntryEncoding);
-        await writer.WriteAsync(text).ConfigureAwait(false);
+        using var stream = archive.CreateEntry(name, CompressionLevel.Optimal).Open();
+        using var writer = new StreamWriter(stream, s_textEntryEncoding);
+        writer.Write(text);
     }
 
     public abstract Task Initialize(ZipArchive archive);

@@ -38,17 +38,25 @@ public abstract class SaveWithScreenshot : Save
     }
 
     /// <summary>The same from the picture's 640 x 360 pixels (rows bottom-up), which may be read on any thread.</summary>
-    internal static async Task<ZipArchive> CreateSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen)
+    internal static Task<ZipArchive> CreateSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen) =>
+        Task.Run(() => WriteSource(stream, saveParams, pixels, leaveOpen));
+
+    /// <summary>The same, written on the calling thread; only the picture's strips are encoded side by side.</summary>
+    internal static ZipArchive WriteSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen) =>
+        WriteSource(stream, saveParams, pixels, pixels.Length, leaveOpen);
+
+    /// <summary>The same from the first <paramref name="count"/> pixels of a buffer that may be longer (a pooled one).</summary>
+    internal static ZipArchive WriteSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, int count, bool leaveOpen)
     {
-        if (pixels.Length != ScreenshotW * ScreenshotH)
+        if (count != ScreenshotW * ScreenshotH || pixels.Length < count)
             throw new ArgumentException("Invalid screenshot resolution");
         var jpeg = StripJpegEncoder.Encode(pixels, ScreenshotW, ScreenshotH, ScreenshotQuality);
-        var archive = await Save.CreateSource(stream, saveParams, leaveOpen).ConfigureAwait(false);
+        var archive = Save.WriteSource(stream, saveParams, leaveOpen);
         try
         {
             // A JPEG does not deflate (2% at most, for a tenth of the save's time): it is stored as it is.
-            await using var entry = archive.CreateEntry(ScreenEntry, CompressionLevel.NoCompression).Open();
-            await entry.WriteAsync(jpeg).ConfigureAwait(false);
+            using var entry = archive.CreateEntry(ScreenEntry, CompressionLevel.NoCompression).Open();
+            entry.Write(jpeg);
             return archive;
         }
         catch

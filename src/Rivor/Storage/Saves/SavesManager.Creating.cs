@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using Rivor.Engine;
 using Rivor.Engine.Platform;
@@ -138,41 +139,56 @@ public static partial class SavesManager
 
     /// <summary>
     /// Writes the file under a temporary name, checks that it reads back with every entry, puts it in place and
-    /// opens the new file's archive. Only the picture's pixels are read on the loop's thread; the rest runs as one
-    /// worker task, so no step waits for a frame of the loop.
+    /// opens the new file's archive. Only the picture's pixels are read on the loop's thread. The rest runs from
+    /// start to end on one thread of its own, without waiting for the loop's frames or for a free worker of the
+    /// pool at each step, which a loaded machine gives late.
     /// </summary>
     private static async Task<(ZipArchive, SaveFileStamp)> WriteVerifiedSave(string path, SaveContent content)
     {
         var pixels = await ReadPicture(content.Picture);
-        return await Task.Run(async () =>
+        try
         {
-            var temporary = path + DataManager.TemporaryFileExt;
-            try
-            {
-                await WriteSaveFile(temporary, content, pixels).ConfigureAwait(false);
-                using (var archive = OpenSaveArchive(temporary))
-                {
-                    foreach (var entry in content.Picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
-                    {
-                        if (archive.GetEntry(entry) == null)
-                            throw new InvalidDataException("Entry \"" + entry + "\" is not found");
-                    }
-                }
-
-                DataManager.ReplaceFile(temporary, path);
-            }
-            catch
-            {
-                TryRemoveFile(temporary);
-                throw;
-            }
-            // The stamp is taken before the archive opens, so a change of the file in between is caught on the next read.
-            var stamp = SaveFileStamp.Of(path) ?? throw new FileNotFoundException("The save file is gone", path);
-            return (OpenSaveArchive(path), stamp);
-        });
+            return await Task.Factory.StartNew(() => WriteVerifiedSave(path, content, pixels), CancellationToken.None,
+                TaskCreationOptions.LongRunning, TaskScheduler.Default).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (pixels is not null)
+                ArrayPool<Color32>.Shared.Return(pixels);
+        }
     }
 
-    /// <summary>The picture's pixels at the save's size, read on the loop's thread where textures live; the picture is destroyed.</summary>
+    private static (ZipArchive, SaveFileStamp) WriteVerifiedSave(string path, SaveContent content, Color32[]? pixels)
+    {
+        var temporary = path + DataManager.TemporaryFileExt;
+        try
+        {
+            WriteSaveFile(temporary, content, pixels);
+            using (var archive = OpenSaveArchive(temporary))
+            {
+                foreach (var entry in content.Picture == null ? s_requiredEntries : [.. s_requiredEntries, SaveWithScreenshot.ScreenEntry])
+                {
+                    if (archive.GetEntry(entry) == null)
+                        throw new InvalidDataException("Entry \"" + entry + "\" is not found");
+                }
+            }
+
+            DataManager.ReplaceFile(temporary, path);
+        }
+        catch
+        {
+            TryRemoveFile(temporary);
+            throw;
+        }
+        // The stamp is taken before the archive opens, so a change of the file in between is caught on the next read.
+        var stamp = SaveFileStamp.Of(path) ?? throw new FileNotFoundException("The save file is gone", path);
+        return (OpenSaveArchive(path), stamp);
+    }
+
+    /// <summary>
+    /// The picture's pixels at the save's size in a pooled buffer (the caller gives it back), read on the loop's
+    /// thread where textures live; the picture is destroyed.
+    /// </summary>
     private static async Task<Color32[]?> ReadPicture(Texture2D? picture)
     {
         var written = picture;
@@ -181,7 +197,11 @@ public static partial class SavesManager
             // Pictures of another size are scaled here, spread over frames, before the file is touched.
             if (written != null && (written.Width != SaveWithScreenshot.ScreenshotW || written.Height != SaveWithScreenshot.ScreenshotH))
                 written = await written.ScaleAsync(SaveWithScreenshot.ScreenshotW, SaveWithScreenshot.ScreenshotH, destroySource: true);
-            return written?.GetPixels32();
+            if (written is null)
+                return null;
+            var pixels = ArrayPool<Color32>.Shared.Rent(SaveWithScreenshot.ScreenshotW * SaveWithScreenshot.ScreenshotH);
+            written.GetPixels32(pixels);
+            return pixels;
         }
         finally
         {
@@ -190,21 +210,19 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task WriteSaveFile(string fullPath, SaveContent content, Color32[]? pixels)
+    private static void WriteSaveFile(string fullPath, SaveContent content, Color32[]? pixels)
     {
-        await using (var stream = DataManager.CreateFile(fullPath, s_saveSettings))
+        using (var stream = DataManager.CreateFile(fullPath, s_saveSettings))
         {
-            ZipArchive archive;
             var saveParams = new Save.SaveParams { AppVer = PlatformInfo.AppVer, State = content.State };
-            archive = pixels != null
-                ? await SaveWithScreenshot.CreateSource(stream, saveParams, pixels, leaveOpen: true).ConfigureAwait(false)
-                : await Save.CreateSource(stream, saveParams, leaveOpen: true).ConfigureAwait(false);
-            using (archive)
+            using (var archive = pixels != null
+                ? SaveWithScreenshot.WriteSource(stream, saveParams, pixels, SaveWithScreenshot.ScreenshotW * SaveWithScreenshot.ScreenshotH, leaveOpen: true)
+                : Save.WriteSource(stream, saveParams, leaveOpen: true))
             {
                 if (content.Sequence > 0)
-                    await Save.WriteTextEntry(archive, AutoSave.SequenceEntry, AutoSave.FormatSequence(content.Sequence)).ConfigureAwait(false);
+                    Save.WriteTextEntry(archive, AutoSave.SequenceEntry, AutoSave.FormatSequence(content.Sequence));
             }
-            await stream.FlushAsync().ConfigureAwait(false);
+            stream.Flush();
         }
         DataManager.FlushToDisk(fullPath);
     }

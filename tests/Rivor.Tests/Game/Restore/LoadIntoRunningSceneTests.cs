@@ -8,7 +8,7 @@ namespace Rivor.Tests.GameScene;
 /// are the saved ones again, whatever the frames in which the file is read and the stage rebuilt.
 /// </summary>
 [Collection(FrameLoopCollection.Name)]
-public sealed class LoadIntoRunningSceneTests
+public sealed class LoadIntoRunningSceneTests : IDisposable
 {
     private const string Story = """
         label start
@@ -25,6 +25,8 @@ public sealed class LoadIntoRunningSceneTests
         """;
 
     private readonly TestFrames m_frames = new();
+
+    public void Dispose() => ScenarioCaseTests.CleanSaves();
 
     [Fact]
     public void A_loaded_save_brings_back_its_characters_poses_places_music_and_line()
