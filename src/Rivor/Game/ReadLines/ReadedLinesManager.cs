@@ -282,7 +282,7 @@ public static partial class ReadedLinesManager
         {
             while (!token.IsCancellationRequested)
             {
-                await Frame.Delay(PendingWriteInterval, unscaled: true, token);
+                await Frame.WaitSeconds(PendingWriteInterval, unscaled: true, token);
                 RequestSafePoint();
             }
         }
