@@ -140,19 +140,19 @@ public static partial class SavesManager
     /// <summary>
     /// Writes the file under a temporary name, checks that it reads back with every entry, puts it in place and
     /// opens the new file's archive. Only the picture's pixels are read on the loop's thread. The rest runs from
-    /// start to end on one thread of its own, without waiting for the loop's frames or for a free worker of the
-    /// pool at each step, which a loaded machine gives late.
+    /// start to end on one worker, without waiting for the loop's frames, nor for another worker at each step (a
+    /// loaded machine hands each one out late); only the picture's strips are encoded side by side.
     /// </summary>
     private static async Task<(ZipArchive, SaveFileStamp)> WriteVerifiedSave(string path, SaveContent content)
     {
         var pixels = await ReadPicture(content.Picture);
         try
         {
-            return await Task.Factory.StartNew(() => WriteVerifiedSave(path, content, pixels), CancellationToken.None,
-                TaskCreationOptions.LongRunning, TaskScheduler.Default).ConfigureAwait(false);
+            return await Task.Run(() => WriteVerifiedSave(path, content, pixels));
         }
         finally
         {
+            // Given back on the thread that took it, where the next save finds it again.
             if (pixels is not null)
                 ArrayPool<Color32>.Shared.Return(pixels);
         }
