@@ -6,7 +6,8 @@
  2. the demo's first line at rest, the rain falling: share of a core, median of 10 launches;
  3.-5. from the bench's headless scene paced at 60 frames a second (`Rivor.Bench scene`): bytes allocated a frame
     while a line is shown, with and without a sound device; a save of the running game (loop-thread time, time to
-    the file written and verified); a load back into the scene to the restored line, the screen fades taken out;
+    the file written and verified); a load back into the scene to the restored line, the screen fades' lengths taken
+    out (and, as before, the frames in which the fader was between clear and covered);
  6. `--frames 1` wall time (median of 10) and launch to the first line fully shown (median of 10);
  7. skipping a generated 3,000-line story with the tape look: lines a second and share of a core;
  8. resident memory of the game scene at rest (median of the same 10 launches) and after 30 s of skipping.

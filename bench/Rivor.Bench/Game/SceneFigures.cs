@@ -56,9 +56,10 @@ internal static class SceneFigures
             });
             var textbox = root!.Props.Get<TextboxProps>();
             RunUntil(host, () => textbox.IsActive && !textbox.IsPrinting && !textbox.IsFading, "the first line shown");
-            // Four seconds at the window's pace, so that the worker has decoded the clips being heard.
-            int warm = 0;
-            Paced(host, () => ++warm > 240, 0);
+            // At the window's pace until the worker has decoded the clips being heard and the read lines' first
+            // periodic write has put the shown line's mark away: both happen once, after a line is first read.
+            int warm = 0, warmFrames = (int)((ReadedLinesManager.PendingWriteInterval + 1f) / Delta);
+            Paced(host, () => ++warm > warmFrames, 0);
 
             Console.WriteLine($"a shown line, sound device: {AllocatedPerFrame(host):F1} B allocated a frame (600 frames)");
             var engine = AudioEngine.For(host.Loop);
