@@ -19,16 +19,17 @@ public sealed partial class GameSceneC
     /// <summary>Applies a save to the running scene: the scene is reset, the save's scenario loaded and its state restored.</summary>
     public async Task LoadSave(Save save)
     {
-        // The file is read on a worker while the screen covers: reading changes nothing, so the scene's steps keep
-        // their order, and the read's hop back to the loop no longer costs a frame of its own.
-        var reading = ReadSaveState(save);
         await FadeScreen(true);
         await Events.Invoke(this, Events.Get<SuspendScenario>());
         await Events.Invoke(this, Events.Get<RequestDefaultStateRestore>());
-        var (state, failure) = await reading;
-        if (state is null)
+        SaveState state;
+        try
         {
-            Log.Exception(failure!);
+            state = await save.GetSaveState() ?? throw new InvalidDataException("The save holds no state");
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
             MainMenu(false);
             return;
         }
@@ -44,19 +45,6 @@ public sealed partial class GameSceneC
             return;
         }
         await AnswerSaveWarning(save, state, condition);
-    }
-
-    /// <summary>The save's state, or why it could not be read; never faults, so a read that a load stopped early no longer awaits leaves no unobserved failure behind.</summary>
-    private static async Task<(SaveState? State, Exception? Failure)> ReadSaveState(Save save)
-    {
-        try
-        {
-            return (await save.GetSaveState().ConfigureAwait(false) ?? throw new InvalidDataException("The save holds no state"), null);
-        }
-        catch (Exception e)
-        {
-            return (null, e);
-        }
     }
 
     /// <summary>The dialog that asks what to do with a save whose scenario changed or vanished; set with the scene.</summary>
