@@ -559,6 +559,24 @@ internal sealed class ScriptedPlayer : IDisposable
             return (double)differ / all;
         }
 
+        /// <summary>
+        /// Whether more than <paramref name="threshold"/> pixels of the rect, seen every <paramref name="every"/>-th
+        /// pixel each way, differ clearly from <paramref name="other"/> (a change of text or of a mark, not of a shade).
+        /// </summary>
+        public bool ChangedIn(Picture other, (int Left, int Top, int Width, int Height) rect, int threshold, int every = 1)
+        {
+            int differ = 0;
+            for (int y = rect.Top; y < rect.Top + rect.Height; y += every)
+                for (int x = rect.Left; x < rect.Left + rect.Width; x += every)
+                {
+                    var (r1, g1, b1) = At(x, y);
+                    var (r2, g2, b2) = other.At(x, y);
+                    if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 90)
+                        differ++;
+                }
+            return differ > threshold;
+        }
+
         public void Save(string path) => File.WriteAllBytes(path, rgb);
 
         /// <summary>Writes the picture as a PNG file, for a person to look at.</summary>
