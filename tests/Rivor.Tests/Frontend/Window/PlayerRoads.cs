@@ -174,9 +174,11 @@ internal static class PlayerRoads
                 player.RightClick(x, y);
             else
                 player.Click(x, y);
-            for (int look = 0; look < 15; look++)
+            // Three seconds of looks before the next click, so that a slow screen is not clicked twice.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(3))
             {
-                Thread.Sleep(200);
+                Thread.Sleep(80);
                 if (player.Screen() is var picture && done(picture))
                     return picture;
             }

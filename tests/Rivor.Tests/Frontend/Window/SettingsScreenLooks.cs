@@ -180,6 +180,22 @@ internal static class SettingsScreenLooks
     public static bool Settled(SettingsWindow window, ScriptedPlayer.Picture p, SettingsLayout layout) =>
         Count(p, layout.Title, layout.Ink) > 100 && Steady(window, p, layout.Title, layout.Ink) && Steady(window, p, layout.Back, layout.Ink);
 
+    /// <summary>
+    /// Twenty presses of Left on the selected music slider, each given the time to show in the slider's caption before
+    /// the next: from its 50% down to 30%. A digit's change (49% to 48%) moves few pixels of the caption, but each
+    /// of them clearly.
+    /// </summary>
+    public static void StepMusicDownTwenty(SettingsWindow window, SettingsLayout layout)
+    {
+        var caption = (layout.MusicValue.Left, layout.MusicValue.Top, layout.MusicValue.Width, layout.MusicValue.Height);
+        for (int press = 0; press < 20; press++)
+        {
+            var before = window.Shot();
+            window.Press("Left");
+            window.WaitAtMost(TimeSpan.FromSeconds(1.5), p => p.ChangedIn(before, caption, threshold: 12));
+        }
+    }
+
     /// <summary>A dropdown's list is open: the place beneath the dropdown, where its entries show, looks other than before the click.</summary>
     public static Func<ScriptedPlayer.Picture, bool> ListOpen(ScriptedPlayer.Picture before, (int X, int Y) dropdown) => p =>
     {

@@ -20,10 +20,15 @@ public sealed class WholeRoadWindowTests
     /// <summary>What a fresh player starts with: the display set-up is settled, and skipping passes unread lines too.</summary>
     private static Dictionary<string, object> FreshPlayer() => new() { [Rivor.DisplayPreparation.FirstRunKey] = 0, [GlobalConsts.SkipTypePref] = 0 };
 
-    /// <summary>The checked screens of one road, kept as PNG files named by their step.</summary>
+    /// <summary>
+    /// The checked screens of one road, kept as PNG files named by their step, and beside them the time each step took
+    /// since the one before ("steps.txt"), to see where a road's time goes.
+    /// </summary>
     private sealed class Shots(string road)
     {
         private readonly string m_folder = Fresh(Path.Combine(AppContext.BaseDirectory, "road-shots", road));
+        private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+        private TimeSpan m_last;
         private int m_step;
 
         private static string Fresh(string folder)
@@ -35,7 +40,10 @@ public sealed class WholeRoadWindowTests
 
         public ScriptedPlayer.Picture Keep(ScriptedPlayer.Picture picture, string step)
         {
-            picture.SavePng(Path.Combine(m_folder, $"{++m_step:00}-{step}.png"));
+            var now = m_clock.Elapsed;
+            File.AppendAllText(Path.Combine(m_folder, "steps.txt"), $"{++m_step:00}-{step}\t{(now - m_last).TotalSeconds:F1} s\t{now.TotalSeconds:F1} s\n");
+            m_last = now;
+            picture.SavePng(Path.Combine(m_folder, $"{m_step:00}-{step}.png"));
             return picture;
         }
     }
@@ -177,7 +185,9 @@ public sealed class WholeRoadWindowTests
             if (enough?.Invoke() == true)
                 return null;
             advance();
-            player.SeenWithin(p => ChoiceButtons(p).Count == count, TimeSpan.FromMilliseconds(500));
+            // The click has been taken once the box's text has changed (the rest of the line shown, or the next begun).
+            int ink = TextInk(picture);
+            player.SeenWithin(p => ChoiceButtons(p).Count == count || TextInk(p) != ink, TimeSpan.FromSeconds(1));
         }
         Assert.Fail($"The choice of {count} never showed:\n" + player.Log());
         return null!;
@@ -378,16 +388,10 @@ public sealed class WholeRoadWindowTests
         var layout = SettingsScreenLooks.Classic;
         OpenFromMenu(player, GUIType.classic, "settings", layout.Shows, "The settings");
         shots.Keep(player.Expect(layout.Shows, Step, "the settings"), "settings");
-        // The keyboard onto the audio section's music slider, then twenty steps left from 50%, each press given the
-        // time to show in the slider's number before the next.
+        // The keyboard onto the audio section's music slider, then twenty steps left from 50%.
         var screen = new SettingsWindow(player, "road");
         layout.ToMusicSlider(screen);
-        for (int step = 0; step < 20; step++)
-        {
-            var before = player.Screen();
-            player.Press("Left");
-            player.SeenWithin(p => SettingsScreenLooks.Differs(p, before, layout.MusicValue, layout.Ink), TimeSpan.FromSeconds(1.5));
-        }
+        SettingsScreenLooks.StepMusicDownTwenty(screen, layout);
         shots.Keep(player.Screen(), "music-at-30");
         layout.ToGameSection(screen);
         var gameSection = screen.Shot();
