@@ -23,6 +23,9 @@ public sealed class DialogueTextbox : Textbox
 
     /// <summary>The text inside the box: narrower and lower than the box by these, and this far below its middle.</summary>
     public const float TextInsetX = 112f, TextInsetY = 64f, TextDrop = 4f;
+
+    /// <summary>The mark that a whole line is shown: its right and lower edges in from the box's, and its size.</summary>
+    public const float ContinueMarkRight = 30f, ContinueMarkUp = 20f, ContinueMarkSize = 24f;
     private const float NvlSide = 110f, NvlTop = 28f, NvlBottom = 14f;
 
     private AdvBox m_adv = null!;
@@ -105,7 +108,7 @@ public sealed class DialogueTextbox : Textbox
         box.TextLabel.Label.LineSpacing = 8f;
         TextLinks.AddNavigator(box.TextLabel);
 
-        var mark = DialogueCanvas.Rect("continue mark", root, new Vector2(1f, 0f), new Vector2(-30, 20), new Vector2(24, 24));
+        var mark = DialogueCanvas.Rect("continue mark", root, new Vector2(1f, 0f), new Vector2(-ContinueMarkRight, ContinueMarkUp), new Vector2(ContinueMarkSize, ContinueMarkSize));
         box.ContinueMark = Picture("mark", mark);
         box.ContinueMark.GameObject.SetActive(false);
         return box;
