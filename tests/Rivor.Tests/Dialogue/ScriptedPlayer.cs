@@ -17,6 +17,9 @@ internal sealed class ScriptedPlayer : IDisposable
     public const int Height = 720;
     private const int HoldMs = 50;
 
+    // The pause between two looks at the screen while waiting for it to show something.
+    private const int LookGapMs = 50;
+
     private readonly PlayerDisplay m_server;
     private Process m_game;
     private readonly string m_home;
@@ -397,7 +400,7 @@ internal sealed class ScriptedPlayer : IDisposable
             var picture = Screen();
             seen = condition(picture) ? picture : null;
             return seen is not null;
-        }, () => Thread.Sleep(100), limit > Bounded.HangGuard ? limit : Bounded.HangGuard);
+        }, () => Thread.Sleep(LookGapMs), limit > Bounded.HangGuard ? limit : Bounded.HangGuard);
         return seen;
     }
 
@@ -415,7 +418,7 @@ internal sealed class ScriptedPlayer : IDisposable
                 return picture;
             if (m_game.HasExited)
                 return null;
-            Thread.Sleep(100);
+            Thread.Sleep(LookGapMs);
         }
         while (clock.Elapsed < limit);
         return null;
