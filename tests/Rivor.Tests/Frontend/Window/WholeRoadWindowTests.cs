@@ -404,10 +404,13 @@ public sealed class WholeRoadWindowTests
 
         // Help → Endings: the reached one, and the other in grey.
         ClickUntilLogged(player, MenuButton(GUIType.classic, "help"), Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.ControlsSectionName, "The help");
+        // Q opens the next section (the notes first, now that one is unlocked); each press is given the time to show its section.
         Bounded.Reach(() =>
         {
+            int sections = player.LoggedCount(Rivor.Help.HelpC.SectionLogPrefix);
             player.Press("q");
-            return Bounded.Until(() => player.HasLogged(Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.EndingsSectionName), () => Thread.Sleep(50), TimeSpan.FromSeconds(2));
+            Bounded.Until(() => player.LoggedCount(Rivor.Help.HelpC.SectionLogPrefix) > sections, () => Thread.Sleep(20), TimeSpan.FromSeconds(2));
+            return player.HasLogged(Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.EndingsSectionName);
         }, "The section keys reaching the help's endings", limit: Step);
         var help = ClassicHelpText;
         shots.Keep(AtRest(player, help, p => Count(p, help, c => Grey(c) || Muted(c)) > 60 && Count(p, help, BrownInk) > 60,
@@ -570,7 +573,7 @@ public sealed class WholeRoadWindowTests
                 player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-clicks.png"));
                 Assert.Fail($"Clicking through the lines never reached {what}:\n" + player.Log());
             }
-            player.ClickRepeatedly(StageClick.X, StageClick.Y, 24, 35);
+            player.ClickRepeatedly(StageClick.X, StageClick.Y, 8, 35);
         }
     }
 
