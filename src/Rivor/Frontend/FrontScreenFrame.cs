@@ -12,6 +12,9 @@ internal static class FrontScreenFrame
 {
     public static readonly Vector2 PanelSize = new(1240, 680);
 
+    /// <summary>The Return button of a framed screen: its bottom left corner from the panel's, and its size.</summary>
+    public static readonly Vector2 ReturnAt = new(40, 28), ReturnSize = new(220, 48);
+
     /// <summary>Registers a screen built in either layout: <paramref name="build"/> makes it in the layout it is given.</summary>
     public static void RegisterLayouts(string classicAddress, string modernAddress, Func<Transform?, GUIType, GameObject> build)
     {
@@ -71,7 +74,7 @@ internal static class FrontScreenFrame
         art.Stretch();
         PanelPainter.Paint(skin.Panel("frontPanel"), 64, Color.White).ApplyTo(art.GameObject.AddComponent<Image>());
 
-        var back = DialogueCanvas.Rect("Return", panel, new Vector2(0, 0), new Vector2(40, 28), new Vector2(220, 48));
+        var back = DialogueCanvas.Rect("Return", panel, new Vector2(0, 0), ReturnAt, ReturnSize);
         var (button, caption) = controls.CaptionedButton(back.GameObject, "front", "frontMenu");
         var translated = caption.GameObject.AddComponent<RichTextTranslation>();
         translated.FileName = translation;

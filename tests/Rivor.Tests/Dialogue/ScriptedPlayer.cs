@@ -17,6 +17,9 @@ internal sealed class ScriptedPlayer : IDisposable
     public const int Height = 720;
     private const int HoldMs = 50;
 
+    // The pause between two looks at the screen while waiting for it to show something.
+    private const int LookGapMs = 50;
+
     private readonly PlayerDisplay m_server;
     private Process m_game;
     private readonly string m_home;
@@ -397,7 +400,7 @@ internal sealed class ScriptedPlayer : IDisposable
             var picture = Screen();
             seen = condition(picture) ? picture : null;
             return seen is not null;
-        }, () => Thread.Sleep(100), limit > Bounded.HangGuard ? limit : Bounded.HangGuard);
+        }, () => Thread.Sleep(LookGapMs), limit > Bounded.HangGuard ? limit : Bounded.HangGuard);
         return seen;
     }
 
@@ -415,7 +418,7 @@ internal sealed class ScriptedPlayer : IDisposable
                 return picture;
             if (m_game.HasExited)
                 return null;
-            Thread.Sleep(100);
+            Thread.Sleep(LookGapMs);
         }
         while (clock.Elapsed < limit);
         return null;
@@ -557,6 +560,24 @@ internal sealed class ScriptedPlayer : IDisposable
                         differ++;
                 }
             return (double)differ / all;
+        }
+
+        /// <summary>
+        /// Whether more than <paramref name="threshold"/> pixels of the rect, seen every <paramref name="every"/>-th
+        /// pixel each way, differ clearly from <paramref name="other"/> (a change of text or of a mark, not of a shade).
+        /// </summary>
+        public bool ChangedIn(Picture other, (int Left, int Top, int Width, int Height) rect, int threshold, int every = 1)
+        {
+            int differ = 0;
+            for (int y = rect.Top; y < rect.Top + rect.Height; y += every)
+                for (int x = rect.Left; x < rect.Left + rect.Width; x += every)
+                {
+                    var (r1, g1, b1) = At(x, y);
+                    var (r2, g2, b2) = other.At(x, y);
+                    if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 90)
+                        differ++;
+                }
+            return differ > threshold;
         }
 
         public void Save(string path) => File.WriteAllBytes(path, rgb);

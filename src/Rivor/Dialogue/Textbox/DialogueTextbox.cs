@@ -14,6 +14,18 @@ public sealed class DialogueTextbox : Textbox
 {
     public const float BoxWidth = 1120f;
     public const float BoxHeight = DialogueLook.AdvHeight;
+
+    /// <summary>The ADV box's foot above the screen's bottom edge; the box stands centred across.</summary>
+    public const float AdvBottom = 18f;
+
+    /// <summary>The name tag: its left end from the box's, how far it rises over the box's top edge, and its width.</summary>
+    public const float NameTagLeft = 36f, NameTagRise = 22f, NameTagWidth = 240f;
+
+    /// <summary>The text inside the box: narrower and lower than the box by these, and this far below its middle.</summary>
+    public const float TextInsetX = 112f, TextInsetY = 64f, TextDrop = 4f;
+
+    /// <summary>The mark that a whole line is shown: its right and lower edges in from the box's, and its size.</summary>
+    public const float ContinueMarkRight = 30f, ContinueMarkUp = 20f, ContinueMarkSize = 24f;
     private const float NvlSide = 110f, NvlTop = 28f, NvlBottom = 14f;
 
     private AdvBox m_adv = null!;
@@ -79,24 +91,24 @@ public sealed class DialogueTextbox : Textbox
 
     private static AdvBox BuildAdv(Transform parent)
     {
-        var root = DialogueCanvas.Rect("ADV box", parent, new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(BoxWidth, BoxHeight));
+        var root = DialogueCanvas.Rect("ADV box", parent, new Vector2(0.5f, 0f), new Vector2(0, AdvBottom), new Vector2(BoxWidth, BoxHeight));
         var box = root.GameObject.AddComponent<AdvBox>();
         box.Panel = Picture("panel", root);
 
-        var tag = DialogueCanvas.Rect("name tag", root, new Vector2(0f, 1f), new Vector2(36, 22), new Vector2(240, DialogueLook.PlateHeight));
+        var tag = DialogueCanvas.Rect("name tag", root, new Vector2(0f, 1f), new Vector2(NameTagLeft, NameTagRise), new Vector2(NameTagWidth, DialogueLook.PlateHeight));
         box.NameGroup = tag.GameObject;
         box.NameTag = Picture("plate", tag);
         box.NameLabel = Label("name", tag, DialogueLook.Day.Skin.FontSize("name"), HorizontalTextAlignment.Center);
         box.NameLabel.Label.WordWrap = false;
         box.NameLabel.Label.VerticalAlignment = VerticalTextAlignment.Middle;
 
-        var textRect = DialogueCanvas.Rect("text", root, new Vector2(0.5f, 0.5f), new Vector2(0, -4), new Vector2(BoxWidth - 112, BoxHeight - 64));
+        var textRect = DialogueCanvas.Rect("text", root, new Vector2(0.5f, 0.5f), new Vector2(0, -TextDrop), new Vector2(BoxWidth - TextInsetX, BoxHeight - TextInsetY));
         box.TextLabel = Label("text", textRect, (float)FontSize.small, HorizontalTextAlignment.Left);
         box.TextLabel.Label.VerticalAlignment = VerticalTextAlignment.Top;
         box.TextLabel.Label.LineSpacing = 8f;
         TextLinks.AddNavigator(box.TextLabel);
 
-        var mark = DialogueCanvas.Rect("continue mark", root, new Vector2(1f, 0f), new Vector2(-30, 20), new Vector2(24, 24));
+        var mark = DialogueCanvas.Rect("continue mark", root, new Vector2(1f, 0f), new Vector2(-ContinueMarkRight, ContinueMarkUp), new Vector2(ContinueMarkSize, ContinueMarkSize));
         box.ContinueMark = Picture("mark", mark);
         box.ContinueMark.GameObject.SetActive(false);
         return box;

@@ -19,7 +19,26 @@ public static class EndingsTemplate
     public const string EntryAddress = "gui/endings/ending.template";
     public const string ScreenTranslation = "endings/screen";
 
-    private const float Width = 560f, RowHeight = 46f, RowStep = 54f;
+    /// <summary>The list's width, a row's height and the step from one row to the next.</summary>
+    public const float Width = 560f, RowHeight = 46f, RowStep = 54f;
+
+    /// <summary>The list's top below the panel's inner top edge (under the title and its line).</summary>
+    public const float ListDown = 72f;
+
+    /// <summary>
+    /// Where the list of <paramref name="endings"/> rows stands on a screen of the canvas's size, in pixels from its
+    /// top left: the panel is centred, and the list hangs from its top.
+    /// </summary>
+    public static (float X, float Y, float Width, float Height) ListRect(ThemeSkin skin, int endings, float screenWidth, float screenHeight)
+    {
+        float padding = skin.Space("frontPadding");
+        float listHeight = Math.Max(1, endings) * RowStep;
+        float panelTop = (screenHeight - PanelHeight(skin, listHeight)) / 2;
+        return ((screenWidth - Width) / 2, panelTop + padding + ListDown, Width, listHeight);
+    }
+
+    private static float PanelHeight(ThemeSkin skin, float listHeight) =>
+        listHeight + 2 * skin.Space("frontPadding") + 64 + skin.Space("frontButtonHeight") + 24;
 
     public static void Register()
     {
@@ -47,7 +66,7 @@ public static class EndingsTemplate
         float rows = Math.Max(1, CollectionsManager.Collections.Endings.Count);
         float padding = skin.Space("frontPadding");
         float listHeight = rows * RowStep;
-        float panelHeight = listHeight + 2 * padding + 64 + skin.Space("frontButtonHeight") + 24;
+        float panelHeight = PanelHeight(skin, listHeight);
         var panel = FrontScreenFrame.Panel(go.Transform, skin, new Vector2(Width + 2 * padding, panelHeight));
 
         var header = DialogueCanvas.Rect("header", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding), new Vector2(Width, 56));
@@ -58,7 +77,7 @@ public static class EndingsTemplate
         lineImage.Color = skin.Color("frontLine");
         lineImage.RaycastTarget = false;
 
-        var list = DialogueCanvas.Rect("list", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding - 72), new Vector2(Width, listHeight));
+        var list = DialogueCanvas.Rect("list", panel, new Vector2(0.5f, 1f), new Vector2(0, -padding - ListDown), new Vector2(Width, listHeight));
         screen.Container = list;
 
         screen.ReturnButton = FrontScreenFrame.FootReturnButton(panel, controls, guiType, ScreenTranslation);

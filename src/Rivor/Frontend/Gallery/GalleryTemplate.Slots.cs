@@ -15,6 +15,9 @@ public static partial class GalleryTemplate
 
     public static readonly Vector2 ModernTrackSize = new(480, 84);
 
+    /// <summary>The picture of a cell of the layout, inside its frame.</summary>
+    public static Vector2 CellPictureSize(GUIType gui) => gui == GUIType.modern ? s_modernCell : s_classicCell;
+
     /// <summary>The modern progress bar: up from the track button's foot, and its height.</summary>
     public const float ModernProgressUp = 10, ModernProgressHeight = 6;
 

@@ -43,6 +43,11 @@ public static partial class GalleryTemplate
 
     public static readonly Vector2 ClassicTrackListSize = new(860, 420);
 
+    /// <summary>The classic panel's size, and the section's header band: down from the panel's top edge, and its size.</summary>
+    public static readonly Vector2 ClassicPanelSize = new(1180, 660), ClassicHeaderSize = new(1100, 96);
+
+    public const float ClassicHeaderDown = 70;
+
     /// <summary>The height of a classic track row and the gap between two.</summary>
     public const float ClassicTrackHeight = 52, ClassicTrackGap = 6;
 
@@ -146,14 +151,14 @@ public static partial class GalleryTemplate
         screen.m_galleryViewerRef = GalleryViewerTemplate.Address;
         screen.m_trackBtnReference = TrackButtonAddress;
         screen.m_bgHeaderAtlasReference = HeaderAtlasAddress;
-        var panel = DialogueCanvas.Rect("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1180, 660));
-        PanelPainter.Paint(skin.Panel("frontPanel"), 660, Color.White).ApplyTo(Picture(panel));
+        var panel = DialogueCanvas.Rect("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, ClassicPanelSize);
+        PanelPainter.Paint(skin.Panel("frontPanel"), (int)ClassicPanelSize.Y, Color.White).ApplyTo(Picture(panel));
 
         // The section's band lies faintly over the whole panel and plainly under the title.
         var overlay = Picture(DialogueCanvas.Rect("Overlay", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1140, 620)));
         overlay.Color = new Color(1, 1, 1, 0.10f);
         screen.m_bgOverlay = overlay;
-        var header = DialogueCanvas.Rect("Header", panel, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1100, 96));
+        var header = DialogueCanvas.Rect("Header", panel, new Vector2(0.5f, 1f), new Vector2(0, -ClassicHeaderDown), ClassicHeaderSize);
         screen.m_bgHeader = Picture(header);
         var title = DialogueCanvas.Rect("Title", header, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60));
         screen.m_headerTitle = controls.Label(title.GameObject, "frontTitle", new Color(1, 1, 1, 1));

@@ -23,6 +23,9 @@ public static class HelpTemplate
     public const string HeaderAtlasAddress = "gui/help/headers.atlas";
     public const string GamepadPictureAddress = "gui/help/gamepad.png";
 
+    /// <summary>The classic layout's text area (where a section's text shows): its centre from the panel's (y up), and its size.</summary>
+    public static readonly Vector2 ClassicTextAt = new(120, -60), ClassicTextSize = new(900, 400);
+
     private static readonly string[] s_sections =
         [HelpC.ControlsSectionName, HelpC.NotesSectionName, HelpC.EndingsSectionName, HelpC.CreditsSectionName, HelpC.ContactsSectionName];
 

@@ -25,6 +25,11 @@ public static class MainMenuTemplate
     public const string SubScreensAddress = "gui/mainmenu/subscreens.json";
     public const string MusicAddress = "sounds/music/theme.wav";
     public const int LogoLayer = 31;
+
+    /// <summary>The logo's centre in the background camera's units (its view is centred on the screen, y up), and its scale.</summary>
+    public static readonly Vector2 LogoPosition = new(12.5f, 8.5f);
+
+    public const float LogoScale = 3.2f;
     public const int CanvasSortOrder = 50;
 
     /// <summary>Where the column sits with a package active: lower, under the package's title.</summary>
@@ -81,8 +86,8 @@ public static class MainMenuTemplate
         menu.MainCamera = logoCamera;
 
         var logo = new GameObject("Logo", bgCamera.Transform) { Layer = LogoLayer };
-        logo.Transform.LocalPosition = new Vector3(12.5f, 8.5f, 10);
-        logo.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
+        logo.Transform.LocalPosition = new Vector3(LogoPosition.X, LogoPosition.Y, 10);
+        logo.Transform.LocalScale = new Vector3(LogoScale, LogoScale, 1);
         menu.Logo = logo.AddComponent<SpriteRenderer>();
         menu.Logo.SortingOrder = 100;
 

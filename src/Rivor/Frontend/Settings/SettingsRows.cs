@@ -18,6 +18,15 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
     public const float ControlWidth = 190f;
     public const float ScrollbarWidth = 8f;
 
+    /// <summary>The gap between a scrolling view's rows and its scrollbar.</summary>
+    public const float ScrollbarGap = 6f;
+
+    /// <summary>A control's height: its row's less this.</summary>
+    public const float ControlInset = 12f;
+
+    /// <summary>A slider's value caption at the right end of its control, and the height of an entry of a dropdown's open list (which hangs from the dropdown's foot).</summary>
+    public const float SliderValueWidth = 64f, ListItemHeight = 40f;
+
     private readonly List<Selectable> m_selectables = [];
     private float m_y;
 

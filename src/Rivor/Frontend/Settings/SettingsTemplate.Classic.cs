@@ -11,6 +11,23 @@ public static partial class SettingsTemplate
 {
     private const float SectionWidth = 700f;
 
+    /// <summary>
+    /// The classic tabs: the first one's top left corner from the panel's, each tab's size, and the step from one
+    /// tab's top to the next one's.
+    /// </summary>
+    public static readonly Vector2 ClassicFirstTabAt = new(40, 120), ClassicTabSize = new(220, 50);
+
+    public const float ClassicTabStep = 60f;
+
+    /// <summary>
+    /// A classic section's scrolling view: its centre from the panel's (y up) and its size. Its rows, each
+    /// <see cref="SettingsRows.RowHeight"/> high and <see cref="ClassicRowWidth"/> wide, stack from its top, centred in
+    /// the view less its scrollbar.
+    /// </summary>
+    public static readonly Vector2 ClassicSectionAt = new(140, -30), ClassicSectionSize = new(SectionWidth + 20, 500);
+
+    public const float ClassicRowWidth = SectionWidth;
+
     private static GameObject BuildClassic(Transform? parent)
     {
         var (root, panel, controls) = Frame<SettingsC_classic>(parent, GUIType.classic, out var screen);

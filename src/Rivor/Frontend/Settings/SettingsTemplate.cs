@@ -14,6 +14,11 @@ public static partial class SettingsTemplate
     public const string ModernAddress = "gui/settings/settings_modern.template";
     public const string ClassicAddress = "gui/settings/settings_classic.template";
     private const float ColumnWidth = 380f;
+
+    /// <summary>The screen's title: its top edge down from the panel's, centred across, and its size.</summary>
+    public const float TitleDown = 40f;
+
+    public static readonly Vector2 TitleSize = new(800, 60);
     private const float ColumnHeight = 500f;
 
     public static void Register()

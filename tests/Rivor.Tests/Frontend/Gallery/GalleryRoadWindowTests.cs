@@ -89,19 +89,8 @@ public sealed class GalleryRoadWindowTests
         return (double)differ / (a.Width * a.Height);
     }
 
-    private static bool Changed(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, (int Left, int Top, int Width, int Height) r)
-    {
-        int differ = 0;
-        for (int y = r.Top; y < r.Top + r.Height; y++)
-            for (int x = r.Left; x < r.Left + r.Width; x++)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 90)
-                    differ++;
-            }
-        return differ > 8;
-    }
+    private static bool Changed(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, (int Left, int Top, int Width, int Height) r) =>
+        a.ChangedIn(b, r, threshold: 8);
 
     /// <summary>
     /// How far the track's progress shows: the modern bar's filled pixels, or the classic position text's ink.

@@ -201,11 +201,7 @@ public sealed class SaveLoadActionTests : SavesFolderTests
         Assert.True(rig.Screen.Initialized);
         Assert.True(rig.Screen.InputEnabled);
 
-        rig.Screen.HandleDeleteBtnClicked(rig.Cells[3], 4, save);
-        rig.Answer(true);
-        rig.Settle();
-        Assert.False(File.Exists(SavePath("usersave_4")));
-        Assert.Equal(SaveCellState.NoSave, rig.Cells[3].State);
+        DeletingEmptiesTheSlot(rig, 4, save);
     }
 
     [Theory]
@@ -229,11 +225,17 @@ public sealed class SaveLoadActionTests : SavesFolderTests
         Assert.True(File.Exists(SavePath("usersave_4")));
         Assert.True(rig.Screen.InputEnabled);
 
-        rig.Screen.HandleDeleteBtnClicked(rig.Cells[3], 4, null);
+        DeletingEmptiesTheSlot(rig, 4, null);
+    }
+
+    /// <summary>Deletes the save of <paramref name="slot"/> with a yes to the question: its file goes, and its cell shows empty.</summary>
+    private static void DeletingEmptiesTheSlot(SaveLoadRig rig, int slot, Save? save)
+    {
+        rig.Screen.HandleDeleteBtnClicked(rig.Cells[slot - 1], slot, save);
         rig.Answer(true);
         rig.Settle();
-        Assert.False(File.Exists(SavePath("usersave_4")));
-        Assert.Equal(SaveCellState.NoSave, rig.Cells[3].State);
+        Assert.False(File.Exists(SavePath("usersave_" + slot)));
+        Assert.Equal(SaveCellState.NoSave, rig.Cells[slot - 1].State);
     }
 
     private static void WriteSaveWithBrokenState(string path)

@@ -11,11 +11,8 @@ internal static class PlayerRoads
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-    // The text of the box, below the name tag.
-    private const int TextLeft = 128, TextTop = 535, TextWidth = 960, TextHeight = 120;
-
     /// <summary>The confirmation window's yes button, where every question of the game puts it.</summary>
-    public const int YesX = 515, YesY = 471;
+    public static readonly int YesX = RoadLayout.Answer(NotificationWindowTemplates.YesAt).X, YesY = RoadLayout.Answer(NotificationWindowTemplates.YesAt).Y;
 
     /// <summary>
     /// A time zone in which the local time is <paramref name="hour"/> o'clock now (within the hour): the zones of
@@ -127,8 +124,9 @@ internal static class PlayerRoads
     public static bool SameText(ScriptedPlayer.Picture p, ScriptedPlayer.Picture seen)
     {
         int ink = 0, inkSeen = 0, differ = 0;
-        for (int y = TextTop; y < TextTop + TextHeight; y++)
-            for (int x = TextLeft; x < TextLeft + TextWidth; x++)
+        var (left, top, width, height) = RoadLayout.BoxText;
+        for (int y = top; y < top + height; y++)
+            for (int x = left; x < left + width; x++)
             {
                 bool a = Dark(p.At(x, y)), b = Dark(seen.At(x, y));
                 ink += a ? 1 : 0;
@@ -139,21 +137,19 @@ internal static class PlayerRoads
     }
 
     /// <summary>How much text the box shows.</summary>
-    public static int TextInk(ScriptedPlayer.Picture p) => p.Ink(TextLeft, TextTop, TextWidth, TextHeight);
+    public static int TextInk(ScriptedPlayer.Picture p) => RoadLayout.BoxText is var (x, y, w, h) ? p.Ink(x, y, w, h) : 0;
 
     private static bool Dark((int R, int G, int B) c) => c.R + c.G + c.B < 450;
 
     /// <summary>The box's mark that the whole line is shown and waits for a click.</summary>
-    public static bool LineWaits(ScriptedPlayer.Picture p) => Bright(p.At(640, 690)) && p.Ink(1145, 660, 26, 24) > 15;
+    public static bool LineWaits(ScriptedPlayer.Picture p) => Bright(p.At(640, 690)) && RoadLayout.ContinueMark is var (x, y, w, h) && p.Ink(x, y, w, h) > 15;
 
-    /// <summary>The in-game menu's Resume button.</summary>
-    private const int ResumeX = 640, ResumeY = 161;
 
     /// <summary>
     /// The in-game menu: its Main menu button lit on its panel, the game dimmed beside it. (The classic save screen's
     /// paper is as light there, and its slot 5 lies under the button: a click meant for the menu would save.)
     /// </summary>
-    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, 491)) && p.At(60, 400) is var beside && beside.R + beside.G + beside.B < 400;
+    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, RoadLayout.GameMenuButton("to_mainmenu").Y)) && p.At(60, 400) is var beside && beside.R + beside.G + beside.B < 400;
 
     // The answer buttons of the classic look, dark on a dark window, and of the modern, grey on a white one.
     private static readonly (int R, int G, int B) s_classicAnswer = (54, 65, 99), s_modernAnswer = (222, 224, 232), s_modernWindow = (247, 247, 250);
@@ -162,8 +158,10 @@ internal static class PlayerRoads
     public static bool QuestionShows(ScriptedPlayer.Picture p) =>
         Answers(p, s_classicAnswer) || (Answers(p, s_modernAnswer) && p.IsNear(300, 300, s_modernWindow, 12) && p.IsNear(990, 500, s_modernWindow, 12));
 
+    // Both answer buttons' faces, left of their centred captions: at the middle height of each, and near the top of yes.
     private static bool Answers(ScriptedPlayer.Picture p, (int R, int G, int B) button) =>
-        p.IsNear(YesX, YesY, button, 22) && p.IsNear(440, 450, button, 22) && p.IsNear(765, 471, button, 22);
+        RoadLayout.AnswerButton(NotificationWindowTemplates.YesAt) is var (x, y, w, h) && RoadLayout.AnswerButton(NotificationWindowTemplates.NoAt) is var (noX, _, noW, _)
+        && p.IsNear(x + w / 8, y + h / 2, button, 22) && p.IsNear(x + w / 6, y + h / 8, button, 22) && p.IsNear(noX + noW / 8, y + h / 2, button, 22);
 
     /// <summary>Clicks until the screen shows what it should; a screen that is still opening takes no click.</summary>
     public static ScriptedPlayer.Picture? ClickUntil(ScriptedPlayer player, int x, int y, Func<ScriptedPlayer.Picture, bool> done, bool right = false)
@@ -174,9 +172,11 @@ internal static class PlayerRoads
                 player.RightClick(x, y);
             else
                 player.Click(x, y);
-            for (int look = 0; look < 15; look++)
+            // Three seconds of looks before the next click, so that a slow screen is not clicked twice.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(3))
             {
-                Thread.Sleep(200);
+                Thread.Sleep(80);
                 if (player.Screen() is var picture && done(picture))
                     return picture;
             }
@@ -204,13 +204,19 @@ internal static class PlayerRoads
     {
         for (int line = 0; line < 12; line++)
         {
-            var shown = player.WaitFor(LineWaits, Limit);
+            // The mark may show before the last letters settle: the line is taken once three pictures in a row show
+            // the mark and as much ink.
+            int lastInk = -1, still = 0;
+            var shown = player.WaitFor(p =>
+            {
+                int ink = LineWaits(p) ? TextInk(p) : -1;
+                still = ink >= 0 && ink == lastInk ? still + 1 : 0;
+                lastInk = ink;
+                return still >= 2;
+            }, Limit);
             if (shown is null)
                 player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-road-no-waiting-line.rgb"));
             Assert.True(shown is not null, "The box never waited for a click:\n" + player.Log());
-            // The mark may show before the last letters settle.
-            Thread.Sleep(300);
-            shown = player.Screen();
             if (wanted(shown))
                 return shown;
             player.Click(640, 300);
@@ -225,7 +231,8 @@ internal static class PlayerRoads
     {
         int menus = player.LoggedCount(MainMenuC.ReadyLog);
         OpenGameMenu(player);
-        ClickAndConfirm(player, 640, 491, "Main menu");
+        var mainMenu = RoadLayout.GameMenuButton("to_mainmenu");
+        ClickAndConfirm(player, mainMenu.X, mainMenu.Y, "Main menu");
         player.WaitForLogAgain(MainMenuC.ReadyLog, menus, "the main menu again");
     }
 
@@ -277,7 +284,7 @@ internal static class PlayerRoads
     {
         OpenGameMenu(player);
         int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
-        player.Click(640, 227);
+        player.Click(RoadLayout.GameMenuButton("save").X, RoadLayout.GameMenuButton("save").Y);
         player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen");
         Assert.True(SlotAtRest(player, layout, layout.SlotEmpty) is not null, "The first slot is not empty:\n" + player.Log());
         player.Click(layout.FirstSlot.X, layout.FirstSlot.Y);
@@ -301,11 +308,11 @@ internal static class PlayerRoads
     /// </summary>
     public static ScriptedPlayer.Picture SaveOverFirstSlotLater(ScriptedPlayer player, SaveScreenLayout layout, ScriptedPlayer.Picture saved)
     {
-        Assert.True(ClickUntil(player, ResumeX, ResumeY, LineWaits) is not null, "Resume did not give the line back:\n" + player.Log());
+        Assert.True(ClickUntil(player, RoadLayout.GameMenuButton("resume").X, RoadLayout.GameMenuButton("resume").Y, LineWaits) is not null, "Resume did not give the line back:\n" + player.Log());
         var later = AdvanceTo(player, p => TextInk(p) > 200 && !SameText(p, saved), "a later line");
         OpenGameMenu(player);
         int saveScreens = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "saveload");
-        player.Click(640, 227);
+        player.Click(RoadLayout.GameMenuButton("save").X, RoadLayout.GameMenuButton("save").Y);
         player.WaitForLogAgain(LevelsManager.LevelLoadedLogPrefix + "saveload", saveScreens, "the save screen again");
         var old = SlotAtRest(player, layout, p => layout.SlotHolds(p, saved));
         Assert.True(old is not null, "The first slot lost its save:\n" + player.Log());

@@ -44,6 +44,96 @@ internal static class RoadLayout
         return ((int)(left + width / 2), (int)(top + index * step + height / 2));
     }
 
+    /// <summary>The column's right edge: of its paper frame in the classic layout, of the dark band in the modern one.</summary>
+    public static int MenuColumnRight(GUIType layout)
+    {
+        var skin = GameTheme.Skin(layout);
+        float width = skin.Space("frontButtonWidth"), padding = skin.Space("frontPadding");
+        return (int)(layout == GUIType.modern ? width + 2 * padding : skin.Space("frontMargin") + width + padding);
+    }
+
+    /// <summary>The box the main menu's English logo fills, its picture's transparent margins included.</summary>
+    public static (int X, int Y, int W, int H) MenuLogo => s_menuLogo.Value;
+
+    private static readonly Lazy<(int X, int Y, int W, int H)> s_menuLogo = new(() =>
+        {
+            using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "content", "gui", "mainmenu", "logos", "logo_en.png"));
+            var image = ImageInfo.FromStream(file)!.Value;
+            // The background camera shows its orthographic size above and below the screen's middle.
+            float pixelsPerUnit = ScriptedPlayer.Height / (2 * GlobalConsts.RefOrthographicSize);
+            // A picture file loads as a sprite of the engine's default pixels to a unit.
+            float spritePixelsPerUnit = Rivor.Engine.Rendering.Sprite.Create(new Rivor.Engine.Rendering.Texture2D(1, 1, [new Rivor.Engine.Color32(0, 0, 0)])).PixelsPerUnit;
+            float scale = MainMenuTemplate.LogoScale / spritePixelsPerUnit * pixelsPerUnit;
+            float width = image.Width * scale, height = image.Height * scale;
+            float x = MiddleX + MainMenuTemplate.LogoPosition.X * pixelsPerUnit, y = MiddleY - MainMenuTemplate.LogoPosition.Y * pixelsPerUnit;
+            return ((int)(x - width / 2), (int)(y - height / 2), (int)width, (int)height);
+        });
+
+    /// <summary>The menu's background where nothing covers it: right of the column, left of the logo and above it, a padding from each.</summary>
+    public static (int X, int Y, int W, int H) MenuBackdrop(GUIType layout)
+    {
+        int padding = (int)GameTheme.Skin(layout).Space("frontPadding"), left = MenuColumnRight(layout) + padding;
+        var logo = MenuLogo;
+        return (left, padding, logo.X - padding - left, logo.Y - 2 * padding);
+    }
+
+    /// <summary>The ADV text box, centred across near the screen's foot.</summary>
+    public static (int X, int Y, int W, int H) TextBox =>
+        ((int)(MiddleX - DialogueTextbox.BoxWidth / 2), (int)(ScriptedPlayer.Height - DialogueTextbox.AdvBottom - DialogueTextbox.BoxHeight),
+            (int)DialogueTextbox.BoxWidth, (int)DialogueTextbox.BoxHeight);
+
+    /// <summary>The box's name tag over its top left edge.</summary>
+    public static (int X, int Y, int W, int H) NameTag =>
+        (TextBox.X + (int)DialogueTextbox.NameTagLeft, TextBox.Y - (int)DialogueTextbox.NameTagRise, (int)DialogueTextbox.NameTagWidth, DialogueLook.PlateHeight);
+
+    /// <summary>The box's mark that the whole line is shown, at its lower right corner.</summary>
+    public static (int X, int Y, int W, int H) ContinueMark =>
+        (TextBox.X + TextBox.W - (int)(DialogueTextbox.ContinueMarkRight + DialogueTextbox.ContinueMarkSize),
+            TextBox.Y + TextBox.H - (int)(DialogueTextbox.ContinueMarkUp + DialogueTextbox.ContinueMarkSize),
+            (int)DialogueTextbox.ContinueMarkSize, (int)DialogueTextbox.ContinueMarkSize);
+
+    /// <summary>Where the box's text is set, below the name tag.</summary>
+    public static (int X, int Y, int W, int H) BoxText
+    {
+        get
+        {
+            float width = DialogueTextbox.BoxWidth - DialogueTextbox.TextInsetX, height = DialogueTextbox.BoxHeight - DialogueTextbox.TextInsetY;
+            float middle = TextBox.Y + DialogueTextbox.BoxHeight / 2 + DialogueTextbox.TextDrop;
+            return ((int)(MiddleX - width / 2), (int)(middle - height / 2), (int)width, (int)height);
+        }
+    }
+
+    /// <summary>A part of a question's or a message's window by its centre's offset from the screen's middle (y up) and its size.</summary>
+    private static (int X, int Y, int W, int H) WindowPart(System.Numerics.Vector2 at, System.Numerics.Vector2 size) =>
+        ((int)(MiddleX + at.X - size.X / 2), (int)(MiddleY - at.Y - size.Y / 2), (int)size.X, (int)size.Y);
+
+    /// <summary>The body of a question's or a message's window, where its text stands.</summary>
+    public static (int X, int Y, int W, int H) MessageBody => WindowPart(NotificationWindowTemplates.BodyAt, NotificationWindowTemplates.BodySize);
+
+    /// <summary>A window's answer button at <paramref name="at"/> (yes, no or a message's one button).</summary>
+    public static (int X, int Y, int W, int H) AnswerButton(System.Numerics.Vector2 at) => WindowPart(at, NotificationWindowTemplates.AnswerSize);
+
+    /// <summary>The middle of a window's answer button, where a click answers.</summary>
+    public static (int X, int Y) Answer(System.Numerics.Vector2 at) => AnswerButton(at) is var (x, y, w, h) ? (x + w / 2, y + h / 2) : default;
+
+    /// <summary>The list of the endings screen, one row for each of the story's <paramref name="endings"/> endings.</summary>
+    public static (int X, int Y, int W, int H) EndingsList(int endings)
+    {
+        var (x, y, w, h) = EndingsTemplate.ListRect(GameTheme.Skin(GUIType.classic), endings, ScriptedPlayer.Width, ScriptedPlayer.Height);
+        return ((int)x, (int)y, (int)w, (int)h);
+    }
+
+    /// <summary>The classic help's text area, where a section shows.</summary>
+    public static (int X, int Y, int W, int H) ClassicHelpText =>
+        ((int)(MiddleX + Rivor.Help.HelpTemplate.ClassicTextAt.X - Rivor.Help.HelpTemplate.ClassicTextSize.X / 2),
+            (int)(MiddleY - Rivor.Help.HelpTemplate.ClassicTextAt.Y - Rivor.Help.HelpTemplate.ClassicTextSize.Y / 2),
+            (int)Rivor.Help.HelpTemplate.ClassicTextSize.X, (int)Rivor.Help.HelpTemplate.ClassicTextSize.Y);
+
+    /// <summary>The classic gallery's header band over its section, under the panel's top edge.</summary>
+    public static (int X, int Y, int W, int H) ClassicGalleryHeader =>
+        ((int)(MiddleX - GalleryTemplate.ClassicHeaderSize.X / 2), (int)(MiddleY - GalleryTemplate.ClassicPanelSize.Y / 2 + GalleryTemplate.ClassicHeaderDown),
+            (int)GalleryTemplate.ClassicHeaderSize.X, (int)GalleryTemplate.ClassicHeaderSize.Y);
+
     /// <summary>The <paramref name="index"/>-th of <paramref name="count"/> options of a choice, top first.</summary>
     public static (int X, int Y) ChoiceOption(int index, int count)
     {
@@ -117,8 +207,14 @@ internal static class RoadLayout
     /// <summary>The middle of the gallery's picture cell <paramref name="index"/> on a page, row by row.</summary>
     public static (int X, int Y) GalleryCell(GUIType layout, int index) => new GalleryProbes(layout).Cell(index);
 
-    /// <summary>How far a cell's look reaches around its middle: the inside of its frame.</summary>
-    public const int CellHalfWidth = 110, CellHalfHeight = 55;
+    /// <summary>
+    /// How far a cell's look reaches around its middle: the inside of the smaller (modern) cell's picture, less a
+    /// frame's width each way, so that it fits in the cells of both layouts.
+    /// </summary>
+    public static readonly int CellHalfWidth = (int)(GalleryTemplate.CellPictureSize(GUIType.modern).X / 2) - CellFrame,
+        CellHalfHeight = (int)(GalleryTemplate.CellPictureSize(GUIType.modern).Y / 2) - CellFrame;
+
+    private const int CellFrame = 10;
 
     /// <summary>The middle of the classic gallery's track row <paramref name="index"/>.</summary>
     public static (int X, int Y) ClassicTrackRow(int index) => new GalleryProbes(GUIType.classic).Track(index);
@@ -135,10 +231,14 @@ internal static class RoadLayout
     /// lightness block by block of 32 pixels (1 the same shapes, 0 none in common), so that the rain, the grain and a
     /// darker or paler look over the stage do not count.
     /// </summary>
+    // The content's pictures, decoded once: a road compares many screens with the same few.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, ImageResult> s_content = new();
+
     public static double LikenessToPicture(ScriptedPlayer.Picture screen, string contentFile, (int X, int Y, int W, int H) rect)
     {
         const int block = 32;
-        var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", contentFile)), ColorComponents.RedGreenBlue);
+        var image = s_content.GetOrAdd(contentFile, file =>
+            ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", file)), ColorComponents.RedGreenBlue));
         var seen = new List<double>();
         var drawn = new List<double>();
         for (int top = rect.Y; top + block <= rect.Y + rect.H; top += block)

@@ -26,7 +26,7 @@ internal static class SettingsScreenLooks
     private static IEnumerable<Box> Rows(int left, int top, int width, int count) =>
         Enumerable.Range(0, count).Select(k => new Box(left, top + k * RowStep, width, 26));
 
-    private static readonly Box s_modernTitle = new(540, 66, 200, 48), s_classicTitle = new(520, 66, 240, 48);
+    private static readonly Box s_modernTitle = new(540, 66, 200, 48), s_classicTitle = ClassicPlaces.Title;
     private static readonly Box s_back = new(130, 632, 90, 30);
 
     // Modern: three columns on a dark shade over the menu; the keyboard's ring is blue.
@@ -49,23 +49,87 @@ internal static class SettingsScreenLooks
 
     // Classic: one section at a time behind tabs on a cream panel; the keyboard's ring is gold.
     public static readonly SettingsLayout Classic = new(
-        "classic", 0, (230, 196), (230, 503),
-        p => Cream(p.At(700, 640)) && Count(p, s_classicTitle, Dark) > 100,
+        "classic", 0, RoadLayout.MenuButton(Rivor.Game.GUIType.classic, "settings"), RoadLayout.MenuButton(Rivor.Game.GUIType.classic, "exit"),
+        p => Cream(p.At(ClassicPlaces.UnderSections.X, ClassicPlaces.UnderSections.Y)) && Count(p, s_classicTitle, Dark) > 100,
         Dark, c => c.R > 240 && c.G > 190 && c.B < 110,
-        new Box(1075, 206, 60, 24), new Box(1075, 258, 60, 24), new Box(905, 198, 130, 36),
+        ClassicPlaces.SliderValue(1), ClassicPlaces.SliderValue(2), ClassicPlaces.Control(1),
         w =>
         {
-            w.PressUntil("Right", p => Count(p, TabRing(0), Classic!.Ring) > 50, "the keyboard onto the first tab");
-            w.PressUntil("Down", p => Count(p, TabRing(1), Classic!.Ring) > 50, "the audio tab");
+            w.PressUntil("Right", p => Count(p, ClassicPlaces.Ringed(Tab(0)), Classic!.Ring) > 50, "the keyboard onto the first tab");
+            w.PressUntil("Down", p => Count(p, ClassicPlaces.Ringed(Tab(1)), Classic!.Ring) > 50, "the audio tab");
             var video = w.Shot();
             w.PressUntil("Return", p => Differs(p, video, s_classicTitle, Dark), "the audio section");
-            w.PressUntil("Right", p => Count(p, new Box(905, 146, 130, 36), Classic!.Ring) > 100, "the master volume");
+            w.PressUntil("Right", p => Count(p, ClassicPlaces.Control(0), Classic!.Ring) > 100, "the master volume");
             w.PressUntil("Down", p => Count(p, Classic!.MusicSlider, Classic.Ring) > 100, "the music volume");
         },
         w => ShowSection(w, 2), w => ShowSection(w, 0),
-        (1028, 165), (1028, 238), (1028, 425), (1028, 498),
-        s_classicTitle, s_back,
-        [s_classicTitle, s_back, Tab(0), Tab(1), Tab(2), .. Rows(420, 152, 240, 9)]);
+        ClassicPlaces.Middle(ClassicPlaces.Control(0)), ClassicPlaces.ListEntry(0, 1), ClassicPlaces.Middle(ClassicPlaces.Control(5)), ClassicPlaces.ListEntry(5, 1),
+        s_classicTitle, ClassicPlaces.Back,
+        [s_classicTitle, ClassicPlaces.Back, Tab(0), Tab(1), Tab(2), .. Enumerable.Range(0, 9).Select(ClassicPlaces.Caption)]);
+
+    /// <summary>
+    /// Where the classic layout puts its parts, worked out from its template's figures: the panel is centred, its
+    /// tabs stand down its left side, and the open section's rows stack from the section's top, each with its caption
+    /// on the left and its control at the right end.
+    /// </summary>
+    private static class ClassicPlaces
+    {
+        private const int ScreenWidth = ScriptedPlayer.Width, ScreenHeight = ScriptedPlayer.Height;
+        private static readonly int s_panelLeft = (int)(ScreenWidth - FrontScreenFrame.PanelSize.X) / 2, s_panelTop = (int)(ScreenHeight - FrontScreenFrame.PanelSize.Y) / 2;
+
+        public static Box Title => new((int)(ScreenWidth - SettingsTemplate.TitleSize.X) / 2, s_panelTop + (int)SettingsTemplate.TitleDown,
+            (int)SettingsTemplate.TitleSize.X, (int)SettingsTemplate.TitleSize.Y);
+
+        public static Box Back => new(s_panelLeft + (int)FrontScreenFrame.ReturnAt.X,
+            s_panelTop + (int)(FrontScreenFrame.PanelSize.Y - FrontScreenFrame.ReturnAt.Y - FrontScreenFrame.ReturnSize.Y),
+            (int)FrontScreenFrame.ReturnSize.X, (int)FrontScreenFrame.ReturnSize.Y);
+
+        public static Box Tab(int index) => new(s_panelLeft + (int)SettingsTemplate.ClassicFirstTabAt.X,
+            s_panelTop + (int)(SettingsTemplate.ClassicFirstTabAt.Y + index * SettingsTemplate.ClassicTabStep),
+            (int)SettingsTemplate.ClassicTabSize.X, (int)SettingsTemplate.ClassicTabSize.Y);
+
+        // The keyboard's ring is drawn just outside what it selects.
+        private const int RingReach = 8;
+
+        /// <summary>A control with the edge around it where the keyboard's ring is drawn.</summary>
+        public static Box Ringed(Box control) => new(control.Left - RingReach, control.Top - RingReach, control.Width + 2 * RingReach, control.Height + 2 * RingReach);
+
+        private static Box Section => new(ScreenWidth / 2 + (int)(SettingsTemplate.ClassicSectionAt.X - SettingsTemplate.ClassicSectionSize.X / 2),
+            ScreenHeight / 2 - (int)(SettingsTemplate.ClassicSectionAt.Y + SettingsTemplate.ClassicSectionSize.Y / 2),
+            (int)SettingsTemplate.ClassicSectionSize.X, (int)SettingsTemplate.ClassicSectionSize.Y);
+
+        /// <summary>Row <paramref name="index"/> of the open section, centred in the section less its scrollbar.</summary>
+        private static Box Row(int index)
+        {
+            int view = Section.Width - (int)(SettingsRows.ScrollbarWidth + SettingsRows.ScrollbarGap);
+            return new(Section.Left + (view - (int)SettingsTemplate.ClassicRowWidth) / 2, Section.Top + index * (int)SettingsRows.RowHeight,
+                (int)SettingsTemplate.ClassicRowWidth, (int)SettingsRows.RowHeight);
+        }
+
+        /// <summary>The caption's side of a row, left of its control.</summary>
+        public static Box Caption(int row) => Row(row) with { Width = Row(row).Width - (int)SettingsRows.ControlWidth };
+
+        /// <summary>The control at a row's right end, as high as the row less its inset.</summary>
+        public static Box Control(int row)
+        {
+            var r = Row(row);
+            int height = (int)(SettingsRows.RowHeight - SettingsRows.ControlInset);
+            return new(r.Left + r.Width - (int)SettingsRows.ControlWidth, r.Top + (r.Height - height) / 2, (int)SettingsRows.ControlWidth, height);
+        }
+
+        /// <summary>A slider's value caption at its control's right end.</summary>
+        public static Box SliderValue(int row) => Control(row) is var c
+            ? c with { Left = c.Left + c.Width - (int)SettingsRows.SliderValueWidth, Width = (int)SettingsRows.SliderValueWidth } : default;
+
+        /// <summary>Entry <paramref name="index"/> of the open list of the dropdown on <paramref name="row"/>: the list hangs from the dropdown's foot.</summary>
+        public static (int X, int Y) ListEntry(int row, int index) => Control(row) is var c
+            ? (c.Left + c.Width / 2, c.Top + c.Height + (int)(SettingsRows.ListItemHeight * (index + 0.5f))) : default;
+
+        public static (int X, int Y) Middle(Box b) => (b.Left + b.Width / 2, b.Top + b.Height / 2);
+
+        /// <summary>A point of the panel's paper between the sections' foot and the panel's.</summary>
+        public static (int X, int Y) UnderSections => (Section.Left + Section.Width / 2, (Section.Top + Section.Height + s_panelTop + (int)FrontScreenFrame.PanelSize.Y) / 2);
+    }
 
     /// <summary>The classic resolution row's dropdown, the caption it shows, and the entries of its open list.</summary>
     public static readonly (int X, int Y) ClassicResolutionDropdown = (1028, 217);
@@ -74,10 +138,7 @@ internal static class SettingsScreenLooks
 
     public static (int X, int Y) ClassicResolutionItem(int index) => (1028, 250 + index * 40);
 
-    private static Box Tab(int index) => new(110, 150 + index * 60, 120, 28);
-
-    // A tab with the edge where the keyboard's ring is drawn.
-    private static Box TabRing(int index) => new(50, 134 + index * 60, 240, 62);
+    private static Box Tab(int index) => ClassicPlaces.Tab(index);
 
     private static bool Cream((int R, int G, int B) c) => c.R > 220 && c.G > 210 && c.B > 190;
 
@@ -179,6 +240,22 @@ internal static class SettingsScreenLooks
     /// <summary>The screen holds still: its title and its return button are drawn as on the picture before.</summary>
     public static bool Settled(SettingsWindow window, ScriptedPlayer.Picture p, SettingsLayout layout) =>
         Count(p, layout.Title, layout.Ink) > 100 && Steady(window, p, layout.Title, layout.Ink) && Steady(window, p, layout.Back, layout.Ink);
+
+    /// <summary>
+    /// Twenty presses of Left on the selected music slider, each given the time to show in the slider's caption before
+    /// the next: from its 50% down to 30%. A digit's change (49% to 48%) moves few pixels of the caption, but each
+    /// of them clearly.
+    /// </summary>
+    public static void StepMusicDownTwenty(SettingsWindow window, SettingsLayout layout)
+    {
+        var caption = (layout.MusicValue.Left, layout.MusicValue.Top, layout.MusicValue.Width, layout.MusicValue.Height);
+        for (int press = 0; press < 20; press++)
+        {
+            var before = window.Shot();
+            window.Press("Left");
+            window.WaitAtMost(TimeSpan.FromSeconds(1.5), p => p.ChangedIn(before, caption, threshold: 12));
+        }
+    }
 
     /// <summary>A dropdown's list is open: the place beneath the dropdown, where its entries show, looks other than before the click.</summary>
     public static Func<ScriptedPlayer.Picture, bool> ListOpen(ScriptedPlayer.Picture before, (int X, int Y) dropdown) => p =>

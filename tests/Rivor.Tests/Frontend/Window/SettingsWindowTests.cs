@@ -37,15 +37,9 @@ public sealed class SettingsWindowTests
         OpenSettings(window, layout);
 
         // A keyboard player comes in from nothing selected and steps the slider from its 50% down twenty presses to
-        // the sound effects' 30%, each press given the time to show in the caption before the next. Some steps (49% to
-        // 48%) change too few pixels to be told apart; the caption at the end tells whether every press made its step.
+        // the sound effects' 30%; the caption at the end tells whether every press made its step.
         layout.ToMusicSlider(window);
-        for (int press = 0; press < 20; press++)
-        {
-            var before = window.Shot();
-            window.Press("Left");
-            player.SeenWithin(p => Differs(p, before, layout.MusicValue, layout.Ink), TimeSpan.FromSeconds(1.5));
-        }
+        StepMusicDownTwenty(window, layout);
         window.WaitFor(p => SameInk(p, p, layout.MusicValue, layout.SfxValue, layout.Ink), "music30", "The music caption does not read 30% after the steps down");
 
         // Russian: after the fade every label of the screen is another text than before.

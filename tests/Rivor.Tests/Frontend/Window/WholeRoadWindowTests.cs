@@ -20,10 +20,18 @@ public sealed class WholeRoadWindowTests
     /// <summary>What a fresh player starts with: the display set-up is settled, and skipping passes unread lines too.</summary>
     private static Dictionary<string, object> FreshPlayer() => new() { [Rivor.DisplayPreparation.FirstRunKey] = 0, [GlobalConsts.SkipTypePref] = 0 };
 
-    /// <summary>The checked screens of one road, kept as PNG files named by their step.</summary>
-    private sealed class Shots(string road)
+    /// <summary>
+    /// The checked screens of one road, kept as PNG files named by their step, and beside them the time each step took
+    /// since the one before ("steps.txt"), to see where a road's time goes. The files are written beside the road, which
+    /// does not wait for them until its end.
+    /// </summary>
+    private sealed class Shots(string road) : IDisposable
     {
+        private readonly List<Task> m_writes = [];
+
         private readonly string m_folder = Fresh(Path.Combine(AppContext.BaseDirectory, "road-shots", road));
+        private readonly System.Diagnostics.Stopwatch m_clock = System.Diagnostics.Stopwatch.StartNew();
+        private TimeSpan m_last;
         private int m_step;
 
         private static string Fresh(string folder)
@@ -35,13 +43,25 @@ public sealed class WholeRoadWindowTests
 
         public ScriptedPlayer.Picture Keep(ScriptedPlayer.Picture picture, string step)
         {
-            picture.SavePng(Path.Combine(m_folder, $"{++m_step:00}-{step}.png"));
+            Note($"{++m_step:00}-{step}");
+            var file = Path.Combine(m_folder, $"{m_step:00}-{step}.png");
+            m_writes.Add(Task.Run(() => picture.SavePng(file)));
             return picture;
+        }
+
+        public void Dispose() => Task.WaitAll([.. m_writes], Bounded.HangGuard);
+
+        /// <summary>Writes the time since the step before, for a part of a step that keeps no screen.</summary>
+        public void Note(string step)
+        {
+            var now = m_clock.Elapsed;
+            File.AppendAllText(Path.Combine(m_folder, "steps.txt"), $"{step}\t{(now - m_last).TotalSeconds:F1} s\t{now.TotalSeconds:F1} s\n");
+            m_last = now;
         }
     }
 
-    // The sky of the menu's background, right of the column and left of the logo.
-    private static (double R, double G, double B) Sky(ScriptedPlayer.Picture p) => Mean(p, 450, 20, 250, 70);
+    // The menu's background of the hour, right of the column and left of the logo.
+    private static (double R, double G, double B) Sky(ScriptedPlayer.Picture p) => MeanOf(p, MenuBackdrop(GUIType.classic));
 
     private static bool DaySky(ScriptedPlayer.Picture p) => Sky(p) is var c && c.R > 150 && c.R > c.B + 15;
 
@@ -49,8 +69,9 @@ public sealed class WholeRoadWindowTests
     private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300
         && ((Bright(p.At(110, 63)) && p.Ink(170, 52, 120, 22) > 20) || Marks(p, 40, 52, 120, 24, (80, 70, 65), 120) > 30 && !Bright(p.At(110, 63)));
 
-    // The box's name tag over its top left edge: a speaker's line.
-    private static bool NameTagShows(ScriptedPlayer.Picture p) => p.IsNear(150, 500, (80, 88, 130), 45) && p.IsNear(330, 500, (80, 88, 130), 45);
+    // The box's name tag over its top left edge, near both its ends: a speaker's line.
+    private static bool NameTagShows(ScriptedPlayer.Picture p) => NameTag is var (x, y, w, h)
+        && p.IsNear(x + w / 7, y + h / 3, (80, 88, 130), 45) && p.IsNear(x + w * 6 / 7, y + h / 3, (80, 88, 130), 45);
 
     // The selection ring's gold.
     private static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.B < 120;
@@ -58,10 +79,16 @@ public sealed class WholeRoadWindowTests
     // The classic save/load screen at rest: its paper over the whole screen, with no logo.
     private static bool LoadScreenShows(ScriptedPlayer.Picture p) => !MenuShows(p) && Mean(p, 0, 0, 1280, 720) is var c && c.R + c.G + c.B > 540;
 
-    private static bool EndingsShow(ScriptedPlayer.Picture p) => p.At(60, 400) is var c && c.R + c.G + c.B < 90 && Count(p, (360, 300, 560, 130), BrownInk) > 60;
+    // The story's two endings, each a row of the endings' list.
+    private static readonly (int X, int Y, int W, int H) s_endings = EndingsList(2);
 
-    // The classic gallery's header band is blue over the music, warm over the pictures.
-    private static bool MusicShows(ScriptedPlayer.Picture p) => p.At(300, 148) is var c && c.B > c.R + 40;
+    // The list in its panel, and beside the panel (halfway to the screen's edge) the shade, with no menu under it.
+    private static bool EndingsShow(ScriptedPlayer.Picture p) =>
+        p.At(s_endings.X / 2, ScriptedPlayer.Height / 2) is var c && c.R + c.G + c.B < 90 && Count(p, s_endings, BrownInk) > 60;
+
+    // The classic gallery's header band is blue over the music, warm over the pictures; its left part holds no title.
+    private static bool MusicShows(ScriptedPlayer.Picture p) =>
+        ClassicGalleryHeader is var (x, y, w, h) && p.At(x + w / 5, y + h / 2) is var c && c.B > c.R + 40;
 
     // The roll's lines over the middle, once skipping has ended: no skip mark in the corner, none of the tape's streaks of a skip.
     private static bool CreditsRoll(ScriptedPlayer.Picture p) => MoreThanOneLineOfText(p) && Count(p, (40, 50, 250, 55), c => c.R + c.G + c.B > 690) < 30;
@@ -177,7 +204,9 @@ public sealed class WholeRoadWindowTests
             if (enough?.Invoke() == true)
                 return null;
             advance();
-            player.SeenWithin(p => ChoiceButtons(p).Count == count, TimeSpan.FromMilliseconds(500));
+            // The click has been taken once the box's text has changed (the rest of the line shown, or the next begun).
+            int ink = TextInk(picture);
+            player.SeenWithin(p => ChoiceButtons(p).Count == count || TextInk(p) != ink, TimeSpan.FromSeconds(1));
         }
         Assert.Fail($"The choice of {count} never showed:\n" + player.Log());
         return null!;
@@ -210,6 +239,7 @@ public sealed class WholeRoadWindowTests
         shots.Keep(credits!, "credits");
         // A click shortens the roll; the closing lines and the last card go by with more clicks, and the menu comes back.
         ClickThrough(player, () => player.LoggedCount(MainMenuC.ReadyLog) > menus, "the main menu after the credits");
+        shots.Note("  credits-clicked");
         return cg!;
     }
 
@@ -229,13 +259,14 @@ public sealed class WholeRoadWindowTests
         Assert.True(ClickUntil(player, exit.X, exit.Y, QuestionShows) is { } asked && shots.Keep(asked, "exit-asks") is not null, "Exit asked nothing:\n" + player.Log());
         Assert.True(ClickUntil(player, YesX, YesY, p => !QuestionShows(p)) is not null || player.HasExited, "Exit's question took no answer");
         Assert.True(player.WaitForExit(Step), "Yes to the question of Exit did not end the game");
+        shots.Note("  exited");
         Assert.True(player.ExitCode == 0, $"The game ended with code {player.ExitCode}:\n" + player.Log());
     }
 
     [ScriptedPlayerFact]
     public void A_new_player_plays_a_route_to_its_ending_and_a_second_visit_in_the_other_layout_takes_the_other()
     {
-        var shots = new Shots("full");
+        using var shots = new Shots("full");
         using var player = ScriptedPlayer.Until(FreshPlayer(), SplashScreenC.PromptLog, "the language prompt", environment: LocalHour(12));
 
         // The splash: a picture button per language; English by mouse; the studio logo cut short with Space; the title.
@@ -277,7 +308,8 @@ public sealed class WholeRoadWindowTests
         ContinueIntoTheGame(player);
 
         // Reading: clicks move the lines on, the ink changes with each, a speaker's name shows; the first choice by mouse.
-        player.Expect(BoxShows, TimeSpan.FromSeconds(40), "the text box");
+        ClickUntilTheBox(player);
+        shots.Note("  text-box");
         int lastInk = -1, changes = 0;
         bool named = false;
         var choice = ReadUntilChoice(player, () => player.Click(StageClick.X, StageClick.Y), 3, p =>
@@ -308,6 +340,8 @@ public sealed class WholeRoadWindowTests
             if (player.SeenWithin(p => LinesInk(p) != rest, TimeSpan.FromSeconds(3)) is not null)
             {
                 moved++;
+                // Enter again shows the rest of the new line at once (or, on a short line already shown, moves on once more).
+                player.Press("Return");
                 rest = Settled();
             }
         }
@@ -320,16 +354,20 @@ public sealed class WholeRoadWindowTests
 
         // Save on slot 1 from the game's menu, a few lines on Load it back from the game's menu.
         var saved = AdvanceTo(player, p => TextInk(p) > 200, "a line after the second choice");
+        shots.Note("  line-to-save");
         SaveIntoFirstSlot(player, s_classicSaves, saved);
+        shots.Note("  saved-into-slot");
         shots.Keep(player.Expect(SaveScreenGone, Step, "the game's menu after saving"), "saved");
         var resume = GameMenuButton("resume");
         Assert.True(ClickUntil(player, resume.X, resume.Y, LineWaits) is not null, "Resume did not give the line back:\n" + player.Log());
         AdvanceTo(player, p => TextInk(p) > 200 && !SameText(p, saved), "a later line");
+        shots.Note("  later-line");
         OpenGameMenu(player);
         var load = GameMenuButton("load");
         shots.Keep(ClickUntil(player, load.X, load.Y, p => s_classicSaves.SlotHolds(p, saved))
             ?? throw new Xunit.Sdk.XunitException("The game's Load does not list slot 1:\n" + player.Log()), "load-lists-slot-1");
         ClickAndConfirm(player, s_classicSaves.FirstSlot.X, s_classicSaves.FirstSlot.Y, "loading slot 1");
+        shots.Note("  load-confirmed");
         shots.Keep(player.Expect(p => LineWaits(p) && SameText(p, saved), Step, "the saved line loaded back"), "loaded");
 
         // Skip to the route's ending; the credits, cut short, give the menu back.
@@ -339,6 +377,7 @@ public sealed class WholeRoadWindowTests
         // The gallery: the route's picture is the one unlocked, opens in the viewer and closes; its track plays.
         var pictures = GalleryTab(GUIType.classic, "cg");
         OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, (pictures.X - 80, pictures.Y - 15, 160, 30), BrownInk) > 20, "The gallery");
+        shots.Note("  gallery-open");
         var cells = ClickUntil(player, pictures.X, pictures.Y, p => Locked(p, 0) && !Locked(p, 1) && Locked(p, 2))
             ?? throw new Xunit.Sdk.XunitException("The pictures do not show the leaving route's one alone unlocked:\n" + player.Log());
         shots.Keep(cells, "gallery-pictures");
@@ -359,18 +398,22 @@ public sealed class WholeRoadWindowTests
         // Endings: the reached ending's title in ink, the other one grey.
         // The endings' panel stands alone on black, the menu gone from around it.
         OpenFromMenu(player, GUIType.classic, "endings", p => EndingsShow(p), "The endings");
-        var endings = AtRest(player, Whole, p => EndingsShow(p) && Count(p, (360, 300, 560, 130), c => Grey(c) || Muted(c)) > 10, "the reached ending's title beside a grey one");
+        var endings = AtRest(player, Whole, p => EndingsShow(p) && Count(p, s_endings, c => Grey(c) || Muted(c)) > 10, "the reached ending's title beside a grey one");
         shots.Keep(endings, "endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the endings");
 
         // Help → Endings: the reached one, and the other in grey.
         ClickUntilLogged(player, MenuButton(GUIType.classic, "help"), Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.ControlsSectionName, "The help");
+        // Q opens the next section (the notes first, now that one is unlocked); each press is given the time to show its section.
         Bounded.Reach(() =>
         {
+            int sections = player.LoggedCount(Rivor.Help.HelpC.SectionLogPrefix);
             player.Press("q");
-            return Bounded.Until(() => player.HasLogged(Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.EndingsSectionName), () => Thread.Sleep(50), TimeSpan.FromSeconds(2));
+            Bounded.Until(() => player.LoggedCount(Rivor.Help.HelpC.SectionLogPrefix) > sections, () => Thread.Sleep(20), TimeSpan.FromSeconds(2));
+            return player.HasLogged(Rivor.Help.HelpC.SectionLogPrefix + Rivor.Help.HelpC.EndingsSectionName);
         }, "The section keys reaching the help's endings", limit: Step);
-        shots.Keep(AtRest(player, (322, 232, 868, 378), p => Count(p, (322, 232, 868, 378), c => Grey(c) || Muted(c)) > 60 && Count(p, (322, 232, 868, 378), BrownInk) > 60,
+        var help = ClassicHelpText;
+        shots.Keep(AtRest(player, help, p => Count(p, help, c => Grey(c) || Muted(c)) > 60 && Count(p, help, BrownInk) > 60,
             "the help's endings with one reached and one grey"), "help-endings");
         PressUntil(player, "Escape", MenuShows, "the menu after the help");
 
@@ -378,16 +421,10 @@ public sealed class WholeRoadWindowTests
         var layout = SettingsScreenLooks.Classic;
         OpenFromMenu(player, GUIType.classic, "settings", layout.Shows, "The settings");
         shots.Keep(player.Expect(layout.Shows, Step, "the settings"), "settings");
-        // The keyboard onto the audio section's music slider, then twenty steps left from 50%, each press given the
-        // time to show in the slider's number before the next.
+        // The keyboard onto the audio section's music slider, then twenty steps left from 50%.
         var screen = new SettingsWindow(player, "road");
         layout.ToMusicSlider(screen);
-        for (int step = 0; step < 20; step++)
-        {
-            var before = player.Screen();
-            player.Press("Left");
-            player.SeenWithin(p => SettingsScreenLooks.Differs(p, before, layout.MusicValue, layout.Ink), TimeSpan.FromSeconds(1.5));
-        }
+        SettingsScreenLooks.StepMusicDownTwenty(screen, layout);
         shots.Keep(player.Screen(), "music-at-30");
         layout.ToGameSection(screen);
         var gameSection = screen.Shot();
@@ -433,7 +470,7 @@ public sealed class WholeRoadWindowTests
     [ScriptedPlayerFact]
     public void A_player_whose_folder_holds_hostile_files_gets_the_defaults_sees_the_refused_package_and_keeps_every_file()
     {
-        var shots = new Shots("hostile");
+        using var shots = new Shots("hostile");
         using var player = ScriptedPlayer.Until(null, SplashScreenC.PromptLog, "the language prompt", prepare: HostileFiles, environment: LocalHour(12));
         // The unreadable preferences: the defaults apply, so the language is asked for.
         shots.Keep(player.Expect(p => Lettered(p, LanguageButtonRect(0)) && Lettered(p, LanguageButtonRect(1)), Step, "the two language buttons"), "language-prompt");
@@ -450,14 +487,17 @@ public sealed class WholeRoadWindowTests
             "slot 2 filled beside an empty slot 3"), "damaged-slot");
         int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
         var damaged = ClassicSlot(1);
-        var told = ClickUntil(player, damaged.X, damaged.Y, p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30)
-            ?? throw new Xunit.Sdk.XunitException("Loading the damaged save told nothing:\n" + player.Log());
-        shots.Keep(told, "damaged-slot-told");
-        // The message's one button stands in the middle of the row where a question has its two.
-        Assert.True(ClickUntil(player, ScriptedPlayer.Width / 2, YesY, p => LoadScreenShows(p) && Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) < 10) is not null,
+        Assert.True(ClickUntil(player, damaged.X, damaged.Y, p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30) is not null,
+            "Loading the damaged save told nothing:\n" + player.Log());
+        // The message's button takes a click once its window has faded in.
+        shots.Keep(AtRest(player, MessageArea, p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30, "the damaged save's message"), "damaged-slot-told");
+        var ok = Answer(NotificationWindowTemplates.OkAt);
+        Assert.True(ClickUntil(player, ok.X, ok.Y, p => LoadScreenShows(p) && Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) < 10) is not null,
             "The message of the damaged save did not close:\n" + player.Log());
         Assert.Equal(games, player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game"));
+        shots.Note("  message-closed");
         PressUntil(player, "Escape", MenuShows, "the menu after the load screen");
+        shots.Note("  menu-after-load-screen");
 
         // The story still plays to its ending: read by clicks, since skipping passes only lines already read here.
         ReadToTheEndByClicks(player, shots);
@@ -514,7 +554,7 @@ public sealed class WholeRoadWindowTests
     }
 
     // Where the save/load screen's messages stand, over the middle of its slots.
-    private static readonly (int X, int Y, int W, int H) MessageArea = (340, 260, 600, 200);
+    private static readonly (int X, int Y, int W, int H) MessageArea = MessageBody;
 
     private static (double R, double G, double B) MeanOf(ScriptedPlayer.Picture p, (int X, int Y, int W, int H) rect) => Mean(p, rect.X, rect.Y, rect.W, rect.H);
 
@@ -533,7 +573,22 @@ public sealed class WholeRoadWindowTests
                 player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-clicks.png"));
                 Assert.Fail($"Clicking through the lines never reached {what}:\n" + player.Log());
             }
-            player.ClickRepeatedly(StageClick.X, StageClick.Y, 24, 35);
+            player.ClickRepeatedly(StageClick.X, StageClick.Y, 8, 35);
+        }
+    }
+
+    /// <summary>Clicks on the stage until the story's text box shows: a click ends a chapter card's display early.</summary>
+    private static void ClickUntilTheBox(ScriptedPlayer player)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (player.SeenWithin(BoxShows, TimeSpan.FromMilliseconds(600)) is null)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(40) || player.HasExited)
+            {
+                player.Screen().SavePng(Path.Combine(AppContext.BaseDirectory, "road-shots", "failed-no-box.png"));
+                Assert.Fail("The story's text box never showed:\n" + player.Log());
+            }
+            player.Click(StageClick.X, StageClick.Y);
         }
     }
 
@@ -553,9 +608,11 @@ public sealed class WholeRoadWindowTests
     {
         ClickUntilLogged(player, MenuButton(GUIType.classic, "newgame"), LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview), "The appearance preview");
         player.Expect(p => PreviewLit(p) && BoxShows(p), Step, "the appearance preview");
+        shots.Note("  preview");
         // Continue holds the selection as the preview opens.
         ContinueIntoTheGame(player);
-        player.Expect(BoxShows, TimeSpan.FromSeconds(40), "the text box");
+        ClickUntilTheBox(player);
+        shots.Note("  text-box");
         foreach (var (count, option) in new[] { (3, 2), (2, 0) })
         {
             ScriptedPlayer.Picture? choice = null;
@@ -572,7 +629,7 @@ public sealed class WholeRoadWindowTests
     /// <summary>The same player in the modern layout: New game goes straight in, the other route reaches the other ending.</summary>
     private static void SecondVisitInTheOtherLayout(ScriptedPlayer player)
     {
-        var shots = new Shots("second");
+        using var shots = new Shots("second");
         var file = Path.Combine(player.DataFolder, "prefs.json");
         var prefs = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
         prefs["int"]![GlobalConsts.GUITypePref] = (int)GUIType.modern;
@@ -587,7 +644,8 @@ public sealed class WholeRoadWindowTests
         Assert.False(player.HasLogged(LevelsManager.LevelLoadedLogPrefix + nameof(Level.gameAppearancePreview)), "A second new game went through the preview");
 
         // Skipping reaches the first choice: tea leads to the evening together.
-        player.Expect(BoxShows, TimeSpan.FromSeconds(40), "the text box");
+        ClickUntilTheBox(player);
+        shots.Note("  text-box");
         shots.Keep(SkipUntil(player, p => ChoiceButtons(p).Count == 3, "the first choice"), "first-choice");
         var tea = ChoiceOption(0, 3);
         Assert.True(ClickUntil(player, tea.X, tea.Y, p => ChoiceButtons(p).Count == 0) is not null, "The tea was not taken");

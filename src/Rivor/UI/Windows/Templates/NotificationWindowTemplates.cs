@@ -15,6 +15,15 @@ public static class NotificationWindowTemplates
     public const string Exception = "exception";
     public const int SelectionButtons = 5;
 
+    /// <summary>
+    /// The confirmation's and the notification's window, centred on the screen, and its parts by their centres'
+    /// offsets from the window's (up is positive): the title, the body of the message, and the answer buttons.
+    /// </summary>
+    public static readonly Vector2 WindowSize = new(720, 330);
+    public static readonly Vector2 TitleAt = new(0, 118), TitleSize = new(640, 50);
+    public static readonly Vector2 BodyAt = new(0, 18), BodySize = new(640, 140);
+    public static readonly Vector2 YesAt = new(-125, -112), NoAt = new(125, -112), OkAt = new(0, -112), AnswerSize = new(220, 58);
+
     public static string Address(string kind, GUIType guiType) => $"gui/notifications/{kind}_{guiType}.template";
 
     /// <summary>Registers the templates that are not registered yet (a package's own stay).</summary>
@@ -38,15 +47,15 @@ public static class NotificationWindowTemplates
 
     private static GameObject BuildConfirm(WindowParts parts, Transform? parent)
     {
-        var (root, panel) = parts.Window("Confirm window", parent, new Vector2(720, 330));
+        var (root, panel) = parts.Window("Confirm window", parent, WindowSize);
         var window = root.AddComponent<ConfirmWindow>();
-        window.Title = parts.Title(panel, new Vector2(0, 118), new Vector2(640, 50));
-        window.Description = parts.Body(panel, new Vector2(0, 18), new Vector2(640, 140));
+        window.Title = parts.Title(panel, TitleAt, TitleSize);
+        window.Description = parts.Body(panel, BodyAt, BodySize);
         window.Countdown = WindowParts.Label("countdown", panel, new Vector2(310, 118), new Vector2(60, 50), parts.Look.TitleSize,
             parts.Look.TitleText, HorizontalTextAlignment.Right);
         window.Countdown.GameObject.SetActive(false);
-        window.YesButton = parts.TranslatedButton("yes", panel, new Vector2(-125, -112), new Vector2(220, 58), "yes");
-        window.NoButton = parts.TranslatedButton("no", panel, new Vector2(125, -112), new Vector2(220, 58), "no");
+        window.YesButton = parts.TranslatedButton("yes", panel, YesAt, AnswerSize, "yes");
+        window.NoButton = parts.TranslatedButton("no", panel, NoAt, AnswerSize, "no");
         window.YesButton.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnRight = window.NoButton, SelectOnLeft = window.NoButton };
         window.NoButton.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnLeft = window.YesButton, SelectOnRight = window.YesButton };
         // No is the safe answer a stray press gives.
@@ -56,11 +65,11 @@ public static class NotificationWindowTemplates
 
     private static GameObject BuildNotification(WindowParts parts, Transform? parent)
     {
-        var (root, panel) = parts.Window("Notification window", parent, new Vector2(720, 330));
+        var (root, panel) = parts.Window("Notification window", parent, WindowSize);
         var window = root.AddComponent<NotificationWindow>();
-        window.Title = parts.Title(panel, new Vector2(0, 118), new Vector2(640, 50));
-        window.Description = parts.Body(panel, new Vector2(0, 18), new Vector2(640, 140));
-        window.OkButton = parts.TranslatedButton("ok", panel, new Vector2(0, -112), new Vector2(220, 58), "ok");
+        window.Title = parts.Title(panel, TitleAt, TitleSize);
+        window.Description = parts.Body(panel, BodyAt, BodySize);
+        window.OkButton = parts.TranslatedButton("ok", panel, OkAt, AnswerSize, "ok");
         window.OkButton.Navigation = new Navigation { Mode = NavigationMode.None };
         return root;
     }

@@ -109,19 +109,8 @@ public sealed class ModSelectorRoadWindowTests
     private static bool QuestionShows(ScriptedPlayer.Picture p) =>
         p.At(515, 471) is var c && ((c.B > 70 && c.R < 90) || (c.R > 200 && c.G > 200 && c.B > 215));
 
-    private static bool Changed(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, int left, int top, int width, int height)
-    {
-        int differ = 0;
-        for (int y = top; y < top + height; y += 2)
-            for (int x = left; x < left + width; x += 2)
-            {
-                var (r1, g1, b1) = a.At(x, y);
-                var (r2, g2, b2) = b.At(x, y);
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 90)
-                    differ++;
-            }
-        return differ > 30;
-    }
+    private static bool Changed(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, int left, int top, int width, int height) =>
+        a.ChangedIn(b, (left, top, width, height), threshold: 30, every: 2);
 
     /// <summary>A picture that shows what <paramref name="shows"/> asks and has stopped changing: no fade runs.</summary>
     private static ScriptedPlayer.Picture? Steady(ScriptedPlayer player, Func<ScriptedPlayer.Picture, bool> shows)
