@@ -21,9 +21,9 @@ public sealed class SplashRoadWindowTests
         var prompt = player.WaitFor(p => Lettered(p, s_english) && Lettered(p, s_russian), s_limit);
         Assert.True(prompt is not null, "The prompt did not show a lettered picture per language:\n" + player.Log());
 
-        // Return once the selection has moved: both keys read in one slow frame would answer before the move.
-        player.Press("Right");
-        player.Expect(p => p.ShareChangedFrom(prompt!) > 40.0 / (320 * 180), s_limit, "the selection on the Russian picture");
+        // Return once the selection shows on the Russian picture: both keys read in one slow frame would answer
+        // before the move. A loaded machine can lose a key press, so Right is pressed again while nothing moved.
+        MoveSelectionOntoRussian(player, prompt!);
         player.Press("Return");
         player.WaitForLog(SplashScreenC.ShownLogPrefix + "studio", "the studio logo");
         player.Press("space");
@@ -53,6 +53,18 @@ public sealed class SplashRoadWindowTests
         player.Restart();
         player.WaitForLog(SplashScreenC.ShownLogPrefix + "studio", "the studio logo on the second start");
         Assert.False(player.HasLogged(SplashScreenC.PromptLog), "The second start asked for the language again");
+    }
+
+    private static void MoveSelectionOntoRussian(ScriptedPlayer player, ScriptedPlayer.Picture prompt)
+    {
+        Func<ScriptedPlayer.Picture, bool> onRussian = p => p.ChangedIn(prompt, s_russian, threshold: 40);
+        for (int press = 0; press < 6; press++)
+        {
+            player.Press("Right");
+            if (player.WaitFor(onRussian, TimeSpan.FromSeconds(6)) is not null)
+                return;
+        }
+        player.Expect(onRussian, s_limit, "the selection on the Russian picture");
     }
 
     [ScriptedPlayerFact]
