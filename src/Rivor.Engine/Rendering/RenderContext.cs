@@ -113,6 +113,7 @@ public sealed class RenderContext
     {
         if (m_count == 0)
             return;
+        m_call.Material?.SendTextures(Device);
         Device.Draw(in m_call, m_quads.AsSpan(0, m_count));
         DrawCalls++;
         m_count = 0;
