@@ -219,7 +219,12 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         SetTarget(RenderTargetHandle.Screen);
     }
 
-    public void EndFrame() => InFrame = false;
+    public void EndFrame()
+    {
+        if (KeepsScreen)
+            ShowWhole();
+        InFrame = false;
+    }
 
     public void SetTarget(RenderTargetHandle target)
     {
