@@ -16,6 +16,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IScreenKeepingDevice
     private nint m_glxDisplay;
     private nint m_glxDrawable;
     private delegate* unmanaged<nint, nint, int, int, int, int, void> m_copySubBuffer;
+    private (int Width, int Height) m_shownSize;
+    private bool m_swapped = true;
 
     public bool KeepsScreen
     {
@@ -27,6 +29,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IScreenKeepingDevice
         }
     }
 
+    public bool ScreenKept => KeepsScreen && !m_swapped;
+
     public void EndFrame(ReadOnlySpan<PixelRect> areas)
     {
         if (!KeepsScreen)
@@ -35,6 +39,17 @@ public sealed unsafe partial class RaylibGraphicsDevice : IScreenKeepingDevice
         ApplyState(ShaderHandle.Default, null, BlendMode.Alpha);
         RL.Rlgl.DrawRenderBatchActive();
         var screen = new PixelRect(0, 0, ScreenWidth, ScreenHeight);
+        // The driver sizes its back buffer again only at a swap: a window of a new size is swapped once.
+        if ((screen.Width, screen.Height) != m_shownSize)
+        {
+            m_shownSize = (screen.Width, screen.Height);
+            m_swapped = true;
+            RL.Raylib.EndDrawing();
+            RaylibEvents.FrameShown();
+            return;
+        }
+
+        m_swapped = false;
         foreach (var area in areas)
         {
             var shown = area.Intersect(screen);

@@ -11,6 +11,12 @@ public interface IScreenKeepingDevice
     bool KeepsScreen { get; }
 
     /// <summary>
+    /// Whether the back buffer holds the frame shown last as this frame begins: not before the first frame is shown,
+    /// nor after a frame the device had to swap (a window made a new size takes its new back buffer only so).
+    /// </summary>
+    bool ScreenKept { get; }
+
+    /// <summary>
     /// Ends the frame and shows only <paramref name="areas"/> of the screen (in pixels, rows from the bottom up); the
     /// rest of the window keeps showing what it showed. Only while <see cref="KeepsScreen"/>.
     /// </summary>

@@ -13,6 +13,9 @@ public sealed partial class HeadlessGraphicsDevice : IScreenKeepingDevice
     /// </summary>
     public bool KeepsScreen { get; set; }
 
+    /// <summary>Whether the screen holds the last frame shown (it is made anew, empty, when the window's size changes).</summary>
+    public bool ScreenKept => KeepsScreen && m_shownSize == (ScreenWidth, ScreenHeight);
+
     /// <summary>Areas copied into the window by the last frame shown (the whole screen when it was shown whole).</summary>
     public IReadOnlyList<PixelRect> LastShownAreas => m_lastShown;
 

@@ -98,7 +98,7 @@ internal sealed class PartialRedraw
         var size = (device.ScreenWidth, device.ScreenHeight);
         if (keeps)
             // A screen made a new size holds nothing of the frame before.
-            m_screenKept = m_shownSize == size;
+            m_screenKept = m_shownSize == size && ((IScreenKeepingDevice)device).ScreenKept;
         else
         {
             PrepareScreenPicture(device);

@@ -29,9 +29,14 @@ public sealed class KeptScreenWindowTests
             var software = device.Renderer.Renderer.StartsWith("llvmpipe", StringComparison.Ordinal);
             if (!device.KeepsScreen)
                 return (software, false, (0, 0, 0, 0), null!, null!);
-            device.BeginFrame();
-            device.Clear(Color.Red);
-            device.EndFrame();
+            // Twice: the first frame at a size is swapped, so the screen is kept from the second on.
+            for (var i = 0; i < 2; i++)
+            {
+                device.BeginFrame();
+                device.Clear(Color.Red);
+                device.EndFrame();
+            }
+            Assert.True(device.ScreenKept, "the screen was not kept after a frame shown whole");
 
             device.BeginFrame();
             var before = ScreenPicture.Capture();
