@@ -147,8 +147,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         SetTarget(RenderTargetHandle.Screen);
         ApplyState(ShaderHandle.Default, null, BlendMode.Alpha);
-        RL.Raylib.EndDrawing();
-        RaylibEvents.FrameShown();
+        Show();
     }
 
     public void SetTarget(RenderTargetHandle target)

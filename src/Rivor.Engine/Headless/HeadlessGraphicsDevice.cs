@@ -219,7 +219,12 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         SetTarget(RenderTargetHandle.Screen);
     }
 
-    public void EndFrame() => InFrame = false;
+    public void EndFrame()
+    {
+        if (KeepsScreen)
+            ShowWhole();
+        InFrame = false;
+    }
 
     public void SetTarget(RenderTargetHandle target)
     {
@@ -271,6 +276,8 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
         if (!Record && surface is null)
             return;
         var source = call.Texture.IsNone ? null : m_textures.GetValueOrDefault(call.Texture.Id);
+        if (call.Material is { } sampled)
+            LookUpMaterialTextures(sampled);
         IReadOnlyList<MaterialProperty> values = Record && call.Material is { } material ? material.Properties.ToArray() : [];
         foreach (var quad in quads)
         {
@@ -283,6 +290,14 @@ public sealed partial class HeadlessGraphicsDevice : IGraphicsDevice, IDebugText
 
     public void Flush()
     {
+    }
+
+    // As a real backend binds a material's textures: looked up on this device, at the time of the draw.
+    private void LookUpMaterialTextures(Material material)
+    {
+        foreach (var property in material.Properties)
+            if (property.Type == ShaderPropertyType.Texture && property.Texture is { IsDestroyed: false } texture)
+                texture.GetHandle(this);
     }
 
     private DrawRecord RecordOf(in DrawCall call, in Quad quad, IReadOnlyList<MaterialProperty> values) => new()

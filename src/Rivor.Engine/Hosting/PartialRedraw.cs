@@ -12,7 +12,9 @@ namespace Rivor.Engine.Hosting;
 /// there is the frame drawn again, every draw clipped to it; everywhere else the last picture stays. A render target
 /// keeps its own last picture; the screen's is kept in a picture of the screen's size, drawn into and then laid down
 /// on the screen in one quad. That picture is drawn whole again on every frame drawn in full (a texture changed, the
-/// first frame) and whenever the screen's size changes, so it never shows an older picture.
+/// first frame) and whenever the screen's size changes, so it never shows an older picture. A device that keeps its
+/// screen between frames (<see cref="IScreenKeepingDevice"/>) needs no such picture: the changed areas are drawn again
+/// on the screen itself, and only they are shown.
 /// </summary>
 internal sealed class PartialRedraw
 {
@@ -29,6 +31,10 @@ internal sealed class PartialRedraw
     private (int Width, int Height) m_screenPictureSize;
     private bool m_screenPictureValid;
     private bool m_drawsToScreen;
+    private bool? m_keepsScreen;
+    private (int Width, int Height) m_shownSize;
+    private bool m_screenKept;
+    private readonly List<PixelRect> m_screenAreas = [];
 
     /// <param name="owner">The device the scenes' render textures are made through.</param>
     public PartialRedraw(IGraphicsDevice owner) => m_owner = owner;
@@ -60,8 +66,18 @@ internal sealed class PartialRedraw
             }
     }
 
+    /// <summary>The areas of the screen the last frame drawn where it changed drew again.</summary>
+    public List<PixelRect> ScreenAreas => m_screenAreas;
+
+    /// <summary>Whether the frames drawn where they changed are drawn on a screen that keeps the last frame shown.</summary>
+    public bool KeepsScreen => m_keepsScreen == true;
+
     /// <summary>A frame was drawn in full, straight to the screen: the kept picture of the screen is out of date.</summary>
-    public void Forget() => m_screenPictureValid = false;
+    public void Forget(IGraphicsDevice device)
+    {
+        m_screenPictureValid = false;
+        m_shownSize = (device.ScreenWidth, device.ScreenHeight);
+    }
 
     public void Dispose(IGraphicsDevice device)
     {
@@ -77,7 +93,17 @@ internal sealed class PartialRedraw
     /// </summary>
     public void Draw(FrameRecording frame, FrameRecording shown, IGraphicsDevice device)
     {
-        PrepareScreenPicture(device);
+        m_keepsScreen ??= device is IScreenKeepingDevice { KeepsScreen: true };
+        var keeps = m_keepsScreen.Value;
+        var size = (device.ScreenWidth, device.ScreenHeight);
+        if (keeps)
+            // A screen made a new size holds nothing of the frame before.
+            m_screenKept = m_shownSize == size && ((IScreenKeepingDevice)device).ScreenKept;
+        else
+        {
+            PrepareScreenPicture(device);
+            m_screenKept = m_screenPictureValid;
+        }
         Plan(frame, shown, device);
         var screenSize = SizeOf(device, RenderTargetHandle.Screen);
         var screen = PlanOf(RenderTargetHandle.Screen);
@@ -86,13 +112,16 @@ internal sealed class PartialRedraw
             LastScreenArea += (long)area.Width * area.Height;
         device.BeginFrame();
         DrawChanged(frame, device);
-        if (!m_drawsToScreen && !m_screenPictureValid)
+        if (!m_drawsToScreen && !m_screenKept)
             Rebuilds++;
-        if (!m_drawsToScreen)
+        if (!m_drawsToScreen && !keeps)
             LayDown(device, m_screenPicture, RenderTargetHandle.Screen, screenSize);
         device.SetScissor(null);
         device.SetTarget(RenderTargetHandle.Screen);
-        m_screenPictureValid = !m_drawsToScreen;
+        m_screenPictureValid = !m_drawsToScreen && !keeps;
+        m_shownSize = size;
+        m_screenAreas.Clear();
+        m_screenAreas.AddRange(screen.Areas);
         FramesComposed++;
     }
 
@@ -117,7 +146,7 @@ internal sealed class PartialRedraw
                 var clip = (entry.State.Scissor ?? Whole(size)).Intersect(area);
                 if (clip.IsEmpty || bounds.Intersect(clip).IsEmpty)
                     continue;
-                var into = target.IsScreen && !m_drawsToScreen ? m_screenPicture : target;
+                var into = target.IsScreen && !m_drawsToScreen && !KeepsScreen ? m_screenPicture : target;
                 if (first || into != current)
                     device.SetTarget(into);
                 first = false;
@@ -201,7 +230,7 @@ internal sealed class PartialRedraw
             // A screen that changed all over is drawn straight onto the screen: keeping its picture would cost a pass.
             if (target.IsScreen)
                 m_drawsToScreen = plan.Areas.Count == 1 && plan.Areas[0] == Whole(size);
-            if (target.IsScreen && !m_screenPictureValid)
+            if (target.IsScreen && !m_screenKept)
             {
                 plan.Areas.Clear();
                 plan.Areas.Add(Whole(size));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Rivor.Engine.Backend;
 
 namespace Rivor.Engine.Hosting;
@@ -22,6 +23,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     private readonly PartialRedraw m_partial;
     private bool m_drawnInFull;
     private bool m_asked;
+    private bool m_composed;
 
     public SkippingGraphicsDevice(IGraphicsDevice device)
     {
@@ -155,12 +157,14 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         if (!m_inFrame)
             return;
+        m_composed = false;
         if (!m_passing && (m_asked || !m_frame.SameAs(m_shown)))
         {
             if (ComposesUnchanged && m_hasShown)
             {
                 m_partial.Draw(m_frame, m_shown, m_device);
                 m_passing = true;
+                m_composed = true;
             }
             else
             {
@@ -177,9 +181,13 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         m_passing = false;
         m_changed = false;
         if (m_drawnInFull)
-            m_partial.Forget();
+            m_partial.Forget(m_device);
         m_drawnInFull = false;
-        m_device.EndFrame();
+        // An asked-for frame is shown whole: the window may have lost what it showed.
+        if (m_composed && !m_asked && m_partial.KeepsScreen && m_device is IScreenKeepingDevice keeping)
+            keeping.EndFrame(CollectionsMarshal.AsSpan(m_partial.ScreenAreas));
+        else
+            m_device.EndFrame();
         (m_shown, m_frame) = (m_frame, m_shown);
         m_hasShown = true;
         FramesShown++;

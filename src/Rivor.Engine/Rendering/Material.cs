@@ -133,5 +133,13 @@ public sealed class Material : EngineObject
         Version++;
     }
 
+    /// <summary>Sends the textures' pending uploads to <paramref name="device"/>, the device the draw is made on.</summary>
+    internal void SendTextures(IGraphicsDevice device)
+    {
+        foreach (var property in m_properties)
+            if (property.Type == ShaderPropertyType.Texture && property.Texture is { IsDestroyed: false } texture)
+                texture.GetHandle(device);
+    }
+
     internal override void DestroyNow() => IsDestroyed = true;
 }

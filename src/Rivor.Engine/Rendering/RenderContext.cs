@@ -33,7 +33,7 @@ public sealed class RenderContext
     /// <summary>Queues one quad; a null texture draws the device's white texture (plain colour).</summary>
     public void DrawQuad(Texture? texture, Material? material, in Quad quad)
     {
-        if (IsCurrentTarget(texture))
+        if (IsCurrentTarget(texture) || (texture is null && material is null && LeavesAsIs(quad)))
             return;
         var call = MakeCall(texture, material);
         if (m_count > 0 && (!Continues(call) || m_count == m_quads.Length))
@@ -45,7 +45,7 @@ public sealed class RenderContext
     /// <summary>Queues several quads drawn with the same texture and material (glyphs of a label, for example).</summary>
     public void DrawQuads(Texture? texture, Material? material, ReadOnlySpan<Quad> quads)
     {
-        if (quads.IsEmpty || IsCurrentTarget(texture))
+        if (quads.IsEmpty || IsCurrentTarget(texture) || (texture is null && material is null && LeaveAsIs(quads)))
             return;
         var call = MakeCall(texture, material);
         if (m_count > 0 && !Continues(call))
@@ -113,6 +113,7 @@ public sealed class RenderContext
     {
         if (m_count == 0)
             return;
+        m_call.Material?.SendTextures(Device);
         Device.Draw(in m_call, m_quads.AsSpan(0, m_count));
         DrawCalls++;
         m_count = 0;
@@ -125,6 +126,19 @@ public sealed class RenderContext
     {
         m_call = call;
         m_callVersion = call.Material?.Version ?? 0;
+    }
+
+    // A plain quad blended over with no coverage at all (a fader at rest, a hidden overlay) changes no pixel: drawing
+    // it would cost a pass over its whole area, under a software renderer the larger part of a frame.
+    private static bool LeavesAsIs(in Quad quad) =>
+        quad.BottomLeft.Color.A == 0 && quad.BottomRight.Color.A == 0 && quad.TopLeft.Color.A == 0 && quad.TopRight.Color.A == 0;
+
+    private static bool LeaveAsIs(ReadOnlySpan<Quad> quads)
+    {
+        foreach (var quad in quads)
+            if (!LeavesAsIs(quad))
+                return false;
+        return true;
     }
 
     // A target cannot be sampled while it is drawn into; such draws are dropped.

@@ -107,10 +107,8 @@ public sealed partial class RenderTexture : Texture
         return !target.IsScreen;
     }
 
-    // The backend looks up a material's textures on itself: a target made through the device standing in front of it
-    // is the same target there, and must not be made again (which would drop its picture every frame).
-    private bool MadeFor(IGraphicsDevice device) =>
-        ReferenceEquals(m_device, device) || (m_device is Hosting.SkippingGraphicsDevice front && ReferenceEquals(front.Inner, device));
+    // Made again, a target sampled by a material would lose its picture every frame.
+    private bool MadeFor(IGraphicsDevice device) => MadeFor(m_device, device);
 
     internal override TextureHandle GetHandle(IGraphicsDevice device) =>
         IsDestroyed ? TextureHandle.None : device.GetRenderTargetTexture(GetTarget(device));

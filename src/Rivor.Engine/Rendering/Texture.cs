@@ -47,6 +47,11 @@ public abstract class Texture : EngineObject
 
     private protected abstract void OnSamplerChanged();
 
+    // The backend looks up a material's textures on itself, while the scenes go through the device standing in front
+    // of it: a texture made through that front device is the same texture behind it.
+    private protected static bool MadeFor(IGraphicsDevice? home, IGraphicsDevice device) =>
+        ReferenceEquals(home, device) || (home is Hosting.SkippingGraphicsDevice front && ReferenceEquals(front.Inner, device));
+
     internal override void DestroyNow()
     {
         if (IsDestroyed)

@@ -181,6 +181,10 @@ public sealed partial class Texture2D : Texture
     {
         if (IsDestroyed)
             return TextureHandle.None;
+        // Looked up behind the device it lives on, it is sent nothing: its uploads go through that device, which
+        // counts them as a change of the frame, when the draw that samples it is made.
+        if (!ReferenceEquals(m_device, device) && MadeFor(m_device, device) && !m_handle.IsNone)
+            return m_handle;
         if (!ReferenceEquals(m_device, device) || m_handle.IsNone)
         {
             ReleaseDeviceResources();

@@ -21,10 +21,11 @@ public sealed class ComposedRedrawTests
     // A room (background), a still figure, a character drawn by its own camera into a texture, and a small mark on top.
     private sealed class Stage : IDisposable
     {
-        public Stage(bool compose)
+        public Stage(bool compose, bool keepsScreen = false)
         {
             Backend = new HeadlessBackend();
             Backend.Graphics.RasterizeScreen = true;
+            Backend.Graphics.KeepsScreen = keepsScreen;
             Host = new GameHost(Backend, new HostOptions
             {
                 FixedDelta = 0.1f, SkipUnchangedFrames = true, UnchangedRedrawInterval = 100,
@@ -84,6 +85,9 @@ public sealed class ComposedRedrawTests
             change?.Invoke(this);
             Host.RunFrame(0.1f);
             var graphics = Backend.Graphics;
+            // A screen kept between frames is shown only where it changed: what counts is what the window shows.
+            if (graphics.KeepsScreen)
+                return graphics.ReadWindow();
             var pixels = new Color32[graphics.ScreenWidth * graphics.ScreenHeight];
             graphics.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, graphics.ScreenWidth, graphics.ScreenHeight), pixels);
             return pixels;
@@ -125,7 +129,7 @@ public sealed class ComposedRedrawTests
 
     private static void MoveMark(Stage stage) => stage.Mark.Transform.Position += new Vector3(0, 1, 0);
 
-    public static TheoryData<string> ChangesUnder => new("figure", "room", "character", "pixels", "resized", "asked");
+    private static readonly string[] s_changesUnder = ["figure", "room", "character", "pixels", "resized", "asked"];
 
     private static void Change(string change, Stage stage)
     {
@@ -149,9 +153,10 @@ public sealed class ComposedRedrawTests
         }
     }
 
-    private static List<Color32[]> Play(bool compose, string change, List<(int Rebuilds, long Area, int Drawn)>? counts = null)
+    private static List<Color32[]> Play(bool compose, string change, List<(int Rebuilds, long Area, int Drawn)>? counts = null,
+        bool keepsScreen = false)
     {
-        using var stage = new Stage(compose);
+        using var stage = new Stage(compose, keepsScreen);
         var steps = new List<Action<Stage>?>
         {
             null, MoveMark, MoveMark, MoveMark, s => Change(change, s), MoveMark, MoveMark,
@@ -166,15 +171,55 @@ public sealed class ComposedRedrawTests
         return frames;
     }
 
+    public static TheoryData<string, bool> ChangesUnderOnBothScreens()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in s_changesUnder)
+        {
+            data.Add(change, false);
+            data.Add(change, true);
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(ChangesUnder))]
-    public void The_screen_shows_what_a_full_redraw_shows_through_every_change(string change)
+    [MemberData(nameof(ChangesUnderOnBothScreens))]
+    public void The_screen_shows_what_a_full_redraw_shows_through_every_change(string change, bool keepsScreen)
     {
         var full = Play(compose: false, change);
-        var composed = Play(compose: true, change);
+        var composed = Play(compose: true, change, keepsScreen: keepsScreen);
 
         for (var i = 0; i < full.Count; i++)
             Assert.True(full[i].AsSpan().SequenceEqual(composed[i]), $"frame {i + 1} after a change of the {change} differs from a full redraw");
+    }
+
+    [Fact]
+    public void A_screen_kept_between_frames_is_drawn_and_shown_again_only_where_it_changed_and_whole_when_asked_or_resized()
+    {
+        using var stage = new Stage(compose: true, keepsScreen: true);
+        var graphics = stage.Backend.Graphics;
+        const int screen = 32 * 24;
+        long Shown() => graphics.LastShownAreas.Sum(a => (long)a.Width * a.Height);
+        stage.Frame();
+        Assert.Equal(screen, Shown());
+
+        // From the first frame on, the screen is never drawn whole again for a move.
+        for (var i = 0; i < 3; i++)
+        {
+            stage.Frame(MoveMark);
+            Assert.InRange(Shown(), 1, screen / 8);
+            Assert.Equal(Shown(), stage.Device.LastRedrawnArea);
+            // Nothing is laid down over the screen: the last draw on it is the mark's.
+            Assert.DoesNotContain(graphics.LastFrameDraws, d => d.Texture is null && d.Target.IsScreen && d.Blend == BlendMode.Opaque);
+            Assert.Same(stage.Mark.Sprite!.Texture, graphics.LastFrameDraws.Last(d => d.Target.IsScreen).Texture);
+        }
+
+        stage.Frame(s => Change("asked", s));
+        Assert.Equal(screen, Shown());
+        stage.Frame(s => { MoveMark(s); s.Backend.Window.SetSize(28, 20); });
+        Assert.Equal(28 * 20, Shown());
+        stage.Frame(MoveMark);
+        Assert.InRange(Shown(), 1, 28 * 20 / 8);
     }
 
     // Whether the change makes the kept picture be drawn whole (a texture's pixels, the screen's size) or only the

@@ -53,6 +53,50 @@ public sealed class RenderContextTests
         Assert.Equal([1f, 0.5f], world.Device.LastFrameDraws.Select(d => Assert.Single(d.MaterialValues).Float));
     }
 
+    // Only a plain quad blended over with no coverage in any corner leaves every pixel as it is.
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, false, false, true)]
+    [InlineData(0, true, false, true)]
+    [InlineData(0, false, true, true)]
+    public void A_plain_quad_with_no_coverage_is_not_drawn(byte cornerAlpha, bool textured, bool material, bool drawn)
+    {
+        var world = new RenderWorld();
+        world.AddCamera();
+        var plain = new GameObject("fader").AddComponent<FaderQuads>();
+        plain.CornerAlpha = cornerAlpha;
+        plain.Texture = textured ? new Texture2D(1, 1, [new Color32(255, 255, 255)]) : null;
+        plain.Material = material ? new Material(Shader.Default) : null;
+
+        world.Frame();
+
+        // The quad is drawn alone and as a run of its own; another run beside it, with a little coverage, always draws.
+        Assert.Equal(drawn ? 2 : 0, world.Device.LastFrameDraws.Count(d => d.Quad.TopRight.Position.X < 5));
+        Assert.Single(world.Device.LastFrameDraws, d => d.Quad.TopRight.Position.X >= 5);
+    }
+
+    private sealed class FaderQuads : Renderer
+    {
+        public override Bounds Bounds => new(Vector3.Zero, new Vector3(10, 10, 0));
+
+        public byte CornerAlpha { get; set; }
+
+        public Texture? Texture { get; set; }
+
+        protected internal override void Draw(RenderContext context)
+        {
+            var clear = new Color32(0, 0, 0, 0);
+            var quad = Quad.FromRect(new Rect(0, 0, 4, 4), new Rect(0, 0, 1, 1), clear);
+            quad.BottomLeft.Color = new Color32(0, 0, 0, CornerAlpha);
+            context.DrawQuad(Texture, Material, in quad);
+            context.Flush();
+            var run = new[] { quad, Quad.FromRect(new Rect(5, 0, 4, 4), new Rect(0, 0, 1, 1), clear) };
+            run[1].BottomLeft.Color = new Color32(0, 0, 0, 1);
+            context.DrawQuads(Texture, Material, run.AsSpan(0, 1));
+            context.DrawQuads(Texture, Material, run.AsSpan(1, 1));
+        }
+    }
+
     private sealed class TintingQuads : Renderer
     {
         public override Bounds Bounds => new(Vector3.Zero, new Vector3(1, 1, 0));
