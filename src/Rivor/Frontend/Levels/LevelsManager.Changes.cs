@@ -92,7 +92,12 @@ public static partial class LevelsManager
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
             if (CompactsMemoryAfterLoads && mode == LoadSceneMode.Single)
+            {
+                // After the level's first frame, still under the cover: the pictures drawn in it have then handed their
+                // decoded pixels to the device, and those are collected too.
+                await Engine.Loop.FrameLoop.Current.WaitFor(Engine.Loop.FramePoint.EndOfFrame);
                 CompactMemory();
+            }
 
             Log.Info(LevelLoadedLogPrefix + target);
             OnLevelChanged?.Invoke(target, pipe.LoadAsAdditive);
