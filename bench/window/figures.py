@@ -307,7 +307,8 @@ def road_figures(app, display):
                f"without the splash's holds and fades and the menu's fade-in (goal <= 0.5 s); hand-over to ready "
                f"{1000 * statistics.median(r[1] for r in ready):.0f} ms")
     menu = [menu_at_rest(app, display) for _ in range(3)]
-    out.append(f"menu at rest, animations off: {100 * statistics.median(m[0] for m in menu):.1f}% of a core (goal <= 10%), "
+    # The menu's background follows the local hour (the night's is another picture than the day's), so say which.
+    out.append(f"menu at rest, animations off, at {time.strftime('%H:%M')} local time: {100 * statistics.median(m[0] for m in menu):.1f}% of a core (goal <= 10%), "
                f"resident {statistics.median(m[1] for m in menu):.0f} MiB (goal <= 200 MiB); median of {len(menu)}")
     still = make_stage(app, STILL.format(cast=""))
     try:

@@ -1,3 +1,4 @@
+using Rivor.Engine.Loop;
 using Rivor.Engine.Platform;
 using Rivor.Game;
 using Rivor.SplashScreen;
@@ -7,19 +8,24 @@ namespace Rivor.App;
 /// <summary>Opens the start scene, which brings the game up and hands over to the splash screen.</summary>
 internal static class GameStart
 {
-    public static void Begin(Engine.Loop.FrameLoop loop)
+    /// <summary>
+    /// Starts reading the look on a worker at once, so that it can be called before the window opens; the start scene
+    /// opens on the loop once the first frame has been shown.
+    /// </summary>
+    public static void Begin(FrameLoop loop)
     {
         GameSceneTemplate.Register();
         SplashScreenTemplate.Register();
+        var theme = Task.Run(() => GameTheme.Load(Engine.Assets.AssetSystem.Main));
         // Started on the loop's context, so every await of the start resumes on the loop.
-        _ = loop.Run(Open);
+        _ = loop.Run(() => Open(loop, theme));
     }
 
-    private static async Task Open()
+    private static async Task Open(FrameLoop loop, Task theme)
     {
         try
         {
-            await GameTheme.Load(Engine.Assets.AssetSystem.Main);
+            await theme;
         }
         catch (Exception e)
         {
@@ -28,6 +34,10 @@ internal static class GameStart
             Application.Quit();
             return;
         }
+        // The first frame shows nothing of the start-up, so it is not held back by it: the window shows at once.
+        while (loop.Clock.FrameCount < 2)
+            await loop.WaitFor(FramePoint.Update);
+        InputManager.Initialize();
         StartScene.Open();
     }
 }

@@ -56,15 +56,13 @@ public static class Program
             e.Cancel = true;
             host.Stop();
         };
-        host.Start();
         host.Loop.MakeCurrent();
-        InputHosting.Attach(host);
-        InputManager.Initialize();
-        if (options.ScreenshotPath is { } path)
-            ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
-
         Rivor.LevelsManager.CompactsMemoryAfterLoads = true;
         GameStart.Begin(host.Loop);
+        host.Start();
+        InputHosting.Attach(host);
+        if (options.ScreenshotPath is { } path)
+            ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);
         var running = System.Diagnostics.Stopwatch.StartNew();
         var frames = host.Run();
         running.Stop();

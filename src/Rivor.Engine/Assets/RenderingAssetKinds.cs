@@ -34,7 +34,7 @@ internal static class RenderingAssetKinds
 
     private static object LoadPicture(AssetSource source, Type loadAs)
     {
-        var texture = Texture2D.FromBytes(source.Bytes, source.Name);
+        var texture = Texture2D.FromOwnedFile(source.Bytes, source.Name);
         if (loadAs != typeof(Sprite))
             return texture;
         source.Own(texture);

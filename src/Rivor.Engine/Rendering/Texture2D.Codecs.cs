@@ -19,19 +19,34 @@ public sealed partial class Texture2D
     {
         ArgumentNullException.ThrowIfNull(data);
         CheckDeclaredSize(data, name);
-        ImageResult image;
+        var image = Decode(data, name);
+        var texture = new Texture2D(image.Width, image.Height) { Name = name };
+        texture.LoadTopDownRgba(image.Data);
+        return texture;
+    }
+
+    /// <summary>
+    /// <see cref="FromBytes"/> for a picture file that nothing else holds or changes: the texture keeps the file and
+    /// drops its pixels once they are on the device (a compressed picture is a fraction of its pixels), decoding them
+    /// again when they are read or needed by another device.
+    /// </summary>
+    internal static Texture2D FromOwnedFile(byte[] data, string name)
+    {
+        var texture = FromBytes(data, name);
+        texture.m_file = data;
+        return texture;
+    }
+
+    private static ImageResult Decode(byte[] data, string name)
+    {
         try
         {
-            image = ImageResult.FromMemory(data, ReadComponents.RedGreenBlueAlpha);
+            return ImageResult.FromMemory(data, ReadComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"'{name}' is not a readable picture: {e.Message}", e);
         }
-
-        var texture = new Texture2D(image.Width, image.Height) { Name = name };
-        texture.LoadTopDownRgba(image.Data);
-        return texture;
     }
 
     /// <summary>Reads a picture file; the texture is named after the file.</summary>
@@ -90,9 +105,10 @@ public sealed partial class Texture2D
         return stream.ToArray();
     }
 
-    private void LoadTopDownRgba(byte[] rgba)
+    private void LoadTopDownRgba(byte[] rgba) => LoadTopDownRgba(rgba, m_pixels!);
+
+    private void LoadTopDownRgba(byte[] rgba, Color32[] pixels)
     {
-        var pixels = m_pixels!;
         var rowBytes = Width * 4;
         for (var y = 0; y < Height; y++)
         {

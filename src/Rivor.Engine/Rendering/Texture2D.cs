@@ -19,6 +19,9 @@ public sealed partial class Texture2D : Texture
     private PixelRect? m_written;
     private PixelRect? m_applied;
     private Color32[]? m_regionScratch;
+    // The picture file the pixels were decoded from, while they are still the same: the CPU copy is then dropped
+    // once the device holds the picture, and decoded again from the file whenever something reads it.
+    private byte[]? m_file;
 
     public Texture2D(int width, int height)
     {
@@ -41,7 +44,10 @@ public sealed partial class Texture2D : Texture
     public override int Height => m_height;
 
     /// <summary>Whether the CPU copy is still kept (false after <c>Apply(makeNoLongerReadable: true)</c>).</summary>
-    public bool IsReadable => m_pixels is not null;
+    public bool IsReadable => m_pixels is not null || m_file is not null;
+
+    /// <summary>Whether the CPU copy is in memory now (a picture file's copy is decoded again when it is read).</summary>
+    internal bool HoldsPixels => m_pixels is not null;
 
     /// <summary>Counts the changes applied, so caches of derived data can tell when to rebuild.</summary>
     public int Version { get; private set; }
@@ -95,6 +101,7 @@ public sealed partial class Texture2D : Texture
     public void SetPixel(int x, int y, Color32 color)
     {
         var pixels = ReadablePixels();
+        m_file = null;
         if ((uint)x >= (uint)m_width || (uint)y >= (uint)m_height)
             return;
         pixels[y * m_width + x] = color;
@@ -157,6 +164,7 @@ public sealed partial class Texture2D : Texture
         m_width = width;
         m_height = height;
         m_pixels = new Color32[width * height];
+        m_file = null;
         ReleaseDeviceResources();
         m_uploadPending = true;
         m_written = null;
@@ -188,10 +196,10 @@ public sealed partial class Texture2D : Texture
         if (!ReferenceEquals(m_device, device) || m_handle.IsNone)
         {
             ReleaseDeviceResources();
-            if (m_pixels is null)
+            if (!IsReadable)
                 throw new InvalidOperationException($"Texture '{Name}' is no longer readable and cannot be moved to another graphics device.");
             m_device = device;
-            m_handle = device.CreateTexture(m_width, m_height, m_pixels, Sampler);
+            m_handle = device.CreateTexture(m_width, m_height, ReadablePixels(), Sampler);
             m_uploadPending = false;
             m_applied = null;
             m_samplerPending = false;
@@ -209,7 +217,12 @@ public sealed partial class Texture2D : Texture
         if (m_dropAfterUpload)
         {
             m_pixels = null;
+            m_file = null;
             m_dropAfterUpload = false;
+        }
+        else if (m_file is not null && !m_uploadPending)
+        {
+            m_pixels = null;
         }
 
         return m_handle;
@@ -258,13 +271,26 @@ public sealed partial class Texture2D : Texture
         m_handle = TextureHandle.None;
     }
 
-    private Color32[] ReadablePixels() =>
-        m_pixels ?? throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels were dropped after upload.");
+    private Color32[] ReadablePixels()
+    {
+        if (m_pixels is not null)
+            return m_pixels;
+        if (m_file is null)
+            throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels were dropped after upload.");
+        // Into a local first: the loop thread may drop the field again while a worker reads.
+        var pixels = new Color32[m_width * m_height];
+        LoadTopDownRgba(Decode(m_file, Name).Data, pixels);
+        m_pixels = pixels;
+        return pixels;
+    }
 
     private Color32[] WritablePixels()
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
-        return ReadablePixels();
+        var pixels = ReadablePixels();
+        // From now on the pixels are this texture's own, no longer the file's.
+        m_file = null;
+        return pixels;
     }
 
 }

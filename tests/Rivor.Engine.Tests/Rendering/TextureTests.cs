@@ -115,6 +115,54 @@ public sealed class TextureTests
         Assert.Contains("gone", error.Message);
     }
 
+    private static Texture2D PictureFile() =>
+        Texture2D.FromOwnedFile(new Texture2D(3, 2, [s_red, s_red, s_red, s_green, s_green, s_green]).EncodeToPng(), "file");
+
+    [Fact]
+    public void A_picture_file_keeps_no_pixels_once_on_the_device_and_reads_and_moves_as_before()
+    {
+        var first = new HeadlessGraphicsDevice();
+        var texture = PictureFile();
+        var expected = texture.GetPixels32();
+        texture.GetHandle(first);
+
+        Assert.False(texture.HoldsPixels);
+        Assert.True(texture.IsReadable);
+        Assert.Equal(expected, texture.GetPixels32());
+        texture.GetHandle(first);
+        Assert.False(texture.HoldsPixels);
+
+        // A new device (after the old one was lost, or the one behind a recording device) gets the same picture.
+        var second = new HeadlessGraphicsDevice();
+        Assert.Equal(expected, second.GetTexturePixels(texture.GetHandle(second)));
+    }
+
+    [Theory]
+    [InlineData("pixel")]
+    [InlineData("all")]
+    [InlineData("block")]
+    [InlineData("reinitialize")]
+    public void A_change_to_a_picture_files_pixels_is_kept_after_its_upload(string change)
+    {
+        var device = new HeadlessGraphicsDevice();
+        var texture = PictureFile();
+        texture.GetHandle(device);
+        switch (change)
+        {
+            case "pixel": texture.SetPixel(1, 0, s_green); break;
+            case "all": texture.SetPixels32(Enumerable.Repeat(s_green, 6).ToArray()); break;
+            case "block": texture.SetPixels32(1, 0, 1, 1, [s_green]); break;
+            case "reinitialize": texture.Reinitialize(3, 2); texture.SetPixel(1, 0, s_green); break;
+        }
+        texture.Apply();
+        var handle = texture.GetHandle(device);
+
+        Assert.True(texture.HoldsPixels);
+        Assert.Equal(s_green, texture.GetPixel32(1, 0));
+        Assert.Equal(s_green, device.GetTexturePixels(handle)[1]);
+        Assert.Equal(s_green, new HeadlessGraphicsDevice() is var other ? other.GetTexturePixels(texture.GetHandle(other))[1] : default);
+    }
+
     [Fact]
     public void Bilinear_samples_blend_neighbouring_pixels()
     {

@@ -92,7 +92,7 @@ public static partial class LevelsManager
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
             if (CompactsMemoryAfterLoads && mode == LoadSceneMode.Single)
-                CompactMemory();
+                _ = CompactMemoryAfterFirstFrame();
 
             Log.Info(LevelLoadedLogPrefix + target);
             OnLevelChanged?.Invoke(target, pipe.LoadAsAdditive);
@@ -115,6 +115,17 @@ public static partial class LevelsManager
     /// </summary>
     /// <summary>Whether a level loaded in place of the others is followed by <see cref="CompactMemory"/>; the game's own process turns it on.</summary>
     public static bool CompactsMemoryAfterLoads { get; set; }
+
+    /// <summary>
+    /// At the end of the level's first frame, as its uncovering begins: the pictures drawn in it have then handed their
+    /// decoded pixels to the device, and those are given back too. Not awaited, so the level change itself waits for
+    /// no frame.
+    /// </summary>
+    private static async Task CompactMemoryAfterFirstFrame()
+    {
+        await Engine.Loop.FrameLoop.Current.WaitFor(Engine.Loop.FramePoint.EndOfFrame);
+        CompactMemory();
+    }
 
     private static void CompactMemory()
     {

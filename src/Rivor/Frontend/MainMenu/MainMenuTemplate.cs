@@ -130,8 +130,11 @@ public static class MainMenuTemplate
         // redrawn only when the grain changes.
         dust.StepsPerSecond = menu.NoiseAndScratches.FramesPerSecond;
 
-        foreach (var stage in new[] { container, overlay, particles, effects })
+        foreach (var stage in new[] { container, overlay, effects })
             stage.Transform.SetLayerRecursively(GlobalConsts.MenuStageLayerId);
+        // The specks are drawn with the logo, over the blurred and twirled picture: moving under the effects they
+        // would make every effect pass run again over the whole screen at each of their steps.
+        particles.Transform.SetLayerRecursively(LogoLayer);
     }
 
     private static void BuildCanvas(GameObject root, MainMenuC menu, ThemeSkin skin, GUIType guiType)

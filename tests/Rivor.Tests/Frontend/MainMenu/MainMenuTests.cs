@@ -42,6 +42,27 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Theory]
+    [InlineData(12)]
+    [InlineData(19)]
+    [InlineData(23)]
+    public void With_still_backgrounds_chosen_nothing_in_the_menus_background_moves(int hour)
+    {
+        var before = PrefsManager.GetInt(GlobalConsts.AnimBgPref);
+        PrefsManager.SetInt(GlobalConsts.AnimBgPref, (int)BgAnimMode.Static);
+        try
+        {
+            using var rig = new MenuRig(m_frames, now: TimeSpan.FromHours(hour) + TimeSpan.FromMinutes(30));
+            var background = rig.Menu.BgObject!;
+            Assert.Empty(background.GetComponentsInChildren<Engine.Particles.ParticleSystem>());
+            Assert.Empty(background.GetComponentsInChildren<AnimBg>());
+        }
+        finally
+        {
+            PrefsManager.SetInt(GlobalConsts.AnimBgPref, before);
+        }
+    }
+
+    [Theory]
     [InlineData(false, 0, null, "gameAppearancePreview")]
     [InlineData(false, 1, null, "game")]
     [InlineData(false, 7, null, "game")]
