@@ -10,11 +10,14 @@ namespace Rivor.Bench.Frontend;
 
 /// <summary>
 /// Figures of the settings and help sub-screens in the main menu on the headless host, in the layout named by the
-/// argument ("classic" or "modern"): opening the settings (the loop thread's time beyond the fades' frames, and the
-/// longest frame); a language change with the settings open (the loop thread's time beyond the two fades' frames:
-/// the labels translated again, the lists refilled, the layout rebuilt); a volume slider step (time and bytes on the
-/// loop thread, mixer call included); and, with a package of 500 notes all unlocked, the notes' text built, a change
-/// of section and a refresh of the links. The menu is shown at noon, the cheapest of its looks to draw here. Run with the arguments "settings-help classic" or "settings-help modern".
+/// argument ("classic" or "modern"): the settings screen's own Initialize; opening the settings from the menu (the loop
+/// thread's time outside the drawing beyond a menu frame's, the longest frame without and with its drawing, and the
+/// fades' drawing); a language change with the
+/// settings open (the loop thread's time beyond the two fades' frames: the labels translated again, the lists refilled,
+/// the layout rebuilt); a volume slider step (time and bytes on the loop thread, mixer call included); and, with a
+/// package of 500 notes all unlocked, the notes' text built, the notes shown first in an opening (their text laid out),
+/// a change of section after that and a refresh of the links. The menu is shown at noon, the cheapest of its looks to
+/// draw here. Run with the arguments "settings-help classic" or "settings-help modern".
 /// </summary>
 internal static class SettingsHelpFigures
 {
@@ -42,21 +45,108 @@ internal static class SettingsHelpFigures
         }
     }
 
+    /// <summary>
+    /// The opening's own CPU is the loop thread's time outside the drawing (the render hook) beyond the same time of a
+    /// menu frame at rest: on the headless device a frame's drawing is CPU work that follows what is on screen, and
+    /// the opening's frames draw the menu and the settings through the fades, so their drawing is reported apart.
+    /// </summary>
     private static void Settings(GameHost host, MainMenuC menu, double frame, string layout)
     {
+        using var drawing = new DrawingClock(host);
+        var rest = new List<double>();
+        for (int i = 0; i < 30; i++)
+            rest.Add(drawing.Frame(host).Other);
+        double restOther = Median(rest);
+
         var opening = new List<double>();
+        var longestOther = new List<double>();
         var longest = new List<double>();
+        var drawn = new List<double>();
         for (int run = 0; run < Runs + 2; run++)
         {
-            var (openTime, openLongest) = Busy(host, frame, () => menu.LoadPrefabLevel(Level.settings, false, null));
+            var (own, frameOther, frameLongest, drawTime) = drawing.Busy(host, restOther, () => menu.LoadPrefabLevel(Level.settings, false, null));
             Busy(host, frame, () => menu.CloseSubLevel(menu.Levels[Level.settings]));
             if (run < 2)
                 continue;
-            opening.Add(openTime);
-            longest.Add(openLongest);
+            opening.Add(own);
+            longestOther.Add(frameOther);
+            longest.Add(frameLongest);
+            drawn.Add(drawTime);
         }
-        Console.WriteLine($"{layout} settings: opening {Median(opening):F2} ms of the loop's thread beyond the fades' frames, longest frame {Median(longest):F2} ms "
+        // The screen's own set-up alone: closed and opened again while it is shown, with no transition around it.
+        Busy(host, frame, () => menu.LoadPrefabLevel(Level.settings, false, null));
+        var screen = (SettingsC)menu.Levels[Level.settings];
+        var initialize = new List<double>();
+        for (int run = 0; run < 2 * Runs + 2; run++)
+        {
+            Busy(host, frame, screen.Uninitialize);
+            var (own, _, _, _) = drawing.Busy(host, restOther, screen.Initialize);
+            if (run >= 2)
+                initialize.Add(own);
+        }
+        Busy(host, frame, () => menu.CloseSubLevel(screen));
+        Console.WriteLine($"{layout} settings: the screen's Initialize {Median(initialize):F2} ms of the loop's thread outside the drawing (median of {2 * Runs}, load {Load()})");
+        Console.WriteLine($"{layout} settings: opening {Median(opening):F2} ms of the loop's thread outside the drawing beyond a menu frame's ({restOther:F3} ms), "
+            + $"its longest frame outside the drawing {Median(longestOther):F2} ms; the fades' frames drew {Median(drawn):F0} ms in all, longest frame {Median(longest):F1} ms with its drawing "
             + $"(medians of {Runs}, load {Load()})");
+    }
+
+    /// <summary>Times the host's drawing (its render hook) apart from the rest of each frame.</summary>
+    private sealed class DrawingClock : IDisposable
+    {
+        private readonly GameHost m_host;
+        private readonly Action? m_render;
+        private double m_drawn;
+
+        public DrawingClock(GameHost host)
+        {
+            m_host = host;
+            m_render = host.Loop.RenderHook;
+            host.Loop.RenderHook = () =>
+            {
+                long start = Stopwatch.GetTimestamp();
+                m_render?.Invoke();
+                m_drawn += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            };
+        }
+
+        /// <summary>One frame: its time outside the drawing, and its drawing.</summary>
+        public (double Other, double Drawn) Frame(GameHost host)
+        {
+            m_drawn = 0;
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(Delta);
+            double all = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return (all - m_drawn, m_drawn);
+        }
+
+        /// <summary>
+        /// <paramref name="work"/> run to its end: the loop thread's time outside the drawing beyond <paramref name="restOther"/>
+        /// a frame, the longest frame outside the drawing, the longest frame and the drawing in all.
+        /// </summary>
+        public (double Own, double LongestOther, double Longest, double Drawn) Busy(GameHost host, double restOther, Func<Task> work)
+        {
+            m_drawn = 0;
+            long start = Stopwatch.GetTimestamp();
+            var task = host.Loop.Run(work);
+            double own = Stopwatch.GetElapsedTime(start).TotalMilliseconds - m_drawn, longestOther = own, longest = own, drawn = m_drawn;
+            for (int i = 0; !task.IsCompleted; i++)
+            {
+                if (i > 60 * 30)
+                    throw new TimeoutException("The opening took more than 30 s of frames");
+                start = Stopwatch.GetTimestamp();
+                var (other, frameDrawn) = Frame(host);
+                double all = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                own += Math.Max(0, other - restOther);
+                longestOther = Math.Max(longestOther, other);
+                longest = Math.Max(longest, all);
+                drawn += frameDrawn;
+            }
+            task.GetAwaiter().GetResult();
+            return (own, longestOther, longest, drawn);
+        }
+
+        public void Dispose() => m_host.Loop.RenderHook = m_render;
     }
 
     /// <summary>The last figures: the settings stay open (a language change leaves the menu to end with the host).</summary>
@@ -124,6 +214,20 @@ internal static class SettingsHelpFigures
         CollectionsManager.Unlocked.Notes!.AddRange(Enumerable.Range(0, NoteCount).Select(i => $"note{i:D3}"));
         HelpC.ActivePackageResources = () => resources;
 
+        // The notes shown first in each of a few openings: their long text is laid out then, once per opening.
+        var firstShown = new List<double>();
+        for (int run = 0; run < Runs + 1; run++)
+        {
+            Busy(host, frame, () => menu.LoadPrefabLevel(Level.help, false, null));
+            var opened = (HelpC)menu.Levels[Level.help];
+            long start = Stopwatch.GetTimestamp();
+            opened.m_navMenu!.SetSelection(HelpC.NotesSectionName);
+            double took = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (run >= 1)
+                firstShown.Add(took);
+            Busy(host, frame, () => menu.CloseSubLevel(opened));
+        }
+
         Busy(host, frame, () => menu.LoadPrefabLevel(Level.help, false, null));
         var help = (HelpC)menu.Levels[Level.help];
         var notes = Timed(50, () => help.SetNotesText());
@@ -136,6 +240,7 @@ internal static class SettingsHelpFigures
         help.m_navMenu!.SetSelection(HelpC.NotesSectionName);
         var links = Timed(200, () => help.m_linksNavigator!.UpdateLinks(false));
         Console.WriteLine($"{layout} help with {NoteCount} unlocked notes ({help.NotesText?.Length ?? 0} characters): the notes' text built {notes:F3} ms, "
+            + $"the notes shown first in an opening {Median(firstShown):F2} ms (median of {Runs}), "
             + $"a section change (controls and notes in turn) {sections:F3} ms, a refresh of the {help.m_linksNavigator!.LinksCount} links {links:F3} ms "
             + $"(medians, load {Load()})");
         Busy(host, frame, () => menu.CloseSubLevel(help));
