@@ -53,11 +53,17 @@ internal sealed class SettingsRig : IDisposable
         LevelsManager.ResetForTests(new TemplateLevelSceneLoader(AssetSystem.Main), () => Task.FromResult(config));
         Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu)));
         frames.StepUntil(() => Menu.Started.IsCompleted && ScreenFader.Instance!.Alpha == 0f, "The menu's start-up");
-        NotificationManager.Instance!.ConfirmationOpened += m_confirmations.Enqueue;
+        NotificationManager.Instance!.ConfirmationOpened += OnConfirmationOpened;
         m_langAtStart = m_langBefore ?? LangManager.CurrentLang?.Code;
     }
 
     public TestFrames Frames { get; }
+
+    private void OnConfirmationOpened(NotificationConfirmation confirmation)
+    {
+        QuestionsAsked++;
+        m_confirmations.Enqueue(confirmation);
+    }
 
     public FakeDisplay Display { get; }
 
@@ -96,6 +102,9 @@ internal sealed class SettingsRig : IDisposable
 
     public bool HasQuestion => m_confirmations.Count > 0;
 
+    /// <summary>Questions opened since the rig started, answered or not.</summary>
+    public int QuestionsAsked { get; private set; }
+
     /// <summary>Steps until a question is open and returns it unanswered.</summary>
     public NotificationConfirmation Question()
     {
@@ -122,7 +131,7 @@ internal sealed class SettingsRig : IDisposable
 
     public void Dispose()
     {
-        NotificationManager.Instance!.ConfirmationOpened -= m_confirmations.Enqueue;
+        NotificationManager.Instance!.ConfirmationOpened -= OnConfirmationOpened;
         foreach (var window in NotificationManager.Instance!.ActiveInstances.ToList())
             window.SetResult();
         Frames.TryStepUntil(Frames.Run(async () =>
@@ -130,6 +139,10 @@ internal sealed class SettingsRig : IDisposable
             while (NotificationManager.Instance is { ActiveItems: > 0 })
                 await Engine.Loop.Frame.NextUpdate();
         }), TimeSpan.FromSeconds(10));
+        // The sound manager outlives the test, but not this loop: music still fading in or out when the test ends
+        // would wait for frames of this loop forever and hold its channel against the next test's menu.
+        if (SoundManager.Instance?.MusicChannel is { } music)
+            Frames.TryStepUntil(Frames.Run(() => music.Stop(0f)), TimeSpan.FromSeconds(10));
         if (m_langAtStart is not null && LangManager.CurrentLang?.Code != m_langAtStart)
             LangManager.ChangeLang(m_langAtStart);
         MenuRig.EndLevels(Frames, MenuTemplate, GameTemplate);

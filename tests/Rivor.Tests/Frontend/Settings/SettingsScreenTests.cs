@@ -241,12 +241,36 @@ public sealed class SettingsScreenTests : IDisposable
     [Fact]
     public void An_accepted_layout_change_saves_and_reopens_the_settings_in_the_other_layout()
     {
-        const GUIType from = GUIType.classic, to = GUIType.modern;
-        using var rig = new SettingsRig(m_frames, from);
+        using var rig = new SettingsRig(m_frames, GUIType.classic);
         var screen = rig.Open();
-        screen.m_guiTypeDropdown!.Value = Array.IndexOf(screen.GUITypes, to);
-        // Answered on the loop, as a player's click is: the change's continuations then build the new scene on the
-        // loop too, never on a worker beside the frames this test steps.
+        var reopened = ChangeLayout(rig, screen, GUIType.modern);
+        Assert.Equal((int)GUIType.modern, PlayerPrefs.GetInt(GlobalConsts.GUITypePref, -1));
+        Assert.NotSame(screen, reopened);
+    }
+
+    [Fact]
+    public void Two_layout_changes_in_a_row_each_reopen_the_settings_in_the_other_layout()
+    {
+        using var rig = new SettingsRig(m_frames, GUIType.modern);
+        var first = ChangeLayout(rig, rig.Open(), GUIType.classic);
+        var second = ChangeLayout(rig, first, GUIType.modern);
+        Assert.Equal((int)GUIType.modern, PlayerPrefs.GetInt(GlobalConsts.GUITypePref, -1));
+        Assert.True(second.InputEnabled);
+        Assert.Equal(Level.settings, MainMenuC.CurrentSubLevel);
+    }
+
+    /// <summary>Chooses the layout <paramref name="to"/> on the open screen, says yes, and waits for the screen to come back in it.</summary>
+    private SettingsC ChangeLayout(SettingsRig rig, SettingsC screen, GUIType to)
+    {
+        int asked = rig.QuestionsAsked;
+        // Chosen and answered on the loop, as a player's clicks are: the change's continuations then build the new
+        // scene on the loop too, never on a worker beside the frames this test steps.
+        m_frames.StepUntil(m_frames.Run(() =>
+        {
+            screen.m_guiTypeDropdown!.Value = Array.IndexOf(screen.GUITypes, to);
+            return Task.CompletedTask;
+        }));
+        m_frames.StepUntil(() => rig.QuestionsAsked > asked, "The layout question");
         m_frames.StepUntil(m_frames.Run(() =>
         {
             rig.Question().Answer(true);
@@ -259,15 +283,16 @@ public sealed class SettingsScreenTests : IDisposable
             try
             {
                 return SceneManager.LoadedScenes.ToArray().SelectMany(sc => sc.RootObjects.ToArray())
-                    .SelectMany(r => r.GetComponentsInChildren<SettingsC>(true).ToArray()).FirstOrDefault(c => c.GetType() == type && c.Initialized);
+                    .SelectMany(r => r.GetComponentsInChildren<SettingsC>(true).ToArray())
+                    .FirstOrDefault(c => c.GetType() == type && c.Initialized && c.InputEnabled && !ReferenceEquals(c, screen));
             }
             catch (InvalidOperationException)
             {
                 return null;
             }
         }
-        m_frames.StepUntil(() => Reopened() is not null, "The settings in the other layout");
-        Assert.Equal((int)to, PlayerPrefs.GetInt(GlobalConsts.GUITypePref, -1));
+        m_frames.StepUntil(() => Reopened() is not null, $"The settings in the {to} layout");
+        return Reopened()!;
     }
 
     [Fact]
