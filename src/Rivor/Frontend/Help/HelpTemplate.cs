@@ -68,7 +68,7 @@ public static class HelpTemplate
         screen.m_title.Label.WordWrap = false;
 
         // The section's picture: a banner under the title and the same picture faint behind the text.
-        var overlay = DialogueCanvas.Rect("Overlay", panel, new Vector2(0.5f, 0.5f), new Vector2(120, -60), new Vector2(900, 400));
+        var overlay = DialogueCanvas.Rect("Overlay", panel, new Vector2(0.5f, 0.5f), ClassicTextAt, ClassicTextSize);
         screen.m_bgOverlay = overlay.GameObject.AddComponent<Image>();
         screen.m_bgOverlay.Color = Color.White with { A = 0.10f };
         screen.m_bgOverlay.RaycastTarget = false;
@@ -84,7 +84,7 @@ public static class HelpTemplate
             var tab = DialogueCanvas.Rect(s_sections[i], tabs, new Vector2(0.5f, 1), new Vector2(0, -25 - i * 60), new Vector2(220, 50));
             toggles.Add(Tab(controls, screen, tab, i == 0));
         }
-        TextArea(controls, screen, panel, new Vector2(120, -60), new Vector2(900, 400));
+        TextArea(controls, screen, panel, ClassicTextAt, ClassicTextSize);
         LinkTabs(toggles, screen, horizontal: false);
         root.SetActive(true);
         return root;

@@ -86,7 +86,7 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
                 text.Label.AutoSize = true;
             }
         }
-        return DialogueCanvas.Rect("control", row, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(controlWidth, RowHeight - 12));
+        return DialogueCanvas.Rect("control", row, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(controlWidth, RowHeight - ControlInset));
     }
 
     private const float CaptionGap = 16f;
@@ -103,8 +103,8 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
         var dropdown = rect.GameObject.AddComponent<T>();
         dropdown.ItemPadding = Skin.Space("frontListPadding");
         dropdown.TargetGraphic = image;
-        dropdown.ItemHeight = 40;
-        var caption = controls.Label(DialogueCanvas.Rect("Caption", rect, new Vector2(0.5f, 0.5f), new Vector2(4, 0), new Vector2(ControlWidth - 16, RowHeight - 12)).GameObject,
+        dropdown.ItemHeight = ListItemHeight;
+        var caption = controls.Label(DialogueCanvas.Rect("Caption", rect, new Vector2(0.5f, 0.5f), new Vector2(4, 0), new Vector2(ControlWidth - 16, RowHeight - ControlInset)).GameObject,
             "frontSmall", Skin.Dropdown.Text, HorizontalTextAlignment.Left);
         caption.Label.WordWrap = false;
         dropdown.CaptionText = caption;
@@ -131,9 +131,8 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
     /// <summary>A slider with the text of its value beside it.</summary>
     public (Slider Slider, UIText Value) Slider(RectTransform row, float min, float max)
     {
-        const float valueWidth = 64;
         var rect = ControlRect(row, ControlWidth);
-        var track = DialogueCanvas.Rect("track", rect, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(ControlWidth - valueWidth - 8, 10));
+        var track = DialogueCanvas.Rect("track", rect, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(ControlWidth - SliderValueWidth - 8, 10));
         track.GameObject.AddComponent<Image>();
         var slider = track.GameObject.AddComponent<Slider>();
         var fillArea = DialogueCanvas.Rect("fill area", track, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -151,7 +150,7 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
         slider.MaxValue = max;
         slider.WholeNumbers = true;
         controls.Style(slider);
-        var value = controls.Label(DialogueCanvas.Rect("value", rect, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(valueWidth, RowHeight - 12)).GameObject,
+        var value = controls.Label(DialogueCanvas.Rect("value", rect, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(SliderValueWidth, RowHeight - ControlInset)).GameObject,
             "frontSmall", Skin.Color("frontText"), HorizontalTextAlignment.Right);
         value.Label.WordWrap = false;
         m_selectables.Add(slider);
@@ -186,7 +185,7 @@ internal sealed class SettingsRows(ThemedControls controls, RectTransform column
         scroll.MovementType = ScrollMovementType.Clamped;
         var viewport = DialogueCanvas.Rect("viewport", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         viewport.Stretch();
-        viewport.OffsetMax = new Vector2(-ScrollbarWidth - 6, 0);
+        viewport.OffsetMax = new Vector2(-ScrollbarWidth - ScrollbarGap, 0);
         viewport.GameObject.AddComponent<Image>().Color = scrollbar with { A = 0.004f };
         viewport.GameObject.AddComponent<RectMask2D>();
         scroll.Viewport = viewport;

@@ -35,14 +35,14 @@ public static partial class SettingsTemplate
         string[] keys = ["video", "audio", "game"];
 
         // The tabs along the left side.
-        var tabs = DialogueCanvas.Rect("Tabs", panel, new Vector2(0, 1), new Vector2(40, -120), new Vector2(220, 3 * 60));
+        var tabs = DialogueCanvas.Rect("Tabs", panel, new Vector2(0, 1), new Vector2(ClassicFirstTabAt.X, -ClassicFirstTabAt.Y), new Vector2(ClassicTabSize.X, 3 * ClassicTabStep));
         tabs.GameObject.AddComponent<ToggleGroup>();
         var nav = tabs.GameObject.AddComponent<NavMenu>();
         screen.m_navMenu = nav;
         var tabToggles = new List<Toggle>();
         for (int i = 0; i < keys.Length; i++)
         {
-            var tab = DialogueCanvas.Rect(keys[i], tabs, new Vector2(0.5f, 1), new Vector2(0, -i * 60), new Vector2(220, 50));
+            var tab = DialogueCanvas.Rect(keys[i], tabs, new Vector2(0.5f, 1), new Vector2(0, -i * ClassicTabStep), ClassicTabSize);
             var (button, caption) = controls.CaptionedButton(tab.GameObject, "frontTab", "frontMenu");
             EngineObject.Destroy(button);
             var toggle = tab.GameObject.AddComponent<Toggle>();
@@ -64,7 +64,7 @@ public static partial class SettingsTemplate
         var rows = new SettingsRows[3];
         for (int i = 0; i < 3; i++)
         {
-            var (scroll, content) = SettingsRows.ScrollView(panel, new Vector2(140, -30), new Vector2(SectionWidth + 20, 500), skin.Color("frontText"));
+            var (scroll, content) = SettingsRows.ScrollView(panel, ClassicSectionAt, ClassicSectionSize, skin.Color("frontText"));
             scroll.GameObject.Name = keys[i];
             sections[i] = scroll.GameObject;
             rows[i] = new SettingsRows(controls, content, SectionWidth);

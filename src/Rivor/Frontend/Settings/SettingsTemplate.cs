@@ -38,7 +38,7 @@ public static partial class SettingsTemplate
     {
         var (root, panel, controls, back) = FrontScreenFrame.Build(parent, "Settings", GameTheme.Skin(guiType), SettingsC.TranslationName, out screen);
         var skin = controls.Skin;
-        var title = DialogueCanvas.Rect("title", panel, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(800, 60));
+        var title = DialogueCanvas.Rect("title", panel, new Vector2(0.5f, 1), new Vector2(0, -TitleDown), TitleSize);
         screen.TitleLabel = SettingsRows.Caption(controls, title, "settings-title", "frontTitle", skin.Color("frontTitle"), HorizontalTextAlignment.Center);
         screen.m_returnBtn = back;
         return (root, panel, controls);
