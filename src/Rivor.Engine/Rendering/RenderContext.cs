@@ -33,7 +33,7 @@ public sealed class RenderContext
     /// <summary>Queues one quad; a null texture draws the device's white texture (plain colour).</summary>
     public void DrawQuad(Texture? texture, Material? material, in Quad quad)
     {
-        if (IsCurrentTarget(texture) || (texture is null && material is null && LeavesAsIs(quad)))
+        if (IsCurrentTarget(texture) || (texture is null && material is null && LeaveAsIs(new ReadOnlySpan<Quad>(in quad))))
             return;
         var call = MakeCall(texture, material);
         if (m_count > 0 && (!Continues(call) || m_count == m_quads.Length))
@@ -130,13 +130,10 @@ public sealed class RenderContext
 
     // A plain quad blended over with no coverage at all (a fader at rest, a hidden overlay) changes no pixel: drawing
     // it would cost a pass over its whole area, under a software renderer the larger part of a frame.
-    private static bool LeavesAsIs(in Quad quad) =>
-        quad.BottomLeft.Color.A == 0 && quad.BottomRight.Color.A == 0 && quad.TopLeft.Color.A == 0 && quad.TopRight.Color.A == 0;
-
     private static bool LeaveAsIs(ReadOnlySpan<Quad> quads)
     {
         foreach (var quad in quads)
-            if (!LeavesAsIs(quad))
+            if (quad.BottomLeft.Color.A != 0 || quad.BottomRight.Color.A != 0 || quad.TopLeft.Color.A != 0 || quad.TopRight.Color.A != 0)
                 return false;
         return true;
     }

@@ -39,13 +39,12 @@ public abstract class SaveWithScreenshot : Save
 
     /// <summary>The same from the picture's 640 x 360 pixels (rows bottom-up), which may be read on any thread.</summary>
     internal static Task<ZipArchive> CreateSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen) =>
-        Task.Run(() => WriteSource(stream, saveParams, pixels, leaveOpen));
+        Task.Run(() => WriteSource(stream, saveParams, pixels, pixels.Length, leaveOpen));
 
-    /// <summary>The same, written on the calling thread; only the picture's strips are encoded side by side.</summary>
-    internal static ZipArchive WriteSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, bool leaveOpen) =>
-        WriteSource(stream, saveParams, pixels, pixels.Length, leaveOpen);
-
-    /// <summary>The same from the first <paramref name="count"/> pixels of a buffer that may be longer (a pooled one).</summary>
+    /// <summary>
+    /// The same, written on the calling thread (only the picture's strips are encoded side by side), from the first
+    /// <paramref name="count"/> pixels of a buffer that may be longer (a pooled one).
+    /// </summary>
     internal static ZipArchive WriteSource(Stream stream, Save.SaveParams saveParams, Color32[] pixels, int count, bool leaveOpen)
     {
         if (count != ScreenshotW * ScreenshotH || pixels.Length < count)
