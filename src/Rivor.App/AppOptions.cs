@@ -13,9 +13,6 @@ public sealed record AppOptions
     /// <summary>Where to write a PNG of the last frame (for checking the picture by eye).</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Shows the start picture without its animation (for measuring an unchanging screen).</summary>
-    public bool Still { get; init; }
-
     /// <exception cref="ArgumentException">An option is missing its value or has a bad one.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
@@ -32,9 +29,6 @@ public sealed record AppOptions
                     if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
                         throw new ArgumentException($"--frames takes a positive whole number, not '{text}'.");
                     options = options with { Frames = frames };
-                    break;
-                case "--still":
-                    options = options with { Still = true };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = ValueOf(args, ref i) };
