@@ -21,16 +21,7 @@ public sealed class CoveredRedrawTests
     {
         public Stage(bool compose, string room)
         {
-            Backend = new HeadlessBackend();
-            Backend.Graphics.RasterizeScreen = true;
-            Backend.Graphics.KeepsScreen = true;
-            Host = new GameHost(Backend, new HostOptions
-            {
-                FixedDelta = 0.1f, SkipUnchangedFrames = true, UnchangedRedrawInterval = 100,
-                Window = new WindowSettings { Width = 32, Height = 24, MinWidth = 8, MinHeight = 8 },
-            });
-            ((SkippingGraphicsDevice)Host.Renderer.Device).ComposesUnchanged = compose;
-            Host.Start();
+            (Backend, Host) = RedrawHost.Start(compose, keepsScreen: true, 32, 24, 0.1f);
             var camera = new GameObject("camera").AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0, 0, -10);
             camera.OrthographicSize = 12;

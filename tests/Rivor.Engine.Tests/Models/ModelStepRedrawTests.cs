@@ -5,6 +5,7 @@ using Rivor.Engine.Hosting;
 using Rivor.Engine.Models;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
+using Rivor.Engine.Tests.Headless;
 using Rivor.Engine.Tests.Platform;
 
 namespace Rivor.Engine.Tests.Models;
@@ -27,16 +28,7 @@ public sealed class ModelStepRedrawTests
     {
         public Stage(bool compose)
         {
-            Backend = new HeadlessBackend();
-            Backend.Graphics.RasterizeScreen = true;
-            Backend.Graphics.KeepsScreen = true;
-            Host = new GameHost(Backend, new HostOptions
-            {
-                FixedDelta = Frame, SkipUnchangedFrames = true, UnchangedRedrawInterval = 100,
-                Window = new WindowSettings { Width = Width, Height = Height, MinWidth = 8, MinHeight = 8 },
-            });
-            ((SkippingGraphicsDevice)Host.Renderer.Device).ComposesUnchanged = compose;
-            Host.Start();
+            (Backend, Host) = RedrawHost.Start(compose, keepsScreen: true, Width, Height, Frame);
 
             var definition = ModelRig.Read(s_json, textureSide: 40);
             for (var t = 0; t < definition.Textures.Count; t++)
