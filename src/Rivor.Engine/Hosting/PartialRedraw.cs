@@ -35,9 +35,16 @@ internal sealed class PartialRedraw
     private (int Width, int Height) m_shownSize;
     private bool m_screenKept;
     private readonly List<PixelRect> m_screenAreas = [];
+    private readonly IReadOnlySet<TextureHandle> m_opaque;
+    private readonly List<int> m_coveredBefore = [];
 
     /// <param name="owner">The device the scenes' render textures are made through.</param>
-    public PartialRedraw(IGraphicsDevice owner) => m_owner = owner;
+    /// <param name="opaque">The pictures every pixel of which covers what lies under it.</param>
+    public PartialRedraw(IGraphicsDevice owner, IReadOnlySet<TextureHandle> opaque)
+    {
+        m_owner = owner;
+        m_opaque = opaque;
+    }
 
     /// <summary>Frames drawn only where they changed.</summary>
     public int FramesComposed { get; private set; }
@@ -127,8 +134,10 @@ internal sealed class PartialRedraw
 
     // The frame's draws go again in its order, each once for every changed area of its target, clipped to it (the
     // areas of a target never overlap, so no pixel is drawn twice).
+    // On the screen, what lies under a draw that covers a whole area with opaque pixels is not drawn there.
     private void DrawChanged(FrameRecording frame, IGraphicsDevice device)
     {
+        FindCovers(frame, device);
         var entries = frame.Entries;
         var current = RenderTargetHandle.Screen;
         var first = true;
@@ -141,8 +150,11 @@ internal sealed class PartialRedraw
                 continue;
             var size = SizeOf(device, target);
             var bounds = Bounds(frame, entry, size);
-            foreach (var area in plan.Areas)
+            for (var a = 0; a < plan.Areas.Count; a++)
             {
+                var area = plan.Areas[a];
+                if (target.IsScreen && i < m_coveredBefore[a])
+                    continue;
                 var clip = (entry.State.Scissor ?? Whole(size)).Intersect(area);
                 if (clip.IsEmpty || bounds.Intersect(clip).IsEmpty)
                     continue;
@@ -157,6 +169,62 @@ internal sealed class PartialRedraw
                 frame.PlayEntry(i, device);
             }
         }
+    }
+
+    // Per changed area of the screen, the last draw that covers all of it with opaque pixels (-1: none).
+    private void FindCovers(FrameRecording frame, IGraphicsDevice device)
+    {
+        m_coveredBefore.Clear();
+        var size = SizeOf(device, RenderTargetHandle.Screen);
+        var entries = frame.Entries;
+        foreach (var area in PlanOf(RenderTargetHandle.Screen).Areas)
+        {
+            var cover = -1;
+            for (var i = entries.Count - 1; i >= 0 && cover < 0; i--)
+                if (entries[i].State.Target.IsScreen && Covers(frame, entries[i], area, size))
+                    cover = i;
+            m_coveredBefore.Add(cover);
+        }
+    }
+
+    // A plain draw of an opaque picture (or of plain colour) whose quad, fully opaque at every corner and square to the
+    // screen, holds every pixel of the area: nothing under it shows there.
+    private bool Covers(FrameRecording frame, in FrameRecording.Entry entry, PixelRect area, (int Width, int Height) size)
+    {
+        if (entry.Call < 0)
+            return false;
+        var call = frame.CallOf(entry);
+        if (!call.Shader.IsDefault || call.Material is not null || call.Blend is not (BlendMode.Alpha or BlendMode.Opaque) ||
+            (!call.Texture.IsNone && !m_opaque.Contains(call.Texture)))
+            return false;
+        var state = entry.State;
+        if ((state.Scissor ?? Whole(size)).Intersect(state.Viewport).Intersect(area) != area)
+            return false;
+        var view = state.ViewMax - state.ViewMin;
+        if (view.X == 0 || view.Y == 0)
+            return false;
+        foreach (var quad in frame.QuadsOf(entry))
+        {
+            if (quad.BottomLeft.Color.A != 255 || quad.BottomRight.Color.A != 255 || quad.TopRight.Color.A != 255 || quad.TopLeft.Color.A != 255)
+                continue;
+            if (quad.BottomLeft.Position.X != quad.TopLeft.Position.X || quad.BottomRight.Position.X != quad.TopRight.Position.X ||
+                quad.BottomLeft.Position.Y != quad.BottomRight.Position.Y || quad.TopLeft.Position.Y != quad.TopRight.Position.Y)
+                continue;
+            var b = quad.Bounds;
+            float x0 = state.Viewport.X + (b.X - state.ViewMin.X) / view.X * state.Viewport.Width;
+            float x1 = state.Viewport.X + (b.X + b.Width - state.ViewMin.X) / view.X * state.Viewport.Width;
+            float y0 = state.Viewport.Y + (b.Y - state.ViewMin.Y) / view.Y * state.Viewport.Height;
+            float y1 = state.Viewport.Y + (b.Y + b.Height - state.ViewMin.Y) / view.Y * state.Viewport.Height;
+            // The pixels whose centres lie inside the quad by a margin, so that rounding on the device cannot leave one out.
+            const float margin = 1f / 64;
+            var left = (int)MathF.Ceiling(MathF.Min(x0, x1) + margin - 0.5f);
+            var right = (int)MathF.Floor(MathF.Max(x0, x1) - margin - 0.5f) + 1;
+            var bottom = (int)MathF.Ceiling(MathF.Min(y0, y1) + margin - 0.5f);
+            var top = (int)MathF.Floor(MathF.Max(y0, y1) - margin - 0.5f) + 1;
+            if (left <= area.X && bottom <= area.Y && right >= area.XMax && top >= area.YMax)
+                return true;
+        }
+        return false;
     }
 
     private void LayDown(IGraphicsDevice device, RenderTargetHandle picture, RenderTargetHandle target, (int Width, int Height) size)

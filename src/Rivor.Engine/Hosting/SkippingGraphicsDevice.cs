@@ -21,6 +21,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     private bool m_passing;
     private RenderTargetHandle m_target = RenderTargetHandle.Screen;
     private readonly PartialRedraw m_partial;
+    private readonly HashSet<TextureHandle> m_opaque = [];
     private bool m_drawnInFull;
     private bool m_asked;
     private bool m_composed;
@@ -28,7 +29,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public SkippingGraphicsDevice(IGraphicsDevice device)
     {
         m_device = device ?? throw new ArgumentNullException(nameof(device));
-        m_partial = new PartialRedraw(this);
+        m_partial = new PartialRedraw(this, m_opaque);
     }
 
     /// <summary>
@@ -66,25 +67,33 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<Color32> pixels, SamplerState sampler)
     {
         Change();
-        return m_device.CreateTexture(width, height, pixels, sampler);
+        var texture = m_device.CreateTexture(width, height, pixels, sampler);
+        NoteOpacity(texture, pixels.Length == width * height && Opaque(pixels));
+        return texture;
     }
 
     public void UpdateTexture(TextureHandle texture, ReadOnlySpan<Color32> pixels)
     {
         Change();
         m_device.UpdateTexture(texture, pixels);
+        NoteOpacity(texture, Opaque(pixels));
     }
 
     public void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels)
     {
         Change();
         m_device.UpdateTextureRegion(texture, area, pixels);
+        // An opaque picture stays opaque under opaque pixels; anything else is no longer known to be.
+        if (!Opaque(pixels))
+            m_opaque.Remove(texture);
     }
 
     public TextureHandle CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage, SamplerState sampler)
     {
         Change();
-        return m_device.CreateCoverageTexture(width, height, coverage, sampler);
+        var texture = m_device.CreateCoverageTexture(width, height, coverage, sampler);
+        m_opaque.Remove(texture);
+        return texture;
     }
 
     public void UpdateCoverageRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<byte> coverage)
@@ -102,6 +111,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public void DestroyTexture(TextureHandle texture)
     {
         Change();
+        m_opaque.Remove(texture);
         m_device.DestroyTexture(texture);
     }
 
@@ -109,6 +119,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         Change();
         var target = m_device.CreateRenderTarget(width, height, sampler);
+        m_opaque.Remove(m_device.GetRenderTargetTexture(target));
         m_partial.TargetCreated(m_device, target, width, height);
         return target;
     }
@@ -271,6 +282,32 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         m_partial.Dispose(m_device);
         m_device.Dispose();
+    }
+
+    private void NoteOpacity(TextureHandle texture, bool opaque)
+    {
+        if (opaque)
+            m_opaque.Add(texture);
+        else
+            m_opaque.Remove(texture);
+    }
+
+    // Every pixel fully covering: a draw of it hides what lies under it.
+    private static bool Opaque(ReadOnlySpan<Color32> pixels)
+    {
+        // R, G, B, A in memory: alpha is the top byte of each pixel read as a little-endian word.
+        if (!BitConverter.IsLittleEndian)
+            return false;
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
+        var alpha = new Vector<uint>(0xFF000000u);
+        var i = 0;
+        for (; i <= words.Length - Vector<uint>.Count; i += Vector<uint>.Count)
+            if ((new Vector<uint>(words[i..]) & alpha) != alpha)
+                return false;
+        for (; i < words.Length; i++)
+            if ((words[i] & 0xFF000000u) != 0xFF000000u)
+                return false;
+        return true;
     }
 
     private bool Passing => !m_inFrame || m_passing;

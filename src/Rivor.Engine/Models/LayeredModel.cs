@@ -77,8 +77,8 @@ public sealed partial class LayeredModel : Component, IAnimationPropertySink
 
     internal void NotifyVisibleChange()
     {
+        // No redraw is asked for: the host sees the model's draws change, and an asked-for frame is shown whole.
         Version++;
-        Hosting.Redraw.MarkDirty();
         VisibleChange?.Invoke(this);
     }
 }

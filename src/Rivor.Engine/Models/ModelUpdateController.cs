@@ -15,6 +15,8 @@ public sealed class ModelUpdateController : Component
     private HarmonicMotionController? m_breath;
     private float[] m_lastBase = [];
     private (bool Blink, bool Breath) m_lastEffects;
+    private float m_lastOpening = 1f;
+    private long m_breathStep = -1;
     private bool m_evaluated;
     private float m_sinceStep;
     private float m_pendingDelta;
@@ -24,6 +26,13 @@ public sealed class ModelUpdateController : Component
     /// by anything else, or an effect turned on or off, still shows in the frame it happens.
     /// </summary>
     public float SlowMotionStep { get; set; }
+
+    /// <summary>
+    /// Seconds between two model frames while breathing alone moves it (0 or less than <see cref="SlowMotionStep"/>:
+    /// <see cref="SlowMotionStep"/>), counted on the unscaled clock, so that every model breathing at this step steps
+    /// in the same frames. A blink under way still steps at <see cref="SlowMotionStep"/>, the breath held meanwhile.
+    /// </summary>
+    public float BreathingStep { get; set; }
 
     /// <summary>Finds the model's components on the object again.</summary>
     public void Refresh()
@@ -36,7 +45,31 @@ public sealed class ModelUpdateController : Component
     }
 
     /// <summary>One model frame now: effects applied on top of the present parameters, then the model evaluated.</summary>
-    public void UpdateNow(float delta)
+    public void UpdateNow(float delta) => Step(delta, breathes: true);
+
+    protected internal override void Awake() => Refresh();
+
+    protected internal override void LateUpdate()
+    {
+        m_pendingDelta += Time.DeltaTime;
+        m_sinceStep += Time.UnscaledDeltaTime;
+        // Slow motions drawn at every frame would make every frame differ from the one on screen, so the host
+        // would draw them all; between their steps the model keeps its last pose.
+        if (SlowMotionStep <= 0 || !m_evaluated || BaseChanged())
+            UpdateNow(m_pendingDelta);
+        else if (BreathingStep <= SlowMotionStep)
+        {
+            if (m_sinceStep >= SlowMotionStep)
+                UpdateNow(m_pendingDelta);
+        }
+        else if (PacedStep.Of(GameObject.World.Clock.UnscaledTime, 1f / BreathingStep) != m_breathStep)
+            UpdateNow(m_pendingDelta);
+        // A blink's step holds the breath where it is, so only the eyes change; the breath catches up at its own step.
+        else if (m_sinceStep >= SlowMotionStep && m_blink is { IsActiveAndEnabled: true } blink && blink.EyeOpening != m_lastOpening)
+            Step(0, breathes: false);
+    }
+
+    private void Step(float delta, bool breathes)
     {
         if (m_model is null)
             Refresh();
@@ -48,26 +81,18 @@ public sealed class ModelUpdateController : Component
         var blink = m_blink is { IsActiveAndEnabled: true } b ? b : null;
         var breath = m_breath is { IsActiveAndEnabled: true } h ? h : null;
         m_lastEffects = (blink is not null, breath is not null);
+        m_lastOpening = blink?.EyeOpening ?? 1f;
         blink?.Apply();
         breath?.Apply(delta);
         model.ForceUpdateNow();
         store?.RestoreParameters();
         m_evaluated = true;
         m_sinceStep = 0;
-        m_pendingDelta = 0;
-    }
-
-    protected internal override void Awake() => Refresh();
-
-    protected internal override void LateUpdate()
-    {
-        m_pendingDelta += Time.DeltaTime;
-        m_sinceStep += Time.UnscaledDeltaTime;
-        // Slow motions drawn at every frame would make every frame differ from the one on screen, so the host
-        // would draw them all; between their steps the model keeps its last pose.
-        if (SlowMotionStep > 0 && m_evaluated && m_sinceStep < SlowMotionStep && !BaseChanged())
+        if (!breathes)
             return;
-        UpdateNow(m_pendingDelta);
+        m_pendingDelta = 0;
+        if (BreathingStep > 0)
+            m_breathStep = PacedStep.Of(GameObject.World.Clock.UnscaledTime, 1f / BreathingStep);
     }
 
     private void KeepBase(LayeredModel model)

@@ -23,16 +23,7 @@ public sealed class ComposedRedrawTests
     {
         public Stage(bool compose, bool keepsScreen = false)
         {
-            Backend = new HeadlessBackend();
-            Backend.Graphics.RasterizeScreen = true;
-            Backend.Graphics.KeepsScreen = keepsScreen;
-            Host = new GameHost(Backend, new HostOptions
-            {
-                FixedDelta = 0.1f, SkipUnchangedFrames = true, UnchangedRedrawInterval = 100,
-                Window = new WindowSettings { Width = 32, Height = 24, MinWidth = 8, MinHeight = 8 },
-            });
-            Device.ComposesUnchanged = compose;
-            Host.Start();
+            (Backend, Host) = RedrawHost.Start(compose, keepsScreen, 32, 24, 0.1f);
             var camera = Add<Camera>("camera");
             camera.Transform.Position = new Vector3(0, 0, -10);
             camera.OrthographicSize = 12;

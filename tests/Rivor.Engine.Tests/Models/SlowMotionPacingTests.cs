@@ -71,4 +71,50 @@ public sealed class SlowMotionPacingTests
         m_test.Step(1, Frame);
         Assert.NotEqual(shut, model.PartMatrix(eye));
     }
+
+    private static (LayeredModel Model, EyeBlinkController Blink) BreathingAtItsOwnStep()
+    {
+        var model = ModelRig.Build();
+        model.GetComponent<AutoEyeBlinkInput>()!.Enabled = false;
+        var update = model.GetComponent<ModelUpdateController>()!;
+        update.SlowMotionStep = 1f / 15f;
+        update.BreathingStep = 2f / 15f;
+        return (model, model.GetComponent<EyeBlinkController>()!);
+    }
+
+    [Fact]
+    public void Models_breathing_at_their_own_step_change_in_the_same_frames_and_a_blink_between_moves_only_the_eyes()
+    {
+        var (first, blink) = BreathingAtItsOwnStep();
+        m_test.Step(7, Frame);
+        // A model made later still steps in the frames the first one steps in.
+        var (second, _) = BreathingAtItsOwnStep();
+        var parts = first.Definition.Parts.Select(p => p.Id).ToList();
+        int body = parts.IndexOf("body"), eye = parts.IndexOf("eye");
+        int firstChanges = 0, together = 0, eyesOnly = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var (firstVersion, secondVersion) = (first.Version, second.Version);
+            var (bodyBefore, eyeBefore) = (first.PartMatrix(body), first.PartMatrix(eye));
+            // Closing for a fifth of a second in the middle.
+            blink.EyeOpening = frame is >= 60 and < 72 ? 1f - (frame - 59) * 0.05f : 1f;
+            m_test.Step(1, Frame);
+            if (first.Version == firstVersion)
+                continue;
+            firstChanges++;
+            var breathStep = second.Version != secondVersion;
+            together += breathStep ? 1 : 0;
+            if (breathStep)
+                continue;
+            // A step of the blink alone: the breath holds still, the eyes move.
+            Assert.Equal(bodyBefore, first.PartMatrix(body));
+            Assert.NotEqual(eyeBefore, first.PartMatrix(eye));
+            eyesOnly++;
+        }
+
+        // 7.5 breath steps a second over two seconds, and the blink's own steps at 15 a second between them.
+        Assert.InRange(together, 14, 16);
+        Assert.InRange(eyesOnly, 1, 3);
+        Assert.Equal(together + eyesOnly, firstChanges);
+    }
 }

@@ -20,6 +20,9 @@ public sealed partial class CharacterAnimator : Component
     /// <summary>Blinking and breathing move a character at this many frames a second; anything else at every frame.</summary>
     public const float SlowMotionFrameRate = 15f;
 
+    /// <summary>Model frames a second while the character only breathes (its blinks step at the rate above).</summary>
+    public const float BreathingFrameRate = 7.5f;
+
     private static CharsAnimMode s_globalMode = CharsAnimMode.Static;
 
     private Animator? m_animator;
@@ -239,7 +242,10 @@ public sealed partial class CharacterAnimator : Component
         m_live2DModel = GetComponent<LayeredModel>();
         m_live2DUpdateController = GetComponent<ModelUpdateController>();
         if (m_live2DUpdateController is not null)
+        {
             m_live2DUpdateController.SlowMotionStep = 1f / SlowMotionFrameRate;
+            m_live2DUpdateController.BreathingStep = 1f / BreathingFrameRate;
+        }
         m_live2DParameterStore = GetComponent<ModelParameterStore>();
         m_live2DEyeBlinkController = GetComponent<EyeBlinkController>();
         m_live2DAutoEyeBlinkInput = GetComponent<AutoEyeBlinkInput>();
