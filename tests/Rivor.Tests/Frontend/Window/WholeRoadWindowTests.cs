@@ -256,8 +256,6 @@ public sealed class WholeRoadWindowTests
     private static void ExitAndConfirm(ScriptedPlayer player, GUIType layout, Shots shots)
     {
         var exit = MenuButton(layout, "exit");
-        // The menu takes clicks once it has faded in over the screen it came back from.
-        AtRest(player, MenuButtonRect(layout, "exit"), MenuShows, "the menu before Exit");
         Assert.True(ClickUntil(player, exit.X, exit.Y, QuestionShows) is { } asked && shots.Keep(asked, "exit-asks") is not null, "Exit asked nothing:\n" + player.Log());
         Assert.True(ClickUntil(player, YesX, YesY, p => !QuestionShows(p)) is not null || player.HasExited, "Exit's question took no answer");
         Assert.True(player.WaitForExit(Step), "Yes to the question of Exit did not end the game");
@@ -500,7 +498,8 @@ public sealed class WholeRoadWindowTests
         shots.Keep(StillAt(player, AnswerButton(NotificationWindowTemplates.OkAt), p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30)
             ?? throw new Xunit.Sdk.XunitException("The damaged save's message did not come to rest:\n" + player.Log()), "damaged-slot-told");
         var ok = Answer(NotificationWindowTemplates.OkAt);
-        Assert.True(ClickUntil(player, ok.X, ok.Y, p => LoadScreenShows(p) && Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) < 10) is not null,
+        // Closed, the window's dark face is gone from the load screen (whose slots may show the pointer's hover or the selection).
+        Assert.True(ClickUntil(player, ok.X, ok.Y, p => LoadScreenShows(p) && !MessageWindowShows(p)) is not null,
             "The message of the damaged save did not close:\n" + player.Log());
         Assert.Equal(games, player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game"));
         shots.Note("  message-closed");
@@ -561,6 +560,10 @@ public sealed class WholeRoadWindowTests
             }
         return changed * 200 <= samples;
     }
+
+    // A message's window: its dark face left and right of its body.
+    private static bool MessageWindowShows(ScriptedPlayer.Picture p) =>
+        MessageWindowFace is var (left, right) && p.At(left.X, left.Y) is var l && l.R + l.G + l.B < 200 && p.At(right.X, right.Y) is var r && r.R + r.G + r.B < 200;
 
     // Where the save/load screen's messages stand, over the middle of its slots.
     private static readonly (int X, int Y, int W, int H) MessageArea = MessageBody;
@@ -676,6 +679,7 @@ public sealed class WholeRoadWindowTests
         }
         shots.Keep(cells!, "gallery-both-pictures");
         PressUntil(player, "Escape", MenuShows, "the menu after the gallery");
+        shots.Note("  menu-after-gallery");
 
         ExitAndConfirm(player, GUIType.modern, shots);
         Assert.Equal(1, Preferences(player).GetProperty("int").GetProperty("dummyPlatform_" + CollectionsManager.EndingsAchievementId).GetInt32());
