@@ -300,10 +300,11 @@ internal sealed class ScriptedPlayer : IDisposable
 
     public void RightClick(int x, int y) => ClickButton(x, y, "3");
 
+    // The pointer moves and presses in one run of the tool. The release is a run of its own after the hold: a press
+    // and a release that reach the game within one of its frames are not seen at all, and a loaded machine draws slowly.
     private void ClickButton(int x, int y, string button)
     {
-        Tool("xdotool", "mousemove", x.ToString(), y.ToString());
-        Tool("xdotool", "mousedown", button);
+        Tool("xdotool", "mousemove", x.ToString(), y.ToString(), "mousedown", button);
         Thread.Sleep(HoldMs);
         Tool("xdotool", "mouseup", button);
     }
@@ -314,10 +315,9 @@ internal sealed class ScriptedPlayer : IDisposable
     /// </summary>
     public void ClickRepeatedly(int x, int y, int times, int gapMs)
     {
-        Tool("xdotool", "mousemove", x.ToString(), y.ToString());
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = m_display;
-        foreach (var arg in new[] { "click", "--repeat", times.ToString(), "--delay", gapMs.ToString(), "1" })
+        foreach (var arg in new[] { "mousemove", x.ToString(), y.ToString(), "click", "--repeat", times.ToString(), "--delay", gapMs.ToString(), "1" })
             info.ArgumentList.Add(arg);
         using var process = Process.Start(info)!;
         if (!process.WaitForExit(times * gapMs + 10_000))

@@ -1,3 +1,6 @@
+using Rivor.Game;
+using Rivor.Tests.Frontend.Window;
+
 namespace Rivor.Tests.Dialogue;
 
 /// <summary>A scripted player of the built game, started and waiting at the story's first shown text box.</summary>
@@ -12,7 +15,7 @@ internal static class StartedPlayer
     public static ScriptedPlayer AtFirstLine(IReadOnlyDictionary<string, string>? environment = null, Level? missingLevel = null)
     {
         var player = ScriptedPlayer.IntoStory(environment: environment, missingLevel: missingLevel);
-        if (player.WaitFor(p => Bright(p.At(640, 690)), StartLimit) is null)
+        if (player.WaitFor(BoxShows, StartLimit) is null)
         {
             string log = player.Log();
             player.Dispose();
@@ -21,10 +24,14 @@ internal static class StartedPlayer
         return player;
     }
 
-    // The choice buttons stand stacked in a column at the screen's middle, each a bright bar of about this height.
-    private const int ChoiceX = 400, ChoiceTop = 150, ChoiceBottom = 470, ButtonMin = 40, ButtonMax = 70;
-    // A chapter card holds one line of text; a credits roll shows more lines than one at once.
-    private const int TextLeft = 200, TextRight = 1080, TextTop = 40, TextBottom = 460, OneLine = 80;
+    // The choice buttons stand stacked in the column at the screen's middle, each a bright bar about as high as a button.
+    private static readonly int ChoiceX = RoadLayout.ChoiceProbeX, ButtonMin = (int)(ChoicesView.ButtonHeight * 2 / 3), ButtonMax = (int)(ChoicesView.ButtonHeight * 7 / 6);
+    private static readonly int ChoiceTop = RoadLayout.ChoiceScan.Top, ChoiceBottom = RoadLayout.ChoiceScan.Bottom;
+
+    // A chapter card holds one line of text (accents and descenders within five thirds of its size); a credits roll
+    // shows more lines than one at once in its column.
+    private static readonly int TextLeft = RoadLayout.CreditsColumn.X, TextRight = RoadLayout.CreditsColumn.X + RoadLayout.CreditsColumn.W,
+        TextTop = RoadLayout.CreditsColumn.Y, TextBottom = RoadLayout.CreditsColumn.Y + RoadLayout.CreditsColumn.H, OneLine = BackdropC.TextFontSize * 5 / 3;
 
     /// <summary>The middles of the choice buttons, top first, while two or more show; empty otherwise.</summary>
     public static List<int> ChoiceButtons(ScriptedPlayer.Picture p)
@@ -38,7 +45,7 @@ internal static class StartedPlayer
                 start = y;
             else if (!bright && start >= 0)
             {
-                if (y - start is >= ButtonMin and <= ButtonMax)
+                if (y - start >= ButtonMin && y - start <= ButtonMax)
                     bars.Add((start + y) / 2);
                 start = -1;
             }
@@ -69,6 +76,9 @@ internal static class StartedPlayer
             }
         return first >= 0 && last - first > OneLine;
     }
+
+    /// <summary>The ADV text box shows: its paper below its text.</summary>
+    public static bool BoxShows(ScriptedPlayer.Picture p) => RoadLayout.BoxPaper is var (x, y) && Bright(p.At(x, y));
 
     /// <summary>Lighter than the text box's paper at its darkest.</summary>
     public static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;

@@ -26,7 +26,15 @@ public sealed class DialogueTextbox : Textbox
 
     /// <summary>The mark that a whole line is shown: its right and lower edges in from the box's, and its size.</summary>
     public const float ContinueMarkRight = 30f, ContinueMarkUp = 20f, ContinueMarkSize = 24f;
-    private const float NvlSide = 110f, NvlTop = 28f, NvlBottom = 14f;
+
+    /// <summary>The NVL page: in from the screen's sides, its top and its bottom edge.</summary>
+    public const float NvlSide = 110f, NvlTop = 28f, NvlBottom = 14f;
+
+    /// <summary>The page's text: in from the page's sides, its top and its bottom edge.</summary>
+    public const float NvlTextSide = 56f, NvlTextTop = 44f, NvlTextBottom = 64f;
+
+    /// <summary>The page's mark that a whole line is shown: its right and lower edges in from the page's (its size is the box's mark's).</summary>
+    public const float NvlMarkRight = 40f, NvlMarkUp = 56f;
 
     private AdvBox m_adv = null!;
     private NvlBox m_nvl = null!;
@@ -127,14 +135,14 @@ public sealed class DialogueTextbox : Textbox
         box.NameLabel = Label("name", tag, DialogueLook.Day.Skin.FontSize("name"), HorizontalTextAlignment.Left);
         tag.GameObject.SetActive(false);
 
-        var textRect = Stretched("text", rect, new Vector2(56, 64), new Vector2(-56, -44));
+        var textRect = Stretched("text", rect, new Vector2(NvlTextSide, NvlTextBottom), new Vector2(-NvlTextSide, -NvlTextTop));
         box.TextLabel = Label("text", textRect, (float)FontSize.small, HorizontalTextAlignment.Left);
         box.TextLabel.Label.VerticalAlignment = VerticalTextAlignment.Top;
         box.TextLabel.Label.LineSpacing = 12f;
         box.TextLabel.Label.ParagraphSpacing = 14f;
         TextLinks.AddNavigator(box.TextLabel);
 
-        var mark = DialogueCanvas.Rect("continue mark", rect, new Vector2(1f, 0f), new Vector2(-40, 56), new Vector2(24, 24));
+        var mark = DialogueCanvas.Rect("continue mark", rect, new Vector2(1f, 0f), new Vector2(-NvlMarkRight, NvlMarkUp), new Vector2(ContinueMarkSize, ContinueMarkSize));
         box.ContinueMark = Picture("mark", mark);
         box.ContinueMark.GameObject.SetActive(false);
         rect.GameObject.SetActive(false);

@@ -27,6 +27,14 @@ public static partial class GalleryTemplate
     /// <summary>A classic row's position text: its centre left of the row's right end.</summary>
     public const float ClassicPositionLeft = 256;
 
+    /// <summary>A classic track row's width, centred in the list.</summary>
+    public const float ClassicTrackWidth = 840;
+
+    /// <summary>A classic row's position and length while it plays: their holder's right end in from the row's, and its size.</summary>
+    public const float ClassicPlaybackRight = 110;
+
+    public static readonly Vector2 ClassicPlaybackSize = new(200, 44);
+
     /// <summary>A modern cell: the thumbnail in a thin frame, or a dimmed frame with a padlock and "Not seen yet".</summary>
     private static GalleryCell_modern ModernCell(RectTransform pages, int index, Vector2 position, ThemeSkin skin, ThemedControls controls)
     {
@@ -141,7 +149,7 @@ public static partial class GalleryTemplate
         var controls = new ThemedControls(skin);
         var go = new GameObject("TrackButton", parent);
         var rect = go.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(840, ClassicTrackHeight);
+        rect.SizeDelta = new Vector2(ClassicTrackWidth, ClassicTrackHeight);
         go.AddComponent<LayoutElement>().PreferredHeight = ClassicTrackHeight;
         var row = Picture(DialogueCanvas.Rect("row", rect, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
         ((RectTransform)row.Transform.Parent!).Stretch();
@@ -165,7 +173,7 @@ public static partial class GalleryTemplate
         button.m_title.Label.WordWrap = false;
         button.m_titleActiveColor = skin.Color("frontText");
         button.m_titleInactiveColor = skin.Color("frontMuted");
-        var holder = DialogueCanvas.Rect("playback", rect, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 44));
+        var holder = DialogueCanvas.Rect("playback", rect, new Vector2(1f, 0.5f), new Vector2(-ClassicPlaybackRight, 0), ClassicPlaybackSize);
         button.m_playbackHolder = holder.GameObject;
         // The holder's centre lies 210 left of the row's right end.
         var current = DialogueCanvas.Rect("current", holder, new Vector2(0.5f, 0.5f), new Vector2(210 - ClassicPositionLeft, 0), new Vector2(80, 40));

@@ -41,6 +41,13 @@ public static class ModSelectorTemplate
 
     private readonly record struct RectF(float X, float Y, float Width, float Height);
 
+    /// <summary>The packages' shelf and the chosen package's details of a layout: left, top, width and height in reference pixels.</summary>
+    public static ((float X, float Y, float Width, float Height) Shelf, (float X, float Y, float Width, float Height) Detail) Places(GUIType guiType)
+    {
+        var layout = guiType == GUIType.modern ? Layout.Modern : Layout.Classic;
+        return ((layout.Shelf.X, layout.Shelf.Y, layout.Shelf.Width, layout.Shelf.Height), (layout.Detail.X, layout.Detail.Y, layout.Detail.Width, layout.Detail.Height));
+    }
+
     public static GameObject Build(Transform? parent, GUIType guiType)
     {
         var skin = GameTheme.Skin(MenuPalette.Now(), guiType);

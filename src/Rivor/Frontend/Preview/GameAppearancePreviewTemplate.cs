@@ -31,6 +31,9 @@ public static class GameAppearancePreviewTemplate
     /// <summary>The look's dropdown, centred this far below the chooser's top, and the Continue button, this far above its bottom.</summary>
     public const int DropdownTop = 196, DropdownWidth = 320, DropdownHeight = 46, ContinueBottom = 28, ContinueWidth = 260, ContinueHeight = 48;
 
+    /// <summary>The height of each entry of the dropdown's open list, which hangs from the dropdown's foot.</summary>
+    public const int DropdownItemHeight = 44;
+
     public static void Register() => FrontendTemplates.RegisterOnce(Address, parent => Build(parent, null));
 
     /// <summary>Builds the level; <paramref name="configure"/> sees the component before it wakes.</summary>
@@ -111,7 +114,7 @@ public static class GameAppearancePreviewTemplate
         var dropdownImage = dropdownRect.GameObject.AddComponent<Image>();
         var dropdown = dropdownRect.GameObject.AddComponent<Dropdown>();
         dropdown.TargetGraphic = dropdownImage;
-        dropdown.ItemHeight = 44;
+        dropdown.ItemHeight = DropdownItemHeight;
         var caption = controls.Label(DialogueCanvas.Rect("Caption", dropdownRect, new Vector2(0.5f, 0.5f), new Vector2(4, 0), new Vector2(280, 46)).GameObject,
             "frontLabel", skin.Dropdown.Text, HorizontalTextAlignment.Left);
         dropdown.CaptionText = caption;

@@ -13,7 +13,17 @@ public static partial class SettingsTemplate
 {
     public const string ModernAddress = "gui/settings/settings_modern.template";
     public const string ClassicAddress = "gui/settings/settings_classic.template";
-    private const float ColumnWidth = 380f;
+
+    /// <summary>
+    /// The modern layout's three columns side by side, each this wide and this far from the next; the middle one
+    /// centred this far from the panel's middle, each as large as this, with rows this wide.
+    /// </summary>
+    public const float ModernColumnWidth = 380f, ModernColumnGap = 20f, ModernRowWidth = ModernColumnWidth - SettingsRows.ScrollbarWidth - 10;
+
+    public static readonly Vector2 ModernColumnAt = new(0, -30), ModernColumnSize = new(ModernColumnWidth, ColumnHeight - 60);
+
+    /// <summary>A modern column's header above it: its top edge down from the panel's, and its height.</summary>
+    public const float ModernHeaderDown = 100f, ModernHeaderHeight = 40f;
 
     /// <summary>The screen's title: its top edge down from the panel's, centred across, and its size.</summary>
     public const float TitleDown = 40f;
@@ -52,10 +62,11 @@ public static partial class SettingsTemplate
         string[] keys = ["video", "audio", "game"];
         for (int i = 0; i < 3; i++)
         {
-            var header = DialogueCanvas.Rect(keys[i] + "Header", panel, new Vector2(0.5f, 1), new Vector2((i - 1) * (ColumnWidth + 20), -100), new Vector2(ColumnWidth, 40));
+            float across = (i - 1) * (ModernColumnWidth + ModernColumnGap);
+            var header = DialogueCanvas.Rect(keys[i] + "Header", panel, new Vector2(0.5f, 1), new Vector2(across, -ModernHeaderDown), new Vector2(ModernColumnWidth, ModernHeaderHeight));
             SettingsRows.Caption(controls, header, keys[i], "frontMenu", skin.Color("frontTitle"), HorizontalTextAlignment.Center);
-            var (_, content) = SettingsRows.ScrollView(panel, new Vector2((i - 1) * (ColumnWidth + 20), -30), new Vector2(ColumnWidth, ColumnHeight - 60), skin.Color("frontText"));
-            columns[i] = new SettingsRows(controls, content, ColumnWidth - SettingsRows.ScrollbarWidth - 10);
+            var (_, content) = SettingsRows.ScrollView(panel, ModernColumnAt + new Vector2(across, 0), ModernColumnSize, skin.Color("frontText"));
+            columns[i] = new SettingsRows(controls, content, ModernRowWidth);
         }
 
         VideoRows<ModernGUI_toggle>(screen, columns[0]);

@@ -17,6 +17,9 @@ public sealed partial class BackdropC : GameSceneComponent
     public const int MinFullTextureWidth = 1280;
     public const int MinFullTextureHeight = 720;
 
+    /// <summary>The size of the card's text, centred over the screen.</summary>
+    public const int TextFontSize = 48;
+
     private CanvasGroup m_canvasGroup = null!;
     private UIText m_text = null!;
     private Image m_bgImage = null!;
@@ -88,7 +91,7 @@ public sealed partial class BackdropC : GameSceneComponent
         var rect = text.AddComponent<RectTransform>();
         rect.Stretch();
         m_text = text.AddComponent<UIText>();
-        m_text.FontSize = 48;
+        m_text.FontSize = TextFontSize;
         m_text.Color = Engine.Color.White;
         m_text.Label.HorizontalAlignment = HorizontalTextAlignment.Center;
         m_text.Label.VerticalAlignment = VerticalTextAlignment.Middle;

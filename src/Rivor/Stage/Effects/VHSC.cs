@@ -110,8 +110,8 @@ public sealed partial class VHSC : GameSceneComponent
         m_canvasGroup = canvasObject.AddComponent<CanvasGroup>();
         m_canvasGroup.BlocksRaycasts = false;
         m_canvasGroup.Interactable = false;
-        m_actionIcon = AddLabel(canvasObject, "Icon", left: 40, width: 120);
-        m_actionCaption = AddLabel(canvasObject, "Caption", left: 160, width: 480);
+        m_actionIcon = AddLabel(canvasObject, "Icon", left: ActionIconLeft, width: ActionIconWidth);
+        m_actionCaption = AddLabel(canvasObject, "Caption", left: ActionIconLeft + ActionIconWidth, width: 480);
     }
 
     // A camera drawing nothing of its own after the scene's camera, whose effect reworks the picture below it.
@@ -125,6 +125,9 @@ public sealed partial class VHSC : GameSceneComponent
         return (camera, cameraObject.AddComponent<TapeEffect>());
     }
 
+    /// <summary>The icon of what the tape does, top left: its left end and width, then the top and height of its row.</summary>
+    public const float ActionIconLeft = 40, ActionIconWidth = 120, ActionTop = 36, ActionHeight = 80;
+
     // Top left of the screen, where a tape deck shows what it is doing.
     private static UIText AddLabel(GameObject canvas, string name, float left, float width)
     {
@@ -133,8 +136,8 @@ public sealed partial class VHSC : GameSceneComponent
         rect.AnchorMin = new System.Numerics.Vector2(0, 1);
         rect.AnchorMax = new System.Numerics.Vector2(0, 1);
         rect.Pivot = new System.Numerics.Vector2(0, 1);
-        rect.AnchoredPosition = new System.Numerics.Vector2(left, -36);
-        rect.SizeDelta = new System.Numerics.Vector2(width, 80);
+        rect.AnchoredPosition = new System.Numerics.Vector2(left, -ActionTop);
+        rect.SizeDelta = new System.Numerics.Vector2(width, ActionHeight);
         var label = labelObject.AddComponent<UIText>();
         label.FontSize = 56;
         label.Color = Color.White;

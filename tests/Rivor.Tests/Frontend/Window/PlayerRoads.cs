@@ -35,15 +35,27 @@ internal static class PlayerRoads
 
     private static bool Cream((int R, int G, int B) c) => c.R > 235 && c.G > 220 && c.B > 190;
 
-    /// <summary>The main menu logo's letters, in the upper right.</summary>
+    /// <summary>The main menu logo's cream letters, in the upper right.</summary>
     public static int LogoPixels(ScriptedPlayer.Picture p)
     {
+        var (left, top, width, height) = RoadLayout.MenuLogoLetters;
         int count = 0;
-        for (int y = 100; y < 200; y += 2)
-            for (int x = 760; x < 1070; x += 2)
+        for (int y = top; y < top + height; y += 2)
+            for (int x = left; x < left + width; x += 2)
                 if (Cream(p.At(x, y)))
                     count++;
         return count;
+    }
+
+    /// <summary>The logo's cream letters stand elsewhere than on <paramref name="before"/>: another logo.</summary>
+    public static bool LogoDiffers(ScriptedPlayer.Picture p, ScriptedPlayer.Picture before)
+    {
+        var (left, top, width, height) = RoadLayout.MenuLogoLetters;
+        int apart = 0;
+        for (int y = top; y < top + height; y += 2)
+            for (int x = left; x < left + width; x += 2)
+                apart += Cream(p.At(x, y)) != Cream(before.At(x, y)) ? 1 : 0;
+        return apart > 300;
     }
 
     /// <summary>The mean colour of a rect of the screen.</summary>
@@ -142,21 +154,24 @@ internal static class PlayerRoads
     private static bool Dark((int R, int G, int B) c) => c.R + c.G + c.B < 450;
 
     /// <summary>The box's mark that the whole line is shown and waits for a click.</summary>
-    public static bool LineWaits(ScriptedPlayer.Picture p) => Bright(p.At(640, 690)) && RoadLayout.ContinueMark is var (x, y, w, h) && p.Ink(x, y, w, h) > 15;
+    public static bool LineWaits(ScriptedPlayer.Picture p) => BoxShows(p) && RoadLayout.ContinueMark is var (x, y, w, h) && p.Ink(x, y, w, h) > 15;
 
 
     /// <summary>
     /// The in-game menu: its Main menu button lit on its panel, the game dimmed beside it. (The classic save screen's
     /// paper is as light there, and its slot 5 lies under the button: a click meant for the menu would save.)
     /// </summary>
-    public static bool GameMenuShows(ScriptedPlayer.Picture p) => Bright(p.At(500, RoadLayout.GameMenuButton("to_mainmenu").Y)) && p.At(60, 400) is var beside && beside.R + beside.G + beside.B < 400;
+    public static bool GameMenuShows(ScriptedPlayer.Picture p) =>
+        RoadLayout.GameMenuButtonFace("to_mainmenu") is var (x, y) && Bright(p.At(x, y))
+        && RoadLayout.BesideGameMenu("to_mainmenu") is var (bx, by) && p.At(bx, by) is var beside && beside.R + beside.G + beside.B < 400;
 
     // The answer buttons of the classic look, dark on a dark window, and of the modern, grey on a white one.
     private static readonly (int R, int G, int B) s_classicAnswer = (54, 65, 99), s_modernAnswer = (222, 224, 232), s_modernWindow = (247, 247, 250);
 
     /// <summary>A question's window: its yes and no buttons side by side.</summary>
     public static bool QuestionShows(ScriptedPlayer.Picture p) =>
-        Answers(p, s_classicAnswer) || (Answers(p, s_modernAnswer) && p.IsNear(300, 300, s_modernWindow, 12) && p.IsNear(990, 500, s_modernWindow, 12));
+        Answers(p, s_classicAnswer) || (Answers(p, s_modernAnswer) && RoadLayout.MessageWindowFace is var (left, right)
+            && p.IsNear(left.X, left.Y, s_modernWindow, 12) && p.IsNear(right.X, right.Y, s_modernWindow, 12));
 
     // Both answer buttons' faces, left of their centred captions: at the middle height of each, and near the top of yes.
     private static bool Answers(ScriptedPlayer.Picture p, (int R, int G, int B) button) =>
@@ -196,7 +211,7 @@ internal static class PlayerRoads
     {
         if (GameMenuShows(player.Screen()))
             return;
-        Assert.True(ClickUntil(player, 640, 300, GameMenuShows, right: true) is not null, "The in-game menu did not open:\n" + player.Log());
+        Assert.True(ClickUntil(player, RoadLayout.StageClick.X, RoadLayout.StageClick.Y, GameMenuShows, right: true) is not null, "The in-game menu did not open:\n" + player.Log());
     }
 
     /// <summary>Clicks on the scene until the box waits at the end of a line that <paramref name="wanted"/> accepts.</summary>
@@ -219,7 +234,7 @@ internal static class PlayerRoads
             Assert.True(shown is not null, "The box never waited for a click:\n" + player.Log());
             if (wanted(shown))
                 return shown;
-            player.Click(640, 300);
+            player.Click(RoadLayout.StageClick.X, RoadLayout.StageClick.Y);
             Assert.True(player.WaitFor(p => !LineWaits(p), Limit) is not null, "A click did not move the story on");
         }
         Assert.Fail($"The story never reached {what}:\n" + player.Log());
@@ -247,15 +262,18 @@ internal static class PlayerRoads
         public (double R, double G, double B) Slot(ScriptedPlayer.Picture p) => Mean(p, SlotArea.Left, SlotArea.Top, SlotArea.Width, SlotArea.Height);
 
         /// <summary>How many pixels of the slot differ between two pictures.</summary>
-        public int SlotChanges(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b)
-        {
-            int count = 0;
-            for (int y = SlotArea.Top; y < SlotArea.Top + SlotArea.Height; y++)
-                for (int x = SlotArea.Left; x < SlotArea.Left + SlotArea.Width; x++)
-                    if (Distance(a.At(x, y), b.At(x, y)) > 30)
-                        count++;
-            return count;
-        }
+        public int SlotChanges(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b) => Changes(a, b, SlotArea);
+    }
+
+    /// <summary>How many pixels of the rect differ clearly between two pictures.</summary>
+    private static int Changes(ScriptedPlayer.Picture a, ScriptedPlayer.Picture b, (int Left, int Top, int Width, int Height) rect)
+    {
+        int count = 0;
+        for (int y = rect.Top; y < rect.Top + rect.Height; y++)
+            for (int x = rect.Left; x < rect.Left + rect.Width; x++)
+                if (Distance(a.At(x, y), b.At(x, y)) > 30)
+                    count++;
+        return count;
     }
 
     /// <summary>
@@ -263,18 +281,29 @@ internal static class PlayerRoads
     /// the same: the screen's fade-in has ended (a slow frame may repeat one picture of it) and the slot does not
     /// spin. Until the fade has ended the fader over the screen takes the clicks.
     /// </summary>
-    public static ScriptedPlayer.Picture? SlotAtRest(ScriptedPlayer player, SaveScreenLayout layout, Func<ScriptedPlayer.Picture, bool> condition)
+    public static ScriptedPlayer.Picture? SlotAtRest(ScriptedPlayer player, SaveScreenLayout layout, Func<ScriptedPlayer.Picture, bool> condition) =>
+        StillAt(player, layout.SlotArea, condition);
+
+    /// <summary>
+    /// Waits until the screen shows what <paramref name="condition"/> asks on three pictures in a row that look the same
+    /// within <paramref name="rect"/>: a screen's fade has ended, so a click there is taken (the fader over a screen
+    /// takes the clicks until it has faded out), and nothing there spins.
+    /// </summary>
+    public static ScriptedPlayer.Picture? StillAt(ScriptedPlayer player, (int Left, int Top, int Width, int Height) rect, Func<ScriptedPlayer.Picture, bool> condition)
     {
         ScriptedPlayer.Picture? before = null;
         int still = 0;
         return player.WaitFor(p =>
         {
-            // The fade moves the whole slot a little, a spinner a few pixels a lot.
-            still = condition(p) && before is { } last && Distance(layout.Slot(last), layout.Slot(p)) < 1 && layout.SlotChanges(last, p) < 5 ? still + 1 : 0;
+            // A fade moves the whole rect a little, a spinner a few pixels a lot.
+            still = condition(p) && before is { } last && Distance(Mean(last, rect), Mean(p, rect)) < 1 && Changes(last, p, rect) < 5 ? still + 1 : 0;
             before = p;
             return still >= 2;
         }, Limit);
     }
+
+    private static (double R, double G, double B) Mean(ScriptedPlayer.Picture p, (int Left, int Top, int Width, int Height) rect) =>
+        Mean(p, rect.Left, rect.Top, rect.Width, rect.Height);
 
     /// <summary>
     /// Saves from the in-game menu into the empty first slot, waits for the slot to show the picture of

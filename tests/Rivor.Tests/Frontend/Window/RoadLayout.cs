@@ -30,19 +30,38 @@ internal static class RoadLayout
             (int)SplashScreenTemplate.LangButtonWidth, (int)SplashScreenTemplate.LangButtonHeight);
     }
 
+    // The menu's buttons with no story package active (so no Deactivate), top first.
+    private static readonly List<string> s_menuKeys = MainMenuTemplate.ItemKeys.Where(k => k != "deactivate").ToList();
+
     /// <summary>The main menu's button <paramref name="key"/>, with no story package active (so no Deactivate).</summary>
-    public static (int X, int Y) MenuButton(GUIType layout, string key)
+    public static (int X, int Y) MenuButton(GUIType layout, string key) => MenuButtonRect(layout, key) is var (x, y, w, h) ? (x + w / 2, y + h / 2) : default;
+
+    /// <summary>The rect of the main menu's button <paramref name="key"/>.</summary>
+    public static (int X, int Y, int W, int H) MenuButtonRect(GUIType layout, string key)
     {
         var skin = GameTheme.Skin(layout);
         float width = skin.Space("frontButtonWidth"), height = skin.Space("frontButtonHeight"), step = skin.Space("frontStep");
         float left = layout == GUIType.modern ? skin.Space("frontPadding") : skin.Space("frontMargin");
-        var shown = MainMenuTemplate.ItemKeys.Where(k => k != "deactivate").ToList();
-        int index = shown.IndexOf(key);
+        int index = s_menuKeys.IndexOf(key);
         Assert.True(index >= 0, "The menu has no button " + key);
-        // The column of ten steps is centred this far above the screen's middle; its buttons stack from its top.
+        // The column, ten steps high, is centred this far above the screen's middle; its buttons stack from its top.
         float top = MiddleY - MainMenuC.MenuColumnY - step * 5;
-        return ((int)(left + width / 2), (int)(top + index * step + height / 2));
+        return ((int)left, (int)(top + index * step), (int)width, (int)height);
     }
+
+    /// <summary>The main menu's first button, New game.</summary>
+    public static (int X, int Y, int W, int H) FirstMenuButton(GUIType layout) => MenuButtonRect(layout, s_menuKeys[0]);
+
+    /// <summary>
+    /// Where a menu button's caption stands: the middle of the classic paper button, the left part of the modern
+    /// band's row, where its caption begins.
+    /// </summary>
+    public static (int X, int Y, int W, int H) MenuCaption(GUIType layout, string key) => MenuButtonRect(layout, key) is var (x, y, w, h)
+        ? layout == GUIType.modern ? (x, y + h / 5, w * 3 / 8, h * 5 / 8) : (x + w * 3 / 10, y + h / 5, w * 2 / 5, h * 3 / 5)
+        : default;
+
+    /// <summary>A point of a classic menu button's paper, left of its centred caption.</summary>
+    public static (int X, int Y) MenuButtonPaper(string key) => MenuButtonRect(GUIType.classic, key) is var (x, y, w, h) ? (x + w / 10, y + h / 2) : default;
 
     /// <summary>The column's right edge: of its paper frame in the classic layout, of the dark band in the modern one.</summary>
     public static int MenuColumnRight(GUIType layout)
@@ -53,20 +72,32 @@ internal static class RoadLayout
     }
 
     /// <summary>The box the main menu's English logo fills, its picture's transparent margins included.</summary>
-    public static (int X, int Y, int W, int H) MenuLogo => s_menuLogo.Value;
+    public static (int X, int Y, int W, int H) MenuLogo => s_menuLogo.Value.Whole;
 
-    private static readonly Lazy<(int X, int Y, int W, int H)> s_menuLogo = new(() =>
+    /// <summary>The part of the logo's box that its letters cover: its picture's bounds less the transparent margins.</summary>
+    public static (int X, int Y, int W, int H) MenuLogoLetters => s_menuLogo.Value.Letters;
+
+    private static readonly Lazy<((int X, int Y, int W, int H) Whole, (int X, int Y, int W, int H) Letters)> s_menuLogo = new(() =>
         {
-            using var file = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "content", "gui", "mainmenu", "logos", "logo_en.png"));
-            var image = ImageInfo.FromStream(file)!.Value;
+            var image = ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "gui", "mainmenu", "logos", "logo_en.png")),
+                ColorComponents.RedGreenBlueAlpha);
             // The background camera shows its orthographic size above and below the screen's middle.
             float pixelsPerUnit = ScriptedPlayer.Height / (2 * GlobalConsts.RefOrthographicSize);
             // A picture file loads as a sprite of the engine's default pixels to a unit.
             float spritePixelsPerUnit = Rivor.Engine.Rendering.Sprite.Create(new Rivor.Engine.Rendering.Texture2D(1, 1, [new Rivor.Engine.Color32(0, 0, 0)])).PixelsPerUnit;
             float scale = MainMenuTemplate.LogoScale / spritePixelsPerUnit * pixelsPerUnit;
             float width = image.Width * scale, height = image.Height * scale;
-            float x = MiddleX + MainMenuTemplate.LogoPosition.X * pixelsPerUnit, y = MiddleY - MainMenuTemplate.LogoPosition.Y * pixelsPerUnit;
-            return ((int)(x - width / 2), (int)(y - height / 2), (int)width, (int)height);
+            float x = MiddleX + MainMenuTemplate.LogoPosition.X * pixelsPerUnit - width / 2, y = MiddleY - MainMenuTemplate.LogoPosition.Y * pixelsPerUnit - height / 2;
+            int left = image.Width, top = image.Height, right = -1, bottom = -1;
+            for (int py = 0; py < image.Height; py++)
+                for (int px = 0; px < image.Width; px++)
+                    if (image.Data[(py * image.Width + px) * 4 + 3] > 0)
+                    {
+                        (left, right) = (Math.Min(left, px), Math.Max(right, px));
+                        (top, bottom) = (Math.Min(top, py), Math.Max(bottom, py));
+                    }
+            return (((int)x, (int)y, (int)width, (int)height),
+                ((int)(x + left * scale), (int)(y + top * scale), (int)((right + 1 - left) * scale), (int)((bottom + 1 - top) * scale)));
         });
 
     /// <summary>The menu's background where nothing covers it: right of the column, left of the logo and above it, a padding from each.</summary>
@@ -103,12 +134,52 @@ internal static class RoadLayout
         }
     }
 
+    /// <summary>A point of the ADV box's paper, across its middle between its text and its foot.</summary>
+    public static (int X, int Y) BoxPaper => (MiddleX, (BoxText.Y + BoxText.H + TextBox.Y + TextBox.H) / 2);
+
+    /// <summary>The NVL page over the stage, in from the screen's edges.</summary>
+    private static (int X, int Y, int W, int H) NvlPage =>
+        ((int)DialogueTextbox.NvlSide, (int)DialogueTextbox.NvlTop, ScriptedPlayer.Width - 2 * (int)DialogueTextbox.NvlSide,
+            ScriptedPlayer.Height - (int)(DialogueTextbox.NvlTop + DialogueTextbox.NvlBottom));
+
+    /// <summary>A point of the NVL page's paper, across its middle above its text.</summary>
+    public static (int X, int Y) NvlPaper => (MiddleX, NvlPage.Y + (int)DialogueTextbox.NvlTextTop / 2);
+
+    /// <summary>Where the NVL page sets its lines, down to the top of its mark that a whole line is shown (the mark moves).</summary>
+    public static (int X, int Y, int W, int H) NvlLines
+    {
+        get
+        {
+            var page = NvlPage;
+            int top = page.Y + (int)DialogueTextbox.NvlTextTop, markTop = page.Y + page.H - (int)(DialogueTextbox.NvlMarkUp + DialogueTextbox.ContinueMarkSize);
+            return (page.X + (int)DialogueTextbox.NvlTextSide, top, page.W - 2 * (int)DialogueTextbox.NvlTextSide, markTop - top);
+        }
+    }
+
+    /// <summary>The icon of what the tape does (its skip mark while skipping) in the screen's top left corner.</summary>
+    public static (int X, int Y, int W, int H) TapeActionIcon => ((int)VHSC.ActionIconLeft, (int)VHSC.ActionTop, (int)VHSC.ActionIconWidth, (int)VHSC.ActionHeight);
+
+    /// <summary>The column the credits roll in, above the text box.</summary>
+    public static (int X, int Y, int W, int H) CreditsColumn =>
+        ((int)(MiddleX + CreditsView.ViewportCentre.X - CreditsView.ViewportWidth / 2), (int)(MiddleY - CreditsView.ViewportCentre.Y - CreditsView.ViewportHeight / 2),
+            (int)CreditsView.ViewportWidth, (int)CreditsView.ViewportHeight);
+
     /// <summary>A part of a question's or a message's window by its centre's offset from the screen's middle (y up) and its size.</summary>
     private static (int X, int Y, int W, int H) WindowPart(System.Numerics.Vector2 at, System.Numerics.Vector2 size) =>
         ((int)(MiddleX + at.X - size.X / 2), (int)(MiddleY - at.Y - size.Y / 2), (int)size.X, (int)size.Y);
 
     /// <summary>The body of a question's or a message's window, where its text stands.</summary>
     public static (int X, int Y, int W, int H) MessageBody => WindowPart(NotificationWindowTemplates.BodyAt, NotificationWindowTemplates.BodySize);
+
+    /// <summary>The whole window of a question or a message.</summary>
+    private static (int X, int Y, int W, int H) MessageWindow => WindowPart(System.Numerics.Vector2.Zero, NotificationWindowTemplates.WindowSize);
+
+    /// <summary>
+    /// Two points of a window's face clear of its text and buttons: left of its body at the body's middle height, and
+    /// right of its body at its answers' height.
+    /// </summary>
+    public static ((int X, int Y) Left, (int X, int Y) Right) MessageWindowFace => (MessageWindow, MessageBody, AnswerButton(NotificationWindowTemplates.YesAt)) is var (w, b, a)
+        ? (((w.X + b.X) / 2, b.Y + b.H / 2), ((b.X + b.W + w.X + w.W) / 2, a.Y + a.H / 2)) : default;
 
     /// <summary>A window's answer button at <paramref name="at"/> (yes, no or a message's one button).</summary>
     public static (int X, int Y, int W, int H) AnswerButton(System.Numerics.Vector2 at) => WindowPart(at, NotificationWindowTemplates.AnswerSize);
@@ -141,6 +212,28 @@ internal static class RoadLayout
         return (MiddleX, (int)(MiddleY - fromMiddle));
     }
 
+    // The most options a choice of the road's stories offers.
+    private const int MostOptions = 4;
+
+    /// <summary>From the top option's top edge to the last option's foot, for the most options a choice offers.</summary>
+    private static (int Top, int Bottom) ChoiceColumn =>
+        (ChoiceOption(0, MostOptions).Y - (int)ChoicesView.ButtonHeight / 2, ChoiceOption(MostOptions - 1, MostOptions).Y + (int)ChoicesView.ButtonHeight / 2);
+
+    /// <summary>
+    /// The rows looked along for the options' bars: the column from its top, and a quarter of a step beyond its foot,
+    /// where the last bar ends (the stage above the column may hold light bands of a bar's height).
+    /// </summary>
+    public static (int Top, int Bottom) ChoiceScan => (ChoiceColumn.Top, ChoiceColumn.Bottom + (int)ChoicesView.Step / 4);
+
+    /// <summary>The column looked down for the options' bars: an eighth of a button in from the options' left ends, clear of their captions.</summary>
+    public static int ChoiceProbeX => (int)(MiddleX - ChoicesView.ButtonWidth / 2 + ChoicesView.ButtonWidth / 8);
+
+    /// <summary>A click on the stage below where the options of a choice stand, above the text box's name tag.</summary>
+    public static (int X, int Y) StageClick => (MiddleX, (ChoiceColumn.Bottom + NameTag.Y) / 2);
+
+    /// <summary>The stage above the text box and its name tag.</summary>
+    public static (int X, int Y, int W, int H) StageArea => (0, 0, ScriptedPlayer.Width, NameTag.Y);
+
     /// <summary>The in-game menu's button <paramref name="item"/> ("resume", "save", "load" ...), in a column centred on the screen.</summary>
     public static (int X, int Y) GameMenuButton(string item)
     {
@@ -149,6 +242,13 @@ internal static class RoadLayout
         Assert.True(index >= 0, "The in-game menu has no button " + item);
         return (MiddleX, (int)(MiddleY - (MenuView.Items.Length - 1) * step / 2 + index * step));
     }
+
+    /// <summary>A point of the in-game menu button <paramref name="item"/>'s face, left of its centred caption.</summary>
+    public static (int X, int Y) GameMenuButtonFace(string item) =>
+        (MiddleX - (int)GameTheme.Skin(GUIType.classic).Space("menuButtonWidth") * 3 / 8, GameMenuButton(item).Y);
+
+    /// <summary>A point of the game beside the in-game menu at the height of its button <paramref name="item"/>: left of the text box, under the menu's shade.</summary>
+    public static (int X, int Y) BesideGameMenu(string item) => (TextBox.X / 2, GameMenuButton(item).Y);
 
     /// <summary>The picture of the classic save/load screen's slot cell <paramref name="index"/> on a page, row by row.</summary>
     public static (int X, int Y, int W, int H) ClassicSlotPicture(int index)
@@ -195,14 +295,33 @@ internal static class RoadLayout
             GameAppearancePreviewTemplate.ChooserTop + GameAppearancePreviewTemplate.ChooserHeight - GameAppearancePreviewTemplate.ContinueBottom - GameAppearancePreviewTemplate.ContinueHeight,
             GameAppearancePreviewTemplate.ContinueWidth, GameAppearancePreviewTemplate.ContinueHeight);
 
-    /// <summary>The band over a control's top edge where the keyboard's selection ring is drawn.</summary>
-    public static (int X, int Y, int W, int H) RingBand((int X, int Y, int W, int H) control) => (control.X - 4, control.Y - 8, control.W + 8, 10);
+    /// <summary>The preview's open list of looks, its first two entries hanging from the dropdown's foot.</summary>
+    public static (int X, int Y, int W, int H) PreviewList =>
+        (PreviewDropdown.X, PreviewDropdown.Y + PreviewDropdown.H, PreviewDropdown.W, 2 * GameAppearancePreviewTemplate.DropdownItemHeight);
+
+    // The keyboard's ring stands outside what it selects, its line beyond its gap from the control.
+    private static readonly int s_ringReach = GameTheme.Skin(GUIType.classic).Focus is var f ? (int)(f.Width + f.Outset) : 0;
+
+    /// <summary>The band over a control's top edge where the keyboard's selection ring is drawn, a pixel more each way.</summary>
+    public static (int X, int Y, int W, int H) RingBand((int X, int Y, int W, int H) control) =>
+        (control.X - s_ringReach - 1, control.Y - s_ringReach - 1, control.W + 2 * (s_ringReach + 1), s_ringReach + 3);
 
     private static readonly string[] s_gallerySections = ["bg", "cg", "music"];
 
     /// <summary>The gallery's tab of <paramref name="section"/> ("bg", "cg", "music").</summary>
     public static (int X, int Y) GalleryTab(GUIType layout, string section) =>
         new GalleryProbes(layout).Tab(Array.IndexOf(s_gallerySections, section));
+
+    /// <summary>
+    /// The inside of a gallery tab around where a click takes it, where its caption stands: four fifths of its width
+    /// and two thirds of its height.
+    /// </summary>
+    public static (int X, int Y, int W, int H) GalleryTabInside(GUIType layout, string section)
+    {
+        var (x, y) = GalleryTab(layout, section);
+        var size = GalleryTemplate.TabSize(layout);
+        return (x - (int)(size.X * 0.4f), y - (int)(size.Y / 3), (int)(size.X * 0.8f), (int)(size.Y * 2 / 3));
+    }
 
     /// <summary>The middle of the gallery's picture cell <paramref name="index"/> on a page, row by row.</summary>
     public static (int X, int Y) GalleryCell(GUIType layout, int index) => new GalleryProbes(layout).Cell(index);
@@ -219,11 +338,24 @@ internal static class RoadLayout
     /// <summary>The middle of the classic gallery's track row <paramref name="index"/>.</summary>
     public static (int X, int Y) ClassicTrackRow(int index) => new GalleryProbes(GUIType.classic).Track(index);
 
-    /// <summary>Where a playing classic track row shows its position and length: the right part of the row.</summary>
+    /// <summary>
+    /// Where a playing classic track row shows its length: the right half of its playback's holder, right of the
+    /// position and beyond the reach of the row's title.
+    /// </summary>
     public static (int Left, int Top, int Width, int Height) ClassicTrackTimes(int index)
     {
         var (x, y) = ClassicTrackRow(index);
-        return (x + 200, y - 16, 220, 32);
+        var size = GalleryTemplate.ClassicPlaybackSize;
+        int right = x + (int)(GalleryTemplate.ClassicTrackWidth / 2 - GalleryTemplate.ClassicPlaybackRight);
+        return (right - (int)size.X / 2, y - (int)size.Y / 2, (int)size.X / 2, (int)size.Y);
+    }
+
+    /// <summary>The package selector's shelf and details side by side, where a refused package's reason shows.</summary>
+    public static (int X, int Y, int W, int H) PackageSelectorArea(GUIType layout)
+    {
+        var (shelf, detail) = ModSelectorTemplate.Places(layout);
+        float right = Math.Max(shelf.X + shelf.Width, detail.X + detail.Width), bottom = Math.Max(shelf.Y + shelf.Height, detail.Y + detail.Height);
+        return ((int)shelf.X, (int)Math.Min(shelf.Y, detail.Y), (int)(right - shelf.X), (int)(bottom - Math.Min(shelf.Y, detail.Y)));
     }
 
     /// <summary>

@@ -22,7 +22,8 @@ public sealed class SaveLoadWindowTests
     private static readonly (double R, double G, double B) s_emptySlot = (34, 28, 29);
 
     // The modern column: the logo, and Load's light caption on the dark shade.
-    private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300 && Marks(p, 70, 140, 60, 24, (80, 70, 65), 120) > 30;
+    private static bool MenuShows(ScriptedPlayer.Picture p) =>
+        LogoPixels(p) > 300 && RoadLayout.MenuCaption(Rivor.Game.GUIType.modern, "load") is var (x, y, w, h) && Marks(p, x, y, w, h, (80, 70, 65), 120) > 30;
 
     [ScriptedPlayerFact]
     public void A_line_saved_from_the_game_shows_in_its_slot_and_loads_back_from_the_main_menu()
@@ -36,6 +37,6 @@ public sealed class SaveLoadWindowTests
 
         LeaveForMainMenu(player);
         Assert.True(player.WaitFor(MenuShows, Limit) is not null, "The main menu did not show:\n" + player.Log());
-        LoadFirstSlot(player, s_saveScreen, (120, 151), line);
+        LoadFirstSlot(player, s_saveScreen, RoadLayout.MenuButton(Rivor.Game.GUIType.modern, "load"), line);
     }
 }

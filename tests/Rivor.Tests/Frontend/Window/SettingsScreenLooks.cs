@@ -1,3 +1,4 @@
+using Rivor.Game;
 using Rivor.Tests.Dialogue;
 
 namespace Rivor.Tests.Frontend.Window;
@@ -17,62 +18,88 @@ internal sealed record SettingsLayout(
 /// <summary>The two layouts of the settings screen as the window tests find them, and the checks on their pictures.</summary>
 internal static class SettingsScreenLooks
 {
-    private const int RowStep = 52;
-
     private static bool Light((int R, int G, int B) c) => c.R + c.G + c.B > 500;
 
     private static bool Dark((int R, int G, int B) c) => c.R + c.G + c.B < 420;
 
-    private static IEnumerable<Box> Rows(int left, int top, int width, int count) =>
-        Enumerable.Range(0, count).Select(k => new Box(left, top + k * RowStep, width, 26));
-
-    private static readonly Box s_modernTitle = new(540, 66, 200, 48), s_classicTitle = ClassicPlaces.Title;
-    private static readonly Box s_back = new(130, 632, 90, 30);
+    private static readonly Box s_classicTitle = Places.Title;
 
     // Modern: three columns on a dark shade over the menu; the keyboard's ring is blue.
     public static readonly SettingsLayout Modern = new(
-        "modern", 1, (120, 195), (130, 504),
-        p => Dark(p.At(700, 640)) && p.At(700, 640).R < 80 && Count(p, s_modernTitle, Light) > 100,
+        "modern", 1, RoadLayout.MenuButton(GUIType.modern, "settings"), RoadLayout.MenuButton(GUIType.modern, "exit"),
+        p => Dark(p.At(Places.UnderColumns.X, Places.UnderColumns.Y)) && p.At(Places.UnderColumns.X, Places.UnderColumns.Y).R < 80 && Count(p, Places.ModernTitle, Light) > 100,
         Light, c => c.B > 180 && c.R < 60,
-        new Box(755, 236, 64, 24), new Box(755, 288, 64, 24), new Box(600, 230, 140, 36),
+        Places.Column(1).SliderValue(1), Places.Column(1).SliderValue(2), Places.Ringed(Places.Column(1).Control(1)),
         w =>
         {
-            w.PressUntil("Right", p => Count(p, new Box(210, 170, 200, 52), Modern!.Ring) > 100, "the keyboard into the first column");
-            w.PressUntil("Right", p => Count(p, new Box(600, 178, 140, 36), Modern!.Ring) > 100, "the master volume");
+            w.PressUntil("Right", p => Count(p, Places.Ringed(Places.Column(0).Control(0)), Modern!.Ring) > 100, "the keyboard into the first column");
+            w.PressUntil("Right", p => Count(p, Places.Ringed(Places.Column(1).Control(0)), Modern!.Ring) > 100, "the master volume");
             w.PressUntil("Down", p => Count(p, Modern!.MusicSlider, Modern.Ring) > 100, "the music volume");
         },
         _ => { }, _ => { },
-        (1118, 196), (1118, 275), (318, 456), (318, 496),
-        s_modernTitle, s_back,
-        [s_modernTitle, s_back, new Box(190, 126, 100, 28), new Box(590, 126, 100, 28), new Box(990, 126, 100, 28),
-            .. Rows(50, 184, 160, 8), .. Rows(442, 184, 150, 5), .. Rows(842, 184, 150, 8)]);
+        Places.Middle(Places.Column(2).Control(0)), Places.Column(2).ListEntry(0, 1), Places.Middle(Places.Column(0).Control(5)), Places.Column(0).ListEntry(5, 0),
+        Places.ModernTitle, Places.ModernBack,
+        [Places.ModernTitle, Places.ModernBack, Places.ModernHeader(0), Places.ModernHeader(1), Places.ModernHeader(2),
+            .. Enumerable.Range(0, 8).Select(Places.Column(0).Caption), .. Enumerable.Range(0, 5).Select(Places.Column(1).Caption),
+            .. Enumerable.Range(0, 8).Select(Places.Column(2).Caption)]);
 
     // Classic: one section at a time behind tabs on a cream panel; the keyboard's ring is gold.
     public static readonly SettingsLayout Classic = new(
-        "classic", 0, RoadLayout.MenuButton(Rivor.Game.GUIType.classic, "settings"), RoadLayout.MenuButton(Rivor.Game.GUIType.classic, "exit"),
-        p => Cream(p.At(ClassicPlaces.UnderSections.X, ClassicPlaces.UnderSections.Y)) && Count(p, s_classicTitle, Dark) > 100,
+        "classic", 0, RoadLayout.MenuButton(GUIType.classic, "settings"), RoadLayout.MenuButton(GUIType.classic, "exit"),
+        p => Cream(p.At(Places.UnderSection.X, Places.UnderSection.Y)) && Count(p, s_classicTitle, Dark) > 100,
         Dark, c => c.R > 240 && c.G > 190 && c.B < 110,
-        ClassicPlaces.SliderValue(1), ClassicPlaces.SliderValue(2), ClassicPlaces.Control(1),
+        Places.Section.SliderValue(1), Places.Section.SliderValue(2), Places.Section.Control(1),
         w =>
         {
-            w.PressUntil("Right", p => Count(p, ClassicPlaces.Ringed(Tab(0)), Classic!.Ring) > 50, "the keyboard onto the first tab");
-            w.PressUntil("Down", p => Count(p, ClassicPlaces.Ringed(Tab(1)), Classic!.Ring) > 50, "the audio tab");
+            w.PressUntil("Right", p => Count(p, Places.Ringed(Tab(0)), Classic!.Ring) > 50, "the keyboard onto the first tab");
+            w.PressUntil("Down", p => Count(p, Places.Ringed(Tab(1)), Classic!.Ring) > 50, "the audio tab");
             var video = w.Shot();
             w.PressUntil("Return", p => Differs(p, video, s_classicTitle, Dark), "the audio section");
-            w.PressUntil("Right", p => Count(p, ClassicPlaces.Control(0), Classic!.Ring) > 100, "the master volume");
+            w.PressUntil("Right", p => Count(p, Places.Section.Control(0), Classic!.Ring) > 100, "the master volume");
             w.PressUntil("Down", p => Count(p, Classic!.MusicSlider, Classic.Ring) > 100, "the music volume");
         },
         w => ShowSection(w, 2), w => ShowSection(w, 0),
-        ClassicPlaces.Middle(ClassicPlaces.Control(0)), ClassicPlaces.ListEntry(0, 1), ClassicPlaces.Middle(ClassicPlaces.Control(5)), ClassicPlaces.ListEntry(5, 1),
-        s_classicTitle, ClassicPlaces.Back,
-        [s_classicTitle, ClassicPlaces.Back, Tab(0), Tab(1), Tab(2), .. Enumerable.Range(0, 9).Select(ClassicPlaces.Caption)]);
+        Places.Middle(Places.Section.Control(0)), Places.Section.ListEntry(0, 1), Places.Middle(Places.Section.Control(5)), Places.Section.ListEntry(5, 1),
+        s_classicTitle, Places.Back,
+        [s_classicTitle, Places.Back, Tab(0), Tab(1), Tab(2), .. Enumerable.Range(0, 9).Select(Places.Section.Caption)]);
 
     /// <summary>
-    /// Where the classic layout puts its parts, worked out from its template's figures: the panel is centred, its
-    /// tabs stand down its left side, and the open section's rows stack from the section's top, each with its caption
-    /// on the left and its control at the right end.
+    /// The rows of a scrolling section: centred in the section less its scrollbar and stacked from its top, each with
+    /// its caption on the left and its control at the right end.
     /// </summary>
-    private static class ClassicPlaces
+    private readonly record struct Rows(Box View, int RowWidth)
+    {
+        private Box Row(int index)
+        {
+            int view = View.Width - (int)(SettingsRows.ScrollbarWidth + SettingsRows.ScrollbarGap);
+            return new(View.Left + (view - RowWidth) / 2, View.Top + index * (int)SettingsRows.RowHeight, RowWidth, (int)SettingsRows.RowHeight);
+        }
+
+        /// <summary>The caption's side of a row, left of its control.</summary>
+        public Box Caption(int row) => Row(row) with { Width = Row(row).Width - (int)SettingsRows.ControlWidth };
+
+        /// <summary>The control at a row's right end, as high as the row less its inset.</summary>
+        public Box Control(int row)
+        {
+            var r = Row(row);
+            int height = (int)(SettingsRows.RowHeight - SettingsRows.ControlInset);
+            return new(r.Left + r.Width - (int)SettingsRows.ControlWidth, r.Top + (r.Height - height) / 2, (int)SettingsRows.ControlWidth, height);
+        }
+
+        /// <summary>A slider's value caption at its control's right end.</summary>
+        public Box SliderValue(int row) => Control(row) is var c
+            ? c with { Left = c.Left + c.Width - (int)SettingsRows.SliderValueWidth, Width = (int)SettingsRows.SliderValueWidth } : default;
+
+        /// <summary>Entry <paramref name="index"/> of the open list of the dropdown on <paramref name="row"/>: the list hangs from the dropdown's foot.</summary>
+        public (int X, int Y) ListEntry(int row, int index) => Control(row) is var c
+            ? (c.Left + c.Width / 2, c.Top + c.Height + (int)(SettingsRows.ListItemHeight * (index + 0.5f))) : default;
+    }
+
+    /// <summary>
+    /// Where the layouts put their parts, worked out from their templates' figures: the panel is centred; the classic
+    /// tabs stand down its left side beside the open section, the modern columns stand side by side under their headers.
+    /// </summary>
+    private static class Places
     {
         private const int ScreenWidth = ScriptedPlayer.Width, ScreenHeight = ScriptedPlayer.Height;
         private static readonly int s_panelLeft = (int)(ScreenWidth - FrontScreenFrame.PanelSize.X) / 2, s_panelTop = (int)(ScreenHeight - FrontScreenFrame.PanelSize.Y) / 2;
@@ -84,61 +111,62 @@ internal static class SettingsScreenLooks
             s_panelTop + (int)(FrontScreenFrame.PanelSize.Y - FrontScreenFrame.ReturnAt.Y - FrontScreenFrame.ReturnSize.Y),
             (int)FrontScreenFrame.ReturnSize.X, (int)FrontScreenFrame.ReturnSize.Y);
 
+        /// <summary>
+        /// The middle of a box, a part of its width and height: where a modern screen's centred lettering stands, clear of
+        /// its button's edges and of the menu's logo behind the shade.
+        /// </summary>
+        private static Box Inner(Box b, float widthPart, float heightPart) =>
+            new(b.Left + (int)(b.Width * (1 - widthPart) / 2), b.Top + (int)(b.Height * (1 - heightPart) / 2), (int)(b.Width * widthPart), (int)(b.Height * heightPart));
+
+        public static Box ModernTitle => Inner(Title, 0.25f, 0.8f);
+
+        public static Box ModernBack => Inner(Back, 0.4f, 0.6f);
+
         public static Box Tab(int index) => new(s_panelLeft + (int)SettingsTemplate.ClassicFirstTabAt.X,
             s_panelTop + (int)(SettingsTemplate.ClassicFirstTabAt.Y + index * SettingsTemplate.ClassicTabStep),
             (int)SettingsTemplate.ClassicTabSize.X, (int)SettingsTemplate.ClassicTabSize.Y);
 
-        // The keyboard's ring is drawn just outside what it selects.
-        private const int RingReach = 8;
+        // The keyboard's ring is drawn just outside what it selects, its line and its gap from the control.
+        private static readonly int s_ringReach = (int)(GameTheme.Skin(GUIType.classic).Focus is var f ? f.Width + f.Outset + 1 : 0);
 
         /// <summary>A control with the edge around it where the keyboard's ring is drawn.</summary>
-        public static Box Ringed(Box control) => new(control.Left - RingReach, control.Top - RingReach, control.Width + 2 * RingReach, control.Height + 2 * RingReach);
+        public static Box Ringed(Box control) => new(control.Left - s_ringReach, control.Top - s_ringReach, control.Width + 2 * s_ringReach, control.Height + 2 * s_ringReach);
 
-        private static Box Section => new(ScreenWidth / 2 + (int)(SettingsTemplate.ClassicSectionAt.X - SettingsTemplate.ClassicSectionSize.X / 2),
-            ScreenHeight / 2 - (int)(SettingsTemplate.ClassicSectionAt.Y + SettingsTemplate.ClassicSectionSize.Y / 2),
-            (int)SettingsTemplate.ClassicSectionSize.X, (int)SettingsTemplate.ClassicSectionSize.Y);
+        /// <summary>A section centred this far from the screen's middle (y up), this large.</summary>
+        private static Box Centred(System.Numerics.Vector2 at, System.Numerics.Vector2 size) =>
+            new(ScreenWidth / 2 + (int)(at.X - size.X / 2), ScreenHeight / 2 - (int)(at.Y + size.Y / 2), (int)size.X, (int)size.Y);
 
-        /// <summary>Row <paramref name="index"/> of the open section, centred in the section less its scrollbar.</summary>
-        private static Box Row(int index)
-        {
-            int view = Section.Width - (int)(SettingsRows.ScrollbarWidth + SettingsRows.ScrollbarGap);
-            return new(Section.Left + (view - (int)SettingsTemplate.ClassicRowWidth) / 2, Section.Top + index * (int)SettingsRows.RowHeight,
-                (int)SettingsTemplate.ClassicRowWidth, (int)SettingsRows.RowHeight);
-        }
+        /// <summary>The classic layout's open section.</summary>
+        public static Rows Section => new(Centred(SettingsTemplate.ClassicSectionAt, SettingsTemplate.ClassicSectionSize), (int)SettingsTemplate.ClassicRowWidth);
 
-        /// <summary>The caption's side of a row, left of its control.</summary>
-        public static Box Caption(int row) => Row(row) with { Width = Row(row).Width - (int)SettingsRows.ControlWidth };
+        private static float ModernAcross(int column) => (column - 1) * (SettingsTemplate.ModernColumnWidth + SettingsTemplate.ModernColumnGap);
 
-        /// <summary>The control at a row's right end, as high as the row less its inset.</summary>
-        public static Box Control(int row)
-        {
-            var r = Row(row);
-            int height = (int)(SettingsRows.RowHeight - SettingsRows.ControlInset);
-            return new(r.Left + r.Width - (int)SettingsRows.ControlWidth, r.Top + (r.Height - height) / 2, (int)SettingsRows.ControlWidth, height);
-        }
+        /// <summary>The modern layout's column <paramref name="index"/>: video, audio, game.</summary>
+        public static Rows Column(int index) =>
+            new(Centred(SettingsTemplate.ModernColumnAt + new System.Numerics.Vector2(ModernAcross(index), 0), SettingsTemplate.ModernColumnSize), (int)SettingsTemplate.ModernRowWidth);
 
-        /// <summary>A slider's value caption at its control's right end.</summary>
-        public static Box SliderValue(int row) => Control(row) is var c
-            ? c with { Left = c.Left + c.Width - (int)SettingsRows.SliderValueWidth, Width = (int)SettingsRows.SliderValueWidth } : default;
-
-        /// <summary>Entry <paramref name="index"/> of the open list of the dropdown on <paramref name="row"/>: the list hangs from the dropdown's foot.</summary>
-        public static (int X, int Y) ListEntry(int row, int index) => Control(row) is var c
-            ? (c.Left + c.Width / 2, c.Top + c.Height + (int)(SettingsRows.ListItemHeight * (index + 0.5f))) : default;
+        /// <summary>A modern column's header above it.</summary>
+        public static Box ModernHeader(int index) =>
+            Inner(new((int)(ScreenWidth / 2 + ModernAcross(index) - SettingsTemplate.ModernColumnWidth / 2), s_panelTop + (int)SettingsTemplate.ModernHeaderDown,
+                (int)SettingsTemplate.ModernColumnWidth, (int)SettingsTemplate.ModernHeaderHeight), 0.26f, 0.7f);
 
         public static (int X, int Y) Middle(Box b) => (b.Left + b.Width / 2, b.Top + b.Height / 2);
 
-        /// <summary>A point of the panel's paper between the sections' foot and the panel's.</summary>
-        public static (int X, int Y) UnderSections => (Section.Left + Section.Width / 2, (Section.Top + Section.Height + s_panelTop + (int)FrontScreenFrame.PanelSize.Y) / 2);
+        /// <summary>A point of the panel's paper between the classic section's foot and the panel's.</summary>
+        public static (int X, int Y) UnderSection => Section.View is var v ? (v.Left + v.Width / 2, (v.Top + v.Height + s_panelTop + (int)FrontScreenFrame.PanelSize.Y) / 2) : default;
+
+        /// <summary>A point of the modern screen's shade under its middle column, above the panel's foot.</summary>
+        public static (int X, int Y) UnderColumns => Column(1).View is var v ? (v.Left + v.Width / 2, (v.Top + v.Height + s_panelTop + (int)FrontScreenFrame.PanelSize.Y) / 2) : default;
     }
 
     /// <summary>The classic resolution row's dropdown, the caption it shows, and the entries of its open list.</summary>
-    public static readonly (int X, int Y) ClassicResolutionDropdown = (1028, 217);
+    public static readonly (int X, int Y) ClassicResolutionDropdown = Places.Middle(Places.Section.Control(1));
 
-    public static readonly Box ClassicResolutionCaption = new(935, 205, 150, 24);
+    public static readonly Box ClassicResolutionCaption = Places.Section.Control(1);
 
-    public static (int X, int Y) ClassicResolutionItem(int index) => (1028, 250 + index * 40);
+    public static (int X, int Y) ClassicResolutionItem(int index) => Places.Section.ListEntry(1, index);
 
-    private static Box Tab(int index) => ClassicPlaces.Tab(index);
+    private static Box Tab(int index) => Places.Tab(index);
 
     private static bool Cream((int R, int G, int B) c) => c.R > 220 && c.G > 210 && c.B > 190;
 
@@ -244,25 +272,30 @@ internal static class SettingsScreenLooks
     /// <summary>
     /// Twenty presses of Left on the selected music slider, each given the time to show in the slider's caption before
     /// the next: from its 50% down to 30%. A digit's change (49% to 48%) moves few pixels of the caption, but each
-    /// of them clearly.
+    /// of them clearly. The picture that shows a step is the one the next step is told from.
     /// </summary>
     public static void StepMusicDownTwenty(SettingsWindow window, SettingsLayout layout)
     {
         var caption = (layout.MusicValue.Left, layout.MusicValue.Top, layout.MusicValue.Width, layout.MusicValue.Height);
+        var before = window.Shot();
         for (int press = 0; press < 20; press++)
         {
-            var before = window.Shot();
+            var last = before;
             window.Press("Left");
-            window.WaitAtMost(TimeSpan.FromSeconds(1.5), p => p.ChangedIn(before, caption, threshold: 12));
+            before = window.WaitAtMost(TimeSpan.FromSeconds(1.5), p => p.ChangedIn(last, caption, threshold: 12));
         }
     }
 
-    /// <summary>A dropdown's list is open: the place beneath the dropdown, where its entries show, looks other than before the click.</summary>
+    /// <summary>
+    /// A dropdown's list is open: the place of its first two entries beneath the dropdown (centred on
+    /// <paramref name="dropdown"/>) looks other than before the click.
+    /// </summary>
     public static Func<ScriptedPlayer.Picture, bool> ListOpen(ScriptedPlayer.Picture before, (int X, int Y) dropdown) => p =>
     {
+        int foot = dropdown.Y + (int)(SettingsRows.RowHeight - SettingsRows.ControlInset) / 2, half = (int)SettingsRows.ControlWidth / 2;
         int changed = 0;
-        for (int y = dropdown.Y + 22; y < dropdown.Y + 100; y++)
-            for (int x = dropdown.X - 90; x < dropdown.X + 90; x++)
+        for (int y = foot; y < foot + 2 * (int)SettingsRows.ListItemHeight; y++)
+            for (int x = dropdown.X - half; x < dropdown.X + half; x++)
             {
                 var (a, b) = (p.At(x, y), before.At(x, y));
                 if (PlayerRoads.Distance((a.R, a.G, a.B), (b.R, b.G, b.B)) > 8)
@@ -270,16 +303,4 @@ internal static class SettingsScreenLooks
             }
         return changed > 2500;
     };
-
-    /// <summary>The logo's cream letters stand elsewhere than on <paramref name="before"/>: another logo.</summary>
-    public static bool LogoDiffers(ScriptedPlayer.Picture p, ScriptedPlayer.Picture before)
-    {
-        int apart = 0;
-        for (int y = 100; y < 200; y += 2)
-            for (int x = 760; x < 1070; x += 2)
-                apart += LogoCream(p.At(x, y)) != LogoCream(before.At(x, y)) ? 1 : 0;
-        return apart > 300;
-    }
-
-    private static bool LogoCream((int R, int G, int B) c) => c.R > 235 && c.G > 220 && c.B > 190;
 }

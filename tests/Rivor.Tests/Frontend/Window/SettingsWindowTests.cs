@@ -121,7 +121,8 @@ public sealed class SettingsWindowTests
         window.ClickUntil(GameMenuResume, p => LineWaits(p) && SameText(p, line), "the line being read after Resume");
     }
 
-    private static readonly (int X, int Y) ModernBack = (170, 648), GameMenuSettings = (640, 359), GameMenuResume = (640, 161);
+    private static readonly (int X, int Y) ModernBack = (Modern.Back.Left + Modern.Back.Width / 2, Modern.Back.Top + Modern.Back.Height / 2),
+        GameMenuSettings = RoadLayout.GameMenuButton("settings"), GameMenuResume = RoadLayout.GameMenuButton("resume");
 
     private static void OpenSettings(SettingsWindow window, SettingsLayout layout)
     {

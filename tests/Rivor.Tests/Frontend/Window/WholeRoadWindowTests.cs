@@ -66,8 +66,16 @@ public sealed class WholeRoadWindowTests
     private static bool DaySky(ScriptedPlayer.Picture p) => Sky(p) is var c && c.R > 150 && c.R > c.B + 15;
 
     // The logo, and the column's first caption: dark on its paper button in the classic layout, light on the dark band in the modern one.
-    private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300
-        && ((Bright(p.At(110, 63)) && p.Ink(170, 52, 120, 22) > 20) || Marks(p, 40, 52, 120, 24, (80, 70, 65), 120) > 30 && !Bright(p.At(110, 63)));
+    private static bool MenuShows(ScriptedPlayer.Picture p) => LogoPixels(p) > 300 && (ClassicFirstCaption(p) || ModernFirstCaption(p));
+
+    private static readonly string s_firstMenuKey = MainMenuTemplate.ItemKeys.First();
+
+    private static bool ClassicFirstCaption(ScriptedPlayer.Picture p) =>
+        MenuButtonPaper(s_firstMenuKey) is var (x, y) && Bright(p.At(x, y)) && MenuCaption(GUIType.classic, s_firstMenuKey) is var (cx, cy, cw, ch) && p.Ink(cx, cy, cw, ch) > 20;
+
+    private static bool ModernFirstCaption(ScriptedPlayer.Picture p) =>
+        MenuCaption(GUIType.modern, s_firstMenuKey) is var (x, y, w, h) && Marks(p, x, y, w, h, (80, 70, 65), 120) > 30
+        && MenuButtonPaper(s_firstMenuKey) is var (px, py) && !Bright(p.At(px, py));
 
     // The box's name tag over its top left edge, near both its ends: a speaker's line.
     private static bool NameTagShows(ScriptedPlayer.Picture p) => NameTag is var (x, y, w, h)
@@ -77,7 +85,7 @@ public sealed class WholeRoadWindowTests
     private static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 150 && c.B < 120;
 
     // The classic save/load screen at rest: its paper over the whole screen, with no logo.
-    private static bool LoadScreenShows(ScriptedPlayer.Picture p) => !MenuShows(p) && Mean(p, 0, 0, 1280, 720) is var c && c.R + c.G + c.B > 540;
+    private static bool LoadScreenShows(ScriptedPlayer.Picture p) => !MenuShows(p) && MeanOf(p, Whole) is var c && c.R + c.G + c.B > 540;
 
     // The story's two endings, each a row of the endings' list.
     private static readonly (int X, int Y, int W, int H) s_endings = EndingsList(2);
@@ -91,15 +99,13 @@ public sealed class WholeRoadWindowTests
         ClassicGalleryHeader is var (x, y, w, h) && p.At(x + w / 5, y + h / 2) is var c && c.B > c.R + 40;
 
     // The roll's lines over the middle, once skipping has ended: no skip mark in the corner, none of the tape's streaks of a skip.
-    private static bool CreditsRoll(ScriptedPlayer.Picture p) => MoreThanOneLineOfText(p) && Count(p, (40, 50, 250, 55), c => c.R + c.G + c.B > 690) < 30;
+    private static bool CreditsRoll(ScriptedPlayer.Picture p) => MoreThanOneLineOfText(p) && Count(p, TapeActionIcon, c => c.R + c.G + c.B > 690) < 30;
 
     // The text shown: on the NVL page while it covers the stage, else in the box.
-    private static int LinesInk(ScriptedPlayer.Picture p) => Bright(p.At(640, 100)) ? p.Ink(100, 30, 1080, 460) : TextInk(p);
+    private static int LinesInk(ScriptedPlayer.Picture p) => Bright(p.At(NvlPaper.X, NvlPaper.Y)) && NvlLines is var (x, y, w, h) ? p.Ink(x, y, w, h) : TextInk(p);
 
     // The chooser's paper near its top, in full light once the preview has faded in.
     private static bool PreviewLit(ScriptedPlayer.Picture p) => p.At(PreviewChooser.X + PreviewChooser.W / 2, PreviewChooser.Y + 20) is var c && c.R + c.G + c.B > 690;
-
-    private static bool BoxShows(ScriptedPlayer.Picture p) => Bright(p.At(640, 690));
 
     private static double CornerLight(ScriptedPlayer.Picture p) => Mean(p, 8, 8, 40, 40) is var c ? c.R + c.G + c.B : 0;
 
@@ -111,17 +117,11 @@ public sealed class WholeRoadWindowTests
 
     private static readonly SaveScreenLayout s_classicSaves = new(ClassicSlot(0), ClassicSaveLoadReturn, ClassicSlotPicture(0),
         p => Distance(FirstSlotPicture(p), s_classicPaper) < 30,
-        (p, game) => Distance(FirstSlotPicture(p), s_classicPaper) > 90 && Distance(FirstSlotPicture(p), Mean(game, 0, 0, 1280, 720)) < 60
+        (p, game) => Distance(FirstSlotPicture(p), s_classicPaper) > 90 && Distance(FirstSlotPicture(p), MeanOf(game, Whole)) < 60
             && ClassicSlotDate(0) is var (x, y, w, h) && Marks(p, x, y, w, h, (248, 240, 228)) > 40);
 
     // The save/load screen's paper covers the screen; the game's menu darkens the game under it.
-    private static bool SaveScreenGone(ScriptedPlayer.Picture p) => Mean(p, 0, 0, 1280, 720) is var c && c.R + c.G + c.B < 450 && GameMenuShows(p);
-
-    // A click on the stage below where the options of a choice stand.
-    private static readonly (int X, int Y) StageClick = (640, 450);
-
-    // The stage above the text box.
-    private static readonly (int X, int Y, int W, int H) Stage = (0, 0, ScriptedPlayer.Width, 480);
+    private static bool SaveScreenGone(ScriptedPlayer.Picture p) => MeanOf(p, Whole) is var c && c.R + c.G + c.B < 450 && GameMenuShows(p);
 
     // Held, the key skips for as long as it is down.
     private const string SkipKey = "Control_L";
@@ -216,7 +216,7 @@ public sealed class WholeRoadWindowTests
     private static ScriptedPlayer.Picture SkipToTheEnd(ScriptedPlayer player, Shots shots, string picture, string otherPicture)
     {
         int menus = player.LoggedCount(MainMenuC.ReadyLog);
-        bool Shown(ScriptedPlayer.Picture p) => LikenessToPicture(p, picture, Stage) is var alike && alike > 0.6 && alike > LikenessToPicture(p, otherPicture, Stage) + 0.2;
+        bool Shown(ScriptedPlayer.Picture p) => LikenessToPicture(p, picture, StageArea) is var alike && alike > 0.6 && alike > LikenessToPicture(p, otherPicture, StageArea) + 0.2;
         // Held, the skip runs through the route's last lines; the ending's credits roll over its picture.
         ScriptedPlayer.Picture? cg, credits = null;
         player.Hold(SkipKey);
@@ -233,7 +233,7 @@ public sealed class WholeRoadWindowTests
         if (cg is null || credits is null)
         {
             var last = shots.Keep(player.Screen(), "failed-no-ending");
-            Assert.Fail($"The route's {(cg is null ? "picture" : "credits")} did not show while skipping (likeness {LikenessToPicture(last, picture, Stage):F2} to the picture, {LikenessToPicture(last, otherPicture, Stage):F2} to the other):\n" + player.Log());
+            Assert.Fail($"The route's {(cg is null ? "picture" : "credits")} did not show while skipping (likeness {LikenessToPicture(last, picture, StageArea):F2} to the picture, {LikenessToPicture(last, otherPicture, StageArea):F2} to the other):\n" + player.Log());
         }
         shots.Keep(cg!, "ending-picture");
         shots.Keep(credits!, "credits");
@@ -297,7 +297,7 @@ public sealed class WholeRoadWindowTests
         shots.Keep(clean, "preview-clean");
         double cleanCorner = CornerLight(clean);
         // Beneath the dropdown, where its open list shows.
-        var list = (X: PreviewDropdown.X - 10, Y: PreviewDropdown.Y + PreviewDropdown.H + 18, W: PreviewDropdown.W + 20, H: 60);
+        var list = PreviewList;
         // Up from Continue reaches the look's list; Return opens it, Down and Return take Immersive.
         PressUntil(player, "Up", p => Count(p, RingBand(PreviewDropdown), Gold) > 30, "the look's selection ring");
         PressUntil(player, "Return", p => BoxShows(p) && PreviewLit(p) && Marks(p, list.X, list.Y, list.W, list.H, MeanOf(clean, list), 60) > 500, "the look's list opening");
@@ -366,6 +366,8 @@ public sealed class WholeRoadWindowTests
         var load = GameMenuButton("load");
         shots.Keep(ClickUntil(player, load.X, load.Y, p => s_classicSaves.SlotHolds(p, saved))
             ?? throw new Xunit.Sdk.XunitException("The game's Load does not list slot 1:\n" + player.Log()), "load-lists-slot-1");
+        // The slot takes the click once the screen's fade has ended.
+        Assert.True(SlotAtRest(player, s_classicSaves, p => s_classicSaves.SlotHolds(p, saved)) is not null, "The load screen did not come to rest:\n" + player.Log());
         ClickAndConfirm(player, s_classicSaves.FirstSlot.X, s_classicSaves.FirstSlot.Y, "loading slot 1");
         shots.Note("  load-confirmed");
         shots.Keep(player.Expect(p => LineWaits(p) && SameText(p, saved), Step, "the saved line loaded back"), "loaded");
@@ -376,7 +378,8 @@ public sealed class WholeRoadWindowTests
 
         // The gallery: the route's picture is the one unlocked, opens in the viewer and closes; its track plays.
         var pictures = GalleryTab(GUIType.classic, "cg");
-        OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, (pictures.X - 80, pictures.Y - 15, 160, 30), BrownInk) > 20, "The gallery");
+        OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, GalleryTabInside(GUIType.classic, "cg"), BrownInk) > 20, "The gallery");
+        TabAtRest(player, GUIType.classic, "cg");
         shots.Note("  gallery-open");
         var cells = ClickUntil(player, pictures.X, pictures.Y, p => Locked(p, 0) && !Locked(p, 1) && Locked(p, 2))
             ?? throw new Xunit.Sdk.XunitException("The pictures do not show the leaving route's one alone unlocked:\n" + player.Log());
@@ -387,6 +390,7 @@ public sealed class WholeRoadWindowTests
         shots.Keep(AtRest(player, Whole, InViewer, "the viewer"), "viewer");
         PressUntil(player, "Escape", p => !Locked(p, 1) && Locked(p, 0), "the gallery after the viewer");
         var music = GalleryTab(GUIType.classic, "music");
+        TabAtRest(player, GUIType.classic, "music");
         Assert.True(ClickUntil(player, music.X, music.Y, MusicShows) is not null, "The music section did not open");
         // The fourth track is the leaving route's; a click on its row plays it and shows its position and length.
         var track = ClassicTrackRow(3);
@@ -481,18 +485,21 @@ public sealed class WholeRoadWindowTests
         player.Expect(MenuShows, Step, "the main menu");
 
         // The damaged save: slot 2 shows filled, with a date and no picture, beside the empty slot 3; loading it
-        // tells the player it is damaged and loads nothing.
+        // tells the player it is damaged and loads nothing. The screen's fader takes the clicks until it has faded out,
+        // so the slot is clicked once the screen holds still.
         OpenFromMenu(player, GUIType.classic, "load", p => LoadScreenShows(p), "The load screen");
-        var saves = shots.Keep(player.Expect(p => LoadScreenShows(p) && DateShows(p, 1) && !DateShows(p, 2), Step,
-            "slot 2 filled beside an empty slot 3"), "damaged-slot");
+        var saves = shots.Keep(SlotAtRest(player, s_classicSaves, p => LoadScreenShows(p) && DateShows(p, 1) && !DateShows(p, 2))
+            ?? throw new Xunit.Sdk.XunitException("The load screen did not come to rest with slot 2 filled beside an empty slot 3:\n" + player.Log()), "damaged-slot");
         int games = player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game");
         var damaged = ClassicSlot(1);
         Assert.True(ClickUntil(player, damaged.X, damaged.Y, p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30) is not null,
             "Loading the damaged save told nothing:\n" + player.Log());
         // The message's button takes a click once its window has faded in.
-        shots.Keep(AtRest(player, MessageArea, p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30, "the damaged save's message"), "damaged-slot-told");
+        shots.Keep(StillAt(player, AnswerButton(NotificationWindowTemplates.OkAt), p => Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) > 30)
+            ?? throw new Xunit.Sdk.XunitException("The damaged save's message did not come to rest:\n" + player.Log()), "damaged-slot-told");
         var ok = Answer(NotificationWindowTemplates.OkAt);
-        Assert.True(ClickUntil(player, ok.X, ok.Y, p => LoadScreenShows(p) && Distance(MeanOf(p, MessageArea), MeanOf(saves, MessageArea)) < 10) is not null,
+        // Closed, the window's dark face is gone from the load screen (whose slots may show the pointer's hover or the selection).
+        Assert.True(ClickUntil(player, ok.X, ok.Y, p => LoadScreenShows(p) && !MessageWindowShows(p)) is not null,
             "The message of the damaged save did not close:\n" + player.Log());
         Assert.Equal(games, player.LoggedCount(LevelsManager.LevelLoadedLogPrefix + "game"));
         shots.Note("  message-closed");
@@ -505,12 +512,13 @@ public sealed class WholeRoadWindowTests
         // The broken package: listed with its reason, in the warning's red.
         OpenFromMenu(player, GUIType.classic, "mods", _ => player.HasLogged(ModSelectorC_abstract.FilledLogPrefix + "mods"), "The package selector");
         Assert.True(player.HasLogged("1 refused"), "The selector did not list the broken package as refused:\n" + player.Log());
-        shots.Keep(player.Expect(p => Count(p, (64, 110, 1150, 500), c => c.R > c.G + 60 && c.R > c.B + 60) > 40, Step, "the refused package's reason"), "broken-package");
+        shots.Keep(player.Expect(p => Count(p, PackageSelectorArea(GUIType.classic), c => c.R > c.G + 60 && c.R > c.B + 60) > 40, Step, "the refused package's reason"), "broken-package");
         PressUntil(player, "Escape", MenuShows, "the menu after the package selector");
 
         // The newer version's collections: kept aside, and the gallery still opens with what this version knows.
         var pictures = GalleryTab(GUIType.classic, "cg");
-        OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, (pictures.X - 80, pictures.Y - 15, 160, 30), BrownInk) > 20, "The gallery");
+        OpenFromMenu(player, GUIType.classic, "gallery", p => Count(p, GalleryTabInside(GUIType.classic, "cg"), BrownInk) > 20, "The gallery");
+        TabAtRest(player, GUIType.classic, "cg");
         shots.Keep(player.Screen(), "gallery");
         Assert.True(File.Exists(Path.Combine(player.DataFolder, "profile", "collections" + UnlockedCollectionsFile.NewerExt)), "The newer collections were not kept aside");
         PressUntil(player, "Escape", MenuShows, "the menu after the gallery");
@@ -552,6 +560,10 @@ public sealed class WholeRoadWindowTests
             }
         return changed * 200 <= samples;
     }
+
+    // A message's window: its dark face left and right of its body.
+    private static bool MessageWindowShows(ScriptedPlayer.Picture p) =>
+        MessageWindowFace is var (left, right) && p.At(left.X, left.Y) is var l && l.R + l.G + l.B < 200 && p.At(right.X, right.Y) is var r && r.R + r.G + r.B < 200;
 
     // Where the save/load screen's messages stand, over the middle of its slots.
     private static readonly (int X, int Y, int W, int H) MessageArea = MessageBody;
@@ -654,17 +666,28 @@ public sealed class WholeRoadWindowTests
         Assert.True(ClickUntil(player, dryDay.X, dryDay.Y, p => ChoiceButtons(p).Count == 0) is not null, "The balcony's choice was not taken");
         SkipToTheEnd(player, shots, "game_scene/background/cg/sunset.png", "game_scene/background/bg/room_day.png");
 
-        // The gallery shows both routes' pictures.
+        // The gallery shows both routes' pictures. It has opened once its tabs show their white captions over the shade:
+        // a second click on the menu's button would land on the opened gallery's first cell.
         var pictures = GalleryTab(GUIType.modern, "cg");
-        OpenFromMenu(player, GUIType.modern, "gallery", p => LogoPixels(p) < 100, "The gallery");
+        OpenFromMenu(player, GUIType.modern, "gallery", p => Count(p, GalleryTabInside(GUIType.modern, "bg"), c => c.R + c.G + c.B > 690) > 20, "The gallery");
+        TabAtRest(player, GUIType.modern, "cg");
         var cells = ClickUntil(player, pictures.X, pictures.Y, p => ModernUnlocked(p, 0) && ModernUnlocked(p, 1));
-        Assert.True(cells is not null, "The gallery does not show both routes' pictures:\n" + player.Log());
+        if (cells is null)
+        {
+            shots.Keep(player.Screen(), "failed-gallery");
+            Assert.Fail("The gallery does not show both routes' pictures:\n" + player.Log());
+        }
         shots.Keep(cells!, "gallery-both-pictures");
         PressUntil(player, "Escape", MenuShows, "the menu after the gallery");
+        shots.Note("  menu-after-gallery");
 
         ExitAndConfirm(player, GUIType.modern, shots);
         Assert.Equal(1, Preferences(player).GetProperty("int").GetProperty("dummyPlatform_" + CollectionsManager.EndingsAchievementId).GetInt32());
     }
+
+    /// <summary>Waits until the gallery's tab of <paramref name="section"/> holds still over a screen without the menu, so that it takes a click.</summary>
+    private static void TabAtRest(ScriptedPlayer player, GUIType layout, string section) =>
+        Assert.True(StillAt(player, GalleryTabInside(layout, section), p => !MenuShows(p)) is not null, $"The gallery's {section} tab did not come to rest:\n" + player.Log());
 
     // A classic cell's inside: the flat paper with its padlock while locked, the thumbnail's own colours once unlocked.
     private static bool Locked(ScriptedPlayer.Picture p, int index)
@@ -680,15 +703,6 @@ public sealed class WholeRoadWindowTests
         var (x, y) = GalleryCell(GUIType.modern, index);
         var inside = Mean(p, x - CellHalfWidth, y - CellHalfHeight, 2 * CellHalfWidth, 2 * CellHalfHeight);
         return Marks(p, x - CellHalfWidth, y - CellHalfHeight, 2 * CellHalfWidth, 2 * CellHalfHeight, inside, 50) > 2000;
-    }
-
-    private static bool LogoDiffers(ScriptedPlayer.Picture p, ScriptedPlayer.Picture before)
-    {
-        int differ = 0;
-        for (int y = 100; y < 260; y += 2)
-            for (int x = 740; x < 1080; x += 2)
-                differ += PixelDistance(p.At(x, y), before.At(x, y)) > 80 ? 1 : 0;
-        return differ > 400;
     }
 
     private static double PixelDistance((int R, int G, int B) a, (int R, int G, int B) b) => Distance((a.R, a.G, a.B), (b.R, b.G, b.B));
