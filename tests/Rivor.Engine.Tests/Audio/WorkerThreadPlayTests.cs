@@ -20,7 +20,7 @@ public sealed class WorkerThreadPlayTests
         Action<LogEntry> listen = e =>
         {
             if (e.Type is LogType.Exception or LogType.Error)
-                failures.Enqueue(e.Message);
+                failures.Enqueue(e.Exception?.ToString() ?? e.Message);
         };
         Log.AddListener(listen);
         try
