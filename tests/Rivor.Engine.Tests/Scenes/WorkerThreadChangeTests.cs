@@ -5,8 +5,9 @@ using Rivor.Testing;
 namespace Rivor.Engine.Tests.Scenes;
 
 /// <summary>
-/// Components enabled by a worker while the loop runs its frames: a continuation that resumed off the loop does
-/// this. Each of them still starts once, and the frames go on without an error.
+/// Components enabled and objects destroyed by a worker while the loop runs its frames: a continuation that resumed
+/// off the loop does this. Each component still starts once, each object is destroyed, and the frames go on without
+/// an error.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class WorkerThreadChangeTests
@@ -48,5 +49,27 @@ public sealed class WorkerThreadChangeTests
         var notStarted = counters.Count(c => c.Starts == 0);
         var twice = counters.Count(c => c.Starts > 1);
         Assert.True(notStarted == 0 && twice == 0, $"{notStarted} components never started, {twice} started more than once");
+    }
+
+    [Fact]
+    public void Objects_destroyed_on_a_worker_while_frames_run_are_each_destroyed()
+    {
+        var test = new TestLoop();
+        var objects = Enumerable.Range(0, Components).Select(i => new GameObject("o" + i)).ToArray();
+        test.Step();
+
+        using var go = new ManualResetEventSlim();
+        var worker = Task.Run(() =>
+        {
+            go.Wait();
+            foreach (var obj in objects)
+                EngineObject.Destroy(obj);
+        });
+        go.Set();
+        Bounded.Reach(() => worker.IsCompleted, "the worker destroying the objects", () => test.Step(1, 0f));
+        Assert.Null(worker.Exception);
+        test.Step(1, 0f);
+
+        Assert.Equal(0, objects.Count(o => o.IsAlive()));
     }
 }
