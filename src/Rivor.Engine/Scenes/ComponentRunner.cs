@@ -19,9 +19,9 @@ internal sealed class ComponentRunner
     private readonly List<EngineObject> m_destroyBatch = new();
     private bool m_needsCompaction;
 
-    // Objects are meant to change on the loop, but a continuation that resumed on a worker may still enable or add a
-    // component while a frame runs. The lists it then writes to are taken under this lock, so a list is never
-    // changed while the loop walks or swaps it (a torn add left empty slots that the next start met as null).
+    // Objects are meant to change on the loop, but a continuation that resumed on a worker may still add, enable or
+    // destroy something while a frame runs. The lists it then writes to are taken under this lock, so a list is never
+    // changed while the loop swaps or copies it (a torn add left empty slots that the next start met as null).
     private readonly object m_listsLock = new();
 
     public ComponentRunner(FrameLoop loop) => m_loop = loop;
