@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Loop;
@@ -30,6 +31,9 @@ public sealed class AudioEngine
 
     private readonly FrameLoop m_loop;
     private readonly List<AudioVoice> m_voices = new();
+    // A source may start playing on a worker (a continuation that resumed off the loop): its voice waits here until
+    // the next mix takes it in, so the list being mixed is only ever changed on the loop.
+    private readonly ConcurrentQueue<AudioVoice> m_incoming = new();
     private float[] m_block = new float[DefaultBufferFrames * Channels];
     private IAudioStream? m_stream;
     private double m_owedFrames;
@@ -59,7 +63,7 @@ public sealed class AudioEngine
     public long FramesMixed { get; private set; }
 
     /// <summary>Voices being mixed (playing, paused, or fading out after a stop).</summary>
-    public int VoiceCount => m_voices.Count;
+    public int VoiceCount => m_voices.Count + m_incoming.Count;
 
     /// <summary>
     /// Opens a stream on <paramref name="output"/> and feeds it from now on. When no device is there or the stream
@@ -95,6 +99,7 @@ public sealed class AudioEngine
     {
         var block = output[..(frames * Channels)];
         block.Clear();
+        TakeIncoming();
         int deClick = DeClickFrames;
         for (int i = 0; i < m_voices.Count; i++)
             m_voices[i].Render(block, frames, SampleRate, deClick);
@@ -106,6 +111,7 @@ public sealed class AudioEngine
 
     private void Advance(int frames)
     {
+        TakeIncoming();
         int deClick = DeClickFrames;
         for (int i = 0; i < m_voices.Count; i++)
             m_voices[i].Advance(frames, SampleRate, deClick);
@@ -124,7 +130,13 @@ public sealed class AudioEngine
         }
     }
 
-    internal void Add(AudioVoice voice) => m_voices.Add(voice);
+    internal void Add(AudioVoice voice) => m_incoming.Enqueue(voice);
+
+    private void TakeIncoming()
+    {
+        while (m_incoming.TryDequeue(out var voice))
+            m_voices.Add(voice);
+    }
 
     private void Tick()
     {

@@ -126,30 +126,36 @@ internal sealed class AudioVoice : IDisposable
         target = 0f;
         if (Finished)
             return false;
-        ReadOwner();
-        target = Owner is null || Paused || m_failed ? 0f : Owner.EffectiveGain;
+        var owner = ReadOwner();
+        target = owner is null || Paused || m_failed ? 0f : owner.EffectiveGain;
         m_gain.Aim(target, Math.Max(frames, deClickFrames));
         if (!m_gain.IsSilent || target != 0f)
             return true;
         // Nothing to hear: a let-go or failed voice ends, a paused one holds its place.
-        if (Owner is null || m_failed)
+        if (owner is null || m_failed)
             Finished = true;
         return false;
     }
 
-    private void ReadOwner()
+    /// <summary>
+    /// The owner's settings for this block, read from one look at the owner: a worker may let the voice go meanwhile,
+    /// and the block then goes on with what it read.
+    /// </summary>
+    private AudioSource? ReadOwner()
     {
-        if (Owner is null || Owner.IsDestroyed)
+        var owner = Owner;
+        if (owner is null || owner.IsDestroyed)
         {
             Owner = null;
-            return;
+            return null;
         }
-        m_pitch = Owner.EffectivePitch;
-        m_loop = Owner.Loop;
-        var filter = Owner.Filter;
+        m_pitch = owner.EffectivePitch;
+        m_loop = owner.Loop;
+        var filter = owner.Filter;
         m_filterOn = filter is not null;
         if (filter is not null)
             m_filter.SetCutoff(filter.CutoffFrequency, AudioEngine.SampleRate);
+        return owner;
     }
 
     /// <summary>Makes the window hold <paramref name="index"/> and the frame after it; false past the clip's end.</summary>

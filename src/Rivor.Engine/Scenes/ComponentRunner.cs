@@ -19,6 +19,11 @@ internal sealed class ComponentRunner
     private readonly List<EngineObject> m_destroyBatch = new();
     private bool m_needsCompaction;
 
+    // Objects are meant to change on the loop, but a continuation that resumed on a worker may still add, enable or
+    // destroy something while a frame runs. The lists it then writes to are taken under this lock, so a list is never
+    // changed while the loop swaps or copies it (a torn add left empty slots that the next start met as null).
+    private readonly object m_listsLock = new();
+
     public ComponentRunner(FrameLoop loop) => m_loop = loop;
 
     private enum Callback
@@ -39,19 +44,22 @@ internal sealed class ComponentRunner
 
     public void OnAdded(Component component)
     {
-        if (component.OverridesUpdate)
+        lock (m_listsLock)
         {
-            m_updaters.Add(component);
-        }
+            if (component.OverridesUpdate)
+            {
+                m_updaters.Add(component);
+            }
 
-        if (component.OverridesLateUpdate)
-        {
-            m_lateUpdaters.Add(component);
-        }
+            if (component.OverridesLateUpdate)
+            {
+                m_lateUpdaters.Add(component);
+            }
 
-        if (component.OverridesApplicationFocus)
-        {
-            m_focusListeners.Add(component);
+            if (component.OverridesApplicationFocus)
+            {
+                m_focusListeners.Add(component);
+            }
         }
 
         if (component.GameObject.ActiveInHierarchy)
@@ -76,10 +84,13 @@ internal sealed class ComponentRunner
         if (shouldRun)
         {
             Call(component, Callback.OnEnable);
-            if (!component.m_started && !component.m_startQueued)
+            lock (m_listsLock)
             {
-                component.m_startQueued = true;
-                m_pendingStart.Add(component);
+                if (!component.m_started && !component.m_startQueued)
+                {
+                    component.m_startQueued = true;
+                    m_pendingStart.Add(component);
+                }
             }
         }
         else
@@ -127,12 +138,16 @@ internal sealed class ComponentRunner
     /// <summary>Starts the components that became active and enabled before this update phase.</summary>
     public void StartPending()
     {
-        if (m_pendingStart.Count == 0)
+        lock (m_listsLock)
         {
-            return;
+            if (m_pendingStart.Count == 0)
+            {
+                return;
+            }
+
+            (m_startBatch, m_pendingStart) = (m_pendingStart, m_startBatch);
         }
 
-        (m_startBatch, m_pendingStart) = (m_pendingStart, m_startBatch);
         foreach (var component in m_startBatch)
         {
             component.m_startQueued = false;
@@ -155,15 +170,19 @@ internal sealed class ComponentRunner
     public void RunApplicationFocus(bool hasFocus) =>
         RunEach(m_focusListeners, hasFocus ? Callback.ApplicationFocus : Callback.ApplicationUnfocus);
 
-    public void QueueDestroy(EngineObject obj) => m_destroyQueue.Add(obj);
+    public void QueueDestroy(EngineObject obj)
+    {
+        lock (m_listsLock)
+        {
+            m_destroyQueue.Add(obj);
+        }
+    }
 
     /// <summary>Destroys what <see cref="EngineObject.Destroy"/> queued, including what those destructions queue.</summary>
     public void FlushDestroyed()
     {
-        while (m_destroyQueue.Count > 0)
+        while (TakeDestroyQueue())
         {
-            m_destroyBatch.AddRange(m_destroyQueue);
-            m_destroyQueue.Clear();
             foreach (var obj in m_destroyBatch)
             {
                 try
@@ -184,10 +203,28 @@ internal sealed class ComponentRunner
 
         if (m_needsCompaction)
         {
-            m_updaters.RemoveAll(static c => c.IsDestroyed);
-            m_lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-            m_focusListeners.RemoveAll(static c => c.IsDestroyed);
-            m_needsCompaction = false;
+            lock (m_listsLock)
+            {
+                m_updaters.RemoveAll(static c => c.IsDestroyed);
+                m_lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+                m_focusListeners.RemoveAll(static c => c.IsDestroyed);
+                m_needsCompaction = false;
+            }
+        }
+    }
+
+    private bool TakeDestroyQueue()
+    {
+        lock (m_listsLock)
+        {
+            if (m_destroyQueue.Count == 0)
+            {
+                return false;
+            }
+
+            m_destroyBatch.AddRange(m_destroyQueue);
+            m_destroyQueue.Clear();
+            return true;
         }
     }
 

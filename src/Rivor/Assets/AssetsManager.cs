@@ -4,6 +4,7 @@ using Rivor.AssetsManagment;
 using Rivor.AssetsManagment.Keys;
 using Rivor.AssetsManagment.Providers;
 using Rivor.Engine.Assets;
+using Rivor.Engine.Scenes;
 
 namespace Rivor;
 
@@ -61,6 +62,9 @@ public static partial class AssetsManager
             if (Initialized)
                 return;
             MakePool();
+            // Found (or made) here with the pool: after the providers' start this runs on a worker, where making
+            // the quit manager's object would change the scene beside the frame the loop runs.
+            var quitManager = QuitManager.Instance;
             RegisterProviders();
             var tasks = new List<Task>();
             foreach (var provider in GetAvailableAssetsProviders())
@@ -71,7 +75,7 @@ public static partial class AssetsManager
                     init.Initialize();
             }
             await Task.WhenAll(tasks).ConfigureAwait(false);
-            if (QuitManager.Instance is { } quitManager)
+            if (quitManager.IsAlive())
             {
                 quitManager.OnQuitAsync -= OnAppQuit;
                 quitManager.OnQuitAsync += OnAppQuit;

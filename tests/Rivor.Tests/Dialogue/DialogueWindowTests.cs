@@ -98,11 +98,19 @@ public sealed class DialogueWindowTests
             return SeenWithin(player, p => !ChoicesShow(p) || NvlPageShows(p), TimeSpan.FromSeconds(3)) is not null;
         }, limit: ReadLimit), "A click on the third option did not take it:\n" + player.Log());
         // A loaded machine draws few frames a second: read on until the page shows, bounded by time, not by clicks.
+        // A click is made only on a picture that shows neither the page nor the options: one that came while the
+        // options showed took the second of them, under it, and the story read on by another road.
         var deadline = DateTime.UtcNow + ReadLimit;
         while (DateTime.UtcNow < deadline)
         {
-            if (SeenWithin(player, NvlPageShows, TimeSpan.FromMilliseconds(600)) is not null)
-                return;
+            if (SeenWithin(player, p => NvlPageShows(p) || ChoicesShow(p), TimeSpan.FromMilliseconds(600)) is { } seen)
+            {
+                if (NvlPageShows(seen))
+                    return;
+                var options = StartedPlayer.ChoiceButtons(seen);
+                player.Click(640, options[Math.Min(2, options.Count - 1)]);
+                continue;
+            }
             player.Click(640, 300);
         }
         player.Screen().Save(Path.Combine(Path.GetTempPath(), "rivor-nvl-page-missing.rgb"));
@@ -148,8 +156,9 @@ public sealed class DialogueWindowTests
     private static bool NvlPageShows(ScriptedPlayer.Picture p) =>
         Bright(p.At(640, 440)) && Bright(p.At(1000, 300)) && p.Ink(PageLeft, PageTop, PageWidth, PageHeight) > 300;
 
-    private static bool ChoicesShow(ScriptedPlayer.Picture p) =>
-        Bright(p.At(400, FirstChoiceY)) && Bright(p.At(400, SecondChoiceY));
+    // Two or more option faces, the selected one's tint among them: the option under the pointer is selected, and a
+    // look for white faces alone missed the prompt while the pointer rested on one.
+    private static bool ChoicesShow(ScriptedPlayer.Picture p) => StartedPlayer.ChoiceButtons(p).Count > 0;
 
     private static bool Bright((int R, int G, int B) c) => c.R + c.G + c.B > 540;
 

@@ -13,6 +13,10 @@ public sealed class StagingWindowTests
     // The left edge of the room's window frame on a row below the sill of the stage's top, where it rests unshaken.
     private const int FrameRow = 300, FrameRestX = 704;
     private static readonly (int R, int G, int B) FrameColour = (70, 66, 80);
+    // The first words of the box's first line: a new line changes them, the continue mark at a line's end does not.
+    private static readonly (int Left, int Top, int Width, int Height) FirstWords = (128, 530, 160, 36);
+    // The box's text: its ink grows while a line is revealed (or completed by a click); the mark's bob keeps it.
+    private static readonly (int Left, int Top, int Width, int Height) TextArea = (128, 530, 960, 130);
     private static readonly string Shots = Path.Combine(Path.GetTempPath(), "rivor-staging-shots");
 
     [ScriptedPlayerFact]
@@ -29,14 +33,19 @@ public sealed class StagingWindowTests
             Assert.True(Count(room, FaceLeft, FaceTop, FaceWidth, FaceHeight, IsRain) == 0, "Rain falls over Ren's face");
         }
 
-        // The thunder shakes the stage before the first choice: every picture meanwhile covers the screen.
+        // The thunder shakes the stage before the first choice: every picture meanwhile covers the screen. Each click is
+        // followed by pictures until it was answered (the box's text changed) and the stage rests again; a
+        // click made sooner, while the thunder was still to come, cut the shake short on a slow machine.
         int shaken = 0, pictures = 0;
-        for (int step = 0; step < 200 && !ChoiceShows(player.Screen()); step++)
+        for (int step = 0; step < 200; step++)
         {
+            var before = player.Screen();
+            if (ChoiceShows(before))
+                break;
             player.Click(640, 120);
-            // Pictures until the stage comes to rest, so a slow machine still catches the shake in progress.
-            int? lastEdge = null;
-            for (int i = 0; i < 12; i++)
+            ScriptedPlayer.Picture? last = null;
+            bool answered = false;
+            bool rested = Bounded.Until(() =>
             {
                 var p = player.Screen();
                 pictures++;
@@ -51,10 +60,15 @@ public sealed class StagingWindowTests
                     shaken++;
                     p.Save(Path.Combine(Shots, "shaken.rgb"));
                 }
-                if (i >= 2 && frameEdge == lastEdge)
-                    break;
-                lastEdge = frameEdge;
-            }
+                answered |= p.ChangedIn(before, FirstWords, 12) || Math.Abs(Text(p) - Text(before)) > 60 || ChoiceShows(p);
+                bool still = last is not null && !p.ChangedIn(last, FirstWords, 12) && Math.Abs(Text(p) - Text(last)) <= 20
+                    && frameEdge == FrameEdge(last) && (frameEdge is not { } at || Math.Abs(at - FrameRestX) <= 2);
+                last = p;
+                return answered && still;
+            }, () => Thread.Sleep(50));
+            if (!rested)
+                last?.Save(Path.Combine(Shots, "shake-click-unanswered.rgb"));
+            Assert.True(rested, $"A click on the line was not answered, or the stage never came to rest, within {Bounded.HangGuard.TotalSeconds:0} s:\n" + player.Log());
         }
         Assert.True(shaken > 0, $"No shaken picture among {pictures}:\n" + player.Log());
 
@@ -175,6 +189,8 @@ public sealed class StagingWindowTests
         Assert.Fail("The story never reached " + what + ":\n" + player.Log());
         return null!;
     }
+
+    private static int Text(ScriptedPlayer.Picture p) => p.Ink(TextArea.Left, TextArea.Top, TextArea.Width, TextArea.Height);
 
     private static bool ChoiceShows(ScriptedPlayer.Picture p) => StartedPlayer.ChoiceButtons(p).Count > 0;
 

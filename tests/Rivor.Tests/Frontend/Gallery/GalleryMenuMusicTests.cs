@@ -42,6 +42,16 @@ public sealed class GalleryMenuMusicTests : IDisposable
     private void StepSeconds(float seconds) => m_frames.Step((int)MathF.Ceiling(seconds / TestFrames.Delta));
 
     /// <summary>
+    /// Does what a player's click does, on the loop: what the click starts then resumes on the loop too. Clicked from
+    /// the test's thread, the gallery's and the menu's continuations ran on workers beside the frames stepped here.
+    /// </summary>
+    private static void Click(MenuRig rig, Action click) => rig.Run(() =>
+    {
+        click();
+        return Task.CompletedTask;
+    });
+
+    /// <summary>
     /// How alike the left side of the mix is at two moments of a clip: the best normalised correlation of half a
     /// second from <paramref name="a"/> + 1.2 s (past the fades of a start) with the same stretch from
     /// <paramref name="b"/> + 1.2 s, shifted up to 0.3 s either way (a frame of the test's clock).
@@ -85,16 +95,16 @@ public sealed class GalleryMenuMusicTests : IDisposable
 
         rig.Run(() => rig.Menu.LoadPrefabLevel(Level.gallery, true, null));
         var gallery = (GalleryC)rig.Menu.Levels[Level.gallery];
-        rig.Menu.Levels[Level.gallery].GetComponentInChildren<NavMenu>(true)!.SetSelection("music");
+        Click(rig, () => rig.Menu.Levels[Level.gallery].GetComponentInChildren<NavMenu>(true)!.SetSelection("music"));
         m_frames.Step();
         // The second track of the demo's collections.
         var calm = gallery.GetComponentsInChildren<TrackBtn>().Where(b => b.GameObject.ActiveInHierarchy).ElementAt(1);
-        calm.SetToggleState(true, true);
+        Click(rig, () => calm.SetToggleState(true, true));
         m_frames.StepUntil(() => channel.Clip?.Name == "calm" && channel.IsPlaying && channel.Time > 2.1f, "The gallery's track");
         long track = StartOf(engine, channel);
 
         var returnButton = gallery is GalleryC_modern modern ? modern.m_returnBtn! : ((GalleryC_classic)gallery).m_returnBtn!;
-        returnButton.OnClick.Invoke();
+        Click(rig, returnButton.OnClick.Invoke);
         m_frames.StepUntil(() => MainMenuC.CurrentSubLevel == Level.None && channel.Clip?.Name == "theme" && channel.IsPlaying
             && channel.Time > 0.5f, "The menu music's return");
         long back = StartOf(engine, channel);
