@@ -33,6 +33,18 @@ public class LayoutCacheTests
         return label;
     }
 
+    /// <summary>A label that showed each text in turn, laid out.</summary>
+    private TextLabel Showing(params string[] texts)
+    {
+        var label = NewLabel(texts[0]);
+        foreach (var text in texts)
+        {
+            label.Text = text;
+            _ = label.TextInfo;
+        }
+        return label;
+    }
+
     /// <summary>A label laid out from scratch with the same text and settings as <paramref name="label"/>.</summary>
     private TextLabel FreshCopy(TextLabel label)
     {
@@ -56,12 +68,8 @@ public class LayoutCacheTests
     [Fact]
     public void A_text_set_again_comes_back_without_a_new_layout_exactly_as_a_fresh_layout_of_it()
     {
-        var label = NewLabel(Rich);
-        _ = label.TextInfo;
-        label.Text = Other;
-        _ = label.TextInfo;
         // The other text's new glyphs changed the atlas, so the first text is laid out once more.
-        label.Text = Rich;
+        var label = Showing(Rich, Other, Rich);
         var first = Dump(label.TextInfo);
         Assert.Equal(3, label.LayoutsMade);
         // A reveal's alphas written into the mesh do not come back with the kept layout.
@@ -157,13 +165,14 @@ public class LayoutCacheTests
     public void Each_input_a_layout_depends_on_misses_the_kept_layouts(string input)
     {
         var sheet = new TextStyleSheet("sheet").Add("shout", "<b>", "</b>");
-        var label = NewLabel(Rich + " <style=shout>loud</style> 漢字");
+        var text = Rich + " <style=shout>loud</style> 漢字";
+        var label = NewLabel(text);
         label.StyleSheet = sheet;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
         _ = label.TextInfo;
         label.Text = Other;
         _ = label.TextInfo;
-        label.Text = Rich + " <style=shout>loud</style> 漢字";
+        label.Text = text;
         _ = label.TextInfo;
         var made = label.LayoutsMade;
         var before = Dump(label.TextInfo);
@@ -202,10 +211,7 @@ public class LayoutCacheTests
     [Fact]
     public void A_destroyed_label_drops_its_kept_layouts()
     {
-        var label = NewLabel(Rich);
-        _ = label.TextInfo;
-        label.Text = Other;
-        _ = label.TextInfo;
+        var label = Showing(Rich, Other);
         EngineObject.DestroyImmediate(label.GameObject);
         label.Text = Rich;
         _ = label.TextInfo;
