@@ -17,6 +17,8 @@ else if (args is ["menu"])
     Rivor.Bench.Frontend.MenuFigures.Run();
 else if (args is ["settings-help", var layout])
     Rivor.Bench.Frontend.SettingsHelpFigures.Run(layout);
+else if (args is ["settings-help", var helpLayout, "help"])
+    Rivor.Bench.Frontend.SettingsHelpFigures.Run(helpLayout, helpOnly: true);
 else if (args is ["saveload"])
     Rivor.Bench.Frontend.SaveLoadFigures.Run();
 else if (args is ["gallery"])

@@ -16,7 +16,7 @@ namespace Rivor.Bench.Frontend;
 /// settings open (the loop thread's time beyond the two fades' frames: the labels translated again, the lists refilled,
 /// the layout rebuilt); a volume slider step (time and bytes on the loop thread, mixer call included); and, with a
 /// package of 500 notes all unlocked, the notes' text built, the notes shown first in an opening (their text laid out),
-/// a change of section after that and a refresh of the links. The menu is shown at noon, the cheapest of its looks to
+/// a change of section after that (alone, and with the frame after it) and a refresh of the links. The menu is shown at noon, the cheapest of its looks to
 /// draw here. Run with the arguments "settings-help classic" or "settings-help modern".
 /// </summary>
 internal static class SettingsHelpFigures
@@ -24,7 +24,8 @@ internal static class SettingsHelpFigures
     private const int Runs = 5;
     private const int NoteCount = 500;
 
-    public static void Run(string layout)
+    /// <summary>With <paramref name="helpOnly"/> ("settings-help classic help") only the help figures are given.</summary>
+    public static void Run(string layout, bool helpOnly = false)
     {
         int guiType = layout == "modern" ? 1 : 0;
         var (host, menu, data) = StartMenu("rivor-settings-figures-", "{\"int\":{\"firstrun\":0,\"gui_type\":" + guiType + "},\"float\":{},\"string\":{\"language\":\"en\"}}", hour: 12);
@@ -34,9 +35,11 @@ internal static class SettingsHelpFigures
                 host.RunFrame(Delta);
             var (frame, _) = Frames(host, 60);
             Console.WriteLine($"a menu frame at noon on the headless device: {frame:F3} ms median (60 frames, load {Load()})");
-            Settings(host, menu, frame, layout);
+            if (!helpOnly)
+                Settings(host, menu, frame, layout);
             Help(host, menu, frame, layout);
-            SettingsEdits(host, menu, frame, layout);
+            if (!helpOnly)
+                SettingsEdits(host, menu, frame, layout);
         }
         finally
         {
@@ -237,13 +240,41 @@ internal static class SettingsHelpFigures
             shown = shown == HelpC.NotesSectionName ? HelpC.ControlsSectionName : HelpC.NotesSectionName;
             help.m_navMenu!.SetSelection(shown);
         });
+        var withFrame = SectionChangesWithTheirFrames(host, help, 40);
         help.m_navMenu!.SetSelection(HelpC.NotesSectionName);
         var links = Timed(200, () => help.m_linksNavigator!.UpdateLinks(false));
         Console.WriteLine($"{layout} help with {NoteCount} unlocked notes ({help.NotesText?.Length ?? 0} characters): the notes' text built {notes:F3} ms, "
             + $"the notes shown first in an opening {Median(firstShown):F2} ms (median of {Runs}), "
-            + $"a section change (controls and notes in turn) {sections:F3} ms, a refresh of the {help.m_linksNavigator!.LinksCount} links {links:F3} ms "
+            + $"a section change (controls and notes in turn) {sections:F3} ms, with the frame after it (the text sized for the scroll view) {withFrame:F3} ms outside the drawing beyond a frame at rest, "
+            + $"a refresh of the {help.m_linksNavigator!.LinksCount} links {links:F3} ms "
             + $"(medians, load {Load()})");
         Busy(host, frame, () => menu.CloseSubLevel(help));
+    }
+
+    /// <summary>
+    /// Controls and notes in turn, each change timed with the frame after it (where the scroll view's content is sized
+    /// to the text) outside the drawing, beyond the same time of a frame at rest with the help open: the median.
+    /// </summary>
+    private static double SectionChangesWithTheirFrames(GameHost host, HelpC help, int count)
+    {
+        using var drawing = new DrawingClock(host);
+        var rest = new List<double>();
+        for (int i = 0; i < 20; i++)
+            rest.Add(drawing.Frame(host).Other);
+        double restOther = Median(rest);
+        string shown = HelpC.NotesSectionName;
+        var times = new List<double>();
+        for (int i = 0; i < count + 4; i++)
+        {
+            shown = shown == HelpC.NotesSectionName ? HelpC.ControlsSectionName : HelpC.NotesSectionName;
+            long start = Stopwatch.GetTimestamp();
+            help.m_navMenu!.SetSelection(shown);
+            double change = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double frameOther = drawing.Frame(host).Other;
+            if (i >= 4)
+                times.Add(change + Math.Max(0, frameOther - restOther));
+        }
+        return Median(times);
     }
 
     /// <summary>The median time of <paramref name="work"/> over <paramref name="count"/> runs after a few to warm it.</summary>

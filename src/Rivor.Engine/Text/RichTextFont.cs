@@ -46,12 +46,16 @@ public sealed class RichTextFont : Asset
             return;
         m_fallbacks.Add(font);
         Interlocked.Increment(ref s_fallbackVersion);
+        TextLayoutInputs.Changed();
     }
 
     public void RemoveFallback(RichTextFont font)
     {
         if (m_fallbacks.Remove(font))
+        {
             Interlocked.Increment(ref s_fallbackVersion);
+            TextLayoutInputs.Changed();
+        }
     }
 
     /// <summary>

@@ -10,4 +10,7 @@ public struct TextDecorationInfo
     public int CharacterIndex;
     public Rect Rect;
     public Color32 Color;
+
+    /// <summary>The character whose colour the segment takes (underlines, strike-throughs), or -1 (a mark's own colour).</summary>
+    internal int ColorSource;
 }

@@ -12,6 +12,9 @@ internal struct TextElement
     public float Size;
     public FontStyles Style;
     public Color32 Color;
+
+    /// <summary>How <see cref="Color"/> follows the label's colour: see <see cref="TextInfo.BaseTintNone"/>.</summary>
+    public short BaseTint;
     public Color32 Mark;
     public float BaselineOffset;
     public float CSpace;

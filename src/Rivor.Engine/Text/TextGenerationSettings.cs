@@ -64,7 +64,55 @@ public sealed class TextGenerationSettings
 
     public bool Kerning { get; set; } = true;
 
+    private bool HangsFromTop => Overflow == TextOverflowMode.Overflow && VerticalAlignment == VerticalTextAlignment.Top && !AutoSize;
+
     public TextGenerationSettings Clone() => (TextGenerationSettings)MemberwiseClone();
+
+    /// <summary>
+    /// Whether a layout in these settings places every character, line and glyph as one in <paramref name="other"/>
+    /// does (both safe copies). The colour is left out: a kept layout is coloured again (<see cref="TextInfo"/> knows
+    /// which characters take the label's colour). Text that overflows, hangs from the top and is not auto-sized does
+    /// not depend on the rectangle's height, only on its top edge. With <paramref name="linesOnly"/> only what the
+    /// lines and their sizes depend on is compared: the rectangle's height and place and the overflow mode only split,
+    /// hide and move the lines.
+    /// </summary>
+    internal bool LaysOutAs(TextGenerationSettings other, bool linesOnly = false)
+    {
+        var a = Rect;
+        var b = other.Rect;
+        bool rectSame;
+        if (linesOnly)
+            rectSame = a.Width == b.Width;
+        else if (HangsFromTop && other.HangsFromTop)
+            rectSame = a.XMin == b.XMin && a.Width == b.Width && a.YMax == b.YMax;
+        else
+            rectSame = a == b;
+        return rectSame
+            && ReferenceEquals(Font, other.Font)
+            && ReferenceEquals(Material, other.Material)
+            && ReferenceEquals(StyleSheet, other.StyleSheet)
+            && FontSize == other.FontSize
+            && FontStyle == other.FontStyle
+            && HorizontalAlignment == other.HorizontalAlignment
+            && VerticalAlignment == other.VerticalAlignment
+            && WordWrap == other.WordWrap
+            && (linesOnly || Overflow == other.Overflow)
+            && PageToDisplay == other.PageToDisplay
+            && MarginLeft == other.MarginLeft
+            && MarginTop == other.MarginTop
+            && MarginRight == other.MarginRight
+            && MarginBottom == other.MarginBottom
+            && LineSpacing == other.LineSpacing
+            && ParagraphSpacing == other.ParagraphSpacing
+            && CharacterSpacing == other.CharacterSpacing
+            && WordSpacing == other.WordSpacing
+            && RichText == other.RichText
+            && MaxVisibleCharacters == other.MaxVisibleCharacters
+            && AutoSize == other.AutoSize
+            && FontSizeMin == other.FontSizeMin
+            && FontSizeMax == other.FontSizeMax
+            && Kerning == other.Kerning;
+    }
 
     /// <summary>
     /// Copies these settings into <paramref name="target"/> with every number made finite and brought into the

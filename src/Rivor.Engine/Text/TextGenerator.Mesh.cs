@@ -11,6 +11,12 @@ public sealed partial class TextGenerator
     /// <summary>Size multiplier of the rasterised bitmaps: labels drawn scaled up raster at the drawn size.</summary>
     public float RasterScale { get; set; } = 1f;
 
+    private readonly List<GlyphAtlas> m_usedAtlases = new();
+    private GlyphAtlas? m_lastAtlas;
+
+    /// <summary>The atlases the glyphs of the last layout with meshes were placed in.</summary>
+    internal IReadOnlyList<GlyphAtlas> UsedAtlases => m_usedAtlases;
+
     private void BuildMeshes(TextInfo info)
     {
         for (var k = 0; k < info.CharacterCount; k++)
@@ -20,17 +26,29 @@ public sealed partial class TextGenerator
                 continue;
             ref var e = ref m_elements[k];
             if (e.Kind == TextElementKind.Sprite)
+            {
                 AddSpriteQuad(info, ref c, e);
+                info.m_tints[k] |= TextInfo.SpriteTint;
+            }
             else
+            {
                 AddGlyphQuad(info, ref c, e);
+            }
         }
         AddDecorations(info);
+        info.SavePristineColors();
     }
 
     private void AddGlyphQuad(TextInfo info, ref TextCharacterInfo c, in TextElement e)
     {
         var resolved = e.Glyph;
         var atlas = resolved.Font.Atlas;
+        if (!ReferenceEquals(m_lastAtlas, atlas))
+        {
+            m_lastAtlas = atlas;
+            if (!m_usedAtlases.Contains(atlas))
+                m_usedAtlases.Add(atlas);
+        }
         var rasterSize = e.Size * RasterScale;
         var pixelSize = Math.Clamp((int)MathF.Round(rasterSize), 1, GlyphAtlas.MaxPixelSize);
         var dilation = resolved.FauxBold ? Math.Max(1, (int)MathF.Round(pixelSize / 24f)) : 0;
@@ -125,19 +143,19 @@ public sealed partial class TextGenerator
                     continue;
                 if (e.Mark.A > 0)
                     Decorate(info, ref count, TextDecorationKind.Mark, ownerIndex,
-                        Rect.MinMaxRect(c.Origin, line.Descender, c.XAdvance, line.Ascender), e.Mark);
+                        Rect.MinMaxRect(c.Origin, line.Descender, c.XAdvance, line.Ascender), e.Mark, -1);
                 var thickness = Math.Max(1f, e.Size * LineThickness);
                 if ((e.Style & FontStyles.Underline) != 0)
                 {
                     var y = c.Baseline + e.Size * UnderlineOffset;
                     Decorate(info, ref count, TextDecorationKind.Underline, ownerIndex,
-                        Rect.MinMaxRect(c.Origin, y - thickness, c.XAdvance, y), c.Color);
+                        Rect.MinMaxRect(c.Origin, y - thickness, c.XAdvance, y), c.Color, k);
                 }
                 if ((e.Style & FontStyles.Strikethrough) != 0)
                 {
                     var y = c.Baseline + e.Size * StrikeOffset;
                     Decorate(info, ref count, TextDecorationKind.Strikethrough, ownerIndex,
-                        Rect.MinMaxRect(c.Origin, y - thickness * 0.5f, c.XAdvance, y + thickness * 0.5f), c.Color);
+                        Rect.MinMaxRect(c.Origin, y - thickness * 0.5f, c.XAdvance, y + thickness * 0.5f), c.Color, k);
                 }
             }
         }
@@ -152,9 +170,9 @@ public sealed partial class TextGenerator
         return -1;
     }
 
-    private static void Decorate(TextInfo info, ref int count, TextDecorationKind kind, int owner, Rect rect, Color32 color)
+    private static void Decorate(TextInfo info, ref int count, TextDecorationKind kind, int owner, Rect rect, Color32 color, int colorSource)
     {
         TextInfo.Ensure(ref info.m_decorations, count + 1);
-        info.m_decorations[count++] = new TextDecorationInfo { Kind = kind, CharacterIndex = owner, Rect = rect, Color = color };
+        info.m_decorations[count++] = new TextDecorationInfo { Kind = kind, CharacterIndex = owner, Rect = rect, Color = color, ColorSource = colorSource };
     }
 }

@@ -157,6 +157,7 @@ public sealed partial class TextGenerator
             Size = size,
             Style = CurrentStyle(caseStyle),
             Color = color,
+            BaseTint = m_colorStack.Count > 1 ? TextInfo.BaseTintNone : m_alphaOverride >= 0 ? (short)m_alphaOverride : TextInfo.BaseTintFull,
             Mark = m_markStack.Count > 0 ? m_markStack[^1] : default,
             BaselineOffset = baselineOffset,
             CSpace = m_cspace,

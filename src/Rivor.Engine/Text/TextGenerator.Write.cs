@@ -18,6 +18,8 @@ public sealed partial class TextGenerator
         info.TextHeight = m_totalHeight;
 
         TextInfo.Ensure(ref info.m_characters, m_elementCount);
+        TextInfo.Ensure(ref info.m_tints, m_elementCount);
+        info.BaseColor = m_settings.Color;
         TextInfo.Ensure(ref info.m_lines, m_lineCount);
         TextInfo.Ensure(ref info.m_pages, pageCount);
         info.CharacterCount = m_elementCount;
@@ -178,6 +180,7 @@ public sealed partial class TextGenerator
                 VertexIndex = 0,
             };
             SetCellCorners(ref c);
+            info.m_tints[k] = e.BaseTint;
             pen += e.Advance;
             if (gapPerSpace > 0 && k < line.LastVisible && TextCharacters.IsBreakingSpace(e.Codepoint))
             {

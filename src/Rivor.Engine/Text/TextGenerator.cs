@@ -30,21 +30,40 @@ public sealed partial class TextGenerator
     public (float Width, float Height) GetPreferredSize(string? text, TextGenerationSettings settings, float width = float.PositiveInfinity)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var copy = settings.CopySafeTo(m_preferredSettings);
+        var copy = PreferredSettings(settings, width, m_preferredSettings);
+        return PreferredSize(Run(text, copy, m_preferredInfo, buildMesh: false), copy);
+    }
+
+    /// <summary>The settings a preferred size is measured in: no auto-size, nothing cut, a rectangle as tall as it takes.</summary>
+    internal static TextGenerationSettings PreferredSettings(TextGenerationSettings settings, float width, TextGenerationSettings target)
+    {
+        var copy = settings.CopySafeTo(target);
         copy.Overflow = TextOverflowMode.Overflow;
         copy.AutoSize = false;
         var r = copy.Rect;
         var w = float.IsNaN(width) || width > 1e7f ? 1e7f : Math.Max(0f, width);
         copy.Rect = new Rect(r.X, r.YMax - 1e7f, w, 1e7f);
-        var info = Run(text, copy, m_preferredInfo, buildMesh: false);
-        return (info.TextWidth + copy.MarginLeft + copy.MarginRight, info.TextHeight + copy.MarginTop + copy.MarginBottom);
+        return copy.CopySafeTo(target);
     }
+
+    /// <summary>Whether a layout made in <paramref name="settings"/> (safe ones) runs out of its rectangle's height.</summary>
+    internal static bool Overflows(TextInfo info, TextGenerationSettings settings) =>
+        info.TextHeight > ContentHeight(settings) + FitTolerance;
+
+    private static float ContentHeight(TextGenerationSettings settings) =>
+        Math.Max(0f, settings.Rect.Height - settings.MarginTop - settings.MarginBottom);
+
+    /// <summary>The preferred size of a layout made in <paramref name="settings"/> (safe ones): its lines' extent and the margins.</summary>
+    internal static (float Width, float Height) PreferredSize(TextInfo info, TextGenerationSettings settings) =>
+        (info.TextWidth + settings.MarginLeft + settings.MarginRight, info.TextHeight + settings.MarginTop + settings.MarginBottom);
 
     private TextInfo Run(string? text, TextGenerationSettings settings, TextInfo info, bool buildMesh)
     {
         ArgumentNullException.ThrowIfNull(settings);
         text ??= string.Empty;
         m_settings = settings = settings.CopySafeTo(m_safeSettings);
+        m_usedAtlases.Clear();
+        m_lastAtlas = null;
         var font = settings.Font ?? TextResources.DefaultFont;
         if (font == null)
         {
@@ -54,7 +73,7 @@ public sealed partial class TextGenerator
         }
         var rect = settings.Rect;
         var contentWidth = Math.Max(0f, rect.Width - settings.MarginLeft - settings.MarginRight);
-        var contentHeight = Math.Max(0f, rect.Height - settings.MarginTop - settings.MarginBottom);
+        var contentHeight = ContentHeight(settings);
         m_rectWidth = contentWidth;
 
         var size = settings.FontSize;

@@ -70,6 +70,36 @@ public sealed partial class TextInfo
         return mesh;
     }
 
+    /// <summary>
+    /// Exchanges the laid-out contents (characters, lines, pages, links, words, meshes, decorations and their figures)
+    /// with <paramref name="other"/>, so a label can keep a layout aside and bring it back without copying it. The
+    /// versions stay with each record.
+    /// </summary>
+    internal void SwapContents(TextInfo other)
+    {
+        (m_characters, other.m_characters) = (other.m_characters, m_characters);
+        (m_tints, other.m_tints) = (other.m_tints, m_tints);
+        (m_lines, other.m_lines) = (other.m_lines, m_lines);
+        (m_pages, other.m_pages) = (other.m_pages, m_pages);
+        (m_links, other.m_links) = (other.m_links, m_links);
+        (m_words, other.m_words) = (other.m_words, m_words);
+        (m_meshes, other.m_meshes) = (other.m_meshes, m_meshes);
+        (m_decorations, other.m_decorations) = (other.m_decorations, m_decorations);
+        (CharacterCount, other.CharacterCount) = (other.CharacterCount, CharacterCount);
+        (LineCount, other.LineCount) = (other.LineCount, LineCount);
+        (PageCount, other.PageCount) = (other.PageCount, PageCount);
+        (LinkCount, other.LinkCount) = (other.LinkCount, LinkCount);
+        (WordCount, other.WordCount) = (other.WordCount, WordCount);
+        (MeshCount, other.MeshCount) = (other.MeshCount, MeshCount);
+        (DecorationCount, other.DecorationCount) = (other.DecorationCount, DecorationCount);
+        (FontSize, other.FontSize) = (other.FontSize, FontSize);
+        (DisplayedPage, other.DisplayedPage) = (other.DisplayedPage, DisplayedPage);
+        (TextWidth, other.TextWidth) = (other.TextWidth, TextWidth);
+        (TextHeight, other.TextHeight) = (other.TextHeight, TextHeight);
+        (IsOverflowing, other.IsOverflowing) = (other.IsOverflowing, IsOverflowing);
+        (BaseColor, other.BaseColor) = (other.BaseColor, BaseColor);
+    }
+
     internal int IndexOfMesh(TextMeshInfo mesh) => Array.IndexOf(m_meshes, mesh, 0, MeshCount);
 
     /// <summary>Tells drawers that vertex colours were written (what <see cref="TextLabel.UpdateVertexData"/> does).</summary>

@@ -62,7 +62,7 @@ public sealed partial class TextLabel
     public (float Width, float Height) GetPreferredValues(string text, float width = float.PositiveInfinity)
     {
         UseCurrentRect();
-        return m_generator.GetPreferredSize(text, m_settings, width);
+        return m_layouts.GetPreferredSize(text ?? string.Empty, m_settings, width, m_generator, m_info);
     }
 
     /// <summary>The link under a world-space point, or -1.</summary>
@@ -109,11 +109,12 @@ public sealed partial class TextLabel
             if (!m_warnedNoFont)
                 Log.Warning($"Label '{Name}' has no font and no default font is registered", this);
             m_warnedNoFont = true;
+            m_layouts.ForgetCurrent();
             m_generator.Generate(string.Empty, m_settings, m_info);
             m_dirty = true;
             return;
         }
-        m_generator.Generate(m_text, m_settings, m_info);
+        m_layouts.LayOut(m_text, m_settings, m_generator, m_info);
         m_dirty = false;
     }
 

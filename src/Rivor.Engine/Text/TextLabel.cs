@@ -13,6 +13,7 @@ public sealed partial class TextLabel : Renderer
     private readonly TextGenerationSettings m_settings = new();
     private readonly TextGenerator m_generator = new();
     private readonly TextInfo m_info = new();
+    private readonly TextLayoutCache m_layouts = new();
     private string m_text = string.Empty;
     private bool m_dirty = true;
     private bool m_warnedNoFont;
@@ -171,7 +172,19 @@ public sealed partial class TextLabel : Renderer
         set => SetSetting(m_settings.Kerning, value, v => m_settings.Kerning = v);
     }
 
-    /// <summary>Whether the next read of the layout lays the text out again.</summary>
+    /// <summary>Layouts this label made rather than brought back from the ones it keeps.</summary>
+    internal int LayoutsMade => m_layouts.LayoutsMade;
+
+    /// <summary>Preferred sizes this label measured with a layout of their own.</summary>
+    internal int MeasuresMade => m_layouts.MeasuresMade;
+
+    protected internal override void OnDestroyed()
+    {
+        m_layouts.Clear();
+        base.OnDestroyed();
+    }
+
+    /// <summary>Whether the next read of the layout lays the text out again (or brings a kept one back).</summary>
     public bool IsLayoutDirty => m_dirty || m_settings.Rect != CurrentRect();
 
     private void Set(ref string field, string value)

@@ -28,6 +28,9 @@ public sealed class TextMeshInfo
 
     public int VertexCount { get; internal set; }
 
+    /// <summary>The colours as laid out, before anything wrote into <see cref="Colors"/>.</summary>
+    internal Color32[] LaidOutColors { get; private set; } = Array.Empty<Color32>();
+
     internal void EnsureCapacity(int vertices)
     {
         if (Vertices.Length >= vertices)
@@ -42,6 +45,7 @@ public sealed class TextMeshInfo
         Vertices = v;
         Uvs = u;
         Colors = c;
+        LaidOutColors = new Color32[size];
     }
 
     internal void Clear(GlyphAtlasPage? page, TextSpriteAsset? sprite, FontMaterial? material)

@@ -24,6 +24,9 @@ public static class TextResources
     private static RichTextFont[] s_fallbacks = Array.Empty<RichTextFont>();
 
     private static TextResourceStore? s_builtIn;
+    private static RichTextFont? s_defaultFont;
+    private static TextStyleSheet? s_defaultStyleSheet;
+    private static TextSpriteAsset? s_defaultSpriteAsset;
 
     /// <summary>Where <see cref="DefaultFontAssetPath"/> and <see cref="StyleSheetPath"/> are read from: the content folder beside the program unless set.</summary>
     public static TextResourceStore BuiltIn
@@ -33,13 +36,37 @@ public static class TextResources
     }
 
     /// <summary>The font of labels that name none.</summary>
-    public static RichTextFont? DefaultFont { get; set; }
+    public static RichTextFont? DefaultFont
+    {
+        get => s_defaultFont;
+        set
+        {
+            s_defaultFont = value;
+            TextLayoutInputs.Changed();
+        }
+    }
 
     /// <summary>The style sheet of labels that name none.</summary>
-    public static TextStyleSheet? DefaultStyleSheet { get; set; }
+    public static TextStyleSheet? DefaultStyleSheet
+    {
+        get => s_defaultStyleSheet;
+        set
+        {
+            s_defaultStyleSheet = value;
+            TextLayoutInputs.Changed();
+        }
+    }
 
     /// <summary>The sprite asset of sprite tags that name none.</summary>
-    public static TextSpriteAsset? DefaultSpriteAsset { get; set; }
+    public static TextSpriteAsset? DefaultSpriteAsset
+    {
+        get => s_defaultSpriteAsset;
+        set
+        {
+            s_defaultSpriteAsset = value;
+            TextLayoutInputs.Changed();
+        }
+    }
 
     /// <summary>Fonts asked, in order, after a font and its own fallbacks lack a code point.</summary>
     public static IReadOnlyList<RichTextFont> FallbackFonts => s_fallbacks;
@@ -80,6 +107,7 @@ public static class TextResources
         {
             s_fonts[font.Name] = font;
             DefaultFont ??= font;
+            TextLayoutInputs.Changed();
         }
     }
 
@@ -90,7 +118,10 @@ public static class TextResources
     {
         ArgumentNullException.ThrowIfNull(material);
         lock (s_lock)
+        {
             s_materials[material.NameHash] = material;
+            TextLayoutInputs.Changed();
+        }
     }
 
     public static FontMaterial? FindMaterial(int nameHash) => Find(s_materials, nameHash);
@@ -101,7 +132,10 @@ public static class TextResources
     {
         ArgumentNullException.ThrowIfNull(sheet);
         lock (s_lock)
+        {
             s_styleSheets[sheet.Name] = sheet;
+            TextLayoutInputs.Changed();
+        }
     }
 
     public static TextStyleSheet? FindStyleSheet(string name) => Find(s_styleSheets, name);
@@ -113,6 +147,7 @@ public static class TextResources
         {
             s_sprites[asset.Name] = asset;
             DefaultSpriteAsset ??= asset;
+            TextLayoutInputs.Changed();
         }
     }
 
@@ -126,6 +161,7 @@ public static class TextResources
         {
             if (!s_fallbacks.Contains(font))
                 s_fallbacks = [.. s_fallbacks, font];
+            TextLayoutInputs.Changed();
         }
     }
 
@@ -136,6 +172,7 @@ public static class TextResources
             if (!s_fallbacks.Contains(font))
                 return false;
             s_fallbacks = s_fallbacks.Where(f => !ReferenceEquals(f, font)).ToArray();
+            TextLayoutInputs.Changed();
             return true;
         }
     }
@@ -159,6 +196,7 @@ public static class TextResources
             DefaultFont = null;
             DefaultStyleSheet = null;
             DefaultSpriteAsset = null;
+            TextLayoutInputs.Changed();
         }
     }
 }

@@ -23,6 +23,7 @@ public sealed class TextSpriteAsset : Asset
     {
         ArgumentNullException.ThrowIfNull(sprite);
         m_sprites.Add(sprite);
+        TextLayoutInputs.Changed();
         return this;
     }
 

@@ -18,6 +18,7 @@ public sealed class TextStyleSheet : Asset
     {
         ArgumentNullException.ThrowIfNull(style);
         m_styles[style.Name] = style;
+        TextLayoutInputs.Changed();
         return this;
     }
 

@@ -181,6 +181,40 @@ public sealed class HelpScreenTests : IDisposable
         Assert.Equal(screen.NotesText, screen.m_text!.Text);
     }
 
+    [Theory]
+    [InlineData(GUIType.classic)]
+    [InlineData(GUIType.modern)]
+    public void Going_back_to_the_notes_after_the_controls_shows_the_notes_again_laid_out_and_sized_as_the_first_time(GUIType layout)
+    {
+        var package = Package(true, true, ("alpha", "The first note, with <link=\"url\">https://example.org/alpha</link>."), ("beta", "The second note is a little longer than the first one."));
+        HelpC.ActivePackageResources = () => package;
+        CollectionsManager.UseForTests(Model(["alpha", "beta"], []));
+        Unlock(CollectionsManager.Unlocked.Notes, "alpha", "beta");
+        var screen = Open(layout);
+
+        var shown = new List<(string Section, string Characters, int Lines, int Links, float Height)>();
+        foreach (var section in new[] { HelpC.NotesSectionName, HelpC.ControlsSectionName, HelpC.NotesSectionName })
+        {
+            Select(screen, section);
+            m_frames.Step();
+            var label = screen.m_text!.Label;
+            var info = label.TextInfo;
+            var characters = new System.Text.StringBuilder();
+            for (int i = 0; i < info.CharacterCount; i++)
+                characters.Append(char.ConvertFromUtf32(info.Characters[i].Character));
+            var height = ((RectTransform)label.Transform).Rect.Height;
+            shown.Add((section, characters.ToString(), info.LineCount, screen.m_linksNavigator!.LinksCount, height));
+            // The scroll view's content is sized to the text it shows.
+            Assert.Equal(label.PreferredHeight, height, 0.5f);
+        }
+
+        Assert.Equal("The first note, with https://example.org/alpha.\n\nThe second note is a little longer than the first one.", shown[0].Characters);
+        Assert.Equal(1, shown[0].Links);
+        Assert.StartsWith(System.Text.RegularExpressions.Regex.Replace(screen.ControlsText!.Split('\n')[0], "<[^>]*>", ""), shown[1].Characters, StringComparison.Ordinal);
+        Assert.NotEqual(shown[0].Height, shown[1].Height);
+        Assert.Equal(shown[0], shown[2]);
+    }
+
     [Fact]
     public void Without_a_package_the_notes_read_from_the_games_notes_and_a_note_without_a_text_is_skipped()
     {
