@@ -216,7 +216,7 @@ def skipping(app, display, lines=3000):
         key(display, "keydown", "Control_L")
         begun, before = time.monotonic(), cpu(game.pid)
         memory, ended = None, None
-        while time.monotonic() - begun < 120 and ended is None and game.poll() is None:
+        while time.monotonic() - begun < 300 and ended is None and game.poll() is None:
             if open(log.name).read().count("Level loaded: mainmenu") > menus:
                 ended = time.monotonic()
             elif memory is None and time.monotonic() - begun >= 30:
@@ -224,7 +224,7 @@ def skipping(app, display, lines=3000):
             time.sleep(0.05)
         seconds = (ended or time.monotonic()) - begun
         share = (cpu(game.pid) - before) / seconds
-        # A story that has not ended in two minutes did not skip through: no rate is given then.
+        # A story that has not ended in five minutes did not skip through: no rate is given then.
         rate = lines / seconds if ended is not None else None
         return rate, share, memory if memory is not None else rss(game.pid)
     finally:
@@ -397,7 +397,7 @@ def main():
         memory = None
         if wanted("7"):
             rate, share, memory = skipping(app, display)
-            told = f"{rate:.1f} lines a second" if rate else "the story did not end within 120 s (lines a second not measured)"
+            told = f"{rate:.1f} lines a second" if rate else "the story did not end within 300 s (lines a second not measured)"
             print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
         if wanted("8") and runs:
             after = f"; after 30 s of skipping: {memory:.0f} MiB" if memory is not None else ""
