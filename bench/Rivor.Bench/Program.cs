@@ -27,6 +27,10 @@ else if (args is ["startup"])
     Rivor.Bench.Frontend.StartupFigures.Run();
 else if (args is ["startup-once", var print])
     Rivor.Bench.Frontend.StartupFigures.RunOnce(print == "print");
+else if (args is ["tape", var rounds])
+    Rivor.Bench.Effects.TapeFigures.Run(int.Parse(rounds));
+else if (args is ["tape-case", var index])
+    Rivor.Bench.Effects.TapeFigures.RunCase(int.Parse(index));
 else if (args is ["first-script-engine"])
     FirstScriptEngine.Run();
 else

@@ -202,30 +202,36 @@ def full_scene(app, display):
 
 def skipping(app, display, lines=3000):
     """Lines a second skipping a long story with the tape look on, the share of a core it takes, and the memory
-    after 30 s of it (or at its end when sooner)."""
+    after 30 s of it (or at its end when sooner). The story's end is read from the game's log (the main menu loaded
+    again), not from screenshots: taking the screen every few tenths of a second holds up the X server the game draws
+    through, and the game skips slower for it."""
     stage = make_stage(app, long_story(lines))
-    game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0, "skip_type": 0})
+    log = tempfile.NamedTemporaryFile(prefix="rivor-skipping-", suffix=".log", delete=False)
+    game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0, "skip_type": 0}, log=log)
     try:
         to_story(display, started)
         time.sleep(1.0)
         subprocess.run(["xdotool", "mousemove", "640", "300"], env=dict(os.environ, DISPLAY=display))
+        menus = open(log.name).read().count("Level loaded: mainmenu")
         key(display, "keydown", "Control_L")
         begun, before = time.monotonic(), cpu(game.pid)
-        memory, gone = None, 0
-        # The story has ended when the box has been away for a second (the game leaves for the menu).
-        while time.monotonic() - begun < 120 and gone < 5:
-            gone = gone + 1 if ink(screen(display)) == 0 else 0
-            if memory is None and time.monotonic() - begun >= 30:
+        memory, ended = None, None
+        while time.monotonic() - begun < 300 and ended is None and game.poll() is None:
+            if open(log.name).read().count("Level loaded: mainmenu") > menus:
+                ended = time.monotonic()
+            elif memory is None and time.monotonic() - begun >= 30:
                 memory = rss(game.pid)
-            time.sleep(0.2)
-        seconds = time.monotonic() - begun - 0.2 * gone
+            time.sleep(0.05)
+        seconds = (ended or time.monotonic()) - begun
         share = (cpu(game.pid) - before) / seconds
-        # A story that has not ended in two minutes did not skip through: no rate is given then.
-        rate = lines / seconds if gone >= 5 else None
+        # A story that has not ended in five minutes did not skip through: no rate is given then.
+        rate = lines / seconds if ended is not None else None
         return rate, share, memory if memory is not None else rss(game.pid)
     finally:
         key(display, "keyup", "Control_L")
         stop(game, home)
+        log.close()
+        os.remove(log.name)
         shutil.rmtree(stage, ignore_errors=True)
 
 
@@ -391,7 +397,7 @@ def main():
         memory = None
         if wanted("7"):
             rate, share, memory = skipping(app, display)
-            told = f"{rate:.1f} lines a second" if rate else "the story did not end within 120 s (lines a second not measured)"
+            told = f"{rate:.1f} lines a second" if rate else "the story did not end within 300 s (lines a second not measured)"
             print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
         if wanted("8") and runs:
             after = f"; after 30 s of skipping: {memory:.0f} MiB" if memory is not None else ""

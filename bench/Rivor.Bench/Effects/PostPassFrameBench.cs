@@ -16,7 +16,7 @@ namespace Rivor.Bench.Effects;
 /// <summary>
 /// Wall time of one 1280 x 720 frame in the real window (a full-screen picture and a few sprites) without a full-screen
 /// pass and with each of sepia, chromatic aberration, the immersive tape look, and that look with its feedback trails
-/// (a second pass into a target kept from frame to frame). A one-pixel read-back ends each
+/// (a second pass into a target kept from frame to frame), and the look shown while skipping. A one-pixel read-back ends each
 /// frame, so the time includes the GPU's work; 300 frames, one a sample, and the median is the figure. Needs a
 /// display (DISPLAY set; under Xvfb the driver is llvmpipe).
 /// </summary>
@@ -37,9 +37,14 @@ public class PostPassFrameBench
         ChromaticAberration,
         Tape,
         TapeFeedback,
+        /// <summary>The look shown while the game skips, with its feedback trails.</summary>
+        TapeSkip,
     }
 
-    [Params(Pass.None, Pass.Sepia, Pass.ChromaticAberration, Pass.Tape, Pass.TapeFeedback)]
+    /// <summary>The tape look of the frame, set up by <see cref="Setup"/>.</summary>
+    internal TapeEffect? Tape { get; private set; }
+
+    [Params(Pass.None, Pass.Sepia, Pass.ChromaticAberration, Pass.Tape, Pass.TapeFeedback, Pass.TapeSkip)]
     public Pass FullScreenPass { get; set; }
 
     [GlobalSetup]
@@ -67,17 +72,23 @@ public class PostPassFrameBench
         m_tapeCamera = new GameObject("tape camera").AddComponent<Camera>();
         (m_tapeCamera.ClearFlags, m_tapeCamera.CullingMask, m_tapeCamera.Depth) = (CameraClearFlags.Nothing, 0, 0);
         var tape = m_tapeCamera.GameObject.AddComponent<TapeEffect>();
-        ImmersivePreset().ApplyTo(tape);
-        tape.Settings.FeedbackOn = FullScreenPass == Pass.TapeFeedback;
-        m_tapeCamera.Enabled = FullScreenPass is Pass.Tape or Pass.TapeFeedback;
+        if (FullScreenPass == Pass.TapeSkip)
+            Presets().Skip.ApplyTo(tape);
+        else
+        {
+            Presets().Immersive.GetPreset(1280, 720).ApplyTo(tape);
+            tape.Settings.FeedbackOn = FullScreenPass == Pass.TapeFeedback;
+        }
+        Tape = tape;
+        m_tapeCamera.Enabled = FullScreenPass is Pass.Tape or Pass.TapeFeedback or Pass.TapeSkip;
         m_renderer.BeforePresent += _ => m_backend.Graphics.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, 1, 1), m_pixel);
     }
 
-    private static TapeEffectPreset ImmersivePreset()
+    private static VHSC.Presets Presets()
     {
         BenchSceneRoot.UseRepositoryContent();
         var file = Path.Combine(Engine.Assets.AssetSystem.Main.ContentRoot, VHSC.PresetsAddress);
-        return TapeEffectPresetsReader.Parse(File.ReadAllText(file), VHSC.PresetsAddress, []).Immersive.GetPreset(1280, 720);
+        return TapeEffectPresetsReader.Parse(File.ReadAllText(file), VHSC.PresetsAddress, []);
     }
 
     private static Texture2D Gradient(int width, int height)

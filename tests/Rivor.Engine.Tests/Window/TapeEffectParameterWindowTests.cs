@@ -110,6 +110,47 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
     }
 
     [WindowFact]
+    public void The_bleed_smears_the_colour_over_its_length_with_falling_weights_and_leaves_the_luma_sharp()
+    {
+        var (loop, effect) = RedBlueScene();
+        var s = effect.Settings;
+        // Odd and even lengths: the taps after the first are read two at a time, an odd one left alone.
+        foreach (var length in new[] { 1, 2, 5, 6, 8 })
+        {
+            (s.BleedOn, s.BleedAmount, s.BleedLength) = (true, 1, length);
+            var picture = m_window.RenderScenes(loop);
+            for (var x = Edge - 2; x < Edge + length + 2; x++)
+            {
+                var (expected, actual) = (Bled(x, length), picture[x, WindowFixture.Height / 2]);
+                var off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
+                Assert.True(off <= 3, $"length {length}, column {x}: {actual}, each tap on its own gives {expected}");
+            }
+        }
+    }
+
+    // The bleed of the red and blue picture at a column, tap by tap: weights 1 - i / length over the columns to the
+    // left, the chroma of their mix with the column's own luma.
+    private static Color32 Bled(int x, int length)
+    {
+        static Vector3 Colour(int column) => column < Edge ? Rgb(s_red) : Rgb(s_blue);
+        static Vector3 Rgb(Color32 c) => new Vector3(c.R, c.G, c.B) / 255f;
+        static Vector3 ToYiq(Vector3 c) => new(Vector3.Dot(c, new(0.299f, 0.587f, 0.114f)),
+            Vector3.Dot(c, new(0.596f, -0.274f, -0.322f)), Vector3.Dot(c, new(0.211f, -0.523f, 0.312f)));
+        var (chroma, total) = (Vector2.Zero, 0f);
+        for (var i = 0; i < length; i++)
+        {
+            var w = 1f - (float)i / length;
+            var yiq = ToYiq(Colour(x - i));
+            chroma += new Vector2(yiq.Y, yiq.Z) * w;
+            total += w;
+        }
+        var (y, iq) = (ToYiq(Colour(x)).X, chroma / total);
+        var rgb = new Vector3(y + 0.956f * iq.X + 0.621f * iq.Y, y - 0.272f * iq.X - 0.647f * iq.Y, y - 1.106f * iq.X + 1.703f * iq.Y);
+        rgb = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One) * 255f;
+        return new Color32((byte)MathF.Round(rgb.X), (byte)MathF.Round(rgb.Y), (byte)MathF.Round(rgb.Z));
+    }
+
+    [WindowFact]
     public void Two_phase_crt_mode_turns_the_bleed_back_on_every_other_signal_line()
     {
         var (loop, effect) = RedBlueScene();

@@ -11,12 +11,24 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 /// scaled game time, or unscaled time with <see cref="TapeEffectSettings.IndependentTimeOn"/>.
 /// A <see cref="TapeEffectSettings.BypassTex"/> (or else a <see cref="TapeEffectSettings.SpriteTex"/>) is shown
 /// through the look in place of the cameras' picture. With feedback on, the trails of earlier frames are kept in a
-/// pair of targets of the screen's size, one read while the other is drawn.
+/// pair of targets of half the screen's size, one read while the other is drawn.
 /// </summary>
 public sealed class TapeEffect : Component
 {
     private static readonly List<TapeEffect> s_enabled = new();
     private static readonly Vector4 s_wholeTexture = new(0, 0, 1, 1);
+
+    private static readonly (Func<TapeEffectSettings, bool> On, TapeShaderFeatures Part)[] s_switchedParts =
+    [
+        (s => s.BleedOn, TapeShaderFeatures.Bleed), (s => s.FisheyeOn, TapeShaderFeatures.Fisheye),
+        (s => s.VignetteOn, TapeShaderFeatures.Vignette), (s => s.FilmgrainOn, TapeShaderFeatures.FilmGrain),
+        (s => s.SignalNoiseOn, TapeShaderFeatures.SignalNoise), (s => s.LineNoiseOn, TapeShaderFeatures.LineNoise),
+        (s => s.TapeNoiseOn, TapeShaderFeatures.TapeNoise), (s => s.ScanLinesOn, TapeShaderFeatures.ScanLines),
+        (s => s.LinesFloatOn, TapeShaderFeatures.LinesFloat), (s => s.StretchOn, TapeShaderFeatures.Stretch),
+        (s => s.JitterHOn, TapeShaderFeatures.JitterH), (s => s.JitterVOn, TapeShaderFeatures.JitterV),
+        (s => s.TwitchHOn, TapeShaderFeatures.TwitchH), (s => s.TwitchVOn, TapeShaderFeatures.TwitchV),
+        (s => s.SignalTweakOn, TapeShaderFeatures.SignalTweak),
+    ];
     private readonly TapeBleedCurves m_bleedCurves = new();
     private Material? m_material;
     private Material? m_feedbackMaterial;
@@ -66,12 +78,12 @@ public sealed class TapeEffect : Component
     internal void Apply(RenderContext context, RenderTexture source, RenderTexture? target)
     {
         var (picture, rect) = Picture(source);
-        var feedback = Settings.FeedbackOn ? DrawFeedback(context, picture, rect, source.Width, source.Height) : null;
-        if (!Settings.FeedbackOn)
+        var kept = Settings.FeedbackOn ? KeptFeedback(context.Device, source.Width, source.Height) : null;
+        if (kept is null)
             ReleaseFeedback();
 
         var material = Material;
-        var features = Features(rect, feedback is not null);
+        var features = Features(rect, kept is not null);
         if (features != m_features || material.Shader.IsDestroyed)
         {
             material.Shader = TapeEffectShader.For(features);
@@ -79,31 +91,37 @@ public sealed class TapeEffect : Component
         }
         TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
         material.SetVector("_SourceRect", rect);
-        material.SetTexture("_FeedbackTex", feedback);
+        material.SetTexture("_FeedbackTex", kept);
         material.SetTexture("_BleedCurveTex", Settings.BleedOn && Settings.BleedCurveEditModeOn ? m_bleedCurves.Texture(Settings) : null);
         DrawPass(context, picture, material, target, source.Width, source.Height);
+        if (kept is not null)
+            KeepFeedback(context, picture, rect);
     }
 
     private TapeShaderFeatures Features(Vector4 rect, bool feedback)
     {
         var features = rect == s_wholeTexture ? TapeShaderFeatures.None : TapeShaderFeatures.SourceRect;
-        if (Settings.BleedOn && Settings.BleedCurveEditModeOn)
+        var s = Settings;
+        foreach (var (on, part) in s_switchedParts)
+            if (on(s))
+                features |= part;
+        if (s.BleedOn && s.BleedCurveEditModeOn)
             features |= TapeShaderFeatures.BleedCurves;
-        if (Settings.BleedOn && Settings.CrtMode == 1)
+        if (s.BleedOn && s.CrtMode == 1)
             features |= TapeShaderFeatures.TwoPhaseBleed;
-        if (Settings.ScanLinesOn)
-            features |= Settings.CrtLinesMode switch
+        if (s.ScanLinesOn)
+            features |= s.CrtLinesMode switch
             {
                 1 => TapeShaderFeatures.RoundScanLines,
                 2 => TapeShaderFeatures.GrilleScanLines,
                 _ => TapeShaderFeatures.None,
             };
-        if (Settings.NoiseLinesMode == 1)
+        if (s.NoiseLinesMode == 1)
             features |= TapeShaderFeatures.RollingNoiseLines;
-        if (Settings.BleedDebugOn)
+        if (s.BleedDebugOn)
             features |= TapeShaderFeatures.BleedDebug;
         if (feedback)
-            features |= Settings.FeedbackDebugOn ? TapeShaderFeatures.Feedback | TapeShaderFeatures.FeedbackDebug : TapeShaderFeatures.Feedback;
+            features |= s.FeedbackDebugOn ? TapeShaderFeatures.Feedback | TapeShaderFeatures.FeedbackDebug : TapeShaderFeatures.Feedback;
         return features;
     }
 
@@ -120,23 +138,29 @@ public sealed class TapeEffect : Component
         return (frame, s_wholeTexture);
     }
 
-    // Fades the kept trails into the other target with the new picture laid in, and makes that the kept one.
-    private RenderTexture DrawFeedback(RenderContext context, Texture picture, Vector4 rect, int width, int height)
+    // The trails kept from the frames before, in a target of half the screen's size each way: they are a soft
+    // smear, and the pass that keeps them then costs a quarter. New targets start black.
+    private RenderTexture KeptFeedback(IGraphicsDevice device, int width, int height)
     {
-        if (m_feedback is null || m_feedback.IsDestroyed || m_feedback.Width != width || m_feedback.Height != height)
+        var (keptWidth, keptHeight) = ((width + 1) / 2, (height + 1) / 2);
+        if (m_feedback is null || m_feedback.IsDestroyed || m_feedback.Width != keptWidth || m_feedback.Height != keptHeight)
         {
             ReleaseFeedback();
-            m_feedback = NewFeedbackTarget(context.Device, width, height);
-            m_feedbackDrawn = NewFeedbackTarget(context.Device, width, height);
+            m_feedback = NewFeedbackTarget(device, keptWidth, keptHeight);
+            m_feedbackDrawn = NewFeedbackTarget(device, keptWidth, keptHeight);
         }
+        return m_feedback;
+    }
 
+    // Fades the kept trails into the other target with this frame's bright parts laid in, and keeps that one.
+    private void KeepFeedback(RenderContext context, Texture picture, Vector4 rect)
+    {
         var material = m_feedbackMaterial ??= new Material(TapeFeedbackShader.Shader) { Blend = BlendMode.Opaque };
         material.SetVector("_SourceRect", rect);
-        material.SetVector("_Feedback", new Vector4(Settings.FeedbackThresh, Settings.FeedbackFade, 0, 0));
+        material.SetVector(TapeEffectUniforms.FeedbackProperty, TapeEffectUniforms.Feedback(Settings));
         material.SetTexture("_PreviousTex", m_feedback);
-        DrawPass(context, picture, material, m_feedbackDrawn, width, height);
-        (m_feedback, m_feedbackDrawn) = (m_feedbackDrawn!, m_feedback);
-        return m_feedback;
+        DrawPass(context, picture, material, m_feedbackDrawn, m_feedbackDrawn!.Width, m_feedbackDrawn.Height);
+        (m_feedback, m_feedbackDrawn) = (m_feedbackDrawn, m_feedback);
     }
 
     private static RenderTexture NewFeedbackTarget(IGraphicsDevice device, int width, int height)

@@ -2,7 +2,7 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 
 /// <summary>
 /// The worn-tape pass: geometry faults first (fisheye, jitter, twitch, stretch), then the signal in YIQ (bleed,
-/// signal noise, tweaks), the trails of the feedback buffer, then what lies over the picture (line and tape noise,
+/// signal noise, tweaks), the trails of this frame's bright parts and of the feedback buffer, then what lies over the picture (line and tape noise,
 /// scan lines, grain, vignette, cut-off). The uniforms are packed by <see cref="TapeEffectUniforms"/>.
 /// </summary>
 public static class TapeEffectShader
@@ -15,14 +15,10 @@ public static class TapeEffectShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D _FeedbackTex; // the trails, made by the feedback pass this frame
+        uniform sampler2D _FeedbackTex; // the trails of the frames before, at half the screen's size
         uniform sampler2D _BleedCurveTex; // tap weights of the bleed curves: Y, I, Q in red, green, blue
         uniform vec4 _TexelSize;
         uniform float _Time;
-        uniform vec4 _SwitchesA; // bleed, fisheye, vignette, film grain
-        uniform vec4 _SwitchesB; // signal noise, line noise, tape noise, scan lines
-        uniform vec4 _SwitchesC; // lines float, stretch, horizontal jitter, vertical jitter
-        uniform vec4 _SwitchesD; // horizontal twitch, vertical twitch, signal tweak, feedback
         uniform vec4 _Bleed;      // screen lines, bleed amount, bleed length, crt mode
         uniform vec4 _Fisheye;    // bend, cut-off x, cut-off y, type
         uniform vec4 _CutoffFade; // cut-off fade x, cut-off fade y, vignette amount, vignette speed
@@ -36,6 +32,7 @@ public static class TapeEffectShader
         uniform vec4 _SourceRect; // the part of texture0 that is the picture: x, y, width, height
         uniform float _FeedbackAmount;
         uniform vec4 _FeedbackColor;
+        uniform vec4 _Feedback; // threshold, fade
         out vec4 finalColor;
 
         #ifdef SOURCE_RECT
@@ -44,8 +41,21 @@ public static class TapeEffectShader
         vec3 src(vec2 uv) { return texture(texture0, uv).rgb; }
         #endif
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
-        float hash1(float x) { return fract(sin(x * 12.9898) * 43758.5453); }
+        // Hashes of multiplies and fractions alone: a sine costs a software driver several times as much.
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+
+        float hash1(float x)
+        {
+            x = fract(x * 0.1031);
+            x *= x + 33.33;
+            x *= x + x;
+            return fract(x);
+        }
 
         vec3 toYiq(vec3 c)
         {
@@ -77,11 +87,16 @@ public static class TapeEffectShader
 
         // The signal smears to the right by up to bleed-length taps. Crt mode 1 is two-phase: the smear turns back on
         // every other line of the signal. The built-in weights fall off in a line and leave the luma sharp; in curve
-        // edit mode the bleed curves give each of Y, I and Q its own weights.
-        vec3 sampleBled(vec2 uv)
+        // edit mode the bleed curves give each of Y, I and Q its own weights. The picture at uv itself is the first
+        // tap and comes back in picture.
+        vec3 sampleBled(vec2 uv, out vec3 picture)
         {
-            vec3 yiq = toYiq(src(uv));
-            if (_SwitchesA.x < 0.5 || _Bleed.y <= 0.0)
+            picture = src(uv);
+            vec3 yiq = toYiq(picture);
+            #ifndef BLEED
+            return yiq;
+            #else
+            if (_Bleed.y <= 0.0)
                 return yiq;
             int taps = int(clamp(_Bleed.z, 1.0, 32.0));
             float stride = _TexelSize.x * _Bleed.y;
@@ -90,19 +105,30 @@ public static class TapeEffectShader
                 stride = -stride;
             #endif
             #ifndef BLEED_CURVES
-            vec2 chroma = vec2(0.0);
-            float total = 0.0;
-            for (int i = 0; i < taps; i++)
+            // The weights sum the colours and the chroma is taken once, as the conversion is linear. Two neighbouring
+            // taps are one filtered read between them, placed by their weights.
+            vec3 sum = picture;
+            float total = 1.0;
+            float n = float(taps);
+            int i = 1;
+            for (; i + 1 < taps; i += 2)
             {
-                float w = 1.0 - float(i) / float(taps);
-                chroma += toYiq(src(uv - vec2(float(i) * stride, 0.0))).yz * w;
+                float a = 1.0 - float(i) / n;
+                float w = a + 1.0 - float(i + 1) / n;
+                sum += src(uv - vec2((float(i + 1) - a / w) * stride, 0.0)) * w;
                 total += w;
             }
-            return vec3(yiq.x, chroma / total);
+            if (i < taps)
+            {
+                float a = 1.0 - float(i) / n;
+                sum += src(uv - vec2(float(i) * stride, 0.0)) * a;
+                total += a;
+            }
+            return vec3(yiq.x, toYiq(sum / total).yz);
             #else
-            vec3 sum = vec3(0.0);
-            vec3 weights = vec3(0.0);
-            for (int i = 0; i < taps; i++)
+            vec3 weights = texelFetch(_BleedCurveTex, ivec2(0, 0), 0).rgb;
+            vec3 sum = yiq * weights;
+            for (int i = 1; i < taps; i++)
             {
                 vec3 w = texelFetch(_BleedCurveTex, ivec2(i, 0), 0).rgb;
                 sum += toYiq(src(uv - vec2(float(i) * stride, 0.0))) * w;
@@ -111,6 +137,7 @@ public static class TapeEffectShader
             // A channel whose curve is nothing at every tap keeps its own value.
             return mix(yiq, sum / max(weights, vec3(1e-5)), step(vec3(1e-5), weights));
             #endif
+            #endif
         }
 
         void main()
@@ -118,26 +145,35 @@ public static class TapeEffectShader
             vec2 uv = fragTexCoord;
             float t = _Time;
             vec2 px = _TexelSize.xy;
-            if (_SwitchesA.y > 0.5)
-                uv = bend(uv);
+            #ifdef FISHEYE
+            uv = bend(uv);
+            #endif
             vec2 screenUv = uv;
 
-            if (_SwitchesC.w > 0.5)
-                uv.y += (hash1(floor(t * _Jitter.z * 30.0)) - 0.5) * _Jitter.y * px.y * 2.0;
-            if (_SwitchesD.y > 0.5 && fract(t * _Twitch.y) < 0.05)
+            #ifdef JITTER_V
+            uv.y += (hash1(floor(t * _Jitter.z * 30.0)) - 0.5) * _Jitter.y * px.y * 2.0;
+            #endif
+            #ifdef TWITCH_V
+            if (fract(t * _Twitch.y) < 0.05)
                 uv.y += (hash1(floor(t * _Twitch.y)) - 0.5) * 0.1;
+            #endif
+            #ifdef JITTER_H
             float line = floor(uv.y * _TexelSize.w);
-            if (_SwitchesC.z > 0.5)
-                uv.x += (hash(vec2(line, floor(t * 60.0))) - 0.5) * _Jitter.x * px.x * 4.0;
-            if (_SwitchesD.x > 0.5 && fract(t * _Twitch.x) < 0.05)
+            uv.x += (hash(vec2(line, floor(t * 60.0))) - 0.5) * _Jitter.x * px.x * 4.0;
+            #endif
+            #ifdef TWITCH_H
+            if (fract(t * _Twitch.x) < 0.05)
                 uv.x += (hash1(floor(t * _Twitch.x) + 7.0) - 0.5) * 0.05;
+            #endif
+            #ifdef STRETCH
             // A band rolls down the picture in which each row repeats the colours of its left part, stretched.
             float band = 1.0 - fract(t * 0.15);
-            bool stretched = _SwitchesC.y > 0.5 && abs(uv.y - band) < 0.015;
-            if (stretched)
+            if (abs(uv.y - band) < 0.015)
                 uv.x = uv.x * 0.35 + hash1(floor(t * 2.0)) * 0.2;
+            #endif
 
-            vec3 yiq = sampleBled(uv);
+            vec3 picture;
+            vec3 yiq = sampleBled(uv, picture);
             #ifdef BLEED_DEBUG
             // The colour of the signal alone, on an even grey, so that how far it bleeds is plain to see.
             finalColor = vec4(clamp(toRgb(vec3(0.5, yiq.yz * 2.0)), 0.0, 1.0), 1.0);
@@ -152,16 +188,20 @@ public static class TapeEffectShader
             float noiseY = uv.y;
             #endif
             vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(noiseY * noiseRows));
-            if (_SwitchesB.x > 0.5)
-            {
-                float n = pow(hash(cell + fract(t) * 91.0), max(_SignalNoise.y, 0.01));
-                yiq += (n - 0.5) * _SignalNoise.x * vec3(0.25, 0.5, 0.5);
-            }
-            if (_SwitchesD.z > 0.5)
-                yiq = yiq * _SignalShift.xyz + _SignalAdjust.xyz;
+            #ifdef SIGNAL_NOISE
+            float n = pow(hash(cell + fract(t) * 91.0), max(_SignalNoise.y, 0.01));
+            yiq += (n - 0.5) * _SignalNoise.x * vec3(0.25, 0.5, 0.5);
+            #endif
+            #ifdef SIGNAL_TWEAK
+            yiq = yiq * _SignalShift.xyz + _SignalAdjust.xyz;
+            #endif
             vec3 col = toRgb(yiq);
             #ifdef FEEDBACK
-            vec3 trail = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * _FeedbackColor.rgb * _FeedbackColor.a * _FeedbackAmount * 0.5;
+            // This frame's bright parts leave their trail at once; the older trails are kept, faded, in the
+            // feedback buffer.
+            vec3 bright = picture * smoothstep(_Feedback.x, _Feedback.x + 0.02, dot(picture, vec3(0.299, 0.587, 0.114)));
+            vec3 kept = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * clamp(_Feedback.y, 0.0, 1.0);
+            vec3 trail = max(kept, bright) * _FeedbackColor.rgb * _FeedbackColor.a * _FeedbackAmount * 0.5;
             #ifdef FEEDBACK_DEBUG
             finalColor = vec4(clamp(trail, 0.0, 1.0), 1.0);
             return;
@@ -169,24 +209,28 @@ public static class TapeEffectShader
             col = max(col, trail);
             #endif
 
-            if (_SwitchesB.y > 0.5)
+            #ifdef LINE_NOISE
             {
-                float rows = floor(noiseY * noiseRows);
-                float streak = hash(vec2(rows, floor(t * _SignalNoise.w)));
-                col += step(0.985, streak) * _SignalNoise.z * 0.5 * hash(vec2(cell.x, rows));
+                float streak = hash(vec2(cell.y, floor(t * _SignalNoise.w)));
+                col += step(0.985, streak) * _SignalNoise.z * 0.5 * hash(cell);
             }
-            if (_SwitchesB.z > 0.5)
+            #endif
+            #ifdef TAPE_NOISE
             {
-                float rows = floor(noiseY * noiseRows);
                 float drift = floor(t * _TapeNoise.y * 20.0);
-                float streak = hash(vec2(floor(uv.x * _TexelSize.z / (6.0 + 30.0 * hash(vec2(rows, drift)))), rows + drift));
+                float streak = hash(vec2(floor(uv.x * _TexelSize.z / (6.0 + 30.0 * hash(vec2(cell.y, drift)))), cell.y + drift));
                 float wave = 0.5 + 0.5 * sin(uv.y * 9.0 + t * _TapeNoise.y * 2.0);
                 col += smoothstep(_TapeNoise.x, 1.0, streak * (0.6 + 0.4 * wave)) * _TapeNoise.z;
             }
-            if (_SwitchesB.w > 0.5)
+            #endif
+            #ifdef SCAN_LINES
             {
                 float lines = max(_Bleed.x, 1.0);
-                float phase = _SwitchesC.x > 0.5 ? t * _Jitter.w : 0.0;
+                #ifdef LINES_FLOAT
+                float phase = t * _Jitter.w;
+                #else
+                float phase = 0.0;
+                #endif
                 float darkPart = clamp(_TapeNoise.w / 20.0, 0.0, 1.0);
                 // Rows of the screen, not of the bent picture: bent rows of a line or two beat into curved bands.
                 float inLine = fract(fragTexCoord.y * lines + phase);
@@ -202,21 +246,26 @@ public static class TapeEffectShader
                 col *= column == 0 ? vec3(1.0, 0.7, 0.7) : column == 1 ? vec3(0.7, 1.0, 0.7) : vec3(0.7, 0.7, 1.0);
                 #endif
             }
-            if (_SwitchesA.w > 0.5)
-                col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
-            if (_SwitchesA.z > 0.5)
+            #endif
+            #ifdef FILM_GRAIN
+            col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
+            #endif
+            #ifdef VIGNETTE
             {
                 vec2 v = screenUv * (1.0 - screenUv);
                 float pulse = 1.0 + 0.08 * sin(t * _CutoffFade.w);
                 col *= pow(clamp(16.0 * v.x * v.y, 0.0, 1.0), 0.25 * _CutoffFade.z * pulse);
             }
-            if (_SwitchesA.y > 0.5)
+            #endif
+            #ifdef FISHEYE
             {
                 bool outside = any(lessThan(screenUv, vec2(0.0))) || any(greaterThan(screenUv, vec2(1.0)));
                 col *= outside ? 0.0 : cutoff(screenUv);
             }
-            if (_SwitchesD.z > 0.5)
-                col = pow(max(col, vec3(0.0)), vec3(max(_Twitch.z, 0.01)));
+            #endif
+            #ifdef SIGNAL_TWEAK
+            col = pow(max(col, vec3(0.0)), vec3(max(_Twitch.z, 0.01)));
+            #endif
             finalColor = vec4(clamp(col, 0.0, 1.0), 1.0);
         }
         """;
@@ -246,6 +295,21 @@ public static class TapeEffectShader
         TapeShaderFeatures.RoundScanLines => "ROUND_LINES",
         TapeShaderFeatures.GrilleScanLines => "GRILLE",
         TapeShaderFeatures.RollingNoiseLines => "ROLLING_NOISE",
+        TapeShaderFeatures.Bleed => "BLEED",
+        TapeShaderFeatures.Fisheye => "FISHEYE",
+        TapeShaderFeatures.Vignette => "VIGNETTE",
+        TapeShaderFeatures.FilmGrain => "FILM_GRAIN",
+        TapeShaderFeatures.SignalNoise => "SIGNAL_NOISE",
+        TapeShaderFeatures.LineNoise => "LINE_NOISE",
+        TapeShaderFeatures.TapeNoise => "TAPE_NOISE",
+        TapeShaderFeatures.ScanLines => "SCAN_LINES",
+        TapeShaderFeatures.LinesFloat => "LINES_FLOAT",
+        TapeShaderFeatures.Stretch => "STRETCH",
+        TapeShaderFeatures.JitterH => "JITTER_H",
+        TapeShaderFeatures.JitterV => "JITTER_V",
+        TapeShaderFeatures.TwitchH => "TWITCH_H",
+        TapeShaderFeatures.TwitchV => "TWITCH_V",
+        TapeShaderFeatures.SignalTweak => "SIGNAL_TWEAK",
         _ => throw new ArgumentOutOfRangeException(nameof(feature)),
     };
 }

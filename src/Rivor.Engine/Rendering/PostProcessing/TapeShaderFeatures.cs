@@ -1,6 +1,9 @@
 namespace Rivor.Engine.Rendering.PostProcessing;
 
-/// <summary>The optional parts and modes of the tape pass, compiled in only for the looks that use them.</summary>
+/// <summary>
+/// The parts and modes of the tape pass, compiled in only for the looks that use them: a software driver runs a part
+/// switched off by a uniform for every pixel all the same.
+/// </summary>
 [Flags]
 public enum TapeShaderFeatures
 {
@@ -23,4 +26,23 @@ public enum TapeShaderFeatures
     GrilleScanLines = 128,
     /// <summary>Noise lines mode 1: the rows of noise roll down the picture.</summary>
     RollingNoiseLines = 256,
+    /// <summary>The colour signal smears to the right.</summary>
+    Bleed = 1 << 9,
+    /// <summary>The picture bulges or pinches, and is cut off towards its edges.</summary>
+    Fisheye = 1 << 10,
+    Vignette = 1 << 11,
+    FilmGrain = 1 << 12,
+    SignalNoise = 1 << 13,
+    LineNoise = 1 << 14,
+    TapeNoise = 1 << 15,
+    ScanLines = 1 << 16,
+    /// <summary>The scan lines float down the picture.</summary>
+    LinesFloat = 1 << 17,
+    /// <summary>A rolling band of stretched rows.</summary>
+    Stretch = 1 << 18,
+    JitterH = 1 << 19,
+    JitterV = 1 << 20,
+    TwitchH = 1 << 21,
+    TwitchV = 1 << 22,
+    SignalTweak = 1 << 23,
 }
