@@ -76,4 +76,58 @@ public sealed class ScreenEffectsWindowTests : IClassFixture<WindowFixture>
                     changed++;
         Assert.True(changed > 500, $"{changed} pixels changed between film frames");
     }
+
+    [WindowFact]
+    public void Blur_and_twirl_drawn_as_one_pass_look_as_the_two_passes_drawn_one_after_the_other()
+    {
+        var loop = BlockScene.Make(new Color32(255, 255, 255));
+        var blur = new GameObject("blur").AddComponent<BlurEffect>();
+        blur.Radius = 3;
+        blur.Strength = 0.8f;
+        var twirl = new GameObject("twirl").AddComponent<TwirlEffect>();
+        twirl.Angle = 0.6f;
+        var folded = m_window.RenderScenes(loop);
+        ScreenPicture apart;
+        BlurTwirlPass.Folds = false;
+        try
+        {
+            apart = m_window.RenderScenes(loop);
+        }
+        finally
+        {
+            BlurTwirlPass.Folds = true;
+        }
+
+        long total = 0;
+        var worst = 0;
+        for (var y = 0; y < WindowFixture.Height; y++)
+            for (var x = 0; x < WindowFixture.Width; x++)
+            {
+                var difference = Math.Abs(folded[x, y].R - apart[x, y].R);
+                total += difference;
+                worst = Math.Max(worst, difference);
+            }
+        Assert.True(apart.Count(Grey) > 200, "the two passes drew no soft edge to compare");
+        Assert.True(worst <= 16 && total < WindowFixture.Width * WindowFixture.Height / 4,
+            $"one pass differs from two by up to {worst} and {total} in all");
+    }
+
+    [WindowFact]
+    public void A_film_frame_s_scratch_is_a_light_line_where_the_effect_places_it()
+    {
+        var (loop, noise) = Scene<NoiseAndScratchesEffect>();
+        noise.Grain = 0;
+        noise.Scratches = 1;
+        noise.Enabled = true;
+        loop.RunFrames(3, 1f / 24f);
+        var picture = m_window.RenderScenes(loop);
+
+        // The rows above and below the block, black without the scratch.
+        var black = Enumerable.Range(0, WindowFixture.Height).Where(y => y is < 60 or >= 120).ToArray();
+        var column = (int)(noise.ScratchX * WindowFixture.Width);
+        var lit = black.Count(y => picture[column, y].R > 20);
+        var away = (column + WindowFixture.Width / 2) % WindowFixture.Width;
+        Assert.True(lit > black.Length / 3, $"{lit} of {black.Length} pixels lit along the scratch at x {column}");
+        Assert.Equal(0, black.Count(y => picture[away, y].R > 0));
+    }
 }

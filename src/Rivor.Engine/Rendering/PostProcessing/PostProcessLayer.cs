@@ -12,6 +12,7 @@ public sealed class PostProcessLayer : Component
 {
     private static readonly List<PostProcessLayer> s_layers = new();
     private readonly List<PostProcessVolume> m_volumes = new();
+    private readonly List<Material> m_passes = new();
 
     protected internal override void OnEnable() => s_layers.Add(this);
 
@@ -35,6 +36,25 @@ public sealed class PostProcessLayer : Component
         return m_volumes.Count;
     }
 
+    // One material a pass, each given its volume's weight; a blur followed by a twirl is drawn as one pass.
+    private void CollectPasses()
+    {
+        m_passes.Clear();
+        for (var i = 0; i < m_volumes.Count; i++)
+        {
+            var volume = m_volumes[i];
+            if (i + 1 < m_volumes.Count && BlurTwirlPass.Fold(volume, m_volumes[i + 1]) is { } folded)
+            {
+                m_passes.Add(folded);
+                i++;
+                continue;
+            }
+            var material = volume.Profile!.Material;
+            material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
+            m_passes.Add(material);
+        }
+    }
+
     /// <summary>Draws the camera's picture through every pass onto <paramref name="target"/> (null is the screen).</summary>
     internal void ApplyPasses(RenderContext context, RenderTexture source, RenderTexture? target, PixelRect viewport)
     {
@@ -44,11 +64,12 @@ public sealed class PostProcessLayer : Component
         // order of taking: the pool then gives the same buffers to the next frame, whose drawing is the same when
         // nothing changed and so can be skipped.
         RenderTexture? even = null, odd = null;
+        CollectPasses();
         try
         {
-            for (var i = 0; i < m_volumes.Count; i++)
+            for (var i = 0; i < m_passes.Count; i++)
             {
-                var last = i == m_volumes.Count - 1;
+                var last = i == m_passes.Count - 1;
                 var output = last ? target
                     : i % 2 == 0 ? even ??= RenderTexture.GetTemporary(source.Width, source.Height)
                     : odd ??= RenderTexture.GetTemporary(source.Width, source.Height);
@@ -56,9 +77,7 @@ public sealed class PostProcessLayer : Component
                 device.SetViewport(last ? viewport : new PixelRect(0, 0, source.Width, source.Height));
                 device.SetView(Vector2.Zero, Vector2.One);
                 context.Target = output;
-                var volume = m_volumes[i];
-                var material = volume.Profile!.Material;
-                material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
+                var material = m_passes[i];
                 material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
                 context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
                 context.Flush();
