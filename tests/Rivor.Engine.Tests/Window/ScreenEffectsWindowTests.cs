@@ -78,25 +78,39 @@ public sealed class ScreenEffectsWindowTests : IClassFixture<WindowFixture>
     }
 
     [WindowFact]
-    public void Blur_and_twirl_drawn_as_one_pass_look_as_the_two_passes_drawn_one_after_the_other()
+    public void Blur_and_twirl_drawn_as_one_pass_before_the_grain_look_as_the_passes_drawn_one_after_the_other() =>
+        FewerPassesLookAsAllOfThem(pictureMoves: false);
+
+    [WindowFact]
+    public void Blur_twirl_and_grain_drawn_as_one_pass_look_as_the_passes_drawn_one_after_the_other() =>
+        FewerPassesLookAsAllOfThem(pictureMoves: true);
+
+    private void FewerPassesLookAsAllOfThem(bool pictureMoves)
     {
         var loop = BlockScene.Make(new Color32(255, 255, 255));
+        EngineObject.FindObjectOfType<PostProcessLayer>()!.PictureMovesEveryFrame = pictureMoves;
         var blur = new GameObject("blur").AddComponent<BlurEffect>();
         blur.Radius = 3;
         blur.Strength = 0.8f;
         var twirl = new GameObject("twirl").AddComponent<TwirlEffect>();
         twirl.Angle = 0.6f;
-        var folded = m_window.RenderScenes(loop);
+        var noise = new GameObject("noise").AddComponent<NoiseAndScratchesEffect>();
+        noise.Grain = 0.1f;
+        noise.Scratches = 1;
+        loop.RunFrames(3, 1f / 24f);
         ScreenPicture apart;
         BlurTwirlPass.Folds = false;
         try
         {
+            // The first frame drawn apart makes the passes' pictures; it is left out of the comparison.
+            m_window.RenderScenes(loop);
             apart = m_window.RenderScenes(loop);
         }
         finally
         {
             BlurTwirlPass.Folds = true;
         }
+        var folded = m_window.RenderScenes(loop);
 
         long total = 0;
         var worst = 0;
@@ -107,9 +121,9 @@ public sealed class ScreenEffectsWindowTests : IClassFixture<WindowFixture>
                 total += difference;
                 worst = Math.Max(worst, difference);
             }
-        Assert.True(apart.Count(Grey) > 200, "the two passes drew no soft edge to compare");
+        Assert.True(apart.Count(Grey) > 200, "the passes drew no soft edge to compare");
         Assert.True(worst <= 16 && total < WindowFixture.Width * WindowFixture.Height / 4,
-            $"one pass differs from two by up to {worst} and {total} in all");
+            $"fewer passes differ from all of them by up to {worst} and {total} in all");
     }
 
     [WindowFact]

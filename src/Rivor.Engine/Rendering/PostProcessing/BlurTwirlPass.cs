@@ -4,29 +4,51 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 
 /// <summary>
 /// A blur pass followed by a twirl pass, drawn as one pass that reads the blur at the place the twirl turns each pixel
-/// to: one trip over the screen and no picture in between.
+/// to: one trip over the screen and no picture in between. A film grain after them can be drawn in the same pass.
 /// </summary>
 internal static class BlurTwirlPass
 {
     private static readonly ConditionalWeakTable<Material, Material> s_folded = new();
+    private static readonly ConditionalWeakTable<Material, Material> s_foldedWithGrain = new();
 
-    /// <summary>Off only in tests, to draw the two passes apart for comparison.</summary>
+    /// <summary>Off only in tests, to draw the passes apart for comparison.</summary>
     internal static bool Folds { get; set; } = true;
 
-    /// <summary>The one material that draws <paramref name="blur"/> then <paramref name="twirl"/>, or null when they are not those two.</summary>
-    public static Material? Fold(PostProcessVolume blur, PostProcessVolume twirl)
+    /// <summary>
+    /// The one material that draws the volumes from <paramref name="at"/> on when they are a blur then a twirl, with
+    /// the grain after them too when <paramref name="withGrain"/>; <paramref name="used"/> is how many it draws.
+    /// </summary>
+    public static Material? Fold(List<PostProcessVolume> volumes, int at, bool withGrain, out int used)
     {
+        used = 0;
+        if (!Folds || at + 1 >= volumes.Count)
+            return null;
+        PostProcessVolume blur = volumes[at], twirl = volumes[at + 1];
         var first = blur.Profile!.Material;
         var second = twirl.Profile!.Material;
-        if (!Folds || first.Shader.Name != ScreenEffectShaders.BlurName || second.Shader.Name != ScreenEffectShaders.TwirlName)
+        if (first.Shader.Name != ScreenEffectShaders.BlurName || second.Shader.Name != ScreenEffectShaders.TwirlName)
             return null;
-        var folded = s_folded.GetValue(first, _ => new Material(ScreenEffectShaders.BlurTwirl) { Blend = Backend.BlendMode.Opaque });
+        var grain = withGrain && at + 2 < volumes.Count && volumes[at + 2].Profile!.Material.Shader.Name == ScreenEffectShaders.NoiseAndScratchesName
+            ? volumes[at + 2] : null;
+        var folded = grain is null
+            ? s_folded.GetValue(first, _ => new Material(ScreenEffectShaders.BlurTwirl) { Blend = Backend.BlendMode.Opaque })
+            : s_foldedWithGrain.GetValue(first, _ => new Material(ScreenEffectShaders.BlurTwirlNoise) { Blend = Backend.BlendMode.Opaque });
         folded.SetFloat("_BlurWeight", blur.Weight);
         folded.SetFloat("_Radius", first.GetFloat("_Radius"));
         folded.SetFloat("_Focus", first.GetFloat("_Focus"));
         folded.SetFloat("_TwirlWeight", twirl.Weight);
         folded.SetFloat("_Angle", second.GetFloat("_Angle"));
         folded.SetFloat("_TwirlRadius", second.GetFloat("_TwirlRadius"));
+        used = 2;
+        if (grain is null)
+            return folded;
+        var noise = grain.Profile!.Material;
+        folded.SetFloat("_NoiseWeight", grain.Weight);
+        folded.SetFloat("_Grain", noise.GetFloat("_Grain"));
+        folded.SetVector("_GrainSeed", noise.GetVector("_GrainSeed"));
+        folded.SetFloat("_ScratchX", noise.GetFloat("_ScratchX"));
+        folded.SetFloat("_ScratchPhase", noise.GetFloat("_ScratchPhase"));
+        used = 3;
         return folded;
     }
 }

@@ -36,6 +36,12 @@ public sealed class PostProcessLayer : Component
         return m_volumes.Count;
     }
 
+    /// <summary>
+    /// Whether the camera's picture changes on (nearly) every frame. Then a blur, twirl and grain are drawn in one
+    /// pass; otherwise the grain keeps a pass of its own, so that a grain step draws only it over the kept picture.
+    /// </summary>
+    public bool PictureMovesEveryFrame { get; set; }
+
     // One material a pass, each given its volume's weight; a blur followed by a twirl is drawn as one pass.
     private void CollectPasses()
     {
@@ -43,10 +49,10 @@ public sealed class PostProcessLayer : Component
         for (var i = 0; i < m_volumes.Count; i++)
         {
             var volume = m_volumes[i];
-            if (i + 1 < m_volumes.Count && BlurTwirlPass.Fold(volume, m_volumes[i + 1]) is { } folded)
+            if (BlurTwirlPass.Fold(m_volumes, i, PictureMovesEveryFrame, out var used) is { } folded)
             {
                 m_passes.Add(folded);
-                i++;
+                i += used - 1;
                 continue;
             }
             var material = volume.Profile!.Material;

@@ -64,24 +64,18 @@ public static class ScreenEffectShaders
     // The blur read at the place the twirl turns each pixel to: the same picture as the blur pass followed by the
     // twirl pass, in one pass over the screen. The turn keeps the distance from the centre, so the blur's sharp middle
     // stays where it was.
-    private const string BlurTwirlSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
+    private const string BlurTwirlPart = """
         uniform float _BlurWeight;
         uniform float _Radius;
         uniform float _Focus;
         uniform float _TwirlWeight;
         uniform float _Angle;
         uniform float _TwirlRadius;
-        uniform vec4 _TexelSize;
-        out vec4 finalColor;
         const vec3 taps[12] = vec3[12](
             vec3(1.0, 0.0, 2.0), vec3(1.7320508, 1.0, 1.0), vec3(0.5, 0.8660254, 2.0), vec3(0.0, 2.0, 1.0),
             vec3(-0.5, 0.8660254, 2.0), vec3(-1.7320508, 1.0, 1.0), vec3(-1.0, 0.0, 2.0), vec3(-1.7320508, -1.0, 1.0),
             vec3(-0.5, -0.8660254, 2.0), vec3(0.0, -2.0, 1.0), vec3(0.5, -0.8660254, 2.0), vec3(1.7320508, -1.0, 1.0));
-        void main()
+        vec3 blurTwirl()
         {
             vec2 aspect = vec2(_TexelSize.z / _TexelSize.w, 1.0);
             vec2 p = (fragTexCoord - vec2(0.5)) * aspect;
@@ -95,40 +89,56 @@ public static class ScreenEffectShaders
             vec3 sum = centre * 4.0;
             for (int i = 0; i < 12; i++)
                 sum += texture(texture0, q + taps[i].xy * r).rgb * taps[i].z;
-            finalColor = vec4(mix(centre, sum / 22.0, _BlurWeight), 1.0);
+            return mix(centre, sum / 22.0, _BlurWeight);
         }
         """;
 
     // The grain is an integer hash of the pixel and the film frame's seed (a few multiplies, no sine); the scratch's
     // place and phase are the frame's own, set once for the whole pass.
-    private const string NoiseAndScratchesSource = """
+    // Its strength is _NoiseWeight, which the pass declares.
+    private const string GrainPart = """
+        uniform float _Grain;
+        uniform vec4 _GrainSeed;
+        uniform float _ScratchX;
+        uniform float _ScratchPhase;
+        vec3 grain(vec3 c)
+        {
+            uvec2 p = uvec2(gl_FragCoord.xy) + uvec2(_GrainSeed.xy);
+            uint h = (p.x * 1597334677u) ^ (p.y * 3812015801u);
+            h = (h ^ (h >> 16)) * 2146121005u;
+            h ^= h >> 15;
+            c += (float(h >> 8) * (1.0 / 16777216.0) - 0.5) * (_Grain * 2.0 * _NoiseWeight);
+            float dist = abs(fragTexCoord.x - _ScratchX) * _TexelSize.z;
+            if (dist < 1.2)
+            {
+                float line = (1.0 - smoothstep(0.0, 1.2, dist)) * (0.5 + 0.5 * sin(fragTexCoord.y * 9.0 + _ScratchPhase));
+                c = mix(c, vec3(0.92, 0.9, 0.85), line * 0.35 * _NoiseWeight);
+            }
+            return clamp(c, 0.0, 1.0);
+        }
+        """;
+
+    private const string PassHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform float _Weight;
-        uniform float _Grain;
-        uniform vec4 _GrainSeed;
-        uniform float _ScratchX;
-        uniform float _ScratchPhase;
         uniform vec4 _TexelSize;
         out vec4 finalColor;
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            uvec2 p = uvec2(gl_FragCoord.xy) + uvec2(_GrainSeed.xy);
-            uint h = (p.x * 1597334677u) ^ (p.y * 3812015801u);
-            h = (h ^ (h >> 16)) * 2146121005u;
-            h ^= h >> 15;
-            c += (float(h >> 8) * (1.0 / 16777216.0) - 0.5) * (_Grain * 2.0 * _Weight);
-            float dist = abs(fragTexCoord.x - _ScratchX) * _TexelSize.z;
-            if (dist < 1.2)
-            {
-                float line = (1.0 - smoothstep(0.0, 1.2, dist)) * (0.5 + 0.5 * sin(fragTexCoord.y * 9.0 + _ScratchPhase));
-                c = mix(c, vec3(0.92, 0.9, 0.85), line * 0.35 * _Weight);
-            }
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
-        }
+
+        """;
+
+    private const string BlurTwirlSource = PassHead + BlurTwirlPart + """
+        void main() { finalColor = vec4(blurTwirl(), 1.0); }
+        """;
+
+    private const string NoiseAndScratchesSource = PassHead + "#define _NoiseWeight _Weight\n" + GrainPart + """
+        void main() { finalColor = vec4(grain(texture(texture0, fragTexCoord).rgb), 1.0); }
+        """;
+
+    private const string BlurTwirlNoiseSource = PassHead + "uniform float _NoiseWeight;\n" + BlurTwirlPart + GrainPart + """
+        void main() { finalColor = vec4(grain(blurTwirl()), 1.0); }
         """;
 
     public static Shader Blur => Find(BlurName, BlurSource);
@@ -138,6 +148,10 @@ public static class ScreenEffectShaders
     public const string BlurTwirlName = "PostProcessing/BlurTwirl";
 
     public static Shader BlurTwirl => Find(BlurTwirlName, BlurTwirlSource);
+
+    public const string BlurTwirlNoiseName = "PostProcessing/BlurTwirlNoise";
+
+    public static Shader BlurTwirlNoise => Find(BlurTwirlNoiseName, BlurTwirlNoiseSource);
 
     public static Shader NoiseAndScratches => Find(NoiseAndScratchesName, NoiseAndScratchesSource);
 
