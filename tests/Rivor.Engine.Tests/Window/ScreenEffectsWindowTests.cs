@@ -122,7 +122,7 @@ public sealed class ScreenEffectsWindowTests : IClassFixture<WindowFixture>
                 worst = Math.Max(worst, difference);
             }
         Assert.True(apart.Count(Grey) > 200, "the passes drew no soft edge to compare");
-        Assert.True(worst <= 16 && total < WindowFixture.Width * WindowFixture.Height / 4,
+        Assert.True(worst <= 24 && total < WindowFixture.Width * WindowFixture.Height / 4,
             $"fewer passes differ from all of them by up to {worst} and {total} in all");
     }
 

@@ -10,9 +10,22 @@ internal static class BlurTwirlPass
 {
     private static readonly ConditionalWeakTable<Material, Material> s_folded = new();
     private static readonly ConditionalWeakTable<Material, Material> s_foldedWithGrain = new();
+    private static readonly ConditionalWeakTable<Material, Material> s_halfSize = new();
+
+    public const string BlurredProperty = "_Blurred";
 
     /// <summary>Off only in tests, to draw the passes apart for comparison.</summary>
     internal static bool Folds { get; set; } = true;
+
+    /// <summary>The material of the blur's half-size picture for the folded pass of <paramref name="blur"/>; the folded pass reads it as "_Blurred".</summary>
+    public static Material HalfSizeBlur(PostProcessVolume blur)
+    {
+        var source = blur.Profile!.Material;
+        var half = s_halfSize.GetValue(source, _ => new Material(ScreenEffectShaders.HalfSizeBlur) { Blend = Backend.BlendMode.Opaque });
+        half.SetFloat("_Radius", source.GetFloat("_Radius"));
+        half.SetFloat("_Focus", source.GetFloat("_Focus"));
+        return half;
+    }
 
     /// <summary>
     /// The one material that draws the volumes from <paramref name="at"/> on when they are a blur then a twirl, with
@@ -34,8 +47,6 @@ internal static class BlurTwirlPass
             ? s_folded.GetValue(first, _ => new Material(ScreenEffectShaders.BlurTwirl) { Blend = Backend.BlendMode.Opaque })
             : s_foldedWithGrain.GetValue(first, _ => new Material(ScreenEffectShaders.BlurTwirlNoise) { Blend = Backend.BlendMode.Opaque });
         folded.SetFloat("_BlurWeight", blur.Weight);
-        folded.SetFloat("_Radius", first.GetFloat("_Radius"));
-        folded.SetFloat("_Focus", first.GetFloat("_Focus"));
         folded.SetFloat("_TwirlWeight", twirl.Weight);
         folded.SetFloat("_Angle", second.GetFloat("_Angle"));
         folded.SetFloat("_TwirlRadius", second.GetFloat("_TwirlRadius"));

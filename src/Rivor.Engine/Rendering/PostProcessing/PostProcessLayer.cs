@@ -12,7 +12,7 @@ public sealed class PostProcessLayer : Component
 {
     private static readonly List<PostProcessLayer> s_layers = new();
     private readonly List<PostProcessVolume> m_volumes = new();
-    private readonly List<Material> m_passes = new();
+    private readonly List<(Material Pass, Material? HalfSizeBlur)> m_passes = new();
 
     protected internal override void OnEnable() => s_layers.Add(this);
 
@@ -51,13 +51,13 @@ public sealed class PostProcessLayer : Component
             var volume = m_volumes[i];
             if (BlurTwirlPass.Fold(m_volumes, i, PictureMovesEveryFrame, out var used) is { } folded)
             {
-                m_passes.Add(folded);
+                m_passes.Add((folded, BlurTwirlPass.HalfSizeBlur(volume)));
                 i += used - 1;
                 continue;
             }
             var material = volume.Profile!.Material;
             material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
-            m_passes.Add(material);
+            m_passes.Add((material, null));
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class PostProcessLayer : Component
         // Passes between the first and the last go back and forth between two buffers, handed back in the reverse
         // order of taking: the pool then gives the same buffers to the next frame, whose drawing is the same when
         // nothing changed and so can be skipped.
-        RenderTexture? even = null, odd = null;
+        RenderTexture? even = null, odd = null, half = null;
         CollectPasses();
         try
         {
@@ -79,16 +79,14 @@ public sealed class PostProcessLayer : Component
                 var output = last ? target
                     : i % 2 == 0 ? even ??= RenderTexture.GetTemporary(source.Width, source.Height)
                     : odd ??= RenderTexture.GetTemporary(source.Width, source.Height);
-                device.SetTarget(output?.GetTarget(device) ?? RenderTargetHandle.Screen);
-                device.SetViewport(last ? viewport : new PixelRect(0, 0, source.Width, source.Height));
-                device.SetView(Vector2.Zero, Vector2.One);
-                context.Target = output;
-                var material = m_passes[i];
-                material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
-                context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
-                context.Flush();
-                if (output is not null)
-                    output.HasContents = true;
+                var (material, halfSizeBlur) = m_passes[i];
+                if (halfSizeBlur is not null)
+                {
+                    half ??= RenderTexture.GetTemporary(Math.Max(1, source.Width / 2), Math.Max(1, source.Height / 2));
+                    Draw(context, input, halfSizeBlur, half, new PixelRect(0, 0, half.Width, half.Height), source);
+                    material.SetTexture(BlurTwirlPass.BlurredProperty, half);
+                }
+                Draw(context, input, material, output, last ? viewport : new PixelRect(0, 0, source.Width, source.Height), source);
                 input = output!;
             }
         }
@@ -96,6 +94,22 @@ public sealed class PostProcessLayer : Component
         {
             RenderTexture.ReleaseTemporary(odd);
             RenderTexture.ReleaseTemporary(even);
+            RenderTexture.ReleaseTemporary(half);
         }
+    }
+
+    // One pass of the picture read (its size gives the pass's texel size) through the material onto the output.
+    private static void Draw(RenderContext context, RenderTexture input, Material material, RenderTexture? output, PixelRect viewport, RenderTexture source)
+    {
+        var device = context.Device;
+        device.SetTarget(output?.GetTarget(device) ?? RenderTargetHandle.Screen);
+        device.SetViewport(viewport);
+        device.SetView(Vector2.Zero, Vector2.One);
+        context.Target = output;
+        material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
+        context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+        context.Flush();
+        if (output is not null)
+            output.HasContents = true;
     }
 }

@@ -61,20 +61,35 @@ public static class ScreenEffectShaders
         }
         """;
 
-    // The blur read at the place the twirl turns each pixel to: the same picture as the blur pass followed by the
-    // twirl pass, in one pass over the screen. The turn keeps the distance from the centre, so the blur's sharp middle
-    // stays where it was.
-    private const string BlurTwirlPart = """
-        uniform float _BlurWeight;
+    // The blur and twirl in two steps: the blur is worked out on a picture of half the size (its thirteen taps on a
+    // disc whose size grows with the distance from the sharp middle, as the blur pass's), then one pass over the
+    // screen reads the sharp and the blurred picture at the place the twirl turns each pixel to. The turn keeps the
+    // distance from the centre, so the blur's sharp middle stays where it was.
+    private const string HalfSizeBlurSource = PassHead + """
         uniform float _Radius;
         uniform float _Focus;
-        uniform float _TwirlWeight;
-        uniform float _Angle;
-        uniform float _TwirlRadius;
         const vec3 taps[12] = vec3[12](
             vec3(1.0, 0.0, 2.0), vec3(1.7320508, 1.0, 1.0), vec3(0.5, 0.8660254, 2.0), vec3(0.0, 2.0, 1.0),
             vec3(-0.5, 0.8660254, 2.0), vec3(-1.7320508, 1.0, 1.0), vec3(-1.0, 0.0, 2.0), vec3(-1.7320508, -1.0, 1.0),
             vec3(-0.5, -0.8660254, 2.0), vec3(0.0, -2.0, 1.0), vec3(0.5, -0.8660254, 2.0), vec3(1.7320508, -1.0, 1.0));
+        void main()
+        {
+            vec2 aspect = vec2(_TexelSize.z / _TexelSize.w, 1.0);
+            float edge = smoothstep(_Focus, 1.0, length((fragTexCoord - vec2(0.5)) * aspect) / 0.5);
+            vec2 r = _TexelSize.xy * _Radius * (0.35 + edge);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 4.0;
+            for (int i = 0; i < 12; i++)
+                sum += texture(texture0, fragTexCoord + taps[i].xy * r).rgb * taps[i].z;
+            finalColor = vec4(sum / 22.0, 1.0);
+        }
+        """;
+
+    private const string BlurTwirlPart = """
+        uniform sampler2D _Blurred;
+        uniform float _BlurWeight;
+        uniform float _TwirlWeight;
+        uniform float _Angle;
+        uniform float _TwirlRadius;
         vec3 blurTwirl()
         {
             vec2 aspect = vec2(_TexelSize.z / _TexelSize.w, 1.0);
@@ -83,13 +98,7 @@ public static class ScreenEffectShaders
             float a = _Angle * _TwirlWeight * t * t;
             float s = sin(a), c = cos(a);
             vec2 q = clamp(vec2(c * p.x - s * p.y, s * p.x + c * p.y) / aspect + vec2(0.5), vec2(0.0), vec2(1.0));
-            float edge = smoothstep(_Focus, 1.0, length((q - vec2(0.5)) * aspect) / 0.5);
-            vec2 r = _TexelSize.xy * _Radius * (0.35 + edge);
-            vec3 centre = texture(texture0, q).rgb;
-            vec3 sum = centre * 4.0;
-            for (int i = 0; i < 12; i++)
-                sum += texture(texture0, q + taps[i].xy * r).rgb * taps[i].z;
-            return mix(centre, sum / 22.0, _BlurWeight);
+            return mix(texture(texture0, q).rgb, texture(_Blurred, q).rgb, _BlurWeight);
         }
         """;
 
@@ -150,6 +159,10 @@ public static class ScreenEffectShaders
     public static Shader BlurTwirl => Find(BlurTwirlName, BlurTwirlSource);
 
     public const string BlurTwirlNoiseName = "PostProcessing/BlurTwirlNoise";
+
+    public const string HalfSizeBlurName = "PostProcessing/HalfSizeBlur";
+
+    public static Shader HalfSizeBlur => Find(HalfSizeBlurName, HalfSizeBlurSource);
 
     public static Shader BlurTwirlNoise => Find(BlurTwirlNoiseName, BlurTwirlNoiseSource);
 
