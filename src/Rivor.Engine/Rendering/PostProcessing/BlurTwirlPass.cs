@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Rivor.Engine.Rendering.PostProcessing;
 
 /// <summary>
-/// A blur pass followed by a twirl pass, drawn as one pass that reads the blur at the place the twirl turns each pixel
-/// to: one trip over the screen and no picture in between. A film grain after them can be drawn in the same pass.
+/// A blur pass followed by a twirl pass, drawn as one pass over the screen that reads the sharp picture and the blur,
+/// worked out on a picture of half the size, at the place the twirl turns each pixel to: no full-size picture in
+/// between. A film grain after them can be drawn in the same pass.
 /// </summary>
 internal static class BlurTwirlPass
 {

@@ -42,7 +42,8 @@ public sealed class PostProcessLayer : Component
     /// </summary>
     public bool PictureMovesEveryFrame { get; set; }
 
-    // One material a pass, each given its volume's weight; a blur followed by a twirl is drawn as one pass.
+    // One material a pass, each given its volume's weight; a blur followed by a twirl is drawn as one pass, after the
+    // blur's half-size picture.
     private void CollectPasses()
     {
         m_passes.Clear();
