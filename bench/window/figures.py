@@ -339,6 +339,20 @@ def road_figures(app, display):
     return out
 
 
+def menu_figures_only(app, display, runs=5):
+    """The menu's own two figures, without the rest of the road: at rest with its animations off (share of a core) and
+    the frame rate while it animates; medians of RUNS."""
+    rest = [menu_at_rest(app, display)[0] for _ in range(runs)]
+    rates = []
+    for _ in range(runs):
+        short, long = ran_seconds(app, display, 900), ran_seconds(app, display, 1500)
+        rates.append(600 / (long - short))
+    return [f"menu at rest, animations off, at {time.strftime('%H:%M')} local time: {100 * statistics.median(rest):.1f}% of a core "
+            f"(goal <= 10%), runs {', '.join(f'{100 * r:.1f}' for r in rest)}; median of {runs}",
+            f"frame rate while the menu animates: {statistics.median(rates):.2f} fps (goal within 1% of 60), runs "
+            f"{', '.join(f'{r:.2f}' for r in rates)}; median of {runs}"]
+
+
 def bench_scene(bench):
     """The headless scene's figures (items 3 to 5), printed by the bench as they come."""
     if not os.path.exists(bench):
@@ -406,6 +420,9 @@ def main():
         if wanted("frame"):
             frame = full_scene(app, display)
             print(f"full scene in the window: {1000 * frame:.2f} ms main-thread CPU (utime+stime) per frame at 60 frames a second")
+        if wanted("menu"):
+            for line in menu_figures_only(app, display):
+                print("menu. " + line)
         if wanted("41"):
             for line in road_figures(app, display):
                 print("41. " + line)

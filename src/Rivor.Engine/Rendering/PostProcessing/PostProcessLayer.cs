@@ -12,6 +12,7 @@ public sealed class PostProcessLayer : Component
 {
     private static readonly List<PostProcessLayer> s_layers = new();
     private readonly List<PostProcessVolume> m_volumes = new();
+    private readonly List<(Material Pass, Material? HalfSizeBlur)> m_passes = new();
 
     protected internal override void OnEnable() => s_layers.Add(this);
 
@@ -35,6 +36,32 @@ public sealed class PostProcessLayer : Component
         return m_volumes.Count;
     }
 
+    /// <summary>
+    /// Whether the camera's picture changes on (nearly) every frame. Then a blur, twirl and grain are drawn in one
+    /// pass; otherwise the grain keeps a pass of its own, so that a grain step draws only it over the kept picture.
+    /// </summary>
+    public bool PictureMovesEveryFrame { get; set; }
+
+    // One material a pass, each given its volume's weight; a blur followed by a twirl is drawn as one pass, after the
+    // blur's half-size picture.
+    private void CollectPasses()
+    {
+        m_passes.Clear();
+        for (var i = 0; i < m_volumes.Count; i++)
+        {
+            var volume = m_volumes[i];
+            if (BlurTwirlPass.Fold(m_volumes, i, PictureMovesEveryFrame, out var used) is { } folded)
+            {
+                m_passes.Add((folded, BlurTwirlPass.HalfSizeBlur(volume)));
+                i += used - 1;
+                continue;
+            }
+            var material = volume.Profile!.Material;
+            material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
+            m_passes.Add((material, null));
+        }
+    }
+
     /// <summary>Draws the camera's picture through every pass onto <paramref name="target"/> (null is the screen).</summary>
     internal void ApplyPasses(RenderContext context, RenderTexture source, RenderTexture? target, PixelRect viewport)
     {
@@ -43,27 +70,24 @@ public sealed class PostProcessLayer : Component
         // Passes between the first and the last go back and forth between two buffers, handed back in the reverse
         // order of taking: the pool then gives the same buffers to the next frame, whose drawing is the same when
         // nothing changed and so can be skipped.
-        RenderTexture? even = null, odd = null;
+        RenderTexture? even = null, odd = null, half = null;
+        CollectPasses();
         try
         {
-            for (var i = 0; i < m_volumes.Count; i++)
+            for (var i = 0; i < m_passes.Count; i++)
             {
-                var last = i == m_volumes.Count - 1;
+                var last = i == m_passes.Count - 1;
                 var output = last ? target
                     : i % 2 == 0 ? even ??= RenderTexture.GetTemporary(source.Width, source.Height)
                     : odd ??= RenderTexture.GetTemporary(source.Width, source.Height);
-                device.SetTarget(output?.GetTarget(device) ?? RenderTargetHandle.Screen);
-                device.SetViewport(last ? viewport : new PixelRect(0, 0, source.Width, source.Height));
-                device.SetView(Vector2.Zero, Vector2.One);
-                context.Target = output;
-                var volume = m_volumes[i];
-                var material = volume.Profile!.Material;
-                material.SetFloat(PostProcessProfile.WeightProperty, volume.Weight);
-                material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
-                context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
-                context.Flush();
-                if (output is not null)
-                    output.HasContents = true;
+                var (material, halfSizeBlur) = m_passes[i];
+                if (halfSizeBlur is not null)
+                {
+                    half ??= RenderTexture.GetTemporary(Math.Max(1, source.Width / 2), Math.Max(1, source.Height / 2));
+                    Draw(context, input, halfSizeBlur, half, new PixelRect(0, 0, half.Width, half.Height), source);
+                    material.SetTexture(BlurTwirlPass.BlurredProperty, half);
+                }
+                Draw(context, input, material, output, last ? viewport : new PixelRect(0, 0, source.Width, source.Height), source);
                 input = output!;
             }
         }
@@ -71,6 +95,22 @@ public sealed class PostProcessLayer : Component
         {
             RenderTexture.ReleaseTemporary(odd);
             RenderTexture.ReleaseTemporary(even);
+            RenderTexture.ReleaseTemporary(half);
         }
+    }
+
+    // One pass of the picture read (its size gives the pass's texel size) through the material onto the output.
+    private static void Draw(RenderContext context, RenderTexture input, Material material, RenderTexture? output, PixelRect viewport, RenderTexture source)
+    {
+        var device = context.Device;
+        device.SetTarget(output?.GetTarget(device) ?? RenderTargetHandle.Screen);
+        device.SetViewport(viewport);
+        device.SetView(Vector2.Zero, Vector2.One);
+        context.Target = output;
+        material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
+        context.DrawQuad(input, material, Quad.FromRect(new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Color32(255, 255, 255)));
+        context.Flush();
+        if (output is not null)
+            output.HasContents = true;
     }
 }

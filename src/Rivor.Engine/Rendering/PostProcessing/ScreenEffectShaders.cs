@@ -61,41 +61,110 @@ public static class ScreenEffectShaders
         }
         """;
 
-    private const string NoiseAndScratchesSource = """
+    // The blur and twirl in two steps: the blur is worked out on a picture of half the size (its thirteen taps on a
+    // disc whose size grows with the distance from the sharp middle, as the blur pass's), then one pass over the
+    // screen reads the sharp and the blurred picture at the place the twirl turns each pixel to. The turn keeps the
+    // distance from the centre, so the blur's sharp middle stays where it was.
+    private const string HalfSizeBlurSource = PassHead + """
+        uniform float _Radius;
+        uniform float _Focus;
+        const vec3 taps[12] = vec3[12](
+            vec3(1.0, 0.0, 2.0), vec3(1.7320508, 1.0, 1.0), vec3(0.5, 0.8660254, 2.0), vec3(0.0, 2.0, 1.0),
+            vec3(-0.5, 0.8660254, 2.0), vec3(-1.7320508, 1.0, 1.0), vec3(-1.0, 0.0, 2.0), vec3(-1.7320508, -1.0, 1.0),
+            vec3(-0.5, -0.8660254, 2.0), vec3(0.0, -2.0, 1.0), vec3(0.5, -0.8660254, 2.0), vec3(1.7320508, -1.0, 1.0));
+        void main()
+        {
+            vec2 aspect = vec2(_TexelSize.z / _TexelSize.w, 1.0);
+            float edge = smoothstep(_Focus, 1.0, length((fragTexCoord - vec2(0.5)) * aspect) / 0.5);
+            vec2 r = _TexelSize.xy * _Radius * (0.35 + edge);
+            vec3 sum = texture(texture0, fragTexCoord).rgb * 4.0;
+            for (int i = 0; i < 12; i++)
+                sum += texture(texture0, fragTexCoord + taps[i].xy * r).rgb * taps[i].z;
+            finalColor = vec4(sum / 22.0, 1.0);
+        }
+        """;
+
+    private const string BlurTwirlPart = """
+        uniform sampler2D _Blurred;
+        uniform float _BlurWeight;
+        uniform float _TwirlWeight;
+        uniform float _Angle;
+        uniform float _TwirlRadius;
+        vec3 blurTwirl()
+        {
+            vec2 aspect = vec2(_TexelSize.z / _TexelSize.w, 1.0);
+            vec2 p = (fragTexCoord - vec2(0.5)) * aspect;
+            float t = clamp(1.0 - length(p) / max(_TwirlRadius, 1e-4), 0.0, 1.0);
+            float a = _Angle * _TwirlWeight * t * t;
+            float s = sin(a), c = cos(a);
+            vec2 q = clamp(vec2(c * p.x - s * p.y, s * p.x + c * p.y) / aspect + vec2(0.5), vec2(0.0), vec2(1.0));
+            return mix(texture(texture0, q).rgb, texture(_Blurred, q).rgb, _BlurWeight);
+        }
+        """;
+
+    // The grain is an integer hash of the pixel and the film frame's seed (a few multiplies, no sine); the scratch's
+    // place and phase are the frame's own, set once for the whole pass.
+    // Its strength is _NoiseWeight, which the pass declares.
+    private const string GrainPart = """
+        uniform float _Grain;
+        uniform vec4 _GrainSeed;
+        uniform float _ScratchX;
+        uniform float _ScratchPhase;
+        vec3 grain(vec3 c)
+        {
+            uvec2 p = uvec2(gl_FragCoord.xy) + uvec2(_GrainSeed.xy);
+            uint h = (p.x * 1597334677u) ^ (p.y * 3812015801u);
+            h = (h ^ (h >> 16)) * 2146121005u;
+            h ^= h >> 15;
+            c += (float(h >> 8) * (1.0 / 16777216.0) - 0.5) * (_Grain * 2.0 * _NoiseWeight);
+            float dist = abs(fragTexCoord.x - _ScratchX) * _TexelSize.z;
+            if (dist < 1.2)
+            {
+                float line = (1.0 - smoothstep(0.0, 1.2, dist)) * (0.5 + 0.5 * sin(fragTexCoord.y * 9.0 + _ScratchPhase));
+                c = mix(c, vec3(0.92, 0.9, 0.85), line * 0.35 * _NoiseWeight);
+            }
+            return clamp(c, 0.0, 1.0);
+        }
+        """;
+
+    private const string PassHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform float _Weight;
-        uniform float _Frame;
-        uniform float _Grain;
-        uniform float _Scratches;
         uniform vec4 _TexelSize;
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
-        void main()
-        {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec2 pixel = floor(fragTexCoord * _TexelSize.zw);
-            float f = mod(_Frame, 997.0);
-            float grain = hash(pixel + vec2(f * 17.0, f * 31.0)) - 0.5;
-            c += grain * _Grain * 2.0 * _Weight;
-            // At most one scratch a frame: a thin light line at a place of its own, fading along its length.
-            float chance = hash(vec2(f, 3.7));
-            if (chance < _Scratches)
-            {
-                float x = hash(vec2(f, 9.1));
-                float dist = abs(fragTexCoord.x - x) * _TexelSize.z;
-                float line = (1.0 - smoothstep(0.0, 1.2, dist)) * (0.5 + 0.5 * sin(fragTexCoord.y * 9.0 + f));
-                c = mix(c, vec3(0.92, 0.9, 0.85), line * 0.35 * _Weight);
-            }
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
-        }
+
+        """;
+
+    private const string BlurTwirlSource = PassHead + BlurTwirlPart + """
+        void main() { finalColor = vec4(blurTwirl(), 1.0); }
+        """;
+
+    private const string NoiseAndScratchesSource = PassHead + "#define _NoiseWeight _Weight\n" + GrainPart + """
+        void main() { finalColor = vec4(grain(texture(texture0, fragTexCoord).rgb), 1.0); }
+        """;
+
+    private const string BlurTwirlNoiseSource = PassHead + "uniform float _NoiseWeight;\n" + BlurTwirlPart + GrainPart + """
+        void main() { finalColor = vec4(grain(blurTwirl()), 1.0); }
         """;
 
     public static Shader Blur => Find(BlurName, BlurSource);
 
     public static Shader Twirl => Find(TwirlName, TwirlSource);
+
+    public const string BlurTwirlName = "PostProcessing/BlurTwirl";
+
+    public static Shader BlurTwirl => Find(BlurTwirlName, BlurTwirlSource);
+
+    public const string BlurTwirlNoiseName = "PostProcessing/BlurTwirlNoise";
+
+    public const string HalfSizeBlurName = "PostProcessing/HalfSizeBlur";
+
+    public static Shader HalfSizeBlur => Find(HalfSizeBlurName, HalfSizeBlurSource);
+
+    public static Shader BlurTwirlNoise => Find(BlurTwirlNoiseName, BlurTwirlNoiseSource);
 
     public static Shader NoiseAndScratches => Find(NoiseAndScratchesName, NoiseAndScratchesSource);
 

@@ -32,6 +32,12 @@ public abstract class SinglePassScreenEffect : ScreenEffect
         var material = new Material(m_shader()) { Blend = Backend.BlendMode.Opaque };
         foreach (var (property, value) in m_settings)
             material.SetFloat(property, value);
+        Prepare(material);
         return new PostProcessProfile(m_name, material);
+    }
+
+    /// <summary>Gives a new material what the effect sets beyond its float settings.</summary>
+    protected virtual void Prepare(Material material)
+    {
     }
 }

@@ -4,6 +4,7 @@ using Rivor.Engine;
 using Rivor.Engine.Assets;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.Rendering.PostProcessing;
 using Rivor.Engine.Scenes;
 using Rivor.Game;
 using Rivor.Game.Expressions;
@@ -46,6 +47,7 @@ public sealed partial class MainMenuC
         var overlay = new Color32(0, 0, 0, 0);
         bool particles = true, twirl = true, blur = true, noise = true;
         GameObject? instance = null;
+        var moving = false;
         try
         {
             if (ModsManager.ActivePackage is { Resources.MainMenuBGs.Count: > 0 } package)
@@ -59,7 +61,10 @@ public sealed partial class MainMenuC
                     {
                         instance = await AssetsManager.InstantiateAsync(key, BgContainer);
                         if (instance?.GetComponent<BgInstance>() is { } bg)
+                        {
                             await bg.LoadBg(BgAnimMode.Animated, TaskKiller.GlobalToken);
+                            moving = true;
+                        }
                     }
                 }
             }
@@ -71,7 +76,11 @@ public sealed partial class MainMenuC
                     instance = await AssetsManager.InstantiateAsync(reference.AssetGUID, BgContainer);
                     // A background template shows nothing until one of its forms is made: the one the player chose.
                     if (instance?.GetComponent<BgInstance>() is { } bg)
-                        await bg.LoadBg((BgAnimMode)PrefsManager.GetInt(GlobalConsts.AnimBgPref), TaskKiller.GlobalToken);
+                    {
+                        var mode = (BgAnimMode)PrefsManager.GetInt(GlobalConsts.AnimBgPref);
+                        await bg.LoadBg(mode, TaskKiller.GlobalToken);
+                        moving = mode == BgAnimMode.Animated;
+                    }
                 }
             }
         }
@@ -80,6 +89,7 @@ public sealed partial class MainMenuC
             Log.Error($"The main menu's background could not be shown: {e.Message}");
             DestroyBg(instance);
             instance = null;
+            moving = false;
         }
 
         if (instance is not null)
@@ -98,6 +108,9 @@ public sealed partial class MainMenuC
             PlayParticles(ParticlesHolder);
         if (instance is not null)
             PlayParticles(instance);
+        // A moving background changes the picture under the effects every frame: they are then drawn in one pass.
+        if (BgCamera?.GetComponent<PostProcessLayer>() is { } layer)
+            layer.PictureMovesEveryFrame = moving;
         SetEffect(Blur, blur);
         SetEffect(Twirl, twirl);
         SetEffect(NoiseAndScratches, noise);
