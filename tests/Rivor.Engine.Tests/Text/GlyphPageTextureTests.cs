@@ -57,4 +57,19 @@ public class GlyphPageTextureTests
         var other = new HeadlessGraphicsDevice();
         Assert.Equal(pixels, other.GetTexturePixels(texture.GetHandle(other)));
     }
+
+    [Theory]
+    [InlineData("DejaVuSans.ttf", 'W', 0)]
+    [InlineData("DejaVuSans.ttf", 'W', 3)]
+    [InlineData("DroidSansFallbackFull.ttf", '\u9F98', 3)]
+    public void The_widest_glyphs_at_the_largest_raster_size_get_a_place_in_a_page(string file, char character, int dilation)
+    {
+        var face = TestFonts.Face(file);
+        var atlas = new GlyphAtlas();
+        var key = new GlyphKey(face.Id, face.GetGlyphIndex(character), GlyphAtlas.MaxPixelSize, dilation);
+        var first = atlas.GetOrAdd(face, key);
+        var second = atlas.GetOrAdd(face, key with { Glyph = face.GetGlyphIndex('M') });
+        Assert.True(first.Width > GlyphAtlas.MaxPixelSize / 2, $"glyph of {first.Width}x{first.Height}");
+        Assert.True(second.Width > 0, "the next glyph was left empty");
+    }
 }
