@@ -14,6 +14,8 @@
 
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER [BENCH_DLL]
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --still     (item 1 on the still stage alone)
+    python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items memory  (resident memory at the menu, in the
+                                                                          scene and in the gallery, split by mapping)
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items 1,7  (only the items listed; "frame" the full
                                                                           scene, "41" the figures along the road)
 
@@ -353,6 +355,65 @@ def menu_figures_only(app, display, runs=5):
             f"{', '.join(f'{r:.2f}' for r in rates)}; median of {runs}"]
 
 
+def smaps_parts(pid):
+    """Resident MiB of a process by where it lies: software GL's compiler (libLLVM), the other mapped files,
+    the malloc heap, and the other anonymous memory (the managed heap, thread stacks, the JIT's code)."""
+    parts = {"libLLVM": 0, "files": 0, "malloc": 0, "anonymous": 0}
+    name = None
+    for line in open(f"/proc/{pid}/smaps"):
+        head = line.split()
+        if not head:
+            continue
+        if not head[0].endswith(":"):
+            name = head[5] if len(head) > 5 else ""
+        elif head[0] == "Rss:":
+            kib = int(head[1])
+            if "libLLVM" in name:
+                parts["libLLVM"] += kib
+            elif name.startswith("/"):
+                parts["files"] += kib
+            elif name == "[heap]":
+                parts["malloc"] += kib
+            else:
+                parts["anonymous"] += kib
+    return {k: v / 1024 for k, v in parts.items()}
+
+
+def memory_places(app, display, runs=5):
+    """Resident memory at the menu (animations off, 3 s after it shows), in the game scene at its first line and in
+    the gallery: median of the runs, each with its split by mapping."""
+    import menu_figures
+    places = {"menu": [], "scene": [], "gallery": []}
+
+    def take(place, pid):
+        places[place].append((rss(pid), smaps_parts(pid)))
+
+    for _ in range(runs):
+        game, started, home = launch(app, display, {"anim_bg": 0})
+        try:
+            menu_figures.wait_shown(display, game)
+            time.sleep(3.0)
+            take("menu", game.pid)
+            click(display, *GALLERY_BUTTON)
+            time.sleep(4.0)
+            take("gallery", game.pid)
+        finally:
+            stop(game, home)
+        game, started, home = launch(app, display, {"textspeed": 0, "autoread": 0})
+        try:
+            to_story(display, started)
+            time.sleep(4.0)
+            take("scene", game.pid)
+        finally:
+            stop(game, home)
+    out = []
+    for place, taken in places.items():
+        split = ", ".join(f"{k} {statistics.median(t[1][k] for t in taken):.1f}" for k in taken[0][1])
+        out.append(f"{place}: resident median {statistics.median(t[0] for t in taken):.1f} MiB of {len(taken)} "
+                   f"(min {min(t[0] for t in taken):.1f}, max {max(t[0] for t in taken):.1f}); {split}")
+    return out
+
+
 def bench_scene(bench):
     """The headless scene's figures (items 3 to 5), printed by the bench as they come."""
     if not os.path.exists(bench):
@@ -423,6 +484,9 @@ def main():
         if wanted("menu"):
             for line in menu_figures_only(app, display):
                 print("menu. " + line)
+        if wanted("memory"):
+            for line in memory_places(app, display):
+                print("8. " + line)
         if wanted("41"):
             for line in road_figures(app, display):
                 print("41. " + line)

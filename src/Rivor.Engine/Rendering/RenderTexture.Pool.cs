@@ -1,9 +1,18 @@
+using Rivor.Engine.Backend;
+
 namespace Rivor.Engine.Rendering;
 
 public sealed partial class RenderTexture
 {
     private static readonly object s_poolLock = new();
     private static readonly List<RenderTexture> s_free = new();
+
+    // Frames drawn by any renderer; a free texture remembers the count when it was handed back.
+    private static long s_framesDrawn;
+    private long m_freedAtFrame;
+
+    /// <summary>Frames a free temporary texture keeps its device memory for when nobody takes it again.</summary>
+    public const int IdleFramesKept = 120;
 
     /// <summary>
     /// A render texture of the size from a pool of temporary ones; hand it back with <see cref="ReleaseTemporary"/>.
@@ -46,6 +55,7 @@ public sealed partial class RenderTexture
             Active = null;
         lock (s_poolLock)
         {
+            texture.m_freedAtFrame = s_framesDrawn;
             s_free.Add(texture);
             // Keep the pool small: the oldest free textures give their memory back.
             while (s_free.Count > MaxPooled)
@@ -58,6 +68,23 @@ public sealed partial class RenderTexture
     }
 
     private const int MaxPooled = 8;
+
+    /// <summary>
+    /// Counts a frame drawn on the device and gives back the device memory of free temporary textures on it that
+    /// nobody took for <see cref="IdleFramesKept"/> frames: the effects of a screen no longer shown keep none.
+    /// </summary>
+    internal static void TrimTemporaries(IGraphicsDevice device)
+    {
+        lock (s_poolLock)
+        {
+            var now = ++s_framesDrawn;
+            foreach (var texture in s_free)
+            {
+                if (now - texture.m_freedAtFrame > IdleFramesKept && texture.IsCreated && texture.MadeFor(device))
+                    texture.Release();
+            }
+        }
+    }
 
     /// <summary>Whether it is currently taken from the temporary pool.</summary>
     public bool IsTemporary { get; private set; }

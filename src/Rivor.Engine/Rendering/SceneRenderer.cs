@@ -63,6 +63,7 @@ public sealed partial class SceneRenderer
     public void RenderFrame()
     {
         Device.BeginFrame();
+        RenderTexture.TrimTemporaries(Device);
         m_context.DrawCalls = 0;
         LastRenderersDrawn = 0;
         Collect();

@@ -6,7 +6,9 @@ namespace Rivor.Engine.Text;
 /// </summary>
 public sealed class GlyphAtlas
 {
-    public const int DefaultPageSize = 1024;
+    // Twice the largest glyph rasterised, so any glyph fits; a font that shows a few labels only holds a
+    // quarter of the device memory a 1024-pixel page would, since every page is one texture of its full size.
+    public const int DefaultPageSize = 512;
 
     /// <summary>Largest size rasterised; bigger text scales this bitmap up.</summary>
     public const int MaxPixelSize = 256;
@@ -15,7 +17,7 @@ public sealed class GlyphAtlas
     /// Pages an atlas may open (of the default size, about 64 MB of coverage). Texts that ask for more glyph sizes
     /// than that (tag soup with every size) get empty glyphs instead of memory without end.
     /// </summary>
-    public const int DefaultMaxPages = 64;
+    public const int DefaultMaxPages = 256;
 
     private readonly Dictionary<GlyphKey, AtlasGlyph> m_glyphs = new();
     private readonly List<GlyphAtlasPage> m_pages = new();

@@ -4,8 +4,8 @@ using Rivor.Engine.Rendering;
 namespace Rivor.Engine.Text;
 
 /// <summary>
-/// The texture of one atlas page: a coverage texture on the device (white, the coverage as alpha) filled straight
-/// from the page's bytes, with no CPU copy of its own. Only the rows the page changed since the last draw are sent.
+/// The texture of one atlas page: a coverage texture on the device (white, the coverage as alpha) filled from the
+/// page's glyphs, with no CPU copy of its own. Only the rows the page changed since the last draw are sent.
 /// </summary>
 public sealed class GlyphPageTexture : Texture
 {
@@ -15,7 +15,10 @@ public sealed class GlyphPageTexture : Texture
     private int m_uploadedVersion = -1;
     private bool m_samplerPending;
 
-    // Rows are flipped into one buffer shared by all pages (per thread: tests draw on several).
+    // Rows are flipped into one buffer shared by all pages (per thread: tests draw on several). A whole page, sent
+    // once when its texture is made, goes through a buffer of its own instead, so that no page-sized buffer stays.
+    private const int MaxScratchBytes = 128 * 1024;
+
     [ThreadStatic]
     private static byte[]? s_scratch;
 
@@ -67,11 +70,11 @@ public sealed class GlyphPageTexture : Texture
         var size = m_page.Size;
         var rows = bottom - top;
         var scratch = s_scratch;
-        if (scratch is null || scratch.Length < rows * size)
+        if (rows * size > MaxScratchBytes)
+            scratch = new byte[rows * size];
+        else if (scratch is null || scratch.Length < rows * size)
             s_scratch = scratch = new byte[rows * size];
-        var pixels = m_page.Pixels;
-        for (var r = 0; r < rows; r++)
-            pixels.AsSpan((bottom - 1 - r) * size, size).CopyTo(scratch.AsSpan(r * size, size));
+        m_page.CopyRowsBottomUp(top, bottom, scratch);
         return scratch.AsSpan(0, rows * size);
     }
 

@@ -99,6 +99,39 @@ public sealed class RenderTextureTests
     }
 
     [Fact]
+    public void A_free_temporary_nobody_takes_gives_its_device_memory_back_and_one_taken_every_frame_keeps_it()
+    {
+        var world = new RenderWorld();
+        // Sizes no other test asks for, so the shared pool hands these two out again.
+        var idle = RenderTexture.GetTemporary(37, 19);
+        var busy = RenderTexture.GetTemporary(38, 19);
+        idle.GetTarget(world.Device);
+        busy.GetTarget(world.Device);
+        RenderTexture.ReleaseTemporary(idle);
+        RenderTexture.ReleaseTemporary(busy);
+        var targets = world.Device.RenderTargetCount;
+
+        for (var frame = 0; frame <= RenderTexture.IdleFramesKept + 1; frame++)
+        {
+            world.Frame();
+            var taken = RenderTexture.GetTemporary(38, 19);
+            Assert.Same(busy, taken);
+            taken.GetTarget(world.Device);
+            RenderTexture.ReleaseTemporary(taken);
+        }
+
+        Assert.False(idle.IsCreated);
+        Assert.True(busy.IsCreated);
+        Assert.Equal(targets - 1, world.Device.RenderTargetCount);
+        // Taken again, it makes new memory on first use.
+        var again = RenderTexture.GetTemporary(37, 19);
+        Assert.Same(idle, again);
+        Assert.False(again.GetTarget(world.Device).IsScreen);
+        Assert.Equal(targets, world.Device.RenderTargetCount);
+        RenderTexture.ReleaseTemporary(again);
+    }
+
+    [Fact]
     public void Texture_read_pixels_copies_from_the_active_render_texture()
     {
         var world = new RenderWorld();
