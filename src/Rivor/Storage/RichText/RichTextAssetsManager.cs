@@ -72,7 +72,7 @@ public static class RichTextAssetsManager
 
     private static async Task<RichTextFont?> LoadAndRegisterFont(string fontReference)
     {
-        var font = await Catalog.Load<RichTextFont>(fontReference);
+        var font = await StartupMarks.Timed(fontReference, Catalog.Load<RichTextFont>(fontReference).Task);
         if (font != null)
             TextResources.RegisterFont(font);
         return font;
