@@ -30,7 +30,12 @@ public sealed class StartupServices : IStartupServices
 
     public void SpawnQuitManager() => QuitManager.SpawnInstance();
 
-    public Task InitializeAssets() => AssetsManager.Initialize();
+    public async Task InitializeAssets()
+    {
+        await AssetsManager.Initialize();
+        // The fonts are read and parsed on a worker while the managers before them start on the loop.
+        RichTextAssetsManager.Prefetch();
+    }
 
     public void SetFixedAspectMode() => AspectModeManager.AspectMode = AspectMode.Fixed;
 
