@@ -17,7 +17,8 @@
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items memory  (resident memory at the menu, in the
                                                                           scene and in the gallery, split by mapping)
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items 1,7  (only the items listed; "frame" the full
-                                                                          scene, "41" the figures along the road)
+                                                                          scene, "41" the figures along the road,
+                                                                          "start" launch to the menu step by step)
 
 APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
 own Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, runs with sound off (no ALSA
@@ -414,6 +415,47 @@ def memory_places(app, display, runs=5):
     return out
 
 
+def startup_steps(app, display, runs=5):
+    """Launch to the main menu ready, step by step: the game's own start-up marks ("RIVOR_STARTUP_MARKS" 1; the time
+    since the process started, the methods compiled and the bytes allocated so far), then the splash's hand-over and
+    the menu's "Main menu ready" as read from its log. Returns, for each step in the order first seen, the milliseconds
+    of every run, and the compiled methods at the menu."""
+    import menu_figures
+    steps, jitted = {}, []
+    for _ in range(runs):
+        home = tempfile.mkdtemp(prefix="rivor-figures-start-")
+        data = os.path.join(home, "Rivor")
+        os.makedirs(data)
+        with open(os.path.join(data, "prefs.json"), "w") as f:
+            json.dump({"int": {"firstrun": 0}, "float": {}, "string": {"language": "en"}}, f)
+        env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
+                   ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+        started = time.monotonic()
+        game = subprocess.Popen([os.path.join(app, "Rivor.App")], cwd=app, env=env, stdout=subprocess.PIPE,
+                                stderr=subprocess.STDOUT, text=True)
+        try:
+            # The marks count from the process's start, the log lines read here from the launch: both the same clock start.
+            deadline = time.monotonic() + 60
+            for line in game.stdout:
+                if "Start-up mark: " in line:
+                    mark = line.split("Start-up mark: ", 1)[1]
+                    ms, rest = mark.split(" ms ", 1)
+                    name = rest.split(" [", 1)[0]
+                    steps.setdefault(name, []).append(float(ms))
+                    last = rest
+                elif menu_figures.HAND_OVER in line or menu_figures.READY in line:
+                    name = "(log) " + line.strip().split("] ", 1)[-1]
+                    steps.setdefault(name, []).append(1000 * (time.monotonic() - started))
+                    if menu_figures.READY in line:
+                        jitted.append(int(last.split("jitted ", 1)[1].split(",", 1)[0]))
+                        break
+                if time.monotonic() > deadline:
+                    raise SystemExit("The main menu was not ready within 60 s")
+        finally:
+            stop(game, home)
+    return steps, jitted
+
+
 def bench_scene(bench):
     """The headless scene's figures (items 3 to 5), printed by the bench as they come."""
     if not os.path.exists(bench):
@@ -487,6 +529,13 @@ def main():
         if wanted("memory"):
             for line in memory_places(app, display):
                 print("8. " + line)
+        if wanted("start"):
+            steps, jitted = startup_steps(app, display)
+            print(f"start. launch to the main menu ready, step by step (ms since the process started; median, min-max of {len(jitted)} runs):")
+            for name, times in steps.items():
+                print(f"start.   {statistics.median(times):7.0f}  ({min(times):.0f}-{max(times):.0f})  {name}")
+            if jitted:
+                print(f"start. methods compiled at run time by the menu's last mark: median {statistics.median(jitted):.0f}")
         if wanted("41"):
             for line in road_figures(app, display):
                 print("41. " + line)

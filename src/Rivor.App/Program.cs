@@ -5,6 +5,7 @@ using Rivor.Engine.Hosting;
 using Rivor.Engine.Input;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Raylib;
+using Rivor;
 
 namespace Rivor.App;
 
@@ -25,6 +26,7 @@ public static class Program
         }
 
         Log.WriteToConsole = true;
+        StartupMarks.Mark("Main entered");
         try
         {
             return Run(options);
@@ -50,6 +52,7 @@ public static class Program
             MakeLoopCurrent = false,
         };
         using var host = new GameHost(backend, hostOptions);
+        StartupMarks.Mark("host set up");
         Console.CancelKeyPress += (_, e) =>
         {
             // Ctrl+C ends the run after the current frame, so the window and devices close in order.
@@ -60,6 +63,7 @@ public static class Program
         Rivor.LevelsManager.CompactsMemoryAfterLoads = true;
         GameStart.Begin(host.Loop);
         host.Start();
+        StartupMarks.Mark("window and GL context open");
         InputHosting.Attach(host);
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);

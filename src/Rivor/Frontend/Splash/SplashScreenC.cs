@@ -137,6 +137,7 @@ public sealed partial class SplashScreenC : Component
             m_quitManager = Quit();
             if (m_quitManager is not null)
                 m_quitManager.OnQuitPrompt += HandleQuitPromtActive;
+            StartupMarks.Mark("splash screen starts");
             await Task.WhenAll(InitializeAssetsManager(), LangManager.Initialize(), TextManager.Initialize());
             if (!ScreenFader.HasInstance)
                 _ = ScreenFader.SpawnInstance();
@@ -146,7 +147,7 @@ public sealed partial class SplashScreenC : Component
                 await Step("prompt", PromptLang);
             if (!m_aDiscAccepted && DeviceType == DeviceKind.Handheld)
                 await Step("disclaimer", ShowMobileDisclaimer);
-            await PreloadLogos();
+            await StartupMarks.Timed("splash logos' load", PreloadLogos());
             if (m_useVideoLogos)
                 m_videoVolume = PrefsManager.GetFloat(GlobalConsts.MasterVolPref);
             await ShowLogos();
@@ -190,7 +191,7 @@ public sealed partial class SplashScreenC : Component
     private Task LoadNextLevel()
     {
         Log.Info($"{HandOverLogPrefix}{Level.mainmenu}");
-        return LoadLevel(new LevelLoadArgs(Level.mainmenu));
+        return StartupMarks.Timed("main menu load", LoadLevel(new LevelLoadArgs(Level.mainmenu)));
     }
 
     private void HandleSkipInput(InputActionContext context) => m_logoSkipped = true;

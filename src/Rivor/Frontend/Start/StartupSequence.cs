@@ -23,19 +23,21 @@ public sealed class StartupSequence
     {
         try
         {
+            StartupMarks.Mark("start-up sequence begins");
             m_services.SpawnQuitManager();
-            await m_services.InitializeAssets();
+            await StartupMarks.Timed("assets manager", m_services.InitializeAssets());
             m_services.SetFixedAspectMode();
             m_services.EnableLogKeeper();
             await StartPlatformService();
             m_services.InitializeInput();
-            await StartManagers();
-            await RefreshPackages();
+            StartupMarks.Mark("input set up");
+            await StartupMarks.Timed("the ten managers", StartManagers());
+            await StartupMarks.Timed("package refresh", RefreshPackages());
             if (m_services.IsWindowsStoreDesktop)
                 m_services.StartAspectModeUpdateCheck();
-            await ReactivatePackage();
-            _ = InitializeFader();
-            SplashLoad = LoadSplash();
+            await StartupMarks.Timed("package re-activation", ReactivatePackage());
+            _ = StartupMarks.Timed("fader initialisation", InitializeFader());
+            SplashLoad = StartupMarks.Timed("splash load", LoadSplash());
         }
         catch (OperationCanceledException) when (TaskKiller.Killed)
         {
@@ -67,7 +69,7 @@ public sealed class StartupSequence
         var tasks = new Task[startups.Count];
         // Each runs up to its first wait before the next is started.
         for (int i = 0; i < tasks.Length; i++)
-            tasks[i] = Started(startups[i].Start);
+            tasks[i] = StartupMarks.Timed(startups[i].Name, Started(startups[i].Start));
         return Task.WhenAll(tasks);
     }
 

@@ -30,7 +30,12 @@ public sealed class StartupServices : IStartupServices
 
     public void SpawnQuitManager() => QuitManager.SpawnInstance();
 
-    public Task InitializeAssets() => AssetsManager.Initialize();
+    public async Task InitializeAssets()
+    {
+        await AssetsManager.Initialize();
+        // The fonts are read and parsed on a worker while the managers before them start on the loop.
+        RichTextAssetsManager.Prefetch();
+    }
 
     public void SetFixedAspectMode() => AspectModeManager.AspectMode = AspectMode.Fixed;
 
@@ -64,10 +69,18 @@ public sealed class StartupServices : IStartupServices
 
     public Task InitializeFader() => ScreenFader.Instance!.Initialize();
 
-    public Task LoadSplash()
+    /// <summary>
+    /// Whether the look the screens are drawn with was read; the start reads it while the managers start. Nothing
+    /// is shown without it: when it fails the game quits.
+    /// </summary>
+    public static Task<bool> LookRead { get; set; } = Task.FromResult(true);
+
+    public async Task LoadSplash()
     {
+        if (!await LookRead)
+            return;
         SplashScreenTemplate.Register();
-        return LevelsManager.Load(new LevelLoadArgs(Level.splashscreen) { PreventFading = true, PreventUnfading = true });
+        await LevelsManager.Load(new LevelLoadArgs(Level.splashscreen) { PreventFading = true, PreventUnfading = true });
     }
 
     /// <summary>The exception window over whatever shows; closing it quits the game.</summary>
@@ -75,6 +88,8 @@ public sealed class StartupServices : IStartupServices
     {
         try
         {
+            if (!await LookRead)
+                return;
             var text = TextManager.Initialized ? TextManager.GetTranslation(SplashScreenC.TranslationPath).GetValue(FailureTranslationKey) : null;
             var shown = new StartupFailedException(text ?? StartupFailedException.DefaultMessage, failure);
             // The start scene has no screen of its own: the window's buttons need an event system to be pressed.

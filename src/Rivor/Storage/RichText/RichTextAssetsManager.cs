@@ -12,6 +12,7 @@ public static class RichTextAssetsManager
     public const string PreloadAsset = "fonts/richtext_preload.asset";
 
     private static readonly SemaphoreSlim m_initMutex = new(1, 1);
+    private static Task<List<AssetOperation<RichTextFont>>>? s_prefetch;
 
     public static bool Initialized { get; private set; }
 
@@ -19,7 +20,40 @@ public static class RichTextAssetsManager
     internal static AssetSystem Catalog { get; set; } = AssetSystem.Main;
 
     /// <summary>Forgets a completed start-up, so tests can run it again over other content.</summary>
-    internal static void ResetForTests() => Initialized = false;
+    internal static void ResetForTests()
+    {
+        Initialized = false;
+        s_prefetch = null;
+    }
+
+    /// <summary>
+    /// Starts reading and parsing the preload list's fonts on a worker, so that <see cref="Initialize"/> finds them
+    /// loaded; nothing is registered before <see cref="Initialize"/>. A font that fails here is loaded, and its
+    /// failure met, by <see cref="Initialize"/> as without this.
+    /// </summary>
+    public static void Prefetch()
+    {
+        // Loads asked for from a worker are parsed on the pool instead of on the frame loop.
+        s_prefetch ??= Task.Run(async () =>
+        {
+            var fonts = new List<AssetOperation<RichTextFont>>();
+            var list = Catalog.Load<RichTextAssetsPreload>(PreloadAsset);
+            try
+            {
+                foreach (var font in (await list).Fonts)
+                    fonts.Add(Catalog.Load<RichTextFont>(font));
+                await Task.WhenAll(fonts.Select(f => f.Task));
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+            }
+            finally
+            {
+                list.Release();
+            }
+            return fonts;
+        });
+    }
 
     /// <summary>
     /// Loads the preload list and registers its fonts and materials, all requested at once. A failure leaves
@@ -34,6 +68,8 @@ public static class RichTextAssetsManager
                 return;
             if (!AssetsManager.Initialized)
                 await AssetsManager.Initialize();
+            // A load still running on a worker would be started again from here: the fonts are read once.
+            var prefetched = s_prefetch is { } prefetch ? await prefetch : null;
             var operation = Catalog.Load<RichTextAssetsPreload>(PreloadAsset);
             try
             {
@@ -42,6 +78,12 @@ public static class RichTextAssetsManager
             finally
             {
                 operation.Release();
+                if (prefetched is not null)
+                {
+                    foreach (var font in prefetched)
+                        font.Release();
+                    s_prefetch = null;
+                }
             }
             Initialized = true;
         }
@@ -72,7 +114,7 @@ public static class RichTextAssetsManager
 
     private static async Task<RichTextFont?> LoadAndRegisterFont(string fontReference)
     {
-        var font = await Catalog.Load<RichTextFont>(fontReference);
+        var font = await StartupMarks.Timed(fontReference, Catalog.Load<RichTextFont>(fontReference).Task);
         if (font != null)
             TextResources.RegisterFont(font);
         return font;

@@ -77,4 +77,26 @@ public sealed class RichTextAssetsManagerTests : IDisposable
         Assert.NotNull(TextResources.FindFont("Main"));
         Assert.Equal(new Color32(255, 0, 0, 255), TextResources.FindMaterial("x")!.FaceColor);
     }
+
+    [Theory]
+    [InlineData("fonts/DejaVuSans.ttf", true)]
+    [InlineData("fonts/Missing.ttf", false)]
+    public async Task Fonts_read_ahead_on_a_worker_are_registered_by_initialize_or_fail_it_as_without(string face, bool loads)
+    {
+        m_content.Write("fonts/catalog.json", Catalog)
+            .Write("fonts/richtext_preload.asset", """{ "fonts": ["fonts/Main.fontasset"] }""")
+            .Write("fonts/Main.fontasset", $$"""{ "regular": "{{face}}" }""");
+        RichTextAssetsManager.Catalog = await m_content.Catalog();
+        RichTextAssetsManager.Prefetch();
+        if (loads)
+        {
+            await RichTextAssetsManager.Initialize().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Same(TextResources.FindFont("Main"), TextResources.DefaultFont);
+        }
+        else
+        {
+            await Assert.ThrowsAnyAsync<Exception>(() => RichTextAssetsManager.Initialize().WaitAsync(TimeSpan.FromSeconds(30)));
+            Assert.False(RichTextAssetsManager.Initialized);
+        }
+    }
 }
