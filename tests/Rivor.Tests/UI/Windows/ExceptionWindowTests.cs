@@ -111,7 +111,7 @@ public sealed class ExceptionWindowTests : IDisposable
         m_rig.Rig.Tap(Key.Escape);
         m_rig.StepUntil(window.LastSave);
         Assert.True(window.IsOpen);
-        window.SaveLog();
+        m_rig.Rig.Loop.Run(window.SaveLog);
         WaitForNotice();
         Assert.Equal(2, Directory.GetFiles(m_logs).Length);
         m_rig.Rig.Tap(Key.Escape);
@@ -130,7 +130,7 @@ public sealed class ExceptionWindowTests : IDisposable
         LogKeeper.OutputDir = Path.Combine(m_logs, "blocker", "logs");
         m_rig.Open(m => m.ShowException(Thrown("boom")));
         var window = m_rig.Window<ExceptionWindow>();
-        window.SaveLog();
+        m_rig.Rig.Loop.Run(window.SaveLog);
         var notice = WaitForNotice();
         Assert.StartsWith("The file could not be saved.", notice.Description!.Text);
     }
