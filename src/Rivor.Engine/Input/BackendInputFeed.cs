@@ -62,7 +62,7 @@ public sealed class BackendInputFeed : IInputFeed
                 BackendMouseButton.Back => mouse.BackButton,
                 _ => mouse.ForwardButton,
             };
-            Sync(system, time, control, state.MouseButtonPresses.Contains(button) ? 1 : 0, state.MouseButtonReleases.Contains(button), state.IsMouseButtonDown(button));
+            Sync(system, time, control, Count(state.MouseButtonPresses, button), state.MouseButtonReleases.Contains(button), state.IsMouseButtonDown(button));
         }
     }
 
