@@ -188,6 +188,8 @@ public partial class UIInputModule : Component
         var vector = Navigate?.ReadValue<Vector2>() ?? Vector2.Zero;
         var direction = DirectionOf(vector);
         var now = GameObject.World.Clock.UnscaledTime;
+        if (m_heardMoves.Count > 0 && m_heardFrame != Navigate?.ActionMap.Asset.System.FrameCount)
+            m_heardMoves.Clear(); // heard in a frame whose navigation this module did not read
         if (m_heardMoves.Count > 0)
         {
             // Presses of this frame move once each, even those already let go; a key still held repeats from here.
