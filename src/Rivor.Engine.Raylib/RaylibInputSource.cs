@@ -192,9 +192,10 @@ public sealed class RaylibInputSource : IInputSource, IGamepadRumble
             {
                 if ((int)known != native)
                     continue;
-                if (down && !state.MouseButtonPresses.Contains(button))
+                // Every press counts (two clicks read in one frame are two); one release says the button went up.
+                if (down)
                     state.AddMouseButtonPress(button);
-                else if (!down && !state.MouseButtonReleases.Contains(button))
+                else if (!state.MouseButtonReleases.Contains(button))
                     state.AddMouseButtonRelease(button);
             }
         }

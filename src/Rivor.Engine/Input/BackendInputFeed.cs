@@ -36,7 +36,7 @@ public sealed class BackendInputFeed : IInputFeed
         m_keyboard ??= system.AddDevice(new Keyboard());
         m_mouse ??= system.AddDevice(new Mouse());
         foreach (var key in s_keys)
-            Sync(system, time, m_keyboard[key], state.KeyPresses.Contains(key), state.KeyReleases.Contains(key), state.IsKeyDown(key));
+            Sync(system, time, m_keyboard[key], Count(state.KeyPresses, key), state.KeyReleases.Contains(key), state.IsKeyDown(key));
         foreach (var codePoint in state.Characters)
             m_keyboard.AddTypedCharacter(codePoint);
         PollMouse(system, time, state);
@@ -62,7 +62,7 @@ public sealed class BackendInputFeed : IInputFeed
                 BackendMouseButton.Back => mouse.BackButton,
                 _ => mouse.ForwardButton,
             };
-            Sync(system, time, control, state.MouseButtonPresses.Contains(button), state.MouseButtonReleases.Contains(button), state.IsMouseButtonDown(button));
+            Sync(system, time, control, Count(state.MouseButtonPresses, button), state.MouseButtonReleases.Contains(button), state.IsMouseButtonDown(button));
         }
     }
 
@@ -90,7 +90,7 @@ public sealed class BackendInputFeed : IInputFeed
                     system.QueueValue(control, value, time);
                 continue;
             }
-            Sync(system, time, control, pad.ButtonPresses.Contains(button), false, down);
+            Sync(system, time, control, pad.ButtonPresses.Contains(button) ? 1 : 0, false, down);
         }
         QueueVector(system, time, device.LeftStick, new Vector2(pad.GetAxis(GamepadAxis.LeftX), pad.GetAxis(GamepadAxis.LeftY)));
         QueueVector(system, time, device.RightStick, new Vector2(pad.GetAxis(GamepadAxis.RightX), pad.GetAxis(GamepadAxis.RightY)));
@@ -119,23 +119,42 @@ public sealed class BackendInputFeed : IInputFeed
         screen.ReportTouches(touches, time);
     }
 
-    /// <summary>Queues a press and a release where the backend saw them, then the held state if it still differs.</summary>
-    private static void Sync(InputSystem system, double time, ButtonControl control, bool pressed, bool released, bool down)
+    /// <summary>
+    /// Queues each press the backend saw, each but a still-held last one followed by its release, then the held state
+    /// if it still differs; a held control let go and pressed again goes up first.
+    /// </summary>
+    private static void Sync(InputSystem system, double time, ButtonControl control, int presses, bool released, bool down)
     {
         float current = control.m_value;
-        if (pressed && current == 0)
-        {
-            system.QueueValue(control, 1, time);
-            current = 1;
-        }
-        if ((released || (pressed && !down)) && current != 0)
+        if (current != 0 && released)
         {
             system.QueueValue(control, 0, time);
             current = 0;
         }
+        else if (current != 0 && presses > 0)
+            presses--; // already seen down
+        for (int i = 0; i < presses; i++)
+        {
+            system.QueueValue(control, 1, time);
+            current = 1;
+            if (i < presses - 1 || !down)
+            {
+                system.QueueValue(control, 0, time);
+                current = 0;
+            }
+        }
         float wanted = down ? 1 : 0;
         if (current != wanted)
             system.QueueValue(control, wanted, time);
+    }
+
+    private static int Count<T>(IReadOnlyList<T> items, T item) where T : struct, Enum
+    {
+        int count = 0;
+        for (int i = 0; i < items.Count; i++)
+            if (EqualityComparer<T>.Default.Equals(items[i], item))
+                count++;
+        return count;
     }
 
     private static void QueueVector(InputSystem system, double time, Vector2Control control, Vector2 value)

@@ -22,6 +22,11 @@ public partial class UIInputModule : Component
     private double m_nextMoveTime;
     private int m_consecutiveMoves;
     private readonly List<InputAction> m_enabledHere = new();
+    private InputAction? m_navigate;
+    private InputAction? m_heardNavigate;
+    private MoveDirection m_heardDirection = MoveDirection.None;
+    private long m_heardFrame = -1;
+    private readonly List<(MoveDirection Direction, Vector2 Vector)> m_heardMoves = new();
 
     public InputAction? Point { get; set; }
 
@@ -29,7 +34,16 @@ public partial class UIInputModule : Component
 
     public InputAction? ScrollWheel { get; set; }
 
-    public InputAction? Navigate { get; set; }
+    public InputAction? Navigate
+    {
+        get => m_navigate;
+        set
+        {
+            m_navigate = value;
+            if (IsActiveAndEnabled)
+                ListenToNavigate();
+        }
+    }
 
     public InputAction? Submit { get; set; }
 
@@ -79,7 +93,53 @@ public partial class UIInputModule : Component
         }
     }
 
-    protected internal override void OnEnable() => EnableActions();
+    protected internal override void OnEnable()
+    {
+        EnableActions();
+        ListenToNavigate();
+    }
+
+    /// <summary>
+    /// Hears every change of the navigate action as the input frame applies it: a key pressed and let go before the
+    /// frame is read leaves the action at rest, and only its callbacks still tell of the press.
+    /// </summary>
+    private void ListenToNavigate()
+    {
+        if (m_heardNavigate == m_navigate)
+            return;
+        StopListeningToNavigate();
+        m_heardNavigate = m_navigate;
+        if (m_heardNavigate is null)
+            return;
+        m_heardNavigate.performed += OnNavigateHeard;
+        m_heardNavigate.canceled += OnNavigateHeard;
+    }
+
+    private void StopListeningToNavigate()
+    {
+        if (m_heardNavigate is { } action)
+        {
+            action.performed -= OnNavigateHeard;
+            action.canceled -= OnNavigateHeard;
+        }
+        m_heardNavigate = null;
+        m_heardDirection = MoveDirection.None;
+        m_heardMoves.Clear();
+    }
+
+    /// <summary>Keeps each new direction the action reached this frame, to be moved once each.</summary>
+    private void OnNavigateHeard(InputActionContext context)
+    {
+        var vector = context.Canceled ? Vector2.Zero : context.ReadValue<Vector2>();
+        var direction = DirectionOf(vector);
+        long frame = context.Action.ActionMap.Asset.System.FrameCount;
+        if (frame != m_heardFrame)
+            m_heardMoves.Clear(); // heard while navigation was not read: stale by now
+        m_heardFrame = frame;
+        if (direction != MoveDirection.None && direction != m_heardDirection)
+            m_heardMoves.Add((direction, vector));
+        m_heardDirection = direction;
+    }
 
     internal void Process(EventSystem eventSystem)
     {
@@ -96,6 +156,7 @@ public partial class UIInputModule : Component
         }
 
         m_lastMove = MoveDirection.None;
+        StopListeningToNavigate();
         foreach (var action in m_enabledHere)
             action.Disable();
         m_enabledHere.Clear();
@@ -104,7 +165,10 @@ public partial class UIInputModule : Component
     private void ProcessNavigation(EventSystem eventSystem)
     {
         if (!eventSystem.SendNavigationEvents || InputBlockers.Covers(eventSystem.CurrentSelectedGameObject ?? GameObject))
+        {
+            m_heardMoves.Clear();
             return;
+        }
         var selected = eventSystem.CurrentSelectedGameObject;
         var data = m_base ??= new BaseEventData(eventSystem);
         if (TakesKeys(selected))
@@ -115,11 +179,28 @@ public partial class UIInputModule : Component
             if (!data.Used && Cancel is { } cancel && cancel.WasPressedThisFrame())
                 UIEvents.ExecuteHierarchy(selected, data, UIEvents.Cancel);
             if (data.Used)
+            {
+                m_heardMoves.Clear();
                 return;
+            }
         }
 
         var vector = Navigate?.ReadValue<Vector2>() ?? Vector2.Zero;
         var direction = DirectionOf(vector);
+        var now = GameObject.World.Clock.UnscaledTime;
+        if (m_heardMoves.Count > 0 && m_heardFrame != Navigate?.ActionMap.Asset.System.FrameCount)
+            m_heardMoves.Clear(); // heard in a frame whose navigation this module did not read
+        if (m_heardMoves.Count > 0)
+        {
+            // Presses of this frame move once each, even those already let go; a key still held repeats from here.
+            foreach (var (heard, heardVector) in m_heardMoves.ToArray())
+                SendMove(eventSystem, heard, heardVector);
+            m_heardMoves.Clear();
+            m_lastMove = direction;
+            m_consecutiveMoves = 0;
+            m_nextMoveTime = now + MoveRepeatDelay;
+            return;
+        }
         if (direction == MoveDirection.None)
         {
             m_lastMove = MoveDirection.None;
@@ -127,12 +208,16 @@ public partial class UIInputModule : Component
             return;
         }
 
-        var now = GameObject.World.Clock.UnscaledTime;
         if (direction == m_lastMove && now < m_nextMoveTime)
             return;
         m_consecutiveMoves = direction == m_lastMove ? m_consecutiveMoves + 1 : 0;
         m_lastMove = direction;
         m_nextMoveTime = now + (m_consecutiveMoves == 0 ? MoveRepeatDelay : MoveRepeatRate);
+        SendMove(eventSystem, direction, vector);
+    }
+
+    private void SendMove(EventSystem eventSystem, MoveDirection direction, Vector2 vector)
+    {
         var axis = m_axis ??= new AxisEventData(eventSystem);
         axis.Reset();
         axis.MoveVector = vector;
