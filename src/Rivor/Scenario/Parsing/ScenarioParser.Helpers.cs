@@ -14,7 +14,7 @@ public static partial class ScenarioParser
     {
         var hash = ComputeHash(text);
         // One look-up both reads and counts the occurrence.
-        ref int count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Hashes, (parentHash, hash), out bool seen);
+        ref int count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Hashes, new ChildHashKey(parentHash, hash), out bool seen);
         int earlier = count;
         count = seen ? earlier + 1 : 1;
         return seen ? hash.Append(earlier) : hash;
