@@ -17,8 +17,9 @@ public partial class UIInputModule
         int presses = Click?.PressesThisFrame ?? 0;
         int releases = Click?.ReleasesThisFrame ?? 0;
         bool pressed = presses > 0;
-        // A locked cursor (gamepad play) points at nothing.
-        if (PointerCursor.Locked)
+        // A locked cursor (gamepad play) points at nothing; a press is the player taking the pointer back, and the
+        // unlock it brings comes only later in the frame, so that press is already the pointer's.
+        if (PointerCursor.Locked && !pressed)
         {
             if (m_pointer is { } held)
             {
