@@ -10,6 +10,9 @@ public sealed partial class InputAction
     private long m_pressedFrame = -1;
     private long m_releasedFrame = -1;
     private long m_performedFrame = -1;
+    private long m_countedFrame = -1;
+    private int m_pressesCounted;
+    private int m_releasesCounted;
 
     private long FrameCount => m_system?.FrameCount ?? ActionMap.Asset.System.FrameCount;
 
@@ -161,10 +164,22 @@ public sealed partial class InputAction
         if (pressed == m_pressed)
             return;
         m_pressed = pressed;
+        long frame = FrameCount;
+        if (m_countedFrame != frame)
+        {
+            m_countedFrame = frame;
+            m_pressesCounted = m_releasesCounted = 0;
+        }
         if (pressed)
-            m_pressedFrame = FrameCount;
+        {
+            m_pressedFrame = frame;
+            m_pressesCounted++;
+        }
         else
-            m_releasedFrame = FrameCount;
+        {
+            m_releasedFrame = frame;
+            m_releasesCounted++;
+        }
     }
 
     private void Queue(InputActionPhase callbackPhase, BindingState state, double time) =>

@@ -52,6 +52,12 @@ public sealed partial class InputAction
     public bool WasReleasedThisFrame() => m_releasedFrame == FrameCount && m_releasedFrame >= 0;
     public bool WasPerformedThisFrame() => triggered;
 
+    /// <summary>How many times the action went down in the current input frame; a quick double tap counts two.</summary>
+    public int PressesThisFrame => m_countedFrame == FrameCount ? m_pressesCounted : 0;
+
+    /// <summary>How many times the action was let go in the current input frame.</summary>
+    public int ReleasesThisFrame => m_countedFrame == FrameCount ? m_releasesCounted : 0;
+
     /// <summary>The current value: of the driving binding, or of the binding that last changed for a pass-through action; zero when none.</summary>
     public T ReadValue<T>() => (ValueSource?.ReadValue() ?? default).As<T>(ValueSource?.PressPoint ?? ButtonControl.DefaultPressPoint);
 

@@ -182,7 +182,10 @@ internal sealed class TextLayoutCache
         public bool Matches(string text, TextGenerationSettings settings, float rasterScale, int version) =>
             Valid && m_version == version && m_rasterScale == rasterScale && SameText(text) && settings.LaysOutAs(m_settings) && AtlasesUnchanged();
 
-        /// <summary>Whether this layout has the lines (and so the preferred size) of a measure in <paramref name="settings"/>.</summary>
+        /// <summary>
+        /// Whether this layout has the lines (and so the preferred size) of a measure in <paramref name="settings"/>.
+        /// The raster scale shapes only the glyph bitmaps, not the lines, so a layout made at any scale will do.
+        /// </summary>
         public bool HasLinesOf(string text, TextGenerationSettings settings, int version) =>
             Valid && m_version == version && SameText(text) && settings.LaysOutAs(m_settings, linesOnly: true);
 

@@ -14,8 +14,12 @@ public partial class UIInputModule
     {
         if (Point is not { } point)
             return;
-        // A locked cursor (gamepad play) points at nothing.
-        if (PointerCursor.Locked)
+        int presses = Click?.PressesThisFrame ?? 0;
+        int releases = Click?.ReleasesThisFrame ?? 0;
+        bool pressed = presses > 0;
+        // A locked cursor (gamepad play) points at nothing; a press is the player taking the pointer back, and the
+        // unlock it brings comes only later in the frame, so that press is already the pointer's.
+        if (PointerCursor.Locked && !pressed)
         {
             if (m_pointer is { } held)
             {
@@ -27,8 +31,6 @@ public partial class UIInputModule
             return;
         }
 
-        var pressed = Click?.WasPressedThisFrame() ?? false;
-        var released = Click?.WasReleasedThisFrame() ?? false;
         // Until the pointer reports a position, (0, 0) is no real place: nothing there is hovered.
         if (!m_pointerSeen)
         {
@@ -53,19 +55,24 @@ public partial class UIInputModule
         if (data.Delta != Vector2.Zero)
             for (var i = 0; i < data.Hovered.Count; i++)
                 UIEvents.Execute(data.Hovered[i], data, UIEvents.PointerMove);
-        if (pressed)
-            PressPointer(eventSystem, data, over);
-        if (Click?.IsPressed() ?? false)
-            DragPointer(eventSystem, data);
-        if (released)
+        // Presses and releases alternate: each press of the frame gets its own press, release and click.
+        bool heldNow = Click?.IsPressed() ?? false;
+        bool down = presses == releases ? heldNow : !heldNow;
+        for (int i = presses + releases; i > 0; i--)
         {
-            ReleasePointer(data, over);
-            // A finger lifted points nowhere: what it was over is left.
-            if (Click?.activeControl?.Device is Touchscreen)
-            {
-                m_touchLifted = true;
-                HandleEnterExit(data, null);
-            }
+            down = !down;
+            if (down)
+                PressPointer(eventSystem, data, over);
+            else
+                ReleasePointer(data, over);
+        }
+        if (heldNow)
+            DragPointer(eventSystem, data);
+        // A finger lifted points nowhere: what it was over is left.
+        if (releases > 0 && !heldNow && Click?.activeControl?.Device is Touchscreen)
+        {
+            m_touchLifted = true;
+            HandleEnterExit(data, null);
         }
         if (data.IsScrolling())
         {

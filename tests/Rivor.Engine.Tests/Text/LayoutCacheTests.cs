@@ -208,6 +208,31 @@ public class LayoutCacheTests
             Assert.NotEqual(before, after);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_preferred_size_kept_from_another_raster_scale_is_the_size_measured_at_this_one(bool fromLayout)
+    {
+        // The lines, and so the preferred size, do not depend on the raster scale: only the glyph bitmaps do.
+        var width = fromLayout ? 240 : float.PositiveInfinity;
+        var label = NewLabel(Rich, width: 240);
+        SetRasterScale(label, 3f);
+        if (fromLayout)
+            _ = label.TextInfo;
+        else
+            _ = label.GetPreferredValues(width);
+        var measured = label.MeasuresMade;
+        SetRasterScale(label, 1f);
+        var kept = label.GetPreferredValues(width);
+
+        var fresh = NewLabel(Rich, width: 240);
+        Assert.Equal(fresh.GetPreferredValues(width), kept);
+        Assert.Equal(measured, label.MeasuresMade);
+    }
+
+    private static void SetRasterScale(TextLabel label, float scale) =>
+        ((TextGenerator)typeof(TextLabel).GetField("m_generator", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(label)!).RasterScale = scale;
+
     [Fact]
     public void A_destroyed_label_drops_its_kept_layouts()
     {

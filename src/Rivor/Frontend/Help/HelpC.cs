@@ -261,8 +261,11 @@ public abstract class HelpC : GUI_contoller
 
     protected void HandleTextLinksNavigationPressed(InputActionContext context)
     {
-        if (context.Performed && m_linksNavigator is { LinksCount: > 0 } navigator && navigator.GameObject.ActiveInHierarchy)
-            InputManager.RedirectSelection(navigator.GameObject, false);
+        if (!context.Performed || m_linksNavigator is not { LinksCount: > 0 } navigator || !navigator.GameObject.ActiveInHierarchy)
+            return;
+        // The links key is itself a keyboard or gamepad press, whichever device moved last.
+        navigator.AllowKeysOnce();
+        InputManager.RedirectSelection(navigator.GameObject, false);
     }
 
     protected void HandleCancelBtnPressed(InputActionContext context)

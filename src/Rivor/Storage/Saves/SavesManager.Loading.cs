@@ -40,7 +40,7 @@ public static partial class SavesManager
     }
 
     private static async Task GetSavesWithId<T>(string prefix, int capacity, OrderedList<int, T> target,
-        Dictionary<int, string>? unreadable = null) where T : Save, new()
+        Dictionary<int, (string Path, DateTime Written)>? unreadable = null) where T : Save, new()
     {
         var files = DataManager.GetFiles(CurrentSaveFolder, prefix + "*" + SaveExt);
         lock (s_listsLock)
@@ -50,7 +50,7 @@ public static partial class SavesManager
         {
             if (!TryGetSlotNumber(file.Name, out var number) || number < 1 || number > capacity)
                 continue;
-            loads.Add(GetAndPreserveSave(CurrentSaveFolder + "/" + file.Name, number, target, unreadable));
+            loads.Add(GetAndPreserveSave(CurrentSaveFolder + "/" + file.Name, file.LastWriteTime, number, target, unreadable));
         }
         await Task.WhenAll(loads);
     }
@@ -75,8 +75,8 @@ public static partial class SavesManager
         }
     }
 
-    private static async Task GetAndPreserveSave<T>(string fullPath, int number, OrderedList<int, T> target,
-        Dictionary<int, string>? unreadable) where T : Save, new()
+    private static async Task GetAndPreserveSave<T>(string fullPath, DateTime written, int number, OrderedList<int, T> target,
+        Dictionary<int, (string Path, DateTime Written)>? unreadable) where T : Save, new()
     {
         var save = await GetSaveFromDisk<T>(fullPath);
         lock (s_listsLock)
@@ -84,7 +84,7 @@ public static partial class SavesManager
             if (save == null)
             {
                 if (!target.ContainsKey(number))
-                    unreadable?.TryAdd(number, fullPath);
+                    unreadable?.TryAdd(number, (fullPath, written));
                 return;
             }
             // A readable file of the slot ("7" beside a damaged "007") is the slot's save.

@@ -13,11 +13,12 @@ public static partial class SavesManager
 
     public static bool RemoveUserSave(int id)
     {
-        string? unreadable;
+        bool unreadable;
+        (string Path, DateTime Written) file;
         lock (s_listsLock)
-            s_unreadableUsersaves.Remove(id, out unreadable);
+            unreadable = s_unreadableUsersaves.Remove(id, out file);
         // A slot whose file did not read holds nothing else: deleting it removes that file.
-        return unreadable is null ? RemoveSlot(s_usersaves, UserSavePrefix, id) : DataManager.RemoveFile(unreadable);
+        return unreadable ? DataManager.RemoveFile(file.Path) : RemoveSlot(s_usersaves, UserSavePrefix, id);
     }
 
     public static bool RemoveAutoSave(int id) => RemoveSlot(s_autosaves, AutoSavePrefix, id);

@@ -30,8 +30,8 @@ public static partial class SavesManager
     private static readonly object s_listsLock = new();
     private static readonly OrderedList<int, AutoSave> s_autosaves = new();
     private static readonly OrderedList<int, UserSave> s_usersaves = new();
-    // User slots whose file is there but does not read, by slot: the file's path.
-    private static readonly Dictionary<int, string> s_unreadableUsersaves = new();
+    // User slots whose file is there but does not read, by slot: the file's path and when it was written, as listed.
+    private static readonly Dictionary<int, (string Path, DateTime Written)> s_unreadableUsersaves = new();
     private static readonly SemaphoreSlim s_saveMutex = new(1, 1);
     private static readonly SemaphoreSlim s_initMutex = new(1, 1);
     private static readonly DataManager.LoadSettings s_loadSettings = new(decrypt: true, decompress: false);
@@ -54,15 +54,17 @@ public static partial class SavesManager
 
     /// <summary>
     /// Whether user slot <paramref name="id"/> has a file that could not be read when the saves were listed (the slot
-    /// is not among <see cref="Usersaves"/>); <paramref name="written"/> is when that file was last written.
+    /// is not among <see cref="Usersaves"/>); <paramref name="written"/> is when that file was last written, as the listing
+    /// found it.
     /// </summary>
     public static bool TryGetUnreadableUserSave(int id, out DateTime written)
     {
-        string? path;
         lock (s_listsLock)
-            s_unreadableUsersaves.TryGetValue(id, out path);
-        written = path is null ? default : File.GetLastWriteTime(path);
-        return path is not null;
+        {
+            bool found = s_unreadableUsersaves.TryGetValue(id, out var unreadable);
+            written = unreadable.Written;
+            return found;
+        }
     }
 
     public static async Task Initialize()

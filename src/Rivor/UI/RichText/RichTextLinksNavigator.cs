@@ -14,6 +14,7 @@ public sealed class RichTextLinksNavigator : Button
     private UIText? m_richText;
     private LinkInfo[] m_links = [];
     private bool m_navigationMode;
+    private bool m_allowedByKey;
     private string? m_cachedText;
     private int m_highlightedLengthDiff;
     private int m_highlightedLinkIndex = -1;
@@ -110,6 +111,18 @@ public sealed class RichTextLinksNavigator : Button
 
     public void Focus() => Select();
 
+    /// <summary>
+    /// A keyboard or gamepad key asked for the links: the navigator answers it even while the pointer is the device
+    /// in use, until it gives the selection up.
+    /// </summary>
+    public void AllowKeysOnce()
+    {
+        if (!DisableOnUnsupportedDevices || Interactable)
+            return;
+        m_allowedByKey = true;
+        Interactable = true;
+    }
+
     public override Selectable? FindSelectableOnLeft() => Step(SelectPrev);
 
     public override Selectable? FindSelectableOnUp() => Step(SelectPrev);
@@ -130,6 +143,7 @@ public sealed class RichTextLinksNavigator : Button
     protected override void OnEnable()
     {
         m_navigationMode = false;
+        m_allowedByKey = false;
         base.OnEnable();
         HandleInputDeviceChanged(InputManager.ActiveDevice);
         InputManager.OnActiveDevaiceUpdate += HandleInputDeviceChanged;
@@ -175,6 +189,11 @@ public sealed class RichTextLinksNavigator : Button
         if (m_highlightedLinkIndex >= 0)
             RemoveHighlight();
         OnUnselected?.Invoke(this);
+        if (m_allowedByKey)
+        {
+            m_allowedByKey = false;
+            HandleInputDeviceChanged(InputManager.ActiveDevice);
+        }
     }
 
     private Selectable Step(Action move)

@@ -420,4 +420,28 @@ public sealed class HelpScreenTests : IDisposable
         Assert.False(screen.HoldsReturnInput);
         Assert.True(InputManager.Controls.LevelManager.enabled, "The back input stayed off after the links");
     }
+
+    [Fact]
+    public void Tab_highlights_the_first_link_while_the_pointer_is_in_use_and_leaves_the_links_to_keys_again_after()
+    {
+        using var rig = new Settings.SettingsRig(m_frames, GUIType.modern);
+        using var devices = new ScriptedDevices(m_frames);
+        var screen = rig.OpenHelp();
+        Select(screen, HelpC.ContactsSectionName);
+        var navigator = screen.m_linksNavigator!;
+        Assert.Equal(SupportedInputDeviceType.Pointer, InputManager.ActiveDevice);
+        Assert.False(navigator.Interactable);
+
+        devices.Source.TapKey(Engine.Backend.Key.Tab);
+        m_frames.StepUntil(() => navigator.InNavigationMode, "Tab did not select the links while the pointer was in use");
+        Assert.Equal(0, navigator.HighlightedLinkIndex);
+        Assert.Contains(navigator.LinkHighlightPrefix, screen.m_text!.Text);
+        Assert.True(screen.HoldsReturnInput);
+
+        devices.Source.TapKey(Engine.Backend.Key.Escape);
+        m_frames.StepUntil(() => !navigator.InNavigationMode, "Cancel did not give the links up");
+        Assert.DoesNotContain(navigator.LinkHighlightPrefix, screen.m_text!.Text);
+        // Still the pointer's screen: a press on the text does not step into the links.
+        Assert.False(navigator.Interactable);
+    }
 }

@@ -239,6 +239,27 @@ public sealed class SavesManagerTests : SavesFolderTests
     }
 
     [Fact]
+    public async Task UnreadableSave_ShowsTheDateItWasListedWithEvenAfterItsFileChangesOrGoes()
+    {
+        Directory.CreateDirectory(s_saves);
+        var path = SavePath("usersave_4");
+        await File.WriteAllBytesAsync(path, Enumerable.Repeat((byte)0x5A, 512).ToArray());
+        var listed = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local);
+        File.SetLastWriteTime(path, listed);
+        using var log = new LogCapture();
+        await SavesManager.Initialize();
+
+        File.SetLastWriteTime(path, listed.AddDays(3));
+        Assert.True(SavesManager.TryGetUnreadableUserSave(4, out var written));
+        Assert.Equal(listed, written);
+        File.Delete(path);
+        Assert.True(SavesManager.TryGetUnreadableUserSave(4, out written));
+        Assert.Equal(listed, written);
+        Assert.False(SavesManager.TryGetUnreadableUserSave(5, out written));
+        Assert.Equal(default, written);
+    }
+
+    [Fact]
     public async Task FailedWrite_KeepsThePreviousSaveFileAndEntry()
     {
         await SavesManager.Initialize();

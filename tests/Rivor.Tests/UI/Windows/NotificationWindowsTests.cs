@@ -77,6 +77,29 @@ public sealed class NotificationWindowsTests : IDisposable
         Assert.Equal(0, Manager.ActiveItems);
     }
 
+    [Fact]
+    public void A_confirmation_opened_for_the_pointer_takes_the_keyboard_at_its_first_arrow_and_answers_by_Return()
+    {
+        m_rig.Rig.MoveMouse(new(10, 10));
+        var answer = m_rig.Open(m => m.Confirm("Skip the preview?"));
+        var window = m_rig.Window<ConfirmWindow>();
+        Assert.Null(m_rig.Rig.Selected);
+        // Return is no navigation key: with nothing selected it answers nothing.
+        m_rig.Rig.Tap(Key.Enter);
+        m_rig.Rig.Step(2);
+        Assert.False(answer.IsCompleted);
+
+        m_rig.Rig.Tap(Key.DownArrow);
+        m_rig.Rig.Step(3);
+        Assert.Equal(SupportedInputDeviceType.Keyboard, InputManager.ActiveDevice);
+        Assert.Same(window.NoButton!.GameObject, m_rig.Rig.Selected);
+        m_rig.Rig.Tap(Key.LeftArrow);
+        Assert.Same(window.YesButton!.GameObject, m_rig.Rig.Selected);
+        m_rig.Rig.Tap(Key.Enter);
+        m_rig.Rig.Step(2);
+        Assert.True(TestFrames.Result(answer));
+    }
+
     [Theory]
     [InlineData(10, "10")]
     [InlineData(90, "90")]

@@ -60,6 +60,10 @@ public static class NotificationWindowTemplates
         window.NoButton.Navigation = new Navigation { Mode = NavigationMode.Explicit, SelectOnLeft = window.YesButton, SelectOnRight = window.YesButton };
         // No is the safe answer a stray press gives.
         window.InitSelection = window.NoButton;
+        // Opened for the pointer, the window has nothing selected; the keyboard's or gamepad's first move brings No.
+        var entry = HiddenNavBtn.AddNavigationEntry(root.Transform, panel);
+        entry.m_selectionCandidates = [window.NoButton];
+        entry.m_selectionContainers = [];
         return root;
     }
 
