@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeMemorySettings.Apply();
         AppOptions options;
         try
         {
