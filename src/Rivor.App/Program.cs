@@ -13,7 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        NativeMemorySettings.Apply();
+        ProcessMemory.Apply();
         AppOptions options;
         try
         {
