@@ -13,8 +13,13 @@ namespace Rivor.App;
 /// </summary>
 internal static partial class ProcessMemory
 {
+    private const int MmapThresholdParameter = -3;
     private const int ArenaMaxParameter = -8;
     private const int Arenas = 2;
+    // Blocks from this size up are mapped on their own and unmapped when freed. Left to itself glibc raises the
+    // threshold to the largest block freed so far, so that the driver's big buffers, once freed, are kept in the
+    // arenas as holes.
+    private const int MmapThreshold = 1 << 20;
     // Long enough after a screen has loaded for its own loads and its first frames, where the driver compiles its
     // shaders, to be over.
     private const int FramesBeforeSettle = 90;
@@ -29,6 +34,7 @@ internal static partial class ProcessMemory
             try
             {
                 s_glibc = mallopt(ArenaMaxParameter, Arenas) == 1;
+                mallopt(MmapThresholdParameter, MmapThreshold);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
