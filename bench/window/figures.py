@@ -16,6 +16,8 @@
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --still     (item 1 on the still stage alone)
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items memory  (resident memory at the menu, in the
                                                                           scene and in the gallery, split by mapping)
+    python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --memory-against OTHER_APP_FOLDER  (the memory places
+                                                                          of both builds, one run of each in turn)
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items 1,7  (only the items listed; "frame" the full
                                                                           scene, "41" the figures along the road,
                                                                           "start" launch to the menu step by step)
@@ -380,39 +382,59 @@ def smaps_parts(pid):
     return {k: v / 1024 for k, v in parts.items()}
 
 
-def memory_places(app, display, runs=5):
-    """Resident memory at the menu (animations off, 3 s after it shows), in the game scene at its first line and in
-    the gallery: median of the runs, each with its split by mapping."""
+def memory_run(app, display):
+    """One run of each memory place: {place: (resident MiB, split by mapping)}. The menu and the gallery are one
+    launch, the scene another."""
     import menu_figures
-    places = {"menu": [], "scene": [], "gallery": []}
+    taken = {}
+    game, started, home = launch(app, display, {"anim_bg": 0})
+    try:
+        menu_figures.wait_shown(display, game)
+        time.sleep(3.0)
+        taken["menu"] = (rss(game.pid), smaps_parts(game.pid))
+        click(display, *GALLERY_BUTTON)
+        time.sleep(4.0)
+        taken["gallery"] = (rss(game.pid), smaps_parts(game.pid))
+    finally:
+        stop(game, home)
+    game, started, home = launch(app, display, {"textspeed": 0, "autoread": 0})
+    try:
+        to_story(display, started)
+        time.sleep(4.0)
+        taken["scene"] = (rss(game.pid), smaps_parts(game.pid))
+    finally:
+        stop(game, home)
+    return taken
 
-    def take(place, pid):
-        places[place].append((rss(pid), smaps_parts(pid)))
 
-    for _ in range(runs):
-        game, started, home = launch(app, display, {"anim_bg": 0})
-        try:
-            menu_figures.wait_shown(display, game)
-            time.sleep(3.0)
-            take("menu", game.pid)
-            click(display, *GALLERY_BUTTON)
-            time.sleep(4.0)
-            take("gallery", game.pid)
-        finally:
-            stop(game, home)
-        game, started, home = launch(app, display, {"textspeed": 0, "autoread": 0})
-        try:
-            to_story(display, started)
-            time.sleep(4.0)
-            take("scene", game.pid)
-        finally:
-            stop(game, home)
+def memory_lines(places, name=""):
     out = []
     for place, taken in places.items():
         split = ", ".join(f"{k} {statistics.median(t[1][k] for t in taken):.1f}" for k in taken[0][1])
-        out.append(f"{place}: resident median {statistics.median(t[0] for t in taken):.1f} MiB of {len(taken)} "
+        out.append(f"{name}{place}: resident median {statistics.median(t[0] for t in taken):.1f} MiB of {len(taken)} "
                    f"(min {min(t[0] for t in taken):.1f}, max {max(t[0] for t in taken):.1f}); {split}")
     return out
+
+
+def memory_places(app, display, runs=5):
+    """Resident memory at the menu (animations off, 3 s after it shows), in the game scene at its first line and in
+    the gallery: median of the runs, each with its split by mapping."""
+    places = {"menu": [], "scene": [], "gallery": []}
+    for _ in range(runs):
+        for place, value in memory_run(app, display).items():
+            places[place].append(value)
+    return memory_lines(places)
+
+
+def memory_in_turns(apps, display, runs=5):
+    """memory_places for several builds, one run of each in turn, so that a change of the machine's load falls on
+    all of them alike."""
+    places = [{"menu": [], "scene": [], "gallery": []} for _ in apps]
+    for _ in range(runs):
+        for app, kept in zip(apps, places):
+            for place, value in memory_run(app, display).items():
+                kept[place].append(value)
+    return [line for app, kept in zip(apps, places) for line in memory_lines(kept, f"{app}: ")]
 
 
 def startup_steps(app, display, runs=5):
@@ -481,6 +503,12 @@ def main():
         at = rest.index("--items")
         items = set(rest[at + 1].split(","))
         rest = rest[:at] + rest[at + 2:]
+    against = None
+    if "--memory-against" in rest:
+        at = rest.index("--memory-against")
+        against = os.path.abspath(rest[at + 1])
+        rest = rest[:at] + rest[at + 2:]
+        items = items or set()
     wanted = lambda item: items is None or item in items
     root = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
     bench = rest[0] if rest else os.path.join(root, "bench", "Rivor.Bench", "bin", "Release", "net10.0", "Rivor.Bench.dll")
@@ -528,6 +556,9 @@ def main():
                 print("menu. " + line)
         if wanted("memory"):
             for line in memory_places(app, display):
+                print("8. " + line)
+        if against:
+            for line in memory_in_turns([app, against], display):
                 print("8. " + line)
         if wanted("start"):
             steps, jitted = startup_steps(app, display)

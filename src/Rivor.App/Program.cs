@@ -13,6 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ProcessMemory.Apply();
         AppOptions options;
         try
         {

@@ -99,15 +99,40 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public RenderTargetHandle CreateRenderTarget(int width, int height, SamplerState sampler)
     {
-        var target = RL.Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0)
-            throw new InvalidOperationException($"The graphics device refused a {width}x{height} render target.");
+        var target = LoadColorOnlyTarget(width, height);
         ApplySampler(target.Texture, sampler);
         var texture = m_nextId++;
         m_textures[texture] = target.Texture;
         var handle = m_nextId++;
         m_targets[handle] = (target, texture);
         return new RenderTargetHandle(handle);
+    }
+
+    // Nothing is drawn with a depth test, so a target has a colour texture only: a depth buffer beside it would cost
+    // four more bytes a pixel, which a software renderer keeps in main memory.
+    private static RL.RenderTexture2D LoadColorOnlyTarget(int width, int height)
+    {
+        var framebuffer = RL.Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            throw new InvalidOperationException($"The graphics device refused a {width}x{height} render target.");
+        RL.Rlgl.EnableFramebuffer(framebuffer);
+        var texture = RL.Rlgl.LoadTexture(null, width, height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        RL.Rlgl.FramebufferAttach(framebuffer, texture, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
+        var complete = texture != 0 && RL.Rlgl.FramebufferComplete(framebuffer);
+        RL.Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            if (texture != 0)
+                RL.Rlgl.UnloadTexture(texture);
+            RL.Rlgl.UnloadFramebuffer(framebuffer);
+            throw new InvalidOperationException($"The graphics device refused a {width}x{height} render target.");
+        }
+
+        return new RL.RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new RL.Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     public TextureHandle GetRenderTargetTexture(RenderTargetHandle target) =>
