@@ -40,8 +40,7 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        // Work that needs no window runs while the window and its GL context open on this thread.
-        _ = JsCalc.WarmUp();
+        InterpreterWarmUp.StartIfThePackageNeedsIt();
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var hostOptions = new HostOptions
         {
