@@ -20,7 +20,8 @@
                                                                           of both builds, one run of each in turn)
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items 1,7  (only the items listed; "frame" the full
                                                                           scene, "41" the figures along the road,
-                                                                          "start" launch to the menu step by step)
+                                                                          "start" launch to the menu step by step,
+                                                                          "jit" what is compiled at run time by then)
 
 APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
 own Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, runs with sound off (no ALSA
@@ -478,6 +479,52 @@ def startup_steps(app, display, runs=5):
     return steps, jitted
 
 
+# Groups of the methods compiled at run time, by the start of their names; the first that matches counts.
+JIT_GROUPS = [
+    ("async state machine boxes and builders", ("System.Runtime.CompilerServices.Async",)),
+    ("collections", ("System.Collections.",)),
+    ("JSON (reflection setters, converters)", ("(dynamicClass)", "System.Text.Json.", "Newtonsoft.")),
+    ("Linq", ("System.Linq.",)),
+    ("other framework", ("System.", "<PrivateImplementationDetails>", "<>z__")),
+    ("the game's own assemblies", ("Rivor.",)),
+    ("other libraries", ("",)),
+]
+
+
+def jit_at_menu(app, display):
+    """The methods compiled at run time from launch to the main menu ready (the runtime's own list, DOTNET_JitStdOutFile
+    with DOTNET_JitDisasmSummary), first compilations only (not the later optimised ones of hot methods), by group."""
+    import menu_figures
+    listing = tempfile.mktemp(prefix="rivor-jit-", suffix=".txt")
+    home = tempfile.mkdtemp(prefix="rivor-figures-jit-")
+    data = os.path.join(home, "Rivor")
+    os.makedirs(data)
+    with open(os.path.join(data, "prefs.json"), "w") as f:
+        json.dump({"int": {"firstrun": 0}, "float": {}, "string": {"language": "en"}}, f)
+    env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1", ALSA_CONFIG_PATH="/nonexistent",
+               DOTNET_JitStdOutFile=listing, DOTNET_JitDisasmSummary="1")
+    game = subprocess.Popen([os.path.join(app, "Rivor.App")], cwd=app, env=env, stdout=subprocess.PIPE,
+                            stderr=subprocess.STDOUT, text=True)
+    try:
+        deadline = time.monotonic() + 60
+        for line in game.stdout:
+            if menu_figures.READY in line:
+                break
+            if time.monotonic() > deadline:
+                raise SystemExit("The main menu was not ready within 60 s")
+    finally:
+        stop(game, home)
+    counts = {name: 0 for name, _ in JIT_GROUPS}
+    with open(listing) as f:
+        for line in f:
+            if "JIT compiled " not in line or not ("[Tier0" in line or "[FullOpts" in line or "[Tier-0" in line):
+                continue
+            method = line.split("JIT compiled ", 1)[1]
+            counts[next(name for name, starts in JIT_GROUPS if method.startswith(starts))] += 1
+    os.remove(listing)
+    return counts
+
+
 def bench_scene(bench):
     """The headless scene's figures (items 3 to 5), printed by the bench as they come."""
     if not os.path.exists(bench):
@@ -567,6 +614,11 @@ def main():
                 print(f"start.   {statistics.median(times):7.0f}  ({min(times):.0f}-{max(times):.0f})  {name}")
             if jitted:
                 print(f"start. methods compiled at run time by the menu's last mark: median {statistics.median(jitted):.0f}")
+        if wanted("jit"):
+            counts = jit_at_menu(app, display)
+            print(f"jit. methods compiled at run time from launch to the menu ready: {sum(counts.values())} (one run)")
+            for name, count in counts.items():
+                print(f"jit.   {count:5}  {name}")
         if wanted("41"):
             for line in road_figures(app, display):
                 print("41. " + line)

@@ -41,8 +41,9 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        // Work that needs no window runs while the window and its GL context open on this thread.
-        _ = JsCalc.WarmUp();
+        // The preferences are read on a worker while the window opens on this thread; the package kept in them tells
+        // whether the start needs the expression interpreter at once.
+        _ = Task.Run(InterpreterWarmUp.StartIfThePackageNeedsIt);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var hostOptions = new HostOptions
         {

@@ -148,6 +148,7 @@ public sealed partial class SplashScreenC : Component
             if (!m_aDiscAccepted && DeviceType == DeviceKind.Handheld)
                 await Step("disclaimer", ShowMobileDisclaimer);
             await StartupMarks.Timed("splash logos' load", PreloadLogos());
+            InterpreterWarmUp.Start();
             if (m_useVideoLogos)
                 m_videoVolume = PrefsManager.GetFloat(GlobalConsts.MasterVolPref);
             await ShowLogos();
