@@ -345,18 +345,36 @@ def road_figures(app, display):
     return out
 
 
+def ran_seconds_and_cpu(app, display, frames):
+    """Seconds the app's own log gives for a run of that many frames, and the CPU seconds (user and system, every
+    thread, software GL's included) the whole process took."""
+    with tempfile.TemporaryFile("w+") as log:
+        game, _, home = launch(app, display, {}, ["--frames", str(frames)], log=log)
+        _, _, usage = os.wait4(game.pid, 0)
+        game.returncode = 0
+        shutil.rmtree(home, ignore_errors=True)
+        log.seek(0)
+        for line in log:
+            if "Rivor ran" in line and " frames in " in line:
+                return float(line.split(" frames in ")[1].split()[0]), usage.ru_utime + usage.ru_stime
+    return float("nan"), float("nan")
+
+
 def menu_figures_only(app, display, runs=5):
-    """The menu's own two figures, without the rest of the road: at rest with its animations off (share of a core) and
-    the frame rate while it animates; medians of RUNS."""
+    """The menu's own figures, without the rest of the road: at rest with its animations off (share of a core), the
+    frame rate while it animates and the CPU time an animating frame takes; medians of RUNS."""
     rest = [menu_at_rest(app, display)[0] for _ in range(runs)]
-    rates = []
+    rates, costs = [], []
     for _ in range(runs):
-        short, long = ran_seconds(app, display, 900), ran_seconds(app, display, 1500)
+        (short, short_cpu), (long, long_cpu) = ran_seconds_and_cpu(app, display, 900), ran_seconds_and_cpu(app, display, 1500)
         rates.append(600 / (long - short))
+        costs.append(1000 * (long_cpu - short_cpu) / 600)
     return [f"menu at rest, animations off, at {time.strftime('%H:%M')} local time: {100 * statistics.median(rest):.1f}% of a core "
             f"(goal <= 10%), runs {', '.join(f'{100 * r:.1f}' for r in rest)}; median of {runs}",
             f"frame rate while the menu animates: {statistics.median(rates):.2f} fps (goal within 1% of 60), runs "
-            f"{', '.join(f'{r:.2f}' for r in rates)}; median of {runs}"]
+            f"{', '.join(f'{r:.2f}' for r in rates)}; median of {runs}",
+            f"CPU time of an animating frame (all threads): {statistics.median(costs):.1f} ms, runs "
+            f"{', '.join(f'{c:.1f}' for c in costs)}; median of {runs}"]
 
 
 def smaps_parts(pid):

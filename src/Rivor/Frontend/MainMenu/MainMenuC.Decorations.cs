@@ -114,6 +114,7 @@ public sealed partial class MainMenuC
         SetEffect(Blur, blur);
         SetEffect(Twirl, twirl);
         SetEffect(NoiseAndScratches, noise);
+        FollowAnimMode();
         InputManager.SetGamepadLEDColor(overlay);
     }
 

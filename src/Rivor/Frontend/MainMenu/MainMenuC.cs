@@ -93,6 +93,7 @@ public sealed partial class MainMenuC : Component
 
     protected override void OnDestroy()
     {
+        StopFollowingAnimMode();
         ReleaseLogo();
         ReleaseBG();
         ReleaseMusic();
