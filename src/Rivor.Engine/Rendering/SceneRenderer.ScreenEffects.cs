@@ -18,7 +18,7 @@ public sealed partial class SceneRenderer
 
     private void DrawCamerasThroughScreenEffects(List<Camera> cameras, int lastEffect)
     {
-        var frame = NewFrame();
+        var frame = NewFrame(FirstClearsWholeFrame(cameras, lastEffect));
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
@@ -48,12 +48,28 @@ public sealed partial class SceneRenderer
         }
     }
 
-    // Cleared, since a camera that keeps what lies below it would otherwise show an older frame's picture.
-    private RenderTexture NewFrame()
+    // Cleared, since a camera that keeps what lies below it would otherwise show an older frame's picture; unless
+    // the first camera drawn into it clears all of it anyway.
+    private RenderTexture NewFrame(bool clearedByCamera)
     {
         var frame = RenderTexture.GetTemporary(Device.ScreenWidth, Device.ScreenHeight);
-        Device.SetTarget(frame.GetTarget(Device));
-        Device.Clear(Color.Black);
+        if (!clearedByCamera)
+        {
+            Device.SetTarget(frame.GetTarget(Device));
+            Device.Clear(Color.Black);
+        }
         return frame;
+    }
+
+    private static bool FirstClearsWholeFrame(List<Camera> cameras, int lastEffect)
+    {
+        for (var i = 0; i <= lastEffect; i++)
+        {
+            var camera = cameras[i];
+            if (!DrawsToScreen(camera))
+                continue;
+            return ClearsWholeTarget(camera) && PostProcessLayer.ActiveOn(camera) is null;
+        }
+        return false;
     }
 }

@@ -68,13 +68,15 @@ public sealed partial class SceneRenderer
         LastRenderersDrawn = 0;
         Collect();
         var cameras = Camera.EnabledCameras(m_world);
-        if (cameras.Count == 0 || !DrawsWholeScreen(cameras))
+        var lastEffect = LastScreenEffectCamera(cameras);
+        // A screen effect's pass draws every pixel of the screen, so what lay there before needs no clearing.
+        if (lastEffect < 0 && (cameras.Count == 0 || !DrawsWholeScreen(cameras)))
         {
             Device.SetTarget(RenderTargetHandle.Screen);
             Device.Clear(Color.Black);
         }
 
-        if (LastScreenEffectCamera(cameras) is var lastEffect and >= 0)
+        if (lastEffect >= 0)
             DrawCamerasThroughScreenEffects(cameras, lastEffect);
         else
             for (var i = 0; i < cameras.Count; i++)
@@ -112,13 +114,15 @@ public sealed partial class SceneRenderer
     {
         foreach (var camera in cameras)
         {
-            if (camera.TargetTexture is null && camera.ClearFlags == CameraClearFlags.SolidColor &&
-                camera.Rect is { X: <= 0, Y: <= 0 } r && r.X + r.Width >= 1 && r.Y + r.Height >= 1)
+            if (camera.TargetTexture is null && ClearsWholeTarget(camera))
                 return true;
         }
 
         return false;
     }
+
+    private static bool ClearsWholeTarget(Camera camera) => camera.ClearFlags == CameraClearFlags.SolidColor &&
+        camera.Rect is { X: <= 0, Y: <= 0 } r && r.X + r.Width >= 1 && r.Y + r.Height >= 1;
 
     private void DrawCamera(Camera camera)
     {

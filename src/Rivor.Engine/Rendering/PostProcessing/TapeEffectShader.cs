@@ -18,7 +18,6 @@ public static class TapeEffectShader
         uniform sampler2D _FeedbackTex; // the trails of the frames before, at half the screen's size
         uniform sampler2D _BleedCurveTex; // tap weights of the bleed curves: Y, I, Q in red, green, blue
         uniform vec4 _TexelSize;
-        uniform float _Time;
         uniform vec4 _Bleed;      // screen lines, bleed amount, bleed length, crt mode
         uniform vec4 _Fisheye;    // bend, cut-off x, cut-off y, type
         uniform vec4 _CutoffFade; // cut-off fade x, cut-off fade y, vignette amount, vignette speed
@@ -33,6 +32,11 @@ public static class TapeEffectShader
         uniform float _FeedbackAmount;
         uniform vec4 _FeedbackColor;
         uniform vec4 _Feedback; // threshold, fade
+        // What is the same for every pixel of a frame, worked out once on the CPU:
+        uniform vec4 _FrameShift;  // sideways twitch, vertical jitter and twitch, stretch band's place, stretch offset
+        uniform vec4 _FrameSeeds;  // seeds of the sideways jitter, signal noise, line noise, tape noise's drift
+        uniform vec4 _FramePhases; // tape noise's wave, film grain's seed, scan lines' float, vignette's exponent
+        uniform float _NoiseRoll;  // how far the rolling noise rows have moved
         out vec4 finalColor;
 
         #ifdef SOURCE_RECT
@@ -49,12 +53,12 @@ public static class TapeEffectShader
             return fract((p3.x + p3.y) * p3.z);
         }
 
-        float hash1(float x)
+        // A sine within a thousandth, from two parabolas: the driver's own costs several times as much.
+        float sine(float a)
         {
-            x = fract(x * 0.1031);
-            x *= x + 33.33;
-            x *= x + x;
-            return fract(x);
+            float s = fract(a * 0.15915494 + 0.5) * 2.0 - 1.0;
+            s = 4.0 * s * (1.0 - abs(s));
+            return 0.225 * (s * abs(s) - s) + s;
         }
 
         vec3 toYiq(vec3 c)
@@ -143,33 +147,26 @@ public static class TapeEffectShader
         void main()
         {
             vec2 uv = fragTexCoord;
-            float t = _Time;
             vec2 px = _TexelSize.xy;
             #ifdef FISHEYE
             uv = bend(uv);
             #endif
             vec2 screenUv = uv;
 
-            #ifdef JITTER_V
-            uv.y += (hash1(floor(t * _Jitter.z * 30.0)) - 0.5) * _Jitter.y * px.y * 2.0;
-            #endif
-            #ifdef TWITCH_V
-            if (fract(t * _Twitch.y) < 0.05)
-                uv.y += (hash1(floor(t * _Twitch.y)) - 0.5) * 0.1;
+            #if defined(JITTER_V) || defined(TWITCH_V)
+            uv.y += _FrameShift.y;
             #endif
             #ifdef JITTER_H
             float line = floor(uv.y * _TexelSize.w);
-            uv.x += (hash(vec2(line, floor(t * 60.0))) - 0.5) * _Jitter.x * px.x * 4.0;
+            uv.x += (hash(vec2(line, _FrameSeeds.x)) - 0.5) * _Jitter.x * px.x * 4.0;
             #endif
             #ifdef TWITCH_H
-            if (fract(t * _Twitch.x) < 0.05)
-                uv.x += (hash1(floor(t * _Twitch.x) + 7.0) - 0.5) * 0.05;
+            uv.x += _FrameShift.x;
             #endif
             #ifdef STRETCH
             // A band rolls down the picture in which each row repeats the colours of its left part, stretched.
-            float band = 1.0 - fract(t * 0.15);
-            if (abs(uv.y - band) < 0.015)
-                uv.x = uv.x * 0.35 + hash1(floor(t * 2.0)) * 0.2;
+            if (abs(uv.y - _FrameShift.z) < 0.015)
+                uv.x = uv.x * 0.35 + _FrameShift.w;
             #endif
 
             vec3 picture;
@@ -183,13 +180,13 @@ public static class TapeEffectShader
             float quantX = max(_NoiseLines.y, 0.001);
             // Noise lines mode 1 rolls the rows of noise down the picture, a screen's height in about eight seconds.
             #ifdef ROLLING_NOISE
-            float noiseY = uv.y + t * 0.125;
+            float noiseY = uv.y + _NoiseRoll;
             #else
             float noiseY = uv.y;
             #endif
             vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(noiseY * noiseRows));
             #ifdef SIGNAL_NOISE
-            float n = pow(hash(cell + fract(t) * 91.0), max(_SignalNoise.y, 0.01));
+            float n = pow(hash(cell + _FrameSeeds.y), max(_SignalNoise.y, 0.01));
             yiq += (n - 0.5) * _SignalNoise.x * vec3(0.25, 0.5, 0.5);
             #endif
             #ifdef SIGNAL_TWEAK
@@ -211,15 +208,15 @@ public static class TapeEffectShader
 
             #ifdef LINE_NOISE
             {
-                float streak = hash(vec2(cell.y, floor(t * _SignalNoise.w)));
+                float streak = hash(vec2(cell.y, _FrameSeeds.z));
                 col += step(0.985, streak) * _SignalNoise.z * 0.5 * hash(cell);
             }
             #endif
             #ifdef TAPE_NOISE
             {
-                float drift = floor(t * _TapeNoise.y * 20.0);
+                float drift = _FrameSeeds.w;
                 float streak = hash(vec2(floor(uv.x * _TexelSize.z / (6.0 + 30.0 * hash(vec2(cell.y, drift)))), cell.y + drift));
-                float wave = 0.5 + 0.5 * sin(uv.y * 9.0 + t * _TapeNoise.y * 2.0);
+                float wave = 0.5 + 0.5 * sine(uv.y * 9.0 + _FramePhases.x);
                 col += smoothstep(_TapeNoise.x, 1.0, streak * (0.6 + 0.4 * wave)) * _TapeNoise.z;
             }
             #endif
@@ -227,7 +224,7 @@ public static class TapeEffectShader
             {
                 float lines = max(_Bleed.x, 1.0);
                 #ifdef LINES_FLOAT
-                float phase = t * _Jitter.w;
+                float phase = _FramePhases.z;
                 #else
                 float phase = 0.0;
                 #endif
@@ -248,13 +245,12 @@ public static class TapeEffectShader
             }
             #endif
             #ifdef FILM_GRAIN
-            col += (hash(floor(uv * _TexelSize.zw) + fract(t) * 37.0) - 0.5) * _NoiseLines.z * 4.0;
+            col += (hash(floor(uv * _TexelSize.zw) + _FramePhases.y) - 0.5) * _NoiseLines.z * 4.0;
             #endif
             #ifdef VIGNETTE
             {
                 vec2 v = screenUv * (1.0 - screenUv);
-                float pulse = 1.0 + 0.08 * sin(t * _CutoffFade.w);
-                col *= pow(clamp(16.0 * v.x * v.y, 0.0, 1.0), 0.25 * _CutoffFade.z * pulse);
+                col *= pow(clamp(16.0 * v.x * v.y, 0.0, 1.0), _FramePhases.w);
             }
             #endif
             #ifdef FISHEYE

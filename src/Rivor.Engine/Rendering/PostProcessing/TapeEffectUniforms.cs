@@ -12,7 +12,7 @@ internal static class TapeEffectUniforms
 
     public static void Write(Material material, TapeEffectSettings s, Color feedbackColor, float time, int width, int height)
     {
-        material.SetFloat("_Time", time);
+        WriteFrame(material, s, time, height);
         material.SetVector(PostProcessProfile.TexelSizeProperty, new Vector4(1f / width, 1f / height, width, height));
         material.SetVector("_Bleed", new Vector4(s.ScreenLinesNum, s.BleedAmount, s.BleedLength, s.CrtMode));
         material.SetVector("_Fisheye", new Vector4(s.FisheyeBend, s.CutoffX, s.CutoffY, s.FisheyeType));
@@ -27,5 +27,36 @@ internal static class TapeEffectUniforms
         material.SetFloat("_FeedbackAmount", s.FeedbackAmount);
         material.SetVector(FeedbackProperty, Feedback(s));
         material.SetVector("_FeedbackColor", feedbackColor.ToVector4());
+    }
+
+    // The values the same for every pixel of a frame, with the hashes and operations the pass once ran per pixel.
+    private static void WriteFrame(Material material, TapeEffectSettings s, float t, int height)
+    {
+        var shift = Vector4.Zero;
+        if (s.TwitchHOn && Fract(t * s.TwitchHFreq) < 0.05f)
+            shift.X = (Hash1(MathF.Floor(t * s.TwitchHFreq) + 7f) - 0.5f) * 0.05f;
+        if (s.JitterVOn)
+            shift.Y = (Hash1(MathF.Floor(t * s.JitterVSpeed * 30f)) - 0.5f) * s.JitterVAmount * (1f / height) * 2f;
+        if (s.TwitchVOn && Fract(t * s.TwitchVFreq) < 0.05f)
+            shift.Y += (Hash1(MathF.Floor(t * s.TwitchVFreq)) - 0.5f) * 0.1f;
+        shift.Z = 1f - Fract(t * 0.15f);
+        shift.W = Hash1(MathF.Floor(t * 2f)) * 0.2f;
+        material.SetVector("_FrameShift", shift);
+        material.SetVector("_FrameSeeds", new Vector4(MathF.Floor(t * 60f), Fract(t) * 91f,
+            MathF.Floor(t * s.LineNoiseSpeed), MathF.Floor(t * s.TapeNoiseSpeed * 20f)));
+        material.SetVector("_FramePhases", new Vector4(t * s.TapeNoiseSpeed * 2f, Fract(t) * 37f, Fract(t * s.LinesFloatSpeed),
+            0.25f * s.VignetteAmount * (1f + 0.08f * MathF.Sin(t * s.VignetteSpeed))));
+        material.SetFloat("_NoiseRoll", t * 0.125f);
+    }
+
+    private static float Fract(float x) => x - MathF.Floor(x);
+
+    // A hash of one value by multiplies and fractions, as the pass's own per-pixel hash.
+    private static float Hash1(float x)
+    {
+        x = Fract(x * 0.1031f);
+        x *= x + 33.33f;
+        x *= x + x;
+        return Fract(x);
     }
 }
