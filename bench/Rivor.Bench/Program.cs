@@ -5,6 +5,8 @@ using Rivor.Bench.Storage;
 
 if (args is ["saves"])
     SaveFigures.Run();
+else if (args is ["save-picture"])
+    SavePictureFigures.Run();
 else if (args is ["autosave"])
     Rivor.Bench.Game.AutosaveFigures.Run();
 else if (args is ["scene"])

@@ -81,10 +81,14 @@ internal static class SceneFigures
                 + $"{Median(saves.Select(s => s.Written)):F2} ms to the file written and verified, {Median(saves.Select(s => s.Whole)):F2} ms to the save listed "
                 + $"(medians of {Runs}, paced at 60 frames a second)");
 
-            foreach (bool device in new[] { true, false })
+            // The headless device paints render textures in software, which the window's GPU does instead: a load
+            // draws the restored characters through theirs, so the engine's own work is timed with the painting off,
+            // and once with it on for comparison.
+            foreach (var (device, painted) in new[] { (true, false), (false, false), (false, true) })
             {
                 if (!device)
                     engine.Disconnect();
+                backend.Graphics.RasterizeTargets = painted;
                 var loads = new List<(double Between, double Nominal)>();
                 for (int run = 0; run < Runs + 2; run++)
                 {
@@ -92,13 +96,15 @@ internal static class SceneFigures
                     if (run >= 2)
                         loads.Add(time);
                 }
+                backend.Graphics.RasterizeTargets = true;
                 double between = Median(loads.Select(l => l.Between)), nominal = Median(loads.Select(l => l.Nominal));
                 // With a device the music and rain are heard, and the scene awaits their fade-out before it clears.
                 var heard = device ? $"; without the heard sound's {SoundC.RestoreFade:F2} s fade-out {nominal - 1000 * SoundC.RestoreFade:F1} ms" : "";
-                Console.WriteLine($"load back into the scene, {(device ? "sound device (the music's fade-out heard)" : "no sound device")}: "
+                var painting = painted ? ", render textures painted in software" : "";
+                Console.WriteLine($"load back into the scene, {(device ? "sound device (the music's fade-out heard)" : "no sound device")}{painting}: "
                     + $"{nominal:F1} ms from its start to the restored line drawn, the screen fades' lengths taken out{heard} "
-                    + $"({between:F1} ms taking out only the frames in which the fader was between clear and covered; "
-                    + $"median of {Runs}, paced at 60 frames a second; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
+                    + $"({between:F1} ms taking out only the time in which the fader was between clear and covered; "
+                    + $"median of {Runs}, paced as the window's host; fades: cover {ScreenFader.DefaultFadeDuration:F2} s, uncover {ScreenFader.DefaultFadeDuration:F2} s, "
                     + $"sound {SoundC.RestoreFade:F2} s out where heard, {SoundC.RestoreFade:F2} s in, not awaited)");
             }
         }
@@ -190,11 +196,13 @@ internal static class SceneFigures
         {
             var clock = Stopwatch.StartNew();
             var loading = host.Loop.Run(() => root.LoadSave(save));
-            double fading = 0;
+            double fading = 0, checkedAt = 0;
             Paced(host, () =>
             {
+                double now = clock.Elapsed.TotalMilliseconds;
                 if (ScreenFader.Instance is { } fader && fader.Alpha > 0f && fader.Alpha < 1f)
-                    fading += Delta * 1000;
+                    fading += now - checkedAt;
+                checkedAt = now;
                 return left && loading.IsCompleted && textbox.IsActive && !textbox.IsPrinting && !textbox.IsFading;
             }, 0);
             // The frame that found the line shown has drawn it.
@@ -207,19 +215,32 @@ internal static class SceneFigures
         }
     }
 
-    /// <summary>Runs frames at 60 a second until <paramref name="done"/>; answers the frames' time beyond <paramref name="frame"/> each.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>, paced and timed as the window's host does (real frame times, the
+    /// host's pacer, so frames under an opaque cover follow at once); answers the frames' time beyond
+    /// <paramref name="frame"/> each.
+    /// </summary>
     private static double Paced(GameHost host, Func<bool> done, double frame)
     {
         double extra = 0;
+        var options = new HostOptions();
+        var pacer = new FramePacer(options);
         var pace = Stopwatch.StartNew();
-        for (int i = 1; !done(); i++)
+        double last = -Delta;
+        while (!done())
         {
-            if (i > 60 * 30)
+            if (pace.Elapsed.TotalSeconds > 30)
                 throw new TimeoutException("The scene did not get there in 30 s");
+            double now = pace.Elapsed.TotalSeconds;
+            float delta = (float)Math.Clamp(now - last, 0, options.MaxDelta);
+            last = now;
             long start = Stopwatch.GetTimestamp();
-            host.RunFrame(Delta);
+            host.RunFrame(delta);
             extra += Math.Max(0, Stopwatch.GetElapsedTime(start).TotalMilliseconds - frame);
-            while (pace.Elapsed.TotalMilliseconds < i * 1000.0 / 60)
+            double until = pace.Elapsed.TotalSeconds + pacer.Next(pace.Elapsed.TotalSeconds, options.TargetFrameRate, CoveredScreen.ShowsOnlyCover(host.Loop));
+            if (pacer.Unseen)
+                Thread.Yield();
+            while (pace.Elapsed.TotalSeconds < until)
                 Thread.Sleep(0);
         }
         return extra;

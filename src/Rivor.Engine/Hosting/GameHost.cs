@@ -18,9 +18,7 @@ public sealed class GameHost : IDisposable
     private bool m_closeAsked;
     private bool m_audioConnected;
     private bool m_disposed;
-    private const int CatchUpFrames = 4;
-
-    private double m_nextFrameAt = double.NaN;
+    private readonly FramePacer m_pacer;
     private double m_lastShownAt;
     private int m_lastShownCount;
     private (int Width, int Height, bool Focused) m_windowLook;
@@ -29,6 +27,7 @@ public sealed class GameHost : IDisposable
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         m_options = options ?? new HostOptions();
+        m_pacer = new FramePacer(m_options);
         Loop = loop ?? new FrameLoop();
         Renderer = new SceneRenderer(Loop, m_options.SkipUnchangedFrames ? new SkippingGraphicsDevice(backend.Graphics) : backend.Graphics);
         Loop.InputHook = PollInput;
@@ -138,23 +137,20 @@ public sealed class GameHost : IDisposable
         return delta;
     }
 
-    // Frames are due on a fixed schedule, so a sleep that ends early or late moves one frame, never the rate: frames
-    // that ran late are followed at once until the schedule is met again. After a stall of more than a few frames the
-    // schedule starts again from now instead of rushing through the frames it missed.
     private void Pace()
     {
         var rate = Application.TargetFrameRate > 0 ? Application.TargetFrameRate : m_options.TargetFrameRate;
         if (m_options.FixedDelta is not null || rate <= 0)
             return;
-        var budget = 1.0 / rate;
-        var now = Backend.Clock.Now;
-        var due = double.IsNaN(m_nextFrameAt) ? now : m_nextFrameAt + budget;
-        if (due < now - CatchUpFrames * budget)
-            due = now;
-        m_nextFrameAt = due;
-        var remaining = due - now;
-        if (remaining >= 0.001)
-            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(remaining * 1000)));
+        var wait = m_pacer.Next(Backend.Clock.Now, rate, CoveredScreen.ShowsOnlyCover(Loop));
+        // A stepped clock waits by moving on, so a headless host keeps the window's pace without sleeping.
+        if (Backend.Clock is SteppedClock stepped)
+            stepped.Step(wait);
+        else if (wait >= 0.001)
+            Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
+        else if (m_pacer.Unseen)
+            // Frames that follow at once leave the workers they wait for a chance on a busy machine.
+            Thread.Yield();
     }
 
     /// <summary>A screen left unchanged for the redraw interval is drawn again whatever the scenes show.</summary>

@@ -34,6 +34,16 @@ public sealed record HostOptions
     /// </summary>
     public double UnchangedRedrawInterval { get; init; } = 1.0;
 
+    /// <summary>
+    /// While the screen shows only its cover (<see cref="CoveredScreen"/>), the longest time in a row, in seconds, that
+    /// frames run without waiting for their slots; then they are paced again until the cover goes. Long enough for a
+    /// load's awaited frames and a sound's fade-out under the cover.
+    /// </summary>
+    public double UnseenSecondsInARow { get; init; } = 0.5;
+
+    /// <summary>The most frames in a row run without waiting under the cover, so that a clock that stands still also ends the spell.</summary>
+    public int UnseenFramesInARow { get; init; } = 100_000;
+
     /// <summary>Longest frame time handed to the loop, so a stall does not jump animations.</summary>
     public float MaxDelta { get; init; } = 0.25f;
 }

@@ -35,6 +35,9 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     private CanvasGroup? m_cover;
     private LoadingScreenLayer? m_loadingScreen;
     // Which call of each kind is the newest: a cancelled one may end while the newer call is still starting.
+    // Drawn as a full 255 in eight bits.
+    private const float OpaqueAlpha = 1f - 0.5f / 255f;
+    private IDisposable? m_coverTeller;
     private int m_fadeCall;
     private int m_loadingScreenCall;
     private bool m_isFaded;
@@ -67,6 +70,15 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     public bool IsLoadingScreenActive { get => m_isLoadingScreenActive; private set => Set(ref m_isLoadingScreenActive, value, OnLoadingScreen); }
 
     public bool Initialized { get; private set; }
+
+    /// <summary>
+    /// Whether the screen shows nothing but the opaque cover: covered and not fading, the loading screen hidden and no
+    /// notification window open over it. Nothing drawn under the cover is seen then.
+    /// </summary>
+    public bool ShowsOnlyCover =>
+        IsFaded && !IsFading && Alpha >= OpaqueAlpha
+        && !IsLoadingScreenActive && !IsLoadingScreenFading && LoadingScreenAlpha <= 0
+        && !(NotificationManager.HasInstance && NotificationManager.Instance!.ActiveItems > 0);
 
     public event Action<bool>? OnFaded;
 
@@ -240,12 +252,14 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
         m_cover = FaderLayer.Create("Cover", Transform, CoverSortOrder);
         FaderLayer.Fill<Image>("Cover colour", m_cover.Transform).Color = Color.Black;
         m_loadingScreen = LoadingScreenLayer.Build(Transform, LoadingScreenSortOrder);
+        m_coverTeller = CoveredScreen.Register(FrameLoop.Current, () => ShowsOnlyCover);
     }
 
     protected override void OnDestroy()
     {
         m_fadingToken.CancelToken();
         m_loadingScreenToken.CancelToken();
+        m_coverTeller?.Dispose();
         LangManager.OnLangChange -= HandleLangChange;
         base.OnDestroy();
     }

@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Rivor.Engine;
 using StbImageWriteSharp;
 
@@ -71,50 +74,167 @@ internal static class StripJpegEncoder
         return jpeg;
     }
 
-    private static void EncodeStrip(Color32[] pixels, int width, int height, int firstRow, int endRow, Tables tables, BitWriter writer)
+    private static unsafe void EncodeStrip(Color32[] pixels, int width, int height, int firstRow, int endRow, Tables tables, BitWriter writer)
     {
-        Span<float> y = stackalloc float[64];
-        Span<float> u = stackalloc float[64];
-        Span<float> v = stackalloc float[64];
-        Span<int> du = stackalloc int[64];
+        float* y = stackalloc float[64];
+        float* u = stackalloc float[64];
+        float* v = stackalloc float[64];
+        int* du = stackalloc int[64];
         int dcY = 0, dcU = 0, dcV = 0;
-        for (var mcuRow = firstRow; mcuRow < endRow; mcuRow++)
+        fixed (Color32* picture = pixels)
+        fixed (float* lumaScale = tables.LumaScale)
+        fixed (float* chromaScale = tables.ChromaScale)
         {
-            for (var x0 = 0; x0 < width; x0 += 8)
+            for (var mcuRow = firstRow; mcuRow < endRow; mcuRow++)
             {
-                for (int row = 0, pos = 0; row < 8; row++)
+                for (var x0 = 0; x0 < width; x0 += 8)
                 {
-                    // Rows beyond the picture repeat its last row, columns its last column.
-                    var imageRow = Math.Min(mcuRow * 8 + row, height - 1);
-                    var line = (height - 1 - imageRow) * width;
-                    for (var col = 0; col < 8; col++, pos++)
+                    if (Avx2.IsSupported && x0 + 8 <= width && mcuRow * 8 + 8 <= height)
                     {
-                        var p = pixels[line + Math.Min(x0 + col, width - 1)];
-                        float r = p.R, g = p.G, b = p.B;
-                        y[pos] = +0.29900f * r + 0.58700f * g + 0.11400f * b - 128;
-                        u[pos] = -0.16874f * r - 0.33126f * g + 0.50000f * b;
-                        v[pos] = +0.50000f * r - 0.41869f * g - 0.08131f * b;
+                        ConvertAndTransform(picture + (height - 1 - mcuRow * 8) * width + x0, width, y, u, v);
+                        dcY = EncodeTransformed(writer, y, du, lumaScale, dcY, tables.LumaDc, tables.LumaAc);
+                        dcU = EncodeTransformed(writer, u, du, chromaScale, dcU, tables.ChromaDc, tables.ChromaAc);
+                        dcV = EncodeTransformed(writer, v, du, chromaScale, dcV, tables.ChromaDc, tables.ChromaAc);
+                        continue;
                     }
-                }
 
-                dcY = EncodeBlock(writer, y, du, tables.LumaScale, dcY, tables.LumaDc, tables.LumaAc);
-                dcU = EncodeBlock(writer, u, du, tables.ChromaScale, dcU, tables.ChromaDc, tables.ChromaAc);
-                dcV = EncodeBlock(writer, v, du, tables.ChromaScale, dcV, tables.ChromaDc, tables.ChromaAc);
+                    for (int row = 0, pos = 0; row < 8; row++)
+                    {
+                        // Rows beyond the picture repeat its last row, columns its last column.
+                        var imageRow = Math.Min(mcuRow * 8 + row, height - 1);
+                        var line = picture + (height - 1 - imageRow) * width;
+                        for (var col = 0; col < 8; col++, pos++)
+                        {
+                            var p = line[Math.Min(x0 + col, width - 1)];
+                            float r = p.R, g = p.G, b = p.B;
+                            y[pos] = +0.29900f * r + 0.58700f * g + 0.11400f * b - 128;
+                            u[pos] = -0.16874f * r - 0.33126f * g + 0.50000f * b;
+                            v[pos] = +0.50000f * r - 0.41869f * g - 0.08131f * b;
+                        }
+                    }
+
+                    dcY = EncodeBlock(writer, y, du, lumaScale, dcY, tables.LumaDc, tables.LumaAc);
+                    dcU = EncodeBlock(writer, u, du, chromaScale, dcU, tables.ChromaDc, tables.ChromaAc);
+                    dcV = EncodeBlock(writer, v, du, chromaScale, dcV, tables.ChromaDc, tables.ChromaAc);
+                }
             }
         }
     }
 
-    private static int EncodeBlock(BitWriter writer, Span<float> block, Span<int> du, float[] scale, int previousDc,
+    private static unsafe int EncodeBlock(BitWriter writer, float* block, int* du, float* scale, int previousDc,
         (ushort Code, byte Length)[] dcCodes, (ushort Code, byte Length)[] acCodes)
     {
         for (var row = 0; row < 64; row += 8)
-            Transform(block.Slice(row, 8), 1);
+            Transform(block + row, 1);
         for (var col = 0; col < 8; col++)
-            Transform(block[col..], 8);
-        for (var k = 0; k < 64; k++)
+            Transform(block + col, 8);
+        return EncodeTransformed(writer, block, du, scale, previousDc, dcCodes, acCodes);
+    }
+
+    /// <summary>
+    /// The colour conversion and the transform of one whole 8 x 8 block of the picture (its top row at
+    /// <paramref name="top"/>, the rows above it in memory), eight values at a time. Each lane does the scalar
+    /// code's operations in the same order, so the results are the same to the bit.
+    /// </summary>
+    private static unsafe void ConvertAndTransform(Color32* top, int width, float* y, float* u, float* v)
+    {
+        var ys = stackalloc Vector256<float>[8];
+        var us = stackalloc Vector256<float>[8];
+        var vs = stackalloc Vector256<float>[8];
+        var mask = Vector256.Create(0xFF);
+        for (var row = 0; row < 8; row++)
         {
-            var value = block[k] * scale[k];
-            du[s_zigZag[k]] = (int)(value < 0 ? value - 0.5f : value + 0.5f);
+            var p = Vector256.Load((int*)(top - row * width));
+            var r = Vector256.ConvertToSingle(p & mask);
+            var g = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(p, 8) & mask);
+            var b = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(p, 16) & mask);
+            ys[row] = Vector256.Create(+0.29900f) * r + Vector256.Create(0.58700f) * g + Vector256.Create(0.11400f) * b - Vector256.Create(128f);
+            us[row] = Vector256.Create(-0.16874f) * r - Vector256.Create(0.33126f) * g + Vector256.Create(0.50000f) * b;
+            vs[row] = Vector256.Create(+0.50000f) * r - Vector256.Create(0.41869f) * g - Vector256.Create(0.08131f) * b;
+        }
+
+        TransformBlock(ys, y);
+        TransformBlock(us, u);
+        TransformBlock(vs, v);
+    }
+
+    // Rows first, then columns, as the scalar code: a transposed block turns the rows' transform into lane-wise work.
+    private static unsafe void TransformBlock(Vector256<float>* rows, float* block)
+    {
+        Transpose(rows);
+        Transform(rows);
+        Transpose(rows);
+        Transform(rows);
+        for (var row = 0; row < 8; row++)
+            rows[row].Store(block + row * 8);
+    }
+
+    private static unsafe void Transform(Vector256<float>* d)
+    {
+        Vector256<float> d0 = d[0], d1 = d[1], d2 = d[2], d3 = d[3], d4 = d[4], d5 = d[5], d6 = d[6], d7 = d[7];
+        Vector256<float> tmp0 = d0 + d7, tmp7 = d0 - d7, tmp1 = d1 + d6, tmp6 = d1 - d6;
+        Vector256<float> tmp2 = d2 + d5, tmp5 = d2 - d5, tmp3 = d3 + d4, tmp4 = d3 - d4;
+
+        Vector256<float> tmp10 = tmp0 + tmp3, tmp13 = tmp0 - tmp3, tmp11 = tmp1 + tmp2, tmp12 = tmp1 - tmp2;
+        d[0] = tmp10 + tmp11;
+        d[4] = tmp10 - tmp11;
+        var z1 = (tmp12 + tmp13) * Vector256.Create(0.707106781f);
+        d[2] = tmp13 + z1;
+        d[6] = tmp13 - z1;
+
+        tmp10 = tmp4 + tmp5;
+        tmp11 = tmp5 + tmp6;
+        tmp12 = tmp6 + tmp7;
+        var z5 = (tmp10 - tmp12) * Vector256.Create(0.382683433f);
+        var z2 = tmp10 * Vector256.Create(0.541196100f) + z5;
+        var z4 = tmp12 * Vector256.Create(1.306562965f) + z5;
+        var z3 = tmp11 * Vector256.Create(0.707106781f);
+        var z11 = tmp7 + z3;
+        var z13 = tmp7 - z3;
+        d[5] = z13 + z2;
+        d[3] = z13 - z2;
+        d[1] = z11 + z4;
+        d[7] = z11 - z4;
+    }
+
+    private static unsafe void Transpose(Vector256<float>* m)
+    {
+        var t0 = Avx.UnpackLow(m[0], m[1]);
+        var t1 = Avx.UnpackHigh(m[0], m[1]);
+        var t2 = Avx.UnpackLow(m[2], m[3]);
+        var t3 = Avx.UnpackHigh(m[2], m[3]);
+        var t4 = Avx.UnpackLow(m[4], m[5]);
+        var t5 = Avx.UnpackHigh(m[4], m[5]);
+        var t6 = Avx.UnpackLow(m[6], m[7]);
+        var t7 = Avx.UnpackHigh(m[6], m[7]);
+        var s0 = Avx.Shuffle(t0, t2, 0x44);
+        var s1 = Avx.Shuffle(t0, t2, 0xEE);
+        var s2 = Avx.Shuffle(t1, t3, 0x44);
+        var s3 = Avx.Shuffle(t1, t3, 0xEE);
+        var s4 = Avx.Shuffle(t4, t6, 0x44);
+        var s5 = Avx.Shuffle(t4, t6, 0xEE);
+        var s6 = Avx.Shuffle(t5, t7, 0x44);
+        var s7 = Avx.Shuffle(t5, t7, 0xEE);
+        m[0] = Avx.Permute2x128(s0, s4, 0x20);
+        m[1] = Avx.Permute2x128(s1, s5, 0x20);
+        m[2] = Avx.Permute2x128(s2, s6, 0x20);
+        m[3] = Avx.Permute2x128(s3, s7, 0x20);
+        m[4] = Avx.Permute2x128(s0, s4, 0x31);
+        m[5] = Avx.Permute2x128(s1, s5, 0x31);
+        m[6] = Avx.Permute2x128(s2, s6, 0x31);
+        m[7] = Avx.Permute2x128(s3, s7, 0x31);
+    }
+
+    private static unsafe int EncodeTransformed(BitWriter writer, float* block, int* du, float* scale, int previousDc,
+        (ushort Code, byte Length)[] dcCodes, (ushort Code, byte Length)[] acCodes)
+    {
+        fixed (byte* zigZag = s_zigZag)
+        {
+            for (var k = 0; k < 64; k++)
+            {
+                var value = block[k] * scale[k];
+                du[zigZag[k]] = (int)(value < 0 ? value - 0.5f : value + 0.5f);
+            }
         }
 
         var diff = du[0] - previousDc;
@@ -125,8 +245,7 @@ internal static class StripJpegEncoder
         else
         {
             var (bits, size) = Magnitude(diff);
-            writer.Write(dcCodes[size]);
-            writer.Write(bits, size);
+            writer.Write(dcCodes[size], bits, size);
         }
 
         var last = 63;
@@ -148,8 +267,7 @@ internal static class StripJpegEncoder
                 writer.Write(acCodes[0xF0]);
             zeroes &= 15;
             var (bits, size) = Magnitude(du[i]);
-            writer.Write(acCodes[(zeroes << 4) + size]);
-            writer.Write(bits, size);
+            writer.Write(acCodes[(zeroes << 4) + size], bits, size);
         }
 
         if (last != 63)
@@ -161,14 +279,12 @@ internal static class StripJpegEncoder
     {
         var magnitude = value < 0 ? -value : value;
         var bits = value < 0 ? value - 1 : value;
-        var size = 1;
-        while ((magnitude >>= 1) != 0)
-            size++;
+        var size = BitOperations.Log2((uint)magnitude) + 1;
         return (bits & ((1 << size) - 1), size);
     }
 
     // The scaled floating-point transform of eight values spaced `step` apart (the AAN factorisation).
-    private static void Transform(Span<float> d, int step)
+    private static unsafe void Transform(float* d, int step)
     {
         float d0 = d[0], d1 = d[step], d2 = d[2 * step], d3 = d[3 * step];
         float d4 = d[4 * step], d5 = d[5 * step], d6 = d[6 * step], d7 = d[7 * step];
@@ -324,36 +440,46 @@ internal static class StripJpegEncoder
     {
         private byte[] m_bytes = new byte[Math.Max(capacity, 64)];
         private int m_count;
-        private int m_buffer;
+        // The bits not yet written out are the lowest m_bits of the accumulator.
+        private ulong m_buffer;
         private int m_bits;
 
         public void Write((ushort Code, byte Length) code) => Write(code.Code, code.Length);
 
+        /// <summary>A code followed by <paramref name="length"/> bits of a value, as one write.</summary>
+        public void Write((ushort Code, byte Length) code, int bits, int length) => Write((code.Code << length) | bits, code.Length + length);
+
+        /// <summary>The lowest <paramref name="length"/> bits of <paramref name="bits"/>, at most 32.</summary>
         public void Write(int bits, int length)
         {
+            m_buffer = (m_buffer << length) | (uint)bits;
             m_bits += length;
-            m_buffer |= bits << (24 - m_bits);
-            while (m_bits >= 8)
-            {
-                var c = (byte)((m_buffer >> 16) & 255);
-                Put(c);
-                if (c == 255)
-                    Put(0);
-                m_buffer <<= 8;
-                m_bits -= 8;
-            }
+            if (m_bits >= 32)
+                Drain();
         }
 
         /// <summary>Fills the last byte with one bits, as the end of coded data is padded.</summary>
-        public void Flush() => Write(0x7F, 7);
+        public void Flush()
+        {
+            Write(0x7F, 7);
+            Drain();
+        }
 
         public byte[] ToArray() => m_bytes[..m_count];
 
-        private void Put(byte value)
+        private void Drain()
         {
-            if (m_count == m_bytes.Length)
+            // At most eight bytes with their stuffed zeroes.
+            if (m_count + 16 > m_bytes.Length)
                 Array.Resize(ref m_bytes, m_bytes.Length * 2);
-            m_bytes[m_count++] = value;
+            while (m_bits >= 8)
+            {
+                m_bits -= 8;
+                var c = (byte)(m_buffer >> m_bits);
+                m_bytes[m_count++] = c;
+                if (c == 255)
+                    m_bytes[m_count++] = 0;
+            }
         }
     }
 }
