@@ -56,6 +56,11 @@ public sealed class ModelUpdateController : Component
     {
         m_pendingDelta += Time.DeltaTime;
         m_sinceStep += Time.UnscaledDeltaTime;
+        var time = GameObject.World.Clock.UnscaledTime;
+        // A blink steps only in a frame its clock steps in, so that a blink begun between steps waits for the next.
+        var blinkStep = BreathingStep > SlowMotionStep && SlowMotionStep > 0 ? BlinkStepAt(time) : 0;
+        var blinkDue = blinkStep != m_blinkStep;
+        m_blinkStep = blinkStep;
         // Slow motions drawn at every frame would make every frame differ from the one on screen, so the host
         // would draw them all; between their steps the model keeps its last pose.
         if (SlowMotionStep <= 0 || !m_evaluated || BaseChanged())
@@ -65,19 +70,11 @@ public sealed class ModelUpdateController : Component
             if (m_sinceStep >= SlowMotionStep)
                 UpdateNow(m_pendingDelta);
         }
-        else
-        {
-            // A blink steps only in a frame its clock steps in, so that a blink begun between steps waits for the next.
-            var time = GameObject.World.Clock.UnscaledTime;
-            var blinkStep = BlinkStepAt(time);
-            var blinkDue = blinkStep != m_blinkStep;
-            m_blinkStep = blinkStep;
-            if (PacedStep.Of(time, 1f / BreathingStep) != m_breathStep)
-                UpdateNow(m_pendingDelta);
-            // A blink's step holds the breath where it is, so only the eyes change; the breath catches up at its own step.
-            else if (blinkDue && m_blink is { IsActiveAndEnabled: true } blink && blink.EyeOpening != m_lastOpening)
-                Step(0, breathes: false);
-        }
+        else if (PacedStep.Of(time, 1f / BreathingStep) != m_breathStep)
+            UpdateNow(m_pendingDelta);
+        // A blink's step holds the breath where it is, so only the eyes change; the breath catches up at its own step.
+        else if (blinkDue && m_blink is { IsActiveAndEnabled: true } blink && blink.EyeOpening != m_lastOpening)
+            Step(0, breathes: false);
     }
 
     private void Step(float delta, bool breathes)
