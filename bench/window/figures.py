@@ -21,7 +21,8 @@
     python3 bench/window/figures.py APP_FOLDER DISPLAY_NUMBER --items 1,7  (only the items listed; "frame" the full
                                                                           scene, "41" the figures along the road,
                                                                           "start" launch to the menu step by step,
-                                                                          "jit" what is compiled at run time by then)
+                                                                          "jit" what is compiled at run time by then,
+                                                                          "breath" item 1's breathing alone, by thread)
 
 APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
 own Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, runs with sound off (no ALSA
@@ -258,6 +259,42 @@ def at_rest(app, display, scenario, runs=5):
         return [first_line(stage, display) for _ in range(runs)]
     finally:
         shutil.rmtree(stage, ignore_errors=True)
+
+
+def thread_groups(pid):
+    """CPU seconds so far of the process's threads, summed by thread name without its trailing number."""
+    groups = {}
+    for task in os.listdir(f"/proc/{pid}/task"):
+        try:
+            name = open(f"/proc/{pid}/task/{task}/comm").read().strip().rstrip("0123456789:-")
+            groups[name] = groups.get(name, 0.0) + cpu(pid, task)
+        except OSError:
+            pass
+    return groups
+
+
+def breathing_by_thread(app, display, runs=5):
+    """The fully shown line with both characters breathing and blinking: per run, the share of a core and the shares of
+    the thread groups (the loop's thread, the software renderer's threads, ...), over 5 s after the line is shown."""
+    stage = make_stage(app, STILL.format(cast=CAST))
+    results = []
+    try:
+        for _ in range(runs):
+            game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0})
+            try:
+                to_story(display, started)
+                time.sleep(2.0)
+                before, groups, clock = cpu(game.pid), thread_groups(game.pid), time.monotonic()
+                time.sleep(5.0)
+                seconds = time.monotonic() - clock
+                after = thread_groups(game.pid)
+                shares = {name: (after[name] - groups.get(name, 0.0)) / seconds for name in after}
+                results.append(((cpu(game.pid) - before) / seconds, shares))
+            finally:
+                stop(game, home)
+    finally:
+        shutil.rmtree(stage, ignore_errors=True)
+    return results
 
 
 def menu_at_rest(app, display):
@@ -590,6 +627,15 @@ def main():
             cast = at_rest(app, display, STILL.format(cast=CAST))
             print(f"1. still line at rest, characters breathing: {pct([r[1] for r in cast])} of a core (goal <= 15%), "
                   f"main thread {pct([r[2] for r in cast])}; median of {len(cast)}")
+        if wanted("breath"):
+            runs = breathing_by_thread(app, display)
+            print(f"1. still line at rest, characters breathing: {pct([r[0] for r in runs])} of a core (goal <= 15%); "
+                  f"runs {', '.join(f'{100 * r[0]:.1f}' for r in runs)}; median of {len(runs)}")
+            names = sorted({n for r in runs for n in r[1]}, key=lambda n: -statistics.median(r[1].get(n, 0.0) for r in runs))
+            for name in names:
+                share = statistics.median(r[1].get(name, 0.0) for r in runs)
+                if share >= 0.001:
+                    print(f"1.   thread group {name!r}: {100 * share:.1f}% of a core")
         runs = [first_line(app, display) for _ in range(10)] if wanted("2") or wanted("6") or wanted("8") else []
         launches = [r[0] for r in runs if r[0] is not None]
         if wanted("2"):

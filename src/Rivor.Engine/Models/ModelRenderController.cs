@@ -94,11 +94,20 @@ public sealed class ModelRenderController : Renderer
             color.A *= alpha;
             if (color.A <= 0)
                 continue;
+            var picture = definition.Textures[texture];
             var size = LayeredModel.TextureSize(definition, texture);
             var pivot = definition.Parts[part].Pivot;
+            var rect = new Rect(-pivot.X, -pivot.Y, size.X, size.Y);
+            var uv = s_fullUv;
+            // A material's shader may show what the texture leaves transparent, so only the plain draw is trimmed.
+            if (Material is null)
+            {
+                uv = ModelTextureReach.Of(picture);
+                rect = new Rect(rect.X + uv.X * size.X, rect.Y + uv.Y * size.Y, uv.Width * size.X, uv.Height * size.Y);
+            }
             var matrix = model.PartMatrix(part) * root;
-            var quad = Backend.Quad.Transformed(matrix, new Rect(-pivot.X, -pivot.Y, size.X, size.Y), s_fullUv, color);
-            context.DrawQuad(definition.Textures[texture], Material, in quad);
+            var quad = Backend.Quad.Transformed(matrix, rect, uv, color);
+            context.DrawQuad(picture, Material, in quad);
         }
     }
 

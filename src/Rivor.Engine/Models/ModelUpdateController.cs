@@ -17,6 +17,8 @@ public sealed class ModelUpdateController : Component
     private (bool Blink, bool Breath) m_lastEffects;
     private float m_lastOpening = 1f;
     private long m_breathStep = -1;
+    // The step of the blink's clock the last frame fell in.
+    private long m_blinkStep = -1;
     private bool m_evaluated;
     private float m_sinceStep;
     private float m_pendingDelta;
@@ -30,7 +32,8 @@ public sealed class ModelUpdateController : Component
     /// <summary>
     /// Seconds between two model frames while breathing alone moves it (0 or less than <see cref="SlowMotionStep"/>:
     /// <see cref="SlowMotionStep"/>), counted on the unscaled clock, so that every model breathing at this step steps
-    /// in the same frames. A blink under way still steps at <see cref="SlowMotionStep"/>, the breath held meanwhile.
+    /// in the same frames. A blink under way still steps at <see cref="SlowMotionStep"/>, on the same clock, so that
+    /// every other blink step falls into a breath step's frame; the breath is held at the steps between.
     /// </summary>
     public float BreathingStep { get; set; }
 
@@ -53,6 +56,11 @@ public sealed class ModelUpdateController : Component
     {
         m_pendingDelta += Time.DeltaTime;
         m_sinceStep += Time.UnscaledDeltaTime;
+        var time = GameObject.World.Clock.UnscaledTime;
+        // A blink steps only in a frame its clock steps in, so that a blink begun between steps waits for the next.
+        var blinkStep = BreathingStep > SlowMotionStep && SlowMotionStep > 0 ? BlinkStepAt(time) : 0;
+        var blinkDue = blinkStep != m_blinkStep;
+        m_blinkStep = blinkStep;
         // Slow motions drawn at every frame would make every frame differ from the one on screen, so the host
         // would draw them all; between their steps the model keeps its last pose.
         if (SlowMotionStep <= 0 || !m_evaluated || BaseChanged())
@@ -62,10 +70,10 @@ public sealed class ModelUpdateController : Component
             if (m_sinceStep >= SlowMotionStep)
                 UpdateNow(m_pendingDelta);
         }
-        else if (PacedStep.Of(GameObject.World.Clock.UnscaledTime, 1f / BreathingStep) != m_breathStep)
+        else if (PacedStep.Of(time, 1f / BreathingStep) != m_breathStep)
             UpdateNow(m_pendingDelta);
         // A blink's step holds the breath where it is, so only the eyes change; the breath catches up at its own step.
-        else if (m_sinceStep >= SlowMotionStep && m_blink is { IsActiveAndEnabled: true } blink && blink.EyeOpening != m_lastOpening)
+        else if (blinkDue && m_blink is { IsActiveAndEnabled: true } blink && blink.EyeOpening != m_lastOpening)
             Step(0, breathes: false);
     }
 
@@ -93,6 +101,14 @@ public sealed class ModelUpdateController : Component
         m_pendingDelta = 0;
         if (BreathingStep > 0)
             m_breathStep = PacedStep.Of(GameObject.World.Clock.UnscaledTime, 1f / BreathingStep);
+    }
+
+    // The blink's clock divides the breath's into whole parts, worked out from the breath's own step count, so that
+    // every breath step is also a blink step (1 / (1 / 15f) is not quite twice 1 / (2 / 15f)).
+    private long BlinkStepAt(double time)
+    {
+        var parts = Math.Max(1, (int)MathF.Round(BreathingStep / SlowMotionStep));
+        return (long)Math.Floor(time * (1f / BreathingStep) * parts);
     }
 
     private void KeepBase(LayeredModel model)

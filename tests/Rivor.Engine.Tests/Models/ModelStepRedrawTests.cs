@@ -35,7 +35,12 @@ public sealed class ModelStepRedrawTests
             {
                 var pixels = new Color32[40 * 40];
                 for (var i = 0; i < pixels.Length; i++)
-                    pixels[i] = new Color32((byte)(i % 40 * 6), (byte)(i / 40 * 6), (byte)(60 * t), (byte)(i % 7 == 0 ? 128 : 255));
+                {
+                    // Clear margins, left out of each part's draw: every frame must still match a full redraw.
+                    var (x, y) = (i % 40, i / 40);
+                    var margin = x < 3 + t || x > 36 || y < 2 || y > 37 - t;
+                    pixels[i] = new Color32((byte)(x * 6), (byte)(y * 6), (byte)(60 * t), (byte)(margin ? 0 : i % 7 == 0 ? 128 : 255));
+                }
                 definition.Textures[t].SetPixels32(pixels);
                 definition.Textures[t].Apply();
             }

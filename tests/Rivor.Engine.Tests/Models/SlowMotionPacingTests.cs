@@ -1,3 +1,4 @@
+using Rivor.Engine.Loop;
 using Rivor.Engine.Models;
 using Rivor.Engine.Tests.Loop;
 
@@ -116,5 +117,33 @@ public sealed class SlowMotionPacingTests
         Assert.InRange(together, 14, 16);
         Assert.InRange(eyesOnly, 1, 3);
         Assert.Equal(together + eyesOnly, firstChanges);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(61)]
+    [InlineData(62)]
+    [InlineData(63)]
+    public void A_blink_steps_with_the_breath_so_the_model_changes_at_most_at_the_slow_step(int blinkStart)
+    {
+        var (model, blink) = BreathingAtItsOwnStep();
+        var body = model.Definition.Parts.Select(p => p.Id).ToList().IndexOf("body");
+        m_test.Step(3, Frame);
+        int lastChange = -100, blinkSteps = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var (version, bodyBefore) = (model.Version, model.PartMatrix(body));
+            blink.EyeOpening = frame >= blinkStart && frame < blinkStart + 12 ? 1f - (frame - blinkStart + 1) * 0.05f : 1f;
+            m_test.Step(1, Frame);
+            if (model.Version == version)
+                continue;
+            // A fifteenth of a second is four frames; a step boundary met a hair early or late makes it three.
+            Assert.True(frame - lastChange >= 3, $"frame {frame} changed the model {frame - lastChange} frames after the last change");
+            lastChange = frame;
+            blinkSteps += model.PartMatrix(body) == bodyBefore ? 1 : 0;
+        }
+
+        // The steps of the blink's fifth of a second and its opening again that fall between two breath steps.
+        Assert.InRange(blinkSteps, 1, 3);
     }
 }
