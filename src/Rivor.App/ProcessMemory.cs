@@ -9,7 +9,7 @@ namespace Rivor.App;
 /// rasteriser threads and the runtime as many again; glibc gives each thread that allocates its own arena, and what
 /// such an arena frees stays resident, as does most of what the driver's shader compiler used for a screen's first
 /// frames. On the managed side, a screen's loads (decoded pictures, read files) leave tens of megabytes of garbage
-/// on the large-object heap that no later collection comes for while a line rests.
+/// that no later collection comes for while a line rests, since a shown line allocates nothing.
 /// </summary>
 internal static partial class ProcessMemory
 {
