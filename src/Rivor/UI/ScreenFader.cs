@@ -34,10 +34,10 @@ public sealed class ScreenFader : CatalogComponentSingleton<ScreenFader>, IAsync
     private readonly CancellationTokenSourceReusable m_loadingScreenToken = new();
     private CanvasGroup? m_cover;
     private LoadingScreenLayer? m_loadingScreen;
-    // Which call of each kind is the newest: a cancelled one may end while the newer call is still starting.
     // Drawn as a full 255 in eight bits.
     private const float OpaqueAlpha = 1f - 0.5f / 255f;
     private IDisposable? m_coverTeller;
+    // Which call of each kind is the newest: a cancelled one may end while the newer call is still starting.
     private int m_fadeCall;
     private int m_loadingScreenCall;
     private bool m_isFaded;
