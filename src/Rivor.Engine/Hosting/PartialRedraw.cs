@@ -36,14 +36,20 @@ internal sealed class PartialRedraw
     private bool m_screenKept;
     private readonly List<PixelRect> m_screenAreas = [];
     private readonly IReadOnlySet<TextureHandle> m_opaque;
-    private readonly List<int> m_coveredBefore = [];
+    private readonly IReadOnlyDictionary<TextureHandle, Rect> m_opaqueInside;
+    // The screen's changed areas cut where a later draw hides what is under it, each with the first draw that shows there.
+    private readonly List<(PixelRect Area, int From)> m_drawAreas = [];
+    private readonly List<PixelRect> m_bounds = [];
+    private readonly List<PixelRect> m_covers = [];
 
     /// <param name="owner">The device the scenes' render textures are made through.</param>
     /// <param name="opaque">The pictures every pixel of which covers what lies under it.</param>
-    public PartialRedraw(IGraphicsDevice owner, IReadOnlySet<TextureHandle> opaque)
+    /// <param name="opaqueInside">Per picture, a block (in texture coordinates) inside which every read is opaque.</param>
+    public PartialRedraw(IGraphicsDevice owner, IReadOnlySet<TextureHandle> opaque, IReadOnlyDictionary<TextureHandle, Rect> opaqueInside)
     {
         m_owner = owner;
         m_opaque = opaque;
+        m_opaqueInside = opaqueInside;
     }
 
     /// <summary>Frames drawn only where they changed.</summary>
@@ -134,10 +140,10 @@ internal sealed class PartialRedraw
 
     // The frame's draws go again in its order, each once for every changed area of its target, clipped to it (the
     // areas of a target never overlap, so no pixel is drawn twice).
-    // On the screen, what lies under a draw that covers a whole area with opaque pixels is not drawn there.
+    // On the screen, what lies under a draw that covers a piece of an area with opaque pixels is not drawn there.
     private void DrawChanged(FrameRecording frame, IGraphicsDevice device)
     {
-        FindCovers(frame, device);
+        CutScreenAreas(frame, device);
         var entries = frame.Entries;
         var current = RenderTargetHandle.Screen;
         var first = true;
@@ -150,10 +156,11 @@ internal sealed class PartialRedraw
                 continue;
             var size = SizeOf(device, target);
             var bounds = Bounds(frame, entry, size);
-            for (var a = 0; a < plan.Areas.Count; a++)
+            var count = target.IsScreen ? m_drawAreas.Count : plan.Areas.Count;
+            for (var a = 0; a < count; a++)
             {
-                var area = plan.Areas[a];
-                if (target.IsScreen && i < m_coveredBefore[a])
+                var area = target.IsScreen ? m_drawAreas[a].Area : plan.Areas[a];
+                if (target.IsScreen && i < m_drawAreas[a].From)
                     continue;
                 var clip = (entry.State.Scissor ?? Whole(size)).Intersect(area);
                 if (clip.IsEmpty || bounds.Intersect(clip).IsEmpty)
@@ -171,38 +178,100 @@ internal sealed class PartialRedraw
         }
     }
 
-    // Per changed area of the screen, the last draw that covers all of it with opaque pixels (-1: none).
-    private void FindCovers(FrameRecording frame, IGraphicsDevice device)
+    /// <summary>Pixels a cut must spare from drawing before it is worth the extra areas.</summary>
+    private const long MinSaving = 64 * 64;
+
+    /// <summary>Pieces the screen's changed areas may be cut into.</summary>
+    private const int MaxDrawAreas = 24;
+
+    // Each changed area of the screen starts at the last draw that covers all of it with opaque pixels. Then, while it
+    // pays, the piece of it that a later draw hides is cut out, drawn from that draw on, and the rest around it
+    // (up to four bands) is cut again in its turn.
+    private void CutScreenAreas(FrameRecording frame, IGraphicsDevice device)
     {
-        m_coveredBefore.Clear();
+        m_drawAreas.Clear();
+        m_bounds.Clear();
+        m_covers.Clear();
         var size = SizeOf(device, RenderTargetHandle.Screen);
         var entries = frame.Entries;
+        foreach (var entry in entries)
+        {
+            var screen = entry.State.Target.IsScreen;
+            m_bounds.Add(screen ? Bounds(frame, entry, size) : default);
+            m_covers.Add(screen ? Cover(frame, entry, size) : default);
+        }
         foreach (var area in PlanOf(RenderTargetHandle.Screen).Areas)
         {
-            var cover = -1;
-            for (var i = entries.Count - 1; i >= 0 && cover < 0; i--)
-                if (entries[i].State.Target.IsScreen && Covers(frame, entries[i], area, size))
-                    cover = i;
-            m_coveredBefore.Add(cover);
+            var from = 0;
+            for (var i = entries.Count - 1; i >= 0 && from == 0; i--)
+                if (m_covers[i].Intersect(area) == area)
+                    from = i;
+            Cut(area, from);
         }
     }
 
-    // A plain draw of an opaque picture (or of plain colour) whose quad, fully opaque at every corner and square to the
-    // screen, holds every pixel of the area: nothing under it shows there.
-    private bool Covers(FrameRecording frame, in FrameRecording.Entry entry, PixelRect area, (int Width, int Height) size)
+    private void Cut(PixelRect area, int from)
+    {
+        // The draw whose hidden piece of the area spares the most pixels of the draws before it.
+        var best = (Saving: 0L, Draw: -1, Piece: default(PixelRect));
+        if (m_drawAreas.Count + 5 <= MaxDrawAreas)
+            for (var j = from + 1; j < m_covers.Count; j++)
+            {
+                var piece = m_covers[j].Intersect(area);
+                if (piece.IsEmpty || (long)piece.Width * piece.Height < MinSaving)
+                    continue;
+                var saving = 0L;
+                for (var i = from; i < j; i++)
+                {
+                    var under = m_bounds[i].Intersect(piece);
+                    if (!under.IsEmpty)
+                        saving += (long)under.Width * under.Height;
+                }
+                if (saving > best.Saving)
+                    best = (saving, j, piece);
+            }
+        if (best.Saving < MinSaving)
+        {
+            m_drawAreas.Add((area, from));
+            return;
+        }
+        var p = best.Piece;
+        m_drawAreas.Add((p, best.Draw));
+        Span<PixelRect> rest =
+        [
+            new(area.X, area.Y, area.Width, p.Y - area.Y),
+            new(area.X, p.YMax, area.Width, area.YMax - p.YMax),
+            new(area.X, p.Y, p.X - area.X, p.Height),
+            new(p.XMax, p.Y, area.XMax - p.XMax, p.Height),
+        ];
+        foreach (var band in rest)
+            if (!band.IsEmpty)
+                Cut(band, from);
+    }
+
+    // The pixels a plain draw hides with opaque pixels: of each of its quads that is square to the screen, fully
+    // opaque at every corner and of an opaque picture (or plain colour), the pixels whose centres lie inside the part
+    // of the quad that reads only opaque pixels; the largest such block.
+    private PixelRect Cover(FrameRecording frame, in FrameRecording.Entry entry, (int Width, int Height) size)
     {
         if (entry.Call < 0)
-            return false;
+            return default;
         var call = frame.CallOf(entry);
-        if (!call.Shader.IsDefault || call.Material is not null || call.Blend is not (BlendMode.Alpha or BlendMode.Opaque) ||
-            (!call.Texture.IsNone && !m_opaque.Contains(call.Texture)))
-            return false;
+        if (!call.Shader.IsDefault || call.Material is not null || call.Blend is not (BlendMode.Alpha or BlendMode.Opaque))
+            return default;
+        Rect? inside = null;
+        if (!call.Texture.IsNone && !m_opaque.Contains(call.Texture))
+        {
+            if (!m_opaqueInside.TryGetValue(call.Texture, out var block))
+                return default;
+            inside = block;
+        }
         var state = entry.State;
-        if ((state.Scissor ?? Whole(size)).Intersect(state.Viewport).Intersect(area) != area)
-            return false;
         var view = state.ViewMax - state.ViewMin;
         if (view.X == 0 || view.Y == 0)
-            return false;
+            return default;
+        var limit = (state.Scissor ?? Whole(size)).Intersect(state.Viewport).Intersect(Whole(size));
+        var best = default(PixelRect);
         foreach (var quad in frame.QuadsOf(entry))
         {
             if (quad.BottomLeft.Color.A != 255 || quad.BottomRight.Color.A != 255 || quad.TopRight.Color.A != 255 || quad.TopLeft.Color.A != 255)
@@ -210,21 +279,38 @@ internal sealed class PartialRedraw
             if (quad.BottomLeft.Position.X != quad.TopLeft.Position.X || quad.BottomRight.Position.X != quad.TopRight.Position.X ||
                 quad.BottomLeft.Position.Y != quad.BottomRight.Position.Y || quad.TopLeft.Position.Y != quad.TopRight.Position.Y)
                 continue;
-            var b = quad.Bounds;
-            float x0 = state.Viewport.X + (b.X - state.ViewMin.X) / view.X * state.Viewport.Width;
-            float x1 = state.Viewport.X + (b.X + b.Width - state.ViewMin.X) / view.X * state.Viewport.Width;
-            float y0 = state.Viewport.Y + (b.Y - state.ViewMin.Y) / view.Y * state.Viewport.Height;
-            float y1 = state.Viewport.Y + (b.Y + b.Height - state.ViewMin.Y) / view.Y * state.Viewport.Height;
-            // The pixels whose centres lie inside the quad by a margin, so that rounding on the device cannot leave one out.
+            float x0 = quad.BottomLeft.Position.X, x1 = quad.BottomRight.Position.X;
+            float y0 = quad.BottomLeft.Position.Y, y1 = quad.TopLeft.Position.Y;
+            if (inside is { } block)
+            {
+                // Texture coordinates run along the quad's sides: u from its left corner to its right, v from bottom to top.
+                var (bl, br, tl, tr) = (quad.BottomLeft.Uv, quad.BottomRight.Uv, quad.TopLeft.Uv, quad.TopRight.Uv);
+                if (bl.Y != br.Y || tl.Y != tr.Y || bl.X != tl.X || br.X != tr.X || bl.X == br.X || bl.Y == tl.Y)
+                    continue;
+                float u0 = MathF.Max(block.X, MathF.Min(bl.X, br.X)), u1 = MathF.Min(block.X + block.Width, MathF.Max(bl.X, br.X));
+                float v0 = MathF.Max(block.Y, MathF.Min(bl.Y, tl.Y)), v1 = MathF.Min(block.Y + block.Height, MathF.Max(bl.Y, tl.Y));
+                if (u0 >= u1 || v0 >= v1)
+                    continue;
+                var (qx0, qx1, qy0, qy1) = (x0, x1, y0, y1);
+                float X(float u) => qx0 + (u - bl.X) / (br.X - bl.X) * (qx1 - qx0);
+                float Y(float v) => qy0 + (v - bl.Y) / (tl.Y - bl.Y) * (qy1 - qy0);
+                (x0, x1, y0, y1) = (X(u0), X(u1), Y(v0), Y(v1));
+            }
+            float px0 = state.Viewport.X + (x0 - state.ViewMin.X) / view.X * state.Viewport.Width;
+            float px1 = state.Viewport.X + (x1 - state.ViewMin.X) / view.X * state.Viewport.Width;
+            float py0 = state.Viewport.Y + (y0 - state.ViewMin.Y) / view.Y * state.Viewport.Height;
+            float py1 = state.Viewport.Y + (y1 - state.ViewMin.Y) / view.Y * state.Viewport.Height;
+            // The pixels whose centres lie inside by a margin, so that rounding on the device cannot leave one out.
             const float margin = 1f / 64;
-            var left = (int)MathF.Ceiling(MathF.Min(x0, x1) + margin - 0.5f);
-            var right = (int)MathF.Floor(MathF.Max(x0, x1) - margin - 0.5f) + 1;
-            var bottom = (int)MathF.Ceiling(MathF.Min(y0, y1) + margin - 0.5f);
-            var top = (int)MathF.Floor(MathF.Max(y0, y1) - margin - 0.5f) + 1;
-            if (left <= area.X && bottom <= area.Y && right >= area.XMax && top >= area.YMax)
-                return true;
+            var left = (int)MathF.Ceiling(MathF.Min(px0, px1) + margin - 0.5f);
+            var right = (int)MathF.Floor(MathF.Max(px0, px1) - margin - 0.5f) + 1;
+            var bottom = (int)MathF.Ceiling(MathF.Min(py0, py1) + margin - 0.5f);
+            var top = (int)MathF.Floor(MathF.Max(py0, py1) - margin - 0.5f) + 1;
+            var covered = new PixelRect(left, bottom, right - left, top - bottom).Intersect(limit);
+            if (!covered.IsEmpty && (best.IsEmpty || (long)covered.Width * covered.Height > (long)best.Width * best.Height))
+                best = covered;
         }
-        return false;
+        return best;
     }
 
     private void LayDown(IGraphicsDevice device, RenderTargetHandle picture, RenderTargetHandle target, (int Width, int Height) size)

@@ -22,6 +22,8 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     private RenderTargetHandle m_target = RenderTargetHandle.Screen;
     private readonly PartialRedraw m_partial;
     private readonly HashSet<TextureHandle> m_opaque = [];
+    private readonly Dictionary<TextureHandle, Rect> m_opaqueInside = [];
+    private readonly Dictionary<TextureHandle, (int Width, int Height)> m_textureSizes = [];
     private bool m_drawnInFull;
     private bool m_asked;
     private bool m_composed;
@@ -29,7 +31,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     public SkippingGraphicsDevice(IGraphicsDevice device)
     {
         m_device = device ?? throw new ArgumentNullException(nameof(device));
-        m_partial = new PartialRedraw(this, m_opaque);
+        m_partial = new PartialRedraw(this, m_opaque, m_opaqueInside);
     }
 
     /// <summary>
@@ -68,7 +70,8 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         Change();
         var texture = m_device.CreateTexture(width, height, pixels, sampler);
-        NoteOpacity(texture, pixels.Length == width * height && Opaque(pixels));
+        m_textureSizes[texture] = (width, height);
+        NoteOpacity(texture, pixels, width, height);
         return texture;
     }
 
@@ -76,7 +79,8 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         Change();
         m_device.UpdateTexture(texture, pixels);
-        NoteOpacity(texture, Opaque(pixels));
+        var (width, height) = m_textureSizes.GetValueOrDefault(texture);
+        NoteOpacity(texture, pixels, width, height);
     }
 
     public void UpdateTextureRegion(TextureHandle texture, PixelRect area, ReadOnlySpan<Color32> pixels)
@@ -85,7 +89,10 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         m_device.UpdateTextureRegion(texture, area, pixels);
         // An opaque picture stays opaque under opaque pixels; anything else is no longer known to be.
         if (!Opaque(pixels))
+        {
             m_opaque.Remove(texture);
+            m_opaqueInside.Remove(texture);
+        }
     }
 
     public TextureHandle CreateCoverageTexture(int width, int height, ReadOnlySpan<byte> coverage, SamplerState sampler)
@@ -93,6 +100,8 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         Change();
         var texture = m_device.CreateCoverageTexture(width, height, coverage, sampler);
         m_opaque.Remove(texture);
+        m_opaqueInside.Remove(texture);
+        m_textureSizes[texture] = (width, height);
         return texture;
     }
 
@@ -112,6 +121,8 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
     {
         Change();
         m_opaque.Remove(texture);
+        m_opaqueInside.Remove(texture);
+        m_textureSizes.Remove(texture);
         m_device.DestroyTexture(texture);
     }
 
@@ -120,6 +131,7 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         Change();
         var target = m_device.CreateRenderTarget(width, height, sampler);
         m_opaque.Remove(m_device.GetRenderTargetTexture(target));
+        m_opaqueInside.Remove(m_device.GetRenderTargetTexture(target));
         m_partial.TargetCreated(m_device, target, width, height);
         return target;
     }
@@ -284,12 +296,17 @@ public sealed class SkippingGraphicsDevice : IGraphicsDevice, IDebugTextDevice
         m_device.Dispose();
     }
 
-    private void NoteOpacity(TextureHandle texture, bool opaque)
+    private void NoteOpacity(TextureHandle texture, ReadOnlySpan<Color32> pixels, int width, int height)
     {
-        if (opaque)
+        m_opaqueInside.Remove(texture);
+        if (pixels.Length == width * height && Opaque(pixels))
+        {
             m_opaque.Add(texture);
-        else
-            m_opaque.Remove(texture);
+            return;
+        }
+        m_opaque.Remove(texture);
+        if (OpaqueInside.Find(pixels, width, height) is { } inside)
+            m_opaqueInside[texture] = inside;
     }
 
     // Every pixel fully covering: a draw of it hides what lies under it.

@@ -5,6 +5,7 @@ using Rivor.Engine.Hosting;
 using Rivor.Engine.Rendering;
 using Rivor.Engine.Scenes;
 using Rivor.Engine.Tests.Platform;
+using static Rivor.Engine.Tests.Headless.StageSprites;
 
 namespace Rivor.Engine.Tests.Headless;
 
@@ -63,22 +64,6 @@ public sealed class CoveredRedrawTests
         }
 
         public void Dispose() => Host.Dispose();
-
-        private static Texture2D Picture(int width, int height, Color32[] pixels)
-        {
-            var texture = new Texture2D(width, height, pixels);
-            texture.Apply();
-            return texture;
-        }
-
-        private static SpriteRenderer Sprite(Texture texture, int order, Vector3 at)
-        {
-            var renderer = new GameObject("sprite").AddComponent<SpriteRenderer>();
-            renderer.Sprite = Rivor.Engine.Rendering.Sprite.Create(texture, 1);
-            renderer.SortingOrder = order;
-            renderer.Transform.Position = at;
-            return renderer;
-        }
     }
 
     [Theory]
