@@ -31,6 +31,8 @@ else if (args is ["startup-once", var print])
     Rivor.Bench.Frontend.StartupFigures.RunOnce(print == "print");
 else if (args is ["tape", var rounds])
     Rivor.Bench.Effects.TapeFigures.Run(int.Parse(rounds));
+else if (args is ["tape-shot", var picture, var time, var output])
+    Rivor.Bench.Effects.TapeShot.Run(picture, float.Parse(time, System.Globalization.CultureInfo.InvariantCulture), output);
 else if (args is ["tape-case", var index])
     Rivor.Bench.Effects.TapeFigures.RunCase(int.Parse(index));
 else if (args is ["first-script-engine"])

@@ -41,6 +41,11 @@ public class PostPassFrameBench
         TapeSkip,
     }
 
+    /// <summary>A picture filling the screen in place of the gradients, or null.</summary>
+    internal Texture2D? Picture { get; init; }
+
+    private Color32[]? m_screen;
+
     /// <summary>The tape look of the frame, set up by <see cref="Setup"/>.</summary>
     internal TapeEffect? Tape { get; private set; }
 
@@ -57,9 +62,14 @@ public class PostPassFrameBench
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.OrthographicSize = 3.6f;
         camera.Transform.Position = new Vector3(0, 0, -10);
-        AddSprite(Gradient(1280, 720), Vector3.Zero);
-        for (var i = 0; i < 4; i++)
-            AddSprite(Gradient(200, 400), new Vector3(-4.5f + i * 3, -1, 0));
+        if (Picture is not null)
+            AddSprite(Picture, Vector3.Zero, Picture.Width / 12.8f);
+        else
+        {
+            AddSprite(Gradient(1280, 720), Vector3.Zero);
+            for (var i = 0; i < 4; i++)
+                AddSprite(Gradient(200, 400), new Vector3(-4.5f + i * 3, -1, 0));
+        }
         camera.GameObject.AddComponent<PostProcessLayer>();
         m_volume = new GameObject("volume").AddComponent<PostProcessVolume>();
         m_volume.Weight = 1;
@@ -81,7 +91,12 @@ public class PostPassFrameBench
         }
         Tape = tape;
         m_tapeCamera.Enabled = FullScreenPass is Pass.Tape or Pass.TapeFeedback or Pass.TapeSkip;
-        m_renderer.BeforePresent += _ => m_backend.Graphics.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, 1, 1), m_pixel);
+        m_renderer.BeforePresent += renderer =>
+        {
+            m_backend.Graphics.ReadPixels(RenderTargetHandle.Screen, new PixelRect(0, 0, 1, 1), m_pixel);
+            if (m_screen is not null)
+                m_screen = renderer.ReadScreen();
+        };
     }
 
     private static VHSC.Presets Presets()
@@ -100,11 +115,20 @@ public class PostPassFrameBench
         return new Texture2D(width, height, pixels);
     }
 
-    private static void AddSprite(Texture2D texture, Vector3 position)
+    private static void AddSprite(Texture2D texture, Vector3 position, float pixelsPerUnit = 100)
     {
         var sprite = new GameObject("sprite");
         sprite.Transform.Position = position;
-        sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, 100);
+        sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, pixelsPerUnit);
+    }
+
+    /// <summary>Draws one more frame and returns what it showed on the screen.</summary>
+    internal Texture2D Screen()
+    {
+        m_screen = [];
+        Frame();
+        var (width, height) = (m_backend.Graphics.ScreenWidth, m_backend.Graphics.ScreenHeight);
+        return new Texture2D(width, height, m_screen);
     }
 
     [GlobalCleanup]

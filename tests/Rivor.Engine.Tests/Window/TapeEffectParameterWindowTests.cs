@@ -114,8 +114,10 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
     {
         var (loop, effect) = RedBlueScene();
         var s = effect.Settings;
-        // Odd and even lengths: the taps after the first are read two at a time, an odd one left alone.
-        foreach (var length in new[] { 1, 2, 5, 6, 8 })
+        // Odd and even lengths: the taps after the first are read two at a time, an odd one left alone below six;
+        // from six on it is read with the two before it, which misses up to a twentieth of the colour step at the
+        // far end of the smear (nine levels of this harsh red to blue step at six, five at eight).
+        foreach (var (length, tolerance) in new[] { (1, 3), (2, 3), (4, 3), (5, 3), (6, 10), (7, 3), (8, 6) })
         {
             (s.BleedOn, s.BleedAmount, s.BleedLength) = (true, 1, length);
             var picture = m_window.RenderScenes(loop);
@@ -123,7 +125,7 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
             {
                 var (expected, actual) = (Bled(x, length), picture[x, WindowFixture.Height / 2]);
                 var off = Math.Max(Math.Abs(expected.R - actual.R), Math.Max(Math.Abs(expected.G - actual.G), Math.Abs(expected.B - actual.B)));
-                Assert.True(off <= 3, $"length {length}, column {x}: {actual}, each tap on its own gives {expected}");
+                Assert.True(off <= tolerance, $"length {length}, column {x}: {actual}, each tap on its own gives {expected}");
             }
         }
     }
@@ -328,4 +330,74 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
         Assert.True(red.R > 240 && red.G < 60 && blue.B > 240 && blue.R < 120, $"hues kept at an even brightness: {red} {blue}");
         Assert.True(smear.R > 100 && smear.B > 100, $"the smear mixes both: {smear}");
     }
+
+    // Each of these moves the whole picture by one amount a frame: up or down, or sideways, never the other way, by no
+    // more than its strength allows, only in its part of the time for a twitch, and by different amounts as time goes.
+    [WindowFact]
+    public void Jitter_and_twitches_move_the_whole_picture_one_way_by_an_amount_that_changes_with_time()
+    {
+        foreach (var fault in new[] { "vertical jitter", "vertical twitch", "sideways twitch" })
+        {
+            var vertical = fault != "sideways twitch";
+            // Red and blue quarters: a row away from the middle shows the picture's sideways place, a column its height.
+            var (loop, effect) = Scene((x, y) => x < 16 == y < 9 ? s_red : s_blue);
+            var s = effect.Settings;
+            // The most each can move the picture, in pixels: the jitter by its amount, the twitches by a twentieth and
+            // a fortieth of the screen each way.
+            var most = fault switch
+            {
+                "vertical jitter" => SetAndReturn(() => (s.JitterVOn, s.JitterVAmount, s.JitterVSpeed) = (true, 6, 1), 6.0),
+                "vertical twitch" => SetAndReturn(() => (s.TwitchVOn, s.TwitchVFreq) = (true, 1), WindowFixture.Height * 0.05),
+                _ => SetAndReturn(() => (s.TwitchHOn, s.TwitchHFreq) = (true, 1), WindowFixture.Width * 0.025),
+            };
+            var moves = new List<double>();
+            foreach (var time in new[] { 1.02f, 2.03f, 3.01f, 4.04f, 5.02f, 6.01f })
+            {
+                effect.Time = time;
+                var picture = m_window.RenderScenes(loop);
+                var (along, other) = vertical ? (RedRows(picture, 40), RedColumns(picture, 90)) : (RedColumns(picture, 90), RedRows(picture, 40));
+                Assert.True(Math.Abs(other - (vertical ? Edge : WindowFixture.Height / 2.0)) <= 1, $"{fault} at {time} s moved the picture the other way: {other}");
+                Assert.True(Math.Abs(along - (vertical ? WindowFixture.Height / 2.0 : Edge)) <= most + 1, $"{fault} at {time} s moved the picture {along}, more than {most}");
+                moves.Add(along);
+            }
+            Assert.True(moves.Max() - moves.Min() >= 1, $"{fault} moved the picture by the same amount at every time: {string.Join(", ", moves)}");
+            if (fault != "vertical jitter")
+            {
+                // Out of its twentieth of each period a twitch holds the picture still.
+                effect.Time = 5.5f;
+                var picture = m_window.RenderScenes(loop);
+                var along = vertical ? RedRows(picture, 40) : RedColumns(picture, 90);
+                Assert.True(Math.Abs(along - (vertical ? WindowFixture.Height / 2.0 : Edge)) <= 0.5, $"{fault} between its twitches moved the picture: {along}");
+            }
+        }
+    }
+
+    [WindowFact]
+    public void The_stretch_band_repeats_the_left_part_of_its_rows_and_leaves_the_rows_around_it()
+    {
+        var (loop, effect) = RedBlueScene();
+        effect.Settings.StretchOn = true;
+        // The band rolls down from the top in a little under seven seconds; a third of that puts it across the middle.
+        effect.Time = 10f / 3f;
+        var picture = m_window.RenderScenes(loop);
+        var stretched = Enumerable.Range(0, WindowFixture.Height).Where(y => Math.Abs(RedColumns(picture, y) - Edge) > 1).ToArray();
+        Assert.InRange(stretched.Length, 3, 8);
+        Assert.InRange(stretched.Average(), WindowFixture.Height * 0.4, WindowFixture.Height * 0.6);
+        // Its rows show the left 35 % of the picture moved by at most a fifth: red reaches past 85 % of the width.
+        foreach (var y in stretched)
+            Assert.True(RedColumns(picture, y) >= WindowFixture.Width * 0.85 - 1, $"row {y} of the band: {RedColumns(picture, y)} red columns");
+    }
+
+    private static double SetAndReturn(Action set, double value)
+    {
+        set();
+        return value;
+    }
+
+    // How much of a row or column is red rather than blue, in pixels (a pixel between counts in part).
+    private static double Redness(Color32 c) => Math.Clamp((c.R - (double)s_blue.R) / (s_red.R - s_blue.R), 0, 1);
+
+    private static double RedColumns(ScreenPicture picture, int y) => Enumerable.Range(0, picture.Width).Sum(x => Redness(picture[x, y]));
+
+    private static double RedRows(ScreenPicture picture, int x) => Enumerable.Range(0, picture.Height).Sum(y => Redness(picture[x, y]));
 }

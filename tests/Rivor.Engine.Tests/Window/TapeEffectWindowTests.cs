@@ -134,4 +134,27 @@ public sealed class TapeEffectWindowTests : IClassFixture<WindowFixture>
         Assert.True(Math.Min(row, next) < Math.Max(row, next) * 0.65, $"rows of {row:F0} and {next:F0}");
         Assert.True(on[1, 1].G < Math.Max(row, next) * 0.6, $"corner {on[1, 1]}");
     }
+
+    // The frame picture the look reads is taken from a pool, so what a camera leaves undrawn would otherwise still
+    // hold an earlier frame's picture.
+    [WindowFact]
+    public void What_the_cameras_under_the_look_leave_undrawn_is_black_and_not_an_earlier_frame()
+    {
+        var loop = new FrameLoop().MakeCurrent();
+        var below = WindowFixture.AddCornerCamera(18);
+        below.BackgroundColor = new Color(0, 0.8f, 0, 1);
+        var effectCamera = new GameObject("tape camera").AddComponent<Camera>();
+        (effectCamera.ClearFlags, effectCamera.CullingMask, effectCamera.Depth) = (CameraClearFlags.Nothing, 0, 0);
+        effectCamera.GameObject.AddComponent<TapeEffect>();
+        var whole = m_window.RenderScenes(loop);
+        below.Rect = new Rect(0, 0, 0.5f, 1);
+        var leftHalf = m_window.RenderScenes(loop);
+        (below.Rect, below.ClearFlags) = (new Rect(0, 0, 1, 1), CameraClearFlags.Nothing);
+        var nothing = m_window.RenderScenes(loop);
+
+        Assert.True(whole[80, 90].G > 150 && whole[240, 90].G > 150, $"the whole screen green: {whole[80, 90]} {whole[240, 90]}");
+        Assert.True(leftHalf[80, 90].G > 150, $"the left half green: {leftHalf[80, 90]}");
+        Assert.True(leftHalf[240, 90].G < 10, $"the right half, which no camera drew: {leftHalf[240, 90]}");
+        Assert.True(nothing[80, 90].G < 10 && nothing[240, 90].G < 10, $"a camera that keeps what lies below: {nothing[80, 90]} {nothing[240, 90]}");
+    }
 }

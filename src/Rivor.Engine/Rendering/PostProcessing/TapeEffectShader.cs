@@ -110,7 +110,9 @@ public static class TapeEffectShader
             #endif
             #ifndef BLEED_CURVES
             // The weights sum the colours and the chroma is taken once, as the conversion is linear. Two neighbouring
-            // taps are one filtered read between them, placed by their weights.
+            // taps are one filtered read between them, placed by their weights; a last tap left over joins the two
+            // before it in one read at the three's centre of weight, which misses the least of the smear: at most a
+            // twentieth of a colour step, at the far end of a smear of six (shorter smears read it alone).
             vec3 sum = picture;
             float total = 1.0;
             float n = float(taps);
@@ -118,9 +120,13 @@ public static class TapeEffectShader
             for (; i + 1 < taps; i += 2)
             {
                 float a = 1.0 - float(i) / n;
-                float w = a + 1.0 - float(i + 1) / n;
-                sum += src(uv - vec2((float(i + 1) - a / w) * stride, 0.0)) * w;
-                total += w;
+                float b = 1.0 - float(i + 1) / n;
+                float w = a + b;
+                float c = i + 3 == taps && taps >= 6 ? 1.0 - float(i + 2) / n : 0.0;
+                sum += src(uv - vec2((float(i) + (b + 2.0 * c) / (w + c)) * stride, 0.0)) * (w + c);
+                total += w + c;
+                if (c > 0.0)
+                    i++;
             }
             if (i < taps)
             {

@@ -24,7 +24,8 @@ internal static class TapeFeedbackShader
             vec3 picture = texture(texture0, _SourceRect.xy + fragTexCoord * _SourceRect.zw).rgb;
             float luma = dot(picture, vec3(0.299, 0.587, 0.114));
             vec3 bright = picture * smoothstep(_Feedback.x, _Feedback.x + 0.02, luma);
-            vec3 previous = texture(_PreviousTex, fragTexCoord).rgb * clamp(_Feedback.y, 0.0, 1.0);
+            // The trails before are the same size as this target: each pixel takes its own, unfiltered.
+            vec3 previous = texelFetch(_PreviousTex, ivec2(gl_FragCoord.xy), 0).rgb * clamp(_Feedback.y, 0.0, 1.0);
             finalColor = vec4(max(previous, bright), 1.0);
         }
         """;
