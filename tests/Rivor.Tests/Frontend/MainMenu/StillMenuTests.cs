@@ -55,12 +55,29 @@ public sealed class StillMenuTests : IDisposable
         {
             // The frame after a change of mode may still draw what changed with it.
             Step(2);
+            if (backgroundStill)
+                SettleLoads(when);
             var (look, shown) = (Look(), FramesShown);
             Assert.True(look.Dust > 0, $"{when}: the still menu shows no dust");
             Step(RestFrames);
             Assert.Equal(look, Look());
             if (backgroundStill)
                 Assert.True(shown == FramesShown, $"{when}: the menu at rest was drawn again {FramesShown - shown} times in {RestFrames} frames");
+        }
+
+        // On a loaded machine the menu's own loads (its logo, glyphs read on a worker) can still arrive a few frames
+        // after it opened, and each is drawn once: the rest is checked from the first frame that draws nothing.
+        private void SettleLoads(string when)
+        {
+            const int Bound = 600;
+            for (var i = 0; i < Bound; i++)
+            {
+                var shown = FramesShown;
+                Step(1);
+                if (FramesShown == shown)
+                    return;
+            }
+            Assert.Fail($"{when}: the menu was drawn in each of {Bound} frames and never came to rest");
         }
 
         public void AssertMoves(string when)
