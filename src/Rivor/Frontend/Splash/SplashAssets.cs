@@ -13,14 +13,14 @@ public class SplashAssets
 {
     private readonly Dictionary<string, Action> m_held = new(StringComparer.Ordinal);
 
-    public virtual Task<SpriteAtlas> LoadAtlas(string address) => Load<SpriteAtlas>(address, picture: true);
+    public virtual Task<SpriteAtlas> LoadAtlas(string address) => Load<SpriteAtlas>(address);
 
-    public virtual Task<Sprite> LoadSprite(string address) => Load<Sprite>(address, picture: true);
+    public virtual Task<Sprite> LoadSprite(string address) => Load<Sprite>(address);
 
-    public virtual Task<ObjectTemplate> LoadTemplate(string address) => Load<ObjectTemplate>(address, picture: false);
+    public virtual Task<ObjectTemplate> LoadTemplate(string address) => Load<ObjectTemplate>(address);
 
     /// <summary>The engine ships no video decoder: a clip is the game's own to bring.</summary>
-    public virtual Task<VideoClip> LoadVideo(string address) => Load<VideoClip>(address, picture: false);
+    public virtual Task<VideoClip> LoadVideo(string address) => Load<VideoClip>(address);
 
     public virtual void Release(string? address)
     {
@@ -28,22 +28,15 @@ public class SplashAssets
             release();
     }
 
-    private async Task<T> Load<T>(string address, bool picture)
-    {
-        // A load decodes where it runs: a picture is loaded on a worker, so that its decoding keeps off the frame loop
-        // while the screen starts; the asset is still handed out on the caller's thread.
-        var (asset, release) = picture ? await Task.Run(() => Loaded<T>(address)) : await Loaded<T>(address);
-        Release(address);
-        m_held[address] = release;
-        return asset;
-    }
-
-    private static async Task<(T Asset, Action Release)> Loaded<T>(string address)
+    private async Task<T> Load<T>(string address)
     {
         var operation = AssetSystem.Main.Load<T>(address);
         try
         {
-            return (await operation, operation.Release);
+            var asset = await operation;
+            Release(address);
+            m_held[address] = operation.Release;
+            return asset;
         }
         catch
         {
