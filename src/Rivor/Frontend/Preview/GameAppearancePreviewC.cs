@@ -76,7 +76,7 @@ public sealed class GameAppearancePreviewC : Component
         BgPrefab?.GameObject.SetActive(true);
         TextboxClassic.GameObject.SetActive(true);
         NarratorId = NarratorId?.Trim().ToLowerInvariant();
-        SwipeAreaBtn.Interactable = false;
+        SetSwipeArea(false);
         if (SwipeDetector is not null)
             SwipeDetector.Enabled = PlatformInfo.DeviceType != DeviceKind.Desktop;
         SoundChannel.Loop = true;
@@ -258,9 +258,18 @@ public sealed class GameAppearancePreviewC : Component
         {
             CanvasGroup.Interactable = state;
             CanvasGroup.BlocksRaycasts = state;
-            SwipeAreaBtn.Interactable = !state;
+            SetSwipeArea(!state);
             m_fadingCanvas = false;
         }
+    }
+
+    // The screen-wide area lies over the text box: only while it can bring the chooser back does it take the pointer,
+    // so that the box's own buttons answer while the chooser shows.
+    private void SetSwipeArea(bool on)
+    {
+        SwipeAreaBtn.Interactable = on;
+        if (SwipeAreaBtn.TargetGraphic is { } area)
+            area.RaycastTarget = on;
     }
 
     internal void HandleBoxHideBtnClicked() => _ = ShowCanvas(CanvasGroup.Alpha != 1f);

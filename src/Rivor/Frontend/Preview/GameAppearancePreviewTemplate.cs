@@ -90,6 +90,9 @@ public static class GameAppearancePreviewTemplate
         preview.SwipeAreaBtn.TargetGraphic = areaImage;
         preview.SwipeAreaBtn.Navigation = new Navigation { Mode = NavigationMode.None };
         var swipes = area.GameObject.AddComponent<SwipeDetectorUI>();
+        // The area takes no pointer while the chooser shows (the text box's buttons lie under it): a swipe counts
+        // wherever it starts.
+        swipes.m_ignorePointer = true;
         preview.SwipeDetector = swipes;
 
         var chooser = DialogueCanvas.Rect("Chooser", canvas.Transform, new Vector2(1, 1), new Vector2(-ChooserRight, -ChooserTop), new Vector2(ChooserWidth, ChooserHeight));

@@ -140,6 +140,25 @@ public sealed class GameAppearancePreviewTests : IDisposable
     }
 
     [Fact]
+    public void The_boxs_buttons_take_the_pointer_while_the_chooser_shows_and_the_whole_screen_takes_it_while_it_is_hidden()
+    {
+        Open();
+        var events = Engine.UI.EventSystem.Current ?? new GameObject("events").AddComponent<Engine.UI.EventSystem>();
+        foreach (var button in ((DialogueTextbox)m_preview.TextboxClassic).Buttons.All)
+        {
+            var rect = (RectTransform)button.Transform;
+            var hit = events.RaycastTop(rect.TransformPoint(rect.Rect.Center)).GameObject;
+            Assert.True(hit is not null && hit.Transform.IsChildOf(button.Transform), $"{button.GameObject.Name} is covered by {hit?.Name ?? "nothing"}");
+        }
+
+        // Hidden, the chooser comes back at a click anywhere.
+        m_preview.HandleBoxHideBtnClicked();
+        m_frames.StepUntil(() => !m_preview.FadingCanvas, "The chooser's hiding");
+        var scene = events.RaycastTop(new System.Numerics.Vector2(640, 400)).GameObject;
+        Assert.True(scene is not null && scene.Transform.IsChildOf(m_preview.SwipeAreaBtn.Transform), $"The scene is covered by {scene?.Name ?? "nothing"}");
+    }
+
+    [Fact]
     public void The_chooser_hides_and_shows_by_the_hide_button_and_the_mouse_and_ignores_them_while_it_fades()
     {
         Open();
