@@ -66,18 +66,19 @@ public sealed class StillMenuTests : IDisposable
         }
 
         // On a loaded machine the menu's own loads (its logo, glyphs read on a worker) can still arrive a few frames
-        // after it opened, and each is drawn once: the rest is checked from the first frame that draws nothing.
+        // after it opened, and each is drawn once: the rest is checked once a few frames in a row drew nothing. A grain
+        // still stepping (24 a second against 60 frames) never leaves more than two frames in a row undrawn.
         private void SettleLoads(string when)
         {
-            const int Bound = 600;
-            for (var i = 0; i < Bound; i++)
+            const int Bound = 600, QuietFrames = 6;
+            var quiet = 0;
+            for (var i = 0; i < Bound && quiet < QuietFrames; i++)
             {
                 var shown = FramesShown;
                 Step(1);
-                if (FramesShown == shown)
-                    return;
+                quiet = FramesShown == shown ? quiet + 1 : 0;
             }
-            Assert.Fail($"{when}: the menu was drawn in each of {Bound} frames and never came to rest");
+            Assert.True(quiet >= QuietFrames, $"{when}: the menu was drawn again and again for {Bound} frames and never came to rest");
         }
 
         public void AssertMoves(string when)
