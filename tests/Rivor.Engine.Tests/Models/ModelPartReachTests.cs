@@ -37,7 +37,7 @@ public sealed class ModelPartReachTests
     {
         public Stage(string texels, Material? material, WrapMode wrap = WrapMode.Clamp)
         {
-            (Backend, Host) = RedrawHost.Start(compose: false, keepsScreen: false, Width, Height, 1f / 60f);
+            (Backend, Host) = RedrawHost.Start(compose: false, keepsScreen: true, Width, Height, 1f / 60f);
             var definition = ModelRig.Read(textureSide: Side);
             var pixels = Pixels(texels);
             foreach (var texture in definition.Textures)
@@ -113,6 +113,7 @@ public sealed class ModelPartReachTests
         // A material's shader may show any texel, so with one the whole texture is drawn: the look to match.
         using var whole = new Stage(texels, new Material(Shader.Default));
 
+        Assert.Contains(whole.Window, pixel => pixel.A > 0 && (pixel.R | pixel.G | pixel.B) != 0);
         Assert.True(whole.Window.AsSpan().SequenceEqual(trimmed.Window), $"{texture}: the window differs from the whole texture drawn");
         AssertBox(new Rect(0, 0, 1, 1), UvBox(whole.HeadDraw!.Quad));
         var drawn = trimmed.HeadDraw!.Quad;
