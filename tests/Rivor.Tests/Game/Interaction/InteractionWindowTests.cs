@@ -19,6 +19,8 @@ public sealed class InteractionWindowTests
     // A few letters: more ink than rain leaves, enough to tell one line from another.
     private const int FewLetters = 200;
     private const int LettersPerSecond = 5;
+    // A point of the box below its text, left of its buttons.
+    private const int BoxX = 640, BoxY = 690;
     // The last of the box's buttons, at its bottom right.
     private const int HideButtonX = 1091, HideButtonY = 685;
 
@@ -63,16 +65,21 @@ public sealed class InteractionWindowTests
         Assert.DoesNotContain(read, seen => PartOf(fifth, seen));
 
         // The box's hide button and the hide input fade the GUI out; a click on the picture brings it back.
+        var shown = fifth.At(BoxX, BoxY);
         foreach (var hide in new Action[] { () => player.Click(HideButtonX, HideButtonY), () => player.Press("h") })
         {
             hide();
             Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The GUI did not hide");
-            // A click shows the GUI only once its fade has ended.
-            Thread.Sleep(1000);
-            Assert.False(BoxShows(player.Screen()), "The hidden GUI came back by itself");
-            player.Click(640, 300);
-            Assert.True(player.WaitFor(BoxShows, StepLimit) is not null, "A click did not show the hidden GUI");
-            Thread.Sleep(1000);
+            Assert.True(player.SeenWithin(BoxShows, TimeSpan.FromSeconds(1)) is null, "The hidden GUI came back by itself");
+            // A click shows the GUI only once its fade has ended, which a loaded machine may not have reached yet.
+            Assert.True(Bounded.Until(() =>
+            {
+                player.Click(640, 300);
+                return player.SeenWithin(BoxShows, TimeSpan.FromSeconds(3)) is not null;
+            }, limit: StepLimit * 5), "A click did not show the hidden GUI");
+            // The next hide and the pause wait for the end of this fade: the box back as it was, in two pictures running.
+            bool before = false;
+            Assert.True(player.WaitFor(p => before & (before = p.IsNear(BoxX, BoxY, shown, 3)), StepLimit) is not null, "The GUI did not fade in completely");
         }
 
         // The pause input pauses the game, which the picture says in its corner; the second press ends the pause.
@@ -147,7 +154,7 @@ public sealed class InteractionWindowTests
 
     private static bool BoxShows(ScriptedPlayer.Picture p)
     {
-        var (r, g, b) = p.At(640, 690);
+        var (r, g, b) = p.At(BoxX, BoxY);
         return r + g + b > 540;
     }
 
