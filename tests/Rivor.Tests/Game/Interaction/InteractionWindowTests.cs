@@ -65,7 +65,7 @@ public sealed class InteractionWindowTests
         Assert.DoesNotContain(read, seen => PartOf(fifth, seen));
 
         // The box's hide button and the hide input fade the GUI out; a click on the picture brings it back.
-        var shown = fifth.At(BoxX, BoxY);
+        int shown = BoxShade(fifth);
         foreach (var hide in new Action[] { () => player.Click(HideButtonX, HideButtonY), () => player.Press("h") })
         {
             hide();
@@ -79,7 +79,7 @@ public sealed class InteractionWindowTests
             }, limit: StepLimit * 5), "A click did not show the hidden GUI");
             // The next hide and the pause wait for the end of this fade: the box back as it was, in two pictures running.
             bool before = false;
-            Assert.True(player.WaitFor(p => before & (before = p.IsNear(BoxX, BoxY, shown, 3)), StepLimit) is not null, "The GUI did not fade in completely");
+            Assert.True(player.WaitFor(p => before & (before = Math.Abs(BoxShade(p) - shown) <= 6), StepLimit) is not null, "The GUI did not fade in completely");
         }
 
         // The pause input pauses the game, which the picture says in its corner; the second press ends the pause.
@@ -156,6 +156,19 @@ public sealed class InteractionWindowTests
     {
         var (r, g, b) = p.At(BoxX, BoxY);
         return r + g + b > 540;
+    }
+
+    /// <summary>The box's brightness along a row below its text: the middle value, which a raindrop does not move.</summary>
+    private static int BoxShade(ScriptedPlayer.Picture p)
+    {
+        var row = new List<int>();
+        for (int x = BoxX - 80; x < BoxX + 80; x++)
+        {
+            var (r, g, b) = p.At(x, BoxY);
+            row.Add(r + g + b);
+        }
+        row.Sort();
+        return row[row.Count / 2];
     }
 
     private static int Ink(ScriptedPlayer.Picture p) => p.Ink(TextLeft, TextTop, TextWidth, TextHeight);
