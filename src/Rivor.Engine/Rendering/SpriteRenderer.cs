@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rivor.Engine.Backend;
+using Rivor.Engine.Models;
 
 namespace Rivor.Engine.Rendering;
 
@@ -34,14 +35,19 @@ public sealed class SpriteRenderer : Renderer
         var sprite = Sprite;
         if (sprite is null)
             return;
-        var quad = BuildQuad(sprite);
+        // A material's shader may show what the texture leaves transparent, so only the plain draw is trimmed.
+        var quad = BuildQuad(sprite, trim: Material is null);
         context.DrawQuad(sprite.Texture, Material, in quad);
     }
 
-    private Quad BuildQuad(Sprite sprite)
+    private Quad BuildQuad(Sprite sprite, bool trim = false)
     {
         var local = sprite.LocalBounds;
         var uv = sprite.Uv;
+        // Drawn over the texels that can show, the sprite fills fewer pixels and leaves each one as the whole rectangle
+        // would: outside that box every sample is fully transparent. Render textures change on the device, unseen.
+        if (trim && sprite.Texture is Texture2D picture)
+            (local, uv) = Trimmed(local, uv, ModelTextureReach.Of(picture));
         if (FlipX)
             uv = new Rect(uv.X + uv.Width, uv.Y, -uv.Width, uv.Height);
         if (FlipY)
@@ -51,5 +57,18 @@ public sealed class SpriteRenderer : Renderer
         if (FlipY)
             local = new Rect(local.X, -local.Y - local.Height, local.Width, local.Height);
         return Quad.Transformed(Transform.LocalToWorldMatrix, local, uv, Color);
+    }
+
+    private static (Rect Local, Rect Uv) Trimmed(Rect local, Rect uv, Rect reach)
+    {
+        float left = MathF.Max(uv.X, reach.X), right = MathF.Min(uv.X + uv.Width, reach.X + reach.Width);
+        float bottom = MathF.Max(uv.Y, reach.Y), top = MathF.Min(uv.Y + uv.Height, reach.Y + reach.Height);
+        // Nothing of the rectangle shows, or all of it may: drawn whole as it is.
+        if (right <= left || top <= bottom || (left == uv.X && bottom == uv.Y && right == uv.X + uv.Width && top == uv.Y + uv.Height))
+            return (local, uv);
+        float scaleX = local.Width / uv.Width, scaleY = local.Height / uv.Height;
+        var cut = new Rect(
+            local.X + (left - uv.X) * scaleX, local.Y + (bottom - uv.Y) * scaleY, (right - left) * scaleX, (top - bottom) * scaleY);
+        return (cut, new Rect(left, bottom, right - left, top - bottom));
     }
 }
