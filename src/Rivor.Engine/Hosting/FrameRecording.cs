@@ -92,7 +92,8 @@ internal sealed class FrameRecording
 
     public void SetTarget(RenderTargetHandle target)
     {
-        m_state = m_state with { Target = target };
+        // A device starts a target with a viewport over all of it (noted as none) and no scissor.
+        m_state = m_state with { Target = target, Viewport = default, Scissor = null };
         Write(Command.SetTarget);
         Write(target);
     }

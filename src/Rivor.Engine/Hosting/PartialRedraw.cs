@@ -170,7 +170,7 @@ internal sealed class PartialRedraw
                     device.SetTarget(into);
                 first = false;
                 current = into;
-                device.SetViewport(entry.State.Viewport);
+                device.SetViewport(ViewportOf(entry.State, size));
                 device.SetView(entry.State.ViewMin, entry.State.ViewMax);
                 device.SetScissor(clip);
                 frame.PlayEntry(i, device);
@@ -270,7 +270,8 @@ internal sealed class PartialRedraw
         var view = state.ViewMax - state.ViewMin;
         if (view.X == 0 || view.Y == 0)
             return default;
-        var limit = (state.Scissor ?? Whole(size)).Intersect(state.Viewport).Intersect(Whole(size));
+        var viewport = ViewportOf(state, size);
+        var limit = (state.Scissor ?? Whole(size)).Intersect(viewport).Intersect(Whole(size));
         var best = default(PixelRect);
         foreach (var quad in frame.QuadsOf(entry))
         {
@@ -296,10 +297,10 @@ internal sealed class PartialRedraw
                 float Y(float v) => qy0 + (v - bl.Y) / (tl.Y - bl.Y) * (qy1 - qy0);
                 (x0, x1, y0, y1) = (X(u0), X(u1), Y(v0), Y(v1));
             }
-            float px0 = state.Viewport.X + (x0 - state.ViewMin.X) / view.X * state.Viewport.Width;
-            float px1 = state.Viewport.X + (x1 - state.ViewMin.X) / view.X * state.Viewport.Width;
-            float py0 = state.Viewport.Y + (y0 - state.ViewMin.Y) / view.Y * state.Viewport.Height;
-            float py1 = state.Viewport.Y + (y1 - state.ViewMin.Y) / view.Y * state.Viewport.Height;
+            float px0 = viewport.X + (x0 - state.ViewMin.X) / view.X * viewport.Width;
+            float px1 = viewport.X + (x1 - state.ViewMin.X) / view.X * viewport.Width;
+            float py0 = viewport.Y + (y0 - state.ViewMin.Y) / view.Y * viewport.Height;
+            float py1 = viewport.Y + (y1 - state.ViewMin.Y) / view.Y * viewport.Height;
             // The pixels whose centres lie inside by a margin, so that rounding on the device cannot leave one out.
             const float margin = 1f / 64;
             var left = (int)MathF.Ceiling(MathF.Min(px0, px1) + margin - 0.5f);
@@ -402,7 +403,7 @@ internal sealed class PartialRedraw
             return limit;
         var call = recording.CallOf(entry);
         if (!call.Shader.IsDefault)
-            return limit.Intersect(state.Viewport);
+            return limit.Intersect(ViewportOf(state, size));
         var quads = recording.QuadsOf(entry);
         if (quads.IsEmpty)
             return default;
@@ -419,7 +420,7 @@ internal sealed class PartialRedraw
         var view = state.ViewMax - state.ViewMin;
         if (view.X == 0 || view.Y == 0)
             return default;
-        var viewport = state.Viewport;
+        var viewport = ViewportOf(state, size);
         float ToX(float x) => viewport.X + (x - state.ViewMin.X) / view.X * viewport.Width;
         float ToY(float y) => viewport.Y + (y - state.ViewMin.Y) / view.Y * viewport.Height;
         float x0 = ToX(minX), x1 = ToX(maxX), y0 = ToY(minY), y1 = ToY(maxY);
@@ -431,6 +432,10 @@ internal sealed class PartialRedraw
     }
 
     private static PixelRect Whole((int Width, int Height) size) => new(0, 0, size.Width, size.Height);
+
+    // A clear or draw made before its target was given a viewport goes over the whole target, as the device starts it.
+    private static PixelRect ViewportOf(in FrameRecording.DrawState state, (int Width, int Height) size) =>
+        state.Viewport.IsEmpty ? Whole(size) : state.Viewport;
 
     // A draw sampling a target that changed this frame, or one it reads before this frame draws it while the shown
     // frame drew it (so what it reads is newer than what the shown frame read), draws something else.
