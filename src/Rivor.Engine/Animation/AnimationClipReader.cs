@@ -74,14 +74,14 @@ public static class AnimationClipReader
 
     private static AnimationFormatException Fail(string file, string message) => new(file, message);
 
-    private sealed class ClipFile
+    internal sealed class ClipFile
     {
         public float? Length { get; set; }
         public bool Loop { get; set; }
         public List<CurveFile>? Curves { get; set; }
     }
 
-    private sealed class CurveFile
+    internal sealed class CurveFile
     {
         public string? Property { get; set; }
         public float[][]? Keys { get; set; }

@@ -158,20 +158,20 @@ public static class AnimatorControllerReader
 
     private static AnimationFormatException Fail(string file, string message) => new(file, message);
 
-    private sealed class ControllerFile
+    internal sealed class ControllerFile
     {
         public List<ParameterFile>? Parameters { get; set; }
         public List<LayerFile>? Layers { get; set; }
     }
 
-    private sealed class ParameterFile
+    internal sealed class ParameterFile
     {
         public string? Name { get; set; }
         public string? Type { get; set; }
         public JsonElement? Default { get; set; }
     }
 
-    private sealed class LayerFile
+    internal sealed class LayerFile
     {
         public string? Name { get; set; }
         public string? DefaultState { get; set; }
@@ -179,7 +179,7 @@ public static class AnimatorControllerReader
         public List<TransitionFile>? AnyState { get; set; }
     }
 
-    private sealed class StateFile
+    internal sealed class StateFile
     {
         public string? Name { get; set; }
         public string? Clip { get; set; }
@@ -188,7 +188,7 @@ public static class AnimatorControllerReader
         public List<JsonElement>? Behaviours { get; set; }
     }
 
-    private sealed class TransitionFile
+    internal sealed class TransitionFile
     {
         public string? To { get; set; }
         public List<ConditionFile>? Conditions { get; set; }
@@ -196,7 +196,7 @@ public static class AnimatorControllerReader
         public float Duration { get; set; } = 0.25f;
     }
 
-    private sealed class ConditionFile
+    internal sealed class ConditionFile
     {
         public string? Parameter { get; set; }
         public string? Mode { get; set; }

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Rivor.Engine.Assets;
+using Rivor.Engine.Models;
 
 namespace Rivor.Engine.Animation;
 
@@ -12,6 +14,7 @@ internal static class DataJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         MaxDepth = 32,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(DataJsonContext.Default, ModelJsonContext.Default),
     };
 
     /// <exception cref="InvalidDataException">The text is not valid JSON of the expected shape; the message names the file and line.</exception>
@@ -19,7 +22,7 @@ internal static class DataJson
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(Utf8Bom.Strip(bytes.ToArray()), s_options)
+            return JsonSerializer.Deserialize(Utf8Bom.Strip(bytes.ToArray()), (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T)))
                 ?? throw fail(file, "the file is empty (null)");
         }
         catch (JsonException e)

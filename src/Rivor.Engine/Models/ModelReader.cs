@@ -195,7 +195,7 @@ public static class ModelReader
 
     private static ModelFormatException Fail(string file, string message) => new(file, message);
 
-    private sealed class ModelFile
+    internal sealed class ModelFile
     {
         public string? Name { get; set; }
         public float? PixelsPerUnit { get; set; }
@@ -207,7 +207,7 @@ public static class ModelReader
         public List<BreathFile>? Breath { get; set; }
     }
 
-    private sealed class ParameterFile
+    internal sealed class ParameterFile
     {
         public string? Id { get; set; }
         public float? Min { get; set; }
@@ -215,7 +215,7 @@ public static class ModelReader
         public float? Default { get; set; }
     }
 
-    private sealed class PartFile
+    internal sealed class PartFile
     {
         public string? Id { get; set; }
         public string? Texture { get; set; }
@@ -229,7 +229,7 @@ public static class ModelReader
         public float Depth { get; set; }
     }
 
-    private sealed class BindingFile
+    internal sealed class BindingFile
     {
         public string? Parameter { get; set; }
         public string? Part { get; set; }
@@ -237,7 +237,7 @@ public static class ModelReader
         public List<System.Text.Json.JsonElement[]>? Keys { get; set; }
     }
 
-    private sealed class BreathFile
+    internal sealed class BreathFile
     {
         public string? Parameter { get; set; }
         public int Channel { get; set; }

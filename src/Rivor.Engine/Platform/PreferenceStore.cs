@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Rivor.Engine.Platform;
 
@@ -15,7 +16,10 @@ public sealed class PreferenceStore
     {
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = true,
+        TypeInfoResolver = PreferenceJsonContext.Default,
     };
+
+    private static JsonTypeInfo<PreferenceFile> FileInfo => (JsonTypeInfo<PreferenceFile>)s_json.GetTypeInfo(typeof(PreferenceFile));
 
     private readonly object m_lock = new();
     private readonly object m_saveLock = new();
@@ -113,7 +117,7 @@ public sealed class PreferenceStore
         string json;
         lock (m_lock)
         {
-            json = JsonSerializer.Serialize(ToFile(), s_json);
+            json = JsonSerializer.Serialize(ToFile(), FileInfo);
             m_dirty = false;
         }
 
@@ -232,7 +236,7 @@ public sealed class PreferenceStore
     {
         if (new FileInfo(path).Length > MaxFileBytes)
             throw new IOException($"the file is larger than {MaxFileBytes} bytes");
-        var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(path), s_json)
+        var file = JsonSerializer.Deserialize(File.ReadAllText(path), FileInfo)
             ?? throw new JsonException("The file holds no preferences object.");
         ThrowOnMissingValue(file.Int);
         ThrowOnMissingValue(file.Float);
@@ -290,7 +294,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private sealed class PreferenceFile
+    internal sealed class PreferenceFile
     {
         [JsonPropertyName("int")]
         public Dictionary<string, int>? Int { get; set; }

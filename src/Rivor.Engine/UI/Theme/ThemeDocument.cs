@@ -81,8 +81,10 @@ internal sealed class ThemeDocument
     {
         public required ThemeColor Outline { get; init; }
         public required ThemeColor Contrast { get; init; }
-        public float Width { get; init; } = 3f;
-        public float Outset { get; init; } = 3f;
+        // Settable rather than init-only: the generated reader gives every init-only member a value, zero when the
+        // file leaves it out, which would lose these defaults.
+        public float Width { get; set; } = 3f;
+        public float Outset { get; set; } = 3f;
     }
 
     internal sealed class Panel

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Rivor.Engine.Assets;
 
 namespace Rivor.Engine.UI.Theme;
@@ -64,10 +65,11 @@ public static class ThemeReader
             MaxDepth = 16,
             UnmappedMemberHandling = unmapped,
             Converters = { new ThemeColorConverter(names) },
+            TypeInfoResolver = ThemeJsonContext.Default,
         };
         try
         {
-            return JsonSerializer.Deserialize<T>(Utf8Bom.Strip(Encoding.UTF8.GetBytes(json)), options)
+            return JsonSerializer.Deserialize(Utf8Bom.Strip(Encoding.UTF8.GetBytes(json)), (JsonTypeInfo<T>)options.GetTypeInfo(typeof(T)))
                 ?? throw new ThemeFileException(file, null, "the file is empty (null)");
         }
         catch (JsonException e)

@@ -26,6 +26,14 @@ public sealed class ThemeReaderTests
     }
 
     [Fact]
+    public void A_focus_look_that_leaves_out_its_sizes_gets_the_default_width_and_outset()
+    {
+        var json = ThemeFixture.Json().Replace(", \"width\": 3, \"outset\": 4 }", " }");
+        var focus = ThemeReader.Parse(json, "theme.json").Skin("classic", "day").Focus;
+        Assert.Equal((3f, 3f), (focus.Width, focus.Outset));
+    }
+
+    [Fact]
     public void A_name_the_skin_lacks_is_an_error_that_names_it()
     {
         var skin = ThemeReader.Parse(ThemeFixture.Json(), "theme.json").Skin("classic", "day");
