@@ -45,28 +45,34 @@ public class PictureLoadTests
     }
 
     [Theory]
-    [InlineData(AssetTypeTable.Texture, typeof(Texture2D))]
-    [InlineData(AssetTypeTable.Sprite, typeof(Sprite))]
-    public void A_picture_is_decoded_off_the_loop_and_handed_over_on_it(string kindName, Type loadAs)
+    [InlineData(AssetTypeTable.Texture, "bg/sky.png", typeof(Texture2D))]
+    [InlineData(AssetTypeTable.Sprite, "bg/sky.png", typeof(Sprite))]
+    [InlineData(SpriteAtlasAssetKind.Name, "bg/sky.atlas", typeof(SpriteAtlas))]
+    public void A_picture_is_decoded_off_the_loop_and_handed_over_on_it(string kindName, string address, Type loadAs)
     {
-        using var content = new TempContent().Add("bg/sky.png", Picture(64, 32));
+        using var content = new TempContent().Add("bg/sky.png", Picture(64, 32))
+            .Add("bg/sky.atlas", """{ "texture": "bg/sky.png", "sprites": { "all": null } }""");
         var watched = new WatchedKind(kindName);
-        var system = SystemOver(content, "bg/sky.png", watched.Kind);
+        var system = SystemOver(content, address, watched.Kind);
         var loop = new FrameLoop();
 
         var (loopThread, resumedOn, asset) = RunOnLoop(loop, async () =>
         {
             var thread = Environment.CurrentManagedThreadId;
-            Assert.True(system.Locate("bg/sky.png", loadAs, out var at));
+            Assert.True(system.Locate(address, loadAs, out var at));
             var loaded = await system.Load<object>(at[0], loadAs);
             return (thread, Environment.CurrentManagedThreadId, loaded);
         }, "The picture's load on the loop");
 
         Assert.NotEqual(loopThread, watched.LoaderThread);
         Assert.Equal(loopThread, resumedOn);
-        var texture = asset is Sprite sprite ? (Texture2D)sprite.Texture : Assert.IsType<Texture2D>(asset);
-        Assert.Equal((64, 32), (texture.Width, texture.Height));
-        Assert.Equal("sky", texture.Name);
+        var texture = asset switch
+        {
+            Sprite sprite => sprite.Texture,
+            SpriteAtlas atlas => atlas.GetSprite("all")!.Texture,
+            _ => Assert.IsType<Texture2D>(asset),
+        };
+        Assert.Equal((64, 32, "sky"), (texture.Width, texture.Height, texture.Name));
     }
 
     [Fact]
