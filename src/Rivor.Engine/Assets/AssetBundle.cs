@@ -128,15 +128,9 @@ public sealed class AssetBundle
         lock (m_lock)
         {
             if (!m_loaded.TryGetValue((address, loadAs), out var task))
-                m_loaded[(address, loadAs)] = task = LoadEntryAsync(entry, loadAs);
+                m_loaded[(address, loadAs)] = task = AssetSystem.LoadEntryAsync(entry, m_store, loadAs, m_templates);
             return task;
         }
-    }
-
-    private async Task<object> LoadEntryAsync(CatalogEntry entry, Type loadAs)
-    {
-        var bytes = await m_store.ReadAsync(entry.Address);
-        return AssetSystem.LoadFromBytes(entry, bytes, loadAs, m_templates);
     }
 
     /// <summary>Destroys every asset loaded from the bundle and closes its file.</summary>

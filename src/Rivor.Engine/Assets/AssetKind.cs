@@ -9,7 +9,7 @@ public sealed class AssetKind
     private readonly Type[] m_producibleTypes;
 
     public AssetKind(string name, Type assetType, AssetLoader loader, IEnumerable<string>? extensions = null,
-        IEnumerable<Type>? alsoLoadableAs = null)
+        IEnumerable<Type>? alsoLoadableAs = null, bool loadsOffLoop = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(assetType);
@@ -19,7 +19,14 @@ public sealed class AssetKind
         Loader = loader;
         Extensions = (extensions ?? []).Select(e => e.ToLowerInvariant()).ToArray();
         m_producibleTypes = new[] { assetType }.Concat(alsoLoadableAs ?? []).Distinct().ToArray();
+        LoadsOffLoop = loadsOffLoop;
     }
+
+    /// <summary>
+    /// Whether the loader may run on a pool worker: it touches nothing of the frame loop or a device (a picture's
+    /// decode, whose upload waits for the first draw). The load still completes on the caller's context.
+    /// </summary>
+    public bool LoadsOffLoop { get; }
 
     /// <summary>The word files use for this kind ("text", "texture" ...).</summary>
     public string Name { get; }

@@ -75,7 +75,7 @@ public sealed partial class AssetSystem
                 || loaded.Task is { IsCompletedSuccessfully: true, Result: EngineObject { IsDestroyed: true } }
                 || !loaded.Task.IsCompleted && loaded.Context != context)
             {
-                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, type, m_templates), Context = context };
+                loaded = new LoadedAsset { Task = LoadEntryAsync(location.Entry, location.Entry.Store, type, m_templates), Context = context };
                 m_loaded[key] = loaded;
             }
             loaded.References++;
@@ -96,9 +96,17 @@ public sealed partial class AssetSystem
             LoadedAssets.Unload(loaded.Task.Result);
     }
 
-    private static async Task<object> LoadEntryAsync(CatalogEntry entry, Type type, TemplateRegistry templates)
+    /// <summary>
+    /// Reads an entry from <paramref name="store"/> and loads it. A kind that loads off the loop is read and loaded on
+    /// a pool worker in one go, so the caller's loop waits for it as it waits for a read alone: one return to the
+    /// caller's context when everything is done, nothing of the decode in its frames.
+    /// </summary>
+    internal static async Task<object> LoadEntryAsync(CatalogEntry entry, IContentStore store, Type type, TemplateRegistry templates)
     {
-        var bytes = await entry.Store.ReadAsync(entry.Address);
+        if (entry.Kind.LoadsOffLoop)
+            return await Task.Run(async () =>
+                LoadFromBytes(entry, await store.ReadAsync(entry.Address).ConfigureAwait(false), type, templates));
+        var bytes = await store.ReadAsync(entry.Address);
         return LoadFromBytes(entry, bytes, type, templates);
     }
 
