@@ -39,7 +39,7 @@ public sealed class ModelPartReachTests
         {
             (Backend, Host) = RedrawHost.Start(compose: false, keepsScreen: true, Width, Height, 1f / 60f);
             var definition = ModelRig.Read(textureSide: Side);
-            var pixels = Pixels(texels);
+            var pixels = TexelPictures.Pixels(texels, Side);
             foreach (var texture in definition.Textures)
             {
                 texture.WrapMode = wrap;
@@ -76,27 +76,6 @@ public sealed class ModelPartReachTests
         public void Dispose() => Host.Dispose();
     }
 
-    // Rows are given top first; a texture's rows run from the bottom up.
-    private static Color32[] Pixels(string texels)
-    {
-        var rows = texels.Split('|');
-        var pixels = new Color32[Side * Side];
-        for (var row = 0; row < Side; row++)
-            for (var x = 0; x < Side; x++)
-            {
-                var alpha = rows[row][x] switch { '#' => 255, '+' => 1, _ => 0 };
-                pixels[(Side - 1 - row) * Side + x] = new Color32((byte)(40 + 20 * x), (byte)(200 - 15 * row), 90, (byte)alpha);
-            }
-        return pixels;
-    }
-
-    private static Rect UvBox(in Quad quad)
-    {
-        var min = Vector2.Min(Vector2.Min(quad.BottomLeft.Uv, quad.BottomRight.Uv), Vector2.Min(quad.TopLeft.Uv, quad.TopRight.Uv));
-        var max = Vector2.Max(Vector2.Max(quad.BottomLeft.Uv, quad.BottomRight.Uv), Vector2.Max(quad.TopLeft.Uv, quad.TopRight.Uv));
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
     private static void AssertBox(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 5);
@@ -115,9 +94,9 @@ public sealed class ModelPartReachTests
 
         Assert.Contains(whole.Window, pixel => pixel.A > 0 && (pixel.R | pixel.G | pixel.B) != 0);
         Assert.True(whole.Window.AsSpan().SequenceEqual(trimmed.Window), $"{texture}: the window differs from the whole texture drawn");
-        AssertBox(new Rect(0, 0, 1, 1), UvBox(whole.HeadDraw!.Quad));
+        AssertBox(new Rect(0, 0, 1, 1), TexelPictures.UvBox(whole.HeadDraw!.Quad));
         var drawn = trimmed.HeadDraw!.Quad;
-        AssertBox(box, UvBox(drawn));
+        AssertBox(box, TexelPictures.UvBox(drawn));
         // The corners are the texture box's own: each texture coordinate sits where the whole quad has it.
         var full = whole.HeadDraw.Quad;
         foreach (var corner in new[] { drawn.BottomLeft, drawn.BottomRight, drawn.TopRight, drawn.TopLeft })
@@ -133,17 +112,17 @@ public sealed class ModelPartReachTests
     {
         var texels = (string)Textures.First()[1];
         using var stage = new Stage(texels, material: null, WrapMode.Repeat);
-        AssertBox(new Rect(0, 0, 1, 1), UvBox(stage.HeadDraw!.Quad));
+        AssertBox(new Rect(0, 0, 1, 1), TexelPictures.UvBox(stage.HeadDraw!.Quad));
     }
 
     [Fact]
     public void A_texture_changed_after_its_first_draw_is_drawn_over_its_new_texels()
     {
         using var stage = new Stage(string.Join('|', Enumerable.Repeat("..........", 10)), material: null);
-        AssertBox(new Rect(0, 0, 1, 1), UvBox(stage.HeadDraw!.Quad));
-        stage.Texture.SetPixels32(Pixels((string)Textures.First()[1]));
+        AssertBox(new Rect(0, 0, 1, 1), TexelPictures.UvBox(stage.HeadDraw!.Quad));
+        stage.Texture.SetPixels32(TexelPictures.Pixels((string)Textures.First()[1], Side));
         stage.Texture.Apply();
         stage.Host.RunFrame(1f / 60f);
-        AssertBox(new Rect(0.1f, 0.2f, 0.8f, 0.7f), UvBox(stage.HeadDraw!.Quad));
+        AssertBox(new Rect(0.1f, 0.2f, 0.8f, 0.7f), TexelPictures.UvBox(stage.HeadDraw!.Quad));
     }
 }

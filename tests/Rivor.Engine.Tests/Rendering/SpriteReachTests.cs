@@ -73,30 +73,8 @@ public sealed class SpriteReachTests
         public void Dispose() => Host.Dispose();
     }
 
-    // Rows are given top first; a texture's rows run from the bottom up. Transparent texels keep a colour of their own,
-    // so a draw that let them through would show.
-    private static Color32[] Pixels(string texels)
-    {
-        var rows = texels.Split('|');
-        var pixels = new Color32[Side * Side];
-        for (var row = 0; row < Side; row++)
-            for (var x = 0; x < Side; x++)
-            {
-                var alpha = rows[row][x] switch { '#' => 255, '+' => 1, _ => 0 };
-                pixels[(Side - 1 - row) * Side + x] = new Color32((byte)(40 + 20 * x), (byte)(200 - 15 * row), 90, (byte)alpha);
-            }
-        return pixels;
-    }
-
     private static Texture2D Picture(FilterMode filter = FilterMode.Bilinear) =>
-        new(Side, Side, Pixels(Margins)) { Name = "sprite picture", FilterMode = filter };
-
-    private static Rect UvBox(in Quad quad)
-    {
-        var min = Vector2.Min(Vector2.Min(quad.BottomLeft.Uv, quad.BottomRight.Uv), Vector2.Min(quad.TopLeft.Uv, quad.TopRight.Uv));
-        var max = Vector2.Max(Vector2.Max(quad.BottomLeft.Uv, quad.BottomRight.Uv), Vector2.Max(quad.TopLeft.Uv, quad.TopRight.Uv));
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+        new(Side, Side, TexelPictures.Pixels(Margins, Side)) { Name = "sprite picture", FilterMode = filter };
 
     private static void AssertBox(Rect expected, Rect actual, string what)
     {
@@ -109,7 +87,7 @@ public sealed class SpriteReachTests
     // Each corner of the trimmed quad sits where the whole quad has its texture coordinate.
     private static void AssertCornersOnWhole(in Quad drawn, in Quad whole, string what)
     {
-        var wholeUv = UvBox(whole);
+        var wholeUv = TexelPictures.UvBox(whole);
         foreach (var corner in new[] { drawn.BottomLeft, drawn.BottomRight, drawn.TopRight, drawn.TopLeft })
         {
             var s = (corner.Uv.X - whole.BottomLeft.Uv.X) / (whole.BottomRight.Uv.X - whole.BottomLeft.Uv.X);
@@ -133,7 +111,7 @@ public sealed class SpriteReachTests
 
             Assert.True(whole.Window.AsSpan().SequenceEqual(trimmed.Window), $"{what}, {filter}: the window differs from the whole rectangle drawn");
             Assert.Contains(whole.Window, p => !p.Equals(whole.Window[0]));
-            AssertBox(box, UvBox(trimmed.Draw.Quad), $"{what}, {filter}");
+            AssertBox(box, TexelPictures.UvBox(trimmed.Draw.Quad), $"{what}, {filter}");
             AssertCornersOnWhole(trimmed.Draw.Quad, whole.Draw.Quad, $"{what}, {filter}");
         }
     }
@@ -144,11 +122,11 @@ public sealed class SpriteReachTests
         var file = Picture().EncodeToPng();
         using var stage = new Stage(Texture2D.FromOwnedFile(file, "clouds"), material: null);
         Assert.False(stage.Texture.HoldsPixels);
-        AssertBox(new Rect(0.1f, 0.2f, 0.8f, 0.7f), UvBox(stage.Draw.Quad), "first draw");
+        AssertBox(new Rect(0.1f, 0.2f, 0.8f, 0.7f), TexelPictures.UvBox(stage.Draw.Quad), "first draw");
 
         stage.Renderer.Color = new Color(1f, 1f, 1f, 0.8f);
         stage.Host.RunFrame(1f / 60f);
-        AssertBox(new Rect(0.1f, 0.2f, 0.8f, 0.7f), UvBox(stage.Draw.Quad), "a later draw");
+        AssertBox(new Rect(0.1f, 0.2f, 0.8f, 0.7f), TexelPictures.UvBox(stage.Draw.Quad), "a later draw");
         Assert.False(stage.Texture.HoldsPixels);
     }
 }
