@@ -282,21 +282,8 @@ internal sealed class PartialRedraw
                 continue;
             float x0 = quad.BottomLeft.Position.X, x1 = quad.BottomRight.Position.X;
             float y0 = quad.BottomLeft.Position.Y, y1 = quad.TopLeft.Position.Y;
-            if (inside is { } block)
-            {
-                // Texture coordinates run along the quad's sides: u from its left corner to its right, v from bottom to top.
-                var (bl, br, tl, tr) = (quad.BottomLeft.Uv, quad.BottomRight.Uv, quad.TopLeft.Uv, quad.TopRight.Uv);
-                if (bl.Y != br.Y || tl.Y != tr.Y || bl.X != tl.X || br.X != tr.X || bl.X == br.X || bl.Y == tl.Y)
-                    continue;
-                float u0 = MathF.Max(block.X, MathF.Min(bl.X, br.X)), u1 = MathF.Min(block.X + block.Width, MathF.Max(bl.X, br.X));
-                float v0 = MathF.Max(block.Y, MathF.Min(bl.Y, tl.Y)), v1 = MathF.Min(block.Y + block.Height, MathF.Max(bl.Y, tl.Y));
-                if (u0 >= u1 || v0 >= v1)
-                    continue;
-                var (qx0, qx1, qy0, qy1) = (x0, x1, y0, y1);
-                float X(float u) => qx0 + (u - bl.X) / (br.X - bl.X) * (qx1 - qx0);
-                float Y(float v) => qy0 + (v - bl.Y) / (tl.Y - bl.Y) * (qy1 - qy0);
-                (x0, x1, y0, y1) = (X(u0), X(u1), Y(v0), Y(v1));
-            }
+            if (inside is { } block && !OpaquePart(quad, block, ref x0, ref x1, ref y0, ref y1))
+                continue;
             float px0 = viewport.X + (x0 - state.ViewMin.X) / view.X * viewport.Width;
             float px1 = viewport.X + (x1 - state.ViewMin.X) / view.X * viewport.Width;
             float py0 = viewport.Y + (y0 - state.ViewMin.Y) / view.Y * viewport.Height;
@@ -312,6 +299,25 @@ internal sealed class PartialRedraw
                 best = covered;
         }
         return best;
+    }
+
+    // Narrows a square quad's corners (x0..x1, y0..y1) to where it reads the picture's opaque block; false when it
+    // reads none of it or its texture coordinates do not run along its sides.
+    private static bool OpaquePart(in Quad quad, Rect block, ref float x0, ref float x1, ref float y0, ref float y1)
+    {
+        // Texture coordinates run along the quad's sides: u from its left corner to its right, v from bottom to top.
+        var (bl, br, tl, tr) = (quad.BottomLeft.Uv, quad.BottomRight.Uv, quad.TopLeft.Uv, quad.TopRight.Uv);
+        if (bl.Y != br.Y || tl.Y != tr.Y || bl.X != tl.X || br.X != tr.X || bl.X == br.X || bl.Y == tl.Y)
+            return false;
+        float u0 = MathF.Max(block.X, MathF.Min(bl.X, br.X)), u1 = MathF.Min(block.X + block.Width, MathF.Max(bl.X, br.X));
+        float v0 = MathF.Max(block.Y, MathF.Min(bl.Y, tl.Y)), v1 = MathF.Min(block.Y + block.Height, MathF.Max(bl.Y, tl.Y));
+        if (u0 >= u1 || v0 >= v1)
+            return false;
+        var (qx0, qx1, qy0, qy1) = (x0, x1, y0, y1);
+        float X(float u) => qx0 + (u - bl.X) / (br.X - bl.X) * (qx1 - qx0);
+        float Y(float v) => qy0 + (v - bl.Y) / (tl.Y - bl.Y) * (qy1 - qy0);
+        (x0, x1, y0, y1) = (X(u0), X(u1), Y(v0), Y(v1));
+        return true;
     }
 
     private void LayDown(IGraphicsDevice device, RenderTargetHandle picture, RenderTargetHandle target, (int Width, int Height) size)
