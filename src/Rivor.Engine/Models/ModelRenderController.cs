@@ -102,7 +102,7 @@ public sealed class ModelRenderController : Renderer
             // A material's shader may show what the texture leaves transparent, so only the plain draw is trimmed.
             if (Material is null)
             {
-                uv = ModelTextureReach.Of(picture);
+                uv = TextureReach.Of(picture);
                 rect = new Rect(rect.X + uv.X * size.X, rect.Y + uv.Y * size.Y, uv.Width * size.X, uv.Height * size.Y);
             }
             var matrix = model.PartMatrix(part) * root;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rivor.Engine.Backend;
-using Rivor.Engine.Models;
 
 namespace Rivor.Engine.Rendering;
 
@@ -47,7 +46,7 @@ public sealed class SpriteRenderer : Renderer
         // Drawn over the texels that can show, the sprite fills fewer pixels and leaves each one as the whole rectangle
         // would: outside that box every sample is fully transparent. Render textures change on the device, unseen.
         if (trim && sprite.Texture is Texture2D picture)
-            (local, uv) = Trimmed(local, uv, ModelTextureReach.Of(picture));
+            (local, uv) = Trimmed(local, uv, TextureReach.Of(picture));
         if (FlipX)
             uv = new Rect(uv.X + uv.Width, uv.Y, -uv.Width, uv.Height);
         if (FlipY)

@@ -49,6 +49,9 @@ public sealed partial class Texture2D : Texture
     /// <summary>Whether the CPU copy is in memory now (a picture file's copy is decoded again when it is read).</summary>
     internal bool HoldsPixels => m_pixels is not null;
 
+    /// <summary>The CPU copy in memory now, read in place (empty when it is not held).</summary>
+    internal ReadOnlySpan<Color32> HeldPixels => m_pixels;
+
     /// <summary>Counts the changes applied, so caches of derived data can tell when to rebuild.</summary>
     public int Version { get; private set; }
 

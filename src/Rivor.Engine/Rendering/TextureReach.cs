@@ -1,16 +1,15 @@
 using System.Runtime.CompilerServices;
 using Rivor.Engine.Backend;
-using Rivor.Engine.Rendering;
 
-namespace Rivor.Engine.Models;
+namespace Rivor.Engine.Rendering;
 
 /// <summary>
-/// The part of a model texture that can show anything: the box around its texels that are not fully transparent,
-/// grown by a texel for the filter's reach, in normalised coordinates. A part drawn over that box alone leaves every
-/// pixel as drawing the whole texture would (outside it every sample is fully transparent), and the renderer fills
-/// fewer pixels: for a partial redraw of a breathing character, fewer pixels to fill and a smaller changed area.
+/// The part of a texture that can show anything: the box around its texels that are not fully transparent, grown by
+/// a texel for the filter's reach, in normalised coordinates. A quad drawn over that box alone leaves every pixel as
+/// drawing the whole texture would (outside it every sample is fully transparent), and the renderer fills fewer
+/// pixels: for a sprite or a model's part, fewer pixels to fill and a smaller changed area in a partial redraw.
 /// </summary>
-internal static class ModelTextureReach
+internal static class TextureReach
 {
     private sealed class Known
     {
@@ -38,14 +37,14 @@ internal static class ModelTextureReach
     private static Rect Measure(Texture2D texture)
     {
         // A repeating sampler reads across the opposite edge, and pixels no longer held are not decoded again for this.
-        if (texture.WrapMode != WrapMode.Clamp || !texture.HoldsPixels)
-            return s_whole;
         int width = texture.Width, height = texture.Height;
-        var pixels = texture.GetPixels32();
+        var pixels = texture.HeldPixels;
+        if (texture.WrapMode != WrapMode.Clamp || pixels.Length != width * height)
+            return s_whole;
         int minX = width, minY = height, maxX = -1, maxY = -1;
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.AsSpan(y * width, width);
+            var row = pixels.Slice(y * width, width);
             var first = -1;
             for (var x = 0; x < width; x++)
                 if (row[x].A != 0)
