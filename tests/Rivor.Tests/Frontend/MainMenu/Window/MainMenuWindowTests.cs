@@ -13,8 +13,13 @@ public sealed class MainMenuWindowTests : IDisposable
     private const float Frame = 0.05f;
     private readonly TestFrames m_frames = new();
     private readonly LogCapture m_log = new();
+    private readonly int m_animModeBefore = PrefsManager.GetInt(GlobalConsts.AnimBgPref);
 
-    public void Dispose() => m_log.Dispose();
+    public void Dispose()
+    {
+        PrefsManager.SetInt(GlobalConsts.AnimBgPref, m_animModeBefore);
+        m_log.Dispose();
+    }
 
     private static bool IsMagenta(Color32 c) => c.R > 200 && c.G < 60 && c.B > 200;
 
@@ -34,6 +39,9 @@ public sealed class MainMenuWindowTests : IDisposable
     [WindowFact]
     public void The_modern_menu_keeps_its_background_behind_a_sub_screen_and_fades_the_logo()
     {
+        // An animated background drifts with the frames the loads take: held still, the pictures taken
+        // seconds apart differ only where the menu changed.
+        PrefsManager.SetInt(GlobalConsts.AnimBgPref, (int)BgAnimMode.Static);
         using var rig = new MenuRig(m_frames, GUIType.modern);
         m_frames.Step(2, Frame);
         // The first frame in the window uploads the pictures and glyphs; the second shows them.
