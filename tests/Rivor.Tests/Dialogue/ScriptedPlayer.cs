@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using Rivor.SplashScreen;
 
 namespace Rivor.Tests.Dialogue;
@@ -24,6 +25,9 @@ internal sealed class ScriptedPlayer : IDisposable
     private Process m_game;
     private readonly string m_home;
     private readonly string m_display;
+    // Quick pictures come over a connection of their own, opened at the first one.
+    private XRootCapture? m_capture;
+    private string? m_captureFailure;
     private readonly IReadOnlyDictionary<string, string> m_environment;
     private readonly string m_appFolder = AppContext.BaseDirectory;
 
@@ -357,6 +361,44 @@ internal sealed class ScriptedPlayer : IDisposable
             : null;
     }
 
+    /// <summary>
+    /// A picture taken over a connection of the test's own, kept open: milliseconds instead of the image tool's tenth
+    /// of a second and more, for a motion shorter than that (a shake). The image tool's picture when no connection can
+    /// be had. Waits for a screen to settle keep <see cref="Screen"/>, whose pictures lie further apart.
+    /// </summary>
+    public Picture QuickScreen()
+    {
+        if (Capture() is { } capture)
+        {
+            try
+            {
+                return new Picture(capture.Take(), capture.Width);
+            }
+            catch (Exception e) when (e is SocketException or IOException or InvalidDataException)
+            {
+                m_captureFailure = e.Message;
+                capture.Dispose();
+                m_capture = null;
+            }
+        }
+        return Screen();
+    }
+
+    private XRootCapture? Capture()
+    {
+        if (m_capture is null && m_captureFailure is null)
+        {
+            m_capture = XRootCapture.TryOpen(m_display, out m_captureFailure);
+            if (m_capture is { } capture && capture.Width != m_screenWidth)
+            {
+                m_captureFailure = $"the capture sees a screen {capture.Width} wide, not {m_screenWidth}";
+                capture.Dispose();
+                m_capture = null;
+            }
+        }
+        return m_capture;
+    }
+
     /// <summary>The screen now, as 8-bit RGB rows from the top.</summary>
     public Picture Screen()
     {
@@ -452,6 +494,7 @@ internal sealed class ScriptedPlayer : IDisposable
     public void Dispose()
     {
         StopGame();
+        m_capture?.Dispose();
         m_server.Dispose();
         try
         {

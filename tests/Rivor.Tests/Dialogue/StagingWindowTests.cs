@@ -45,9 +45,10 @@ public sealed class StagingWindowTests
             player.Click(640, 120);
             ScriptedPlayer.Picture? last = null;
             bool answered = false;
+            // The shake lasts half a second: its pictures are taken quickly enough to see it on a loaded machine.
             bool rested = Bounded.Until(() =>
             {
-                var p = player.Screen();
+                var p = player.QuickScreen();
                 pictures++;
                 if (BlackEdge(p) is { } edge)
                 {
