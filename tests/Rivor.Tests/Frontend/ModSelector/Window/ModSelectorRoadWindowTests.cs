@@ -132,9 +132,7 @@ public sealed class ModSelectorRoadWindowTests
     {
         bool modern = gui == GUIType.modern;
         int column = modern ? 100 : 230;
-        // The game's own menu is held still: the picture it is told back by is taken a whole road earlier, and the
-        // longer a loaded machine takes for the road, the further a moving background would have drifted by then.
-        var prefs = new Dictionary<string, object> { [GlobalConsts.GUITypePref] = (int)gui, [GlobalConsts.AnimBgPref] = (int)BgAnimMode.Static };
+        var prefs = new Dictionary<string, object> { [GlobalConsts.GUITypePref] = (int)gui };
         using var player = ScriptedPlayer.AtMainMenu(prefs, prepare: FillMods,
             arguments: ["--local-port", PackageTestContext.FreePort().ToString()]);
         var own = Steady(player, p => MenuRows(p, modern) >= 9);
