@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Rivor.Engine.Tests.Input;
 
 /// <summary>Runs xdotool, which sends input through the X server as a real device would.</summary>
@@ -11,14 +9,5 @@ internal static class Xdotool
         .FirstOrDefault(File.Exists);
 
     /// <summary>Runs one xdotool command and gives its output.</summary>
-    public static string Run(params string[] args)
-    {
-        var info = new ProcessStartInfo(Path!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(5000);
-        return output.Trim();
-    }
+    public static string Run(params string[] args) => ToolRun.Text(Path!, args);
 }

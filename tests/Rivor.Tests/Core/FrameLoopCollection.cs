@@ -17,7 +17,11 @@ public sealed class TestFrames
 {
     public const float Delta = 0.25f;
 
-    public TestFrames() => Loop = new FrameLoop().MakeCurrent();
+    public TestFrames()
+    {
+        FinishFaderStart(FrameLoop.Current);
+        Loop = new FrameLoop().MakeCurrent();
+    }
 
     public FrameLoop Loop { get; }
 
@@ -67,4 +71,24 @@ public sealed class TestFrames
 
     /// <summary>Frames stepped back to back before each further frame waits a little for other threads.</summary>
     public const int BusyFrames = 50;
+
+    /// <summary>
+    /// The screen fader is one object for the whole test process, but its start-up (the language's picture, loaded on a
+    /// worker) resumes on the loop that began it and holds the fader's start-up lock meanwhile. Begun by a test that
+    /// ended before the picture came, it would never end, and every later loading screen would wait for it forever: the
+    /// earlier test's loop runs it to its end before the next test takes a loop of its own.
+    /// </summary>
+    private static void FinishFaderStart(FrameLoop previous)
+    {
+        if (ScreenFader.Instance is not { Initialized: false } fader)
+            return;
+        var start = previous.Run(fader.Initialize);
+        int frames = 0;
+        Bounded.Reach(() => start.IsCompleted, "The screen fader's start-up begun by an earlier test", () =>
+        {
+            previous.RunFrames(1, Delta);
+            if (++frames > BusyFrames && !start.IsCompleted)
+                Thread.Sleep(1);
+        });
+    }
 }

@@ -11,12 +11,9 @@ public sealed class BacklogAndMenuWindowTests
     public void The_backlog_key_opens_the_backlog_with_the_lines_read_so_far_and_a_right_click_opens_the_menu()
     {
         using var player = StartedPlayer.AtFirstLine();
-        // At least three lines: a click completes a line, the next moves on (clicks during a fade are not taken).
-        for (int click = 0; click < 10; click++)
-        {
-            player.Click(640, 120);
-            Thread.Sleep(300);
-        }
+        // Three lines on, each read to its end before the click that moves on.
+        int lines = 0;
+        Frontend.Window.PlayerRoads.AdvanceTo(player, _ => lines++ == 3, "the fourth line");
         player.Press("l");
         var log = player.WaitFor(p => !Bright(p.At(640, 690)) && Light(p, RowTop(0)) > 200, TimeSpan.FromSeconds(5));
         Assert.True(log is not null, "The backlog did not open:\n" + player.Log());

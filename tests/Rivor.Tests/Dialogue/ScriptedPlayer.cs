@@ -319,16 +319,8 @@ internal sealed class ScriptedPlayer : IDisposable
     /// </summary>
     public void ClickRepeatedly(int x, int y, int times, int gapMs)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = m_display;
-        foreach (var arg in new[] { "mousemove", x.ToString(), y.ToString(), "click", "--repeat", times.ToString(), "--delay", gapMs.ToString(), "1" })
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        if (!process.WaitForExit(times * gapMs + 10_000))
-        {
-            process.Kill();
-            Assert.Fail($"xdotool did not send {times} clicks within {(times * gapMs + 10_000) / 1000} s");
-        }
+        ToolRun.Bytes("xdotool", ["mousemove", x.ToString(), y.ToString(), "click", "--repeat", times.ToString(), "--delay", gapMs.ToString(), "1"],
+            m_display, ToolRun.Limit + TimeSpan.FromMilliseconds(times * gapMs));
     }
 
     /// <summary>Holds <paramref name="key"/> down until <see cref="Release"/>.</summary>
@@ -346,13 +338,7 @@ internal sealed class ScriptedPlayer : IDisposable
     /// <summary>The game window's place and size on the screen, as xdotool reports them; none when it has no window.</summary>
     public (int X, int Y, int Width, int Height)? WindowGeometry()
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = m_display;
-        foreach (var arg in new[] { "search", "--name", "^" + Rivor.Engine.Platform.Application.ProductName + "$", "getwindowgeometry", "--shell" })
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(5000);
+        var text = ToolRun.Text("xdotool", ["search", "--name", "^" + Rivor.Engine.Platform.Application.ProductName + "$", "getwindowgeometry", "--shell"], m_display);
         var values = new Dictionary<string, int>();
         foreach (var pair in text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2))
             values.TryAdd(pair[0].Trim(), int.TryParse(pair[1], out var v) ? v : 0);
@@ -400,18 +386,7 @@ internal sealed class ScriptedPlayer : IDisposable
     }
 
     /// <summary>The screen now, as 8-bit RGB rows from the top.</summary>
-    public Picture Screen()
-    {
-        var info = new ProcessStartInfo("import") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = m_display;
-        foreach (var arg in new[] { "-window", "root", "-depth", "8", "rgb:-" })
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        using var bytes = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(bytes);
-        process.WaitForExit(5000);
-        return new Picture(bytes.ToArray(), m_screenWidth);
-    }
+    public Picture Screen() => new(ToolRun.Bytes("import", ["-window", "root", "-depth", "8", "rgb:-"], m_display), m_screenWidth);
 
     /// <summary>
     /// Gives the game's window the size, at the top-left corner of the screen (the game keeps its own minimum); waits
@@ -530,28 +505,13 @@ internal sealed class ScriptedPlayer : IDisposable
         File.WriteAllText(Path.Combine(folder, "prefs.json"), System.Text.Json.JsonSerializer.Serialize(file));
     }
 
-    private void Tool(string name, params string[] args)
-    {
-        var info = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = m_display;
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        process.WaitForExit(5000);
-    }
+    private void Tool(string name, params string[] args) => ToolRun.Bytes(name, args, m_display);
 
     private string[] GameWindows() => Windows("--pid", m_game.Id.ToString()) is { Length: > 0 } mine ? mine : Windows("--name", "Rivor");
 
     private string[] Windows(string by, string value)
     {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        info.Environment["DISPLAY"] = m_display;
-        foreach (var arg in new[] { "search", by, value })
-            info.ArgumentList.Add(arg);
-        using var search = Process.Start(info)!;
-        var found = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        search.WaitForExit(5000);
-        return found;
+        return ToolRun.Text("xdotool", ["search", by, value], m_display).Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     private static bool OnPath(string tool) =>

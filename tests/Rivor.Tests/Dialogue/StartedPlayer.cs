@@ -10,11 +10,12 @@ internal static class StartedPlayer
 
     /// <summary>
     /// The player once the box shows (in a <see cref="ScriptedPlayerFactAttribute"/> test); the game runs without
-    /// <paramref name="missingLevel"/> when one is given.
+    /// <paramref name="missingLevel"/> when one is given, and with <paramref name="preferences"/> set before it starts.
     /// </summary>
-    public static ScriptedPlayer AtFirstLine(IReadOnlyDictionary<string, string>? environment = null, Level? missingLevel = null)
+    public static ScriptedPlayer AtFirstLine(IReadOnlyDictionary<string, string>? environment = null, Level? missingLevel = null,
+        IReadOnlyDictionary<string, object>? preferences = null)
     {
-        var player = ScriptedPlayer.IntoStory(environment: environment, missingLevel: missingLevel);
+        var player = ScriptedPlayer.IntoStory(preferences, environment: environment, missingLevel: missingLevel);
         if (player.WaitFor(BoxShows, StartLimit) is null)
         {
             string log = player.Log();

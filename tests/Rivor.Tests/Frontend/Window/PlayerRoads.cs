@@ -234,8 +234,8 @@ internal static class PlayerRoads
             Assert.True(shown is not null, "The box never waited for a click:\n" + player.Log());
             if (wanted(shown))
                 return shown;
-            player.Click(RoadLayout.StageClick.X, RoadLayout.StageClick.Y);
-            Assert.True(player.WaitFor(p => !LineWaits(p), Limit) is not null, "A click did not move the story on");
+            // A click the game did not take (during a fade, on a loaded machine) is given again.
+            Assert.True(ClickUntil(player, RoadLayout.StageClick.X, RoadLayout.StageClick.Y, p => !LineWaits(p)) is not null, "A click did not move the story on");
         }
         Assert.Fail($"The story never reached {what}:\n" + player.Log());
         return null!;

@@ -270,19 +270,21 @@ internal static class SettingsScreenLooks
         Count(p, layout.Title, layout.Ink) > 100 && Steady(window, p, layout.Title, layout.Ink) && Steady(window, p, layout.Back, layout.Ink);
 
     /// <summary>
-    /// Twenty presses of Left on the selected music slider, each given the time to show in the slider's caption before
-    /// the next: from its 50% down to 30%. A digit's change (49% to 48%) moves few pixels of the caption, but each
-    /// of them clearly. The picture that shows a step is the one the next step is told from.
+    /// Twenty steps of Left on the selected music slider, each shown in the slider's caption before the next: from its
+    /// 50% down to 30%. A digit's change (49% to 48%) moves few pixels of the caption, but each of them clearly. The
+    /// picture that shows a step is the one the next step is told from. A press the game did not see (its release
+    /// reached a slow frame together with it) is made again once a few seconds show no step.
     /// </summary>
     public static void StepMusicDownTwenty(SettingsWindow window, SettingsLayout layout)
     {
         var caption = (layout.MusicValue.Left, layout.MusicValue.Top, layout.MusicValue.Width, layout.MusicValue.Height);
         var before = window.Shot();
-        for (int press = 0; press < 20; press++)
+        for (int step = 0; step < 20; step++)
         {
             var last = before;
-            window.Press("Left");
-            before = window.WaitAtMost(TimeSpan.FromSeconds(1.5), p => p.ChangedIn(last, caption, threshold: 12));
+            bool Stepped(ScriptedPlayer.Picture p) => p.ChangedIn(last, caption, threshold: 12);
+            window.PressUntil("Left", Stepped, $"step {step + 1} of the music slider");
+            before = window.WaitAtMost(TimeSpan.Zero, Stepped);
         }
     }
 

@@ -20,10 +20,16 @@ public sealed partial class PlayerInputWindowTests
     private const int LogButtonX = 922, LogButtonY = 685;
     private const int MenuPaperX = 460, MenuPaperY = 60, MenuMiddleX = 520, MenuMiddleY = 360;
 
+    // Each line shows whole at once: two looks at a line still revealing on a stalled game would pass for a complete
+    // line, and a press on it would complete it instead of reading on.
+    private static readonly IReadOnlyDictionary<string, object> s_wholeLines = new Dictionary<string, object> { [GlobalConsts.TextSpeedPref] = 0 };
+
+    private static ScriptedPlayer AtFirstLine(Level? missingLevel = null) => StartedPlayer.AtFirstLine(missingLevel: missingLevel, preferences: s_wholeLines);
+
     [ScriptedPlayerFact]
     public void A_click_pressed_and_released_at_once_reads_on()
     {
-        using var player = StartedPlayer.AtFirstLine();
+        using var player = AtFirstLine();
         for (int line = 0; line < 3; line++)
         {
             int before = WaitUntilStill(player);
@@ -36,7 +42,7 @@ public sealed partial class PlayerInputWindowTests
     [ScriptedPlayerFact]
     public void One_escape_opens_one_screen_or_closes_the_one_that_is_open()
     {
-        using var player = StartedPlayer.AtFirstLine();
+        using var player = AtFirstLine();
         WaitUntilStill(player);
 
         player.Press("Escape");
@@ -63,9 +69,8 @@ public sealed partial class PlayerInputWindowTests
     [ScriptedPlayerFact]
     public void After_a_screen_that_cannot_open_the_box_buttons_still_take_the_mouse()
     {
-        using var player = StartedPlayer.AtFirstLine(missingLevel: Level.help);
+        using var player = AtFirstLine(Level.help);
         WaitUntilStill(player);
-        int before = Ink(player.Screen());
         player.RightClick(640, 300);
         Assert.True(player.WaitFor(p => !BoxShows(p), StepLimit) is not null, "The right click did not open the menu");
         // This game has no help level: Help cannot open, the menu stays; Resume closes it.
@@ -74,10 +79,14 @@ public sealed partial class PlayerInputWindowTests
             "Help did not fail as a screen that does not exist:\n" + player.Log());
         // The screen comes back from black before the menu takes clicks again.
         Assert.True(player.WaitFor(p => StartedPlayer.Bright(p.At(MenuPaperX, MenuPaperY)), StepLimit) is not null, "The menu did not come back");
-        Thread.Sleep(500);
-        player.Click(ResumeItemX, ResumeItemY);
-        Assert.True(player.WaitFor(BoxShows, StepLimit) is not null, "Resume did not close the menu");
-        Thread.Sleep(500);
+        // A loaded machine may still be ending that fade: Resume is clicked again while the menu still covers the box.
+        Assert.True(Bounded.Until(() =>
+        {
+            if (!BoxShows(player.Screen()))
+                player.Click(ResumeItemX, ResumeItemY);
+            return player.SeenWithin(BoxShows, TimeSpan.FromSeconds(3)) is not null;
+        }, limit: StepLimit * 5), "Resume did not close the menu");
+        int before = WaitUntilStill(player);
 
         player.Click(LogButtonX, LogButtonY);
         var seen = player.WaitFor(p => !BoxShows(p) || Math.Abs(Ink(p) - before) > InkNoise, StepLimit);
@@ -88,7 +97,7 @@ public sealed partial class PlayerInputWindowTests
     [ScriptedPlayerFact]
     public void A_sigterm_during_a_line_quits_the_game_in_order_with_a_continue_save_at_that_line()
     {
-        using var player = StartedPlayer.AtFirstLine();
+        using var player = AtFirstLine();
         const int linesRead = 2;
         for (int line = 0; line < linesRead; line++)
         {

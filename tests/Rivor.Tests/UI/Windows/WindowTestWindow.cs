@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Raylib;
 using RL = Raylib_cs;
@@ -37,16 +36,7 @@ internal static class WindowTestWindow
     }
 
     /// <summary>Runs one xdotool command (input through the X server, as a real device sends it).</summary>
-    public static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-            info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(5000);
-        return output.Trim();
-    }
+    public static string Xdotool(params string[] args) => ToolRun.Text("xdotool", args);
 
     public static bool HasXdotool =>
         Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) == true;
