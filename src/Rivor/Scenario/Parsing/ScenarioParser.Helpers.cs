@@ -40,7 +40,9 @@ public static partial class ScenarioParser
     }
 
     /// <summary>True when the text is the word, or begins with it and a whitespace.</summary>
-    internal static bool IsCmd(string text, string cmd) =>
+    internal static bool IsCmd(string text, string cmd) => IsCmd(text.AsSpan(), cmd);
+
+    internal static bool IsCmd(ReadOnlySpan<char> text, string cmd) =>
         text.StartsWith(cmd, StringComparison.Ordinal) && (text.Length == cmd.Length || char.IsWhiteSpace(text[cmd.Length]));
 
     // The text after a position without its surrounding whitespace, copied once.

@@ -86,6 +86,10 @@ public static partial class ScenarioParser
 
     private static readonly System.Buffers.SearchValues<char> s_structure = System.Buffers.SearchValues.Create("\"'`{}");
 
+    // What normalizing leaves as it is outside quotes: printable ASCII but the upper-case letters.
+    private static readonly System.Buffers.SearchValues<char> s_normalizedOutsideQuotes = System.Buffers.SearchValues.Create(
+        string.Concat(Enumerable.Range(' ', '~' - ' ' + 1).Select(c => (char)c).Where(c => !char.IsAsciiLetterUpper(c))));
+
     // One builder per nesting level serves every parse of a thread: a block is built while its parent waits.
     [ThreadStatic] private static Stack<LineBuilder>? s_lineBuildersOfThread;
     [ThreadStatic] private static Stack<List<LineRange>>? s_blockRangesOfThread;
@@ -215,6 +219,12 @@ public static partial class ScenarioParser
         {
             if (start == end || text[start] == '#')
                 return;
+            if (m_blockDepth == 0 && m_text.Length == 0 && m_blockStart < 0 && IsWrittenNormalized(text, start, end))
+            {
+                m_result.Add(new Line(m_base + k + 1, m_parent, m_pendingTranslationId, text, start, end - start));
+                m_pendingTranslationId = null;
+                return;
+            }
 
             int last = end - 1;
             m_previousWhitespace = false;
@@ -262,6 +272,42 @@ public static partial class ScenarioParser
 
             if (m_blockDepth == 0 && (m_text.Length > 0 || m_blockStart >= 0))
                 CompleteLine(k);
+        }
+
+        /// <summary>
+        /// True when the trimmed line is already in its normalized form, so the line can be read from the script as
+        /// it stands: no block brace, every quote closed, and outside quotes only single spaces and ASCII characters
+        /// that are not upper-case letters. Anything else, errors included, takes the full path.
+        /// </summary>
+        private static bool IsWrittenNormalized(string text, int start, int end)
+        {
+            int i = start;
+            while (i < end)
+            {
+                var rest = text.AsSpan(i, end - i);
+                int stop = rest.IndexOfAny(s_structure);
+                var run = stop < 0 ? rest : rest[..stop];
+                if (run.IndexOfAnyExcept(s_normalizedOutsideQuotes) >= 0 || run.IndexOf("  ") >= 0)
+                    return false;
+                if (stop < 0)
+                    return true;
+                char quote = rest[stop];
+                if (quote is '{' or '}')
+                    return false;
+                i += stop + 1;
+                while (true)
+                {
+                    int close = i >= end ? -1 : text.AsSpan(i, end - i).IndexOfAny(quote, '\\');
+                    if (close < 0)
+                        return false;
+                    i += close;
+                    if (text[i] != '\\')
+                        break;
+                    i += 2;
+                }
+                i++;
+            }
+            return true;
         }
 
         /// <summary>

@@ -8,7 +8,8 @@ public static partial class ScenarioParser
     /// <summary>"$name op value": an assignment to a declared, global or persistent variable.</summary>
     public static bool ParseVarAssign(Line line, List<ICommand> parsed, Hash128 parentHash)
     {
-        if (!TryReadAssignment(line.Text, out var name, out var op, out var value))
+        // Offered every line: the text is not copied out of the script for lines that cannot be assignments.
+        if (!line.TextSpan.StartsWith('$') || !TryReadAssignment(line.Text, out var name, out var op, out var value))
             return false;
         if (!VarAssigmentOperators.TryGetValue(op, out var type))
             throw new FormatException("Invalid var assignment operator: " + op);
