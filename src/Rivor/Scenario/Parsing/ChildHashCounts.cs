@@ -70,7 +70,7 @@ internal sealed class ChildHashCounts
         // Three quarters full at most, so a run of taken slots stays short.
         if ((table.Used + 1) * 4 > slots.Length * 3)
         {
-            Grow(ref table);
+            Resize(ref table, slots.Length * 2);
             slots = table.Slots;
             mask = slots.Length - 1;
             i = SlotOf(key, table.Shift);
@@ -83,6 +83,15 @@ internal sealed class ChildHashCounts
         slots[i] = new Slot { Key = key, Count = 1, Text = m_textCount++ };
         table.Used++;
         return 0;
+    }
+
+    /// <summary>Makes room under the parent for this many more texts, so a block's table is sized once.</summary>
+    public void Reserve(Hash128 parent, int count)
+    {
+        ref var table = ref TableOf(parent);
+        long needed = ((long)table.Used + count) * 4 / 3 + 1;
+        if (needed > table.Slots.Length)
+            Resize(ref table, (int)BitOperations.RoundUpToPowerOf2((ulong)needed));
     }
 
     /// <summary>Forgets every count; keeps a bounded part of the arrays for the next parse.</summary>
@@ -131,11 +140,11 @@ internal sealed class ChildHashCounts
 
     private static int SlotOf(ulong key, int shift) => (int)(((key ^ s_seed) * 0x9E3779B97F4A7C15UL) >> shift);
 
-    private void Grow(ref Table table)
+    private void Resize(ref Table table, int capacity)
     {
         var old = table.Slots;
-        var slots = Rent(old.Length * 2);
-        int shift = table.Shift - 1;
+        var slots = Rent(capacity);
+        int shift = 64 - BitOperations.Log2((uint)capacity);
         int mask = slots.Length - 1;
         foreach (var slot in old)
         {

@@ -70,6 +70,8 @@ public static partial class ScenarioParser
         // The list only gathers a block's commands until they are copied into its collection, so
         // one list per nesting level serves the whole parse.
         var parsed = s_parsedLists.Count > 0 ? s_parsedLists.Pop() : new List<ICommand>(lines.Count);
+        // Each line counts at most one text under this parent.
+        Hashes.Reserve(parentHash, lines.Count);
         try
         {
             for (int i = 0; i < lines.Count; i++)
