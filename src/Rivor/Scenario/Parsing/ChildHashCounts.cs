@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Rivor.Game.Parsing;
@@ -120,11 +121,17 @@ internal sealed class ChildHashCounts
         }
     }
 
+    // The lines of a block come one after another: most look-ups are for the parent of the line before.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref Table TableOf(Hash128 parent)
     {
-        // The lines of a block come one after another: most look-ups are for the parent of the line before.
         if (m_last >= 0 && parent.Equals(m_lastParent))
             return ref m_tables[m_last];
+        return ref FindTable(parent);
+    }
+
+    private ref Table FindTable(Hash128 parent)
+    {
         ref int index = ref CollectionsMarshal.GetValueRefOrAddDefault(m_tableOfParent, parent, out bool exists);
         if (!exists)
         {
@@ -138,6 +145,7 @@ internal sealed class ChildHashCounts
         return ref m_tables[index];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int SlotOf(ulong key, int shift) => (int)(((key ^ s_seed) * 0x9E3779B97F4A7C15UL) >> shift);
 
     private void Resize(ref Table table, int capacity)
@@ -166,7 +174,11 @@ internal sealed class ChildHashCounts
         if (free is { Count: > 0 })
         {
             m_keptSlots -= capacity;
-            return free.Pop();
+            // Cleared as it is taken, not as it is given back: the sweep brings the table into the cache before
+            // its slots are probed at random.
+            var slots = free.Pop();
+            Array.Clear(slots);
+            return slots;
         }
         return new Slot[capacity];
     }
@@ -175,7 +187,6 @@ internal sealed class ChildHashCounts
     {
         if (m_keptSlots + slots.Length > MaxKeptSlots)
             return;
-        Array.Clear(slots);
         m_keptSlots += slots.Length;
         (m_free[BitOperations.Log2((uint)slots.Length)] ??= new Stack<Slot[]>()).Push(slots);
     }
