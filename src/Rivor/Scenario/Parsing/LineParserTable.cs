@@ -52,23 +52,40 @@ public sealed class LineParserTable
         return lookup.TryGetValue(first, out var parsers) ? parsers : m_always;
     }
 
+    // Built once, at the first line of the first parse: plain loops, so the first parse compiles little for it.
     private Dictionary<string, LineParser[]> Build()
     {
-        m_always = m_entries.Where(e => e.FirstWords.Length == 0).Select(e => e.Parser).ToArray();
+        var always = new List<LineParser>();
+        var words = new List<string>();
+        foreach (var entry in m_entries)
+        {
+            if (entry.FirstWords.Length == 0)
+                always.Add(entry.Parser);
+            foreach (var word in entry.FirstWords)
+            {
+                if (!words.Contains(word))
+                    words.Add(word);
+            }
+        }
+        m_always = always.ToArray();
         var table = new Dictionary<string, LineParser[]>(StringComparer.Ordinal);
         bool[]? startsWord = new bool[128];
         int longest = 0;
-        foreach (var word in m_entries.SelectMany(e => e.FirstWords).Distinct())
+        var parsers = new List<LineParser>();
+        foreach (var word in words)
         {
             if (word.Length == 0 || word[0] >= 128)
                 startsWord = null;
             else if (startsWord is not null)
                 startsWord[word[0]] = true;
             longest = Math.Max(longest, word.Length);
-            table[word] = m_entries
-                .Where(e => e.FirstWords.Length == 0 || e.FirstWords.Contains(word))
-                .Select(e => e.Parser)
-                .ToArray();
+            parsers.Clear();
+            foreach (var entry in m_entries)
+            {
+                if (entry.FirstWords.Length == 0 || Array.IndexOf(entry.FirstWords, word) >= 0)
+                    parsers.Add(entry.Parser);
+            }
+            table[word] = parsers.ToArray();
         }
         m_startsWord = startsWord;
         m_longestWord = longest;
