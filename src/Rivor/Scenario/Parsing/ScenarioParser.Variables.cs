@@ -80,7 +80,7 @@ public static partial class ScenarioParser
     /// <summary>Checks an expression's scan and that every variable it names is declared and reachable from the line.</summary>
     public static void ValidateExpression(string text, Line line)
     {
-        if (text.Length == 0)
+        if (text.Length == 0 || IsPlainQuotedText(text))
             return;
         // One scratch expression serves every check: parses run one at a time on the main thread.
         s_validator ??= new Expression((ExpressionParsingParams?)null);
@@ -88,6 +88,17 @@ public static partial class ScenarioParser
     }
 
     private static Expression? s_validator;
+
+    /// <summary>
+    /// One text in double or single quotes with no backslash and no other quote of its kind: it names no variable and
+    /// its scan cannot fail, so most text lines need no scan at parse time.
+    /// </summary>
+    private static bool IsPlainQuotedText(string text)
+    {
+        char quote = text[0];
+        return text.Length >= 2 && (quote is '"' or '\'') && text[^1] == quote
+            && text.AsSpan(1, text.Length - 2).IndexOfAny(quote, '\\') < 0;
+    }
 
     /// <summary>Checks the variables of an expression a command already holds (its text was scanned when it was made).</summary>
     internal static void ValidateExpression(Expression expression, Line line)
