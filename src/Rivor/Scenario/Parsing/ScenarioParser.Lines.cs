@@ -291,23 +291,30 @@ public static partial class ScenarioParser
                     return false;
                 if (stop < 0)
                     return true;
-                char quote = rest[stop];
-                if (quote is '{' or '}')
+                if (rest[stop] is '{' or '}')
                     return false;
-                i += stop + 1;
-                while (true)
-                {
-                    int close = i >= end ? -1 : text.AsSpan(i, end - i).IndexOfAny(quote, '\\');
-                    if (close < 0)
-                        return false;
-                    i += close;
-                    if (text[i] != '\\')
-                        break;
-                    i += 2;
-                }
-                i++;
+                i = AfterClosingQuote(text, i + stop, end);
+                if (i < 0)
+                    return false;
             }
             return true;
+        }
+
+        /// <summary>The index after the quote that closes the one at <paramref name="open"/>, or -1; a backslash escapes the character after it.</summary>
+        private static int AfterClosingQuote(string text, int open, int end)
+        {
+            char quote = text[open];
+            int i = open + 1;
+            while (true)
+            {
+                int stop = i >= end ? -1 : text.AsSpan(i, end - i).IndexOfAny(quote, '\\');
+                if (stop < 0)
+                    return -1;
+                i += stop;
+                if (text[i] != '\\')
+                    return i + 1;
+                i += 2;
+            }
         }
 
         /// <summary>
@@ -316,29 +323,17 @@ public static partial class ScenarioParser
         /// </summary>
         private int SkipQuoted(string text, int open, int end)
         {
-            char quote = text[open];
-            int i = open + 1;
-            while (true)
+            int after = AfterClosingQuote(text, open, end);
+            if (after < 0)
             {
-                int stop = i >= end ? -1 : text.AsSpan(i, end - i).IndexOfAny(quote, '\\');
-                if (stop < 0)
-                {
-                    if (m_blockDepth == 0)
-                        AppendAsWritten(text, open, end - open);
-                    throw new FormatException("Unclosed quote " + m_text);
-                }
-                i += stop;
-                if (text[i] == '\\')
-                {
-                    i += 2;
-                    continue;
-                }
-                i++;
                 if (m_blockDepth == 0)
-                    AppendAsWritten(text, open, i - open);
-                m_previousWhitespace = false;
-                return i;
+                    AppendAsWritten(text, open, end - open);
+                throw new FormatException("Unclosed quote " + m_text);
             }
+            if (m_blockDepth == 0)
+                AppendAsWritten(text, open, after - open);
+            m_previousWhitespace = false;
+            return after;
         }
 
         private void AppendAsWritten(string text, int start, int count)
