@@ -23,7 +23,7 @@ internal static class ParseFigures
         var text = PlainDialogue.Generate(PlainDialogue.GoalLines);
         Console.WriteLine($"machine load (1 min): {LoadAverage()} on {Environment.ProcessorCount} cores");
         Console.WriteLine($"first parse: {LinesPerSecond(text, out var gcs, out var allocated):N0} lines/s " +
-            $"({gcs} collections, {allocated / 1e6:F1} MB allocated; {s_perCpuSecond:N0} lines a second of the process's CPU)");
+            $"({gcs} collections, {Allocation(allocated)}; {s_perCpuSecond:N0} lines a second of the process's CPU)");
         for (var i = 0; i < 5; i++)
             LinesPerSecond(text, out _, out _);
         var warm = new List<double>();
@@ -36,9 +36,12 @@ internal static class ParseFigures
         warm.Sort();
         perCpu.Sort();
         // On a machine loaded past its cores the wall-clock figure falls with the load; the CPU-time one much less.
-        Console.WriteLine($"warm parse: {warm[5]:N0} lines/s, median of 11 ({gcs} collections, {allocated / 1e6:F1} MB allocated; " +
+        Console.WriteLine($"warm parse: {warm[5]:N0} lines/s, median of 11 ({gcs} collections, {Allocation(allocated)}; " +
             $"{perCpu[5]:N0} lines a second of the process's CPU)");
     }
+
+    private static string Allocation(long bytes) =>
+        $"{bytes / 1e6:F1} MB allocated, {bytes / (double)PlainDialogue.GoalLines:F0} B a line";
 
     /// <summary>
     /// The parser's set-up over the game's content and the first parse of one script file in a fresh process, as

@@ -52,6 +52,36 @@ public class ScriptStructureTests
         Assert.Equal("mira \"Keep  THESE   spaces\"", lines[1].Text);
     }
 
+    [Theory]
+    [InlineData("mira \"Keep  THESE   spaces\"", "mira \"Keep  THESE   spaces\"", "mira \"Keep  THESE   spaces\"")]
+    [InlineData("mira  \"x\"", "mira \"x\"", "mira \"x\"")]
+    [InlineData("mira\t\"x\"", "mira \"x\"", "mira \"x\"")]
+    [InlineData("mira\u00A0\"x\"", "mira \"x\"", "mira \"x\"")]
+    [InlineData("Mira \"x\"", "mira \"x\"", "Mira \"x\"")]
+    [InlineData("\u00C9lan \"x\"", "\u00E9lan \"x\"", "\u00C9lan \"x\"")]
+    [InlineData("\"a \\\" B\"  'C' `D`", "\"a \\\" B\" 'C' `D`", "\"a \\\" B\" 'C' `D`")]
+    [InlineData("\"x\" A", "\"x\" a", "\"x\" A")]
+    [InlineData("Id_1:   ren \"y\" # z", "ren \"y\" # z", "ren \"y\" # z")]
+    public void ALineIsNormalizedTheSameWhetherOrNotItWasWrittenNormalized(string written, string text, string writtenText)
+    {
+        var line = Assert.Single(ScenarioParser.CreateLines(new[] { "", written }, null, 0));
+        Assert.Equal(text, line.Text);
+        Assert.Equal(writtenText, line.WrittenText);
+        Assert.Equal(2, line.Id);
+    }
+
+    [Theory]
+    [InlineData("mira \"open")]
+    [InlineData("mira \"open\\\"")]
+    [InlineData("\"a\" 'b")]
+    public void AnUnclosedQuoteFailsOnItsLine(string written)
+    {
+        var error = Assert.Throws<LineParsingException>(() => ScenarioParser.CreateLines(new[] { "\"fine\"", written }, null, 0));
+        Assert.Equal(2, error.LineId);
+        Assert.Equal(written, error.LineText);
+        Assert.StartsWith("Unclosed quote", error.InnerException!.Message);
+    }
+
     [Fact]
     public void TranslationIdsKeepTheirCaseAndPassToTheNextLine()
     {

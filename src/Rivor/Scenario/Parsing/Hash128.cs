@@ -42,10 +42,12 @@ public readonly struct Hash128 : IEquatable<Hash128>
     {
         ulong h1 = seed, h2 = seed;
         int blocks = data.Length / 16;
-        for (int i = 0; i < blocks; i++)
+        // The blocks as words, read without a bounds check each.
+        var words = MemoryMarshal.Cast<byte, ulong>(data[..(blocks * 16)]);
+        for (int i = 0; i + 1 < words.Length; i += 2)
         {
-            ulong k1 = BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(i * 16));
-            ulong k2 = BinaryPrimitives.ReadUInt64LittleEndian(data.Slice(i * 16 + 8));
+            ulong k1 = BitConverter.IsLittleEndian ? words[i] : BinaryPrimitives.ReverseEndianness(words[i]);
+            ulong k2 = BitConverter.IsLittleEndian ? words[i + 1] : BinaryPrimitives.ReverseEndianness(words[i + 1]);
             k1 *= C1; k1 = BitOperations.RotateLeft(k1, 31); k1 *= C2; h1 ^= k1;
             h1 = BitOperations.RotateLeft(h1, 27); h1 += h2; h1 = h1 * 5 + 0x52dce729;
             k2 *= C2; k2 = BitOperations.RotateLeft(k2, 33); k2 *= C1; h2 ^= k2;

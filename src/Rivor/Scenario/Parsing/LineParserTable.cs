@@ -12,6 +12,9 @@ public sealed class LineParserTable
     private readonly List<Entry> m_entries = new();
     private Dictionary<string, LineParser[]>? m_byFirstWord;
     private LineParser[] m_always = Array.Empty<LineParser>();
+    // Which ASCII characters begin a registered word (none when a word is empty or begins past ASCII), and the longest word.
+    private bool[]? m_startsWord;
+    private int m_longestWord;
 
     public readonly record struct Entry(int Order, string Name, LineParser Parser, string[] FirstWords);
 
@@ -31,26 +34,61 @@ public sealed class LineParserTable
     }
 
     /// <summary>The parsers to try for a line of this text, in dispatch order.</summary>
-    public LineParser[] CandidatesFor(string text)
+    public LineParser[] CandidatesFor(string text) => CandidatesFor(text.AsSpan());
+
+    /// <summary>The parsers to try for a line of this text, in dispatch order.</summary>
+    public LineParser[] CandidatesFor(ReadOnlySpan<char> text)
     {
         var table = m_byFirstWord ??= Build();
-        int space = text.IndexOf(' ');
-        var first = space < 0 ? text.AsSpan() : text.AsSpan(0, space);
+        // Most lines are text lines: their first character or length rules every keyword out before any look-up.
+        if (m_startsWord is { } startsWord && text.Length > 0 && text[0] < startsWord.Length && !startsWord[text[0]])
+            return m_always;
+        var head = text[..Math.Min(text.Length, m_longestWord + 1)];
+        int space = head.IndexOf(' ');
+        var first = space < 0 ? head : head[..space];
+        if (first.Length > m_longestWord)
+            return m_always;
         var lookup = table.GetAlternateLookup<ReadOnlySpan<char>>();
         return lookup.TryGetValue(first, out var parsers) ? parsers : m_always;
     }
 
+    // Built once, at the first line of the first parse: plain loops, so the first parse compiles little for it.
     private Dictionary<string, LineParser[]> Build()
     {
-        m_always = m_entries.Where(e => e.FirstWords.Length == 0).Select(e => e.Parser).ToArray();
-        var table = new Dictionary<string, LineParser[]>(StringComparer.Ordinal);
-        foreach (var word in m_entries.SelectMany(e => e.FirstWords).Distinct())
+        var always = new List<LineParser>();
+        var words = new List<string>();
+        foreach (var entry in m_entries)
         {
-            table[word] = m_entries
-                .Where(e => e.FirstWords.Length == 0 || e.FirstWords.Contains(word))
-                .Select(e => e.Parser)
-                .ToArray();
+            if (entry.FirstWords.Length == 0)
+                always.Add(entry.Parser);
+            foreach (var word in entry.FirstWords)
+            {
+                if (!words.Contains(word))
+                    words.Add(word);
+            }
         }
+        m_always = always.ToArray();
+        var table = new Dictionary<string, LineParser[]>(StringComparer.Ordinal);
+        bool[]? startsWord = new bool[128];
+        int longest = 0;
+        var parsers = new List<LineParser>();
+        foreach (var word in words)
+        {
+            if (word.Length == 0 || word[0] >= 128)
+                startsWord = null;
+            else if (startsWord is not null)
+                startsWord[word[0]] = true;
+            longest = Math.Max(longest, word.Length);
+            parsers.Clear();
+            foreach (var entry in m_entries)
+            {
+                if (entry.FirstWords.Length == 0 || Array.IndexOf(entry.FirstWords, word) >= 0)
+                    parsers.Add(entry.Parser);
+            }
+            table[word] = parsers.ToArray();
+        }
+        m_startsWord = startsWord;
+        m_longestWord = longest;
         return table;
     }
 }

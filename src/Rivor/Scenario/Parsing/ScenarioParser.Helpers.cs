@@ -13,11 +13,8 @@ public static partial class ScenarioParser
     public static Hash128 ComputeChildHash(string text, Hash128 parentHash)
     {
         var hash = ComputeHash(text);
-        // One look-up both reads and counts the occurrence.
-        ref int count = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(Hashes, new ChildHashKey(parentHash, hash), out bool seen);
-        int earlier = count;
-        count = seen ? earlier + 1 : 1;
-        return seen ? hash.Append(earlier) : hash;
+        int earlier = Hashes.Add(parentHash, hash);
+        return earlier == 0 ? hash : hash.Append(earlier);
     }
 
     /// <summary>
@@ -43,7 +40,9 @@ public static partial class ScenarioParser
     }
 
     /// <summary>True when the text is the word, or begins with it and a whitespace.</summary>
-    internal static bool IsCmd(string text, string cmd) =>
+    internal static bool IsCmd(string text, string cmd) => IsCmd(text.AsSpan(), cmd);
+
+    internal static bool IsCmd(ReadOnlySpan<char> text, string cmd) =>
         text.StartsWith(cmd, StringComparison.Ordinal) && (text.Length == cmd.Length || char.IsWhiteSpace(text[cmd.Length]));
 
     // The text after a position without its surrounding whitespace, copied once.

@@ -16,7 +16,7 @@ public static partial class ScenarioParser
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (!IsCmd(line.Text, "label"))
+            if (!IsCmd(line.TextSpan, "label"))
             {
                 current.Lines.Add(line);
                 continue;
@@ -40,7 +40,7 @@ public static partial class ScenarioParser
     private static int NextLabelLine(List<Line> lines, int from)
     {
         int i = from;
-        while (i < lines.Count && !IsCmd(lines[i].Text, "label"))
+        while (i < lines.Count && !IsCmd(lines[i].TextSpan, "label"))
             i++;
         return i;
     }
@@ -70,6 +70,8 @@ public static partial class ScenarioParser
         // The list only gathers a block's commands until they are copied into its collection, so
         // one list per nesting level serves the whole parse.
         var parsed = s_parsedLists.Count > 0 ? s_parsedLists.Pop() : new List<ICommand>(lines.Count);
+        // Each line counts at most one text under this parent.
+        Hashes.Reserve(parentHash, lines.Count);
         try
         {
             for (int i = 0; i < lines.Count; i++)
@@ -106,7 +108,7 @@ public static partial class ScenarioParser
 
     private static void ParseLine(Line line, List<ICommand> parsed, Hash128 parentHash)
     {
-        foreach (var parser in LineParsers.CandidatesFor(line.Text))
+        foreach (var parser in LineParsers.CandidatesFor(line.TextSpan))
         {
             if (parser(line, parsed, parentHash))
                 return;
@@ -118,7 +120,7 @@ public static partial class ScenarioParser
     /// <summary>A sequence definition: kept in the scenario's sequences, not among the commands.</summary>
     public static bool ParseSequence(Line line)
     {
-        if (!StartsWithCmd(line.Text, "sequence", out var name))
+        if (!IsCmd(line.TextSpan, "sequence") || !StartsWithCmd(line.Text, "sequence", out var name))
             return false;
         if (!Regexes.IsName(name))
             throw InvalidNameException(name);

@@ -86,6 +86,10 @@ public static partial class ScenarioParser
 
     private static readonly System.Buffers.SearchValues<char> s_structure = System.Buffers.SearchValues.Create("\"'`{}");
 
+    // What normalizing leaves as it is outside quotes: printable ASCII but the upper-case letters.
+    private static readonly System.Buffers.SearchValues<char> s_normalizedOutsideQuotes = System.Buffers.SearchValues.Create(
+        string.Concat(Enumerable.Range(' ', '~' - ' ' + 1).Select(c => (char)c).Where(c => !char.IsAsciiLetterUpper(c))));
+
     // One builder per nesting level serves every parse of a thread: a block is built while its parent waits.
     [ThreadStatic] private static Stack<LineBuilder>? s_lineBuildersOfThread;
     [ThreadStatic] private static Stack<List<LineRange>>? s_blockRangesOfThread;
@@ -215,6 +219,12 @@ public static partial class ScenarioParser
         {
             if (start == end || text[start] == '#')
                 return;
+            if (m_blockDepth == 0 && m_text.Length == 0 && m_blockStart < 0 && IsWrittenNormalized(text, start, end))
+            {
+                m_result.Add(new Line(m_base + k + 1, m_parent, m_pendingTranslationId, text, start, end - start));
+                m_pendingTranslationId = null;
+                return;
+            }
 
             int last = end - 1;
             m_previousWhitespace = false;
@@ -265,10 +275,33 @@ public static partial class ScenarioParser
         }
 
         /// <summary>
-        /// Copies a quoted part as written (whitespace and case kept) and returns the index after
-        /// its closing quote; a backslash escapes the character after it.
+        /// True when the trimmed line is already in its normalized form, so the line can be read from the script as
+        /// it stands: no block brace, every quote closed, and outside quotes only single spaces and ASCII characters
+        /// that are not upper-case letters. Anything else, errors included, takes the full path.
         /// </summary>
-        private int SkipQuoted(string text, int open, int end)
+        private static bool IsWrittenNormalized(string text, int start, int end)
+        {
+            int i = start;
+            while (i < end)
+            {
+                var rest = text.AsSpan(i, end - i);
+                int stop = rest.IndexOfAny(s_structure);
+                var run = stop < 0 ? rest : rest[..stop];
+                if (run.IndexOfAnyExcept(s_normalizedOutsideQuotes) >= 0 || run.IndexOf("  ") >= 0)
+                    return false;
+                if (stop < 0)
+                    return true;
+                if (rest[stop] is '{' or '}')
+                    return false;
+                i = AfterClosingQuote(text, i + stop, end);
+                if (i < 0)
+                    return false;
+            }
+            return true;
+        }
+
+        /// <summary>The index after the quote that closes the one at <paramref name="open"/>, or -1; a backslash escapes the character after it.</summary>
+        private static int AfterClosingQuote(string text, int open, int end)
         {
             char quote = text[open];
             int i = open + 1;
@@ -276,23 +309,31 @@ public static partial class ScenarioParser
             {
                 int stop = i >= end ? -1 : text.AsSpan(i, end - i).IndexOfAny(quote, '\\');
                 if (stop < 0)
-                {
-                    if (m_blockDepth == 0)
-                        AppendAsWritten(text, open, end - open);
-                    throw new FormatException("Unclosed quote " + m_text);
-                }
+                    return -1;
                 i += stop;
-                if (text[i] == '\\')
-                {
-                    i += 2;
-                    continue;
-                }
-                i++;
-                if (m_blockDepth == 0)
-                    AppendAsWritten(text, open, i - open);
-                m_previousWhitespace = false;
-                return i;
+                if (text[i] != '\\')
+                    return i + 1;
+                i += 2;
             }
+        }
+
+        /// <summary>
+        /// Copies a quoted part as written (whitespace and case kept) and returns the index after
+        /// its closing quote; a backslash escapes the character after it.
+        /// </summary>
+        private int SkipQuoted(string text, int open, int end)
+        {
+            int after = AfterClosingQuote(text, open, end);
+            if (after < 0)
+            {
+                if (m_blockDepth == 0)
+                    AppendAsWritten(text, open, end - open);
+                throw new FormatException("Unclosed quote " + m_text);
+            }
+            if (m_blockDepth == 0)
+                AppendAsWritten(text, open, after - open);
+            m_previousWhitespace = false;
+            return after;
         }
 
         private void AppendAsWritten(string text, int start, int count)

@@ -10,23 +10,27 @@ public static partial class ScenarioParser
     /// <summary>A text line: an optional narrator id and a text expression.</summary>
     public static Print ParsePrint(Line line, Hash128 parentHash)
     {
-        var text = line.Text;
-        string expression = text;
+        var text = line.TextSpan;
         int space = text.IndexOf(' ');
-        var firstWord = space < 0 ? text.AsSpan() : text.AsSpan(0, space);
+        var firstWord = space < 0 ? text : text[..space];
         bool hasNarratorWord = Regexes.IsName(firstWord);
         Narrator? narrator = null;
+        string expression;
         if (hasNarratorWord)
         {
             TryGetNarrator(firstWord, out narrator);
             // Outside quotes the line holds single spaces only, so the rest is already its words joined by spaces.
-            expression = space < 0 ? string.Empty : text.Substring(space + 1);
+            expression = space < 0 ? string.Empty : text[(space + 1)..].ToString();
+        }
+        else
+        {
+            expression = line.Text;
         }
         if (expression.Length == 0)
         {
             if (narrator is not null || !hasNarratorWord)
                 throw new ArgumentException("Text is required");
-            expression = text;
+            expression = line.Text;
         }
 
         var hash = ComputeChildHash(expression, parentHash);

@@ -8,7 +8,8 @@ public static partial class ScenarioParser
     /// <summary>"$name op value": an assignment to a declared, global or persistent variable.</summary>
     public static bool ParseVarAssign(Line line, List<ICommand> parsed, Hash128 parentHash)
     {
-        if (!TryReadAssignment(line.Text, out var name, out var op, out var value))
+        // Offered every line: the text is not copied out of the script for lines that cannot be assignments.
+        if (!line.TextSpan.StartsWith('$') || !TryReadAssignment(line.Text, out var name, out var op, out var value))
             return false;
         if (!VarAssigmentOperators.TryGetValue(op, out var type))
             throw new FormatException("Invalid var assignment operator: " + op);
@@ -79,7 +80,7 @@ public static partial class ScenarioParser
     /// <summary>Checks an expression's scan and that every variable it names is declared and reachable from the line.</summary>
     public static void ValidateExpression(string text, Line line)
     {
-        if (text.Length == 0)
+        if (text.Length == 0 || IsPlainQuotedText(text))
             return;
         // One scratch expression serves every check: parses run one at a time on the main thread.
         s_validator ??= new Expression((ExpressionParsingParams?)null);
@@ -87,6 +88,17 @@ public static partial class ScenarioParser
     }
 
     private static Expression? s_validator;
+
+    /// <summary>
+    /// One text in double or single quotes with no backslash and no other quote of its kind: it names no variable and
+    /// its scan cannot fail, so most text lines need no scan at parse time.
+    /// </summary>
+    private static bool IsPlainQuotedText(string text)
+    {
+        char quote = text[0];
+        return text.Length >= 2 && (quote is '"' or '\'') && text[^1] == quote
+            && text.AsSpan(1, text.Length - 2).IndexOfAny(quote, '\\') < 0;
+    }
 
     /// <summary>Checks the variables of an expression a command already holds (its text was scanned when it was made).</summary>
     internal static void ValidateExpression(Expression expression, Line line)

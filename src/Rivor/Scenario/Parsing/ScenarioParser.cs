@@ -23,7 +23,7 @@ public static partial class ScenarioParser
     // Looked up by every label and goto line: a set, so a script of thousands of labels is not searched through.
     internal static readonly HashSet<string> DefinedLabels = new(StringComparer.Ordinal) { DefaultLabel };
     internal static readonly Dictionary<string, ISequence> Sequences = new(StringComparer.Ordinal);
-    internal static readonly Dictionary<ChildHashKey, int> Hashes = new();
+    internal static readonly ChildHashCounts Hashes = new();
     internal static readonly Dictionary<string, Line> DeclaredRuntimeVars = new(StringComparer.Ordinal);
     internal static readonly HashSet<IAssetKey> UnlistedResources = new();
 

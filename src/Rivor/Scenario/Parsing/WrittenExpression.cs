@@ -11,7 +11,7 @@ internal static class WrittenExpression
     /// <summary>The written form of <paramref name="lowered"/>, which ends the line's text.</summary>
     public static string Suffix(Line line, string lowered)
     {
-        if (ReferenceEquals(line.Text, line.WrittenText) || !line.Text.EndsWith(lowered, StringComparison.Ordinal))
+        if (line.KeepsCase || !line.Text.EndsWith(lowered, StringComparison.Ordinal))
             return lowered;
         return LowerVariableNames(line.WrittenText.Substring(line.Text.Length - lowered.Length));
     }
@@ -19,7 +19,7 @@ internal static class WrittenExpression
     /// <summary>The written form of <paramref name="lowered"/>, which begins the line's text.</summary>
     public static string Prefix(Line line, string lowered)
     {
-        if (ReferenceEquals(line.Text, line.WrittenText) || !line.Text.StartsWith(lowered, StringComparison.Ordinal))
+        if (line.KeepsCase || !line.Text.StartsWith(lowered, StringComparison.Ordinal))
             return lowered;
         return LowerVariableNames(line.WrittenText.Substring(0, lowered.Length));
     }
