@@ -35,6 +35,7 @@ public sealed class TapeEffect : Component
     private RenderTexture? m_feedback;
     private RenderTexture? m_feedbackDrawn;
     private TapeShaderFeatures m_features;
+    private int m_bleedLength;
 
     /// <summary>Every parameter of the look but the feedback colour.</summary>
     public TapeEffectSettings Settings { get; } = new();
@@ -84,10 +85,10 @@ public sealed class TapeEffect : Component
 
         var material = Material;
         var features = Features(rect, kept is not null);
-        if (features != m_features || material.Shader.IsDestroyed)
+        if (features != m_features || Settings.BleedLength != m_bleedLength || material.Shader.IsDestroyed)
         {
-            material.Shader = TapeEffectShader.For(features);
-            m_features = features;
+            material.Shader = TapeEffectShader.For(features, Settings.BleedLength);
+            (m_features, m_bleedLength) = (features, Settings.BleedLength);
         }
         TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
         material.SetVector("_SourceRect", rect);
