@@ -17,7 +17,7 @@ public static class TapeEffectShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D _FeedbackTex; // the trails of the frames before, at half the screen's size
+        uniform sampler2D _FeedbackTex; // the trails of the frames before, at a quarter of the screen's size
         uniform sampler2D _BleedCurveTex; // tap weights of the bleed curves: Y, I, Q in red, green, blue
         uniform vec4 _TexelSize;
         uniform vec4 _Bleed;      // screen lines, bleed amount, bleed length, crt mode
