@@ -70,6 +70,26 @@ public sealed class TapeEffectWindowTests : IClassFixture<WindowFixture>
         Assert.True(corner < bright * 0.6, $"corner {corner} against {bright:F0} in the middle");
     }
 
+    // The vignette darkens each pixel by (16 u (1 - u) v (1 - v)) to a quarter of its amount (still, at speed 0),
+    // from a barely darkened middle to corners at a tenth of their light.
+    [WindowFact]
+    public void The_vignette_darkens_each_pixel_by_its_place_to_the_power_its_amount_sets()
+    {
+        var (loop, _, effect) = Scene();
+        (effect.Settings.VignetteOn, effect.Settings.VignetteSpeed) = (true, 0);
+        foreach (var amount in new[] { 0.5f, 1.2f, 4f, 12f })
+        {
+            effect.Settings.VignetteAmount = amount;
+            var picture = m_window.RenderScenes(loop);
+            foreach (var (x, y) in new[] { (0, 0), (3, 90), (160, 1), (40, 30), (160, 90), (300, 170), (319, 179) })
+            {
+                var (u, v) = ((x + 0.5) / WindowFixture.Width, (y + 0.5) / WindowFixture.Height);
+                var expected = s_grey.G * Math.Pow(Math.Clamp(16 * u * (1 - u) * v * (1 - v), 0, 1), 0.25 * amount);
+                Assert.True(Math.Abs(picture[x, y].G - expected) <= 1, $"amount {amount} at {x},{y}: {picture[x, y].G}, expected {expected:F1}");
+            }
+        }
+    }
+
     [WindowFact]
     public void Noise_groups_change_the_picture_and_move_with_time()
     {

@@ -11,12 +11,15 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 /// scaled game time, or unscaled time with <see cref="TapeEffectSettings.IndependentTimeOn"/>.
 /// A <see cref="TapeEffectSettings.BypassTex"/> (or else a <see cref="TapeEffectSettings.SpriteTex"/>) is shown
 /// through the look in place of the cameras' picture. With feedback on, the trails of earlier frames are kept in a
-/// pair of targets of half the screen's size, one read while the other is drawn.
+/// pair of targets of a quarter of the screen's size each way, one read while the other is drawn.
 /// </summary>
 public sealed class TapeEffect : Component
 {
     private static readonly List<TapeEffect> s_enabled = new();
     private static readonly Vector4 s_wholeTexture = new(0, 0, 1, 1);
+
+    /// <summary>How many times smaller each way than the screen the kept trails are.</summary>
+    internal const int FeedbackScale = 4;
 
     private static readonly (Func<TapeEffectSettings, bool> On, TapeShaderFeatures Part)[] s_switchedParts =
     [
@@ -35,6 +38,7 @@ public sealed class TapeEffect : Component
     private RenderTexture? m_feedback;
     private RenderTexture? m_feedbackDrawn;
     private TapeShaderFeatures m_features;
+    private int m_bleedLength;
 
     /// <summary>Every parameter of the look but the feedback colour.</summary>
     public TapeEffectSettings Settings { get; } = new();
@@ -84,10 +88,10 @@ public sealed class TapeEffect : Component
 
         var material = Material;
         var features = Features(rect, kept is not null);
-        if (features != m_features || material.Shader.IsDestroyed)
+        if (features != m_features || Settings.BleedLength != m_bleedLength || material.Shader.IsDestroyed)
         {
-            material.Shader = TapeEffectShader.For(features);
-            m_features = features;
+            material.Shader = TapeEffectShader.For(features, Settings.BleedLength);
+            (m_features, m_bleedLength) = (features, Settings.BleedLength);
         }
         TapeEffectUniforms.Write(material, Settings, FeedbackColor, Time, source.Width, source.Height);
         material.SetVector("_SourceRect", rect);
@@ -138,11 +142,12 @@ public sealed class TapeEffect : Component
         return (frame, s_wholeTexture);
     }
 
-    // The trails kept from the frames before, in a target of half the screen's size each way: they are a soft
-    // smear, and the pass that keeps them then costs a quarter. New targets start black.
+    // The trails kept from the frames before, in a target of a quarter of the screen's size each way: they are a soft
+    // smear (this frame's bright parts are laid in sharp by the look's own pass), and the pass that keeps them then
+    // costs a sixteenth of a full-screen one. New targets start black.
     private RenderTexture KeptFeedback(IGraphicsDevice device, int width, int height)
     {
-        var (keptWidth, keptHeight) = ((width + 1) / 2, (height + 1) / 2);
+        var (keptWidth, keptHeight) = ((width + FeedbackScale - 1) / FeedbackScale, (height + FeedbackScale - 1) / FeedbackScale);
         if (m_feedback is null || m_feedback.IsDestroyed || m_feedback.Width != keptWidth || m_feedback.Height != keptHeight)
         {
             ReleaseFeedback();

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Rivor.Engine.Rendering.PostProcessing;
 
 /// <summary>
@@ -15,7 +17,7 @@ public static class TapeEffectShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D _FeedbackTex; // the trails of the frames before, at half the screen's size
+        uniform sampler2D _FeedbackTex; // the trails of the frames before, at a quarter of the screen's size
         uniform sampler2D _BleedCurveTex; // tap weights of the bleed curves: Y, I, Q in red, green, blue
         uniform vec4 _TexelSize;
         uniform vec4 _Bleed;      // screen lines, bleed amount, bleed length, crt mode
@@ -61,6 +63,19 @@ public static class TapeEffectShader
             return 0.225 * (s * abs(s) - s) + s;
         }
 
+        // x to the power p, for x in 0..1, within a sixth of a percent, from the float's exponent and two cubics:
+        // the driver's own pow costs several times as much.
+        float power(float x, float p)
+        {
+            int bits = floatBitsToInt(max(x, 1e-30));
+            float m = intBitsToFloat((bits & 0x007FFFFF) | 0x3F800000);
+            float l = float((bits >> 23) - 127) + ((0.15392465 * m - 1.02955839) * m + 3.01085099) * m - 2.13388663;
+            float e = clamp(l * p, -126.0, 127.0);
+            float whole = floor(e);
+            float f = e - whole;
+            return intBitsToFloat((int(whole) + 127) << 23) * (((0.07902041 * f + 0.22412837) * f + 0.69683624) * f + 0.99981246);
+        }
+
         vec3 toYiq(vec3 c)
         {
             return vec3(dot(c, vec3(0.299, 0.587, 0.114)), dot(c, vec3(0.596, -0.274, -0.322)), dot(c, vec3(0.211, -0.523, 0.312)));
@@ -102,40 +117,19 @@ public static class TapeEffectShader
             #else
             if (_Bleed.y <= 0.0)
                 return yiq;
-            int taps = int(clamp(_Bleed.z, 1.0, 32.0));
             float stride = _TexelSize.x * _Bleed.y;
             #ifdef TWO_PHASE
             if (mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
                 stride = -stride;
             #endif
             #ifndef BLEED_CURVES
-            // The weights sum the colours and the chroma is taken once, as the conversion is linear. Two neighbouring
-            // taps are one filtered read between them, placed by their weights; a last tap left over joins the two
-            // before it in one read at the three's centre of weight, which misses the least of the smear: at most a
-            // twentieth of a colour step, at the far end of a smear of six (shorter smears read it alone).
-            vec3 sum = picture;
-            float total = 1.0;
-            float n = float(taps);
-            int i = 1;
-            for (; i + 1 < taps; i += 2)
-            {
-                float a = 1.0 - float(i) / n;
-                float b = 1.0 - float(i + 1) / n;
-                float w = a + b;
-                float c = i + 3 == taps && taps >= 6 ? 1.0 - float(i + 2) / n : 0.0;
-                sum += src(uv - vec2((float(i) + (b + 2.0 * c) / (w + c)) * stride, 0.0)) * (w + c);
-                total += w + c;
-                if (c > 0.0)
-                    i++;
-            }
-            if (i < taps)
-            {
-                float a = 1.0 - float(i) / n;
-                sum += src(uv - vec2(float(i) * stride, 0.0)) * a;
-                total += a;
-            }
-            return vec3(yiq.x, toYiq(sum / total).yz);
+            // The weights sum the colours and the chroma is taken once, as the conversion is linear; the reads,
+            // their places and weights are written out for the look's length (see BleedReads).
+            vec3 sum = picture * BLEED_FIRST_WEIGHT;
+            BLEED_READS
+            return vec3(yiq.x, toYiq(sum).yz);
             #else
+            int taps = int(clamp(_Bleed.z, 1.0, 32.0));
             vec3 weights = texelFetch(_BleedCurveTex, ivec2(0, 0), 0).rgb;
             vec3 sum = yiq * weights;
             for (int i = 1; i < taps; i++)
@@ -192,7 +186,7 @@ public static class TapeEffectShader
             #endif
             vec2 cell = vec2(floor(uv.x * _TexelSize.z * quantX), floor(noiseY * noiseRows));
             #ifdef SIGNAL_NOISE
-            float n = pow(hash(cell + _FrameSeeds.y), max(_SignalNoise.y, 0.01));
+            float n = power(hash(cell + _FrameSeeds.y), max(_SignalNoise.y, 0.01));
             yiq += (n - 0.5) * _SignalNoise.x * vec3(0.25, 0.5, 0.5);
             #endif
             #ifdef SIGNAL_TWEAK
@@ -256,7 +250,7 @@ public static class TapeEffectShader
             #ifdef VIGNETTE
             {
                 vec2 v = screenUv * (1.0 - screenUv);
-                col *= pow(clamp(16.0 * v.x * v.y, 0.0, 1.0), _FramePhases.w);
+                col *= power(clamp(16.0 * v.x * v.y, 0.0, 1.0), _FramePhases.w);
             }
             #endif
             #ifdef FISHEYE
@@ -275,16 +269,62 @@ public static class TapeEffectShader
     /// <summary>The pass with every optional part left out.</summary>
     public static Shader Shader => For(default);
 
-    /// <summary>The pass with the optional parts that <paramref name="features"/> names compiled in.</summary>
-    public static Shader For(TapeShaderFeatures features)
+    /// <summary>
+    /// The pass with the optional parts that <paramref name="features"/> names compiled in, and the built-in bleed's
+    /// reads written out for a smear of <paramref name="bleedLength"/> taps.
+    /// </summary>
+    public static Shader For(TapeShaderFeatures features, int bleedLength = 1)
     {
+        var taps = features.HasFlag(TapeShaderFeatures.Bleed) && !features.HasFlag(TapeShaderFeatures.BleedCurves) ? Math.Clamp(bleedLength, 1, TapeBleedCurves.MaxTaps) : 1;
         var name = features == default ? Name : Name + "/" + features.ToString().Replace(", ", "+");
+        if (taps > 1)
+            name += "/" + taps.ToString(CultureInfo.InvariantCulture);
         if (Shader.Find(name) is { IsDestroyed: false } shader)
             return shader;
         var defines = Enum.GetValues<TapeShaderFeatures>().Where(f => f != 0 && features.HasFlag(f))
             .Select(f => "#define " + Define(f) + "\n");
-        return Shader.Create(name, "#version 330\n" + string.Concat(defines) + Source);
+        return Shader.Create(name, "#version 330\n" + string.Concat(defines) + BleedDefines(taps) + Source);
     }
+
+    /// <summary>
+    /// The reads of the built-in bleed over <paramref name="taps"/> taps (the first, the picture at the pixel, apart):
+    /// each at a distance in taps and with its share of the sum, the first tap's share beside them. Tap i weighs
+    /// 1 - i / taps. Two neighbouring taps are one filtered read between them, placed by their weights; a last tap
+    /// left over joins the two before it in one read at the three's centre of weight, which misses the least of the
+    /// smear: at most a twentieth of a colour step, at the far end of a smear of six (shorter smears read it alone).
+    /// </summary>
+    internal static (float First, (float Distance, float Share)[] Reads) BleedReads(int taps)
+    {
+        taps = Math.Clamp(taps, 1, TapeBleedCurves.MaxTaps);
+        var reads = new List<(float Distance, float Share)>();
+        float n = taps, total = 1;
+        var i = 1;
+        for (; i + 1 < taps; i += 2)
+        {
+            float a = 1 - i / n, b = 1 - (i + 1) / n, w = a + b;
+            var c = i + 3 == taps && taps >= 6 ? 1 - (i + 2) / n : 0;
+            reads.Add((i + (b + 2 * c) / (w + c), w + c));
+            total += w + c;
+            if (c > 0)
+                i++;
+        }
+        if (i < taps)
+        {
+            var a = 1 - i / n;
+            reads.Add((i, a));
+            total += a;
+        }
+        return (1 / total, reads.Select(r => (r.Distance, r.Share / total)).ToArray());
+    }
+
+    private static string BleedDefines(int taps)
+    {
+        var (first, reads) = BleedReads(taps);
+        var sums = reads.Select(r => $"sum += src(uv - vec2({Glsl(r.Distance)} * stride, 0.0)) * {Glsl(r.Share)};");
+        return $"#define BLEED_FIRST_WEIGHT {Glsl(first)}\n#define BLEED_READS {string.Join(" ", sums)}\n";
+    }
+
+    private static string Glsl(float value) => value.ToString("0.0#########", CultureInfo.InvariantCulture);
 
     private static string Define(TapeShaderFeatures feature) => feature switch
     {

@@ -3,7 +3,7 @@ namespace Rivor.Engine.Rendering.PostProcessing;
 /// <summary>
 /// The feedback pass of the tape look, which keeps the trails for the frames after: the trails of the last frames fade
 /// by the feedback fade, and whatever of the new picture is brighter than the threshold is laid in at full strength,
-/// so bright things leave a fading smear behind them when they move. It draws at half the screen's size each way.
+/// so bright things leave a fading smear behind them when they move. It draws at a quarter of the screen's size each way.
 /// </summary>
 internal static class TapeFeedbackShader
 {
