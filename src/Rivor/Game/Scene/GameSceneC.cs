@@ -98,12 +98,14 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
 
     private async Task StartUp()
     {
+        StartupMarks.MarkOnce("game scene starts");
         try
         {
             // The music of the level before the game fades out while the scene starts.
             if (SoundManager.HasInstance && SoundManager.Instance is { Initialized: true, MusicChannel: { } music })
                 _ = music.Stop();
             await Initialize();
+            StartupMarks.MarkOnce("game scene set up");
             if (PassedObject is Save save)
                 await LoadSave(save);
             else
