@@ -65,6 +65,7 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
 
     protected override void Awake()
     {
+        StartupMarks.MarkOnce("game scene's objects made");
         base.Awake();
         if (MainCamera is not null)
             MainCamera.Enabled = true;
