@@ -22,6 +22,7 @@
                                                                           scene, "41" the figures along the road,
                                                                           "start" launch to the menu step by step,
                                                                           "jit" what is compiled at run time by then,
+                                                                          "letter" launch to the first letter step by step,
                                                                           "breath" item 1's breathing alone, by thread)
 
 APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
@@ -493,6 +494,14 @@ def memory_in_turns(apps, display, runs=5):
     return [line for app, kept in zip(apps, places) for line in memory_lines(kept, f"{app}: ")]
 
 
+def startup_mark(line):
+    """(ms since the process started, step, the rest of the mark) of a start-up mark's log line; None for other lines."""
+    if "Start-up mark: " not in line:
+        return None
+    ms, rest = line.split("Start-up mark: ", 1)[1].split(" ms ", 1)
+    return float(ms), rest.split(" [", 1)[0], rest
+
+
 def startup_steps(app, display, runs=5):
     """Launch to the main menu ready, step by step: the game's own start-up marks ("RIVOR_STARTUP_MARKS" 1; the time
     since the process started, the methods compiled and the bytes allocated so far), then the splash's hand-over and
@@ -515,12 +524,9 @@ def startup_steps(app, display, runs=5):
             # The marks count from the process's start, the log lines read here from the launch: both the same clock start.
             deadline = time.monotonic() + 60
             for line in game.stdout:
-                if "Start-up mark: " in line:
-                    mark = line.split("Start-up mark: ", 1)[1]
-                    ms, rest = mark.split(" ms ", 1)
-                    name = rest.split(" [", 1)[0]
-                    steps.setdefault(name, []).append(float(ms))
-                    last = rest
+                if (mark := startup_mark(line)) is not None:
+                    ms, name, last = mark
+                    steps.setdefault(name, []).append(ms)
                 elif menu_figures.HAND_OVER in line or menu_figures.READY in line:
                     name = "(log) " + line.strip().split("] ", 1)[-1]
                     steps.setdefault(name, []).append(1000 * (time.monotonic() - started))
@@ -578,6 +584,60 @@ def jit_at_menu(app, display):
             counts[next(name for name, starts in JIT_GROUPS if method.startswith(starts))] += 1
     os.remove(listing)
     return counts
+
+
+# Timed waits on the way to the first letter that the screens' own rules ask for, in seconds: the splash's four fades of
+# 0.25 s, its two logo holds of 1.0 s and its pause of 1.0 s; the menu's fade-in; the cover the menu fades in before it
+# changes to the game (the menu music's 1 s fade-out is awaited too where music plays; with sound off none does).
+SPLASH_TIMED, MENU_FADE_IN, MENU_COVER = 4 * 0.25 + 2 * 1.0 + 1.0, 0.7, 0.7
+FIRST_LINE_STORY = 'label start\nfirst_01: "The first line of the evening, shown as soon as the story starts."\n'
+
+
+def first_letter(app, display, runs=5):
+    """Launch to the first letter of a story that starts with a line: the splash, the menu ready, "New game" pressed at
+    once (firstnewgamerun 1, so no appearance preview), the game scene and its first letter, step by step from the
+    start-up marks and the log. Returns {step: [ms since launch, one a run]} and the runs' totals less the timed waits
+    above and less the time between the menu's ready and the press (the player's, not the game's), in seconds."""
+    import menu_figures
+    stage = make_stage(app, FIRST_LINE_STORY)
+    steps, totals = {}, []
+    try:
+        for _ in range(runs):
+            home = tempfile.mkdtemp(prefix="rivor-figures-letter-")
+            data = os.path.join(home, "Rivor")
+            os.makedirs(data)
+            with open(os.path.join(data, "prefs.json"), "w") as f:
+                json.dump({"int": {"firstrun": 0, "firstnewgamerun": 1}, "float": {}, "string": {"language": "en"}}, f)
+            env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
+                       ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+            started = time.monotonic()
+            game = subprocess.Popen([os.path.join(stage, "Rivor.App")], cwd=stage, env=env, stdout=subprocess.PIPE,
+                                    stderr=subprocess.STDOUT, text=True)
+            seen = {}
+            try:
+                deadline = time.monotonic() + 60
+                for line in game.stdout:
+                    if time.monotonic() > deadline:
+                        raise SystemExit("The first letter was not shown within 60 s")
+                    if (mark := startup_mark(line)) is not None:
+                        seen.setdefault(mark[1], mark[0])
+                    elif menu_figures.HAND_OVER in line or menu_figures.READY in line or "Level loaded: game" in line:
+                        seen.setdefault("(log) " + line.strip().split("] ", 1)[-1], 1000 * (time.monotonic() - started))
+                        if menu_figures.READY in line:
+                            click(display, *MENU_NEW_GAME)
+                            seen["(New game pressed)"] = 1000 * (time.monotonic() - started)
+                    if "first letter shown" in seen:
+                        break
+            finally:
+                stop(game, home)
+            for name, ms in seen.items():
+                steps.setdefault(name, []).append(ms)
+            ready, pressed = seen["(log) " + menu_figures.READY], seen["(New game pressed)"]
+            waits = SPLASH_TIMED + MENU_FADE_IN + MENU_COVER
+            totals.append((seen["first letter shown"] - (pressed - ready)) / 1000 - waits)
+    finally:
+        shutil.rmtree(stage, ignore_errors=True)
+    return steps, totals
 
 
 def bench_scene(bench):
@@ -678,6 +738,15 @@ def main():
                 print(f"start.   {statistics.median(times):7.0f}  ({min(times):.0f}-{max(times):.0f})  {name}")
             if jitted:
                 print(f"start. methods compiled at run time by the menu's last mark: median {statistics.median(jitted):.0f}")
+        if wanted("letter"):
+            steps, totals = first_letter(app, display)
+            print(f"letter. launch to the first letter of a story that starts with a line, step by step (ms since launch; "
+                  f"median, min-max of {len(totals)} runs):")
+            for name, times in sorted(steps.items(), key=lambda item: statistics.median(item[1])):
+                print(f"letter.   {statistics.median(times):7.0f}  ({min(times):.0f}-{max(times):.0f})  {name}")
+            print(f"letter. launch to the first letter less the {SPLASH_TIMED + MENU_FADE_IN + MENU_COVER:.1f} s of timed "
+                  f"waits and fades and the pause before the press: median {statistics.median(totals):.2f} s "
+                  f"(min {min(totals):.2f}, max {max(totals):.2f}; goal <= 0.8 s)")
         if wanted("jit"):
             counts = jit_at_menu(app, display)
             print(f"jit. methods compiled at run time from launch to the menu ready: {sum(counts.values())} (one run)")

@@ -16,6 +16,15 @@ internal static class GameStart
     public static void Begin(FrameLoop loop)
     {
         StartupMarks.Loop = loop;
+        if (StartupMarks.Enabled)
+        {
+            var changes = 0;
+            LevelsManager.OnLevelChanging += starting =>
+            {
+                if (starting)
+                    StartupMarks.Mark($"level change {++changes} begins");
+            };
+        }
         GameSceneTemplate.Register();
         SplashScreenTemplate.Register();
         var theme = Task.Run(() => GameTheme.Load(Engine.Assets.AssetSystem.Main));

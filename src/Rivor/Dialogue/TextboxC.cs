@@ -73,6 +73,7 @@ public sealed partial class TextboxC : GameSceneComponent
     private async Task HandlePrint(object? sender, CommandExecution<Print> e)
     {
         var print = e.Command!;
+        StartupMarks.MarkOnce("first line begins");
         var text = ScenarioParser.ParseTextTags(print.Expression.Evaluate<string>());
         ShowBox(true);
         var box = m_view.GetCurrentBox();
@@ -146,6 +147,8 @@ public sealed partial class TextboxC : GameSceneComponent
     private void Show(Engine.Text.TextLabel label, int start, CancellationToken token)
     {
         label.MaxVisibleCharacters = start + m_reveal.Visible;
+        if (m_reveal.Visible > 0)
+            StartupMarks.MarkOnce("first letter shown");
         StartReachedSequences(m_reveal.Visible, token);
     }
 

@@ -134,7 +134,10 @@ public sealed partial class MainMenuC : Component
             m_autoSelection = new Dictionary<Level, Selectable>(OptionsAutoSelection.Length);
             foreach (var pair in OptionsAutoSelection)
                 m_autoSelection.Add(pair.Key, pair.Value);
-            await Task.WhenAll(LoadContinueSave(), LoadMusicClip(), LoadBg(), LoadLogo(), InstantiateLevels());
+            StartupMarks.MarkOnce("main menu's managers ready");
+            await Task.WhenAll(StartupMarks.Timed("main menu's continue save", LoadContinueSave()),
+                StartupMarks.Timed("main menu's music", LoadMusicClip()), StartupMarks.Timed("main menu's background", LoadBg()),
+                StartupMarks.Timed("main menu's logo", LoadLogo()), StartupMarks.Timed("main menu's screens", InstantiateLevels()));
 
             if (ModsManager.ActivePackage is { } package)
             {
@@ -155,6 +158,7 @@ public sealed partial class MainMenuC : Component
             SetMusic();
             if (TryGetPassedSubLevel(out var level))
                 await LoadPrefabLevel(level, true, null);
+            StartupMarks.MarkOnce("main menu's fade-in starts");
             await ScreenFader.Instance!.Fade(false, ScreenFader.DefaultFadeDuration);
             SelectFirstButton();
             Log.Info(ReadyLog);

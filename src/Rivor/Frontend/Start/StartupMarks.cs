@@ -6,7 +6,7 @@ using Rivor.Engine.Platform;
 namespace Rivor;
 
 /// <summary>
-/// Time marks along the way from launch to the main menu, written to the log when the environment variable
+/// Time marks along the way from launch to the main menu and to the first line's first letter, written to the log when the environment variable
 /// "RIVOR_STARTUP_MARKS" is "1": the time since the process started, the frame, the thread, the methods compiled so far and
 /// the bytes allocated so far. Without the variable nothing is measured or written.
 /// </summary>
@@ -30,6 +30,21 @@ public static class StartupMarks
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{Prefix}{since:F0} ms {step} [frame {Loop?.Clock.FrameCount ?? 0}, thread {Environment.CurrentManagedThreadId}, jitted {JitInfo.GetCompiledMethodCount()}, " +
             $"jit {JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms, allocated {GC.GetTotalAllocatedBytes() / 1024} KiB]"));
+    }
+
+    private static readonly HashSet<string> s_marked = new(StringComparer.Ordinal);
+
+    /// <summary>Marks the step the first time it is reached in the process; later times are not written.</summary>
+    public static void MarkOnce(string step)
+    {
+        if (!Enabled)
+            return;
+        lock (s_marked)
+        {
+            if (!s_marked.Add(step))
+                return;
+        }
+        Mark(step);
     }
 
     /// <summary>The task, marked when it ends (whether it fails or not).</summary>

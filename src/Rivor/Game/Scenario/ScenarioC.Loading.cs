@@ -38,7 +38,9 @@ public sealed partial class ScenarioC
                 }
                 textHandle = await AssetsManager.LoadAssetHandleAsync(key);
                 var text = ((TextAsset)textHandle.GetAsset()!).Text;
+                StartupMarks.MarkOnce("scenario text read");
                 var scenario = ScenarioParser.Parse(text, name!);
+                StartupMarks.MarkOnce("scenario parsed");
                 textHandle.ReleaseHandle();
                 textHandle = null;
                 if (scenario.CommandsTypes.Count == 0)
@@ -51,6 +53,7 @@ public sealed partial class ScenarioC
                 m_player.SetScenario(scenario);
                 await Events.Invoke(this, Events.Get<ScenarioLoaded>().SetName(name).SetUsingCommands(scenario.CommandsTypes));
                 await PreloadResources(scenario.Resources);
+                StartupMarks.MarkOnce("scenario's assets preloaded");
             }
             if (!string.IsNullOrEmpty(label))
                 m_player.SetLabel(label);

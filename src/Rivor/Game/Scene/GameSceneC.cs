@@ -65,6 +65,7 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
 
     protected override void Awake()
     {
+        StartupMarks.MarkOnce("game scene's objects made");
         base.Awake();
         if (MainCamera is not null)
             MainCamera.Enabled = true;
@@ -98,12 +99,14 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
 
     private async Task StartUp()
     {
+        StartupMarks.MarkOnce("game scene starts");
         try
         {
             // The music of the level before the game fades out while the scene starts.
             if (SoundManager.HasInstance && SoundManager.Instance is { Initialized: true, MusicChannel: { } music })
                 _ = music.Stop();
             await Initialize();
+            StartupMarks.MarkOnce("game scene set up");
             if (PassedObject is Save save)
                 await LoadSave(save);
             else
