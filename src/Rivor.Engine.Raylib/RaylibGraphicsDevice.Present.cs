@@ -78,6 +78,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IScreenKeepingDevice
         m_presentChecked = true;
         if (!OperatingSystem.IsLinux() || !RL.Raylib.IsWindowReady() || !IsSoftwareRenderer(Renderer.Renderer))
             return;
+        KeepFreedHeapTop();
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)
             || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var currentDisplay)
             || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var currentDrawable)
