@@ -12,6 +12,7 @@ public sealed class StagingWindowTests
     private const int FaceLeft = 905, FaceTop = 120, FaceWidth = 110, FaceHeight = 85;
     // The left edge of the room's window frame on a row below the sill of the stage's top, where it rests unshaken.
     private const int FrameRow = 300, FrameRestX = 704;
+    private static readonly TimeSpan s_rest = TimeSpan.FromMilliseconds(300);
     private static readonly (int R, int G, int B) FrameColour = (70, 66, 80);
     // The first words of the box's first line: a new line changes them, the continue mark at a line's end does not.
     private static readonly (int Left, int Top, int Width, int Height) FirstWords = (128, 530, 160, 36);
@@ -35,7 +36,9 @@ public sealed class StagingWindowTests
 
         // The thunder shakes the stage before the first choice: every picture meanwhile covers the screen. Each click is
         // followed by pictures until it was answered (the box's text changed) and the stage rests again; a
-        // click made sooner, while the thunder was still to come, cut the shake short on a slow machine.
+        // click made sooner, while the thunder was still to come, cut the shake short on a slow machine. The pictures
+        // are quick ones, following each other without a pause: the shake moves the stage clearly for only about a
+        // quarter of a second.
         int shaken = 0, pictures = 0;
         for (int step = 0; step < 200; step++)
         {
@@ -45,7 +48,7 @@ public sealed class StagingWindowTests
             player.Click(640, 120);
             ScriptedPlayer.Picture? last = null;
             bool answered = false;
-            // The shake lasts half a second: its pictures are taken quickly enough to see it on a loaded machine.
+            var unchanged = System.Diagnostics.Stopwatch.StartNew();
             bool rested = Bounded.Until(() =>
             {
                 var p = player.QuickScreen();
@@ -62,11 +65,14 @@ public sealed class StagingWindowTests
                     p.Save(Path.Combine(Shots, "shaken.rgb"));
                 }
                 answered |= p.ChangedIn(before, FirstWords, 12) || Math.Abs(Text(p) - Text(before)) > 60 || ChoiceShows(p);
-                bool still = last is not null && !p.ChangedIn(last, FirstWords, 12) && Math.Abs(Text(p) - Text(last)) <= 20
+                bool same = last is not null && !p.ChangedIn(last, FirstWords, 12) && Math.Abs(Text(p) - Text(last)) <= 20
                     && frameEdge == FrameEdge(last) && (frameEdge is not { } at || Math.Abs(at - FrameRestX) <= 2);
+                if (!same)
+                    unchanged.Restart();
                 last = p;
-                return answered && still;
-            }, () => Thread.Sleep(50));
+                // At rest once the pictures have shown the same for longer than a slow machine's frame lasts.
+                return answered && same && unchanged.Elapsed >= s_rest;
+            });
             if (!rested)
                 last?.Save(Path.Combine(Shots, "shake-click-unanswered.rgb"));
             Assert.True(rested, $"A click on the line was not answered, or the stage never came to rest, within {Bounded.HangGuard.TotalSeconds:0} s:\n" + player.Log());

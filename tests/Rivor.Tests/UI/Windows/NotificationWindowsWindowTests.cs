@@ -213,13 +213,9 @@ public sealed class NotificationWindowsWindowTests
 
     private void PumpUntil(Task task) => PumpUntil(() => task.IsCompleted);
 
-    private void PumpUntil(Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-            Pump(1);
-        Assert.True(done(), "The window did not answer in time.");
-    }
+    // The frames a window takes to answer are few, but a loaded machine draws each of them slowly: the bound only
+    // guards against a hang.
+    private void PumpUntil(Func<bool> done) => Bounded.Reach(done, "The window's answer", () => Pump(1));
 
     /// <summary>A game screen behind the windows, so the pictures show the overlay over something.</summary>
     private static void BuildBackdrop()
