@@ -95,6 +95,13 @@ internal sealed class ChildHashCounts
             Resize(ref table, (int)BitOperations.RoundUpToPowerOf2((ulong)needed));
     }
 
+    /// <summary>Makes room for this many texts in all, so a large script's hashes are not copied as they grow.</summary>
+    public void ReserveTexts(int count)
+    {
+        if (count > m_texts.Length)
+            Array.Resize(ref m_texts, count);
+    }
+
     /// <summary>Forgets every count; keeps a bounded part of the arrays for the next parse.</summary>
     public void Clear()
     {

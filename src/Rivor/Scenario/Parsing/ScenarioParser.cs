@@ -62,6 +62,8 @@ public static partial class ScenarioParser
             var hash = ComputeHash(text);
             var physical = SplitPhysicalLines(text, ranges);
             CreateLines(physical, null, 0, lines);
+            // Most top-level lines are text lines, whose hashes the repeat table keeps.
+            Hashes.ReserveTexts(lines.Count);
             var groups = GroupLinesByLabels(lines);
             ranges.Clear();
             lines.Clear();
