@@ -23,7 +23,8 @@
                                                                           "start" launch to the menu step by step,
                                                                           "jit" what is compiled at run time by then,
                                                                           "letter" launch to the first letter step by step,
-                                                                          "breath" item 1's breathing alone, by thread)
+                                                                          "breath" item 1's breathing alone, by thread,
+                                                                          "7plain" item 7 with the skip look off)
 
 APP_FOLDER holds the built Rivor.App (`bench/scripts/app-path.sh` publishes it into out/game). The script starts its
 own Xvfb on DISPLAY_NUMBER, gives each run a fresh data folder and preferences, runs with sound off (no ALSA
@@ -208,14 +209,15 @@ def full_scene(app, display):
         stop(game, home)
 
 
-def skipping(app, display, lines=3000):
-    """Lines a second skipping a long story with the tape look on, the share of a core it takes, and the memory
+def skipping(app, display, lines=3000, look=True):
+    """Lines a second skipping a long story with the tape look on (off with look False, which shows how fast the rest
+    of the frame lets the game skip), the share of a core it takes, and the memory
     after 30 s of it (or at its end when sooner). The story's end is read from the game's log (the main menu loaded
     again), not from screenshots: taking the screen every few tenths of a second holds up the X server the game draws
     through, and the game skips slower for it."""
     stage = make_stage(app, long_story(lines))
     log = tempfile.NamedTemporaryFile(prefix="rivor-skipping-", suffix=".log", delete=False)
-    game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0, "skip_type": 0}, log=log)
+    game, started, home = launch(stage, display, {"textspeed": 0, "autoread": 0, "skip_type": 0, "vhs_skip": int(look)}, log=log)
     try:
         to_story(display, started)
         time.sleep(1.0)
@@ -715,6 +717,10 @@ def main():
             rate, share, memory = skipping(app, display)
             told = f"{rate:.1f} lines a second" if rate else "the story did not end within 300 s (lines a second not measured)"
             print(f"7. skipping 3,000 lines with the tape look: {told} (goal >= 55), {100 * share:.0f}% of a core")
+        if wanted("7plain"):
+            rate, share, _ = skipping(app, display, look=False)
+            told = f"{rate:.1f} lines a second" if rate else "the story did not end within 300 s (lines a second not measured)"
+            print(f"7. skipping 3,000 lines with the tape look off: {told}, {100 * share:.0f}% of a core")
         if wanted("8") and runs:
             after = f"; after 30 s of skipping: {memory:.0f} MiB" if memory is not None else ""
             print(f"8. memory of the scene at rest: median {statistics.median(r[3] for r in runs):.0f} MiB of {len(runs)} "

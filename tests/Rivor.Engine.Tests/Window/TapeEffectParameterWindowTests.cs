@@ -76,11 +76,12 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
 
         m_window.Run(device =>
         {
-            foreach (var variant in variants)
+            // The built-in bleed's reads are written out for its length: the longest too.
+            foreach (var (variant, length) in variants.Select(v => (v, 1)).Append((all & ~TapeShaderFeatures.BleedCurves, TapeBleedCurves.MaxTaps)))
             {
-                var shader = TapeEffectShader.For(variant);
+                var shader = TapeEffectShader.For(variant, length);
                 var error = Record.Exception(() => shader.Compile(device));
-                Assert.True(error is null, $"{variant}: {error?.Message}");
+                Assert.True(error is null, $"{variant}, bleed of {length}: {error?.Message}");
             }
             return 0;
         });
