@@ -598,8 +598,9 @@ FIRST_LINE_STORY = 'label start\nfirst_01: "The first line of the evening, shown
 def first_letter(app, display, runs=5):
     """Launch to the first letter of a story that starts with a line: the splash, the menu ready, "New game" pressed at
     once (firstnewgamerun 1, so no appearance preview), the game scene and its first letter, step by step from the
-    start-up marks and the log. Returns {step: [ms since launch, one a run]} and the runs' totals less the timed waits
-    above and less the time between the menu's ready and the press (the player's, not the game's), in seconds."""
+    start-up marks and the log. Returns {step: [ms since launch, one a run]} and, a run each, in seconds: the total less
+    the timed waits above and less the time between the menu's ready and the press (the player's, not the game's),
+    launch to the menu ready less its waits, and the press to the first letter less the menu's cover."""
     import menu_figures
     stage = make_stage(app, FIRST_LINE_STORY)
     steps, totals = {}, []
@@ -635,8 +636,9 @@ def first_letter(app, display, runs=5):
             for name, ms in seen.items():
                 steps.setdefault(name, []).append(ms)
             ready, pressed = seen["(log) " + menu_figures.READY], seen["(New game pressed)"]
-            waits = SPLASH_TIMED + MENU_FADE_IN + MENU_COVER
-            totals.append((seen["first letter shown"] - (pressed - ready)) / 1000 - waits)
+            menu = ready / 1000 - SPLASH_TIMED - MENU_FADE_IN
+            story = (seen["first letter shown"] - pressed) / 1000 - MENU_COVER
+            totals.append((menu + story, menu, story))
     finally:
         shutil.rmtree(stage, ignore_errors=True)
     return steps, totals
@@ -750,9 +752,13 @@ def main():
                   f"median, min-max of {len(totals)} runs):")
             for name, times in sorted(steps.items(), key=lambda item: statistics.median(item[1])):
                 print(f"letter.   {statistics.median(times):7.0f}  ({min(times):.0f}-{max(times):.0f})  {name}")
+            whole, menu, story = ([t[i] for t in totals] for i in range(3))
             print(f"letter. launch to the first letter less the {SPLASH_TIMED + MENU_FADE_IN + MENU_COVER:.1f} s of timed "
-                  f"waits and fades and the pause before the press: median {statistics.median(totals):.2f} s "
-                  f"(min {min(totals):.2f}, max {max(totals):.2f}; goal <= 0.8 s)")
+                  f"waits and fades and the pause before the press: median {statistics.median(whole):.2f} s "
+                  f"(min {min(whole):.2f}, max {max(whole):.2f}; goal <= 0.8 s)")
+            print(f"letter.   of which launch to the menu ready less {SPLASH_TIMED + MENU_FADE_IN:.1f} s: median "
+                  f"{statistics.median(menu):.2f} s; New game pressed to the first letter less {MENU_COVER:.1f} s: "
+                  f"median {statistics.median(story):.2f} s")
         if wanted("jit"):
             counts = jit_at_menu(app, display)
             print(f"jit. methods compiled at run time from launch to the menu ready: {sum(counts.values())} (one run)")

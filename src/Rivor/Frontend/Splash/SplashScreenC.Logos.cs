@@ -1,5 +1,7 @@
+using Rivor.Engine.Assets;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Loop;
+using Rivor.Engine.Rendering;
 using Rivor.Engine.UI;
 using Rivor.Engine.Video;
 
@@ -7,6 +9,42 @@ namespace Rivor.SplashScreen;
 
 public sealed partial class SplashScreenC
 {
+    private static readonly List<AssetOperation<Sprite>> s_logosReadAhead = new();
+
+    /// <summary>
+    /// Starts decoding the picture logos of the language already chosen, so that the screen's own load finds them
+    /// done; they are held until the screen has loaded its own. Nothing is read where the logos are videos or the
+    /// language is still to be asked. A logo that fails here is left for the screen's own load to report.
+    /// </summary>
+    public static void ReadLogosAhead()
+    {
+        if (PlatformInfo.VideoCompatibility || !LangManager.LangIsSet)
+            return;
+        var title = LangManager.CurrentLang!.Code == "ru" ? TitleLogoPictureRU : TitleLogoPictureEN;
+        foreach (var address in new[] { StudioLogoPicture, title })
+        {
+            try
+            {
+                var operation = AssetSystem.Main.Load<Sprite>(address);
+                _ = operation.Task.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+                s_logosReadAhead.Add(operation);
+            }
+            catch (InvalidKeyException)
+            {
+            }
+        }
+    }
+
+    /// <summary>The loads <see cref="ReadLogosAhead"/> holds until the screen has loaded its own logos.</summary>
+    internal static IReadOnlyList<AssetOperation<Sprite>> LogosReadAhead => s_logosReadAhead;
+
+    internal static void ReleaseLogosReadAhead()
+    {
+        foreach (var operation in s_logosReadAhead)
+            operation.Release();
+        s_logosReadAhead.Clear();
+    }
+
     /// <summary>Both logos, as videos where the device plays them and as pictures elsewhere; one that fails is left out.</summary>
     private Task PreloadLogos()
     {

@@ -27,15 +27,18 @@ public sealed partial class SplashScreenC : Component
     public const string PromptLog = "Splash screen asks for the language";
     /// <summary>Logged with the level's name when the splash screen hands over.</summary>
     public const string HandOverLogPrefix = "Splash screen hands over to: ";
+    public const string StudioLogoPicture = "splash/studio_logo.png";
+    public const string TitleLogoPictureEN = "splash/title_en.png";
+    public const string TitleLogoPictureRU = "splash/title_ru.png";
 
     public string m_langsAtlas = "splash/langs.atlas";
     public string m_langBtnPrefab = SplashScreenTemplate.LangButtonAddress;
     public string m_videoStudioLogoRef = "splash/video/studio_logo.video";
     public string m_videoTitleLogoEN = "splash/video/title_en.video";
     public string m_videoTitleLogoRU = "splash/video/title_ru.video";
-    public string m_spriteStudioLogoRef = "splash/studio_logo.png";
-    public string m_spriteTitleLogoEN = "splash/title_en.png";
-    public string m_spriteTitleLogoRU = "splash/title_ru.png";
+    public string m_spriteStudioLogoRef = StudioLogoPicture;
+    public string m_spriteTitleLogoEN = TitleLogoPictureEN;
+    public string m_spriteTitleLogoRU = TitleLogoPictureRU;
     public CanvasGroup? m_canvasGroup;
     public GameObject? m_splashHolder;
     public Transform? m_langsContainer;
@@ -148,6 +151,7 @@ public sealed partial class SplashScreenC : Component
             if (!m_aDiscAccepted && DeviceType == DeviceKind.Handheld)
                 await Step("disclaimer", ShowMobileDisclaimer);
             await StartupMarks.Timed("splash logos' load", PreloadLogos());
+            ReleaseLogosReadAhead();
             InterpreterWarmUp.Start();
             if (m_useVideoLogos)
                 m_videoVolume = PrefsManager.GetFloat(GlobalConsts.MasterVolPref);

@@ -18,7 +18,7 @@ public sealed class StartupServices : IStartupServices
             ("screen fader", SpawnFader),
             ("levels", LevelsManager.Initialize),
             ("collections", CollectionsManager.Initialize),
-            ("languages", LangManager.Initialize),
+            ("languages", StartLanguages),
             ("notifications", () => NotificationManager.Instance!.Initialize()),
             ("persistent variables", PersistentVars.Initialize),
             ("saves", SavesManager.Initialize),
@@ -29,6 +29,13 @@ public sealed class StartupServices : IStartupServices
     }
 
     public void SpawnQuitManager() => QuitManager.SpawnInstance();
+
+    private static async Task StartLanguages()
+    {
+        await LangManager.Initialize();
+        // The splash screen's logos depend on the language: decoded from now on, they are ready when it starts.
+        SplashScreenC.ReadLogosAhead();
+    }
 
     public async Task InitializeAssets()
     {
