@@ -276,9 +276,15 @@ def thread_groups(pid):
     return groups
 
 
+def minor_faults(pid):
+    """Page faults so far that found no page (fresh memory the process touched), all threads."""
+    return int(open(f"/proc/{pid}/stat").read().rsplit(")", 1)[1].split()[7])
+
+
 def breathing_by_thread(app, display, runs=5):
-    """The fully shown line with both characters breathing and blinking: per run, the share of a core and the shares of
-    the thread groups (the loop's thread, the software renderer's threads, ...), over 5 s after the line is shown."""
+    """The fully shown line with both characters breathing and blinking: per run, the share of a core, the shares of
+    the thread groups (the loop's thread, the software renderer's threads, ...) and the page faults a second, over 5 s
+    after the line is shown."""
     stage = make_stage(app, STILL.format(cast=CAST))
     results = []
     try:
@@ -287,12 +293,12 @@ def breathing_by_thread(app, display, runs=5):
             try:
                 to_story(display, started)
                 time.sleep(2.0)
-                before, groups, clock = cpu(game.pid), thread_groups(game.pid), time.monotonic()
+                before, groups, faults, clock = cpu(game.pid), thread_groups(game.pid), minor_faults(game.pid), time.monotonic()
                 time.sleep(5.0)
                 seconds = time.monotonic() - clock
                 after = thread_groups(game.pid)
                 shares = {name: (after[name] - groups.get(name, 0.0)) / seconds for name in after}
-                results.append(((cpu(game.pid) - before) / seconds, shares))
+                results.append(((cpu(game.pid) - before) / seconds, shares, (minor_faults(game.pid) - faults) / seconds))
             finally:
                 stop(game, home)
     finally:
@@ -700,6 +706,7 @@ def main():
                 share = statistics.median(r[1].get(name, 0.0) for r in runs)
                 if share >= 0.001:
                     print(f"1.   thread group {name!r}: {100 * share:.1f}% of a core")
+            print(f"1.   page faults: {statistics.median(r[2] for r in runs):.0f} a second")
         runs = [first_line(app, display) for _ in range(10)] if wanted("2") or wanted("6") or wanted("8") else []
         launches = [r[0] for r in runs if r[0] is not None]
         if wanted("2"):
