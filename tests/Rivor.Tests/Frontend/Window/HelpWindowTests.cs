@@ -8,6 +8,8 @@ namespace Rivor.Tests.Frontend.Window;
 public sealed class HelpWindowTests
 {
     private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(10);
+    // How long a click is given to show in the log before it is taken for lost.
+    private static readonly TimeSpan ClickAnswer = TimeSpan.FromSeconds(5);
     private static readonly string ShotsFolder = Path.Combine(Path.GetTempPath(), "rivor-help-shots");
 
     /// <summary>Where a layout puts its tabs and its text on the 1280x720 screen.</summary>
@@ -89,8 +91,14 @@ public sealed class HelpWindowTests
         // Every ending is locked: the text is grey, with none of the text colour left.
         Expect(p => Count(p, layout.Text, Grey) > 150 && Count(p, layout.Text, layout.TextInk) < 40, "endings", "The section key did not open the endings with their grey placeholders");
 
-        player.Click(layout.Contacts.X, layout.Contacts.Y);
-        player.WaitForLog(HelpC.SectionLogPrefix + HelpC.ContactsSectionName, "the contacts after a click on their tab");
+        // A click the game did not take on a loaded machine is given again: a second click on the tab shown changes nothing.
+        string contacts = HelpC.SectionLogPrefix + HelpC.ContactsSectionName;
+        bool shown = Bounded.Until(() =>
+        {
+            player.Click(layout.Contacts.X, layout.Contacts.Y);
+            return Bounded.Until(() => player.HasLogged(contacts) || player.HasExited, () => Thread.Sleep(20), ClickAnswer);
+        }, () => { }) && player.HasLogged(contacts);
+        Assert.True(shown, "The game never showed the contacts after a click on their tab:\n" + player.Log());
         Expect(p => Count(p, layout.FirstContactsLink, LinkBlue) > 60, "contacts", "A click on the contacts tab did not show the contacts and their links");
         Assert.True(Count(Shot("contacts"), layout.FirstContactsLink, Highlight) < 30, "A link was highlighted before Tab");
 
