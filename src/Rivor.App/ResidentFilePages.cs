@@ -13,6 +13,41 @@ namespace Rivor.App;
 public static partial class ResidentFilePages
 {
     private const int MadvDontNeed = 4;
+    private static readonly TimeSpan s_lookEvery = TimeSpan.FromSeconds(2);
+    private static readonly FileGrowth s_growth = new();
+    private static System.Threading.Timer? s_watch;
+
+    /// <summary>
+    /// Looks at the process's resident file pages every two seconds and drops them again whenever they have grown by
+    /// <see cref="FileGrowth.Threshold"/> since the look after the last drop: a screen's first seconds, a new effect or
+    /// a new picture have the driver compile shaders at any time, not only while a screen loads.
+    /// </summary>
+    public static void WatchGrowth()
+    {
+        s_watch = new System.Threading.Timer(_ =>
+        {
+            bool drop;
+            lock (s_growth)
+                drop = ResidentFileKib() is { } kib && s_growth.ShouldDrop(kib);
+            if (drop)
+                DropUnwritten();
+        }, null, s_lookEvery, s_lookEvery);
+    }
+
+    private static long? ResidentFileKib()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("RssFile:", StringComparison.Ordinal))
+                    return Kib(line.AsSpan("RssFile:".Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return null;
+    }
 
     /// <summary>Drops the pages of every mapping <see cref="Droppable"/> picks from the process's own map.</summary>
     public static void DropUnwritten()
@@ -30,13 +65,16 @@ public static partial class ResidentFilePages
         // A failure (a range unmapped meanwhile, a locked one) leaves that range as it was.
         foreach (var (start, end) in ranges)
             _ = madvise((nint)start, (nuint)(end - start), MadvDontNeed);
+        lock (s_growth)
+            s_growth.Dropped();
     }
 
     /// <summary>
     /// The address ranges, in a process map in the form of /proc/PID/smaps, whose resident pages are all the file's
-    /// own: mappings of a file on disk that cannot be written and hold no page of their own. Pages the process wrote,
-    /// relocated data made read-only afterwards included, exist nowhere else, and dropping them would lose them;
-    /// shared memory, devices and deleted files are left alone too.
+    /// own: mappings of a file on disk that cannot be written and hold no anonymous page. A private mapping's
+    /// anonymous pages are its copies of pages it wrote (relocated data made read-only afterwards included); they exist
+    /// nowhere else, and dropping them would lose them. A file's pages written lately and not yet on disk count as
+    /// dirty but are the page cache's, kept there. Shared memory, devices and deleted files are left alone.
     /// </summary>
     public static List<(ulong Start, ulong End)> Droppable(IEnumerable<string> smaps)
     {
@@ -55,7 +93,7 @@ public static partial class ResidentFilePages
                 current = ParseHead(line);
                 own = false;
             }
-            else if (line.StartsWith("Private_Dirty:", StringComparison.Ordinal) || line.StartsWith("Anonymous:", StringComparison.Ordinal))
+            else if (line.StartsWith("Anonymous:", StringComparison.Ordinal))
             {
                 own |= !IsZero(line.AsSpan(space));
             }
@@ -87,13 +125,46 @@ public static partial class ResidentFilePages
         return (start, end);
     }
 
-    // "     0 kB"; anything that does not read as a plain zero counts as pages of the process's own.
-    private static bool IsZero(ReadOnlySpan<char> value)
+    // "     0 kB"; anything that does not read as a plain zero counts as pages of the mapping's own.
+    private static bool IsZero(ReadOnlySpan<char> value) => Kib(value) == 0;
+
+    private static long? Kib(ReadOnlySpan<char> value)
     {
         value = value.Trim();
-        return value.EndsWith(" kB", StringComparison.Ordinal) && value[..^3].Trim() is ['0'];
+        return value.EndsWith(" kB", StringComparison.Ordinal)
+            && long.TryParse(value[..^3].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var kib) ? kib : null;
     }
 
     [LibraryImport("libc", EntryPoint = "madvise")]
     private static partial int madvise(nint address, nuint length, int advice);
+}
+
+/// <summary>
+/// Decides, from one look at the resident file pages after another, when they are to be dropped: when they have
+/// grown by <see cref="Threshold"/> over the first look after the last drop. That look, not the drop's own low,
+/// is the measure, so the pages a running screen touches all the time, mapped again at once after each drop, never
+/// set off another.
+/// </summary>
+public sealed class FileGrowth
+{
+    public const long Threshold = 8 * 1024;
+
+    private long? m_settled;
+
+    public bool ShouldDrop(long residentKib)
+    {
+        if (m_settled is not { } settled)
+        {
+            m_settled = residentKib;
+            return false;
+        }
+
+        if (residentKib - settled < Threshold)
+            return false;
+        m_settled = null;
+        return true;
+    }
+
+    /// <summary>A drop made for another reason (a screen that has just settled): the next look is the new measure.</summary>
+    public void Dropped() => m_settled = null;
 }

@@ -18,11 +18,11 @@ public sealed class ResidentFilePagesTests
         """;
 
     [Fact]
-    public void Only_unwritable_mappings_of_files_on_disk_with_no_page_of_their_own_are_dropped()
+    public void Only_unwritable_mappings_of_files_on_disk_without_copies_of_their_own_are_dropped()
     {
         var smaps = string.Join('\n',
             Mapping("7f0000000000-7f0000010000 r-xp 00000000 08:01 11 /usr/lib/libcode.so"),
-            Mapping("7f0000010000-7f0000020000 r--p 00010000 08:01 11 /usr/lib/libcode.so", privateDirty: 8),
+            Mapping("7f0000010000-7f0000020000 r--p 00010000 08:01 11 /usr/lib/libcode.so", privateDirty: 8, anonymous: 8),
             Mapping("7f0000020000-7f0000030000 rw-p 00020000 08:01 11 /usr/lib/libcode.so"),
             Mapping("7f0000030000-7f0000040000 r--s 00000000 08:01 12 /opt/game/Game.dll"),
             Mapping("7f0000040000-7f0000050000 r--p 00000000 08:01 12 /opt/game/Game.dll", anonymous: 4),
@@ -31,12 +31,16 @@ public sealed class ResidentFilePagesTests
             Mapping("7f0000070000-7f0000080000 r--s 00000000 00:05 15 /dev/dri/card0"),
             Mapping("7f0000080000-7f0000090000 r--p 00000000 00:00 0 "),
             Mapping("7f0000090000-7f00000a0000 ---p 00000000 08:01 11 /usr/lib/libcode.so"),
-            Mapping("7f00000a0000-7f00000b0000 r--p 00000000 08:01 16 /usr/share/data file.dat"));
+            Mapping("7f00000a0000-7f00000b0000 r--p 00000000 08:01 16 /usr/share/data file.dat"),
+            Mapping("7f00000b0000-7f00000c0000 r-xp 00000000 08:01 17 /opt/game/Fresh.dll", privateDirty: 64));
 
         var ranges = ResidentFilePages.Droppable(smaps.Split('\n'));
 
         Assert.Equal(
-            [(0x7f0000000000UL, 0x7f0000010000UL), (0x7f0000030000UL, 0x7f0000040000UL), (0x7f00000a0000UL, 0x7f00000b0000UL)],
+            [
+                (0x7f0000000000UL, 0x7f0000010000UL), (0x7f0000030000UL, 0x7f0000040000UL), (0x7f00000a0000UL, 0x7f00000b0000UL),
+                (0x7f00000b0000UL, 0x7f00000c0000UL),
+            ],
             ranges);
     }
 
@@ -44,13 +48,13 @@ public sealed class ResidentFilePagesTests
     public void A_mapping_whose_page_counts_do_not_read_as_zero_is_kept()
     {
         var smaps = Mapping("7f0000000000-7f0000010000 r-xp 00000000 08:01 11 /usr/lib/libcode.so")
-            .Replace("Private_Dirty:        0 kB", "Private_Dirty:        ? kB");
+            .Replace("Anonymous:            0 kB", "Anonymous:            ? kB");
 
         Assert.Empty(ResidentFilePages.Droppable(smaps.Split('\n')));
     }
 
     [Fact]
-    public void A_read_only_view_of_a_file_reads_the_same_bytes_after_its_pages_were_dropped()
+    public void A_read_only_view_of_a_file_written_just_before_is_let_go_and_reads_the_same_bytes_after()
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -65,8 +69,11 @@ public sealed class ResidentFilePagesTests
             var before = new byte[bytes.Length];
             view.ReadArray(0, before, 0, before.Length);
 
+            Assert.True(ResidentKib(path) > 0, "the view's pages were not resident after it was read");
+
             ResidentFilePages.DropUnwritten();
 
+            Assert.Equal(0, ResidentKib(path));
             var after = new byte[bytes.Length];
             view.ReadArray(0, after, 0, after.Length);
             Assert.Equal(bytes, before);
@@ -76,5 +83,51 @@ public sealed class ResidentFilePagesTests
         {
             File.Delete(path);
         }
+    }
+
+    private static long ResidentKib(string path)
+    {
+        long kib = 0;
+        var inView = false;
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            var space = line.IndexOf(' ');
+            if (space > 0 && line[space - 1] != ':')
+                inView = line.EndsWith(path, StringComparison.Ordinal);
+            else if (inView && line.StartsWith("Rss:", StringComparison.Ordinal))
+                kib += long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+        }
+
+        return kib;
+    }
+}
+
+public sealed class FileGrowthTests
+{
+    private const long Mib = 1024;
+
+    [Fact]
+    public void Pages_that_grow_past_the_threshold_are_dropped_once_and_a_steady_working_set_after_the_drop_never_again()
+    {
+        var growth = new FileGrowth();
+        var decisions = new[] { 100 * Mib, 104 * Mib, 100 * Mib + FileGrowth.Threshold, 40 * Mib, 44 * Mib, 44 * Mib, 45 * Mib }
+            .Select(growth.ShouldDrop).ToArray();
+
+        // The first look is the measure; 8 MiB over it drops; the look after the drop (the pages in use, mapped again)
+        // is the new measure, which the same pages in use never pass again.
+        Assert.Equal([false, false, true, false, false, false, false], decisions);
+    }
+
+    [Fact]
+    public void A_drop_made_elsewhere_makes_the_next_look_the_measure()
+    {
+        var growth = new FileGrowth();
+        Assert.False(growth.ShouldDrop(100 * Mib));
+
+        growth.Dropped();
+
+        Assert.False(growth.ShouldDrop(30 * Mib));
+        Assert.False(growth.ShouldDrop(30 * Mib + FileGrowth.Threshold - 1));
+        Assert.True(growth.ShouldDrop(30 * Mib + FileGrowth.Threshold));
     }
 }
