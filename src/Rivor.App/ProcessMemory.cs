@@ -60,9 +60,9 @@ internal static partial class ProcessMemory
         {
             if (s_glibc)
                 malloc_trim(0);
-            if (OperatingSystem.IsLinux())
-                ResidentFilePages.DropUnwritten();
         });
+        if (OperatingSystem.IsLinux())
+            _ = ResidentFilePages.DropWhileSettling();
     }
 
     [LibraryImport("libc", EntryPoint = "mallopt")]

@@ -15,12 +15,34 @@ public static partial class ResidentFilePages
     private const int MadvDontNeed = 4;
     private static readonly TimeSpan s_lookEvery = TimeSpan.FromSeconds(2);
     private static readonly FileGrowth s_growth = new();
+    // After a screen has settled its first line, its text box and its fades still come in over some seconds, and
+    // the driver compiles their shaders as they first show; the pages are let go again after each of these pauses.
+    private static readonly TimeSpan[] s_settlingPauses =
+        [TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(8), TimeSpan.FromSeconds(16)];
     private static System.Threading.Timer? s_watch;
+    private static int s_settling;
+
+    /// <summary>
+    /// Drops the pages at once, off the calling thread, and again after each of the settling pauses, until another
+    /// screen begins settling.
+    /// </summary>
+    public static async Task DropWhileSettling()
+    {
+        var settling = Interlocked.Increment(ref s_settling);
+        await Task.Run(DropUnwritten).ConfigureAwait(false);
+        foreach (var pause in s_settlingPauses)
+        {
+            await Task.Delay(pause).ConfigureAwait(false);
+            if (Volatile.Read(ref s_settling) != settling)
+                return;
+            DropUnwritten();
+        }
+    }
 
     /// <summary>
     /// Looks at the process's resident file pages every two seconds and drops them again whenever they have grown by
-    /// <see cref="FileGrowth.Threshold"/> since the look after the last drop: a screen's first seconds, a new effect or
-    /// a new picture have the driver compile shaders at any time, not only while a screen loads.
+    /// <see cref="FileGrowth.Threshold"/> since the look after the last drop: a new effect or a new picture has the
+    /// driver compile shaders at any time, not only while a screen loads.
     /// </summary>
     public static void WatchGrowth()
     {
