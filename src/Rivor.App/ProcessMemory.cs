@@ -41,8 +41,6 @@ internal static partial class ProcessMemory
             {
                 // Another C library: its allocator is left as it is.
             }
-
-            ResidentFilePages.WatchGrowth();
         }
 
         LevelsManager.OnLevelChanged += (_, _) => _ = SettleAfterFrames();

@@ -8,7 +8,8 @@ namespace Rivor.App;
 /// and the views the runtime reads their metadata through. Most of those pages were touched once, while the process
 /// started or while a screen's first frames compiled their shaders (software GL's shader compiler alone is over
 /// 50 MiB of code), and would otherwise stay counted against the game for as long as it runs. The pages stay in the
-/// system's page cache, so one still in use is mapped again from there at its next touch, without reading the disk.
+/// system's page cache, so one still in use is mapped again from there at its next touch, as a rule without reading
+/// the disk.
 /// </summary>
 public static partial class ResidentFilePages
 {
@@ -24,11 +25,14 @@ public static partial class ResidentFilePages
 
     /// <summary>
     /// Drops the pages at once, off the calling thread, and again after each of the settling pauses, until another
-    /// screen begins settling.
+    /// screen begins settling. The first screen to settle starts the watch on their growth
+    /// (<see cref="WatchGrowth"/>).
     /// </summary>
     public static async Task DropWhileSettling()
     {
         var settling = Interlocked.Increment(ref s_settling);
+        if (settling == 1)
+            WatchGrowth();
         await Task.Run(DropUnwritten).ConfigureAwait(false);
         foreach (var pause in s_settlingPauses)
         {
@@ -44,31 +48,58 @@ public static partial class ResidentFilePages
     /// <see cref="FileGrowth.Threshold"/> since the look after the last drop: a new effect or a new picture has the
     /// driver compile shaders at any time, not only while a screen loads.
     /// </summary>
-    public static void WatchGrowth()
+    private static void WatchGrowth()
     {
+        Microsoft.Win32.SafeHandles.SafeFileHandle status;
+        try
+        {
+            status = File.OpenHandle("/proc/self/status");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        // One handle and one buffer for the process's life: a look allocates nothing, so a resting screen gathers no
+        // garbage from it.
+        var buffer = new byte[8192];
         s_watch = new System.Threading.Timer(_ =>
         {
             bool drop;
             lock (s_growth)
-                drop = ResidentFileKib() is { } kib && s_growth.ShouldDrop(kib);
+                drop = ResidentFileKib(status, buffer) is { } kib && s_growth.ShouldDrop(kib);
             if (drop)
                 DropUnwritten();
         }, null, s_lookEvery, s_lookEvery);
     }
 
-    private static long? ResidentFileKib()
+    private static long? ResidentFileKib(Microsoft.Win32.SafeHandles.SafeFileHandle status, byte[] buffer)
     {
+        int read;
         try
         {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("RssFile:", StringComparison.Ordinal))
-                    return Kib(line.AsSpan("RssFile:".Length));
+            read = RandomAccess.Read(status, buffer, 0);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
+            return null;
         }
 
-        return null;
+        return ResidentFileKib(buffer.AsSpan(0, read));
+    }
+
+    /// <summary>The "RssFile:" figure of a /proc/PID/status text, in KiB.</summary>
+    public static long? ResidentFileKib(ReadOnlySpan<byte> status)
+    {
+        var at = status.IndexOf("\nRssFile:"u8);
+        if (at < 0)
+            return null;
+        var value = status[(at + "\nRssFile:"u8.Length)..];
+        var end = value.IndexOf((byte)'\n');
+        value = (end < 0 ? value : value[..end]).Trim(" \t"u8);
+        if (!value.EndsWith(" kB"u8))
+            return null;
+        return long.TryParse(value[..^3].Trim(" \t"u8), NumberStyles.None, CultureInfo.InvariantCulture, out var kib) ? kib : null;
     }
 
     /// <summary>Drops the pages of every mapping <see cref="Droppable"/> picks from the process's own map.</summary>

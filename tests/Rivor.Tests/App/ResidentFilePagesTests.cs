@@ -44,6 +44,17 @@ public sealed class ResidentFilePagesTests
             ranges);
     }
 
+    [Theory]
+    [InlineData("Name:\tRivor.App\nVmRSS:\t  242788 kB\nRssAnon:\t   87880 kB\nRssFile:\t   25936 kB\nRssShmem:\t    1024 kB\n", 25936L)]
+    [InlineData("Name:\tRivor.App\nRssFile:\t   25936 kB", 25936L)]
+    [InlineData("Name:\tRivor.App\nVmRSS:\t  242788 kB\n", null)]
+    [InlineData("Name:\tRivor.App\nRssFile:\t   lots kB\n", null)]
+    [InlineData("Name:\tRivor.App\nRssFile:\t   25936 MB\n", null)]
+    public void The_resident_file_figure_is_read_from_a_status_text_or_not_at_all(string status, long? kib)
+    {
+        Assert.Equal(kib, ResidentFilePages.ResidentFileKib(System.Text.Encoding.ASCII.GetBytes(status)));
+    }
+
     [Fact]
     public void A_mapping_whose_page_counts_do_not_read_as_zero_is_kept()
     {
