@@ -14,7 +14,7 @@ namespace Rivor.App;
 public static partial class ResidentFilePages
 {
     private const int MadvDontNeed = 4;
-    private static readonly TimeSpan s_lookEvery = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan s_lookEvery = TimeSpan.FromSeconds(1);
     private static readonly FileGrowth s_growth = new();
     // After a screen has settled its first line, its text box and its fades still come in over some seconds, and
     // the driver compiles their shaders as they first show; the pages are let go again after each of these pauses.
@@ -44,7 +44,7 @@ public static partial class ResidentFilePages
     }
 
     /// <summary>
-    /// Looks at the process's resident file pages every two seconds and drops them again whenever they have grown by
+    /// Looks at the process's resident file pages every second and drops them again whenever they have grown by
     /// <see cref="FileGrowth.Threshold"/> since the look after the last drop: a new effect or a new picture has the
     /// driver compile shaders at any time, not only while a screen loads.
     /// </summary>
