@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Rivor.Engine.Platform;
 
 namespace Rivor.App;
 
@@ -65,11 +66,20 @@ public static partial class ResidentFilePages
         var buffer = new byte[8192];
         s_watch = new System.Threading.Timer(_ =>
         {
-            bool drop;
-            lock (s_growth)
-                drop = ResidentFileKib(status, buffer) is { } kib && s_growth.ShouldDrop(kib);
-            if (drop)
-                DropUnwritten();
+            try
+            {
+                bool drop;
+                lock (s_growth)
+                    drop = ResidentFileKib(status, buffer) is { } kib && s_growth.ShouldDrop(kib);
+                if (drop)
+                    DropUnwritten();
+            }
+            catch (Exception e)
+            {
+                // A timer's exception would end the process: the watch ends instead, the game goes on as it is.
+                s_watch?.Dispose();
+                Log.Warning($"Resident file pages are no longer watched: {e.Message}");
+            }
         }, null, s_lookEvery, s_lookEvery);
     }
 
