@@ -20,7 +20,7 @@ public static partial class ResidentFilePages
     // After a screen has settled its first line, its text box and its fades still come in over some seconds, and
     // the driver compiles their shaders as they first show; the pages are let go again after each of these pauses.
     private static readonly TimeSpan[] s_settlingPauses =
-        [TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(8), TimeSpan.FromSeconds(16)];
+        [TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(12)];
     private static System.Threading.Timer? s_watch;
     private static int s_settling;
 
@@ -137,13 +137,14 @@ public static partial class ResidentFilePages
     /// own: mappings of a file on disk that cannot be written and hold no anonymous page. A private mapping's
     /// anonymous pages are its copies of pages it wrote (relocated data made read-only afterwards included); they exist
     /// nowhere else, and dropping them would lose them. A file's pages written lately and not yet on disk count as
-    /// dirty but are the page cache's, kept there. Shared memory, devices and deleted files are left alone.
+    /// dirty but are the page cache's, kept there. Shared memory, devices and deleted files are left alone, and so is
+    /// a mapping with nothing resident: each drop is a round of the whole process's address translations.
     /// </summary>
     public static List<(ulong Start, ulong End)> Droppable(IEnumerable<string> smaps)
     {
         var ranges = new List<(ulong Start, ulong End)>();
         (ulong Start, ulong End)? current = null;
-        var own = false;
+        bool own = false, resident = false;
         foreach (var line in smaps)
         {
             var space = line.IndexOf(' ');
@@ -151,10 +152,14 @@ public static partial class ResidentFilePages
                 continue;
             if (line[space - 1] != ':')
             {
-                if (current is { } done && !own)
+                if (current is { } done && resident && !own)
                     ranges.Add(done);
                 current = ParseHead(line);
-                own = false;
+                (own, resident) = (false, false);
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                resident = !IsZero(line.AsSpan(space));
             }
             else if (line.StartsWith("Anonymous:", StringComparison.Ordinal))
             {
@@ -162,7 +167,7 @@ public static partial class ResidentFilePages
             }
         }
 
-        if (current is { } last && !own)
+        if (current is { } last && resident && !own)
             ranges.Add(last);
         return ranges;
     }

@@ -5,11 +5,11 @@ namespace Rivor.Tests.App;
 
 public sealed class ResidentFilePagesTests
 {
-    private static string Mapping(string head, int privateDirty = 0, int anonymous = 0) =>
+    private static string Mapping(string head, int privateDirty = 0, int anonymous = 0, int rss = 64) =>
         $"""
         {head}
         Size:                 64 kB
-        Rss:                  64 kB
+        Rss:                  {rss} kB
         Shared_Clean:          0 kB
         Private_Clean:        {64 - privateDirty} kB
         Private_Dirty:        {privateDirty} kB
@@ -18,7 +18,7 @@ public sealed class ResidentFilePagesTests
         """;
 
     [Fact]
-    public void Only_unwritable_mappings_of_files_on_disk_without_copies_of_their_own_are_dropped()
+    public void Only_unwritable_mappings_of_files_on_disk_without_copies_of_their_own_and_with_pages_resident_are_dropped()
     {
         var smaps = string.Join('\n',
             Mapping("7f0000000000-7f0000010000 r-xp 00000000 08:01 11 /usr/lib/libcode.so"),
@@ -32,7 +32,8 @@ public sealed class ResidentFilePagesTests
             Mapping("7f0000080000-7f0000090000 r--p 00000000 00:00 0 "),
             Mapping("7f0000090000-7f00000a0000 ---p 00000000 08:01 11 /usr/lib/libcode.so"),
             Mapping("7f00000a0000-7f00000b0000 r--p 00000000 08:01 16 /usr/share/data file.dat"),
-            Mapping("7f00000b0000-7f00000c0000 r-xp 00000000 08:01 17 /opt/game/Fresh.dll", privateDirty: 64));
+            Mapping("7f00000b0000-7f00000c0000 r-xp 00000000 08:01 17 /opt/game/Fresh.dll", privateDirty: 64),
+            Mapping("7f00000c0000-7f00000d0000 r-xp 00000000 08:01 18 /opt/game/Untouched.dll", rss: 0));
 
         var ranges = ResidentFilePages.Droppable(smaps.Split('\n'));
 
