@@ -46,8 +46,8 @@ public static partial class ResidentFilePages
 
     /// <summary>
     /// Looks at the process's resident file pages every second and drops them again whenever they have grown by
-    /// <see cref="FileGrowth.Threshold"/> since the look after the last drop: a new effect or a new picture has the
-    /// driver compile shaders at any time, not only while a screen loads.
+    /// <see cref="FileGrowth.Threshold"/> over what the screen settled on after the last drop: a new effect or a new
+    /// picture has the driver compile shaders at any time, not only while a screen loads.
     /// </summary>
     private static void WatchGrowth()
     {
@@ -209,30 +209,33 @@ public static partial class ResidentFilePages
 
 /// <summary>
 /// Decides, from one look at the resident file pages after another, when they are to be dropped: when they have
-/// grown by <see cref="Threshold"/> over the first look after the last drop. That look, not the drop's own low,
-/// is the measure, so the pages a running screen touches all the time, mapped again at once after each drop, never
-/// set off another.
+/// grown by <see cref="Threshold"/> over the most seen in the <see cref="LooksToSettle"/> looks after the last drop.
+/// In those looks the pages a running screen uses are mapped again, some only at its next redraw, which may be a
+/// second away on a screen at rest; measured from the first look alone, they would set off drop after drop.
 /// </summary>
 public sealed class FileGrowth
 {
     public const long Threshold = 8 * 1024;
+    public const int LooksToSettle = 5;
 
-    private long? m_settled;
+    private long m_settled;
+    private int m_settling = LooksToSettle;
 
     public bool ShouldDrop(long residentKib)
     {
-        if (m_settled is not { } settled)
+        if (m_settling > 0)
         {
-            m_settled = residentKib;
+            m_settled = Math.Max(m_settled, residentKib);
+            m_settling--;
             return false;
         }
 
-        if (residentKib - settled < Threshold)
+        if (residentKib - m_settled < Threshold)
             return false;
-        m_settled = null;
+        Dropped();
         return true;
     }
 
-    /// <summary>A drop made for another reason (a screen that has just settled): the next look is the new measure.</summary>
-    public void Dropped() => m_settled = null;
+    /// <summary>A drop made for another reason (a screen that has just settled): the looks after it settle anew.</summary>
+    public void Dropped() => (m_settled, m_settling) = (0, LooksToSettle);
 }

@@ -118,28 +118,34 @@ public sealed class FileGrowthTests
 {
     private const long Mib = 1024;
 
+    private static bool[] Decisions(FileGrowth growth, params long[] looks) => looks.Select(growth.ShouldDrop).ToArray();
+
     [Fact]
-    public void Pages_that_grow_past_the_threshold_are_dropped_once_and_a_steady_working_set_after_the_drop_never_again()
+    public void Pages_that_grow_past_the_threshold_after_settling_are_dropped_and_a_working_set_mapped_again_slowly_never_sets_off_another()
     {
         var growth = new FileGrowth();
-        var decisions = new[] { 100 * Mib, 104 * Mib, 100 * Mib + FileGrowth.Threshold, 40 * Mib, 44 * Mib, 44 * Mib, 45 * Mib }
-            .Select(growth.ShouldDrop).ToArray();
+        var settle = Enumerable.Repeat(false, FileGrowth.LooksToSettle);
 
-        // The first look is the measure; 8 MiB over it drops; the look after the drop (the pages in use, mapped again)
-        // is the new measure, which the same pages in use never pass again.
-        Assert.Equal([false, false, true, false, false, false, false], decisions);
+        // Settling looks keep the most seen (100 MiB); 8 MiB over it drops. After the drop the pages in use come back
+        // over several looks, the redraw a second away bringing 12 MiB at once: that is settling, not growth.
+        var decisions = Decisions(growth, 90 * Mib, 96 * Mib, 100 * Mib, 100 * Mib, 100 * Mib,
+            104 * Mib, 100 * Mib + FileGrowth.Threshold,
+            40 * Mib, 41 * Mib, 53 * Mib, 53 * Mib, 54 * Mib,
+            55 * Mib, 56 * Mib, 53 * Mib + FileGrowth.Threshold - 1, 54 * Mib + FileGrowth.Threshold);
+
+        Assert.Equal([.. settle, false, true, .. settle, false, false, false, true], decisions);
     }
 
     [Fact]
-    public void A_drop_made_elsewhere_makes_the_next_look_the_measure()
+    public void A_drop_made_elsewhere_starts_the_settling_looks_again()
     {
         var growth = new FileGrowth();
-        Assert.False(growth.ShouldDrop(100 * Mib));
+        Assert.All(Decisions(growth, 100 * Mib, 100 * Mib, 100 * Mib, 100 * Mib, 100 * Mib), Assert.False);
 
         growth.Dropped();
 
-        Assert.False(growth.ShouldDrop(30 * Mib));
-        Assert.False(growth.ShouldDrop(30 * Mib + FileGrowth.Threshold - 1));
-        Assert.True(growth.ShouldDrop(30 * Mib + FileGrowth.Threshold));
+        Assert.All(Decisions(growth, 30 * Mib, 31 * Mib, 32 * Mib, 32 * Mib, 32 * Mib), Assert.False);
+        Assert.False(growth.ShouldDrop(32 * Mib + FileGrowth.Threshold - 1));
+        Assert.True(growth.ShouldDrop(32 * Mib + FileGrowth.Threshold));
     }
 }
