@@ -53,12 +53,9 @@ internal static partial class ProcessMemory
             await loop.WaitFor(FramePoint.EndOfFrame);
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        // Off the loop: a trim walks every arena and the process's map, and the frame need not wait for it.
-        _ = Task.Run(() =>
-        {
-            if (s_glibc)
-                malloc_trim(0);
-        });
+        // Off the loop: a trim walks every arena, and the frame need not wait for it.
+        if (s_glibc)
+            _ = Task.Run(() => malloc_trim(0));
         if (OperatingSystem.IsLinux())
             _ = ResidentFilePages.DropWhileSettling();
     }
