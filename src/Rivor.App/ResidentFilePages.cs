@@ -34,7 +34,7 @@ public static partial class ResidentFilePages
         var settling = Interlocked.Increment(ref s_settling);
         if (settling == 1)
             WatchGrowth();
-        await Task.Run(DropUnwritten).ConfigureAwait(false);
+        await Task.Run(() => DropUnwritten()).ConfigureAwait(false);
         foreach (var pause in s_settlingPauses)
         {
             await Task.Delay(pause).ConfigureAwait(false);
@@ -112,13 +112,16 @@ public static partial class ResidentFilePages
         return long.TryParse(value[..^3].Trim(" \t"u8), NumberStyles.None, CultureInfo.InvariantCulture, out var kib) ? kib : null;
     }
 
-    /// <summary>Drops the pages of every mapping <see cref="Droppable"/> picks from the process's own map.</summary>
-    public static void DropUnwritten()
+    /// <summary>
+    /// Drops the pages of every mapping <see cref="Droppable"/> picks from the process's own map, among the files
+    /// <paramref name="mappedForLife"/> names (by default <see cref="MappedForLife"/>).
+    /// </summary>
+    public static void DropUnwritten(Func<string, bool>? mappedForLife = null)
     {
         List<(ulong Start, ulong End)> ranges;
         try
         {
-            ranges = Droppable(File.ReadLines("/proc/self/smaps"));
+            ranges = Droppable(File.ReadLines("/proc/self/smaps"), mappedForLife ?? MappedForLife);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -140,7 +143,7 @@ public static partial class ResidentFilePages
     /// dirty but are the page cache's, kept there. Shared memory, devices and deleted files are left alone, and so is
     /// a mapping with nothing resident: each drop is a round of the whole process's address translations.
     /// </summary>
-    public static List<(ulong Start, ulong End)> Droppable(IEnumerable<string> smaps)
+    public static List<(ulong Start, ulong End)> Droppable(IEnumerable<string> smaps, Func<string, bool> mappedForLife)
     {
         var ranges = new List<(ulong Start, ulong End)>();
         (ulong Start, ulong End)? current = null;
@@ -154,7 +157,7 @@ public static partial class ResidentFilePages
             {
                 if (current is { } done && resident && !own)
                     ranges.Add(done);
-                current = ParseHead(line);
+                current = ParseHead(line, mappedForLife);
                 (own, resident) = (false, false);
             }
             else if (line.StartsWith("Rss:", StringComparison.Ordinal))
@@ -172,7 +175,25 @@ public static partial class ResidentFilePages
         return ranges;
     }
 
-    private static (ulong Start, ulong End)? ParseHead(string line)
+    /// <summary>
+    /// Files the process keeps mapped from their load to its end: the game's own assemblies and libraries (with the
+    /// framework published beside them) and the software renderer's driver and shader compiler, loaded with the
+    /// window. Only their ranges are dropped: the drop reads the map and then acts on addresses, and a range of a file
+    /// that is unmapped meanwhile could be reused by a library being loaded, whose relocated pages would be lost.
+    /// </summary>
+    public static bool MappedForLife(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (name.StartsWith("libLLVM", StringComparison.Ordinal) || name.StartsWith("libgallium", StringComparison.Ordinal)
+            || name.EndsWith("_dri.so", StringComparison.Ordinal))
+            return true;
+        return path.StartsWith(s_appFolder, StringComparison.Ordinal)
+            && (name.EndsWith(".dll", StringComparison.Ordinal) || name.EndsWith(".so", StringComparison.Ordinal));
+    }
+
+    private static readonly string s_appFolder = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory) + Path.DirectorySeparatorChar;
+
+    private static (ulong Start, ulong End)? ParseHead(string line, Func<string, bool> mappedForLife)
     {
         // start-end perms offset device inode [path]
         var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
@@ -182,7 +203,7 @@ public static partial class ResidentFilePages
         var path = parts[5].Trim();
         if (perms[0] != 'r' || perms[1] == 'w' || !path.StartsWith('/') || path.EndsWith("(deleted)", StringComparison.Ordinal)
             || path.StartsWith("/memfd:", StringComparison.Ordinal) || path.StartsWith("/dev/", StringComparison.Ordinal)
-            || path.StartsWith("/SYSV", StringComparison.Ordinal))
+            || path.StartsWith("/SYSV", StringComparison.Ordinal) || !mappedForLife(path))
             return null;
         var dash = parts[0].IndexOf('-');
         if (dash <= 0

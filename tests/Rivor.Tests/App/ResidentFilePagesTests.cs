@@ -35,7 +35,7 @@ public sealed class ResidentFilePagesTests
             Mapping("7f00000b0000-7f00000c0000 r-xp 00000000 08:01 17 /opt/game/Fresh.dll", privateDirty: 64),
             Mapping("7f00000c0000-7f00000d0000 r-xp 00000000 08:01 18 /opt/game/Untouched.dll", rss: 0));
 
-        var ranges = ResidentFilePages.Droppable(smaps.Split('\n'));
+        var ranges = ResidentFilePages.Droppable(smaps.Split('\n'), _ => true);
 
         Assert.Equal(
             [
@@ -43,6 +43,22 @@ public sealed class ResidentFilePagesTests
                 (0x7f00000b0000UL, 0x7f00000c0000UL),
             ],
             ranges);
+    }
+
+    [Theory]
+    [InlineData("{app}Rivor.dll", true)]
+    [InlineData("{app}framework-r2r.dll", true)]
+    [InlineData("{app}libraylib.so", true)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libLLVM.so.19.1", true)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libgallium-24.2.8.so", true)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", true)]
+    [InlineData("{app}content/gui/theme.json", false)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/alsa-lib/libasound_module_pcm_pulse.so", false)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libc.so.6", false)]
+    [InlineData("/tmp/Rivor.dll", false)]
+    public void Only_files_mapped_from_their_load_to_the_end_are_dropped(string path, bool mappedForLife)
+    {
+        Assert.Equal(mappedForLife, ResidentFilePages.MappedForLife(path.Replace("{app}", AppContext.BaseDirectory)));
     }
 
     [Theory]
@@ -62,7 +78,7 @@ public sealed class ResidentFilePagesTests
         var smaps = Mapping("7f0000000000-7f0000010000 r-xp 00000000 08:01 11 /usr/lib/libcode.so")
             .Replace("Anonymous:            0 kB", "Anonymous:            ? kB");
 
-        Assert.Empty(ResidentFilePages.Droppable(smaps.Split('\n')));
+        Assert.Empty(ResidentFilePages.Droppable(smaps.Split('\n'), _ => true));
     }
 
     [Fact]
@@ -83,7 +99,7 @@ public sealed class ResidentFilePagesTests
 
             Assert.True(ResidentKib(path) > 0, "the view's pages were not resident after it was read");
 
-            ResidentFilePages.DropUnwritten();
+            ResidentFilePages.DropUnwritten(mapped => mapped == path);
 
             Assert.Equal(0, ResidentKib(path));
             var after = new byte[bytes.Length];
