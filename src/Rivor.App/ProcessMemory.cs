@@ -9,7 +9,8 @@ namespace Rivor.App;
 /// rasteriser threads and the runtime as many again; glibc gives each thread that allocates its own arena, and what
 /// such an arena frees stays resident, as does most of what the driver's shader compiler used for a screen's first
 /// frames. On the managed side, a screen's loads (decoded pictures, read files) leave tens of megabytes of garbage
-/// that no later collection comes for while a line rests, since a shown line allocates nothing.
+/// that no later collection comes for while a line rests, since a shown line allocates nothing. Code and metadata
+/// pages touched only while the screen loaded are let go as well (<see cref="ResidentFilePages"/>).
 /// </summary>
 internal static partial class ProcessMemory
 {
@@ -55,6 +56,8 @@ internal static partial class ProcessMemory
         // Off the loop: a trim walks every arena, and the frame need not wait for it.
         if (s_glibc)
             _ = Task.Run(() => malloc_trim(0));
+        if (OperatingSystem.IsLinux())
+            _ = ResidentFilePages.DropWhileSettling();
     }
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
