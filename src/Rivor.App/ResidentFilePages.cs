@@ -177,19 +177,28 @@ public static partial class ResidentFilePages
 
     /// <summary>
     /// Files the process keeps mapped from their load to its end: the game's own assemblies and libraries (with the
-    /// framework published beside them) and the software renderer's driver and shader compiler, loaded with the
-    /// window. Only their ranges are dropped: the drop reads the map and then acts on addresses, and a range of a file
-    /// that is unmapped meanwhile could be reused by a library being loaded, whose relocated pages would be lost.
+    /// framework published beside them); the C and C++ libraries; the window's X11 and GL libraries with the software
+    /// renderer's driver and its shader compiler; ICU and OpenSSL, which the runtime loads once and keeps. Only their
+    /// ranges are dropped: the drop reads the map and then acts on addresses, and a range of a file unmapped meanwhile
+    /// (a sound plug-in closed, say) could be reused by a library being loaded, whose relocated pages would be lost.
     /// </summary>
     public static bool MappedForLife(string path)
     {
         var name = Path.GetFileName(path);
-        if (name.StartsWith("libLLVM", StringComparison.Ordinal) || name.StartsWith("libgallium", StringComparison.Ordinal)
-            || name.EndsWith("_dri.so", StringComparison.Ordinal))
+        if (name.EndsWith("_dri.so", StringComparison.Ordinal))
             return true;
+        foreach (var kept in s_keptLibraries)
+            if (name.StartsWith(kept, StringComparison.Ordinal))
+                return true;
         return path.StartsWith(s_appFolder, StringComparison.Ordinal)
             && (name.EndsWith(".dll", StringComparison.Ordinal) || name.EndsWith(".so", StringComparison.Ordinal));
     }
+
+    private static readonly string[] s_keptLibraries =
+    [
+        "libc.so", "libm.so", "libstdc++.so", "libX11.so", "libxcb.so", "libGL", "libgallium", "libLLVM", "libz3.so",
+        "libicu", "libcrypto.so", "libssl.so",
+    ];
 
     private static readonly string s_appFolder = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory) + Path.DirectorySeparatorChar;
 

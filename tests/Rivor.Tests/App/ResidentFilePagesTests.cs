@@ -54,7 +54,11 @@ public sealed class ResidentFilePagesTests
     [InlineData("/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", true)]
     [InlineData("{app}content/gui/theme.json", false)]
     [InlineData("/usr/lib/x86_64-linux-gnu/alsa-lib/libasound_module_pcm_pulse.so", false)]
-    [InlineData("/usr/lib/x86_64-linux-gnu/libc.so.6", false)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libc.so.6", true)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libicudata.so.72.1", true)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libGLX_mesa.so.0.0.0", true)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/gconv/UTF-16.so", false)]
+    [InlineData("/usr/lib/x86_64-linux-gnu/libnss_files.so.2", false)]
     [InlineData("/tmp/Rivor.dll", false)]
     public void Only_files_mapped_from_their_load_to_the_end_are_dropped(string path, bool mappedForLife)
     {
