@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -17,63 +16,28 @@ internal static class OwnDisplay
         // Without a display the window tests are skipped (or fail where they are required), as before.
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return;
-        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
-        // The server picks a free number itself and writes it once it listens.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
-            info.ArgumentList.Add(arg);
-        Process server;
+        XvfbDisplay display;
         try
         {
-            server = Process.Start(info)!;
+            display = XvfbDisplay.Start(1280, 720);
         }
-        catch (System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             return;
         }
 
-        _ = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+        if (!Rivor.Engine.Raylib.DisplayCheck.CanConnect(display.Name))
         {
-            Stop(server);
+            display.Dispose();
             return;
         }
 
-        var display = ":" + number;
-        // A server of another process that is ending can still hold the socket of a number just given out.
-        if (!Rivor.Engine.Raylib.DisplayCheck.CanConnect(display))
-        {
-            Stop(server);
-            return;
-        }
         // Tools the tests start read the managed environment; the window's library reads the C library's.
-        Environment.SetEnvironmentVariable("DISPLAY", display);
-        _ = setenv("DISPLAY", display, 1);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(server);
-    }
-
-    private static void Stop(Process server)
-    {
-        try
-        {
-            if (!server.HasExited)
-            {
-                // SIGTERM, so that the server removes its lock file and socket itself.
-                _ = kill(server.Id, 15);
-                if (!server.WaitForExit(5000))
-                    server.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // It ended meanwhile.
-        }
-        server.Dispose();
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        _ = setenv("DISPLAY", display.Name, 1);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => display.Dispose();
     }
 
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int kill(int pid, int signal);
 }

@@ -21,7 +21,7 @@ internal sealed class ScriptedPlayer : IDisposable
     // The pause between two looks at the screen while waiting for it to show something.
     private const int LookGapMs = 50;
 
-    private readonly PlayerDisplay m_server;
+    private readonly XvfbDisplay m_server;
     private Process m_game;
     private readonly string m_home;
     private readonly string m_display;
@@ -65,7 +65,7 @@ internal sealed class ScriptedPlayer : IDisposable
             prepare(DataFolder);
         }
         m_arguments = arguments ?? [];
-        m_server = PlayerDisplay.Start(m_screenWidth, m_screenHeight);
+        m_server = XvfbDisplay.Start(m_screenWidth, m_screenHeight);
         m_display = m_server.Name;
         m_game = StartGame();
     }

@@ -2,14 +2,14 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Rivor.Engine.Raylib;
 
-namespace Rivor.Tests.Dialogue;
+namespace Rivor.Testing;
 
 /// <summary>
-/// An X server of the scripted player's own. Xvfb picks the display number itself (-displayfd) and holds it by its
+/// An X server of a test's own (a scripted player's, or the engine's window tests'). Xvfb picks the display number itself (-displayfd) and holds it by its
 /// lock file while it lives, so two players, of this process or another, never share one, and no file of another
 /// server is ever touched.
 /// </summary>
-internal sealed partial class PlayerDisplay : IDisposable
+internal sealed class XvfbDisplay : IDisposable
 {
     private const int Terminate = 15;
     private static readonly TimeSpan s_exitLimit = TimeSpan.FromSeconds(30);
@@ -20,7 +20,7 @@ internal sealed partial class PlayerDisplay : IDisposable
 
     private readonly Process m_server;
 
-    private PlayerDisplay(Process server, string name)
+    private XvfbDisplay(Process server, string name)
     {
         m_server = server;
         Name = name;
@@ -29,7 +29,7 @@ internal sealed partial class PlayerDisplay : IDisposable
     /// <summary>The display's name as DISPLAY gives it (":N").</summary>
     public string Name { get; }
 
-    public static PlayerDisplay Start(int width, int height)
+    public static XvfbDisplay Start(int width, int height)
     {
         lock (s_startStop)
         {
@@ -45,7 +45,7 @@ internal sealed partial class PlayerDisplay : IDisposable
         }
     }
 
-    private static PlayerDisplay StartServer(int width, int height)
+    private static XvfbDisplay StartServer(int width, int height)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         // The number is written to standard output once the server listens.
@@ -55,7 +55,7 @@ internal sealed partial class PlayerDisplay : IDisposable
         var errors = server.StandardError.ReadToEndAsync();
         var line = server.StandardOutput.ReadLineAsync();
         if (line.Wait(Bounded.HangGuard) && int.TryParse(line.Result, out int number))
-            return new PlayerDisplay(server, ":" + number);
+            return new XvfbDisplay(server, ":" + number);
         Stop(server);
         throw new InvalidOperationException("Xvfb gave no display number: " + (errors.IsCompleted ? errors.Result : "(still running)"));
     }
@@ -80,6 +80,6 @@ internal sealed partial class PlayerDisplay : IDisposable
         }
     }
 
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
