@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rivor.Engine.Backend;
 using Rivor.Testing;
 using RL = Raylib_cs;
@@ -91,14 +90,10 @@ public sealed class KeptScreenWindowTests
 
         public bool Grab()
         {
-            var start = new ProcessStartInfo("import", ["-window", "root", "-depth", "8", "rgb:-"]) { RedirectStandardOutput = true };
-            using var import = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
-            using var bytes = new MemoryStream();
-            Bounded.Wait(import.StandardOutput.BaseStream.CopyToAsync(bytes), "the display's picture from import");
-            Bounded.Wait(import.WaitForExitAsync(), "import's end");
+            var bytes = ToolRun.Bytes("import", ["-window", "root", "-depth", "8", "rgb:-"]);
             if (bytes.Length != 3L * window.DisplayWidth * window.DisplayHeight)
                 return false;
-            m_rgb = bytes.ToArray();
+            m_rgb = bytes;
             m_width = window.DisplayWidth;
             return true;
         }
