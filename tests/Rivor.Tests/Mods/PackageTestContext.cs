@@ -6,24 +6,14 @@ using Rivor.Tests.Storage;
 
 namespace Rivor.Tests.Mods;
 
-/// <summary>Sets the asset manager up, gives the file server a free port once, and keeps preferences in a temp file.</summary>
+/// <summary>Sets the asset manager up and keeps preferences in a temp file; the file server's port is chosen once for the test run.</summary>
 internal sealed class PackageTestContext : IDisposable
 {
-    private static readonly object s_portLock = new();
-    private static bool s_portChosen;
     private readonly TempFolder m_prefsFolder = new();
     private readonly PreferenceStore m_previousPrefs = PlayerPrefs.Store;
 
     public PackageTestContext()
     {
-        lock (s_portLock)
-        {
-            if (!s_portChosen && !ServerManager.Initialized)
-            {
-                ServerManager.Port = FreePort();
-                s_portChosen = true;
-            }
-        }
         PlayerPrefs.Store = new PreferenceStore(m_prefsFolder.File("prefs.json"));
         Bounded.Wait(AssetsManager.Initialize(), "The assets manager's start");
         // Another test may have run the quit path, which uninitialises the providers but keeps the manager.
