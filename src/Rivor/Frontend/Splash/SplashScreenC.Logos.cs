@@ -114,14 +114,14 @@ public sealed partial class SplashScreenC
         {
             await ShowLogo("studio", () => ShowVideoClip(m_studioLogoClip));
             Phase = "pause";
-            await Timer.Wait(PauseDuration, unscaledTime: true, TaskKiller.GlobalToken);
+            await TimedStep(PauseDuration);
             await ShowLogo("title", () => ShowVideoClip(m_titleLogoClip));
         }
         else
         {
             await ShowLogo("studio", () => ShowSpriteLogo(m_studioLogoImage));
             Phase = "pause";
-            await Timer.Wait(PauseDuration, unscaledTime: true, TaskKiller.GlobalToken);
+            await TimedStep(PauseDuration);
             await ShowLogo("title", () => ShowSpriteLogo(m_titleLogoImage));
         }
     }
@@ -150,12 +150,7 @@ public sealed partial class SplashScreenC
         await FadeCanvas(true);
         m_input.Enable();
         Log.Info($"{ShownLogPrefix}{Phase}");
-        float elapsed = 0;
-        while (elapsed < SpriteDuration && !m_logoSkipped)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            await NextFrame();
-        }
+        await TimedStep(SpriteDuration, cutShort: () => m_logoSkipped);
         LogCutShort();
         m_input.Disable();
         await FadeCanvas(false);
@@ -178,13 +173,7 @@ public sealed partial class SplashScreenC
         await FadeVideo(true);
         m_input.Enable();
         Log.Info($"{ShownLogPrefix}{Phase}");
-        float elapsed = 0;
-        var length = player.Length;
-        while (elapsed < length && !m_logoSkipped)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            await NextFrame();
-        }
+        await TimedStep((float)player.Length, cutShort: () => m_logoSkipped);
         LogCutShort();
         m_input.Disable();
         await FadeVideo(false);

@@ -219,11 +219,14 @@ public sealed partial class SplashScreenC : Component
     {
         if (m_canvasGroup is not { } group)
             return Task.CompletedTask;
-        return Lerp.Float(a =>
+        float from = group.Alpha, to = state ? 1 : 0;
+        if (from == to)
+            return Task.CompletedTask;
+        return TimedStep(FadeDuration, s =>
         {
-            group.Alpha = a;
+            group.Alpha = from + (to - from) * s;
             Engine.Hosting.Redraw.MarkDirty();
-        }, group.Alpha, state ? 1 : 0, FadeDuration, unscaledTime: true, TaskKiller.GlobalToken);
+        });
     }
 
     /// <summary>One frame, ended early when the application quits.</summary>

@@ -73,11 +73,14 @@ internal sealed class SplashRig : IDisposable
 
     public float CanvasAlpha => Splash.m_canvasGroup!.Alpha;
 
+    /// <summary>The length of each frame stepped.</summary>
+    public float FrameDelta { get; set; } = Delta;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Frames.Step(1, Delta);
+            Frames.Step(1, FrameDelta);
             Timeline.Add((Splash.Phase, Splash.SkipEnabled, CanvasAlpha));
         }
     }
