@@ -158,6 +158,9 @@ public sealed partial class MainMenuC : Component
             SetMusic();
             if (TryGetPassedSubLevel(out var level))
                 await LoadPrefabLevel(level, true, null);
+            // The loads end in one long frame, whose time the next frame counts: the fade begins at the end of that
+            // next frame's update and counts from the one after, so that the player sees all of it and not a jump.
+            await AwaitableExt.YieldToNextFrame(Engine.Loop.FramePoint.EndOfUpdate, TaskKiller.GlobalToken);
             StartupMarks.MarkOnce("main menu's fade-in starts");
             await ScreenFader.Instance!.Fade(false, ScreenFader.DefaultFadeDuration);
             SelectFirstButton();
