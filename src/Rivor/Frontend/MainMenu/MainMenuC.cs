@@ -94,6 +94,7 @@ public sealed partial class MainMenuC : Component
     protected override void OnDestroy()
     {
         StopFollowingAnimMode();
+        ReleaseDecorationsReadAhead();
         ReleaseLogo();
         ReleaseBG();
         ReleaseMusic();
@@ -135,9 +136,16 @@ public sealed partial class MainMenuC : Component
             foreach (var pair in OptionsAutoSelection)
                 m_autoSelection.Add(pair.Key, pair.Value);
             StartupMarks.MarkOnce("main menu's managers ready");
-            await Task.WhenAll(StartupMarks.Timed("main menu's continue save", LoadContinueSave()),
-                StartupMarks.Timed("main menu's music", LoadMusicClip()), StartupMarks.Timed("main menu's background", LoadBg()),
-                StartupMarks.Timed("main menu's logo", LoadLogo()), StartupMarks.Timed("main menu's screens", InstantiateLevels()));
+            try
+            {
+                await Task.WhenAll(StartupMarks.Timed("main menu's continue save", LoadContinueSave()),
+                    StartupMarks.Timed("main menu's music", LoadMusicClip()), StartupMarks.Timed("main menu's background", LoadBg()),
+                    StartupMarks.Timed("main menu's logo", LoadLogo()), StartupMarks.Timed("main menu's screens", InstantiateLevels()));
+            }
+            finally
+            {
+                ReleaseDecorationsReadAhead();
+            }
 
             if (ModsManager.ActivePackage is { } package)
             {

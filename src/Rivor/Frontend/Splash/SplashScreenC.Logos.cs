@@ -113,17 +113,30 @@ public sealed partial class SplashScreenC
         if (m_useVideoLogos)
         {
             await ShowLogo("studio", () => ShowVideoClip(m_studioLogoClip));
-            Phase = "pause";
-            await TimedStep(PauseDuration);
+            await Pause();
             await ShowLogo("title", () => ShowVideoClip(m_titleLogoClip));
         }
         else
         {
             await ShowLogo("studio", () => ShowSpriteLogo(m_studioLogoImage));
-            Phase = "pause";
-            await TimedStep(PauseDuration);
+            await Pause();
             await ShowLogo("title", () => ShowSpriteLogo(m_titleLogoImage));
         }
+    }
+
+    /// <summary>The black pause between the logos, in which what the next level shows is read.</summary>
+    private Task Pause()
+    {
+        Phase = "pause";
+        try
+        {
+            ReadNextLevelAhead();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"What the next level shows could not be read ahead: {e.Message}");
+        }
+        return TimedStep(PauseDuration);
     }
 
     /// <summary>Shows one logo; one that fails to show is logged and the sequence goes on, its skip input off again.</summary>

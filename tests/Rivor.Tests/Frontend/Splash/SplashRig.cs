@@ -51,6 +51,7 @@ internal sealed class SplashRig : IDisposable
             return Task.CompletedTask;
         };
         Splash.Quit = () => Quit;
+        Splash.ReadNextLevelAhead = () => ReadAhead.Add(Splash.Phase);
     }
 
     public TestFrames Frames { get; } = new();
@@ -67,6 +68,9 @@ internal sealed class SplashRig : IDisposable
 
 
     public List<LevelLoadArgs> Loads { get; } = [];
+
+    /// <summary>The phase each time the screen started reading the next level ahead.</summary>
+    public List<string> ReadAhead { get; } = [];
 
     /// <summary>Each frame's phase, skip state and canvas opacity, from the first frame stepped.</summary>
     public List<(string Phase, bool Skip, float Alpha)> Timeline { get; } = [];
