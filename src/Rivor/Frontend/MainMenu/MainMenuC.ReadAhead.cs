@@ -8,7 +8,7 @@ namespace Rivor;
 
 public sealed partial class MainMenuC
 {
-    private static readonly List<(Task Load, Action Release)> s_decorationsReadAhead = new();
+    private static readonly HeldLoads s_decorationsReadAhead = new();
     private static bool s_readingAhead;
 
     /// <summary>
@@ -24,10 +24,10 @@ public sealed partial class MainMenuC
         s_readingAhead = true;
         var settings = MenuBgSettingsReader.ReadBuiltIn();
         if (settings.LogoFor(GetCurrentLangCode()) is { } logo)
-            _ = Hold<Sprite>(logo.AssetGUID);
-        _ = Hold<AudioClip>(MainMenuTemplate.MusicAddress);
+            _ = s_decorationsReadAhead.Hold<Sprite>(logo.AssetGUID);
+        _ = s_decorationsReadAhead.Hold<AudioClip>(MainMenuTemplate.MusicAddress);
         if (settings.TryGetPreset(LocalTimeOfDay(), out var preset) && preset.BgRef is { } background &&
-            Hold<ObjectTemplate>(background.AssetGUID) is { } template)
+            s_decorationsReadAhead.Hold<ObjectTemplate>(background.AssetGUID) is { } template)
             _ = ReadBackgroundFormAhead(template, (BgAnimMode)PrefsManager.GetInt(GlobalConsts.AnimBgPref));
     }
 
@@ -44,40 +44,23 @@ public sealed partial class MainMenuC
             var form = made.GetComponent<BgPrefab>()?.GetReference(mode)?.AssetGUID;
             EngineObject.Destroy(made);
             if (form is not null)
-                _ = Hold<ObjectTemplate>(form);
+                _ = s_decorationsReadAhead.Hold<ObjectTemplate>(form);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
+            // The menu's own load of the background meets the same fault and reports it.
         }
     }
 
     // Inactive, so that nothing of the background made to read its form wakes.
     private static Transform ReadAheadHolder => (AssetsManager.Pool ?? throw new InvalidOperationException("No asset pool")).Transform;
 
-    /// <summary>The load of <paramref name="address"/>, held; none for an address the catalog does not know.</summary>
-    private static Task<T>? Hold<T>(string address)
-    {
-        try
-        {
-            var operation = AssetSystem.Main.Load<T>(address);
-            _ = operation.Task.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
-            s_decorationsReadAhead.Add((operation.Task, operation.Release));
-            return operation.Task;
-        }
-        catch (InvalidKeyException)
-        {
-            return null;
-        }
-    }
-
     /// <summary>The loads <see cref="ReadDecorationsAhead"/> holds until the menu has loaded its own decorations.</summary>
-    internal static IReadOnlyList<Task> DecorationsReadAhead => s_decorationsReadAhead.Select(r => r.Load).ToList();
+    internal static IReadOnlyList<Task> DecorationsReadAhead => s_decorationsReadAhead.Loads;
 
     internal static void ReleaseDecorationsReadAhead()
     {
-        foreach (var (_, release) in s_decorationsReadAhead)
-            release();
-        s_decorationsReadAhead.Clear();
+        s_decorationsReadAhead.Release();
         s_readingAhead = false;
     }
 }

@@ -9,7 +9,7 @@ namespace Rivor.SplashScreen;
 
 public sealed partial class SplashScreenC
 {
-    private static readonly List<AssetOperation<Sprite>> s_logosReadAhead = new();
+    private static readonly HeldLoads s_logosReadAhead = new();
 
     /// <summary>
     /// Starts decoding the picture logos of the language already chosen, so that the screen's own load finds them
@@ -21,29 +21,14 @@ public sealed partial class SplashScreenC
         if (PlatformInfo.VideoCompatibility || !LangManager.LangIsSet)
             return;
         var title = LangManager.CurrentLang!.Code == "ru" ? TitleLogoPictureRU : TitleLogoPictureEN;
-        foreach (var address in new[] { StudioLogoPicture, title })
-        {
-            try
-            {
-                var operation = AssetSystem.Main.Load<Sprite>(address);
-                _ = operation.Task.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
-                s_logosReadAhead.Add(operation);
-            }
-            catch (InvalidKeyException)
-            {
-            }
-        }
+        _ = s_logosReadAhead.Hold<Sprite>(StudioLogoPicture);
+        _ = s_logosReadAhead.Hold<Sprite>(title);
     }
 
     /// <summary>The loads <see cref="ReadLogosAhead"/> holds until the screen has loaded its own logos.</summary>
-    internal static IReadOnlyList<AssetOperation<Sprite>> LogosReadAhead => s_logosReadAhead;
+    internal static IReadOnlyList<Task> LogosReadAhead => s_logosReadAhead.Loads;
 
-    internal static void ReleaseLogosReadAhead()
-    {
-        foreach (var operation in s_logosReadAhead)
-            operation.Release();
-        s_logosReadAhead.Clear();
-    }
+    internal static void ReleaseLogosReadAhead() => s_logosReadAhead.Release();
 
     /// <summary>Both logos, as videos where the device plays them and as pictures elsewhere; one that fails is left out.</summary>
     private Task PreloadLogos()
