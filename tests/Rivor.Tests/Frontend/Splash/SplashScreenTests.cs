@@ -147,6 +147,8 @@ public sealed class SplashScreenTests
         Assert.Equal(1f, rig.Timeline.Where(t => t.Phase == "studio").Max(t => t.Alpha));
         Assert.Equal(1f, rig.Timeline.Where(t => t.Phase == "title").Max(t => t.Alpha));
         Assert.All(rig.Timeline.Where(t => t.Phase == "pause"), t => Assert.Equal(0f, t.Alpha));
+        // What the menu shows is read once, while the screen is black between the logos.
+        Assert.Equal(["pause"], rig.ReadAhead);
         Assert.InRange(rig.Timeline.Count(t => t.Phase == "pause"), (int)(SplashScreen.SplashScreenC.PauseDuration / frame) - 1,
             (int)(SplashScreen.SplashScreenC.PauseDuration / frame) + 2);
     }
