@@ -94,6 +94,7 @@ public sealed partial class MainMenuC : Component
     protected override void OnDestroy()
     {
         StopFollowingAnimMode();
+        ReleaseDecorationsReadAhead();
         ReleaseLogo();
         ReleaseBG();
         ReleaseMusic();
@@ -135,9 +136,16 @@ public sealed partial class MainMenuC : Component
             foreach (var pair in OptionsAutoSelection)
                 m_autoSelection.Add(pair.Key, pair.Value);
             StartupMarks.MarkOnce("main menu's managers ready");
-            await Task.WhenAll(StartupMarks.Timed("main menu's continue save", LoadContinueSave()),
-                StartupMarks.Timed("main menu's music", LoadMusicClip()), StartupMarks.Timed("main menu's background", LoadBg()),
-                StartupMarks.Timed("main menu's logo", LoadLogo()), StartupMarks.Timed("main menu's screens", InstantiateLevels()));
+            try
+            {
+                await Task.WhenAll(StartupMarks.Timed("main menu's continue save", LoadContinueSave()),
+                    StartupMarks.Timed("main menu's music", LoadMusicClip()), StartupMarks.Timed("main menu's background", LoadBg()),
+                    StartupMarks.Timed("main menu's logo", LoadLogo()), StartupMarks.Timed("main menu's screens", InstantiateLevels()));
+            }
+            finally
+            {
+                ReleaseDecorationsReadAhead();
+            }
 
             if (ModsManager.ActivePackage is { } package)
             {
@@ -158,6 +166,9 @@ public sealed partial class MainMenuC : Component
             SetMusic();
             if (TryGetPassedSubLevel(out var level))
                 await LoadPrefabLevel(level, true, null);
+            // The loads end in one long frame, whose time the next frame counts: the fade begins at the end of that
+            // next frame's update and counts from the one after, so that the player sees all of it and not a jump.
+            await AwaitableExt.YieldToNextFrame(Engine.Loop.FramePoint.EndOfUpdate, TaskKiller.GlobalToken);
             StartupMarks.MarkOnce("main menu's fade-in starts");
             await ScreenFader.Instance!.Fade(false, ScreenFader.DefaultFadeDuration);
             SelectFirstButton();

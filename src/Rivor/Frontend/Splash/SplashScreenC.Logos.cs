@@ -9,7 +9,7 @@ namespace Rivor.SplashScreen;
 
 public sealed partial class SplashScreenC
 {
-    private static readonly List<AssetOperation<Sprite>> s_logosReadAhead = new();
+    private static readonly HeldLoads s_logosReadAhead = new();
 
     /// <summary>
     /// Starts decoding the picture logos of the language already chosen, so that the screen's own load finds them
@@ -21,29 +21,14 @@ public sealed partial class SplashScreenC
         if (PlatformInfo.VideoCompatibility || !LangManager.LangIsSet)
             return;
         var title = LangManager.CurrentLang!.Code == "ru" ? TitleLogoPictureRU : TitleLogoPictureEN;
-        foreach (var address in new[] { StudioLogoPicture, title })
-        {
-            try
-            {
-                var operation = AssetSystem.Main.Load<Sprite>(address);
-                _ = operation.Task.ContinueWith(static t => t.Exception, TaskContinuationOptions.OnlyOnFaulted);
-                s_logosReadAhead.Add(operation);
-            }
-            catch (InvalidKeyException)
-            {
-            }
-        }
+        _ = s_logosReadAhead.Hold<Sprite>(StudioLogoPicture);
+        _ = s_logosReadAhead.Hold<Sprite>(title);
     }
 
     /// <summary>The loads <see cref="ReadLogosAhead"/> holds until the screen has loaded its own logos.</summary>
-    internal static IReadOnlyList<AssetOperation<Sprite>> LogosReadAhead => s_logosReadAhead;
+    internal static IReadOnlyList<Task> LogosReadAhead => s_logosReadAhead.Loads;
 
-    internal static void ReleaseLogosReadAhead()
-    {
-        foreach (var operation in s_logosReadAhead)
-            operation.Release();
-        s_logosReadAhead.Clear();
-    }
+    internal static void ReleaseLogosReadAhead() => s_logosReadAhead.Release();
 
     /// <summary>Both logos, as videos where the device plays them and as pictures elsewhere; one that fails is left out.</summary>
     private Task PreloadLogos()
@@ -113,17 +98,30 @@ public sealed partial class SplashScreenC
         if (m_useVideoLogos)
         {
             await ShowLogo("studio", () => ShowVideoClip(m_studioLogoClip));
-            Phase = "pause";
-            await Timer.Wait(PauseDuration, unscaledTime: true, TaskKiller.GlobalToken);
+            await Pause();
             await ShowLogo("title", () => ShowVideoClip(m_titleLogoClip));
         }
         else
         {
             await ShowLogo("studio", () => ShowSpriteLogo(m_studioLogoImage));
-            Phase = "pause";
-            await Timer.Wait(PauseDuration, unscaledTime: true, TaskKiller.GlobalToken);
+            await Pause();
             await ShowLogo("title", () => ShowSpriteLogo(m_titleLogoImage));
         }
+    }
+
+    /// <summary>The black pause between the logos, in which what the next level shows is read.</summary>
+    private Task Pause()
+    {
+        Phase = "pause";
+        try
+        {
+            ReadNextLevelAhead();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"What the next level shows could not be read ahead: {e.Message}");
+        }
+        return TimedStep(PauseDuration);
     }
 
     /// <summary>Shows one logo; one that fails to show is logged and the sequence goes on, its skip input off again.</summary>
@@ -150,12 +148,7 @@ public sealed partial class SplashScreenC
         await FadeCanvas(true);
         m_input.Enable();
         Log.Info($"{ShownLogPrefix}{Phase}");
-        float elapsed = 0;
-        while (elapsed < SpriteDuration && !m_logoSkipped)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            await NextFrame();
-        }
+        await TimedStep(SpriteDuration, cutShort: () => m_logoSkipped);
         LogCutShort();
         m_input.Disable();
         await FadeCanvas(false);
@@ -178,13 +171,7 @@ public sealed partial class SplashScreenC
         await FadeVideo(true);
         m_input.Enable();
         Log.Info($"{ShownLogPrefix}{Phase}");
-        float elapsed = 0;
-        var length = player.Length;
-        while (elapsed < length && !m_logoSkipped)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            await NextFrame();
-        }
+        await TimedStep((float)player.Length, cutShort: () => m_logoSkipped);
         LogCutShort();
         m_input.Disable();
         await FadeVideo(false);

@@ -86,6 +86,12 @@ public sealed partial class SplashScreenC : Component
     /// <summary>Starts the change to the next level; the levels manager's load unless a test catches it.</summary>
     public Func<LevelLoadArgs, Task> LoadLevel { get; set; } = LevelsManager.Load;
 
+    /// <summary>
+    /// Starts reading what the next level shows at once; called as the pause between the logos begins, while the
+    /// screen is black. The main menu's decorations unless a test gives its own.
+    /// </summary>
+    public Action ReadNextLevelAhead { get; set; } = MainMenuC.ReadDecorationsAhead;
+
     /// <summary>The running sequence, ended when the next level's load was started or the screen gave up.</summary>
     public Task Sequence { get; private set; } = Task.CompletedTask;
 
@@ -219,11 +225,14 @@ public sealed partial class SplashScreenC : Component
     {
         if (m_canvasGroup is not { } group)
             return Task.CompletedTask;
-        return Lerp.Float(a =>
+        float from = group.Alpha, to = state ? 1 : 0;
+        if (from == to)
+            return Task.CompletedTask;
+        return TimedStep(FadeDuration, s =>
         {
-            group.Alpha = a;
+            group.Alpha = from + (to - from) * s;
             Engine.Hosting.Redraw.MarkDirty();
-        }, group.Alpha, state ? 1 : 0, FadeDuration, unscaledTime: true, TaskKiller.GlobalToken);
+        });
     }
 
     /// <summary>One frame, ended early when the application quits.</summary>

@@ -29,6 +29,28 @@ public sealed class MainMenuTests : IDisposable
         Assert.All(menu.Levels.Values, screen => Assert.False(screen.GameObject.ActiveSelf));
     }
 
+    [Fact]
+    public void The_fade_in_shows_its_whole_length_after_the_long_frame_of_the_menus_loads()
+    {
+        const float Frame = 1 / 60f, LoadFrame = 0.5f;
+        bool longFrameTaken = false;
+        using var rig = new MenuRig(m_frames, startFrame: menu =>
+        {
+            // The frame that follows the one where all the menu's loads ended counts that frame's time.
+            bool loaded = menu.BgObject is not null && menu.LogoSprite is not null && menu.MusicClip is not null && menu.Levels.Count == 3;
+            if (!loaded || longFrameTaken)
+                return Frame;
+            longFrameTaken = true;
+            return LoadFrame;
+        });
+
+        Assert.True(longFrameTaken);
+        var fading = rig.StartFader.SkipWhile(a => a == 1f).ToList();
+        var steps = fading.Prepend(1f).Zip(fading, (before, after) => before - after).ToList();
+        Assert.All(steps, step => Assert.True(step <= 1.5f * Frame / ScreenFader.DefaultFadeDuration, $"the fader jumped by {step}"));
+        Assert.InRange(fading.Count, (int)(ScreenFader.DefaultFadeDuration / Frame) - 1, (int)(ScreenFader.DefaultFadeDuration / Frame) + 2);
+    }
+
     [Theory]
     [InlineData(12, "day")]
     [InlineData(19, "evening")]

@@ -28,8 +28,9 @@ internal sealed class MenuRig : IDisposable
 
     /// <param name="brokenScreen">The help screen's template makes an object without a sub-screen controller.</param>
     /// <param name="realScreens">Sub-screens the menu hosts from the game's own templates, by level.</param>
+    /// <param name="startFrame">The length of each frame of the menu's start-up, chosen from the menu as it stands.</param>
     public MenuRig(TestFrames frames, GUIType guiType = GUIType.classic, TimeSpan? now = null, bool overGame = false, bool brokenScreen = false,
-        IReadOnlyDictionary<Level, string>? realScreens = null)
+        IReadOnlyDictionary<Level, string>? realScreens = null, Func<MainMenuC, float>? startFrame = null)
     {
         Frames = frames;
         ScenarioHarnessContext.EnsureReady(frames);
@@ -58,12 +59,22 @@ internal sealed class MenuRig : IDisposable
             Run(() => LevelsManager.Load(new LevelLoadArgs(Level.game)));
         Run(() => LevelsManager.Load(new LevelLoadArgs(Level.mainmenu) { LoadAsAdditive = overGame }));
         Menu = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).Select(r => r.GetComponent<MainMenuC>()).Single(m => m is not null)!;
-        frames.StepUntil(() => (Menu.Started.IsCompleted || OpenWindows().Contains("ExceptionWindow")) && ScreenFader.Instance!.Alpha == 0f,
-            "The menu's start-up");
+        Func<bool> started = () => (Menu.Started.IsCompleted || OpenWindows().Contains("ExceptionWindow")) && ScreenFader.Instance!.Alpha == 0f;
+        if (startFrame is null)
+            frames.StepUntil(started, "The menu's start-up");
+        else
+            Bounded.Reach(started, "The menu's start-up", () =>
+            {
+                frames.Step(1, startFrame(Menu));
+                StartFader.Add(ScreenFader.Instance?.Alpha ?? 1f);
+            });
         NotificationManager.Instance!.ConfirmationOpened += m_confirmations.Enqueue;
     }
 
     public TestFrames Frames { get; }
+
+    /// <summary>The screen fader's opacity after each frame of a start-up stepped with its own frame lengths.</summary>
+    public List<float> StartFader { get; } = [];
 
     public MainMenuC Menu { get; }
 

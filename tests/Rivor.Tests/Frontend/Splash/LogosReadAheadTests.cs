@@ -15,7 +15,7 @@ public sealed class LogosReadAheadTests
         try
         {
             SplashScreenC.ReadLogosAhead();
-            var ahead = SplashScreenC.LogosReadAhead.Select(o => Loaded(o.Task, "a logo read ahead")).ToArray();
+            var ahead = SplashScreenC.LogosReadAhead.Select(load => Loaded((Task<Engine.Rendering.Sprite>)load, "a logo read ahead")).ToArray();
 
             var studio = Loaded(screen.LoadSprite(SplashScreenC.StudioLogoPicture), "the studio logo");
             var titleLogo = Loaded(screen.LoadSprite(title), "the title logo");

@@ -51,6 +51,7 @@ internal sealed class SplashRig : IDisposable
             return Task.CompletedTask;
         };
         Splash.Quit = () => Quit;
+        Splash.ReadNextLevelAhead = () => ReadAhead.Add(Splash.Phase);
     }
 
     public TestFrames Frames { get; } = new();
@@ -68,16 +69,22 @@ internal sealed class SplashRig : IDisposable
 
     public List<LevelLoadArgs> Loads { get; } = [];
 
+    /// <summary>The phase each time the screen started reading the next level ahead.</summary>
+    public List<string> ReadAhead { get; } = [];
+
     /// <summary>Each frame's phase, skip state and canvas opacity, from the first frame stepped.</summary>
     public List<(string Phase, bool Skip, float Alpha)> Timeline { get; } = [];
 
     public float CanvasAlpha => Splash.m_canvasGroup!.Alpha;
 
+    /// <summary>The length of each frame stepped.</summary>
+    public float FrameDelta { get; set; } = Delta;
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            Frames.Step(1, Delta);
+            Frames.Step(1, FrameDelta);
             Timeline.Add((Splash.Phase, Splash.SkipEnabled, CanvasAlpha));
         }
     }

@@ -128,6 +128,31 @@ public sealed class SplashScreenTests
         Assert.DoesNotContain(rig.Timeline, t => t.Skip && t.Phase == "pause");
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.03f)]
+    [InlineData(0.07f)]
+    public void The_logos_last_the_sum_of_their_fades_holds_and_pause_within_one_frame(float frame)
+    {
+        using var rig = new SplashRig("en") { FrameDelta = frame };
+        rig.StepUntilHandedOver();
+
+        const float Sum = 4 * SplashScreen.SplashScreenC.FadeDuration + 2 * SplashScreen.SplashScreenC.SpriteDuration +
+                          SplashScreen.SplashScreenC.PauseDuration;
+        // The first fade counts the frame it starts on; the hand-over comes on the frame after the last one counted.
+        int first = rig.Timeline.FindIndex(t => t.Alpha > 0);
+        int handOver = rig.Timeline.FindIndex(t => t.Phase == "done");
+        Assert.InRange((handOver - first) * frame, Sum - 0.001f, Sum + frame + 0.001f);
+        // Every step is still there: both logos fully shown and held, the black pause between them.
+        Assert.Equal(1f, rig.Timeline.Where(t => t.Phase == "studio").Max(t => t.Alpha));
+        Assert.Equal(1f, rig.Timeline.Where(t => t.Phase == "title").Max(t => t.Alpha));
+        Assert.All(rig.Timeline.Where(t => t.Phase == "pause"), t => Assert.Equal(0f, t.Alpha));
+        // What the menu shows is read once, while the screen is black between the logos.
+        Assert.Equal(["pause"], rig.ReadAhead);
+        Assert.InRange(rig.Timeline.Count(t => t.Phase == "pause"), (int)(SplashScreen.SplashScreenC.PauseDuration / frame) - 1,
+            (int)(SplashScreen.SplashScreenC.PauseDuration / frame) + 2);
+    }
+
     [Fact]
     public void Space_during_a_held_logo_ends_that_logo_only_and_the_pause_and_title_still_follow()
     {
