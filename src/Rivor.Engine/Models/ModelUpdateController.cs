@@ -30,11 +30,11 @@ public sealed class ModelUpdateController : Component
     public float SlowMotionStep { get; set; }
 
     /// <summary>
-    /// Model frames a second while breathing alone moves it (0, or more than one a <see cref="SlowMotionStep"/>:
-    /// <see cref="SlowMotionStep"/>), counted on the unscaled clock's whole steps of this rate, so that every model
-    /// breathing at this rate, and anything else stepping on that clock, steps in the same frames. A blink under way
-    /// still steps at <see cref="SlowMotionStep"/>, on the same clock, so that every other blink step falls into a
-    /// breath step's frame; the breath is held at the steps between.
+    /// Model frames a second while breathing alone moves it, counted on the unscaled clock's whole steps of this rate,
+    /// so that every model breathing at this rate, and anything else stepping on that clock, steps in the same frames
+    /// (0, or one step a <see cref="SlowMotionStep"/> or faster: breathing steps at <see cref="SlowMotionStep"/>).
+    /// A blink under way still steps at <see cref="SlowMotionStep"/>, on the same clock, so that every other blink
+    /// step falls into a breath step's frame; the breath is held at the steps between.
     /// </summary>
     public float BreathingRate { get; set; }
 
@@ -108,7 +108,7 @@ public sealed class ModelUpdateController : Component
     }
 
     // The blink's clock divides the breath's into whole parts, worked out from the breath's own step count, so that
-    // every breath step is also a blink step (1 / (1 / 15f) is not quite twice 7.5).
+    // every breath step is also a blink step (1 / (1 / 15f) is not quite 15).
     private long BlinkStepAt(double time)
     {
         var parts = Math.Max(1, (int)MathF.Round(1f / (BreathingRate * SlowMotionStep)));
