@@ -30,12 +30,16 @@ public sealed class ModelUpdateController : Component
     public float SlowMotionStep { get; set; }
 
     /// <summary>
-    /// Seconds between two model frames while breathing alone moves it (0 or less than <see cref="SlowMotionStep"/>:
-    /// <see cref="SlowMotionStep"/>), counted on the unscaled clock, so that every model breathing at this step steps
-    /// in the same frames. A blink under way still steps at <see cref="SlowMotionStep"/>, on the same clock, so that
-    /// every other blink step falls into a breath step's frame; the breath is held at the steps between.
+    /// Model frames a second while breathing alone moves it, counted on the unscaled clock's whole steps of this rate,
+    /// so that every model breathing at this rate, and anything else stepping on that clock, steps in the same frames
+    /// (0, or one step a <see cref="SlowMotionStep"/> or faster: breathing steps at <see cref="SlowMotionStep"/>).
+    /// A blink under way still steps at <see cref="SlowMotionStep"/>, on the same clock, so that every other blink
+    /// step falls into a breath step's frame; the breath is held at the steps between.
     /// </summary>
-    public float BreathingStep { get; set; }
+    public float BreathingRate { get; set; }
+
+    // Breathing steps at its own rate, slower than the slow step.
+    private bool BreathesAtOwnRate => BreathingRate > 0 && SlowMotionStep > 0 && BreathingRate * SlowMotionStep < 1f;
 
     /// <summary>Finds the model's components on the object again.</summary>
     public void Refresh()
@@ -58,19 +62,19 @@ public sealed class ModelUpdateController : Component
         m_sinceStep += Time.UnscaledDeltaTime;
         var time = GameObject.World.Clock.UnscaledTime;
         // A blink steps only in a frame its clock steps in, so that a blink begun between steps waits for the next.
-        var blinkStep = BreathingStep > SlowMotionStep && SlowMotionStep > 0 ? BlinkStepAt(time) : 0;
+        var blinkStep = BreathesAtOwnRate ? BlinkStepAt(time) : 0;
         var blinkDue = blinkStep != m_blinkStep;
         m_blinkStep = blinkStep;
         // Slow motions drawn at every frame would make every frame differ from the one on screen, so the host
         // would draw them all; between their steps the model keeps its last pose.
         if (SlowMotionStep <= 0 || !m_evaluated || BaseChanged())
             UpdateNow(m_pendingDelta);
-        else if (BreathingStep <= SlowMotionStep)
+        else if (!BreathesAtOwnRate)
         {
             if (m_sinceStep >= SlowMotionStep)
                 UpdateNow(m_pendingDelta);
         }
-        else if (PacedStep.Of(time, 1f / BreathingStep) != m_breathStep)
+        else if (PacedStep.Of(time, BreathingRate) != m_breathStep)
             UpdateNow(m_pendingDelta);
         // A blink's step holds the breath where it is, so only the eyes change; the breath catches up at its own step.
         else if (blinkDue && m_blink is { IsActiveAndEnabled: true } blink && blink.EyeOpening != m_lastOpening)
@@ -99,16 +103,16 @@ public sealed class ModelUpdateController : Component
         if (!breathes)
             return;
         m_pendingDelta = 0;
-        if (BreathingStep > 0)
-            m_breathStep = PacedStep.Of(GameObject.World.Clock.UnscaledTime, 1f / BreathingStep);
+        if (BreathingRate > 0)
+            m_breathStep = PacedStep.Of(GameObject.World.Clock.UnscaledTime, BreathingRate);
     }
 
     // The blink's clock divides the breath's into whole parts, worked out from the breath's own step count, so that
-    // every breath step is also a blink step (1 / (1 / 15f) is not quite twice 1 / (2 / 15f)).
+    // every breath step is also a blink step (1 / (1 / 15f) is not quite 15).
     private long BlinkStepAt(double time)
     {
-        var parts = Math.Max(1, (int)MathF.Round(BreathingStep / SlowMotionStep));
-        return (long)Math.Floor(time * (1f / BreathingStep) * parts);
+        var parts = Math.Max(1, (int)MathF.Round(1f / (BreathingRate * SlowMotionStep)));
+        return (long)Math.Floor(time * BreathingRate * parts);
     }
 
     private void KeepBase(LayeredModel model)

@@ -48,7 +48,7 @@ public sealed class ModelStepRedrawTests
             Model.GetComponent<AutoEyeBlinkInput>()!.Enabled = false;
             var update = Model.GetComponent<ModelUpdateController>()!;
             update.SlowMotionStep = 1f / 15f;
-            update.BreathingStep = 2f / 15f;
+            update.BreathingRate = 7.5f;
 
             var bounds = Model.GetComponent<ModelRenderController>()!.Bounds;
             var camera = new GameObject("camera").AddComponent<Camera>();

@@ -79,7 +79,7 @@ public sealed class SlowMotionPacingTests
         model.GetComponent<AutoEyeBlinkInput>()!.Enabled = false;
         var update = model.GetComponent<ModelUpdateController>()!;
         update.SlowMotionStep = 1f / 15f;
-        update.BreathingStep = 2f / 15f;
+        update.BreathingRate = 7.5f;
         return (model, model.GetComponent<EyeBlinkController>()!);
     }
 

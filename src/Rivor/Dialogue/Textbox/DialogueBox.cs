@@ -12,7 +12,7 @@ namespace Rivor.Game;
 /// </summary>
 public abstract class DialogueBox : Component
 {
-    private float m_markTime;
+    private long m_markShownStep;
     private Vector2 m_markRest;
 
     public Image Panel { get; internal set; } = null!;
@@ -42,7 +42,7 @@ public abstract class DialogueBox : Component
     {
         if (ContinueMark.GameObject.ActiveSelf == state)
             return;
-        m_markTime = 0f;
+        m_markShownStep = ContinueMarkMotion.StepAt(Time.UnscaledTime);
         ContinueMark.GameObject.SetActive(state);
     }
 
@@ -66,8 +66,8 @@ public abstract class DialogueBox : Component
     {
         if (!ContinueMark.GameObject.ActiveSelf)
             return;
-        m_markTime += Time.UnscaledDeltaTime;
-        var position = m_markRest + new Vector2(0, ContinueMarkMotion.Offset(m_markTime));
+        var steps = ContinueMarkMotion.StepAt(Time.UnscaledTime) - m_markShownStep;
+        var position = m_markRest + new Vector2(0, ContinueMarkMotion.Offset(steps));
         if (ContinueMark.RectTransform.AnchoredPosition != position)
             ContinueMark.RectTransform.AnchoredPosition = position;
     }

@@ -244,7 +244,7 @@ public sealed partial class CharacterAnimator : Component
         if (m_live2DUpdateController is not null)
         {
             m_live2DUpdateController.SlowMotionStep = 1f / SlowMotionFrameRate;
-            m_live2DUpdateController.BreathingStep = 1f / BreathingFrameRate;
+            m_live2DUpdateController.BreathingRate = BreathingFrameRate;
         }
         m_live2DParameterStore = GetComponent<ModelParameterStore>();
         m_live2DEyeBlinkController = GetComponent<EyeBlinkController>();
