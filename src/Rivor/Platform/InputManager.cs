@@ -84,9 +84,8 @@ public static partial class InputManager
             return;
         SelectionSystem ??= new EventSystemSelection();
         Cursor ??= new UICursor();
+        EnableNeededUIActions();
         var ui = UIControls.UI;
-        foreach (var action in new[] { ui.Sticks, ui.Click, ui.Cancel, ui.Submit, ui.PreviousSection, ui.NextSection, ui.Navigate, ui.SpeedScroll, ui.NextPage, ui.PrevPage })
-            action.Enable();
         OnActiveDevaiceUpdate += HandleActiveDeviceUpdate;
         ui.Sticks.performed += OnGamepaySticks;
         ui.Click.performed += OnPoint;
@@ -95,6 +94,14 @@ public static partial class InputManager
         LevelsManager.OnLevelChanged += OnLevelChanged;
         LevelsManager.OnLevelChanging += OnLevelChanging;
         Initialized = true;
+    }
+
+    /// <summary>Switches on the UI actions the manager itself listens to; the pointer's and the wheel's stay with the UI modules.</summary>
+    internal static void EnableNeededUIActions()
+    {
+        var ui = UIControls.UI;
+        foreach (var action in new[] { ui.Sticks, ui.Click, ui.Cancel, ui.Submit, ui.PreviousSection, ui.NextSection, ui.Navigate, ui.SpeedScroll, ui.NextPage, ui.PrevPage })
+            action.Enable();
     }
 
     public static void EnableNavigation(bool state)

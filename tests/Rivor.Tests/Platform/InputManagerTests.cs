@@ -243,11 +243,22 @@ public sealed class InputManagerTests : IDisposable
     public void The_ui_actions_the_manager_needs_are_enabled_and_the_others_stay_off()
     {
         var ui = InputManager.UIControls.UI;
-        Assert.True(ui.Navigate.enabled);
-        Assert.True(ui.SpeedScroll.enabled);
-        Assert.True(ui.Click.enabled);
-        Assert.False(ui.Point.enabled);
-        Assert.False(ui.ScrollWheel.enabled);
+        // The actions are one set for the process: a UI module left alive in an earlier test's loop may hold these.
+        var held = new[] { ui.Point, ui.ScrollWheel }.Where(a => a.enabled).ToList();
+        held.ForEach(a => a.Disable());
+        try
+        {
+            InputManager.EnableNeededUIActions();
+            Assert.True(ui.Navigate.enabled);
+            Assert.True(ui.SpeedScroll.enabled);
+            Assert.True(ui.Click.enabled);
+            Assert.False(ui.Point.enabled);
+            Assert.False(ui.ScrollWheel.enabled);
+        }
+        finally
+        {
+            held.ForEach(a => a.Enable());
+        }
     }
 
     private sealed class FakeSelection : IUISelectionSystem
