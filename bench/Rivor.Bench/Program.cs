@@ -35,6 +35,10 @@ else if (args is ["tape-shot", var picture, var time, var output])
     Rivor.Bench.Effects.TapeShot.Run(picture, float.Parse(time, System.Globalization.CultureInfo.InvariantCulture), output);
 else if (args is ["tape-case", var index])
     Rivor.Bench.Effects.TapeFigures.RunCase(int.Parse(index));
+else if (args is ["pass-cost", var passRounds])
+    Rivor.Bench.Effects.PassCostFigures.Run(int.Parse(passRounds));
+else if (args is ["pass-cost-case", var passCase])
+    Rivor.Bench.Effects.PassCostFigures.RunCase(int.Parse(passCase));
 else if (args is ["first-script-engine"])
     FirstScriptEngine.Run();
 else

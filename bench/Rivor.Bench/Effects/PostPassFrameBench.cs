@@ -46,6 +46,9 @@ public class PostPassFrameBench
 
     private Color32[]? m_screen;
 
+    /// <summary>The volume the camera's post-processing layer draws, set up by <see cref="Setup"/>.</summary>
+    internal PostProcessVolume Volume => m_volume;
+
     /// <summary>The tape look of the frame, set up by <see cref="Setup"/>.</summary>
     internal TapeEffect? Tape { get; private set; }
 

@@ -26,6 +26,15 @@ internal static class TapeFigures
         ("  without noise", s => (s.SignalNoiseOn, s.LineNoiseOn, s.TapeNoiseOn, s.FilmgrainOn) = (false, false, false, false)),
         ("  without scan lines and vignette", s => (s.ScanLinesOn, s.VignetteOn) = (false, false)),
         ("  without jitter, twitch and stretch", s => (s.JitterHOn, s.JitterVOn, s.TwitchHOn, s.StretchOn) = (false, false, false, false)),
+        ("  without signal noise", s => s.SignalNoiseOn = false),
+        ("  without line noise", s => s.LineNoiseOn = false),
+        ("  without tape noise", s => s.TapeNoiseOn = false),
+        ("  without film grain", s => s.FilmgrainOn = false),
+        ("  without vignette", s => s.VignetteOn = false),
+        ("  without scan lines", s => s.ScanLinesOn = false),
+        ("  without sideways jitter", s => s.JitterHOn = false),
+        ("  without vertical jitter", s => s.JitterVOn = false),
+        ("  without the stretch band", s => s.StretchOn = false),
         ("the pass alone, every part off", s =>
         {
             var off = new TapeEffectSettings();
@@ -35,26 +44,7 @@ internal static class TapeFigures
 
     public static void Run(int rounds)
     {
-        var self = Environment.ProcessPath!;
-        var dll = typeof(TapeFigures).Assembly.Location;
-        var results = s_cases.Select(_ => (Wall: new List<double>(), Cpu: new List<double>())).ToArray();
-        for (var round = 0; round < rounds; round++)
-            for (var i = 0; i < s_cases.Length; i++)
-            {
-                var start = new ProcessStartInfo(self) { RedirectStandardOutput = true };
-                if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-                    start.ArgumentList.Add(dll);
-                foreach (var arg in new[] { "tape-case", i.ToString() })
-                    start.ArgumentList.Add(arg);
-                using var process = Process.Start(start)!;
-                var output = process.StandardOutput.ReadToEnd();
-                process.WaitForExit();
-                var line = output.Split('\n').LastOrDefault(l => l.StartsWith("figures ")) ?? throw new InvalidOperationException("case " + s_cases[i].Name + " gave no figures:\n" + output);
-                var parts = line.Split(' ');
-                results[i].Wall.Add(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
-                results[i].Cpu.Add(double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
-            }
-
+        var results = InTurns("tape-case", s_cases.Select(c => c.Name).ToArray(), rounds);
         Console.WriteLine($"medians of {rounds} rounds of {Frames} frames; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]} at the end");
         var noLook = (Median(results[0].Wall), Median(results[0].Cpu));
         for (var i = 0; i < s_cases.Length; i++)
@@ -65,6 +55,34 @@ internal static class TapeFigures
         }
     }
 
+    /// <summary>
+    /// Runs every case in a process of its own (the bench with <paramref name="command"/> and the case's index), all
+    /// cases one after the other, round after round, and gives each case's frame figures of every round.
+    /// </summary>
+    internal static (List<double> Wall, List<double> Cpu)[] InTurns(string command, IReadOnlyList<string> names, int rounds)
+    {
+        var self = Environment.ProcessPath!;
+        var dll = typeof(TapeFigures).Assembly.Location;
+        var results = names.Select(_ => (Wall: new List<double>(), Cpu: new List<double>())).ToArray();
+        for (var round = 0; round < rounds; round++)
+            for (var i = 0; i < names.Count; i++)
+            {
+                var start = new ProcessStartInfo(self) { RedirectStandardOutput = true };
+                if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+                    start.ArgumentList.Add(dll);
+                foreach (var arg in new[] { command, i.ToString() })
+                    start.ArgumentList.Add(arg);
+                using var process = Process.Start(start)!;
+                var output = process.StandardOutput.ReadToEnd();
+                process.WaitForExit();
+                var line = output.Split('\n').LastOrDefault(l => l.StartsWith("figures ")) ?? throw new InvalidOperationException("case " + names[i] + " gave no figures:\n" + output);
+                var parts = line.Split(' ');
+                results[i].Wall.Add(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+                results[i].Cpu.Add(double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            }
+        return results;
+    }
+
     public static void RunCase(int index)
     {
         var (_, change) = s_cases[index];
@@ -72,6 +90,12 @@ internal static class TapeFigures
         bench.Setup();
         if (change is not null)
             change(bench.Tape!.Settings);
+        PrintFrameFigures(bench);
+    }
+
+    /// <summary>Draws the bench's frames, then prints the median wall time and the process's CPU a frame.</summary>
+    internal static void PrintFrameFigures(PostPassFrameBench bench)
+    {
         try
         {
             for (var i = 0; i < Warmup; i++)
@@ -95,7 +119,7 @@ internal static class TapeFigures
         }
     }
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
