@@ -21,8 +21,8 @@ public static class PanelPainter
     /// <summary>A panel picture for a part <paramref name="height"/> high; the shadow lies outside that height.</summary>
     public static BoxArt Paint(PanelLook panel, int height, Color tint)
     {
-        int pad = (int)MathF.Ceiling(panel.Shadow);
-        float border = pad + (int)MathF.Ceiling(panel.Radius) + 2;
+        var (pad, corner) = Margins(panel);
+        float border = pad + corner;
         return new BoxArt(Picture(panel, height), new Vector4(border, border, border, border), tint) { Outset = pad };
     }
 
@@ -38,10 +38,12 @@ public static class PanelPainter
         }
     }
 
+    /// <summary>The shadow's reach outside the panel, and the corner's size inside it.</summary>
+    private static (int Pad, int Corner) Margins(PanelLook panel) => ((int)MathF.Ceiling(panel.Shadow), (int)MathF.Ceiling(panel.Radius) + 2);
+
     private static Sprite PaintPicture(PanelLook panel, int height)
     {
-        int pad = (int)MathF.Ceiling(panel.Shadow);
-        int corner = (int)MathF.Ceiling(panel.Radius) + 2;
+        var (pad, corner) = Margins(panel);
         int width = 2 * (pad + corner) + 4;
         int fullHeight = height + 2 * pad;
         var pixels = new Color32[width * fullHeight];

@@ -66,6 +66,19 @@ public sealed class PanelPictureSharingTests : IDisposable
         Assert.Same(secondPanels[0], PanelPainter.Paint(GameTheme.Skin(MenuPalette.Now(), GUIType.classic).Panel("frontPanel"), 680, Color.White).Sprite);
     }
 
+    [Fact]
+    public void When_the_kept_pictures_are_let_go_a_picture_still_shown_stays_whole()
+    {
+        var shown = PanelPainter.Paint(s_look, 20, Color.White).Sprite;
+        for (int height = 21; height <= 21 + PanelPainter.MaxPictures; height++)
+            PanelPainter.Paint(s_look, height, Color.White);
+
+        Assert.False(shown.Texture.IsDestroyed);
+        var again = PanelPainter.Paint(s_look, 20, Color.White).Sprite;
+        Assert.NotSame(shown, again);
+        Assert.Equal(((Texture2D)shown.Texture).GetPixels32(), ((Texture2D)again.Texture).GetPixels32());
+    }
+
     private static List<Sprite> Panels(GameObject screen) =>
         screen.GetComponentsInChildren<Image>(includeInactive: true)
             .Select(image => image.Sprite)
