@@ -11,11 +11,39 @@ namespace Rivor.Game;
 /// </summary>
 public static class PanelPainter
 {
+    // The pictures depend only on the look and the height (the tint is applied when drawn), so every screen that asks
+    // for the same one shares it. Nothing destroys a shared picture: a screen going away only lets go of its reference.
+    // When the looks of many themes have piled up, the cache starts afresh; pictures still shown stay with their screens.
+    internal const int MaxPictures = 64;
+    private static readonly object s_lock = new();
+    private static readonly Dictionary<(PanelLook Panel, int Height), Sprite> s_pictures = new();
+
     /// <summary>A panel picture for a part <paramref name="height"/> high; the shadow lies outside that height.</summary>
     public static BoxArt Paint(PanelLook panel, int height, Color tint)
     {
-        int pad = (int)MathF.Ceiling(panel.Shadow);
-        int corner = (int)MathF.Ceiling(panel.Radius) + 2;
+        var (pad, corner) = Margins(panel);
+        float border = pad + corner;
+        return new BoxArt(Picture(panel, height), new Vector4(border, border, border, border), tint) { Outset = pad };
+    }
+
+    private static Sprite Picture(PanelLook panel, int height)
+    {
+        lock (s_lock)
+        {
+            if (s_pictures.TryGetValue((panel, height), out var sprite) && !sprite.Texture.IsDestroyed)
+                return sprite;
+            if (s_pictures.Count >= MaxPictures)
+                s_pictures.Clear();
+            return s_pictures[(panel, height)] = PaintPicture(panel, height);
+        }
+    }
+
+    /// <summary>The shadow's reach outside the panel, and the corner's size inside it.</summary>
+    private static (int Pad, int Corner) Margins(PanelLook panel) => ((int)MathF.Ceiling(panel.Shadow), (int)MathF.Ceiling(panel.Radius) + 2);
+
+    private static Sprite PaintPicture(PanelLook panel, int height)
+    {
+        var (pad, corner) = Margins(panel);
         int width = 2 * (pad + corner) + 4;
         int fullHeight = height + 2 * pad;
         var pixels = new Color32[width * fullHeight];
@@ -33,9 +61,7 @@ public static class PanelPainter
             }
         }
         var texture = new Texture2D(width, fullHeight, pixels) { Name = "dialogue panel" };
-        float border = pad + corner;
-        var sprite = Sprite.Create(texture, 1f);
-        return new BoxArt(sprite, new Vector4(border, border, border, border), tint) { Outset = pad };
+        return Sprite.Create(texture, 1f);
     }
 
     /// <summary>A downward chevron in white, tinted when drawn: the "click to continue" mark.</summary>

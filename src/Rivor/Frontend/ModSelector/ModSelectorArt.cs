@@ -30,19 +30,25 @@ internal static class ModSelectorArt
     {
         const int w = CoverWidth, h = CoverHeight;
         var pixels = new Color32[w * h];
+        // The weave's wave along each column and each row, worked out once rather than for every pixel.
+        Span<float> across = stackalloc float[w], up = stackalloc float[h];
+        for (int x = 0; x < w; x++)
+            across[x] = MathF.Sin((x + 0.5f) * 1.7f);
+        for (int y = 0; y < h; y++)
+            up[y] = MathF.Sin((y + 0.5f) * 1.7f);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                pixels[y * w + x] = Pixel(x + 0.5f, y + 0.5f, cloth, gilt);
+                pixels[y * w + x] = Pixel(x + 0.5f, y + 0.5f, across[x], up[y], cloth, gilt);
         var texture = new Texture2D(w, h, pixels) { Name = "placeholder cover", FilterMode = FilterMode.Bilinear };
         texture.Apply();
         return Sprite.Create(texture, 1f);
     }
 
-    private static Color32 Pixel(float x, float y, Color cloth, Color gilt)
+    private static Color32 Pixel(float x, float y, float waveAcross, float waveUp, Color cloth, Color gilt)
     {
         const float w = CoverWidth, h = CoverHeight;
         // The weave of the cloth: a faint cross-hatch.
-        float weave = 0.96f + 0.04f * MathF.Sin(x * 1.7f) * MathF.Sin(y * 1.7f);
+        float weave = 0.96f + 0.04f * waveAcross * waveUp;
         // Light from the upper left, the spine's hinge a little darker.
         float light = 1.08f - 0.18f * (x / w + (h - y) / h) / 2f;
         float shade = weave * light;
