@@ -54,7 +54,8 @@ internal static class GameStart
 
     private static async Task Open(FrameLoop loop)
     {
-        // The first frame shows nothing of the start-up, so it is not held back by it: the window shows at once.
+        // The first frame shows nothing of the start-up, so it is not held back by it: a window opened on this thread
+        // shows at once (one opened aside shows black by itself, and the start goes on while it opens).
         while (loop.Clock.FrameCount < 2)
             await loop.WaitFor(FramePoint.Update);
         StartupMarks.Mark("frame 1 shown");

@@ -52,6 +52,9 @@ public static class Program
             FixedDelta = options.Headless ? 1f / 60f : null,
             SkipUnchangedFrames = !options.Headless,
             MakeLoopCurrent = false,
+            // The managers start while the window opens. A run of a given number of frames opens it first, so that
+            // every frame it counts is one the window shows.
+            OpenWindowAside = !options.Headless && options.Frames is null,
         };
         using var host = new GameHost(backend, hostOptions);
         StartupMarks.Mark("host set up");
@@ -64,8 +67,8 @@ public static class Program
         host.Loop.MakeCurrent();
         Rivor.LevelsManager.CompactsMemoryAfterLoads = true;
         GameStart.Begin(host.Loop);
+        host.WindowOpened += () => StartupMarks.Mark("window and GL context open");
         host.Start();
-        StartupMarks.Mark("window and GL context open");
         InputHosting.Attach(host);
         if (options.ScreenshotPath is { } path)
             ScreenshotOnLastFrame.Attach(host, path, options.Frames ?? 1);

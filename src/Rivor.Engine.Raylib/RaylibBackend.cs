@@ -1,12 +1,17 @@
+using System.Runtime.ExceptionServices;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Platform;
 
 namespace Rivor.Engine.Raylib;
 
 /// <summary>The desktop backend: a raylib window with OpenGL 3.3 drawing, its input devices and audio device.</summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IAsideStart
 {
     private bool m_disposed;
+    private AsideOpening? m_opening;
+    private WindowSettings? m_openingSettings;
+    private int m_openingFor;
+    private ExceptionDispatchInfo? m_openingFailure;
 
     public RaylibBackend()
     {
@@ -45,6 +50,11 @@ public sealed class RaylibBackend : IBackend
     public void Start(WindowSettings settings)
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (m_opening is not null)
+        {
+            EndStart();
+            return;
+        }
         if (Window.IsOpen)
             return;
         Window.Open(settings);
@@ -52,11 +62,93 @@ public sealed class RaylibBackend : IBackend
         Audio.TryOpen();
     }
 
+    /// <summary>
+    /// Opens the window on a thread of its own, which also shows it black once, reads the driver's strings and opens
+    /// the audio device; only where the GL context can be handed over to another thread (GLX).
+    /// </summary>
+    public bool BeginStart(WindowSettings settings)
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (Window.IsOpen || m_opening is not null)
+            return true;
+        if (!GlxContext.CanHandOver)
+            return false;
+        // Without a display nothing of the game starts, as when the window opens on the calling thread.
+        if (DisplayCheck.WhyUnavailable() is { } why)
+            throw new DisplayUnavailableException(why);
+        m_openingSettings = settings;
+        m_openingFor = Environment.CurrentManagedThreadId;
+        Window.BeginOpening(settings, EndStart);
+        m_opening = new AsideOpening(
+            open: () =>
+            {
+                Window.Create(settings);
+                _ = Graphics.Renderer;
+                ShowBlack();
+            },
+            afterRelease: () => Audio.TryOpen(),
+            undo: () => Raylib_cs.Raylib.CloseWindow());
+        return true;
+    }
+
+    public bool IsStarting => m_opening is { HasEnded: false };
+
+    /// <summary>Also throws again, at every later call, what a failed opening threw: the window never opens then.</summary>
+    public void EndStart()
+    {
+        m_openingFailure?.Throw();
+        if (m_opening is not { } opening)
+            return;
+        // The context becomes current on the calling thread, which must be the one that draws.
+        if (Environment.CurrentManagedThreadId != m_openingFor)
+            throw new InvalidOperationException("The window being opened belongs to another thread: only that thread may use it.");
+        m_opening = null;
+        try
+        {
+            if (opening.TakeOver())
+            {
+                Window.MarkOpen();
+                RendererInfo.Current = Graphics.Renderer;
+            }
+            else
+            {
+                Log.Warning("The window's OpenGL context could not be handed over; the window opens again on the game's thread.");
+                Start(m_openingSettings!);
+            }
+        }
+        catch (Exception e)
+        {
+            m_openingFailure = ExceptionDispatchInfo.Capture(e);
+            throw;
+        }
+        finally
+        {
+            Window.Gate.Ended();
+        }
+    }
+
+    // The window shows black from the moment it appears, as the first frame would draw it.
+    private static void ShowBlack()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
     public void Dispose()
     {
         if (m_disposed)
             return;
         m_disposed = true;
+        try
+        {
+            // A window still being opened is waited for, so that it is closed in order.
+            EndStart();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The window that was being opened is closed: {e.Message}");
+        }
         Audio.Dispose();
         if (Window.IsOpen)
             Graphics.Dispose();

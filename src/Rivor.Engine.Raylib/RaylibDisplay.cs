@@ -20,14 +20,16 @@ public sealed class RaylibDisplay : IDisplay
 
     public RaylibDisplay(RaylibWindow window) => m_window = window;
 
-    public int Width => m_window.IsOpen ? m_window.Width : 1280;
+    // A window being opened has the size it was asked for: nothing needs to wait for it to know that.
+    public int Width => m_window.IsOpen || m_window.Gate.IsOpening ? m_window.Width : 1280;
 
-    public int Height => m_window.IsOpen ? m_window.Height : 720;
+    public int Height => m_window.IsOpen || m_window.Gate.IsOpening ? m_window.Height : 720;
 
     public Resolution CurrentResolution
     {
         get
         {
+            m_window.Gate.Wait();
             if (!m_window.IsOpen)
                 return new Resolution(1280, 720, 60);
             var monitor = RL.Raylib.GetCurrentMonitor();
@@ -52,13 +54,21 @@ public sealed class RaylibDisplay : IDisplay
 
     public FullScreenMode FullScreenMode => m_window.IsOpen && RL.Raylib.IsWindowFullscreen() ? FullScreenMode.ExclusiveFullScreen : m_mode;
 
-    public float Dpi => m_window.IsOpen ? RL.Raylib.GetWindowScaleDPI().X * 96f : 96f;
+    public float Dpi
+    {
+        get
+        {
+            m_window.Gate.Wait();
+            return m_window.IsOpen ? RL.Raylib.GetWindowScaleDPI().X * 96f : 96f;
+        }
+    }
 
     public int SleepTimeout { get; private set; } = Platform.SleepTimeout.SystemSetting;
 
     /// <summary>Applies size and mode; raylib cannot choose a refresh rate, so the display keeps its own.</summary>
     public void SetResolution(int width, int height, FullScreenMode mode, int refreshRate)
     {
+        m_window.Gate.Wait();
         if (!m_window.IsOpen)
             return;
         if (refreshRate > 0 && refreshRate != CurrentResolution.RefreshRate)
@@ -83,6 +93,8 @@ public sealed class RaylibDisplay : IDisplay
 
         m_mode = mode;
     }
+
+    public void WhenOpen(Action action) => m_window.Gate.WhenOpen(action);
 
     /// <summary>raylib has no screen-saver control; the value is kept for those who read it.</summary>
     public void SetSleepTimeout(int timeout) => SleepTimeout = timeout;

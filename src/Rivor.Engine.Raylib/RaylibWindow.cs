@@ -8,10 +8,30 @@ public sealed class RaylibWindow : IWindow
 {
     private string m_title = "Rivor";
     private bool m_resizable = true;
+    private (int Width, int Height) m_openingSize;
+
+    internal OpeningGate Gate { get; } = new();
 
     public bool IsOpen { get; private set; }
 
     public void Open(WindowSettings settings)
+    {
+        Create(settings);
+        MarkOpen();
+    }
+
+    /// <summary>
+    /// From now on the window is being opened on another thread with <paramref name="settings"/>;
+    /// <paramref name="endOpening"/> waits for it and takes it over.
+    /// </summary>
+    internal void BeginOpening(WindowSettings settings, Action endOpening)
+    {
+        m_openingSize = (settings.Width, settings.Height);
+        Gate.Begin(endOpening);
+    }
+
+    /// <summary>Makes the window and its context, current on the calling thread, without counting it open yet.</summary>
+    internal void Create(WindowSettings settings)
     {
         if (IsOpen)
             throw new InvalidOperationException("The window is already open.");
@@ -32,8 +52,9 @@ public sealed class RaylibWindow : IWindow
         RL.Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         m_title = settings.Title;
         m_resizable = settings.Resizable;
-        IsOpen = true;
     }
+
+    internal void MarkOpen() => IsOpen = true;
 
     public void Close()
     {
@@ -45,9 +66,9 @@ public sealed class RaylibWindow : IWindow
 
     public bool CloseRequested => IsOpen && RL.Raylib.WindowShouldClose();
 
-    public int Width => IsOpen ? RL.Raylib.GetScreenWidth() : 0;
+    public int Width => IsOpen ? RL.Raylib.GetScreenWidth() : Gate.IsOpening ? m_openingSize.Width : 0;
 
-    public int Height => IsOpen ? RL.Raylib.GetScreenHeight() : 0;
+    public int Height => IsOpen ? RL.Raylib.GetScreenHeight() : Gate.IsOpening ? m_openingSize.Height : 0;
 
     public string Title
     {
@@ -55,6 +76,7 @@ public sealed class RaylibWindow : IWindow
         set
         {
             m_title = value ?? "";
+            Gate.Wait();
             if (IsOpen)
                 RL.Raylib.SetWindowTitle(m_title);
         }
@@ -66,6 +88,7 @@ public sealed class RaylibWindow : IWindow
         set
         {
             m_resizable = value;
+            Gate.Wait();
             if (!IsOpen)
                 return;
             if (value)
@@ -79,6 +102,7 @@ public sealed class RaylibWindow : IWindow
 
     public void SetSize(int width, int height)
     {
+        Gate.Wait();
         if (IsOpen)
             RL.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }

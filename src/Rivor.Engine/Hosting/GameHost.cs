@@ -22,6 +22,8 @@ public sealed class GameHost : IDisposable
     private double m_lastShownAt;
     private int m_lastShownCount;
     private (int Width, int Height, bool Focused) m_windowLook;
+    private IAsideStart? m_opening;
+    private bool m_openingAnnounced;
 
     public GameHost(IBackend backend, HostOptions? options = null, FrameLoop? loop = null)
     {
@@ -34,7 +36,7 @@ public sealed class GameHost : IDisposable
         // The interface asks for redraws of its own; one forwarding handler however many hosts there were.
         UI.UIRedraw.Requested -= Redraw.MarkDirty;
         UI.UIRedraw.Requested += Redraw.MarkDirty;
-        Loop.RenderHook = Renderer.RenderFrame;
+        Loop.RenderHook = RenderFrameWhenOpen;
     }
 
     public IBackend Backend { get; }
@@ -49,26 +51,64 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised in every frame right after the devices were read, before any update.</summary>
     public event Action<RawInputState>? InputPolled;
 
+    /// <summary>Raised on the loop's thread once the window is open, whether it opened in <see cref="Start"/> or aside.</summary>
+    public event Action? WindowOpened;
+
+    /// <summary>Whether the window is still being opened aside (<see cref="HostOptions.OpenWindowAside"/>).</summary>
+    public bool IsOpeningWindow => m_opening is not null;
+
     /// <summary>Whether <see cref="Stop"/> was called or a quit was accepted.</summary>
     public bool IsStopping => m_quit || Application.IsQuitting;
 
     /// <summary>Ends <see cref="Run"/> after the current frame without asking the quit handlers.</summary>
     public void Stop() => m_quit = true;
 
-    /// <summary>Opens the window (once) without running frames.</summary>
+    /// <summary>
+    /// Opens the window (once) without running frames; with <see cref="HostOptions.OpenWindowAside"/> only begins
+    /// opening it, and the frames run until it is open update the loop without input or drawing.
+    /// </summary>
     public void Start()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
-        if (!Backend.Window.IsOpen)
-            Backend.Start(m_options.Window with { VSync = m_options.Window.VSync || Application.VSyncCount > 0 });
+        if (!Backend.Window.IsOpen && m_opening is null)
+        {
+            var settings = m_options.Window with { VSync = m_options.Window.VSync || Application.VSyncCount > 0 };
+            if (m_options.OpenWindowAside && Backend is IAsideStart aside && aside.BeginStart(settings))
+                m_opening = aside;
+            else
+                Backend.Start(settings);
+        }
         Screen.Display = Backend.Display;
         if (m_options.MakeLoopCurrent)
             Loop.MakeCurrent();
+        if (m_opening is null)
+            Opened();
+    }
+
+    /// <summary>Takes over the window opened aside once it is open.</summary>
+    private void TakeWindowWhenOpen()
+    {
+        if (m_opening is not { } opening || opening.IsStarting)
+            return;
+        m_opening = null;
+        opening.EndStart();
+        // The window may have shown its own first picture: the next frame draws the whole screen.
+        Redraw.MarkDirty();
+        Opened();
+    }
+
+    private void Opened()
+    {
         if (!m_audioConnected)
         {
             // Once: without a device the engine runs silent and the game goes on.
             m_audioConnected = true;
             Audio.AudioEngine.For(Loop).Connect(Backend.Audio);
+        }
+        if (!m_openingAnnounced && Backend.Window.IsOpen)
+        {
+            m_openingAnnounced = true;
+            WindowOpened?.Invoke();
         }
     }
 
@@ -106,8 +146,9 @@ public sealed class GameHost : IDisposable
     public void RunFrame(float delta)
     {
         Start();
+        TakeWindowWhenOpen();
         // This host's own window decides: the application's flag is shared by every host of the process.
-        if (!Backend.Input.State.Focused && !Application.RunInBackground)
+        if (m_opening is null && !Backend.Input.State.Focused && !Application.RunInBackground)
         {
             // Without the focus the game stands still, its sound included, until the window has the focus again.
             Backend.Input.Poll();
@@ -177,8 +218,17 @@ public sealed class GameHost : IDisposable
         m_windowLook = look;
     }
 
+    private void RenderFrameWhenOpen()
+    {
+        if (m_opening is null)
+            Renderer.RenderFrame();
+    }
+
     private void PollInput()
     {
+        // A window still being opened has no input yet.
+        if (m_opening is not null)
+            return;
         Backend.Input.Poll();
         bool focusChanged = Application.IsFocused != Backend.Input.State.Focused;
         Application.SetFocused(Backend.Input.State.Focused);
@@ -202,6 +252,19 @@ public sealed class GameHost : IDisposable
         if (m_disposed)
             return;
         m_disposed = true;
+        if (m_opening is { } opening)
+        {
+            m_opening = null;
+            try
+            {
+                opening.EndStart();
+            }
+            catch (Exception e)
+            {
+                // The window never opened: there is nothing of it to close.
+                Log.Warning($"The window being opened failed: {e.Message}");
+            }
+        }
         // Objects are destroyed while the graphics device still lives, so their OnDestroy can free what they hold.
         if (!Loop.IsShutDown && !Loop.IsInFrame)
             Loop.Shutdown();

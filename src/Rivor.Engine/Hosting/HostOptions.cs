@@ -7,6 +7,13 @@ public sealed record HostOptions
 {
     public WindowSettings Window { get; init; } = new();
 
+    /// <summary>
+    /// Whether the window opens on a thread of the backend's own while the first frames update the loop (a backend that
+    /// cannot do that opens it in <see cref="GameHost.Start"/> as without it). The frames run before it is open read no
+    /// input and draw nothing; anything that asks the display a fact only the window knows waits for it.
+    /// </summary>
+    public bool OpenWindowAside { get; init; }
+
     /// <summary>Stop after this many frames; null runs until quit.</summary>
     public int? FrameLimit { get; init; }
 

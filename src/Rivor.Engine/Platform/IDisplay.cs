@@ -25,4 +25,10 @@ public interface IDisplay
 
     /// <summary>Applies the sleep timeout (<see cref="SleepTimeout"/>).</summary>
     void SetSleepTimeout(int timeout);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the display's facts are known: at once, or on the loop's thread when the
+    /// window that is being opened on another thread is open. Asking a fact before then waits for the window.
+    /// </summary>
+    void WhenOpen(Action action) => action();
 }

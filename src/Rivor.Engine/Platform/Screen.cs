@@ -56,6 +56,9 @@ public static class Screen
         }
     }
 
+    /// <inheritdoc cref="IDisplay.WhenOpen"/>
+    public static void WhenOpen(Action action) => s_display.WhenOpen(action);
+
     /// <summary>Changes the size and mode; a refresh rate of 0 keeps the display's rate.</summary>
     public static void SetResolution(int width, int height, FullScreenMode mode, int refreshRate = 0)
     {

@@ -35,7 +35,8 @@ public static class DisplayPreparation
             if (preferred != current.RefreshRate)
                 Screen.SetResolution(current.Width, current.Height, Screen.FullScreenMode, preferred);
         }
-        Application.TargetFrameRate = Screen.CurrentResolution.RefreshRate;
+        // Nothing is shown before the window is open, so the frame rate can wait for it while the start goes on.
+        Screen.WhenOpen(() => Application.TargetFrameRate = Screen.CurrentResolution.RefreshRate);
         Application.RunInBackground = PrefsManager.GetInt(GlobalConsts.RunInBgPref) == 1;
     }
 }
