@@ -41,9 +41,6 @@ public static class Program
 
     private static int Run(AppOptions options)
     {
-        // The preferences are read on a worker while the window opens on this thread; the package kept in them tells
-        // whether the start needs the expression interpreter at once.
-        _ = Task.Run(InterpreterWarmUp.StartIfThePackageNeedsIt);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         var hostOptions = new HostOptions
         {
@@ -56,7 +53,15 @@ public static class Program
             // every frame it counts is one the window shows.
             OpenWindowAside = !options.Headless && options.Frames is null,
         };
+        // Opening the window is the longest step of the start: one opened aside is begun before anything else, and
+        // the host takes it over. One opened on this thread waits until the start's reads are under way.
+        if (hostOptions.OpenWindowAside && backend is IAsideStart aside)
+            aside.BeginStart(hostOptions.WindowToOpen);
+        // The preferences are read on a worker while the window opens; the package kept in them tells whether the
+        // start needs the expression interpreter at once.
+        _ = Task.Run(InterpreterWarmUp.StartIfThePackageNeedsIt);
         using var host = new GameHost(backend, hostOptions);
+        host.WindowOpened += () => StartupMarks.Mark("window and GL context open");
         StartupMarks.Mark("host set up");
         Console.CancelKeyPress += (_, e) =>
         {
@@ -67,7 +72,6 @@ public static class Program
         host.Loop.MakeCurrent();
         Rivor.LevelsManager.CompactsMemoryAfterLoads = true;
         GameStart.Begin(host.Loop);
-        host.WindowOpened += () => StartupMarks.Mark("window and GL context open");
         host.Start();
         InputHosting.Attach(host);
         if (options.ScreenshotPath is { } path)

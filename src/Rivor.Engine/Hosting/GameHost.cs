@@ -72,7 +72,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(m_disposed, this);
         if (!Backend.Window.IsOpen && m_opening is null)
         {
-            var settings = m_options.Window with { VSync = m_options.Window.VSync || Application.VSyncCount > 0 };
+            var settings = m_options.WindowToOpen;
             if (m_options.OpenWindowAside && Backend is IAsideStart aside && aside.BeginStart(settings))
                 m_opening = aside;
             else
@@ -187,11 +187,21 @@ public sealed class GameHost : IDisposable
         // A stepped clock waits by moving on, so a headless host keeps the window's pace without sleeping.
         if (Backend.Clock is SteppedClock stepped)
             stepped.Step(wait);
+        else if (m_opening is { } opening && wait >= 0.001)
+            SleepUntilOpenedOr(opening, wait);
         else if (wait >= 0.001)
             Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000)));
         else if (m_pacer.Unseen)
             // Frames that follow at once leave the workers they wait for a chance on a busy machine.
             Thread.Yield();
+    }
+
+    /// <summary>The frame after the window opened aside begins as soon as it is open: it is the first the player sees.</summary>
+    private void SleepUntilOpenedOr(IAsideStart opening, double wait)
+    {
+        var until = Backend.Clock.Now + wait;
+        while (opening.IsStarting && Backend.Clock.Now < until)
+            Thread.Sleep(1);
     }
 
     /// <summary>A screen left unchanged for the redraw interval is drawn again whatever the scenes show.</summary>

@@ -1,3 +1,4 @@
+using Rivor.Engine.Platform;
 using Rivor.Engine.Backend;
 
 namespace Rivor.Engine.Hosting;
@@ -6,6 +7,9 @@ namespace Rivor.Engine.Hosting;
 public sealed record HostOptions
 {
     public WindowSettings Window { get; init; } = new();
+
+    /// <summary>The window as the host opens it: with vertical sync when the settings or the application ask for it.</summary>
+    public WindowSettings WindowToOpen => Window with { VSync = Window.VSync || Application.VSyncCount > 0 };
 
     /// <summary>
     /// Whether the window opens on a thread of the backend's own while the first frames update the loop (a backend that

@@ -73,7 +73,24 @@ public static partial class ModsManager
         }
     }
 
-    private static (Dictionary<string, ModInfo>, Dictionary<string, string>) Scan(CancellationToken token)
+    /// <summary>
+    /// Reads the packages' metadata on a worker, before the first <see cref="Refresh"/> of the start asks for it, so
+    /// that the refresh finds it cached; what it finds is kept only as that cache, and a refused package is reported
+    /// by the refresh itself.
+    /// </summary>
+    public static Task ScanAhead() => Task.Run(() =>
+    {
+        try
+        {
+            Scan(CancellationToken.None, report: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The refresh scans again and reports it.
+        }
+    });
+
+    private static (Dictionary<string, ModInfo>, Dictionary<string, string>) Scan(CancellationToken token, bool report = true)
     {
         var candidates = new List<(PackageType type, string path)>();
         foreach (var root in new[] { BundledFolder, ModsFolder }.Where(Directory.Exists))
@@ -111,7 +128,8 @@ public static partial class ModsManager
             {
                 var message = e is ModPackageLoadingException ? e.Message : $"Package '{path}' could not be read: {e.Message}";
                 refused[path] = message;
-                Log.Warning(message);
+                if (report)
+                    Log.Warning(message);
             }
         }
         lock (s_metaCache)

@@ -53,6 +53,26 @@ public sealed class PackageDiscoveryTests : IDisposable
         Assert.Same(zipped, ModsManager.AvailablePackages["packed:sample_zip"]);
     }
 
+    [Fact]
+    public async Task Packages_read_ahead_are_published_and_reported_only_by_the_refresh_that_follows()
+    {
+        Folders.AddFolder("sample_story", PackageFolders.SampleFiles());
+        Folders.AddFolder("nores", PackageFolders.SampleFiles("nores", ("resources.yaml", null)));
+        using var log = new Storage.LogCapture();
+        var before = ModsManager.AvailablePackages.Keys.ToList();
+
+        await ModsManager.ScanAhead();
+
+        Assert.Equal(before, ModsManager.AvailablePackages.Keys);
+        Assert.DoesNotContain(log.Entries, e => e.Type == Engine.Platform.LogType.Warning);
+
+        await ModsManager.Refresh();
+
+        Assert.Equal(["unpacked:sample_story"], ModsManager.AvailablePackages.Keys);
+        Assert.Contains("has no 'resources.yaml'", Assert.Single(ModsManager.RefusedPackages).Value);
+        Assert.Single(log.Entries, e => e.Type == Engine.Platform.LogType.Warning && e.Message.Contains("has no 'resources.yaml'"));
+    }
+
     public static TheoryData<string, Action<PackageFolders>, string> BrokenPackages => new()
     {
         { "broken YAML names file, line and column", f => f.AddFolder("broken", PackageFolders.SampleFiles("broken", ("meta.yaml", "id: broken\ntitle: [unclosed\n"))),

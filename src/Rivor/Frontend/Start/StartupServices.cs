@@ -40,8 +40,9 @@ public sealed class StartupServices : IStartupServices
     public async Task InitializeAssets()
     {
         await AssetsManager.Initialize();
-        // The fonts are read and parsed on a worker while the managers before them start on the loop.
+        // The fonts are read and parsed, and the packages' metadata read, on workers while the managers start on the loop.
         RichTextAssetsManager.Prefetch();
+        _ = ModsManager.ScanAhead();
     }
 
     public void SetFixedAspectMode() => AspectModeManager.AspectMode = AspectMode.Fixed;
