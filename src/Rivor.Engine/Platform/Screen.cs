@@ -59,6 +59,14 @@ public static class Screen
     /// <inheritdoc cref="IDisplay.WhenOpen"/>
     public static void WhenOpen(Action action) => s_display.WhenOpen(action);
 
+    /// <summary>Completes once the display's facts are known (<see cref="WhenOpen"/>): at once when they are.</summary>
+    public static Task Opened()
+    {
+        var opened = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        WhenOpen(opened.SetResult);
+        return opened.Task;
+    }
+
     /// <summary>Changes the size and mode; a refresh rate of 0 keeps the display's rate.</summary>
     public static void SetResolution(int width, int height, FullScreenMode mode, int refreshRate = 0)
     {

@@ -96,4 +96,20 @@ public sealed class DisplayPreparationTests : IDisposable
 
         Assert.Equal(runs, Application.RunInBackground);
     }
+
+    [Fact]
+    public void A_window_still_opening_holds_back_only_the_frame_rate_which_follows_its_screen_once_it_is_open()
+    {
+        PlayerPrefs.SetInt(DisplayPreparation.FirstRunKey, 0);
+        PlayerPrefs.SetInt(GlobalConsts.RunInBgPref, 1);
+        Application.TargetFrameRate = 0;
+        var display = new OpeningDisplay(refreshRate: 75);
+        Screen.Display = display;
+
+        DisplayPreparation.Prepare();
+
+        Assert.Equal((0, true, -1), (Application.VSyncCount, Application.RunInBackground, Application.TargetFrameRate));
+        display.Open();
+        Assert.Equal(75, Application.TargetFrameRate);
+    }
 }
