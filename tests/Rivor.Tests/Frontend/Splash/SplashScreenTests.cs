@@ -139,7 +139,8 @@ public sealed class SplashScreenTests
 
         const float Sum = 4 * SplashScreen.SplashScreenC.FadeDuration + 2 * SplashScreen.SplashScreenC.SpriteDuration +
                           SplashScreen.SplashScreenC.PauseDuration;
-        // The first fade counts the frame it starts on; the hand-over comes on the frame after the last one counted.
+        // The first fade is counted from the first frame it shows anything in; the hand-over comes on the frame after the
+        // last one counted.
         int first = rig.Timeline.FindIndex(t => t.Alpha > 0);
         int handOver = rig.Timeline.FindIndex(t => t.Phase == "done");
         Assert.InRange((handOver - first) * frame, Sum - 0.001f, Sum + frame + 0.001f);
@@ -151,6 +152,20 @@ public sealed class SplashScreenTests
         Assert.Equal(["pause"], rig.ReadAhead);
         Assert.InRange(rig.Timeline.Count(t => t.Phase == "pause"), (int)(SplashScreen.SplashScreenC.PauseDuration / frame) - 1,
             (int)(SplashScreen.SplashScreenC.PauseDuration / frame) + 2);
+    }
+
+    [Fact]
+    public void The_first_fade_starts_from_nothing_even_when_the_frame_it_starts_on_comes_after_a_stall()
+    {
+        using var rig = new SplashRig("en") { FrameDelta = 0.2f };
+        rig.StepUntilPhase("studio");
+        rig.FrameDelta = SplashRig.Delta;
+        rig.StepUntilHeld("studio");
+
+        var fade = rig.Timeline.SkipWhile(t => t.Phase != "studio").TakeWhile(t => !t.Skip).Select(t => t.Alpha).ToList();
+        Assert.Equal(0f, fade[0]);
+        // Every frame of the fade after its first one counts one frame's time of its length.
+        Assert.InRange(fade.Count, SplashScreen.SplashScreenC.FadeDuration / SplashRig.Delta, SplashScreen.SplashScreenC.FadeDuration / SplashRig.Delta + 2);
     }
 
     [Fact]
