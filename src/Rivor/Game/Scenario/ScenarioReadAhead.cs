@@ -16,8 +16,8 @@ internal static class ScenarioReadAhead
 {
     private static Reading? s_current;
 
-    /// <summary>The scenario read ahead, if any: the name it was started for.</summary>
-    internal static string? PendingName => s_current?.Name;
+    /// <summary>The read-ahead not yet taken or dropped, if any.</summary>
+    internal static Task<Scenario?>? Pending => s_current?.Task;
 
     /// <summary>
     /// Starts reading <paramref name="name"/> ahead, in place of any earlier one. Nothing is read with an active
