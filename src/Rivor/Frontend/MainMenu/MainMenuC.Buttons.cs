@@ -28,7 +28,11 @@ public sealed partial class MainMenuC
         }
         // Read from the store itself: the preference defaults do not apply to this key.
         var target = PlayerPrefs.GetInt(GlobalConsts.FirstNewGameRun, 0) != 0 ? Level.game : Level.gameAppearancePreview;
-        await LoadLevel(target, null);
+        // The story is read while the cover fades in; the appearance preview comes first and reads nothing.
+        if (target == Level.game)
+            ScenarioReadAhead.Start(GameSceneC.DefaultScenario);
+        if (!await ChangeLevel(target, null))
+            await ScenarioReadAhead.Abandon();
     }
 
     public void ContinueBtn() => _ = LoadLevel(Level.game, SavesManager.ContinueSave);
@@ -96,7 +100,10 @@ public sealed partial class MainMenuC
     public void ExitBtn() => _ = QuitManager.Instance!.Quit(true);
 
     /// <summary>Leaves the menu for <paramref name="level"/>: covers the screen, lets the decorations go, changes the level.</summary>
-    public Task LoadLevel(Level level, object? passedObject) =>
+    public Task LoadLevel(Level level, object? passedObject) => ChangeLevel(level, passedObject);
+
+    /// <summary><see cref="LoadLevel"/>: true once the level has changed, false when the menu stayed.</summary>
+    private Task<bool> ChangeLevel(Level level, object? passedObject) =>
         LeaveMenu(async () =>
         {
             await ScreenFader.Instance!.Fade(true, ScreenFader.DefaultFadeDuration);
@@ -113,20 +120,21 @@ public sealed partial class MainMenuC
     /// A level change that fails leaves the player on the menu, not on a covered screen without decorations: the
     /// decorations come back, the screen uncovers and the player is told.
     /// </summary>
-    private async Task LeaveMenu(Func<Task> prepare, Func<Task> change)
+    private async Task<bool> LeaveMenu(Func<Task> prepare, Func<Task> change)
     {
         SetCanvasInput(false);
         try
         {
             await prepare();
             await change();
+            return true;
         }
         catch (Exception e) when (!TaskKiller.Killed)
         {
             Log.Exception(e);
-            if (IsDestroyed)
-                return;
-            await RestoreAfterFailedChange(e);
+            if (!IsDestroyed)
+                await RestoreAfterFailedChange(e);
+            return false;
         }
     }
 

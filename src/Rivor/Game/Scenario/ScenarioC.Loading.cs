@@ -36,13 +36,19 @@ public sealed partial class ScenarioC
                     Root.MainMenu(false);
                     return;
                 }
-                textHandle = await AssetsManager.LoadAssetHandleAsync(key);
-                var text = ((TextAsset)textHandle.GetAsset()!).Text;
-                StartupMarks.MarkOnce("scenario text read");
-                var scenario = ScenarioParser.Parse(text, name!);
-                StartupMarks.MarkOnce("scenario parsed");
-                textHandle.ReleaseHandle();
-                textHandle = null;
+                Scenario? scenario = null;
+                if (ScenarioReadAhead.Take(name!) is { } readAhead)
+                    scenario = await readAhead;
+                if (scenario is null)
+                {
+                    textHandle = await AssetsManager.LoadAssetHandleAsync(key);
+                    var text = ((TextAsset)textHandle.GetAsset()!).Text;
+                    StartupMarks.MarkOnce("scenario text read");
+                    scenario = ScenarioParser.Parse(text, name!);
+                    StartupMarks.MarkOnce("scenario parsed");
+                    textHandle.ReleaseHandle();
+                    textHandle = null;
+                }
                 if (scenario.CommandsTypes.Count == 0)
                 {
                     Root.MainMenu(false);

@@ -95,6 +95,7 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
         m_sceneToken.Cancel();
         m_sceneToken.Dispose();
         AssetsManager.ReleaseGroup(AssetsGroup);
+        ScenarioReadAhead.Drop();
     }
 
     private async Task StartUp()
@@ -108,7 +109,11 @@ public sealed partial class GameSceneC : SceneComponentSingleton<GameSceneC>, IG
             await Initialize();
             StartupMarks.MarkOnce("game scene set up");
             if (PassedObject is Save save)
+            {
+                // A new game's story read ahead is not this scene's.
+                ScenarioReadAhead.Drop();
                 await LoadSave(save);
+            }
             else
                 await LoadDefaultScenario();
         }

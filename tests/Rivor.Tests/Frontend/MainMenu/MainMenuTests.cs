@@ -2,6 +2,8 @@ using Rivor.Engine;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Scenes;
 using Rivor.Game;
+using Rivor.Game.Expressions;
+using Rivor.Game.Parsing;
 using Rivor.Tests.Storage;
 
 namespace Rivor.Tests.Frontend.MainMenu;
@@ -121,6 +123,33 @@ public sealed class MainMenuTests : IDisposable
         rig.CloseWindows();
         m_frames.StepUntil(leaving, what: "The failed change");
         Assert.True(rig.Menu.CanvasGroup.Interactable);
+    }
+
+    [Fact]
+    public void A_new_game_that_does_not_reach_the_game_lets_its_story_read_ahead_go()
+    {
+        using var rig = new MenuRig(m_frames);
+        Rivor.Tests.GameScene.ScriptedScenariosProvider.Serve(GameSceneC.DefaultScenario, "label start\n\"The first line.\"\n");
+        try
+        {
+            m_frames.StepUntil(m_frames.Run(() => Task.WhenAll(ScenarioParser.Uninitialize(), GameVars.Uninitialize())));
+            PlayerPrefs.SetInt(GlobalConsts.FirstNewGameRun, 1);
+            TemplateRegistry.Shared.Unregister(MenuRig.GameTemplate);
+            var leaving = rig.StartUntilWindow(rig.Menu.NewGame, "ExceptionWindow");
+            var readAhead = ScenarioReadAhead.Pending;
+            Assert.NotNull(readAhead);
+            m_frames.StepUntil(readAhead, what: "The read-ahead");
+            Assert.NotNull(TestFrames.Result(readAhead));
+            rig.CloseWindows();
+            m_frames.StepUntil(leaving, what: "The failed change");
+            Assert.Null(ScenarioReadAhead.Pending);
+            Assert.False(ScenarioParser.Initialized);
+            Assert.False(GameVars.Initialized);
+        }
+        finally
+        {
+            Rivor.Tests.GameScene.ScriptedScenariosProvider.Forget(GameSceneC.DefaultScenario);
+        }
     }
 
     [Fact]

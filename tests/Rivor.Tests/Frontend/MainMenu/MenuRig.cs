@@ -139,6 +139,8 @@ internal sealed class MenuRig : IDisposable
         NotificationManager.Instance!.ConfirmationOpened -= m_confirmations.Enqueue;
         if (NotificationManager.Instance is { ActiveItems: > 0 })
             CloseWindows();
+        // The rig's game has no scene to take a new game's story read ahead.
+        Run(Rivor.Game.ScenarioReadAhead.Abandon);
         EndLevels(Frames, MenuTemplate, SubScreenTemplate, GameTemplate, PreviewTemplate, BrokenTemplate);
         PrefsManager.SetInt(GlobalConsts.GUITypePref, m_guiTypeBefore);
         MainMenuC.LocalTimeOfDay = m_clockBefore;
