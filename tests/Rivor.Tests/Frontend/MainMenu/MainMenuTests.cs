@@ -134,6 +134,8 @@ public sealed class MainMenuTests : IDisposable
         {
             m_frames.StepUntil(m_frames.Run(() => Task.WhenAll(ScenarioParser.Uninitialize(), GameVars.Uninitialize())));
             PlayerPrefs.SetInt(GlobalConsts.FirstNewGameRun, 1);
+            // A continue save left by another test would ask first.
+            rig.Menu.ContinueButton.Interactable = false;
             TemplateRegistry.Shared.Unregister(MenuRig.GameTemplate);
             var leaving = rig.StartUntilWindow(rig.Menu.NewGame, "ExceptionWindow");
             var readAhead = ScenarioReadAhead.Pending;
