@@ -1,3 +1,4 @@
+using Rivor.AssetsManagment;
 using Rivor.Engine.Assets;
 using Rivor.Engine.Backend;
 using Rivor.Engine.Headless;
@@ -188,7 +189,7 @@ public sealed class SplashScreenTests
     }
 
     [Fact]
-    public void The_menu_drawn_ahead_in_the_pause_goes_through_its_effects_and_the_screen_stays_as_it_was_on_every_frame()
+    public void The_menu_gone_through_ahead_in_the_pause_draws_its_effects_leaves_nothing_behind_and_the_screen_stays_as_it_was_on_every_frame()
     {
         try
         {
@@ -201,8 +202,10 @@ public sealed class SplashScreenTests
             var logo = TestFrames.Result(MainMenuC.DecorationsReadAhead.OfType<Task<Sprite>>().Single());
             using var rig = new SplashRig("en");
             rig.Splash.ReadNextLevelAhead = () => { };
-            rig.Splash.RehearseNextLevel = MainMenuC.RehearseFirstFrame;
+            rig.Splash.RehearseNextLevel = MainMenuC.RehearseStart;
             // Drawn as the game draws: frames that change nothing are skipped, the others drawn again where they changed.
+            var pool = AssetsManager.Pool!.Transform;
+            int pooled = pool.ChildCount;
             var device = new HeadlessGraphicsDevice { RasterizeScreen = true, KeepAllFrames = true };
             var renderer = new SceneRenderer(rig.Frames.Loop, new SkippingGraphicsDevice(device));
             rig.StepUntilPhase("pause");
@@ -224,6 +227,8 @@ public sealed class SplashScreenTests
             var logoDraws = device.Draws.Where(d => ReferenceEquals(d.Texture, logo.Texture)).ToList();
             Assert.NotEmpty(logoDraws);
             Assert.DoesNotContain(logoDraws, d => d.Target.IsScreen);
+            // The menu's screens built ahead are gone with the pause.
+            Assert.Equal(pooled, pool.ChildCount);
         }
         finally
         {
