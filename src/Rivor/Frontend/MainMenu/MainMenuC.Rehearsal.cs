@@ -43,13 +43,13 @@ public sealed partial class MainMenuC
 
     /// <summary>
     /// Builds each screen the menu hosts once, asleep under the asset pool, and destroys it: the menu's own build of
-    /// them then finds their code run once and what they read already read. A screen that fails here is left for the
-    /// menu's own build to report.
+    /// them then finds their code run once and what they read already read. A list or screen that fails here is left
+    /// for the menu's own build to report.
     /// </summary>
     private static async Task RehearseScreens()
     {
         var guiType = (GUIType)PrefsManager.GetInt(GlobalConsts.GUITypePref);
-        foreach (var entry in SubScreensReader.ReadBuiltIn())
+        foreach (var entry in SubScreensReader.ReadBuiltIn(quiet: true))
         {
             try
             {

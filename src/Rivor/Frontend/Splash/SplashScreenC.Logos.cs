@@ -112,7 +112,8 @@ public sealed partial class SplashScreenC
 
     /// <summary>
     /// The black pause between the logos. What the next level shows is read as it begins; halfway, once that has had
-    /// time to load, what the next level draws first is drawn once where no one sees it, and taken away on the next frame.
+    /// time to load, the next level's start is gone through ahead (what it builds and draws first, drawn where no one
+    /// sees it), and what that made is taken away on the next frame.
     /// </summary>
     private async Task Pause()
     {
