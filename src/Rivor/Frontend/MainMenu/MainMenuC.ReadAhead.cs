@@ -10,12 +10,14 @@ public sealed partial class MainMenuC
 {
     private static readonly HeldLoads s_decorationsReadAhead = new();
     private static bool s_readingAhead;
+    private static Task<Sprite>? s_logoAhead;
 
     /// <summary>
     /// Starts loading the menu's own logo for the current language, its music and the background of the time of day
     /// in the form the player chose, so that the menu's load finds them loaded; they are held until the menu has
-    /// taken its own. Nothing is read with an active package, whose entries have conditions to be worked out first.
-    /// What fails here is left for the menu's own load to report.
+    /// taken its own; and the save screen's spinning icon, which the menu's screens are built with. Nothing is read
+    /// with an active package, whose entries have conditions to be worked out first. What fails here is left for the
+    /// menu's own load to report.
     /// </summary>
     public static void ReadDecorationsAhead()
     {
@@ -24,8 +26,9 @@ public sealed partial class MainMenuC
         s_readingAhead = true;
         var settings = MenuBgSettingsReader.ReadBuiltIn();
         if (settings.LogoFor(GetCurrentLangCode()) is { } logo)
-            _ = s_decorationsReadAhead.Hold<Sprite>(logo.AssetGUID);
+            s_logoAhead = s_decorationsReadAhead.Hold<Sprite>(logo.AssetGUID);
         _ = s_decorationsReadAhead.Hold<AudioClip>(MainMenuTemplate.MusicAddress);
+        _ = SaveLoadTemplate.ReadSpinnerAhead();
         if (settings.TryGetPreset(LocalTimeOfDay(), out var preset) && preset.BgRef is { } background &&
             s_decorationsReadAhead.Hold<ObjectTemplate>(background.AssetGUID) is { } template)
             _ = ReadBackgroundFormAhead(template, (BgAnimMode)PrefsManager.GetInt(GlobalConsts.AnimBgPref));
@@ -62,5 +65,6 @@ public sealed partial class MainMenuC
     {
         s_decorationsReadAhead.Release();
         s_readingAhead = false;
+        s_logoAhead = null;
     }
 }

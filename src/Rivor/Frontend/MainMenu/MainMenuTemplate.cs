@@ -116,16 +116,7 @@ public static class MainMenuTemplate
         menu.ParticlesHolder = particles;
 
         var effects = new GameObject("ScreenEffects", holder.Transform);
-        menu.Blur = new GameObject("Blur", effects.Transform).AddComponent<BlurEffect>();
-        menu.Blur.Strength = 0.35f;
-        menu.Blur.Focus = 0.5f;
-        menu.Twirl = new GameObject("Twirl", effects.Transform).AddComponent<TwirlEffect>();
-        menu.Twirl.Strength = 1f;
-        menu.Twirl.Angle = 0.045f;
-        menu.NoiseAndScratches = new GameObject("NoiseAndScratches", effects.Transform).AddComponent<NoiseAndScratchesEffect>();
-        menu.NoiseAndScratches.Strength = 1f;
-        menu.NoiseAndScratches.Grain = 0.03f;
-        menu.NoiseAndScratches.Scratches = 0.25f;
+        (menu.Blur, menu.Twirl, menu.NoiseAndScratches) = AddScreenEffects(effects.Transform);
         // The dust drifts a few pixels a second: moved with the grain's frames, it looks the same and the menu is
         // redrawn only when the grain changes.
         dust.StepsPerSecond = menu.NoiseAndScratches.FramesPerSecond;
@@ -135,6 +126,22 @@ public static class MainMenuTemplate
         // The specks are drawn with the logo, over the blurred and twirled picture: moving under the effects they
         // would make every effect pass run again over the whole screen at each of their steps.
         particles.Transform.SetLayerRecursively(LogoLayer);
+    }
+
+    /// <summary>The blur, twirl and grain the background is drawn through, under <paramref name="parent"/>.</summary>
+    internal static (BlurEffect Blur, TwirlEffect Twirl, NoiseAndScratchesEffect Noise) AddScreenEffects(Transform parent)
+    {
+        var blur = new GameObject("Blur", parent).AddComponent<BlurEffect>();
+        blur.Strength = 0.35f;
+        blur.Focus = 0.5f;
+        var twirl = new GameObject("Twirl", parent).AddComponent<TwirlEffect>();
+        twirl.Strength = 1f;
+        twirl.Angle = 0.045f;
+        var noise = new GameObject("NoiseAndScratches", parent).AddComponent<NoiseAndScratchesEffect>();
+        noise.Strength = 1f;
+        noise.Grain = 0.03f;
+        noise.Scratches = 0.25f;
+        return (blur, twirl, noise);
     }
 
     private static void BuildCanvas(GameObject root, MainMenuC menu, ThemeSkin skin, GUIType guiType)

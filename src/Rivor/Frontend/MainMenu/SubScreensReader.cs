@@ -11,7 +11,8 @@ namespace Rivor;
 /// </summary>
 public static class SubScreensReader
 {
-    public static KVP<Level, GUIAssetSelector<GameObject>>[] ReadBuiltIn()
+    /// <summary>The built-in list; none, logged unless <paramref name="quiet"/>, when it cannot be read.</summary>
+    public static KVP<Level, GUIAssetSelector<GameObject>>[] ReadBuiltIn(bool quiet = false)
     {
         var path = Path.Combine(AssetSystem.Main.ContentRoot, MainMenuTemplate.SubScreensAddress);
         try
@@ -20,7 +21,8 @@ public static class SubScreensReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or LevelsConfigException)
         {
-            Log.Error($"The main menu hosts no screens: {e.Message}");
+            if (!quiet)
+                Log.Error($"The main menu hosts no screens: {e.Message}");
             return [];
         }
     }

@@ -219,7 +219,13 @@ public static partial class SaveLoadTemplate
         return animator;
     }
 
-    private static AnimatorController? LoadSpinController()
+    /// <summary>
+    /// Reads the spinning icon's animation on a worker, so that the first build of the screen finds it read; a read
+    /// that fails is reported by that build's own.
+    /// </summary>
+    public static Task ReadSpinnerAhead() => Task.Run(() => LoadSpinController(quiet: true));
+
+    private static AnimatorController? LoadSpinController(bool quiet = false)
     {
         lock (s_controllerLock)
         {
@@ -233,7 +239,8 @@ public static partial class SaveLoadTemplate
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or AnimationFormatException)
             {
-                Log.Error($"The save icon does not spin: {e.Message}");
+                if (!quiet)
+                    Log.Error($"The save icon does not spin: {e.Message}");
             }
             return s_controller;
         }

@@ -2,6 +2,7 @@ using Rivor.Engine.Assets;
 using Rivor.Engine.Platform;
 using Rivor.Engine.Loop;
 using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
 using Rivor.Engine.Video;
 
@@ -109,8 +110,12 @@ public sealed partial class SplashScreenC
         }
     }
 
-    /// <summary>The black pause between the logos, in which what the next level shows is read.</summary>
-    private Task Pause()
+    /// <summary>
+    /// The black pause between the logos. What the next level shows is read as it begins; halfway, once that has had
+    /// time to load, the next level's start is gone through ahead (what it builds and draws first, drawn where no one
+    /// sees it), and what that made is taken away on the next frame.
+    /// </summary>
+    private async Task Pause()
     {
         Phase = "pause";
         try
@@ -121,7 +126,31 @@ public sealed partial class SplashScreenC
         {
             Log.Warning($"What the next level shows could not be read ahead: {e.Message}");
         }
-        return TimedStep(PauseDuration);
+        await TimedStep(PauseDuration / 2);
+        GameObject? rehearsal = null;
+        try
+        {
+            rehearsal = RehearseNextLevel();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"What the next level draws first could not be drawn ahead: {e.Message}");
+        }
+        try
+        {
+            var drawn = false;
+            await TimedStep(PauseDuration / 2, _ =>
+            {
+                if (drawn && rehearsal.IsAlive())
+                    EngineObject.Destroy(rehearsal);
+                drawn = true;
+            });
+        }
+        finally
+        {
+            if (rehearsal.IsAlive())
+                EngineObject.Destroy(rehearsal);
+        }
     }
 
     /// <summary>Shows one logo; one that fails to show is logged and the sequence goes on, its skip input off again.</summary>

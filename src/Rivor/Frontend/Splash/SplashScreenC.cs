@@ -92,6 +92,13 @@ public sealed partial class SplashScreenC : Component
     /// </summary>
     public Action ReadNextLevelAhead { get; set; } = MainMenuC.ReadDecorationsAhead;
 
+    /// <summary>
+    /// Goes through what the next level's start costs first, drawing where no one sees it; called halfway through the
+    /// pause between the logos, and the object it makes is destroyed on the next frame. The main menu's unless a test
+    /// gives its own.
+    /// </summary>
+    public Func<GameObject?> RehearseNextLevel { get; set; } = MainMenuC.RehearseStart;
+
     /// <summary>The running sequence, ended when the next level's load was started or the screen gave up.</summary>
     public Task Sequence { get; private set; } = Task.CompletedTask;
 

@@ -48,6 +48,8 @@ public static class SplashScreenTemplate
         var camera = new GameObject("Splash Camera", root.Transform).AddComponent<Camera>();
         camera.BackgroundColor = skin.Color("splashBackdrop");
         camera.Transform.Position = new Vector3(0, 0, -10);
+        // The menu's stage is drawn ahead in the pause by a camera of its own: none of it shows here.
+        camera.CullingMask = ~(1 << GlobalConsts.MenuStageLayerId);
 
         var canvas = DialogueCanvas.Create("Splash canvas", root.Transform, 0);
         var group = canvas.GameObject.AddComponent<CanvasGroup>();

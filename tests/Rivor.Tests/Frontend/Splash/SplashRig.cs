@@ -52,6 +52,13 @@ internal sealed class SplashRig : IDisposable
         };
         Splash.Quit = () => Quit;
         Splash.ReadNextLevelAhead = () => ReadAhead.Add(Splash.Phase);
+        Splash.RehearseNextLevel = () =>
+        {
+            var made = new GameObject("rehearsal");
+            m_made.Add(made);
+            Rehearsals.Add((Timeline.Count, Splash.Phase, made));
+            return made;
+        };
     }
 
     public TestFrames Frames { get; } = new();
@@ -71,6 +78,9 @@ internal sealed class SplashRig : IDisposable
 
     /// <summary>The phase each time the screen started reading the next level ahead.</summary>
     public List<string> ReadAhead { get; } = [];
+
+    /// <summary>Each object the screen had made to draw the next level ahead: the frames stepped before, the phase.</summary>
+    public List<(int Frame, string Phase, GameObject Made)> Rehearsals { get; } = [];
 
     /// <summary>Each frame's phase, skip state and canvas opacity, from the first frame stepped.</summary>
     public List<(string Phase, bool Skip, float Alpha)> Timeline { get; } = [];

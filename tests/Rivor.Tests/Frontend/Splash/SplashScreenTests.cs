@@ -1,5 +1,13 @@
+using Rivor.AssetsManagment;
+using Rivor.Engine.Assets;
+using Rivor.Engine.Backend;
+using Rivor.Engine.Headless;
+using Rivor.Engine.Hosting;
 using Rivor.Engine.Platform;
+using Rivor.Engine.Rendering;
+using Rivor.Engine.Scenes;
 using Rivor.Engine.UI;
+using Rivor.Tests.GameScene;
 using Rivor.Tests.Storage;
 
 namespace Rivor.Tests.Frontend.Splash;
@@ -152,6 +160,94 @@ public sealed class SplashScreenTests
         Assert.Equal(["pause"], rig.ReadAhead);
         Assert.InRange(rig.Timeline.Count(t => t.Phase == "pause"), (int)(SplashScreen.SplashScreenC.PauseDuration / frame) - 1,
             (int)(SplashScreen.SplashScreenC.PauseDuration / frame) + 2);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.07f)]
+    public void The_next_level_is_drawn_ahead_once_halfway_through_the_pause_and_taken_away_on_the_next_frame(float frame)
+    {
+        using var rig = new SplashRig("en") { FrameDelta = frame };
+        rig.StepUntilPhase("pause");
+        int limit = rig.Timeline.Count + (int)(SplashScreen.SplashScreenC.PauseDuration / frame) + 3;
+        int shownAfter = 0;
+        while (rig.Splash.Phase == "pause")
+        {
+            Assert.True(rig.Timeline.Count < limit, "The pause did not end");
+            rig.Step();
+            if (rig.Rehearsals is [{ Made: var made }] && made.IsAlive())
+                shownAfter++;
+        }
+
+        var (at, phase, rehearsal) = Assert.Single(rig.Rehearsals);
+        Assert.Equal("pause", phase);
+        int pauseStart = rig.Timeline.FindIndex(t => t.Phase == "pause");
+        Assert.InRange((at - pauseStart) * frame, SplashScreen.SplashScreenC.PauseDuration / 2 - frame - 0.001f,
+            SplashScreen.SplashScreenC.PauseDuration / 2 + frame + 0.001f);
+        // Drawn on the frame it is made, gone at the end of the next: it costs the pause one frame's drawing.
+        Assert.Equal(1, shownAfter);
+        Assert.False(rehearsal.IsAlive());
+    }
+
+    [Fact]
+    public void The_menu_gone_through_ahead_in_the_pause_draws_its_effects_leaves_nothing_behind_and_the_screen_stays_as_it_was_on_every_frame()
+    {
+        try
+        {
+            // Read before the splash starts, so that the menu's logo is there when the pause draws the menu ahead.
+            var setUp = new TestFrames();
+            ScenarioHarnessContext.EnsureReady(setUp);
+            setUp.StepUntil(setUp.Run(() => AssetSystem.Main.InitializeAsync()), what: "the catalog");
+            MainMenuC.ReadDecorationsAhead();
+            setUp.StepUntil(() => MainMenuC.DecorationsReadAhead.All(l => l.IsCompleted), "the decorations read ahead");
+            var logo = TestFrames.Result(MainMenuC.DecorationsReadAhead.OfType<Task<Sprite>>().Single());
+            using var rig = new SplashRig("en");
+            rig.Splash.ReadNextLevelAhead = () => { };
+            rig.Splash.RehearseNextLevel = MainMenuC.RehearseStart;
+            // Drawn as the game draws: frames that change nothing are skipped, the others drawn again where they changed.
+            var pool = AssetsManager.Pool!.Transform;
+            int pooled = pool.ChildCount;
+            var device = new HeadlessGraphicsDevice { RasterizeScreen = true, KeepAllFrames = true };
+            var renderer = new SceneRenderer(rig.Frames.Loop, new SkippingGraphicsDevice(device));
+            rig.StepUntilPhase("pause");
+
+            Engine.Color32[]? first = null;
+            int limit = rig.Timeline.Count + (int)(SplashScreen.SplashScreenC.PauseDuration / SplashRig.Delta) + 3;
+            while (rig.Splash.Phase == "pause")
+            {
+                Assert.True(rig.Timeline.Count < limit, "The pause did not end");
+                renderer.RenderFrame();
+                var screen = renderer.ReadScreen();
+                first ??= screen;
+                Assert.True(first.SequenceEqual(screen), $"The screen changed in the pause at frame {device.Frame}");
+                rig.Step();
+            }
+
+            var effects = device.Draws.Where(d => d.Material?.Shader?.Name?.StartsWith("PostProcessing/", StringComparison.Ordinal) == true).ToList();
+            Assert.NotEmpty(effects);
+            var logoDraws = device.Draws.Where(d => ReferenceEquals(d.Texture, logo.Texture)).ToList();
+            Assert.NotEmpty(logoDraws);
+            Assert.DoesNotContain(logoDraws, d => d.Target.IsScreen);
+            // The menu's screens built ahead are gone with the pause.
+            Assert.Equal(pooled, pool.ChildCount);
+        }
+        finally
+        {
+            MainMenuC.ReleaseDecorationsReadAhead();
+        }
+    }
+
+    [Fact]
+    public void A_next_level_that_cannot_be_drawn_ahead_leaves_the_pause_its_length_and_the_title_follows()
+    {
+        using var rig = new SplashRig("en");
+        rig.Splash.RehearseNextLevel = () => throw new InvalidOperationException("no device");
+        rig.StepUntilHandedOver();
+
+        Assert.InRange(rig.Timeline.Count(t => t.Phase == "pause"), SplashScreen.SplashScreenC.PauseDuration / SplashRig.Delta - 1,
+            SplashScreen.SplashScreenC.PauseDuration / SplashRig.Delta + 1);
+        Assert.True(rig.Timeline.Count(t => t.Phase == "title" && t.Skip) >= SplashScreen.SplashScreenC.SpriteDuration / SplashRig.Delta - 1,
+            "The title was not held after the pause");
     }
 
     [Fact]
