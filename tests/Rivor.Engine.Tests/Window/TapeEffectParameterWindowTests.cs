@@ -284,6 +284,9 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
             ("off", () => s.FeedbackOn = false, c => Difference(c, new Color32(40, 40, 40)) <= 3),
             ("white trail", () => { }, c => c.R is > 200 and < 245 && c.G is > 200 and < 245),
             ("red trail", () => effect.FeedbackColor = new Color(1, 0, 0, 1), c => c.R > 200 && c.G < 60),
+            // The colour's alpha weakens the trail; a fade beyond one keeps the trail whole, never brighter.
+            ("half-strength colour", () => effect.FeedbackColor = new Color(1, 1, 1, 0.5f), c => c.G is > 105 and < 125),
+            ("fade beyond one", () => (effect.FeedbackColor, s.FeedbackFade) = (new Color(1, 1, 1, 0.5f), 3), c => c.G is > 120 and < 136),
             ("above the threshold", () => s.FeedbackThresh = 1.01f, c => Difference(c, new Color32(40, 40, 40)) <= 3),
             ("no amount", () => s.FeedbackAmount = 0, c => Difference(c, new Color32(40, 40, 40)) <= 3),
         };
@@ -292,7 +295,7 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
             // A frame with feedback off lets the trails of the case before go.
             s.FeedbackOn = false;
             m_window.RenderScenes(loop);
-            (s.FeedbackOn, s.FeedbackThresh, s.FeedbackAmount, effect.FeedbackColor) = (true, 0.5f, 2, new Color(1, 1, 1, 1));
+            (s.FeedbackOn, s.FeedbackThresh, s.FeedbackAmount, s.FeedbackFade, effect.FeedbackColor) = (true, 0.5f, 2, 0.9f, new Color(1, 1, 1, 1));
             set();
             var (_, after) = MoveBlock(loop, block);
             var at = after[(int)left.X, (int)left.Y];
