@@ -131,6 +131,22 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
         }
     }
 
+    [WindowFact]
+    public void A_bleed_of_no_amount_or_less_leaves_the_colours_as_they_are_in_every_mode()
+    {
+        var (loop, effect) = RedBlueScene();
+        var s = effect.Settings;
+        var plain = m_window.RenderScenes(loop);
+        foreach (var amount in new[] { 0f, -1f })
+            foreach (var (crtMode, curves) in new[] { (0, false), (1, false), (0, true) })
+            {
+                (s.BleedOn, s.BleedAmount, s.BleedLength, s.CrtMode, s.BleedCurveEditModeOn) = (true, amount, 8, crtMode, curves);
+                var picture = m_window.RenderScenes(loop);
+                Assert.True(ChangedPixels(plain, picture, 0, WindowFixture.Width, tolerance: 3) == 0,
+                    $"amount {amount}, crt mode {crtMode}, curves {curves}: {picture[Edge - 2, 90]} {picture[Edge, 90]} {picture[Edge + 2, 90]}");
+            }
+    }
+
     // The bleed of the red and blue picture at a column, tap by tap: weights 1 - i / length over the columns to the
     // left, the chroma of their mix with the column's own luma.
     private static Color32 Bled(int x, int length)
