@@ -14,8 +14,9 @@ namespace Rivor.Bench.Effects;
 /// </summary>
 internal static class TapeFigures
 {
-    private const int Warmup = 60;
-    private const int Frames = 300;
+    // RIVOR_BENCH_FRAMES sets fewer frames for a run under an instruction counter, which runs many times slower.
+    private static readonly int Frames = int.TryParse(Environment.GetEnvironmentVariable("RIVOR_BENCH_FRAMES"), out var frames) && frames > 0 ? frames : 300;
+    private static readonly int Warmup = Math.Min(60, Frames / 5 + 1);
 
     private static readonly (string Name, Action<TapeEffectSettings>? Change)[] s_cases =
     [

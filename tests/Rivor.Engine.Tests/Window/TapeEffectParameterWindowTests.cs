@@ -131,6 +131,22 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
         }
     }
 
+    [WindowFact]
+    public void A_bleed_of_no_amount_or_less_leaves_the_colours_as_they_are_in_every_mode()
+    {
+        var (loop, effect) = RedBlueScene();
+        var s = effect.Settings;
+        var plain = m_window.RenderScenes(loop);
+        foreach (var amount in new[] { 0f, -1f })
+            foreach (var (crtMode, curves) in new[] { (0, false), (1, false), (0, true) })
+            {
+                (s.BleedOn, s.BleedAmount, s.BleedLength, s.CrtMode, s.BleedCurveEditModeOn) = (true, amount, 8, crtMode, curves);
+                var picture = m_window.RenderScenes(loop);
+                Assert.True(ChangedPixels(plain, picture, 0, WindowFixture.Width, tolerance: 3) == 0,
+                    $"amount {amount}, crt mode {crtMode}, curves {curves}: {picture[Edge - 2, 90]} {picture[Edge, 90]} {picture[Edge + 2, 90]}");
+            }
+    }
+
     // The bleed of the red and blue picture at a column, tap by tap: weights 1 - i / length over the columns to the
     // left, the chroma of their mix with the column's own luma.
     private static Color32 Bled(int x, int length)
@@ -284,6 +300,9 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
             ("off", () => s.FeedbackOn = false, c => Difference(c, new Color32(40, 40, 40)) <= 3),
             ("white trail", () => { }, c => c.R is > 200 and < 245 && c.G is > 200 and < 245),
             ("red trail", () => effect.FeedbackColor = new Color(1, 0, 0, 1), c => c.R > 200 && c.G < 60),
+            // The colour's alpha weakens the trail; a fade beyond one keeps the trail whole, never brighter.
+            ("half-strength colour", () => effect.FeedbackColor = new Color(1, 1, 1, 0.5f), c => c.G is > 105 and < 125),
+            ("fade beyond one", () => (effect.FeedbackColor, s.FeedbackFade) = (new Color(1, 1, 1, 0.5f), 3), c => c.G is > 120 and < 136),
             ("above the threshold", () => s.FeedbackThresh = 1.01f, c => Difference(c, new Color32(40, 40, 40)) <= 3),
             ("no amount", () => s.FeedbackAmount = 0, c => Difference(c, new Color32(40, 40, 40)) <= 3),
         };
@@ -292,7 +311,7 @@ public sealed class TapeEffectParameterWindowTests : IClassFixture<WindowFixture
             // A frame with feedback off lets the trails of the case before go.
             s.FeedbackOn = false;
             m_window.RenderScenes(loop);
-            (s.FeedbackOn, s.FeedbackThresh, s.FeedbackAmount, effect.FeedbackColor) = (true, 0.5f, 2, new Color(1, 1, 1, 1));
+            (s.FeedbackOn, s.FeedbackThresh, s.FeedbackAmount, s.FeedbackFade, effect.FeedbackColor) = (true, 0.5f, 2, 0.9f, new Color(1, 1, 1, 1));
             set();
             var (_, after) = MoveBlock(loop, block);
             var at = after[(int)left.X, (int)left.Y];

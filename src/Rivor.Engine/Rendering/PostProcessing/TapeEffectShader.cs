@@ -31,9 +31,8 @@ public static class TapeEffectShader
         uniform vec4 _SignalAdjust;
         uniform vec4 _SignalShift;
         uniform vec4 _SourceRect; // the part of texture0 that is the picture: x, y, width, height
-        uniform float _FeedbackAmount;
-        uniform vec4 _FeedbackColor;
-        uniform vec4 _Feedback; // threshold, fade
+        uniform vec4 _FeedbackTint; // the trails' colour times their amount and a half
+        uniform vec4 _Feedback; // threshold, fade, fade within 0..1
         // What is the same for every pixel of a frame, worked out once on the CPU:
         uniform vec4 _FrameShift;  // sideways twitch, vertical jitter and twitch, stretch band's place, stretch offset
         uniform vec4 _FrameSeeds;  // seeds of the sideways jitter, signal noise, line noise, tape noise's drift
@@ -115,12 +114,11 @@ public static class TapeEffectShader
             #ifndef BLEED
             return yiq;
             #else
-            if (_Bleed.y <= 0.0)
-                return yiq;
-            float stride = _TexelSize.x * _Bleed.y;
+            // No branch out for a smear of no length: its taps all read the pixel itself, which keeps its colour, and
+            // a software driver pays for a branch in every value set after it.
+            float stride = _TexelSize.x * max(_Bleed.y, 0.0);
             #ifdef TWO_PHASE
-            if (mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5)
-                stride = -stride;
+            stride = mod(floor(uv.y * max(_Bleed.x, 1.0)), 2.0) > 0.5 ? -stride : stride;
             #endif
             #ifndef BLEED_CURVES
             // The weights sum the colours and the chroma is taken once, as the conversion is linear; the reads,
@@ -165,8 +163,8 @@ public static class TapeEffectShader
             #endif
             #ifdef STRETCH
             // A band rolls down the picture in which each row repeats the colours of its left part, stretched.
-            if (abs(uv.y - _FrameShift.z) < 0.015)
-                uv.x = uv.x * 0.35 + _FrameShift.w;
+            // A choice, not a branch: a software driver pays for a branch in every value set after it.
+            uv.x = abs(uv.y - _FrameShift.z) < 0.015 ? uv.x * 0.35 + _FrameShift.w : uv.x;
             #endif
 
             vec3 picture;
@@ -197,8 +195,9 @@ public static class TapeEffectShader
             // This frame's bright parts leave their trail at once; the older trails are kept, faded, in the
             // feedback buffer.
             vec3 bright = picture * smoothstep(_Feedback.x, _Feedback.x + 0.02, dot(picture, vec3(0.299, 0.587, 0.114)));
-            vec3 kept = texture(_FeedbackTex, clamp(uv, 0.0, 1.0)).rgb * clamp(_Feedback.y, 0.0, 1.0);
-            vec3 trail = max(kept, bright) * _FeedbackColor.rgb * _FeedbackColor.a * _FeedbackAmount * 0.5;
+            // The trails' texture clamps at its edges, as the picture does, so a place off the picture reads its edge.
+            vec3 kept = texture(_FeedbackTex, uv).rgb * _Feedback.z;
+            vec3 trail = max(kept, bright) * _FeedbackTint.rgb;
             #ifdef FEEDBACK_DEBUG
             finalColor = vec4(clamp(trail, 0.0, 1.0), 1.0);
             return;

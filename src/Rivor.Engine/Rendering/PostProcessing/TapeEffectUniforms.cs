@@ -8,7 +8,7 @@ internal static class TapeEffectUniforms
     public const string FeedbackProperty = "_Feedback";
 
     /// <summary>The feedback's threshold and fade, which the look's pass and the pass keeping the trails both read.</summary>
-    public static Vector4 Feedback(TapeEffectSettings s) => new(s.FeedbackThresh, s.FeedbackFade, 0, 0);
+    public static Vector4 Feedback(TapeEffectSettings s) => new(s.FeedbackThresh, s.FeedbackFade, Math.Clamp(s.FeedbackFade, 0f, 1f), 0);
 
     public static void Write(Material material, TapeEffectSettings s, Color feedbackColor, float time, int width, int height)
     {
@@ -24,9 +24,11 @@ internal static class TapeEffectUniforms
         material.SetVector("_Twitch", new Vector4(s.TwitchHFreq, s.TwitchVFreq, s.GammaCorection, s.CrtLinesMode));
         material.SetVector("_SignalAdjust", new Vector4(s.SignalAdjustY, s.SignalAdjustI, s.SignalAdjustQ, 0));
         material.SetVector("_SignalShift", new Vector4(s.SignalShiftY, s.SignalShiftI, s.SignalShiftQ, 0));
-        material.SetFloat("_FeedbackAmount", s.FeedbackAmount);
         material.SetVector(FeedbackProperty, Feedback(s));
-        material.SetVector("_FeedbackColor", feedbackColor.ToVector4());
+        // Worked out here in the order the pass once did it for every pixel.
+        var tint = feedbackColor.ToVector4();
+        material.SetVector("_FeedbackTint", new Vector4(tint.X * tint.W * s.FeedbackAmount * 0.5f, tint.Y * tint.W * s.FeedbackAmount * 0.5f,
+            tint.Z * tint.W * s.FeedbackAmount * 0.5f, 0));
     }
 
     // The values the same for every pixel of a frame, with the hashes and operations the pass once ran per pixel.

@@ -16,7 +16,7 @@ internal static class TapeFeedbackShader
         uniform sampler2D texture0;
         uniform sampler2D _PreviousTex;
         uniform vec4 _SourceRect;
-        uniform vec4 _Feedback; // threshold, fade
+        uniform vec4 _Feedback; // threshold, fade, fade within 0..1
         out vec4 finalColor;
 
         void main()
@@ -25,7 +25,7 @@ internal static class TapeFeedbackShader
             float luma = dot(picture, vec3(0.299, 0.587, 0.114));
             vec3 bright = picture * smoothstep(_Feedback.x, _Feedback.x + 0.02, luma);
             // The trails before are the same size as this target: each pixel takes its own, unfiltered.
-            vec3 previous = texelFetch(_PreviousTex, ivec2(gl_FragCoord.xy), 0).rgb * clamp(_Feedback.y, 0.0, 1.0);
+            vec3 previous = texelFetch(_PreviousTex, ivec2(gl_FragCoord.xy), 0).rgb * _Feedback.z;
             finalColor = vec4(max(previous, bright), 1.0);
         }
         """;
