@@ -15,25 +15,22 @@ internal sealed class AsideOpening
     private bool m_handedOver;
 
     /// <param name="open">Opens the window with its context current on the opening thread.</param>
-    /// <param name="afterRelease">Runs once the context was let go (devices that need no context).</param>
     /// <param name="undo">Closes a window whose context could not be let go.</param>
-    public AsideOpening(Action open, Action afterRelease, Action undo)
+    public AsideOpening(Action open, Action undo)
     {
-        m_thread = new Thread(() => Run(open, afterRelease, undo)) { Name = "Window opening", IsBackground = true };
+        m_thread = new Thread(() => Run(open, undo)) { Name = "Window opening", IsBackground = true };
         m_thread.Start();
     }
 
     public bool HasEnded => m_ended.IsSet;
 
-    private void Run(Action open, Action afterRelease, Action undo)
+    private void Run(Action open, Action undo)
     {
         try
         {
             open();
             m_handedOver = GlxContext.TryRelease(out m_context);
-            if (m_handedOver)
-                afterRelease();
-            else
+            if (!m_handedOver)
                 undo();
         }
         catch (Exception e)

@@ -9,6 +9,7 @@ public sealed class RaylibBackend : IBackend, IAsideStart
 {
     private bool m_disposed;
     private AsideOpening? m_opening;
+    private Task? m_audioOpening;
     private WindowSettings? m_openingSettings;
     private int m_openingFor;
     private ExceptionDispatchInfo? m_openingFailure;
@@ -63,8 +64,9 @@ public sealed class RaylibBackend : IBackend, IAsideStart
     }
 
     /// <summary>
-    /// Opens the window on a thread of its own, which also shows it black once, reads the driver's strings and opens
-    /// the audio device; only where the GL context can be handed over to another thread (GLX).
+    /// Opens the window on a thread of its own, which also shows it black once and reads the driver's strings, and the
+    /// audio device, which has nothing to do with the window, on another; only where the GL context can be handed over
+    /// to another thread (GLX).
     /// </summary>
     public bool BeginStart(WindowSettings settings)
     {
@@ -86,8 +88,8 @@ public sealed class RaylibBackend : IBackend, IAsideStart
                 _ = Graphics.Renderer;
                 ShowBlack();
             },
-            afterRelease: () => Audio.TryOpen(),
             undo: () => Raylib_cs.Raylib.CloseWindow());
+        m_audioOpening = Task.Factory.StartNew(() => Audio.TryOpen(), TaskCreationOptions.LongRunning);
         return true;
     }
 
@@ -105,7 +107,10 @@ public sealed class RaylibBackend : IBackend, IAsideStart
         m_opening = null;
         try
         {
-            if (opening.TakeOver())
+            var handedOver = opening.TakeOver();
+            // Before the window counts open, so that the audio engine connects to a device whose opening is over.
+            WaitForAudio();
+            if (handedOver)
             {
                 Window.MarkOpen();
                 RendererInfo.Current = Graphics.Renderer;
@@ -123,7 +128,25 @@ public sealed class RaylibBackend : IBackend, IAsideStart
         }
         finally
         {
+            // Also after a failure: nothing may still be opening the audio device when the backend closes it.
+            WaitForAudio();
             Window.Gate.Ended();
+        }
+    }
+
+    private void WaitForAudio()
+    {
+        if (m_audioOpening is not { } audio)
+            return;
+        m_audioOpening = null;
+        try
+        {
+            audio.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // Without a sound device the game runs silent, as when the device does not open.
+            Log.Warning($"The audio device could not be opened: {e.InnerException?.Message}");
         }
     }
 
