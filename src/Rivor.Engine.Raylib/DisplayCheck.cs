@@ -56,9 +56,9 @@ public static partial class DisplayCheck
     /// <summary>
     /// Runs <paramref name="open"/> (the window's connection to DISPLAY) while a connection of ours to the same
     /// display is held and no other check of this process connects or disconnects; null when it ran, otherwise
-    /// why the display is unavailable.
+    /// why the display is unavailable. A connection made with <see cref="Hold"/> is the one held, and closed after.
     /// </summary>
-    public static string? RunConnected(Action open)
+    public static string? RunConnected(Action open, HeldConnection? connection = null)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()))
         {
@@ -68,14 +68,17 @@ public static partial class DisplayCheck
 
         lock (s_connecting)
         {
-            IntPtr held = IntPtr.Zero;
-            var why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
+            IntPtr held = connection?.Take() ?? IntPtr.Zero;
+            if (held == IntPtr.Zero)
             {
-                held = Connect(display);
-                return held != IntPtr.Zero;
-            });
-            if (why is not null)
-                return why;
+                var why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
+                {
+                    held = Connect(display);
+                    return held != IntPtr.Zero;
+                });
+                if (why is not null)
+                    return why;
+            }
             try
             {
                 open();
@@ -84,6 +87,44 @@ public static partial class DisplayCheck
             finally
             {
                 XCloseDisplay(held);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Connects to the display and keeps the connection for a later <see cref="RunConnected"/>, perhaps on another
+    /// thread: the display is known to be there, and no connection closes just before the window's connects (which a
+    /// check that connects and closes would do). Null, with why, when the display is unavailable.
+    /// </summary>
+    public static HeldConnection? Hold(out string? why)
+    {
+        lock (s_connecting)
+        {
+            IntPtr held = IntPtr.Zero;
+            why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
+            {
+                held = Connect(display);
+                return held != IntPtr.Zero;
+            });
+            return why is null ? new HeldConnection(held) : null;
+        }
+    }
+
+    /// <summary>A connection to the display kept open until <see cref="RunConnected"/> takes it, or until disposed.</summary>
+    public sealed class HeldConnection : IDisposable
+    {
+        private IntPtr m_connection;
+
+        internal HeldConnection(IntPtr connection) => m_connection = connection;
+
+        internal IntPtr Take() => Interlocked.Exchange(ref m_connection, IntPtr.Zero);
+
+        public void Dispose()
+        {
+            lock (s_connecting)
+            {
+                if (Take() is var connection and not 0)
+                    XCloseDisplay(connection);
             }
         }
     }

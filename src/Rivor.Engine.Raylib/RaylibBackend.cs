@@ -76,15 +76,15 @@ public sealed class RaylibBackend : IBackend, IAsideStart
         if (!GlxContext.CanHandOver)
             return false;
         // Without a display nothing of the game starts, as when the window opens on the calling thread.
-        if (DisplayCheck.WhyUnavailable() is { } why)
-            throw new DisplayUnavailableException(why);
+        var connection = DisplayCheck.Hold(out var why) ?? throw new DisplayUnavailableException(why!);
         m_openingSettings = settings;
         m_openingFor = Environment.CurrentManagedThreadId;
         Window.BeginOpening(settings, EndStart);
         m_opening = new AsideOpening(
             open: () =>
             {
-                Window.Create(settings);
+                using var held = connection;
+                Window.Create(settings, held);
                 _ = Graphics.Renderer;
                 ShowBlack();
             },

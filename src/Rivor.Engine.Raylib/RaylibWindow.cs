@@ -30,8 +30,11 @@ public sealed class RaylibWindow : IWindow
         Gate.Begin(endOpening);
     }
 
-    /// <summary>Makes the window and its context, current on the calling thread, without counting it open yet.</summary>
-    internal void Create(WindowSettings settings)
+    /// <summary>
+    /// Makes the window and its context, current on the calling thread, without counting it open yet; with the
+    /// display's <paramref name="connection"/> held since the display was checked, when there is one.
+    /// </summary>
+    internal void Create(WindowSettings settings, DisplayCheck.HeldConnection? connection = null)
     {
         if (IsOpen)
             throw new InvalidOperationException("The window is already open.");
@@ -42,7 +45,7 @@ public sealed class RaylibWindow : IWindow
         if (settings.VSync)
             flags |= RL.ConfigFlags.VSyncHint;
         RL.Raylib.SetConfigFlags(flags);
-        var why = DisplayCheck.RunConnected(() => RL.Raylib.InitWindow(settings.Width, settings.Height, settings.Title));
+        var why = DisplayCheck.RunConnected(() => RL.Raylib.InitWindow(settings.Width, settings.Height, settings.Title), connection);
         if (why is not null)
             throw new DisplayUnavailableException(why);
         if (!RL.Raylib.IsWindowReady())
