@@ -14,12 +14,15 @@ public sealed partial class SplashScreenC
     /// <paramref name="progress"/>; ends on the frame after the one whose count reached the length, or after the frame
     /// <paramref name="cutShort"/> answers true. A step that follows another on the frame that one ended on counts this
     /// frame's time on from what the other ran past its end, so that a run of fades, holds and pauses lasts the sum of
-    /// their lengths and not a part of a frame more for each. The screen's very first step starts from its first frame: the
+    /// their lengths and not a part of a frame more for each. The screen's very first step waits for the window that shows
+    /// it (the screen may have been loaded while the window was still being opened) and starts from its first frame: the
     /// time before that frame showed nothing of the screen (after a stall it would make the first fade jump most of its
     /// way at once).
     /// </summary>
     private async Task TimedStep(float seconds, Action<float>? progress = null, Func<bool>? cutShort = null)
     {
+        if (!m_timingBegun)
+            await WindowOpened();
         var loop = FrameLoop.Current;
         float elapsed = m_overrunFrame == loop.Clock.FrameCount ? m_overrun : 0;
         bool countThisFrame = m_timingBegun;

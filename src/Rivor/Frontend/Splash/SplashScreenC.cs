@@ -99,6 +99,9 @@ public sealed partial class SplashScreenC : Component
     /// </summary>
     public Func<GameObject?> RehearseNextLevel { get; set; } = MainMenuC.RehearseStart;
 
+    /// <summary>Completes once the window that shows the screen is open; the display's unless a test gives its own.</summary>
+    public Func<Task> WindowOpened { get; set; } = Screen.Opened;
+
     /// <summary>The running sequence, ended when the next level's load was started or the screen gave up.</summary>
     public Task Sequence { get; private set; } = Task.CompletedTask;
 

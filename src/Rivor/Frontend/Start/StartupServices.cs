@@ -85,8 +85,6 @@ public sealed class StartupServices : IStartupServices
 
     public async Task LoadSplash()
     {
-        // The splash's steps are timed from its start, so it begins once the window that shows it is open.
-        await Screen.Opened();
         if (!await LookRead)
             return;
         SplashScreenTemplate.Register();

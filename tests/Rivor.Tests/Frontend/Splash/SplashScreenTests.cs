@@ -265,6 +265,25 @@ public sealed class SplashScreenTests
     }
 
     [Fact]
+    public void A_splash_loaded_while_its_window_opens_begins_its_first_fade_from_nothing_once_the_window_is_open()
+    {
+        var window = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var rig = new SplashRig("en");
+        rig.Splash.WindowOpened = () => window.Task;
+        rig.StepUntilPhase("studio");
+        rig.Step(10);
+        Assert.All(rig.Timeline, t => Assert.Equal(0f, t.Alpha));
+
+        window.SetResult();
+        var opened = rig.Timeline.Count;
+        rig.StepUntilHeld("studio");
+
+        var fade = rig.Timeline.Skip(opened).TakeWhile(t => !t.Skip).Select(t => t.Alpha).ToList();
+        Assert.Equal(0f, fade[0]);
+        Assert.InRange(fade.Count, SplashScreen.SplashScreenC.FadeDuration / SplashRig.Delta, SplashScreen.SplashScreenC.FadeDuration / SplashRig.Delta + 2);
+    }
+
+    [Fact]
     public void Space_during_a_held_logo_ends_that_logo_only_and_the_pause_and_title_still_follow()
     {
         using var rig = new SplashRig("en");
