@@ -69,16 +69,8 @@ public static partial class DisplayCheck
         lock (s_connecting)
         {
             IntPtr held = connection?.Take() ?? IntPtr.Zero;
-            if (held == IntPtr.Zero)
-            {
-                var why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
-                {
-                    held = Connect(display);
-                    return held != IntPtr.Zero;
-                });
-                if (why is not null)
-                    return why;
-            }
+            if (held == IntPtr.Zero && ConnectToDisplay(out held) is { } why)
+                return why;
             try
             {
                 open();
@@ -100,14 +92,22 @@ public static partial class DisplayCheck
     {
         lock (s_connecting)
         {
-            IntPtr held = IntPtr.Zero;
-            why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
-            {
-                held = Connect(display);
-                return held != IntPtr.Zero;
-            });
+            why = ConnectToDisplay(out var held);
             return why is null ? new HeldConnection(held) : null;
         }
+    }
+
+    /// <summary>Connects to DISPLAY; null when connected, otherwise why the display is unavailable.</summary>
+    private static string? ConnectToDisplay(out IntPtr connection)
+    {
+        IntPtr made = IntPtr.Zero;
+        var why = WhyUnavailable(Environment.GetEnvironmentVariable, display =>
+        {
+            made = Connect(display);
+            return made != IntPtr.Zero;
+        });
+        connection = made;
+        return why;
     }
 
     /// <summary>A connection to the display kept open until <see cref="RunConnected"/> takes it, or until disposed.</summary>
