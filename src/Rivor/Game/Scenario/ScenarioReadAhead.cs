@@ -136,13 +136,6 @@ internal static class ScenarioReadAhead
             return scenario;
         }
 
-        private static async Task NextFrame()
-        {
-            var loop = FrameLoop.Current;
-            var frame = loop.Clock.FrameCount;
-            do
-                await loop.WaitFor(FramePoint.Update);
-            while (loop.Clock.FrameCount == frame);
-        }
+        private static Task NextFrame() => AwaitableExt.YieldToNextFrame(FramePoint.Update);
     }
 }
