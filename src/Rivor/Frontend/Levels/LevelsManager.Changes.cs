@@ -92,7 +92,7 @@ public static partial class LevelsManager
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
             if (CompactsMemoryAfterLoads && mode == LoadSceneMode.Single)
-                _ = CompactMemoryAfterFirstFrame();
+                _ = CollectAfterFirstFrame();
 
             Log.Info(LevelLoadedLogPrefix + target);
             OnLevelChanged?.Invoke(target, pipe.LoadAsAdditive);
@@ -108,29 +108,21 @@ public static partial class LevelsManager
         }
     }
 
-    /// <summary>
-    /// Gives the memory of the level just left and of the new level's loading (decoded pictures, read files) back
-    /// to the system. Run as a whole level changes, where a pause of a few frames is not seen; left to itself
-    /// the collector keeps that garbage, tens of megabytes on the large-object heap, for the whole level.
-    /// </summary>
-    /// <summary>Whether a level loaded in place of the others is followed by <see cref="CompactMemory"/>; the game's own process turns it on.</summary>
+    /// <summary>Whether a level loaded in place of the others is followed by <see cref="CollectAfterFirstFrame"/>; the game's own process turns it on.</summary>
     public static bool CompactsMemoryAfterLoads { get; set; }
 
     /// <summary>
-    /// At the end of the level's first frame, as its uncovering begins: the pictures drawn in it have then handed their
-    /// decoded pixels to the device, and those are given back too. Not awaited, so the level change itself waits for
-    /// no frame.
+    /// Collects the garbage of the level just left and of the new level's loading (decoded pictures, read files: tens
+    /// of megabytes on the large-object heap, which the collector would otherwise keep for the whole level) at the end
+    /// of the level's first frame, when the pictures drawn in it have handed their decoded pixels to the device. The
+    /// collection runs in the background: blocking, it held the frame after by about 20 ms, and that frame begins the
+    /// level's uncovering. The game's process compacts its memory once the level has settled. Not awaited, so the
+    /// level change itself waits for no frame.
     /// </summary>
-    private static async Task CompactMemoryAfterFirstFrame()
+    private static async Task CollectAfterFirstFrame()
     {
         await Engine.Loop.FrameLoop.Current.WaitFor(Engine.Loop.FramePoint.EndOfFrame);
-        CompactMemory();
-    }
-
-    private static void CompactMemory()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 
     private static async Task UnloadLevel(LevelUnloadArgs? pipe)
