@@ -70,7 +70,7 @@ public static class Program
             host.Stop();
         };
         host.Loop.MakeCurrent();
-        Rivor.LevelsManager.CompactsMemoryAfterLoads = true;
+        Rivor.LevelsManager.CollectsGarbageAfterLoads = true;
         GameStart.Begin(host.Loop);
         host.Start();
         InputHosting.Attach(host);

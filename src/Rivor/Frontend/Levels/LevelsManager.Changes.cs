@@ -91,7 +91,7 @@ public static partial class LevelsManager
                 throw;
             }
             await SceneLoader.ReleaseUnusedAssetsAsync();
-            if (CompactsMemoryAfterLoads && mode == LoadSceneMode.Single)
+            if (CollectsGarbageAfterLoads && mode == LoadSceneMode.Single)
                 _ = CollectAfterFirstFrame();
 
             Log.Info(LevelLoadedLogPrefix + target);
@@ -109,7 +109,7 @@ public static partial class LevelsManager
     }
 
     /// <summary>Whether a level loaded in place of the others is followed by <see cref="CollectAfterFirstFrame"/>; the game's own process turns it on.</summary>
-    public static bool CompactsMemoryAfterLoads { get; set; }
+    public static bool CollectsGarbageAfterLoads { get; set; }
 
     /// <summary>
     /// Collects the garbage of the level just left and of the new level's loading (decoded pictures, read files: tens
