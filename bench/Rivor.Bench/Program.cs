@@ -3,6 +3,9 @@ using Rivor.Bench;
 using Rivor.Bench.Scenario;
 using Rivor.Bench.Storage;
 
+// Pictures decode on pool workers, as the game's start allows.
+Rivor.Engine.Platform.GraphicsSettings.AllowThreadedTextureCreation = true;
+
 if (args is ["saves"])
     SaveFigures.Run();
 else if (args is ["save-picture"])

@@ -9,7 +9,7 @@ public sealed class AssetKind
     private readonly Type[] m_producibleTypes;
 
     public AssetKind(string name, Type assetType, AssetLoader loader, IEnumerable<string>? extensions = null,
-        IEnumerable<Type>? alsoLoadableAs = null, bool loadsOffLoop = false)
+        IEnumerable<Type>? alsoLoadableAs = null, bool createsTextures = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         ArgumentNullException.ThrowIfNull(assetType);
@@ -19,14 +19,21 @@ public sealed class AssetKind
         Loader = loader;
         Extensions = (extensions ?? []).Select(e => e.ToLowerInvariant()).ToArray();
         m_producibleTypes = new[] { assetType }.Concat(alsoLoadableAs ?? []).Distinct().ToArray();
-        LoadsOffLoop = loadsOffLoop;
+        CreatesTextures = createsTextures;
     }
 
     /// <summary>
-    /// Whether the loader may run on a pool worker: it touches nothing of the frame loop or a device (a picture's
-    /// decode, whose upload waits for the first draw). The load still completes on the caller's context.
+    /// Whether the loader makes textures: it decodes a picture and touches nothing of the frame loop or a device, as
+    /// the upload waits for the first draw.
     /// </summary>
-    public bool LoadsOffLoop { get; }
+    public bool CreatesTextures { get; }
+
+    /// <summary>
+    /// Whether the loader runs on a pool worker: a kind that makes textures does, while
+    /// <see cref="Platform.GraphicsSettings.AllowThreadedTextureCreation"/> allows it. The load still completes on
+    /// the caller's context.
+    /// </summary>
+    public bool LoadsOffLoop => CreatesTextures && Platform.GraphicsSettings.AllowThreadedTextureCreation;
 
     /// <summary>The word files use for this kind ("text", "texture" ...).</summary>
     public string Name { get; }

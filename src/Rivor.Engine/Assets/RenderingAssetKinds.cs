@@ -26,14 +26,14 @@ internal static class RenderingAssetKinds
     internal static void RegisterAll()
     {
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Texture, typeof(Texture2D), LoadPicture,
-            [".png", ".jpg", ".jpeg"], [typeof(Sprite)], loadsOffLoop: true));
+            [".png", ".jpg", ".jpeg"], [typeof(Sprite)], createsTextures: true));
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Sprite, typeof(Sprite), LoadPicture, null, [typeof(Texture2D)],
-            loadsOffLoop: true));
+            createsTextures: true));
         AssetTypeTable.Register(new AssetKind(AssetTypeTable.Material, typeof(Material), LoadMaterial, [".mat"]));
         TemplateComponentTable.Register("sprite", SpriteComponent);
     }
 
-    // Runs on a pool worker: the texture and sprite are plain objects until a draw uploads the pixels.
+    // May run on a pool worker: the texture and sprite are plain objects until a draw uploads the pixels.
     private static object LoadPicture(AssetSource source, Type loadAs)
     {
         var texture = Texture2D.FromOwnedFile(source.Bytes, source.Name);

@@ -15,7 +15,7 @@ internal static class SpriteAtlasAssetKind
     public const string Name = "spriteatlas";
 
     internal static void Register() =>
-        AssetTypeTable.Register(new AssetKind(Name, typeof(SpriteAtlas), Load, [".atlas"], loadsOffLoop: true));
+        AssetTypeTable.Register(new AssetKind(Name, typeof(SpriteAtlas), Load, [".atlas"], createsTextures: true));
 
     private static object Load(AssetSource source, Type loadAs)
     {

@@ -1,15 +1,23 @@
 using Rivor.Engine.Assets;
 using Rivor.Engine.Loop;
+using Rivor.Engine.Platform;
 using Rivor.Engine.Rendering;
 
 namespace Rivor.Engine.Tests.Assets;
 
 /// <summary>
-/// Pictures are decoded on a pool worker, so a frame that asks for one never waits for its decode; the load still
-/// ends on the loop that asked for it, fails naming the file, and is shared while it runs.
+/// Pictures are decoded on a pool worker while threaded texture creation is allowed, so a frame that asks for one
+/// never waits for its decode; the load still ends on the loop that asked for it, fails naming the file, and is
+/// shared while it runs.
 /// </summary>
-public class PictureLoadTests
+public sealed class PictureLoadTests : IDisposable
 {
+    private readonly bool m_threadedBefore = GraphicsSettings.AllowThreadedTextureCreation;
+
+    public PictureLoadTests() => GraphicsSettings.AllowThreadedTextureCreation = true;
+
+    public void Dispose() => GraphicsSettings.AllowThreadedTextureCreation = m_threadedBefore;
+
     private static byte[] Picture(int width, int height) => new Texture2D(width, height).EncodeToPng();
 
     /// <summary>The picture kinds of the engine, wrapped to note the thread their loader runs on.</summary>
@@ -27,7 +35,7 @@ public class PictureLoadTests
             LoaderThread = Environment.CurrentManagedThreadId;
             Interlocked.Increment(ref m_calls);
             return m_real.Loader(source, type);
-        }, alsoLoadableAs: m_real.ProducibleTypes, loadsOffLoop: m_real.LoadsOffLoop);
+        }, alsoLoadableAs: m_real.ProducibleTypes, createsTextures: m_real.CreatesTextures);
     }
 
     private static AssetSystem SystemOver(TempContent content, string address, AssetKind kind)
@@ -73,6 +81,22 @@ public class PictureLoadTests
             _ => Assert.IsType<Texture2D>(asset),
         };
         Assert.Equal((64, 32, "sky"), (texture.Width, texture.Height, texture.Name));
+    }
+
+    [Fact]
+    public void A_picture_is_decoded_on_the_loop_while_threaded_texture_creation_is_not_allowed()
+    {
+        GraphicsSettings.AllowThreadedTextureCreation = false;
+        using var content = new TempContent().Add("bg/sky.png", Picture(64, 32));
+        var watched = new WatchedKind(AssetTypeTable.Texture);
+        var system = SystemOver(content, "bg/sky.png", watched.Kind);
+        var loop = new FrameLoop();
+
+        var (loopThread, texture) = RunOnLoop(loop, async () =>
+            (Environment.CurrentManagedThreadId, await system.Load<Texture2D>("bg/sky.png")), "The picture's load on the loop");
+
+        Assert.Equal(loopThread, watched.LoaderThread);
+        Assert.Equal((64, 32), (texture.Width, texture.Height));
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class DisplayPreparationTests : IDisposable
     private readonly PreferenceStore m_previousPrefs = PlayerPrefs.Store;
     private readonly IDisplay m_previousDisplay = Screen.Display;
     private readonly (int, int, bool) m_previousApplication = (Application.VSyncCount, Application.TargetFrameRate, Application.RunInBackground);
+    private readonly bool m_previousThreadedTextures = GraphicsSettings.AllowThreadedTextureCreation;
 
     public DisplayPreparationTests() => PlayerPrefs.Store = new PreferenceStore(m_temp.File("prefs.json"));
 
@@ -19,6 +20,7 @@ public sealed class DisplayPreparationTests : IDisposable
         Screen.Display = m_previousDisplay;
         PlayerPrefs.Store = m_previousPrefs;
         (Application.VSyncCount, Application.TargetFrameRate, Application.RunInBackground) = m_previousApplication;
+        GraphicsSettings.AllowThreadedTextureCreation = m_previousThreadedTextures;
         m_temp.Dispose();
     }
 
@@ -34,6 +36,7 @@ public sealed class DisplayPreparationTests : IDisposable
     public void The_first_run_goes_to_exclusive_full_screen_at_the_monitors_size_and_is_stored_as_done()
     {
         var display = Display(FullScreenMode.Windowed, 60);
+        GraphicsSettings.AllowThreadedTextureCreation = false;
 
         DisplayPreparation.Prepare();
 
