@@ -341,19 +341,6 @@ def gallery_viewer(app, display):
         stop(game, home)
 
 
-def ran_seconds(app, display, frames):
-    """Seconds the app's own log gives for a run of that many frames (the animated menu after the splash)."""
-    with tempfile.TemporaryFile("w+") as log:
-        game, _, home = launch(app, display, {}, ["--frames", str(frames)], log=log)
-        game.wait()
-        shutil.rmtree(home, ignore_errors=True)
-        log.seek(0)
-        for line in log:
-            if "Rivor ran" in line and " frames in " in line:
-                return float(line.split(" frames in ")[1].split()[0])
-    return float("nan")
-
-
 def road_figures(app, display):
     """Figures along the player's road: the menu's start, memory and rest, the scene's line, the gallery's viewer,
     and the menu's frame rate while it animates."""
@@ -381,14 +368,37 @@ def road_figures(app, display):
     gallery = [gallery_viewer(app, display) for _ in range(3)]
     out.append(f"gallery, its first cell clicked (in a fresh data folder its items are locked and no viewer opens): {100 * statistics.median(g[0] for g in gallery):.1f}% of a core (goal <= 10%), "
                f"resident {statistics.median(g[1] for g in gallery):.0f} MiB (goal <= 200 MiB); median of {len(gallery)}")
-    # Both runs are long past the splash, so their difference is 600 frames of the animated menu.
-    rates = []
-    for _ in range(3):
-        short, long = ran_seconds(app, display, 900), ran_seconds(app, display, 1500)
-        rates.append(600 / (long - short))
+    rates = [menu_frame_rate(app, display) for _ in range(3)]
     rate = statistics.median(rates)
     out.append(f"frame rate while the menu animates: {rate:.2f} fps, {100 * (rate - 60) / 60:+.2f}% off 60 (goal within 1%); median of {len(rates)}")
     return out
+
+
+def menu_frame_rate(app, display, frames=1500):
+    """Frames a second of one run of that many frames, from the main menu's start to the loop's end, both read from
+    the game's own start-up marks (the frame and the time since the process started): within one run, so the start's
+    varying length is not part of it."""
+    home = tempfile.mkdtemp(prefix="rivor-figures-rate-")
+    data = os.path.join(home, "Rivor")
+    os.makedirs(data)
+    with open(os.path.join(data, "prefs.json"), "w") as f:
+        json.dump({"int": {"firstrun": 0, "firstnewgamerun": 1}, "float": {}, "string": {"language": "en"}}, f)
+    env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
+               ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+    marks = {}
+    try:
+        game = subprocess.run([os.path.join(app, "Rivor.App"), "--frames", str(frames)], cwd=app, env=env,
+                              stdout=subprocess.PIPE, stderr=subprocess.STDOUT, text=True, timeout=120)
+        for line in game.stdout.splitlines():
+            if (mark := startup_mark(line)) is not None:
+                ms, name, rest = mark
+                marks.setdefault(name, (ms, int(rest.split("[frame ", 1)[1].split(",", 1)[0])))
+    finally:
+        shutil.rmtree(home, ignore_errors=True)
+    if "main menu's fade-in starts" not in marks or "frame loop ended" not in marks:
+        raise SystemExit(f"A run of {frames} frames wrote no menu or end mark")
+    (start_ms, start_frame), (end_ms, end_frame) = marks["main menu's fade-in starts"], marks["frame loop ended"]
+    return 1000 * (end_frame - start_frame) / (end_ms - start_ms)
 
 
 def ran_seconds_and_cpu(app, display, frames):
@@ -412,8 +422,8 @@ def menu_figures_only(app, display, runs=5):
     rest = [menu_at_rest(app, display)[0] for _ in range(runs)]
     rates, costs = [], []
     for _ in range(runs):
-        (short, short_cpu), (long, long_cpu) = ran_seconds_and_cpu(app, display, 900), ran_seconds_and_cpu(app, display, 1500)
-        rates.append(600 / (long - short))
+        (_, short_cpu), (_, long_cpu) = ran_seconds_and_cpu(app, display, 900), ran_seconds_and_cpu(app, display, 1500)
+        rates.append(menu_frame_rate(app, display))
         costs.append(1000 * (long_cpu - short_cpu) / 600)
     return [f"menu at rest, animations off, at {time.strftime('%H:%M')} local time: {100 * statistics.median(rest):.1f}% of a core "
             f"(goal <= 10%), runs {', '.join(f'{100 * r:.1f}' for r in rest)}; median of {runs}",
