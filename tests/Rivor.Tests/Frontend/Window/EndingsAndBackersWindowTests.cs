@@ -23,9 +23,12 @@ public sealed class EndingsAndBackersWindowTests : IDisposable
     private readonly LogCapture m_log = new();
     private readonly GameObject m_root;
     private readonly int m_guiTypeBefore = PrefsManager.GetInt(GlobalConsts.GUITypePref);
+    private readonly Func<TimeSpan> m_clockBefore = MainMenuC.LocalTimeOfDay;
 
     public EndingsAndBackersWindowTests()
     {
+        // The screens' palette follows the hour (dark in the evening): the pictures are taken at noon, whenever the test runs.
+        MainMenuC.LocalTimeOfDay = () => TimeSpan.FromHours(12);
         TextResources.DefaultFont = s_font ??= new RichTextFont("Latin", FontFace.FromFile(Path.Combine(UITestScreen.ContentFolder, "fonts", "DejaVuSans.ttf")));
         ScenarioHarnessContext.EnsureReady(m_frames);
         Task.Run(() => AssetSystem.Main.InitializeAsync()).GetAwaiter().GetResult();
@@ -39,6 +42,7 @@ public sealed class EndingsAndBackersWindowTests : IDisposable
         CollectionsManager.ResetForTests();
         TextResources.DefaultFont = m_fontBefore;
         PrefsManager.SetInt(GlobalConsts.GUITypePref, m_guiTypeBefore);
+        MainMenuC.LocalTimeOfDay = m_clockBefore;
         m_log.Dispose();
     }
 
