@@ -97,6 +97,23 @@ public static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// Opens a connection to <paramref name="display"/> that stays open until <see cref="Disconnect"/>, in turn with
+    /// this process's other connections; zero when the display cannot be reached.
+    /// </summary>
+    internal static IntPtr ConnectKept(string display)
+    {
+        lock (s_connecting)
+            return Connect(display);
+    }
+
+    /// <summary>Closes a connection opened with <see cref="ConnectKept"/>, in turn with this process's other connections.</summary>
+    internal static void Disconnect(IntPtr connection)
+    {
+        lock (s_connecting)
+            XCloseDisplay(connection);
+    }
+
     /// <summary>Connects to DISPLAY; null when connected, otherwise why the display is unavailable.</summary>
     private static string? ConnectToDisplay(out IntPtr connection)
     {

@@ -172,6 +172,7 @@ public sealed class RaylibBackend : IBackend, IAsideStart
         {
             Log.Warning($"The window that was being opened is closed: {e.Message}");
         }
+        Display.Dispose();
         Audio.Dispose();
         if (Window.IsOpen)
             Graphics.Dispose();

@@ -7,7 +7,7 @@ namespace Rivor.Engine.Raylib;
 /// The window's monitor as raylib sees it. raylib lists no display modes, so the resolutions offered are the usual
 /// sizes that fit the monitor, at its refresh rate, plus the monitor's own size.
 /// </summary>
-public sealed class RaylibDisplay : IDisplay
+public sealed class RaylibDisplay : IDisplay, IDisposable
 {
     private static readonly (int Width, int Height)[] s_commonSizes =
     [
@@ -16,6 +16,7 @@ public sealed class RaylibDisplay : IDisplay
     ];
 
     private readonly RaylibWindow m_window;
+    private readonly ScreenSaverSuspension m_screenSaver = new();
     private FullScreenMode m_mode = FullScreenMode.Windowed;
 
     public RaylibDisplay(RaylibWindow window) => m_window = window;
@@ -96,8 +97,26 @@ public sealed class RaylibDisplay : IDisplay
 
     public void WhenOpen(Action action) => m_window.Gate.WhenOpen(action);
 
-    /// <summary>raylib has no screen-saver control; the value is kept for those who read it.</summary>
-    public void SetSleepTimeout(int timeout) => SleepTimeout = timeout;
+    /// <summary>
+    /// Never sleeping holds the X screen saver off; any other value lets the system's setting apply, as desktop X has
+    /// no timeout of one application's own.
+    /// </summary>
+    public void SetSleepTimeout(int timeout)
+    {
+        SleepTimeout = timeout;
+        // A window being opened on another thread connects under the lock the suspension's connection needs: applied
+        // once it is open, the start does not wait for it here.
+        m_window.Gate.WhenOpen(() =>
+        {
+            if (SleepTimeout == Platform.SleepTimeout.NeverSleep)
+                m_screenSaver.Suspend();
+            else
+                m_screenSaver.Release();
+        });
+    }
+
+    /// <summary>Lets the screen saver work again.</summary>
+    public void Dispose() => m_screenSaver.Dispose();
 
     private void LeaveFullScreen()
     {

@@ -29,7 +29,8 @@ internal sealed class XvfbDisplay : IDisposable
     /// <summary>The display's name as DISPLAY gives it (":N").</summary>
     public string Name { get; }
 
-    public static XvfbDisplay Start(int width, int height)
+    /// <param name="options">More of the server's command line (such as "-extension", "NAME", which disables one).</param>
+    public static XvfbDisplay Start(int width, int height, params string[] options)
     {
         lock (s_startStop)
         {
@@ -37,7 +38,7 @@ internal sealed class XvfbDisplay : IDisposable
             // a display that cannot be reached is given up for another.
             for (int attempt = 1; ; attempt++)
             {
-                var display = StartServer(width, height);
+                var display = StartServer(width, height, options);
                 if (DisplayCheck.CanConnect(display.Name) || attempt == 5)
                     return display;
                 display.Dispose();
@@ -45,11 +46,11 @@ internal sealed class XvfbDisplay : IDisposable
         }
     }
 
-    private static XvfbDisplay StartServer(int width, int height)
+    private static XvfbDisplay StartServer(int width, int height, string[] options)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         // The number is written to standard output once the server listens.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(options))
             info.ArgumentList.Add(arg);
         var server = Process.Start(info)!;
         var errors = server.StandardError.ReadToEndAsync();
