@@ -79,6 +79,8 @@ public static class Program
         var running = System.Diagnostics.Stopwatch.StartNew();
         var frames = host.Run();
         running.Stop();
+        // The run is over, as after a quit: work still waiting for a frame ends as cancelled, not as a failure.
+        TaskKiller.Kill();
         StartupMarks.Mark("frame loop ended");
         var drawn = host.Renderer.Device is SkippingGraphicsDevice skipping ? skipping.FramesShown : frames;
         Log.Info($"Rivor ran {frames} frames in {running.Elapsed.TotalSeconds.ToString("F3", CultureInfo.InvariantCulture)} s on the {backend.Name} backend and drew {drawn} of them.");
