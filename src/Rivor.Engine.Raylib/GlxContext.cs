@@ -56,6 +56,32 @@ internal readonly unsafe struct GlxContext
             gl.MakeContextCurrent(display, 0, 0, 0);
     }
 
+    /// <summary>
+    /// Frames on the drawable current on this thread wait for <paramref name="interval"/> vertical blanks (0: none);
+    /// false where no swap-control extension allows it. GLFW sets the interval only on the thread it made the context
+    /// current on, so a context handed over is set from here.
+    /// </summary>
+    public static bool TrySetSwapInterval(int interval)
+    {
+        if (Functions.Value is not { } gl)
+            return false;
+        nint display = gl.CurrentDisplay(), drawable = gl.CurrentDrawable();
+        if (display == 0 || drawable == 0)
+            return false;
+        // Calling an extension the server lacks is an X error, which ends the process: ask first.
+        var names = (Marshal.PtrToStringAnsi(gl.QueryExtensionsString(display, XDefaultScreen(display))) ?? "").Split(' ');
+        if (names.Contains("GLX_EXT_swap_control") && gl.Proc("glXSwapIntervalEXT") is var ext and not 0)
+        {
+            ((delegate* unmanaged<nint, nint, int, void>)ext)(display, drawable, interval);
+            return true;
+        }
+        return names.Contains("GLX_MESA_swap_control") && gl.Proc("glXSwapIntervalMESA") is var mesa and not 0
+            && ((delegate* unmanaged<uint, int>)mesa)((uint)interval) == 0;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(nint display);
+
     private static readonly Lazy<GlxFunctions?> Functions = new(GlxFunctions.Load);
 
     private sealed class GlxFunctions
@@ -65,6 +91,15 @@ internal readonly unsafe struct GlxContext
         public required delegate* unmanaged<nint> CurrentDrawable { get; init; }
         public required delegate* unmanaged<nint> CurrentReadDrawable { get; init; }
         public required delegate* unmanaged<nint, nint, nint, nint, int> MakeContextCurrent { get; init; }
+        public required delegate* unmanaged<nint, int, nint> QueryExtensionsString { get; init; }
+        public required delegate* unmanaged<byte*, nint> GetProcAddress { get; init; }
+
+        public nint Proc(string name)
+        {
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* p = bytes)
+                return GetProcAddress(p);
+        }
 
         public static GlxFunctions? Load()
         {
@@ -75,7 +110,9 @@ internal readonly unsafe struct GlxContext
                 || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDisplay", out var display)
                 || !NativeLibrary.TryGetExport(gl, "glXGetCurrentDrawable", out var drawable)
                 || !NativeLibrary.TryGetExport(gl, "glXGetCurrentReadDrawable", out var read)
-                || !NativeLibrary.TryGetExport(gl, "glXMakeContextCurrent", out var make))
+                || !NativeLibrary.TryGetExport(gl, "glXMakeContextCurrent", out var make)
+                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var extensions)
+                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var proc))
                 return null;
             return new GlxFunctions
             {
@@ -84,6 +121,8 @@ internal readonly unsafe struct GlxContext
                 CurrentDrawable = (delegate* unmanaged<nint>)drawable,
                 CurrentReadDrawable = (delegate* unmanaged<nint>)read,
                 MakeContextCurrent = (delegate* unmanaged<nint, nint, nint, nint, int>)make,
+                QueryExtensionsString = (delegate* unmanaged<nint, int, nint>)extensions,
+                GetProcAddress = (delegate* unmanaged<byte*, nint>)proc,
             };
         }
     }

@@ -84,7 +84,9 @@ public sealed class RaylibBackend : IBackend, IAsideStart
             open: () =>
             {
                 using var held = connection;
-                Window.Create(settings, held);
+                // Opened without vertical sync: raylib asks GLFW for the interval on the thread that draws, where
+                // GLFW does not know the context. The host sets it on that thread once the window is taken over.
+                Window.Create(settings with { VSync = false }, held);
                 _ = Graphics.Renderer;
                 ShowBlack();
             },
@@ -112,7 +114,7 @@ public sealed class RaylibBackend : IBackend, IAsideStart
             WaitForAudio();
             if (handedOver)
             {
-                Window.MarkOpen();
+                Window.MarkOpen(contextHandedOver: true);
                 RendererInfo.Current = Graphics.Renderer;
             }
             else

@@ -8,6 +8,8 @@ public sealed class RaylibWindow : IWindow
 {
     private string m_title = "Rivor";
     private bool m_resizable = true;
+    private bool m_vSync;
+    private bool m_contextHandedOver;
     private (int Width, int Height) m_openingSize;
 
     internal OpeningGate Gate { get; } = new();
@@ -55,9 +57,15 @@ public sealed class RaylibWindow : IWindow
         RL.Raylib.SetWindowMinSize(settings.MinWidth, settings.MinHeight);
         m_title = settings.Title;
         m_resizable = settings.Resizable;
+        m_vSync = settings.VSync;
     }
 
-    internal void MarkOpen() => IsOpen = true;
+    /// <param name="contextHandedOver">The context was made current on this thread by hand, not by GLFW.</param>
+    internal void MarkOpen(bool contextHandedOver = false)
+    {
+        m_contextHandedOver = contextHandedOver;
+        IsOpen = true;
+    }
 
     public void Close()
     {
@@ -102,6 +110,23 @@ public sealed class RaylibWindow : IWindow
     }
 
     public bool Focused => IsOpen && RL.Raylib.IsWindowFocused();
+
+    public bool VSync
+    {
+        get => m_vSync;
+        set
+        {
+            if (!IsOpen || value == m_vSync)
+                return;
+            m_vSync = value;
+            if (m_contextHandedOver)
+                GlxContext.TrySetSwapInterval(value ? 1 : 0);
+            else if (value)
+                RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+            else
+                RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+    }
 
     public void SetSize(int width, int height)
     {

@@ -24,6 +24,9 @@ public interface IWindow
 
     bool Focused { get; }
 
+    /// <summary>Whether a frame is shown at the display's vertical blank; set on the thread that draws.</summary>
+    bool VSync { get; set; }
+
     /// <summary>Resizes the window (windowed mode only).</summary>
     void SetSize(int width, int height);
 }

@@ -22,12 +22,15 @@ public sealed class HeadlessWindow : IWindow
 
     public bool Focused { get; set; } = true;
 
+    public bool VSync { get; set; }
+
     public void Open(WindowSettings settings)
     {
         if (IsOpen)
             throw new InvalidOperationException("The window is already open.");
         Title = settings.Title;
         Resizable = settings.Resizable;
+        VSync = settings.VSync;
         SetSize(settings.Width, settings.Height);
         CloseRequested = false;
         IsOpen = true;

@@ -157,9 +157,18 @@ public sealed class GameHost : IDisposable
             return;
         }
         AskRedrawWhenStale();
+        FollowVSync();
         Loop.RunFrame(delta);
         NoteFrameShown();
         FramesRun++;
+    }
+
+    // The application's count may change after the window opened (the start turns it off): the window follows it
+    // here, on the thread that draws, where the context is current.
+    private void FollowVSync()
+    {
+        if (m_opening is null && Backend.Window.IsOpen && Backend.Window.VSync != m_options.WantsVSync)
+            Backend.Window.VSync = m_options.WantsVSync;
     }
 
     private float NextDelta(ref double last)

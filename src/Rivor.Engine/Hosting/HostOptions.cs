@@ -9,7 +9,10 @@ public sealed record HostOptions
     public WindowSettings Window { get; init; } = new();
 
     /// <summary>The window as the host opens it: with vertical sync when the settings or the application ask for it.</summary>
-    public WindowSettings WindowToOpen => Window with { VSync = Window.VSync || Application.VSyncCount > 0 };
+    public WindowSettings WindowToOpen => Window with { VSync = WantsVSync };
+
+    /// <summary>Whether frames wait for the vertical blank: when the settings or the application ask for it now.</summary>
+    public bool WantsVSync => Window.VSync || Application.VSyncCount > 0;
 
     /// <summary>
     /// Whether the window opens on a thread of the backend's own while the first frames update the loop (a backend that

@@ -83,6 +83,35 @@ public sealed class GameHostTests
     }
 
     [Fact]
+    public void The_window_follows_the_applications_vertical_sync_count_after_it_opened()
+    {
+        var countBefore = Application.VSyncCount;
+        try
+        {
+            Application.VSyncCount = 1;
+            using var host = new GameHost(new HeadlessBackend(), Options(100));
+            var seen = new List<bool>();
+            host.InputPolled += _ =>
+            {
+                seen.Add(host.Backend.Window.VSync);
+                // As the game's start does, once the window is open.
+                if (host.Loop.Clock.FrameCount == 2)
+                    Application.VSyncCount = 0;
+                if (host.Loop.Clock.FrameCount == 4)
+                    host.Stop();
+            };
+
+            host.Run();
+
+            Assert.Equal([true, true, false, false], seen);
+        }
+        finally
+        {
+            Application.VSyncCount = countBefore;
+        }
+    }
+
+    [Fact]
     public void Stop_ends_the_run_after_the_current_frame()
     {
         using var host = new GameHost(new HeadlessBackend(), Options(100));
