@@ -205,8 +205,9 @@ public sealed class SplashScreenTests
             rig.Splash.ReadNextLevelAhead = () => { };
             rig.Splash.RehearseNextLevel = MainMenuC.RehearseStart;
             // Drawn as the game draws: frames that change nothing are skipped, the others drawn again where they changed.
+            // What an earlier test's read-ahead still holds there may go meanwhile: only what is new is counted.
             var pool = AssetsManager.Pool!.Transform;
-            int pooled = pool.ChildCount;
+            var pooled = pool.Children.ToHashSet();
             var device = new HeadlessGraphicsDevice { RasterizeScreen = true, KeepAllFrames = true };
             var renderer = new SceneRenderer(rig.Frames.Loop, new SkippingGraphicsDevice(device));
             rig.StepUntilPhase("pause");
@@ -229,7 +230,7 @@ public sealed class SplashScreenTests
             Assert.NotEmpty(logoDraws);
             Assert.DoesNotContain(logoDraws, d => d.Target.IsScreen);
             // The menu's screens built ahead are gone with the pause.
-            Assert.Equal(pooled, pool.ChildCount);
+            Assert.Empty(pool.Children.Where(child => !pooled.Contains(child)).Select(child => child.GameObject.Name));
         }
         finally
         {
