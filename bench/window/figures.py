@@ -378,13 +378,7 @@ def menu_frame_rate(app, display, frames=1500):
     """Frames a second of one run of that many frames, from the main menu's start to the loop's end, both read from
     the game's own start-up marks (the frame and the time since the process started): within one run, so the start's
     varying length is not part of it."""
-    home = tempfile.mkdtemp(prefix="rivor-figures-rate-")
-    data = os.path.join(home, "Rivor")
-    os.makedirs(data)
-    with open(os.path.join(data, "prefs.json"), "w") as f:
-        json.dump({"int": {"firstrun": 0, "firstnewgamerun": 1}, "float": {}, "string": {"language": "en"}}, f)
-    env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
-               ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+    home, env = marked_home(display, "rivor-figures-rate-", {"firstrun": 0, "firstnewgamerun": 1})
     marks = {}
     try:
         game = subprocess.run([os.path.join(app, "Rivor.App"), "--frames", str(frames)], cwd=app, env=env,
@@ -512,6 +506,18 @@ def memory_in_turns(apps, display, runs=5):
     return [line for app, kept in zip(apps, places) for line in memory_lines(kept, f"{app}: ")]
 
 
+def marked_home(display, prefix, ints):
+    """A fresh data folder whose preferences hold INTS and English, and the environment of a run that writes the
+    game's start-up marks into it: (the folder to remove afterwards, the environment)."""
+    home = tempfile.mkdtemp(prefix=prefix)
+    data = os.path.join(home, "Rivor")
+    os.makedirs(data)
+    with open(os.path.join(data, "prefs.json"), "w") as f:
+        json.dump({"int": ints, "float": {}, "string": {"language": "en"}}, f)
+    return home, dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
+                      ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+
+
 def startup_mark(line):
     """(ms since the process started, step, the rest of the mark) of a start-up mark's log line; None for other lines."""
     if "Start-up mark: " not in line:
@@ -528,13 +534,7 @@ def startup_steps(app, display, runs=5):
     import menu_figures
     steps, jitted = {}, []
     for _ in range(runs):
-        home = tempfile.mkdtemp(prefix="rivor-figures-start-")
-        data = os.path.join(home, "Rivor")
-        os.makedirs(data)
-        with open(os.path.join(data, "prefs.json"), "w") as f:
-            json.dump({"int": {"firstrun": 0}, "float": {}, "string": {"language": "en"}}, f)
-        env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
-                   ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+        home, env = marked_home(display, "rivor-figures-start-", {"firstrun": 0})
         started = time.monotonic()
         game = subprocess.Popen([os.path.join(app, "Rivor.App")], cwd=app, env=env, stdout=subprocess.PIPE,
                                 stderr=subprocess.STDOUT, text=True)
@@ -622,13 +622,7 @@ def first_letter(app, display, runs=5):
     steps, totals = {}, []
     try:
         for _ in range(runs):
-            home = tempfile.mkdtemp(prefix="rivor-figures-letter-")
-            data = os.path.join(home, "Rivor")
-            os.makedirs(data)
-            with open(os.path.join(data, "prefs.json"), "w") as f:
-                json.dump({"int": {"firstrun": 0, "firstnewgamerun": 1}, "float": {}, "string": {"language": "en"}}, f)
-            env = dict(os.environ, DISPLAY=display, RIVOR_DATA_DIR=data, LIBGL_ALWAYS_SOFTWARE="1",
-                       ALSA_CONFIG_PATH="/nonexistent", RIVOR_STARTUP_MARKS="1")
+            home, env = marked_home(display, "rivor-figures-letter-", {"firstrun": 0, "firstnewgamerun": 1})
             started = time.monotonic()
             game = subprocess.Popen([os.path.join(stage, "Rivor.App")], cwd=stage, env=env, stdout=subprocess.PIPE,
                                     stderr=subprocess.STDOUT, text=True)
