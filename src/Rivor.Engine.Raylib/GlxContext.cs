@@ -7,7 +7,7 @@ namespace Rivor.Engine.Raylib;
 /// thread that draws can take it. A GLX context is current on at most one thread at a time, and any thread may make it
 /// current once no other holds it.
 /// </summary>
-internal readonly unsafe struct GlxContext
+internal readonly unsafe partial struct GlxContext
 {
     private readonly nint m_display;
     private readonly nint m_draw;
@@ -79,8 +79,8 @@ internal readonly unsafe struct GlxContext
             && ((delegate* unmanaged<uint, int>)mesa)((uint)interval) == 0;
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern int XDefaultScreen(nint display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
 
     private static readonly Lazy<GlxFunctions?> Functions = new(GlxFunctions.Load);
 
